@@ -1,0 +1,31 @@
+using System.Numerics;
+using Longshot.Engine.Scene;
+
+namespace Longshot.Engine.Rendering;
+
+/// <summary>Draws a mesh with a material at its node's world transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh Mesh { get; set; } = Mesh.Box;
+
+    public Material Material { get; set; } = DefaultMaterial;
+
+    /// <summary>Extra passes drawn after the main one (the outline adds two).</summary>
+    public List<Material>? ExtraMaterials { get; set; }
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Never moves; eligible for merging when the scene loads.</summary>
+    public bool IsStatic { get; set; }
+
+    public bool CastShadows { get; set; } = true;
+
+    public static readonly Material DefaultMaterial = new("default", new Color(0.8f, 0.8f, 0.8f));
+
+    /// <summary>World-space box around the drawn mesh.</summary>
+    public Bounds WorldBounds => Mesh.Bounds.Transform(Node.WorldMatrix);
+
+    public Matrix4x4 WorldMatrix => Node.WorldMatrix;
+
+    public bool IsVisible => Enabled && !IsDestroyed && Node.ActiveInHierarchy;
+}

@@ -1,0 +1,159 @@
+using System.Collections;
+using Longshot.Engine.Core;
+
+namespace Longshot.Engine.Scene;
+
+/// <summary>
+/// A scripted component with the lifecycle awake, enable, start, update, late update, disable, destroy.
+/// Awake runs once, the first time the node is active in the hierarchy; start runs before the first update.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool m_Enabled = true;
+    private bool m_Awoken;
+    private bool m_EnabledCalled;
+    internal bool m_Started;
+    internal bool m_Registered;
+
+    public bool Enabled
+    {
+        get => m_Enabled;
+        set
+        {
+            if (m_Enabled == value)
+            {
+                return;
+            }
+
+            m_Enabled = value;
+            if (!IsDestroyed)
+            {
+                RefreshEnabled();
+            }
+        }
+    }
+
+    /// <summary>Enabled and on a node that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => m_Enabled && !IsDestroyed && Node.ActiveInHierarchy;
+
+    public GameTime Time => World.Time;
+
+    internal override void OnAttached()
+    {
+        World.RegisterBehaviour(this);
+        if (Node.ActiveInHierarchy)
+        {
+            EnsureAwake();
+            RefreshEnabled();
+        }
+    }
+
+    internal override void OnHierarchyActiveChanged(bool active)
+    {
+        if (active)
+        {
+            EnsureAwake();
+        }
+        else
+        {
+            World.Routines.StopAll(this);
+        }
+
+        RefreshEnabled();
+    }
+
+    internal override void OnRemoving()
+    {
+        if (m_EnabledCalled)
+        {
+            m_EnabledCalled = false;
+            World.Safe(this, OnDisable);
+        }
+
+        World.Routines.StopAll(this);
+        if (m_Awoken)
+        {
+            World.Safe(this, OnDestroy);
+        }
+
+        World.UnregisterBehaviour(this);
+    }
+
+    private void EnsureAwake()
+    {
+        if (m_Awoken)
+        {
+            return;
+        }
+
+        m_Awoken = true;
+        World.Safe(this, Awake);
+    }
+
+    private void RefreshEnabled()
+    {
+        bool want = m_Enabled && !IsDestroyed && Node.ActiveInHierarchy && m_Awoken;
+        if (want == m_EnabledCalled)
+        {
+            return;
+        }
+
+        m_EnabledCalled = want;
+        World.Safe(this, want ? OnEnable : OnDisable);
+    }
+
+    /// <summary>Destroys this behaviour alone (not its node) at the end of the step.</summary>
+    public void DestroySelf() => World.DestroyComponent(this);
+
+    // ---- routines ----
+
+    /// <summary>Starts a resumable routine on this behaviour; it runs its first step at once.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    // ---- hooks ----
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>The app went to the background (true) or came back (false).</summary>
+    protected internal virtual void OnAppPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnAppFocus(bool focused)
+    {
+    }
+
+    protected internal virtual void OnAppQuit()
+    {
+    }
+}

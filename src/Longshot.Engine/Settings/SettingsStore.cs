@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Longshot.Engine.Settings;
+
+/// <summary>
+/// Persistent key-value settings in one JSON file of the data directory. Values are kept as texts
+/// and parsed on read. Writes are atomic (temp file, flush, rename) and keep the previous good copy;
+/// a corrupt file is moved aside and reported, never silently overwritten.
+/// </summary>
+public sealed class SettingsStore
+{
+    private readonly Dictionary<string, string> m_Values = new(StringComparer.Ordinal);
+    private readonly string? m_Path;
+
+    /// <summary>An in-memory store (tests and headless tools that must not touch disk).</summary>
+    public SettingsStore()
+    {
+    }
+
+    public SettingsStore(string path)
+    {
+        m_Path = path;
+        Load();
+    }
+
+    public string? FilePath => m_Path;
+
+    /// <summary>Set when the file on disk could not be read; it names where the bad copy was moved.</summary>
+    public string? LoadError { get; private set; }
+
+    public int Count => m_Values.Count;
+
+    public bool HasKey(string key) => m_Values.ContainsKey(key);
+
+    public bool Remove(string key) => m_Values.Remove(key);
+
+    public void RemoveAll() => m_Values.Clear();
+
+    public IEnumerable<string> Keys => m_Values.Keys;
+
+    public string? GetString(string key, string? fallback = null) => m_Values.TryGetValue(key, out var v) ? v : fallback;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        m_Values[key] = value ?? string.Empty;
+    }
+
+    public bool GetBool(string key, bool fallback = false) =>
+        m_Values.TryGetValue(key, out var v) && bool.TryParse(v, out var b) ? b : fallback;
+
+    public void SetBool(string key, bool value) => SetString(key, value ? "True" : "False");
+
+    public int GetInt(string key, int fallback = 0) =>
+        m_Values.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : fallback;
+
+    public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public float GetFloat(string key, float fallback = 0f) =>
+        m_Values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : fallback;
+
+    public void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+
+    /// <summary>Writes every value to disk now. Returns false (with the reason in the error) when it could not.</summary>
+    public bool Save(out string? error)
+    {
+        error = null;
+        if (m_Path is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            var dir = Path.GetDirectoryName(m_Path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            var json = JsonSerializer.Serialize(m_Values, new JsonSerializerOptions { WriteIndented = true });
+            var temp = m_Path + ".tmp";
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Encoding.UTF8.GetBytes(json);
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(true);
+            }
+
+            if (File.Exists(m_Path))
+            {
+                File.Replace(temp, m_Path, m_Path + ".bak", true);
+            }
+            else
+            {
+                File.Move(temp, m_Path);
+            }
+
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    public bool Save() => Save(out _);
+
+    private void Load()
+    {
+        if (m_Path is null || !File.Exists(m_Path))
+        {
+            TryLoadBackup();
+            return;
+        }
+
+        if (!TryRead(m_Path))
+        {
+            var aside = m_Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(m_Path, aside, true);
+            }
+            catch (IOException)
+            {
+                aside = m_Path;
+            }
+
+            LoadError = $"settings file was unreadable and was moved to {aside}";
+            TryLoadBackup();
+        }
+    }
+
+    private void TryLoadBackup()
+    {
+        if (m_Path is null)
+        {
+            return;
+        }
+
+        var bak = m_Path + ".bak";
+        if (File.Exists(bak) && TryRead(bak) && LoadError is not null)
+        {
+            LoadError += "; the previous good copy was restored";
+        }
+    }
+
+    private bool TryRead(string path)
+    {
+        try
+        {
+            var text = File.ReadAllText(path, Encoding.UTF8);
+            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
+            if (values is null)
+            {
+                return false;
+            }
+
+            m_Values.Clear();
+            foreach (var pair in values)
+            {
+                if (pair.Key is not null)
+                {
+                    m_Values[pair.Key] = pair.Value ?? string.Empty;
+                }
+            }
+
+            return true;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+}
