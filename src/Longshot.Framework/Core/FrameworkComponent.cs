@@ -11,13 +11,13 @@ public abstract class FrameworkComponent : Behaviour
 {
     public GameHost Host => World.Host;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Node.KeepAcrossScenes = true;
         Host.Services.Register(this);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Host.Services.Unregister(this);
     }
