@@ -1,0 +1,62 @@
+using Longshot.Engine.Assets;
+using Longshot.Engine.Core;
+using Longshot.Engine.Scene;
+using Longshot.Framework.Core;
+using Longshot.Framework.DataComponents;
+using Longshot.Framework.Procedures;
+using Longshot.Framework.Sound;
+using Longshot.Game.Arsenal;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Data.Store;
+using Longshot.Game.Meta;
+using Longshot.Game.UI;
+
+namespace Longshot.Game.Core.Startup;
+
+/// <summary>
+/// Builds the start scene in code: the framework's twenty components, the game's eight, the main-thread
+/// dispatcher, the resource-update screen and the hub, then starts the launch procedure.
+/// </summary>
+public static class StartScene
+{
+    public const string BuildInfoAssetPath = "Config/BuildInfo.json";
+
+    public static Node Build(GameHost host)
+    {
+        var framework = host.World.CreateNode("Framework");
+        framework.KeepAcrossScenes = true;
+        FrameworkServices.AddAll(framework);
+        framework.AddComponent<DataComponentService>();
+
+        var sound = framework.GetComponent<SoundService>()!;
+        sound.AddSoundGroup(SoundHelper.MusicGroup);
+        sound.AddSoundGroup(SoundHelper.SoundGroup);
+        sound.AddSoundGroup(SoundHelper.UISoundGroup);
+
+        var game = host.World.CreateNode("Game");
+        game.KeepAcrossScenes = true;
+        game.AddComponent<SplashCpm>();
+        game.AddComponent<TimerCpm>();
+        game.AddComponent<FlyWalletCpm>();
+        game.AddComponent<GunComController>();
+        game.AddComponent<TipCpm>();
+        game.AddComponent<TargetAdjunctCpm>();
+        var builtin = game.AddComponent<BuiltinDataCpm>();
+        builtin.BuildInfoTextAsset = TextAsset.TryLoad(Path.Combine(host.AssetsDirectory, BuildInfoAssetPath));
+        builtin.UpdateResourceFormTemplate = UpdateResourceForm.Create(host);
+
+        var data = framework.GetComponent<DataComponentService>()!;
+        data.Add(new DataGamePrefs());
+
+        var dispatcher = host.World.CreateNode("MainThreadDispatcher");
+        dispatcher.AddComponent<MainThreadDispatcher>();
+
+        var hub = host.World.CreateNode("GameManager");
+        hub.KeepAcrossScenes = true;
+        hub.AddComponent<GameManager>();
+
+        var procedures = framework.GetComponent<ProcedureService>()!;
+        procedures.Initialize(new ProcedureLaunch(), new ProcedureInitResources());
+        return hub;
+    }
+}

@@ -1,0 +1,38 @@
+using Longshot.Framework.Logging;
+using ProcedureOwner = Longshot.Framework.Fsm.Fsm<Longshot.Framework.Procedures.ProcedureService>;
+
+namespace Longshot.Game.Core.Startup;
+
+/// <summary>
+/// The start-up procedures that follow launch, found by name among the registered ones, so start-up
+/// waits on the splash (and says so once) while a later step is not part of the build yet.
+/// </summary>
+internal static class StartupRoute
+{
+    internal const string PreloadName = "ProcedurePreload";
+    internal const string VersionCheckName = "ProcedureCheckVersion";
+
+    private static string? s_Reported;
+
+    internal static void ChangeToPreload(ProcedureOwner owner) => ChangeTo(owner, PreloadName);
+
+    internal static void ChangeToVersionCheck(ProcedureOwner owner) => ChangeTo(owner, VersionCheckName);
+
+    private static void ChangeTo(ProcedureOwner owner, string name)
+    {
+        foreach (var p in GameManager.Procedure.Procedures)
+        {
+            if (p.GetType().Name == name)
+            {
+                owner.ChangeState(p.GetType());
+                return;
+            }
+        }
+
+        if (s_Reported != name)
+        {
+            s_Reported = name;
+            Log.Info($"start-up waits: {name} is not in this build");
+        }
+    }
+}
