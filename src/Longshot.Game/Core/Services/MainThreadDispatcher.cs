@@ -54,8 +54,19 @@ public sealed class MainThreadDispatcher : Behaviour
         ArgumentNullException.ThrowIfNull(routine);
         lock (s_ActionQueue)
         {
-            s_ActionQueue.Enqueue(() => StartRoutine(routine));
+            s_ActionQueue.Enqueue(() => StartPostedRoutine(routine));
         }
+    }
+
+    private void StartPostedRoutine(IEnumerator routine)
+    {
+        // A destroyed object cannot run routines; the post is lost and the drain reports it.
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException("A dispatcher was destroyed before its post ran.");
+        }
+
+        StartRoutine(routine);
     }
 
     protected override void Awake()
