@@ -1,0 +1,9 @@
+namespace Longshot.Framework.DataNodes;
+
+public enum DataNodeValueKind
+{
+    None,
+    Text,
+    Bool,
+    Int,
+}

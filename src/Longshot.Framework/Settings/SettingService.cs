@@ -1,0 +1,82 @@
+using System.Text.Json;
+using Longshot.Framework.Core;
+using Longshot.Framework.Logging;
+
+namespace Longshot.Framework.Settings;
+
+/// <summary>
+/// The game's persistent settings, kept in the host's settings store. Changes stay in memory until
+/// <see cref="Save"/>, which also runs when the app goes to the background or quits.
+/// </summary>
+public sealed class SettingService : FrameworkComponent
+{
+    private Engine.Settings.SettingsStore Store => Host.Settings;
+
+    public int Count => Store.Count;
+
+    public bool HasSetting(string key) => Store.HasKey(key);
+
+    public bool RemoveSetting(string key) => Store.Remove(key);
+
+    public void RemoveAllSettings() => Store.RemoveAll();
+
+    public bool GetBool(string key, bool fallback = false) => Store.GetBool(key, fallback);
+
+    public void SetBool(string key, bool value) => Store.SetBool(key, value);
+
+    public int GetInt(string key, int fallback = 0) => Store.GetInt(key, fallback);
+
+    public void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public float GetFloat(string key, float fallback = 0f) => Store.GetFloat(key, fallback);
+
+    public void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public string? GetString(string key, string? fallback = null) => Store.GetString(key, fallback);
+
+    public void SetString(string key, string value) => Store.SetString(key, value);
+
+    /// <summary>The value stored as JSON under the key; the fallback when missing or unreadable (logged).</summary>
+    public T? GetObject<T>(string key, T? fallback = default)
+    {
+        var json = Store.GetString(key);
+        if (json is null)
+        {
+            return fallback;
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json);
+        }
+        catch (JsonException ex)
+        {
+            Log.Warning($"Setting '{key}' is not a readable {typeof(T).Name}: {ex.Message}");
+            return fallback;
+        }
+    }
+
+    public void SetObject<T>(string key, T value) => Store.SetString(key, JsonSerializer.Serialize(value));
+
+    /// <summary>Writes the settings to disk now; false (and an error logged with the reason) when it could not.</summary>
+    public bool Save()
+    {
+        if (Store.Save(out var error))
+        {
+            return true;
+        }
+
+        Log.Error($"Settings could not be saved to {Store.FilePath}: {error}");
+        return false;
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused)
+        {
+            Save();
+        }
+    }
+
+    protected override void OnAppQuit() => Save();
+}

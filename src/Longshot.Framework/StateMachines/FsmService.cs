@@ -1,0 +1,119 @@
+using Longshot.Framework.Core;
+using Longshot.Framework.Logging;
+
+namespace Longshot.Framework.StateMachines;
+
+/// <summary>
+/// Every running state machine of the game (entities, weapons), updated each frame in creation order.
+/// Machines are known by owner type and name.
+/// </summary>
+public sealed class FsmService : FrameworkComponent
+{
+    private readonly Dictionary<(Type Owner, string Name), FsmBase> m_ByKey = new();
+    private readonly List<FsmBase> m_Fsms = new();
+    private readonly List<FsmBase> m_UpdateScratch = new();
+
+    public int Count => m_Fsms.Count;
+
+    /// <summary>Makes a machine (each state's OnInit runs now); start it with <see cref="Fsm{TOwner}.Start{TState}"/>.</summary>
+    /// <exception cref="InvalidOperationException">A machine of the owner type with the name exists.</exception>
+    public Fsm<T> CreateFsm<T>(string name, T owner, params FsmState<T>[] states) where T : class =>
+        CreateFsm(name, owner, (IReadOnlyList<FsmState<T>>)states);
+
+    public Fsm<T> CreateFsm<T>(string name, T owner, List<FsmState<T>> states) where T : class =>
+        CreateFsm(name, owner, (IReadOnlyList<FsmState<T>>)states);
+
+    public bool HasFsm<T>(string name) where T : class => m_ByKey.ContainsKey((typeof(T), name));
+
+    public Fsm<T>? GetFsm<T>(string name) where T : class =>
+        m_ByKey.TryGetValue((typeof(T), name), out var fsm) ? (Fsm<T>)fsm : null;
+
+    public bool DestroyFsm<T>(string name) where T : class =>
+        m_ByKey.TryGetValue((typeof(T), name), out var fsm) && DestroyFsm(fsm);
+
+    /// <summary>Shuts the machine down and forgets it; false when it is not one of this service's.</summary>
+    public bool DestroyFsm(FsmBase fsm)
+    {
+        ArgumentNullException.ThrowIfNull(fsm);
+        var key = (fsm.OwnerType, fsm.Name);
+        if (!m_ByKey.TryGetValue(key, out var known) || !ReferenceEquals(known, fsm))
+        {
+            return false;
+        }
+
+        m_ByKey.Remove(key);
+        m_Fsms.Remove(fsm);
+        fsm.Shutdown();
+        return true;
+    }
+
+    protected override void Update()
+    {
+        // A scratch copy, so machines made or destroyed by a state during the pass are safe;
+        // new ones start updating next frame.
+        m_UpdateScratch.Clear();
+        m_UpdateScratch.AddRange(m_Fsms);
+        float delta = Time.DeltaTime;
+        float real = Time.UnscaledDeltaTime;
+        for (int i = 0; i < m_UpdateScratch.Count; i++)
+        {
+            var fsm = m_UpdateScratch[i];
+            if (fsm.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                fsm.Update(delta, real);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"State machine '{fsm.Name}' ({fsm.OwnerType.Name}) failed in {fsm.CurrentStateType?.Name}: {ex}");
+            }
+        }
+
+        m_UpdateScratch.Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        ShutdownAll();
+        base.OnDestroy();
+    }
+
+    private void ShutdownAll()
+    {
+        m_UpdateScratch.Clear();
+        m_UpdateScratch.AddRange(m_Fsms);
+        m_Fsms.Clear();
+        m_ByKey.Clear();
+        for (int i = 0; i < m_UpdateScratch.Count; i++)
+        {
+            try
+            {
+                m_UpdateScratch[i].Shutdown();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"State machine '{m_UpdateScratch[i].Name}' failed to shut down: {ex}");
+            }
+        }
+
+        m_UpdateScratch.Clear();
+    }
+
+    private Fsm<T> CreateFsm<T>(string name, T owner, IReadOnlyList<FsmState<T>> states) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (m_ByKey.ContainsKey((typeof(T), name)))
+        {
+            throw new InvalidOperationException($"A state machine '{name}' of {typeof(T).Name} already exists.");
+        }
+
+        var fsm = new Fsm<T>(name, owner, states);
+        m_ByKey.Add((typeof(T), name), fsm);
+        m_Fsms.Add(fsm);
+        return fsm;
+    }
+}

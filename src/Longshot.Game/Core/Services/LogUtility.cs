@@ -1,0 +1,17 @@
+using Longshot.Framework.Logging;
+
+namespace Longshot.Game.Core.Services;
+
+/// <summary>The game's one way to log; goes to the framework log (console and log file).</summary>
+public static class LogUtility
+{
+    public static void Error(string text) => Log.Error(text);
+
+    public static void ErrorObject(object? value) => Log.Error(value?.ToString() ?? "null");
+
+    /// <summary>Debug texts go nowhere in this build.</summary>
+    public static void Debug(string text)
+    {
+        _ = text;
+    }
+}

@@ -1,0 +1,173 @@
+using Longshot.Engine.Core;
+using Longshot.Framework.Pooling;
+using Longshot.Framework.StateMachines;
+
+namespace Longshot.Framework.Tests;
+
+public class FsmServiceTests
+{
+    private sealed class Guard
+    {
+        public List<string> Log { get; } = new();
+    }
+
+    private sealed class Patrol : FsmState<Guard>
+    {
+        public Action<Fsm<Guard>>? OnTick;
+
+        protected override void OnEnter(Fsm<Guard> fsm) => fsm.Owner.Log.Add($"{fsm.Name}:patrol.enter");
+
+        protected override void OnUpdate(Fsm<Guard> fsm, float elapseSeconds, float realElapseSeconds)
+        {
+            fsm.Owner.Log.Add($"{fsm.Name}:patrol.update");
+            OnTick?.Invoke(fsm);
+        }
+
+        protected override void OnLeave(Fsm<Guard> fsm, bool isShutdown) => fsm.Owner.Log.Add($"{fsm.Name}:patrol.leave({isShutdown})");
+    }
+
+    // A pooled state, as entity machines use so spawning a guard allocates no states.
+    private sealed class Alert : FsmState<Guard>, IReference
+    {
+        public int Destroyed;
+        public int Cleared;
+
+        protected override void OnUpdate(Fsm<Guard> fsm, float elapseSeconds, float realElapseSeconds) =>
+            fsm.Owner.Log.Add($"{fsm.Name}:alert.update");
+
+        protected override void OnDestroy(Fsm<Guard> fsm) => Destroyed++;
+
+        public void Clear() => Cleared++;
+
+        public void Go(Fsm<Guard> fsm) => ChangeState<Patrol>(fsm);
+    }
+
+    private readonly GameHost m_Host;
+    private readonly FsmService m_Fsms;
+
+    public FsmServiceTests()
+    {
+        ReferencePool.ClearAll();
+        (m_Host, m_Fsms) = TestHost.With<FsmService>();
+    }
+
+    [Fact]
+    public void RunningMachinesUpdateEachFrameInCreationOrder()
+    {
+        var guard = new Guard();
+        m_Fsms.CreateFsm("b", guard, new Patrol()).Start<Patrol>();
+        m_Fsms.CreateFsm("a", guard, new Patrol(), ReferencePool.Acquire<Alert>()).Start<Alert>();
+        m_Fsms.CreateFsm("idle", guard, new Patrol());
+        guard.Log.Clear();
+
+        m_Host.Step(TestHost.Frame);
+
+        Assert.Equal(["b:patrol.update", "a:alert.update"], guard.Log);
+    }
+
+    [Fact]
+    public void MachineDestroyedDuringTheUpdatePassIsNotUpdated()
+    {
+        var guard = new Guard();
+        var first = new Patrol();
+        m_Fsms.CreateFsm("first", guard, first).Start<Patrol>();
+        m_Fsms.CreateFsm("second", guard, new Patrol()).Start<Patrol>();
+        m_Fsms.CreateFsm("third", guard, new Patrol()).Start<Patrol>();
+        first.OnTick = fsm => m_Fsms.DestroyFsm<Guard>("second");
+        guard.Log.Clear();
+
+        m_Host.Step(TestHost.Frame);
+
+        Assert.Equal(["first:patrol.update", "second:patrol.leave(True)", "third:patrol.update"], guard.Log);
+        Assert.False(m_Fsms.HasFsm<Guard>("second"));
+        Assert.Equal(2, m_Fsms.Count);
+    }
+
+    [Fact]
+    public void DestroyReleasesPooledStatesAfterOnDestroy()
+    {
+        var guard = new Guard();
+        var alert = ReferencePool.Acquire<Alert>();
+        var fsm = m_Fsms.CreateFsm("g", guard, new List<FsmState<Guard>> { new Patrol(), alert });
+        fsm.Start<Alert>();
+        fsm.SetData("Target", 3);
+
+        Assert.True(m_Fsms.DestroyFsm(fsm));
+
+        Assert.Equal((1, 1), (alert.Destroyed, alert.Cleared));
+        Assert.True(fsm.IsDestroyed);
+        Assert.False(fsm.HasData("Target"));
+        Assert.Null(m_Fsms.GetFsm<Guard>("g"));
+        Assert.Same(alert, ReferencePool.Acquire<Alert>());
+        Assert.False(m_Fsms.DestroyFsm(fsm));
+    }
+
+    [Fact]
+    public void DestroyingTheServiceShutsEveryMachineDown()
+    {
+        var guard = new Guard();
+        var alert = ReferencePool.Acquire<Alert>();
+        m_Fsms.CreateFsm("g", guard, new Patrol(), alert).Start<Patrol>();
+        guard.Log.Clear();
+
+        m_Fsms.Node.Destroy();
+        m_Host.Step(TestHost.Frame);
+
+        Assert.Equal(["g:patrol.update", "g:patrol.leave(True)"], guard.Log);
+        Assert.Equal(1, alert.Destroyed);
+    }
+
+    [Fact]
+    public void OneTransitionPerStateUpdate()
+    {
+        var guard = new Guard();
+        var alert = ReferencePool.Acquire<Alert>();
+        var fsm = m_Fsms.CreateFsm("g", guard, new Patrol(), alert);
+        fsm.Start<Alert>();
+        alert.Go(fsm);
+
+        Assert.IsType<Patrol>(fsm.CurrentState);
+        Assert.Equal(0f, fsm.CurrentStateTime);
+        m_Host.Step(TestHost.Frame);
+        Assert.Equal(TestHost.Frame, fsm.CurrentStateTime, 5);
+    }
+
+    [Fact]
+    public void Faults()
+    {
+        var guard = new Guard();
+        m_Fsms.CreateFsm("g", guard, new Patrol());
+
+        Assert.Throws<InvalidOperationException>(() => m_Fsms.CreateFsm("g", guard, new Patrol()));
+        Assert.Throws<ArgumentException>(() => m_Fsms.CreateFsm("dup", guard, new Patrol(), new Patrol()));
+        Assert.Throws<ArgumentException>(() => m_Fsms.CreateFsm<Guard>("none", guard));
+        var fsm = m_Fsms.GetFsm<Guard>("g")!;
+        Assert.Throws<InvalidOperationException>(() => fsm.ChangeState<Patrol>());
+        Assert.Throws<InvalidOperationException>(() => fsm.Start<Alert>());
+    }
+
+    [Theory]
+    [InlineData("int")]
+    [InlineData("long")]
+    public void DataKeepsTypesApart(string kind)
+    {
+        var data = new StateData();
+        if (kind == "int")
+        {
+            data.SetData("k", 5);
+            Assert.True(data.TryGetInt("k", out var i) && i == 5);
+            Assert.True(data.TryGetLong("k", out var l) && l == 5);
+        }
+        else
+        {
+            data.SetData("k", 1L << 40);
+            Assert.False(data.TryGetInt("k", out _));
+            Assert.True(data.TryGetLong("k", out var l) && l == 1L << 40);
+        }
+
+        Assert.False(data.TryGetFloat("k", out _));
+        Assert.False(data.TryGetString("k", out _));
+        Assert.True(data.TryTakeLong("k", out _));
+        Assert.False(data.HasData("k"));
+    }
+}

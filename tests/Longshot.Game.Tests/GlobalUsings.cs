@@ -1,0 +1,2 @@
+global using Xunit;
+global using Timer = Longshot.Game.Core.Services.Timer;
