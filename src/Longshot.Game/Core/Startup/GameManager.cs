@@ -1,4 +1,5 @@
 using Longshot.Engine.Scene;
+using Longshot.Framework.Base;
 using Longshot.Framework.Config;
 using Longshot.Framework.Core;
 using Longshot.Framework.DataComponents;
@@ -8,7 +9,7 @@ using Longshot.Framework.Download;
 using Longshot.Framework.Entities;
 using Longshot.Framework.Events;
 using Longshot.Framework.FileSystem;
-using Longshot.Framework.Fsm;
+using Longshot.Framework.StateMachines;
 using Longshot.Framework.Localization;
 using Longshot.Framework.Network;
 using Longshot.Framework.ObjectPool;

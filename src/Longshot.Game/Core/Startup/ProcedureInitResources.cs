@@ -1,5 +1,5 @@
 using Longshot.Framework.Procedures;
-using ProcedureOwner = Longshot.Framework.Fsm.Fsm<Longshot.Framework.Procedures.ProcedureService>;
+using ProcedureOwner = Longshot.Framework.StateMachines.Fsm<Longshot.Framework.Procedures.ProcedureService>;
 
 namespace Longshot.Game.Core.Startup;
 

@@ -3,7 +3,7 @@ using Longshot.Framework.Localization;
 using Longshot.Framework.Procedures;
 using Longshot.Framework.Resources;
 using Longshot.Game.Core.Services;
-using ProcedureOwner = Longshot.Framework.Fsm.Fsm<Longshot.Framework.Procedures.ProcedureService>;
+using ProcedureOwner = Longshot.Framework.StateMachines.Fsm<Longshot.Framework.Procedures.ProcedureService>;
 
 namespace Longshot.Game.Core.Startup;
 
@@ -87,7 +87,7 @@ public sealed class ProcedureLaunch : ProcedureBase
         {
             StartupRoute.ChangeToPreload(procedureOwner);
         }
-        else if (GameManager.Resource.ResourceMode == ResourceMode.Package)
+        else if (GameManager.Resource.Mode == ResourceMode.Package)
         {
             ChangeState<ProcedureInitResources>(procedureOwner);
         }

@@ -1,5 +1,5 @@
 using Longshot.Framework.Logging;
-using ProcedureOwner = Longshot.Framework.Fsm.Fsm<Longshot.Framework.Procedures.ProcedureService>;
+using ProcedureOwner = Longshot.Framework.StateMachines.Fsm<Longshot.Framework.Procedures.ProcedureService>;
 
 namespace Longshot.Game.Core.Startup;
 
@@ -20,7 +20,7 @@ internal static class StartupRoute
 
     private static void ChangeTo(ProcedureOwner owner, string name)
     {
-        foreach (var p in GameManager.Procedure.Procedures)
+        foreach (var p in owner.States)
         {
             if (p.GetType().Name == name)
             {

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Longshot.Engine.Rendering;
+using Longshot.Engine.Tweening;
+using Longshot.Engine.Ui;
+using Longshot.Framework.Core;
+
+namespace Longshot.Game.UI;
+
+/// <summary>
+/// The splash picture shown at launch and the loading bar shown whenever the game loads a scene.
+/// The bar is one or more rectangles whose width runs from a start width to an end width.
+/// </summary>
+public sealed class SplashCpm : FrameworkComponent
+{
+    public const int SplashSortOrder = 1000;
+
+    private UiCanvas? m_SplashCanvasParent;
+    private UiElement? m_SplashCanvasGroup;
+    private UiElement?[] m_SliderRect = Array.Empty<UiElement?>();
+    private float m_StartSizeX;
+    private float m_EndSizeX = 616f;
+    private UiCanvas? m_MainCanvasScaler;
+    private UiElement[] m_BG = Array.Empty<UiElement>();
+    private bool m_IsSplashHiding;
+    private UiElement? m_LoadingParent;
+
+    public bool IsSplashHiding => m_IsSplashHiding;
+
+    /// <summary>True while the splash canvas exists (until it is hidden for good).</summary>
+    public bool HasSplash => m_SplashCanvasParent is not null;
+
+    public UiElement? SplashGroup => m_SplashCanvasGroup;
+
+    public UiElement? LoadingParent => m_LoadingParent;
+
+    public IReadOnlyList<UiElement?> SliderRects => m_SliderRect;
+
+    public float StartSizeX => m_StartSizeX;
+
+    public float EndSizeX => m_EndSizeX;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (m_SplashCanvasParent is null)
+        {
+            BuildDefault();
+        }
+
+        FitBackgrounds();
+        m_IsSplashHiding = false;
+        ResetProgress();
+    }
+
+    /// <summary>Replaces the splash's scene objects (tests use their own).</summary>
+    public void Configure(UiCanvas parent, UiElement group, UiElement?[] bars, float startSizeX, float endSizeX, UiElement? loadingParent, UiCanvas? scaler, UiElement[]? backgrounds)
+    {
+        m_SplashCanvasParent = parent;
+        m_SplashCanvasGroup = group;
+        m_SliderRect = bars;
+        m_StartSizeX = startSizeX;
+        m_EndSizeX = endSizeX;
+        m_LoadingParent = loadingParent;
+        m_MainCanvasScaler = scaler;
+        m_BG = backgrounds ?? Array.Empty<UiElement>();
+    }
+
+    public void ShowSplash()
+    {
+        if (m_SplashCanvasGroup is null)
+        {
+            return;
+        }
+
+        var group = m_SplashCanvasGroup;
+        Host.Tweens.Kill(group);
+        Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.2f).SetTarget(group).SetIgnoreTimeScale(true);
+        FinishLoading(0f);
+    }
+
+    /// <summary>Once per run: fades the splash out and then destroys it.</summary>
+    public void HideSplash()
+    {
+        if (m_IsSplashHiding)
+        {
+            return;
+        }
+
+        m_IsSplashHiding = true;
+        if (m_SplashCanvasGroup is null)
+        {
+            DestroySplash();
+            return;
+        }
+
+        var group = m_SplashCanvasGroup;
+        Host.Tweens.Kill(group);
+        Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.2f)
+            .SetTarget(group).SetIgnoreTimeScale(true).OnComplete(DestroySplash);
+    }
+
+    public void DestroySplash()
+    {
+        if (m_SplashCanvasParent is null)
+        {
+            return;
+        }
+
+        if (m_SplashCanvasGroup is not null)
+        {
+            Host.Tweens.Kill(m_SplashCanvasGroup);
+        }
+
+        Host.Ui.RemoveCanvas(m_SplashCanvasParent);
+        m_SplashCanvasParent = null;
+    }
+
+    /// <summary>Resets the bars, shows the loading part and runs the bars to 90 % over half a second.</summary>
+    public void ShowLoading(int unused)
+    {
+        _ = unused;
+        ResetProgress();
+        if (m_LoadingParent is not null && !m_LoadingParent.ActiveSelf)
+        {
+            m_LoadingParent.SetActive(true);
+        }
+
+        TweenProgress(0.9f, 0.5f);
+    }
+
+    /// <summary>Runs the bars to full over the given seconds and then hides the loading part.</summary>
+    public void FinishLoading(float seconds) => TweenProgress(1f, seconds, HideLoadingParent);
+
+    private void HideLoadingParent()
+    {
+        if (m_LoadingParent is not null && m_LoadingParent.ActiveSelf)
+        {
+            m_LoadingParent.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Moves every bar towards the width of the fraction in real time. The bar never shrinks: a bar already
+    /// there runs the action at once and ends the pass.
+    /// </summary>
+    public void TweenProgress(float progress, float seconds, Action? onComplete = null)
+    {
+        float target = m_StartSizeX + (m_EndSizeX - m_StartSizeX) * progress;
+        foreach (var bar in m_SliderRect)
+        {
+            if (bar is null)
+            {
+                continue;
+            }
+
+            if (bar.SizeAdjust.X >= target)
+            {
+                onComplete?.Invoke();
+                return;
+            }
+
+            var b = bar;
+            Host.Tweens.Kill(b);
+            var tween = Host.Tweens.To(() => b.SizeAdjust, v => b.SizeAdjust = v, new Vector2(target, b.SizeAdjust.Y), seconds)
+                .SetTarget(b).SetIgnoreTimeScale(true).SetEase(Ease.Linear);
+            if (onComplete is not null)
+            {
+                tween.OnComplete(onComplete);
+            }
+        }
+    }
+
+    public void ResetProgress()
+    {
+        foreach (var bar in m_SliderRect)
+        {
+            if (bar is not null)
+            {
+                bar.SizeAdjust = new Vector2(m_StartSizeX, bar.SizeAdjust.Y);
+            }
+        }
+    }
+
+    /// <summary>Sizes the backgrounds so they keep the reference aspect and cover the whole screen.</summary>
+    private void FitBackgrounds()
+    {
+        if (m_MainCanvasScaler is null)
+        {
+            return;
+        }
+
+        var reference = m_MainCanvasScaler.ReferenceResolution;
+        var screen = Host.ScreenSize;
+        float refW = reference.X;
+        float refH = reference.Y;
+        float w = screen.X;
+        float h = screen.Y;
+        Vector2 size;
+        if (refW / refH >= w / h)
+        {
+            m_MainCanvasScaler.MatchHeight = 0f;
+            size = new Vector2(refW * (h / refH) / (w / refW), h / (w / refW));
+        }
+        else
+        {
+            m_MainCanvasScaler.MatchHeight = 1f;
+            size = new Vector2(w / (h / refH), (w / refW) * refH / (h / refH));
+        }
+
+        foreach (var bg in m_BG)
+        {
+            bg.SizeAdjust = size;
+        }
+    }
+
+    private void BuildDefault()
+    {
+        var canvas = Host.Ui.CreateCanvas("Splash", SplashSortOrder);
+        canvas.ScaleMode = UiCanvasScaleMode.ScaleWithScreen;
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        canvas.MatchHeight = 1f;
+
+        var group = canvas.AddChild(new UiElement("SplashGroup"));
+        group.StretchFill();
+        group.Alpha = 0f;
+
+        var bg = group.AddChild(new UiImage("Background") { Color = new Color(0.10f, 0.13f, 0.17f) });
+        bg.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720));
+        var horizon = bg.AddChild(new UiImage("Horizon") { Color = new Color(0.78f, 0.55f, 0.30f) });
+        horizon.SetRect(new Vector2(0f, 0f), new Vector2(1f, 0.42f), Vector2.Zero, Vector2.Zero);
+        var dusk = bg.AddChild(new UiImage("Dusk") { Color = new Color(0.93f, 0.70f, 0.38f) });
+        dusk.SetRect(new Vector2(0f, 0.42f), new Vector2(1f, 0.47f), Vector2.Zero, Vector2.Zero);
+
+        // A scope reticle: a ring of four bars around a dot.
+        var reticle = group.AddChild(new UiElement("Reticle"));
+        reticle.Place(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(220, 220));
+        AddBar(reticle, new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(6, 80));
+        AddBar(reticle, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(6, 80));
+        AddBar(reticle, new Vector2(0.5f, 0.5f), new Vector2(70, 0), new Vector2(80, 6));
+        AddBar(reticle, new Vector2(0.5f, 0.5f), new Vector2(-70, 0), new Vector2(80, 6));
+        var dot = reticle.AddChild(new UiImage("Dot") { Color = new Color(0.86f, 0.16f, 0.12f), CornerRadius = 6f });
+        dot.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(12, 12));
+
+        var title = group.AddChild(new UiText("Title", "LONGSHOT") { FontSize = 96f, Color = new Color(0.96f, 0.94f, 0.88f), Align = UiTextAlign.MiddleCenter });
+        title.Place(new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(900, 120));
+        var tagline = group.AddChild(new UiText("Tagline", "one shot, one chance") { FontSize = 30f, Color = new Color(0.20f, 0.14f, 0.10f), Align = UiTextAlign.MiddleCenter });
+        tagline.Place(new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(900, 50));
+
+        var loading = group.AddChild(new UiElement("Loading"));
+        loading.Place(new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(640, 28));
+        var frame = loading.AddChild(new UiImage("Frame") { Color = new Color(0f, 0f, 0f, 0.55f), CornerRadius = 6f });
+        frame.StretchFill();
+        var bar = loading.AddChild(new UiImage("Bar") { Color = new Color(0.95f, 0.78f, 0.25f), CornerRadius = 4f });
+        // Anchored at the frame's left edge, so its width grows to the right.
+        bar.Place(new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(0, 16), new Vector2(0f, 0.5f));
+
+        Configure(canvas, group, new UiElement?[] { bar }, 0f, 616f, loading, canvas, new UiElement[] { bg });
+    }
+
+    private static void AddBar(UiElement parent, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var b = parent.AddChild(new UiImage("ReticleBar") { Color = new Color(0.08f, 0.08f, 0.08f, 0.85f) });
+        b.Place(anchor, offset, size);
+    }
+}
