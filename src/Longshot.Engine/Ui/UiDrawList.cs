@@ -11,8 +11,12 @@ public enum UiDrawKind
     Texture,
     /// <summary>A line of text inside the rectangle.</summary>
     Text,
-    /// <summary>Restrict the following commands to the rectangle (a mask); an empty rectangle ends it.</summary>
+    /// <summary>
+    /// Restrict the following commands to the rectangle (a mask). Clips nest: the rectangle is already
+    /// intersected with any enclosing clip, so the renderer can keep a stack and clip to its top.
+    /// </summary>
     PushClip,
+    /// <summary>End the latest clip; the one before it (or none) applies again.</summary>
     PopClip,
 }
 
@@ -44,7 +48,7 @@ public struct UiDrawCommand
     /// <summary>Colour with the element's and its groups' alpha multiplied in.</summary>
     public Color Color;
 
-    /// <summary>Rotation in degrees about the rectangle's centre (images only).</summary>
+    /// <summary>Rotation in degrees about the rectangle's centre, clockwise in window pixels (images only).</summary>
     public float Rotation;
 
     /// <summary>Horizontal fill of an image, 0..1 from the left (1 draws the whole rectangle).</summary>

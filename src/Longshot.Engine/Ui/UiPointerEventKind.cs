@@ -1,0 +1,13 @@
+namespace Longshot.Engine.Ui;
+
+internal enum UiPointerEventKind
+{
+    Down,
+    Up,
+    Click,
+    DragBegin,
+    DragMove,
+    DragEnd,
+    Enter,
+    Exit,
+}
