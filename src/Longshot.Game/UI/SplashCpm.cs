@@ -182,7 +182,7 @@ public sealed class SplashCpm : FrameworkComponent
     }
 
     /// <summary>Sizes the backgrounds so they keep the reference aspect and cover the whole screen.</summary>
-    private void FitBackgrounds()
+    internal void FitBackgrounds()
     {
         if (m_MainCanvasScaler is null)
         {

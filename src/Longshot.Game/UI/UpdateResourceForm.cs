@@ -21,7 +21,7 @@ public sealed class UpdateResourceForm : Behaviour
     private UiText? m_DescriptionText;
     private UiElement? m_ProgressObj;
     private UiElement? m_ProgressSlider;
-    private float m_StartSizeX;
+    private float m_StartSizeX = 0f;
     private float m_EndSizeX = 616f;
     private UiElement? Obj_UpdateVesion;
     private UiText? m_UpdateVesionTitleText;

@@ -54,6 +54,7 @@ public static class StartScene
         var hub = host.World.CreateNode("GameManager");
         hub.KeepAcrossScenes = true;
         hub.AddComponent<GameManager>();
+        hub.AddComponent<LaunchStarter>();
 
         var procedures = framework.GetComponent<ProcedureService>()!;
         procedures.Initialize(new ProcedureLaunch(), new ProcedureInitResources());

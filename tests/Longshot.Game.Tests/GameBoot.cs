@@ -1,0 +1,77 @@
+using Longshot.Engine.Core;
+using Longshot.Engine.Settings;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
+
+namespace Longshot.Game.Tests;
+
+/// <summary>A start scene on a headless host with a temporary data directory, stepped at 60 frames a second.</summary>
+internal sealed class GameBoot : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameBoot(Action<GameHost>? beforeBuild = null, string? assetsDirectory = null, Action<SettingsStore>? seedSettings = null)
+    {
+        MainThreadDispatcher.ResetShared();
+        DataDirectory = Path.Combine(Path.GetTempPath(), "ls-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        var settings = new SettingsStore(SettingsPath);
+        if (seedSettings is not null)
+        {
+            seedSettings(settings);
+            settings.Save();
+            settings = new SettingsStore(SettingsPath);
+        }
+
+        Host = new GameHost(settings, DataDirectory, assetsDirectory ?? RepoAssets);
+        beforeBuild?.Invoke(Host);
+        StartScene.Build(Host);
+    }
+
+    public GameHost Host { get; }
+
+    public string DataDirectory { get; }
+
+    public string SettingsPath => Path.Combine(DataDirectory, "settings.json");
+
+    public static string RepoAssets
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Longshot.slnx")))
+                {
+                    return Path.Combine(dir.FullName, "assets");
+                }
+            }
+
+            throw new DirectoryNotFoundException("assets folder not found above the test binaries");
+        }
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step(Frame);
+        }
+    }
+
+    public void Dispose()
+    {
+        for (int i = Host.World.Roots.Count - 1; i >= 0; i--)
+        {
+            Host.World.DestroyImmediate(Host.World.Roots[i]);
+        }
+
+        MainThreadDispatcher.ResetShared();
+        try
+        {
+            Directory.Delete(DataDirectory, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
