@@ -109,6 +109,28 @@ public class TweenSequenceTests
     }
 
     [Fact]
+    public void RestartRewindsTheSequenceSilentlyAndPlaysItAgain()
+    {
+        var box = new TweenTestBox();
+        var log = new List<string>();
+        var seq = m_Tweens.Sequence()
+            .AppendCallback(() => log.Add("start"))
+            .Append(Linear(box, 4f, 1f, log, "a"))
+            .Append(Linear(box, 8f, 1f, log, "b"));
+
+        m_Tweens.Update(1.5f, 1.5f);
+        Assert.Equal(6f, box.Value, 4);
+
+        seq.Restart();
+        Assert.Equal(0f, box.Value); // back at the first child's start, not b's
+        Assert.Equal(new[] { "start", "a play", "a done", "b play" }, log);
+
+        m_Tweens.Update(0.5f, 0.5f);
+        Assert.Equal(2f, box.Value, 4);
+        Assert.Equal(new[] { "start", "a play", "a done", "b play", "start", "a play" }, log);
+    }
+
+    [Fact]
     public void YoyoSequencePlaysBackToTheStart()
     {
         var box = new TweenTestBox();
