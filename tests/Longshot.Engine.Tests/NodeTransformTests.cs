@@ -71,6 +71,23 @@ public class NodeTransformTests
     }
 
     [Fact]
+    public void WorldRotationComposesParentAfterChild()
+    {
+        var host = new GameHost();
+        var parent = host.World.CreateNode("p");
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        var child = host.World.CreateNode("c", parent);
+        child.LocalEulerAngles = new Vector3(30, 0, 0);
+        var viaMatrix = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, child.WorldMatrix));
+        Near(viaMatrix, child.Forward);
+        Near(new Vector3(0.866f, -0.5f, 0f), child.Forward);
+
+        child.Rotation = Quaternion.Identity;
+        Near(Vector3.UnitZ, child.Forward);
+        Near(new Vector3(0, 270, 0), child.LocalEulerAngles, 0.05f);
+    }
+
+    [Fact]
     public void PointConversionsRoundTripAndLookAtFacesTarget()
     {
         var host = new GameHost();

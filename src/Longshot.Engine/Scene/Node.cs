@@ -366,8 +366,8 @@ public sealed class Node
 
     public Quaternion Rotation
     {
-        get => m_Parent is null ? m_LocalRotation : Quaternion.Normalize(m_LocalRotation * m_Parent.Rotation);
-        set => LocalRotation = m_Parent is null ? value : Quaternion.Normalize(value * Quaternion.Inverse(m_Parent.Rotation));
+        get => m_Parent is null ? m_LocalRotation : Quaternion.Normalize(m_Parent.Rotation * m_LocalRotation);
+        set => LocalRotation = m_Parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(m_Parent.Rotation) * value);
     }
 
     public Vector3 LossyScale => m_Parent is null ? m_LocalScale : m_LocalScale * m_Parent.LossyScale;
