@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Scene;
+using Longshot.Engine.Tweening;
+using Longshot.Game.Core.Services;
 
 namespace Longshot.Bench;
 
@@ -16,6 +18,8 @@ public sealed class BusyScene
     public BusyScene(int count)
     {
         m_Host = new GameHost();
+        var services = m_Host.World.CreateNode("services");
+        var timers = services.AddComponent<TimerCpm>();
         var root = m_Host.World.CreateNode("root");
         for (int i = 0; i < count; i++)
         {
@@ -23,6 +27,11 @@ public sealed class BusyScene
             n.Position = new Vector3(i % 25, 0, i / 25);
             var m = n.AddComponent<Mover>();
             m.Phase = i * 0.1f;
+
+            // Every mover owns a looping timer and a yoyo tween, as the game's entities do.
+            timers.Register(0.5f + (i % 7) * 0.1f, m.OnTimer, null, isLooped: true, useRealTime: (i & 1) == 0, owner: m);
+            var child = m_Host.World.CreateNode("marker", n);
+            child.TweenLocalPosition(new Vector3(0, 1, 0), 1f + (i % 5) * 0.2f).SetLoops(-1, LoopType.Yoyo);
         }
 
         BehaviourCount = count;
@@ -41,6 +50,8 @@ public sealed class BusyScene
         public static long Ticks;
 
         public float Phase;
+
+        public void OnTimer() => Ticks++;
 
         protected override void Start() => StartRoutine(Pulse());
 

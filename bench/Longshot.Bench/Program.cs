@@ -9,7 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = 2000;
-        int warmup = 300;
+        int warmup = 2000;
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--frames" && int.TryParse(args[i + 1], out var f))
@@ -25,17 +25,18 @@ public static class Program
         }
 
         var times = new double[frames];
-        long allocStart = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
+        long allocated = 0;
         for (int i = 0; i < frames; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             scene.Step();
             sw.Stop();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         Array.Sort(times);
         double mean = 0;
         foreach (var t in times)
