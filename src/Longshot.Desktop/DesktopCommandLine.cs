@@ -1,0 +1,152 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.Globalization;
+
+namespace Longshot.Desktop;
+
+/// <summary>Turns the program's arguments into <see cref="DesktopOptions"/>.</summary>
+public static class DesktopCommandLine
+{
+    /// <summary>Exit code of a run refused for bad arguments.</summary>
+    public const int UsageError = 2;
+
+    private const int MaxSide = 16384;
+
+    /// <summary>
+    /// Parses the arguments. Returns the options to run with, or null with the exit code to leave with
+    /// (0 after --help, <see cref="UsageError"/> after printing what was wrong).
+    /// </summary>
+    public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run the frame loop without a window or drawing." };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Stop after N frames.",
+            HelpName = "N",
+            CustomParser = r => ParsePositive(r, "--frames"),
+        };
+        var level = new Option<int?>("--level") { Description = "Enter level N after preload.", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG to FILE.", HelpName = "FILE" };
+        var size = new Option<string>("--size")
+        {
+            Description = "Window size in pixels.",
+            HelpName = "WxH",
+            DefaultValueFactory = _ => $"{DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}",
+        };
+        size.Validators.Add(r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+            if (r.Tokens.Count > 0 && !TryParseSize(text, out _, out _))
+            {
+                r.AddError($"--size expects WIDTHxHEIGHT in pixels (e.g. 1280x720), each 1 to {MaxSide}; got '{text}'.");
+            }
+        });
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved record, settings and log.", HelpName = "DIR" };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance every frame by exactly 1/60 s (deterministic time)." };
+        var renderCheck = new Option<bool>("--render-check") { Description = "Draw a lit check scene of primitives instead of the game." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "In a level, aim at the live targets and fire by itself." };
+        var stats = new Option<bool>("--stats") { Description = "Print frame-time figures at exit." };
+
+        var root = new RootCommand("Longshot, a sniper shooting game.")
+        {
+            headless, frames, level, screenshot, size, dataDir, fixedStep, renderCheck, autoplay, stats,
+        };
+
+        var result = root.Parse(args);
+        if (result.Action is HelpAction)
+        {
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            exitCode = 0;
+            return null;
+        }
+
+        var problems = new List<string>();
+        foreach (var e in result.Errors)
+        {
+            problems.Add(e.Message);
+        }
+
+        var screenshotPath = result.GetValue(screenshot);
+        bool isHeadless = result.GetValue(headless);
+        if (problems.Count == 0 && isHeadless && screenshotPath is not null)
+        {
+            problems.Add("--screenshot needs a window; it cannot be used with --headless.");
+        }
+
+        if (problems.Count == 0 && screenshotPath is not null && string.IsNullOrWhiteSpace(screenshotPath))
+        {
+            problems.Add("--screenshot needs a file name.");
+        }
+
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems)
+            {
+                error.WriteLine($"longshot: {p}");
+            }
+
+            error.WriteLine("Try 'longshot --help' for the options.");
+            exitCode = UsageError;
+            return null;
+        }
+
+        TryParseSize(result.GetValue(size) ?? string.Empty, out int w, out int h);
+        exitCode = 0;
+        return new DesktopOptions
+        {
+            Headless = isHeadless,
+            Frames = result.GetValue(frames),
+            Level = result.GetValue(level),
+            ScreenshotPath = screenshotPath is null ? null : Path.GetFullPath(screenshotPath),
+            Width = w,
+            Height = h,
+            DataDirectory = Path.GetFullPath(result.GetValue(dataDir) ?? DefaultDataDirectory()),
+            FixedStep = result.GetValue(fixedStep),
+            RenderCheck = result.GetValue(renderCheck),
+            Autoplay = result.GetValue(autoplay),
+            Stats = result.GetValue(stats),
+        };
+    }
+
+    /// <summary>$XDG_DATA_HOME/longshot, else ~/.local/share/longshot.</summary>
+    public static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "longshot");
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "longshot");
+    }
+
+    private static int? ParsePositive(System.CommandLine.Parsing.ArgumentResult r, string name)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : string.Empty;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1)
+        {
+            r.AddError($"{name} expects a whole number of at least 1, got '{text}'.");
+            return null;
+        }
+
+        return n;
+    }
+
+    /// <summary>Reads "1280x720" (an upper-case X is fine too).</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == text.Length - 1)
+        {
+            return false;
+        }
+
+        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 1 and <= MaxSide
+            && height is >= 1 and <= MaxSide;
+    }
+}

@@ -1,0 +1,299 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using Longshot.Desktop.Audio;
+using Longshot.Desktop.Input;
+using Longshot.Desktop.Rendering;
+using Longshot.Desktop.Ui;
+using Longshot.Engine.Core;
+using Longshot.Engine.Settings;
+using Longshot.Framework.Logging;
+using Raylib_cs;
+
+namespace Longshot.Desktop;
+
+/// <summary>
+/// The program's frame loop: builds the host, boots the app into it, then each frame pumps input,
+/// steps the host and draws, until the window closes, the game quits or the frame count is reached.
+/// Headless runs do the same in fixed steps without Raylib.
+/// </summary>
+public sealed class DesktopRunner
+{
+    public const float FixedDelta = 1f / 60f;
+    public const int DefaultFrameRate = 60;
+
+    private readonly DesktopOptions m_Options;
+    private readonly IDesktopApp m_App;
+    private readonly FrameStats m_Stats = new();
+    private volatile bool m_StopRequested;
+
+    public DesktopRunner(DesktopOptions options, IDesktopApp app)
+    {
+        m_Options = options;
+        m_App = app;
+    }
+
+    public FrameStats Stats => m_Stats;
+
+    public int Run()
+    {
+        Console.CancelKeyPress += OnCancelKeyPress;
+        try
+        {
+            return m_Options.Headless ? RunHeadless() : RunWindowed();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancelKeyPress;
+        }
+    }
+
+    /// <summary>The host with this run's settings file, data and assets folders and app identity.</summary>
+    public GameHost CreateHost()
+    {
+        var dataDir = m_Options.DataDirectory;
+        var settings = new SettingsStore(Path.Combine(dataDir, "settings.json"));
+        if (settings.LoadError is not null)
+        {
+            Log.Warning($"settings unreadable: {settings.LoadError}");
+        }
+
+        var assets = AssetLocator.Find();
+        if (assets is null)
+        {
+            Log.Warning($"no {AssetLocator.FolderName} folder found from {AppContext.BaseDirectory}");
+        }
+
+        var host = new GameHost(settings, dataDir, assets);
+        host.App.Version = ProgramVersion();
+        host.App.Platform = "desktop";
+        var language = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        host.App.SystemLanguage = language == "iv" ? string.Empty : language;
+        host.App.OpenUrl = OpenUrl;
+        return host;
+    }
+
+    private int RunHeadless()
+    {
+        var host = CreateHost();
+        host.ScreenSize = new Vector2(m_Options.Width, m_Options.Height);
+        host.Ui.TextMeasurer = EstimateText;
+        m_App.Boot(host, m_Options);
+
+        int frame = 0;
+        while (!m_StopRequested && !host.QuitRequested && !FramesReached(frame))
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step(FixedDelta);
+            frame++;
+            double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            m_Stats.Add(seconds * 1000.0, seconds);
+        }
+
+        host.SendAppQuit();
+        PrintStats();
+        return 0;
+    }
+
+    private int RunWindowed()
+    {
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("longshot: no display to open a window on (DISPLAY is not set); run under xvfb-run or use --headless.");
+            return 1;
+        }
+
+        var host = CreateHost();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No MSAA: the software GL this runs on in CI pays for every sample.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(m_Options.Width, m_Options.Height, "Longshot");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("longshot: the window could not be opened.");
+            return 1;
+        }
+
+        int exitCode = 0;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            using var audio = AudioDevice.Open();
+            using var renderer = new Renderer3D();
+            using var ui = new UiRenderer();
+            var input = new WindowInput(host);
+            host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            host.Ui.TextMeasurer = ui.MeasureText;
+            m_App.Boot(host, m_Options);
+
+            int frame = 0;
+            long previousStart = Stopwatch.GetTimestamp();
+            long deadline = previousStart;
+            bool first = true;
+            while (!m_StopRequested && !Raylib.WindowShouldClose())
+            {
+                long start = Stopwatch.GetTimestamp();
+                float dt = m_Options.FixedStep || first ? FixedDelta : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
+                previousStart = start;
+                first = false;
+
+                input.Poll();
+                host.Step(dt);
+                frame++;
+                bool last = host.QuitRequested || FramesReached(frame);
+
+                Raylib.BeginDrawing();
+                renderer.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                ui.Render(host);
+                if (last && m_Options.ScreenshotPath is not null)
+                {
+                    if (!SaveScreenshot(m_Options.ScreenshotPath))
+                    {
+                        exitCode = 1;
+                    }
+
+                    // Reading the frame back and writing the file is not a frame's work.
+                    Raylib.EndDrawing();
+                    break;
+                }
+
+                Raylib.EndDrawing();
+                double workMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+                int rate = host.TargetFrameRate > 0 ? host.TargetFrameRate : DefaultFrameRate;
+                deadline = WaitForNextFrame(deadline, rate);
+                m_Stats.Add(workMs, Stopwatch.GetElapsedTime(start).TotalSeconds);
+                if (last)
+                {
+                    break;
+                }
+            }
+
+            // However the run ends, the game gets to save as on an app quit.
+            host.SendAppQuit();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+
+        PrintStats();
+        return exitCode;
+    }
+
+    private bool FramesReached(int frame) => m_Options.Frames is int n && frame >= n;
+
+    private void PrintStats()
+    {
+        if (m_Options.Stats)
+        {
+            m_Stats.Print(Console.Out);
+        }
+    }
+
+    private void OnCancelKeyPress(object? sender, ConsoleCancelEventArgs e)
+    {
+        // Finish the frame and quit cleanly so the game saves.
+        e.Cancel = true;
+        m_StopRequested = true;
+    }
+
+    /// <summary>Sleeps, then spins, until the next frame's slot; returns the slot after it.</summary>
+    private static long WaitForNextFrame(long deadline, int rate)
+    {
+        long period = Stopwatch.Frequency / Math.Max(1, rate);
+        long now = Stopwatch.GetTimestamp();
+        deadline += period;
+        if (deadline < now - period)
+        {
+            // Fell far behind (a stall or a slow frame run): don't race to catch up.
+            deadline = now;
+        }
+
+        while (true)
+        {
+            long remaining = deadline - Stopwatch.GetTimestamp();
+            if (remaining <= 0)
+            {
+                return deadline;
+            }
+
+            double ms = remaining * 1000.0 / Stopwatch.Frequency;
+            if (ms > 2.0)
+            {
+                Thread.Sleep((int)(ms - 1.0));
+            }
+            else
+            {
+                Thread.Yield();
+            }
+        }
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        // Read the finished frame back before it is swapped away; the screenshot call of the
+        // library would drop the directory from the path.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            Log.Info($"screenshot saved to {path}");
+        }
+        else
+        {
+            Log.Error($"screenshot could not be written to {path}");
+        }
+
+        return ok;
+    }
+
+    private static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Text size without a font, for headless runs: an average glyph is about half the size wide.</summary>
+    private static Vector2 EstimateText(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
+
+    private static string ProgramVersion()
+    {
+        var asm = typeof(DesktopRunner).Assembly;
+        var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(info))
+        {
+            int plus = info.IndexOf('+');
+            return plus > 0 ? info[..plus] : info;
+        }
+
+        var v = asm.GetName().Version;
+        return v is null ? "1.0.0" : $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
+    }
+
+    private static void OpenUrl(string url)
+    {
+        try
+        {
+            Process.Start(new ProcessStartInfo(url) { UseShellExecute = true })?.Dispose();
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Warning($"cannot open {url}: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,9 @@
+using Longshot.Engine.Core;
+
+namespace Longshot.Desktop;
+
+/// <summary>What the program runs: builds its start scene into the host once, before the first frame.</summary>
+public interface IDesktopApp
+{
+    void Boot(GameHost host, DesktopOptions options);
+}

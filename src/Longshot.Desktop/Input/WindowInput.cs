@@ -1,0 +1,105 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Raylib_cs;
+
+namespace Longshot.Desktop.Input;
+
+/// <summary>
+/// Feeds the window's mouse, keys and window state into the host once a frame: the left button is the
+/// touch (press, drag, release at window pixels), Esc is the back button, F11 toggles fullscreen.
+/// Focus and minimise changes reach the game as app focus and pause, once per change.
+/// </summary>
+public sealed class WindowInput
+{
+    private readonly GameHost m_Host;
+    private bool m_Primed;
+    private Vector2 m_LastMouse;
+    private int m_Width;
+    private int m_Height;
+    private bool m_Focused = true;
+    private bool m_Paused;
+
+    public WindowInput(GameHost host) => m_Host = host;
+
+    public void Poll()
+    {
+        PollWindow();
+        PollKeys();
+        PollMouse();
+    }
+
+    private void PollWindow()
+    {
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        if (w != m_Width || h != m_Height)
+        {
+            m_Width = w;
+            m_Height = h;
+            m_Host.ScreenSize = new Vector2(w, h);
+        }
+
+        bool focused = Raylib.IsWindowFocused();
+        bool paused = !focused || Raylib.IsWindowMinimized();
+        if (!focused && m_Focused)
+        {
+            m_Focused = false;
+            m_Host.SendAppFocus(false);
+        }
+
+        if (paused != m_Paused)
+        {
+            m_Paused = paused;
+            m_Host.SendAppPause(paused);
+        }
+
+        if (focused && !m_Focused)
+        {
+            m_Focused = true;
+            m_Host.SendAppFocus(true);
+        }
+    }
+
+    private void PollKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            m_Host.Input.QueueBack();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            // Borderless fills the screen without switching the monitor's video mode.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void PollMouse()
+    {
+        var pos = Raylib.GetMousePosition();
+        if (!m_Primed)
+        {
+            // The first reading after the window opens can jump from the origin; start from it instead.
+            m_Primed = true;
+            m_LastMouse = pos;
+            return;
+        }
+
+        var input = m_Host.Input;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.QueuePress(pos);
+        }
+        else if (Raylib.IsMouseButtonDown(MouseButton.Left) && pos != m_LastMouse)
+        {
+            input.QueueMove(pos);
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.QueueRelease(pos);
+        }
+
+        m_LastMouse = pos;
+    }
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.Mathx;
+using Longshot.Engine.Rendering;
+using Longshot.Engine.Scene;
+
+namespace Longshot.Desktop.RenderCheck;
+
+/// <summary>
+/// A scene that proves the renderer: a ground plane and rows of every primitive in several colours
+/// running from near the camera far into the fog, lit by a sun from the upper right so each shape's
+/// faces shade differently; plus a transparent box, an outlined box and a vertex-coloured custom mesh.
+/// </summary>
+public sealed class RenderCheckApp : IDesktopApp
+{
+    public static readonly Color Sky = new(0.50f, 0.68f, 0.90f);
+    public static readonly Color Fog = new(0.80f, 0.83f, 0.87f);
+    public static readonly Color Ground = new(0.40f, 0.50f, 0.30f);
+    public static readonly Color Ambient = new(0.28f, 0.30f, 0.36f);
+    public const float FogStart = 20f;
+    public const float FogEnd = 160f;
+
+    /// <summary>Two red spheres against the sky, one near and one deep in the fog, so the fog shows on an object.</summary>
+    public const string NearProbeName = "fog probe near";
+    public const string FarProbeName = "fog probe far";
+    public static readonly Color ProbeColor = new(0.9f, 0.1f, 0.1f);
+
+    /// <summary>
+    /// A custom cube, wound the other way round from the primitives, green on the face toward the camera
+    /// and magenta on the far one: magenta on screen means faces are culled the wrong way.
+    /// </summary>
+    public const string FacingProbeName = "facing probe";
+    public static readonly Color FacingFront = new(0.1f, 0.9f, 0.2f);
+    public static readonly Color FacingBack = new(0.9f, 0.1f, 0.9f);
+
+    /// <summary>The colours the primitives cycle through; red leads every row.</summary>
+    public static readonly Color[] Palette =
+    [
+        new(0.85f, 0.12f, 0.10f),
+        new(0.95f, 0.75f, 0.15f),
+        new(0.15f, 0.35f, 0.90f),
+        new(0.95f, 0.95f, 0.95f),
+        new(0.60f, 0.20f, 0.75f),
+    ];
+
+    private static readonly PrimitiveShape[] s_Shapes =
+        [PrimitiveShape.Box, PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Capsule, PrimitiveShape.Plane];
+
+    /// <summary>Distances of the rows ahead of the camera.</summary>
+    private static readonly float[] s_Rows = [6f, 12f, 20f, 32f, 50f, 80f, 120f, 170f];
+
+    public void Boot(GameHost host, DesktopOptions options)
+    {
+        var rs = host.RenderSettings;
+        rs.SkyColor = Sky;
+        rs.FogColor = Fog;
+        rs.AmbientColor = Ambient;
+        rs.FogEnabled = true;
+        rs.FogStart = FogStart;
+        rs.FogEnd = FogEnd;
+
+        var world = host.World;
+        var cameraNode = world.CreateNode("check camera");
+        cameraNode.Position = new Vector3(0f, 4.5f, -6f);
+        cameraNode.LookAt(new Vector3(0f, 0.5f, 40f));
+        var camera = cameraNode.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClip = 400f;
+
+        // Shining left, down and away: right-facing and top faces catch the light, left faces don't.
+        var sun = world.CreateNode("sun");
+        sun.Rotation = MathUtil.LookRotation(new Vector3(-0.65f, -0.85f, 0.4f), Vector3.UnitY);
+        sun.AddComponent<Light>().Intensity = 1.0f;
+
+        var ground = world.CreateNode("ground");
+        ground.LocalScale = new Vector3(800f, 1f, 800f);
+        Add(ground, Mesh.Plane, new Material("ground", Ground));
+
+        for (int row = 0; row < s_Rows.Length; row++)
+        {
+            float z = s_Rows[row];
+            float scale = 1f + z / 25f;
+            for (int col = 0; col < 5; col++)
+            {
+                var shape = s_Shapes[(row + col) % s_Shapes.Length];
+                var color = Palette[col];
+                var node = world.CreateNode($"check {shape} {row}.{col}");
+                float x = (col - 2) * 2.6f * scale;
+                node.LocalScale = new Vector3(scale);
+                node.Position = new Vector3(x, Lift(shape) * scale, z);
+                if (shape == PrimitiveShape.Plane)
+                {
+                    // Stand the plane up facing the camera and the light.
+                    node.LocalRotation = MathUtil.FromEuler(-70f, 20f, 0f);
+                }
+                else if (shape == PrimitiveShape.Box)
+                {
+                    node.LocalRotation = MathUtil.FromEuler(0f, 30f, 0f);
+                }
+
+                Add(node, MeshFor(shape), new Material($"check {col}", color));
+            }
+        }
+
+        var nearProbe = world.CreateNode(NearProbeName);
+        nearProbe.Position = new Vector3(-3f, 6.2f, 8f);
+        Add(nearProbe, Mesh.Sphere, new Material("near probe", ProbeColor));
+        var farProbe = world.CreateNode(FarProbeName);
+        farProbe.Position = new Vector3(35f, 25f, 140f);
+        farProbe.LocalScale = new Vector3(10f);
+        Add(farProbe, Mesh.Sphere, new Material("far probe", ProbeColor));
+
+        var facing = world.CreateNode(FacingProbeName);
+        facing.Position = new Vector3(1.2f, 6.6f, 8f);
+        Add(facing, FacingCube(), new Material("facing probe", Color.White));
+
+        var glass = world.CreateNode("glass box");
+        glass.Position = new Vector3(-2.2f, 2.6f, 8f);
+        glass.LocalScale = new Vector3(1.4f);
+        Add(glass, Mesh.Box, new Material("glass", new Color(0.3f, 0.9f, 0.9f, 0.45f)));
+
+        var outlined = world.CreateNode("outlined box");
+        outlined.Position = new Vector3(2.4f, 2.8f, 9f);
+        outlined.LocalRotation = MathUtil.FromEuler(20f, 40f, 0f);
+        var r = Add(outlined, Mesh.Box, new Material("outlined", new Color(0.2f, 0.8f, 0.3f)));
+        var outline = new Material("outline", new Color(1f, 0.5f, 0f));
+        outline.SetFloat(Rendering.Renderer3D.OutlineWidthProperty, 0.06f);
+        r.ExtraMaterials = [outline];
+
+        var pyramid = world.CreateNode("pyramid");
+        pyramid.Position = new Vector3(0f, 2.4f, 9f);
+        Add(pyramid, Pyramid(), new Material("pyramid", Color.White));
+    }
+
+    private static float Lift(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Capsule => 1f,
+        PrimitiveShape.Plane => 0.55f,
+        _ => 0.5f,
+    };
+
+    private static Mesh MeshFor(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box => Mesh.Box,
+        PrimitiveShape.Sphere => Mesh.Sphere,
+        PrimitiveShape.Cylinder => Mesh.Cylinder,
+        PrimitiveShape.Capsule => Mesh.Capsule,
+        _ => Mesh.Plane,
+    };
+
+    private static MeshRenderer Add(Node node, Mesh mesh, Material material)
+    {
+        var r = node.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+
+    private static Mesh FacingCube()
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var indices = new List<int>();
+        var grey = new Color(0.6f, 0.6f, 0.6f);
+        Vector3[] axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(u, n);
+            var color = n.Z < -0.5f ? FacingFront : n.Z > 0.5f ? FacingBack : grey;
+            int first = positions.Count;
+            foreach (var corner in new[] { -u - v, u - v, u + v, -u + v })
+            {
+                positions.Add((n + corner) * 0.5f);
+                normals.Add(n);
+                colors.Add(color);
+            }
+
+            // cross(u, v) points along -n here: the quad winds clockwise seen from outside.
+            indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        }
+
+        return new Mesh(positions.ToArray(), normals.ToArray(), indices.ToArray(), colors.ToArray());
+    }
+
+    /// <summary>A four-sided pyramid with a colour per corner, built as a custom mesh.</summary>
+    private static Mesh Pyramid()
+    {
+        var apex = new Vector3(0f, 0.6f, 0f);
+        Vector3[] basePoints = [new(-0.5f, -0.4f, -0.5f), new(0.5f, -0.4f, -0.5f), new(0.5f, -0.4f, 0.5f), new(-0.5f, -0.4f, 0.5f)];
+        Color[] corner = [new(1f, 0.2f, 0.2f), new(0.2f, 1f, 0.2f), new(0.2f, 0.2f, 1f), new(1f, 1f, 0.2f)];
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var indices = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            var a = basePoints[i];
+            var b = basePoints[(i + 1) % 4];
+            var n = Vector3.Normalize(Vector3.Cross(apex - a, b - a));
+            // Wound clockwise seen from outside, as left-handed tools write meshes; the renderer turns it over.
+            int first = positions.Count;
+            positions.AddRange([a, b, apex]);
+            normals.AddRange([n, n, n]);
+            colors.AddRange([corner[i], corner[(i + 1) % 4], Color.White]);
+            indices.AddRange([first, first + 1, first + 2]);
+        }
+
+        int baseFirst = positions.Count;
+        for (int i = 0; i < 4; i++)
+        {
+            positions.Add(basePoints[i]);
+            normals.Add(-Vector3.UnitY);
+            colors.Add(corner[i]);
+        }
+
+        indices.AddRange([baseFirst, baseFirst + 2, baseFirst + 1, baseFirst, baseFirst + 3, baseFirst + 2]);
+        return new Mesh(positions.ToArray(), normals.ToArray(), indices.ToArray(), colors.ToArray());
+    }
+}

@@ -1,0 +1,33 @@
+using Raylib_cs;
+
+namespace Longshot.Desktop.Rendering;
+
+/// <summary>The GPU side of an engine render texture, kept in its native handle.</summary>
+public sealed class NativeRenderTarget
+{
+    internal NativeRenderTarget(RenderTexture2D target, Engine.Rendering.RenderTexture? source)
+    {
+        Target = target;
+        Source = source;
+    }
+
+    public RenderTexture2D Target { get; }
+
+    public Texture2D Texture => Target.Texture;
+
+    public int Width => Target.Texture.Width;
+
+    public int Height => Target.Texture.Height;
+
+    internal Engine.Rendering.RenderTexture? Source { get; }
+
+    /// <summary>Creates a colour-and-depth target with smooth sampling.</summary>
+    internal static NativeRenderTarget Create(int width, int height, Engine.Rendering.RenderTexture? source)
+    {
+        var rt = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        return new NativeRenderTarget(rt, source);
+    }
+
+    internal void Unload() => Raylib.UnloadRenderTexture(Target);
+}

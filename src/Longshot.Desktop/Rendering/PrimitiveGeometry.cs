@@ -1,0 +1,195 @@
+using System.Numerics;
+using Longshot.Engine.Rendering;
+
+namespace Longshot.Desktop.Rendering;
+
+/// <summary>
+/// The unit primitives the scene is built from, at the sizes the engine's meshes promise: box of size 1,
+/// sphere of diameter 1, cylinder of diameter 1 and height 1, capsule of diameter 1 and height 2 (all
+/// centred, along Y), and a 1×1 plane on XZ facing up. Triangles wind so that the cross product of
+/// their edges points the way the surface faces.
+/// </summary>
+public static class PrimitiveGeometry
+{
+    public const int Segments = 24;
+    public const int Rings = 16;
+
+    public static GeometryData Build(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box => Box(),
+        PrimitiveShape.Sphere => Capsule(0f),
+        PrimitiveShape.Cylinder => Cylinder(),
+        PrimitiveShape.Capsule => Capsule(1f),
+        PrimitiveShape.Plane => Plane(),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "custom meshes carry their own geometry"),
+    };
+
+    private static GeometryData Box()
+    {
+        var b = new Builder(24, 36);
+        // Each face: its normal and two in-face axes with cross(u, v) = normal.
+        Face(b, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
+        Face(b, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        Face(b, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX);
+        Face(b, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        Face(b, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        Face(b, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
+        return b.ToData();
+    }
+
+    private static void Face(Builder b, Vector3 n, Vector3 u, Vector3 v)
+    {
+        var c = n * 0.5f;
+        u *= 0.5f;
+        v *= 0.5f;
+        int i0 = b.Vertex(c - u - v, n);
+        int i1 = b.Vertex(c + u - v, n);
+        int i2 = b.Vertex(c + u + v, n);
+        int i3 = b.Vertex(c - u + v, n);
+        b.Quad(i0, i1, i2, i3);
+    }
+
+    private static GeometryData Plane()
+    {
+        var b = new Builder(4, 6);
+        // cross(+Z, +X) = +Y, the plane's facing.
+        Face(b, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX);
+        var data = b.ToData();
+        for (int i = 0; i < data.Positions.Length; i++)
+        {
+            data.Positions[i].Y = 0f;
+        }
+
+        return data;
+    }
+
+    /// <summary>A sphere of radius 0.5 split at the equator and its halves moved apart by the given length.</summary>
+    private static GeometryData Capsule(float middle)
+    {
+        const float r = 0.5f;
+        int half = Rings / 2;
+        // Rings from the top pole down; the equator ring appears twice so the halves can separate.
+        int ringCount = Rings + 2;
+        var b = new Builder(ringCount * (Segments + 1), (ringCount - 1) * Segments * 6);
+        for (int ring = 0; ring < ringCount; ring++)
+        {
+            bool upper = ring <= half;
+            int latIndex = upper ? ring : ring - 1;
+            float theta = MathF.PI * latIndex / Rings;
+            float y = MathF.Cos(theta);
+            float s = MathF.Sin(theta);
+            float offset = (upper ? 0.5f : -0.5f) * middle;
+            for (int seg = 0; seg <= Segments; seg++)
+            {
+                float phi = 2f * MathF.PI * seg / Segments;
+                var n = new Vector3(s * MathF.Cos(phi), y, s * MathF.Sin(phi));
+                b.Vertex(n * r + new Vector3(0f, offset, 0f), Vector3.Normalize(n));
+            }
+        }
+
+        for (int ring = 0; ring < ringCount - 1; ring++)
+        {
+            for (int seg = 0; seg < Segments; seg++)
+            {
+                int a = ring * (Segments + 1) + seg;
+                int c = a + Segments + 1;
+                b.Quad(a, a + 1, c + 1, c);
+            }
+        }
+
+        return b.ToData();
+    }
+
+    private static GeometryData Cylinder()
+    {
+        const float r = 0.5f;
+        var b = new Builder((Segments + 1) * 2 + (Segments + 1) * 2 + 2, Segments * 12);
+        for (int seg = 0; seg <= Segments; seg++)
+        {
+            float phi = 2f * MathF.PI * seg / Segments;
+            var n = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+            b.Vertex(n * r + new Vector3(0f, 0.5f, 0f), n);
+            b.Vertex(n * r - new Vector3(0f, 0.5f, 0f), n);
+        }
+
+        for (int seg = 0; seg < Segments; seg++)
+        {
+            int top = seg * 2;
+            b.Quad(top, top + 2, top + 3, top + 1);
+        }
+
+        Cap(b, 0.5f, Vector3.UnitY, r);
+        Cap(b, -0.5f, -Vector3.UnitY, r);
+        return b.ToData();
+    }
+
+    private static void Cap(Builder b, float y, Vector3 n, float r)
+    {
+        int center = b.Vertex(new Vector3(0f, y, 0f), n);
+        int first = center + 1;
+        for (int seg = 0; seg <= Segments; seg++)
+        {
+            float phi = 2f * MathF.PI * seg / Segments;
+            b.Vertex(new Vector3(MathF.Cos(phi) * r, y, MathF.Sin(phi) * r), n);
+        }
+
+        for (int seg = 0; seg < Segments; seg++)
+        {
+            b.Triangle(center, first + seg, first + seg + 1);
+        }
+    }
+
+    /// <summary>Collects vertices and triangles, turning each triangle to face along its vertices' normals.</summary>
+    private sealed class Builder
+    {
+        private readonly List<Vector3> m_Positions;
+        private readonly List<Vector3> m_Normals;
+        private readonly List<int> m_Indices;
+
+        public Builder(int vertices, int indices)
+        {
+            m_Positions = new List<Vector3>(vertices);
+            m_Normals = new List<Vector3>(vertices);
+            m_Indices = new List<int>(indices);
+        }
+
+        public int Vertex(Vector3 p, Vector3 n)
+        {
+            m_Positions.Add(p);
+            m_Normals.Add(n);
+            return m_Positions.Count - 1;
+        }
+
+        public void Quad(int a, int b, int c, int d)
+        {
+            Triangle(a, b, c);
+            Triangle(a, c, d);
+        }
+
+        public void Triangle(int a, int b, int c)
+        {
+            var pa = m_Positions[a];
+            var cross = Vector3.Cross(m_Positions[b] - pa, m_Positions[c] - pa);
+            if (cross.LengthSquared() < 1e-14f)
+            {
+                // Pole triangles collapse to a line; they draw nothing.
+                return;
+            }
+
+            var facing = m_Normals[a] + m_Normals[b] + m_Normals[c];
+            m_Indices.Add(a);
+            if (Vector3.Dot(cross, facing) >= 0f)
+            {
+                m_Indices.Add(b);
+                m_Indices.Add(c);
+            }
+            else
+            {
+                m_Indices.Add(c);
+                m_Indices.Add(b);
+            }
+        }
+
+        public GeometryData ToData() => new(m_Positions.ToArray(), m_Normals.ToArray(), m_Indices.ToArray());
+    }
+}

@@ -1,0 +1,540 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.Rendering;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+using Material = Longshot.Engine.Rendering.Material;
+
+namespace Longshot.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world: every drawing camera in depth order into its target texture or the window, each
+/// with its clear, projection and post effects; in each, the visible mesh renderers its mask lets
+/// through, opaque first, then transparent ones back to front.
+/// </summary>
+/// <remarks>
+/// The engine's space is X right, Y up, Z forward and its views look along +Z. GL views look along −Z,
+/// so the view is mirrored in Z on the way in; that turns every triangle's winding over, which is why
+/// the cull face is flipped while the world draws.
+/// </remarks>
+public sealed class Renderer3D : IDisposable
+{
+    public const string OutlineWidthProperty = "OutlineWidth";
+    public const float DefaultOutlineWidth = 0.03f;
+
+    // rlgl's cull face values.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    // GL blend factors and equation for alpha blending that keeps the target's alpha sensible.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private static readonly Vector3 s_DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
+    private static readonly Vector3 s_DefaultSunColor = new(1f, 0.96f, 0.9f);
+    private static readonly Matrix4x4 s_MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private static readonly TransparentOrder s_TransparentOrder = new();
+
+    private readonly SceneShader m_Shader = new();
+    private readonly PostEffectShaders m_Post = new();
+    private readonly MeshCache m_Meshes = new();
+    private readonly List<Camera> m_Cameras = new();
+    private readonly List<MeshRenderer> m_Renderers = new();
+    private readonly List<Light> m_Lights = new();
+    private readonly List<NativeRenderTarget> m_Targets = new();
+    private TransparentItem[] m_Transparent = new TransparentItem[64];
+    private int m_TransparentCount;
+    private NativeRenderTarget? m_PostSource;
+    private NativeRenderTarget? m_PostSpare;
+    private Vector3 m_TowardLight;
+    private Vector3 m_LightColor;
+
+    /// <summary>Mesh draws issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers the last frame's cameras left out as outside their view.</summary>
+    public int Culled { get; private set; }
+
+    public MeshCache Meshes => m_Meshes;
+
+    public void Render(GameHost host, int screenWidth, int screenHeight)
+    {
+        DrawCalls = 0;
+        Culled = 0;
+        SweepTargets();
+        m_Meshes.Tick();
+        CollectCameras(host);
+        m_Renderers.Clear();
+        host.World.CollectActive(m_Renderers);
+        PickLight(host);
+
+        bool windowStarted = false;
+        for (int i = 0; i < m_Cameras.Count; i++)
+        {
+            var cam = m_Cameras[i];
+            var texture = cam.TargetTexture;
+            if (texture is { Released: true })
+            {
+                continue;
+            }
+
+            if (texture is null && !windowStarted)
+            {
+                windowStarted = true;
+                if (cam.Clear != CameraClear.Color)
+                {
+                    Raylib.ClearBackground(RayColor.Black);
+                }
+            }
+
+            var target = texture is null ? null : GetTarget(texture);
+            int w = target?.Width ?? Math.Max(1, screenWidth);
+            int h = target?.Height ?? Math.Max(1, screenHeight);
+            if (CountEffects(cam) > 0)
+            {
+                DrawWithEffects(cam, host, target, w, h);
+                continue;
+            }
+
+            if (target is not null)
+            {
+                Raylib.BeginTextureMode(target.Target);
+            }
+
+            DrawCamera(cam, host, w, h, clearTransparent: false);
+            if (target is not null)
+            {
+                Raylib.EndTextureMode();
+            }
+        }
+
+        if (!windowStarted)
+        {
+            Raylib.ClearBackground(RayColor.Black);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in m_Targets)
+        {
+            t.Unload();
+            if (t.Source is not null)
+            {
+                t.Source.NativeHandle = null;
+            }
+        }
+
+        m_Targets.Clear();
+        m_PostSource?.Unload();
+        m_PostSpare?.Unload();
+        m_Meshes.Dispose();
+        m_Post.Dispose();
+        m_Shader.Dispose();
+    }
+
+    private void CollectCameras(GameHost host)
+    {
+        m_Cameras.Clear();
+        host.World.CollectActive(m_Cameras);
+        for (int i = m_Cameras.Count - 1; i >= 0; i--)
+        {
+            if (!m_Cameras[i].IsDrawing)
+            {
+                m_Cameras.RemoveAt(i);
+            }
+        }
+
+        // Insertion sort: stable, so equal depths keep scene order; and it allocates nothing.
+        for (int i = 1; i < m_Cameras.Count; i++)
+        {
+            var cam = m_Cameras[i];
+            int j = i - 1;
+            while (j >= 0 && m_Cameras[j].Depth > cam.Depth)
+            {
+                m_Cameras[j + 1] = m_Cameras[j];
+                j--;
+            }
+
+            m_Cameras[j + 1] = cam;
+        }
+    }
+
+    private void PickLight(GameHost host)
+    {
+        m_Lights.Clear();
+        host.World.CollectActive(m_Lights);
+        for (int i = 0; i < m_Lights.Count; i++)
+        {
+            var light = m_Lights[i];
+            if (light.Enabled)
+            {
+                var forward = light.Node.Forward;
+                m_TowardLight = forward.LengthSquared() > 1e-12f ? -Vector3.Normalize(forward) : -s_DefaultSunDirection;
+                m_LightColor = RayConvert.ToVector3(light.Color) * light.Intensity;
+                return;
+            }
+        }
+
+        m_TowardLight = -s_DefaultSunDirection;
+        m_LightColor = s_DefaultSunColor;
+    }
+
+    private void DrawCamera(Camera cam, GameHost host, int width, int height, bool clearTransparent)
+    {
+        var settings = host.RenderSettings;
+        switch (cam.Clear)
+        {
+            case CameraClear.Color:
+                Raylib.ClearBackground(RayConvert.ToRay(cam.ClearColor ?? settings.SkyColor));
+                break;
+            case CameraClear.DepthOnly when clearTransparent:
+            case CameraClear.Nothing when clearTransparent:
+                Raylib.ClearBackground(RayColor.Blank);
+                break;
+            case CameraClear.DepthOnly:
+                Rlgl.DrawRenderBatchActive();
+                GlDepthClear.Clear();
+                break;
+        }
+
+        float aspect = width / (float)height;
+        var view = cam.ViewMatrix;
+        var frustum = new ViewFrustum(cam, aspect);
+        Begin3D(Projection(cam, aspect), view * s_MirrorZ);
+        m_Shader.SetScene(
+            m_TowardLight,
+            m_LightColor,
+            RayConvert.ToVector3(settings.AmbientColor),
+            RayConvert.ToVector3(settings.FogColor),
+            settings.FogStart,
+            settings.FogEnd,
+            settings.FogEnabled,
+            cam.Node.Position);
+
+        int mask = cam.CullingMask;
+        m_TransparentCount = 0;
+        for (int i = 0; i < m_Renderers.Count; i++)
+        {
+            var r = m_Renderers[i];
+            if (!r.Enabled || (mask & (1 << (r.Node.Layer & 31))) == 0)
+            {
+                continue;
+            }
+
+            var bounds = r.WorldBounds;
+            var center = Vector3.Transform(bounds.Center, view);
+            if (!frustum.Contains(center, bounds.Extents.Length()))
+            {
+                Culled++;
+                continue;
+            }
+
+            var material = r.Material ?? MeshRenderer.DefaultMaterial;
+            if (material.Transparent)
+            {
+                AddTransparent(r, center.Z);
+                continue;
+            }
+
+            DrawRenderer(r, material);
+        }
+
+        if (m_TransparentCount > 0)
+        {
+            DrawTransparent();
+        }
+
+        End3D();
+    }
+
+    private void DrawTransparent()
+    {
+        Array.Sort(m_Transparent, 0, m_TransparentCount, s_TransparentOrder);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < m_TransparentCount; i++)
+        {
+            var r = m_Transparent[i].Renderer;
+            DrawRenderer(r, r.Material ?? MeshRenderer.DefaultMaterial);
+            m_Transparent[i] = default;
+        }
+
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawRenderer(MeshRenderer r, Material material)
+    {
+        var gpu = m_Meshes.Get(r.Mesh);
+        if (gpu.Parts.Length == 0)
+        {
+            return;
+        }
+
+        var world = r.WorldMatrix;
+        m_Shader.SetMaterial(RayConvert.ToVector4(material.Color), RayConvert.ToVector3(material.Emission), material.Unlit);
+        DrawParts(gpu, Matrix4x4.Transpose(world));
+
+        var extras = r.ExtraMaterials;
+        if (extras is null || extras.Count == 0)
+        {
+            return;
+        }
+
+        // Extra passes draw as a slightly larger shell seen from inside: an outline around the model.
+        Rlgl.SetCullFace(CullBack);
+        for (int i = 0; i < extras.Count; i++)
+        {
+            var extra = extras[i];
+            if (extra is null || extra.Color.A <= 0.001f)
+            {
+                continue;
+            }
+
+            float width = extra.GetFloat(OutlineWidthProperty, DefaultOutlineWidth);
+            m_Shader.SetMaterial(RayConvert.ToVector4(extra.Color), RayConvert.ToVector3(extra.Emission), unlit: true);
+            DrawParts(gpu, Matrix4x4.Transpose(Inflate(r.Mesh.Bounds, world, width)));
+        }
+
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private void DrawParts(GpuMesh gpu, Matrix4x4 transposedWorld)
+    {
+        var material = m_Shader.Material;
+        foreach (var part in gpu.Parts)
+        {
+            Raylib.DrawMesh(part, material, transposedWorld);
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>The world matrix grown about the mesh's centre so each side stands out by the width in world units.</summary>
+    private static Matrix4x4 Inflate(Bounds local, Matrix4x4 world, float width)
+    {
+        float lx = new Vector3(world.M11, world.M12, world.M13).Length() * local.Size.X;
+        float ly = new Vector3(world.M21, world.M22, world.M23).Length() * local.Size.Y;
+        float lz = new Vector3(world.M31, world.M32, world.M33).Length() * local.Size.Z;
+        var k = new Vector3(1f + 2f * width / MathF.Max(lx, 1e-4f), 1f + 2f * width / MathF.Max(ly, 1e-4f), 1f + 2f * width / MathF.Max(lz, 1e-4f));
+        return Matrix4x4.CreateTranslation(-local.Center) * Matrix4x4.CreateScale(k) * Matrix4x4.CreateTranslation(local.Center) * world;
+    }
+
+    private void AddTransparent(MeshRenderer r, float depth)
+    {
+        if (m_TransparentCount == m_Transparent.Length)
+        {
+            Array.Resize(ref m_Transparent, m_Transparent.Length * 2);
+        }
+
+        m_Transparent[m_TransparentCount++] = new TransparentItem(r, depth);
+    }
+
+    private void DrawWithEffects(Camera cam, GameHost host, NativeRenderTarget? target, int w, int h)
+    {
+        EnsurePostTargets(w, h);
+        var source = m_PostSource!;
+        var spare = m_PostSpare!;
+        Raylib.BeginTextureMode(source.Target);
+        DrawCamera(cam, host, w, h, clearTransparent: true);
+        Raylib.EndTextureMode();
+
+        int remaining = CountEffects(cam);
+        var effects = cam.PostEffects;
+        float time = (float)host.Time.RealTime;
+        var resolution = new Vector2(w, h);
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (!e.Enabled || !PostEffectShaders.IsKnown(e.Name))
+            {
+                continue;
+            }
+
+            bool last = --remaining == 0;
+            if (!last)
+            {
+                Raylib.BeginTextureMode(spare.Target);
+                Raylib.ClearBackground(RayColor.Blank);
+            }
+            else if (target is not null)
+            {
+                Raylib.BeginTextureMode(target.Target);
+            }
+
+            var shader = m_Post.Prepare(e.Name, e.Strength, e.Center, time, resolution);
+            Raylib.BeginShaderMode(shader);
+            // Render textures read upside down: a negative source height turns them the right way.
+            Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RayColor.White);
+            Raylib.EndShaderMode();
+            if (!last || target is not null)
+            {
+                Raylib.EndTextureMode();
+            }
+
+            (source, spare) = (spare, source);
+        }
+    }
+
+    private void EnsurePostTargets(int w, int h)
+    {
+        if (m_PostSource is null || m_PostSource.Width != w || m_PostSource.Height != h)
+        {
+            m_PostSource?.Unload();
+            m_PostSpare?.Unload();
+            m_PostSource = NativeRenderTarget.Create(w, h, null);
+            m_PostSpare = NativeRenderTarget.Create(w, h, null);
+        }
+    }
+
+    private static int CountEffects(Camera cam)
+    {
+        int n = 0;
+        var effects = cam.PostEffects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            if (effects[i].Enabled && PostEffectShaders.IsKnown(effects[i].Name))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    private NativeRenderTarget GetTarget(RenderTexture texture)
+    {
+        if (texture.NativeHandle is NativeRenderTarget existing)
+        {
+            return existing;
+        }
+
+        var created = NativeRenderTarget.Create(texture.Width, texture.Height, texture);
+        texture.NativeHandle = created;
+        m_Targets.Add(created);
+        return created;
+    }
+
+    private void SweepTargets()
+    {
+        for (int i = m_Targets.Count - 1; i >= 0; i--)
+        {
+            var t = m_Targets[i];
+            if (t.Source is { Released: true } source)
+            {
+                t.Unload();
+                source.NativeHandle = null;
+                m_Targets.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>GL clip matrix (row-vector form) of the camera, for a view looking along −Z.</summary>
+    public static Matrix4x4 Projection(Camera cam, float aspect)
+    {
+        float near = MathF.Max(cam.NearClip, 1e-4f);
+        float far = MathF.Max(cam.FarClip, near + 1e-3f);
+        if (cam.Orthographic)
+        {
+            float halfH = MathF.Max(cam.OrthographicSize, 1e-4f);
+            return new Matrix4x4(
+                1f / (halfH * aspect), 0f, 0f, 0f,
+                0f, 1f / halfH, 0f, 0f,
+                0f, 0f, -2f / (far - near), 0f,
+                0f, 0f, -(far + near) / (far - near), 1f);
+        }
+
+        float f = 1f / MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
+        return new Matrix4x4(
+            f / aspect, 0f, 0f, 0f,
+            0f, f, 0f, 0f,
+            0f, 0f, (far + near) / (near - far), -1f,
+            0f, 0f, 2f * far * near / (near - far), 0f);
+    }
+
+    private static void Begin3D(Matrix4x4 projection, Matrix4x4 viewGl)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewGl));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private readonly record struct TransparentItem(MeshRenderer Renderer, float Depth);
+
+    private sealed class TransparentOrder : IComparer<TransparentItem>
+    {
+        // Farthest first, so nearer glass blends over what is behind it.
+        public int Compare(TransparentItem a, TransparentItem b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    /// <summary>The camera's view volume in its own space (+Z ahead), tested against bounding spheres.</summary>
+    private readonly struct ViewFrustum
+    {
+        private readonly float m_Near;
+        private readonly float m_Far;
+        private readonly bool m_Ortho;
+        private readonly float m_TanX;
+        private readonly float m_TanY;
+        private readonly float m_InvLenX;
+        private readonly float m_InvLenY;
+
+        public ViewFrustum(Camera cam, float aspect)
+        {
+            m_Near = cam.NearClip;
+            m_Far = cam.FarClip;
+            m_Ortho = cam.Orthographic;
+            if (m_Ortho)
+            {
+                m_TanY = cam.OrthographicSize;
+                m_TanX = m_TanY * aspect;
+                m_InvLenX = 1f;
+                m_InvLenY = 1f;
+            }
+            else
+            {
+                m_TanY = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
+                m_TanX = m_TanY * aspect;
+                m_InvLenX = 1f / MathF.Sqrt(1f + m_TanX * m_TanX);
+                m_InvLenY = 1f / MathF.Sqrt(1f + m_TanY * m_TanY);
+            }
+        }
+
+        public bool Contains(Vector3 c, float radius)
+        {
+            if (c.Z + radius < m_Near || c.Z - radius > m_Far)
+            {
+                return false;
+            }
+
+            if (m_Ortho)
+            {
+                return MathF.Abs(c.X) - radius <= m_TanX && MathF.Abs(c.Y) - radius <= m_TanY;
+            }
+
+            // Distance outside the side planes, which meet at the eye.
+            return (MathF.Abs(c.X) - m_TanX * c.Z) * m_InvLenX <= radius
+                && (MathF.Abs(c.Y) - m_TanY * c.Z) * m_InvLenY <= radius;
+        }
+    }
+}

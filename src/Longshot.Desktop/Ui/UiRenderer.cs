@@ -1,0 +1,160 @@
+using System.Numerics;
+using Longshot.Desktop.Rendering;
+using Longshot.Engine.Core;
+using Longshot.Engine.Ui;
+using Raylib_cs;
+
+namespace Longshot.Desktop.Ui;
+
+/// <summary>Draws the canvas on top of the 3D views: the host's draw list, in order, with nested clipping.</summary>
+public sealed class UiRenderer : IDisposable
+{
+    private readonly UiDrawList m_List = new();
+    private readonly TextRenderer m_Text = new();
+    private Rectangle[] m_Clips = new Rectangle[16];
+    private int m_ClipDepth;
+
+    public TextRenderer Text => m_Text;
+
+    /// <summary>Measures a line of text at a font size, for the canvas's layout.</summary>
+    public Vector2 MeasureText(string text, float fontSize) => m_Text.Measure(text, fontSize);
+
+    public void Render(GameHost host)
+    {
+        host.Ui.BuildDrawList(m_List);
+        Draw(m_List);
+    }
+
+    public void Draw(UiDrawList list)
+    {
+        m_ClipDepth = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref var cmd = ref list[i];
+            switch (cmd.Kind)
+            {
+                case UiDrawKind.Rect:
+                    DrawRect(ref cmd);
+                    break;
+                case UiDrawKind.Texture:
+                    DrawTexture(ref cmd);
+                    break;
+                case UiDrawKind.Text:
+                    if (cmd.Text is not null)
+                    {
+                        m_Text.Draw(cmd.Text, cmd.Position, cmd.Size, cmd.FontSize, cmd.Align, RayConvert.ToRay(cmd.Color));
+                    }
+
+                    break;
+                case UiDrawKind.PushClip:
+                    PushClip(new Rectangle(cmd.Position, cmd.Size));
+                    break;
+                case UiDrawKind.PopClip:
+                    PopClip();
+                    break;
+            }
+        }
+
+        if (m_ClipDepth > 0)
+        {
+            m_ClipDepth = 0;
+            Raylib.EndScissorMode();
+        }
+    }
+
+    public void Dispose() => m_Text.Dispose();
+
+    private static void DrawRect(ref UiDrawCommand cmd)
+    {
+        var color = RayConvert.ToRay(cmd.Color);
+        float fill = Math.Clamp(cmd.FillAmount, 0f, 1f);
+        float w = cmd.Size.X * fill;
+        float h = cmd.Size.Y;
+        if (color.A == 0 || w <= 0f || h <= 0f)
+        {
+            return;
+        }
+
+        if (cmd.Rotation != 0f)
+        {
+            // Turn about the centre of the whole rectangle; the fill still grows from its left edge.
+            var half = cmd.Size * 0.5f;
+            Raylib.DrawRectanglePro(new Rectangle(cmd.Position.X + half.X, cmd.Position.Y + half.Y, w, h), half, cmd.Rotation, color);
+        }
+        else if (cmd.CornerRadius > 0f)
+        {
+            float roundness = MathF.Min(1f, 2f * cmd.CornerRadius / MathF.Min(w, h));
+            Raylib.DrawRectangleRounded(new Rectangle(cmd.Position.X, cmd.Position.Y, w, h), roundness, 0, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(new Rectangle(cmd.Position.X, cmd.Position.Y, w, h), color);
+        }
+    }
+
+    private static void DrawTexture(ref UiDrawCommand cmd)
+    {
+        if (cmd.Texture?.NativeHandle is not NativeRenderTarget target)
+        {
+            return;
+        }
+
+        var half = cmd.Size * 0.5f;
+        // Render textures read upside down: a negative source height turns them the right way.
+        var source = new Rectangle(0, 0, target.Width, -target.Height);
+        var dest = new Rectangle(cmd.Position.X + half.X, cmd.Position.Y + half.Y, cmd.Size.X, cmd.Size.Y);
+        Raylib.DrawTexturePro(target.Texture, source, dest, half, cmd.Rotation, RayConvert.ToRay(cmd.Color));
+    }
+
+    private void PushClip(Rectangle rect)
+    {
+        if (m_ClipDepth > 0)
+        {
+            rect = Intersect(rect, m_Clips[m_ClipDepth - 1]);
+        }
+
+        if (m_ClipDepth == m_Clips.Length)
+        {
+            Array.Resize(ref m_Clips, m_Clips.Length * 2);
+        }
+
+        m_Clips[m_ClipDepth++] = rect;
+        BeginScissor(rect);
+    }
+
+    private void PopClip()
+    {
+        if (m_ClipDepth == 0)
+        {
+            return;
+        }
+
+        m_ClipDepth--;
+        if (m_ClipDepth == 0)
+        {
+            Raylib.EndScissorMode();
+        }
+        else
+        {
+            BeginScissor(m_Clips[m_ClipDepth - 1]);
+        }
+    }
+
+    private static void BeginScissor(Rectangle r)
+    {
+        int x = (int)MathF.Floor(r.X);
+        int y = (int)MathF.Floor(r.Y);
+        int right = (int)MathF.Ceiling(r.X + r.Width);
+        int bottom = (int)MathF.Ceiling(r.Y + r.Height);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x = MathF.Max(a.X, b.X);
+        float y = MathF.Max(a.Y, b.Y);
+        float right = MathF.Min(a.X + a.Width, b.X + b.Width);
+        float bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, MathF.Max(0f, right - x), MathF.Max(0f, bottom - y));
+    }
+}
