@@ -1,13 +1,15 @@
 using Longshot.Engine.Core;
 using Longshot.Framework.Logging;
+using Longshot.Game.Core.Startup;
 
 namespace Longshot.Desktop;
 
-/// <summary>The game itself.</summary>
+/// <summary>The game itself: the start scene, which runs the start-up procedures.</summary>
 public sealed class GameApp : IDesktopApp
 {
     public void Boot(GameHost host, DesktopOptions options)
     {
-        Log.Info("game boot not wired");
+        Log.Info($"Longshot {host.App.Version} starting ({options.Width}x{options.Height})");
+        StartScene.Build(host);
     }
 }

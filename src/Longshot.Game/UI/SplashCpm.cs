@@ -14,6 +14,11 @@ public sealed class SplashCpm : FrameworkComponent
 {
     public const int SplashSortOrder = 1000;
 
+    public static readonly Color SkyTopColor = new(0.14f, 0.15f, 0.29f);
+    public static readonly Color SunColor = new(1f, 0.86f, 0.55f);
+    public static readonly Color GroundColor = new(0.16f, 0.10f, 0.12f);
+    public static readonly Color TitleColor = new(0.98f, 0.95f, 0.88f);
+
     private UiCanvas? m_SplashCanvasParent;
     private UiElement? m_SplashCanvasGroup;
     private UiElement?[] m_SliderRect = Array.Empty<UiElement?>();
@@ -224,27 +229,48 @@ public sealed class SplashCpm : FrameworkComponent
         group.StretchFill();
         group.Alpha = 0f;
 
-        var bg = group.AddChild(new UiImage("Background") { Color = new Color(0.10f, 0.13f, 0.17f) });
+        // A dusk over the hills seen through a scope: sky bands, a low sun, ridges, the ground.
+        var bg = group.AddChild(new UiImage("Background") { Color = new Color(0.09f, 0.11f, 0.20f) });
         bg.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720));
-        var horizon = bg.AddChild(new UiImage("Horizon") { Color = new Color(0.78f, 0.55f, 0.30f) });
-        horizon.SetRect(new Vector2(0f, 0f), new Vector2(1f, 0.42f), Vector2.Zero, Vector2.Zero);
-        var dusk = bg.AddChild(new UiImage("Dusk") { Color = new Color(0.93f, 0.70f, 0.38f) });
-        dusk.SetRect(new Vector2(0f, 0.42f), new Vector2(1f, 0.47f), Vector2.Zero, Vector2.Zero);
+        Color[] bands =
+        {
+            SkyTopColor, new(0.24f, 0.20f, 0.36f), new(0.42f, 0.26f, 0.38f),
+            new(0.66f, 0.34f, 0.33f), new(0.86f, 0.48f, 0.30f), new(0.97f, 0.66f, 0.36f),
+        };
+        for (int i = 0; i < bands.Length; i++)
+        {
+            // Bands run from the top of the sky down to the horizon at 0.36.
+            float top = i == 0 ? 1f : 0.86f - i * (0.5f / bands.Length);
+            float bottom = 0.86f - (i + 1) * (0.5f / bands.Length);
+            var band = bg.AddChild(new UiImage("Sky" + i) { Color = bands[i] });
+            band.SetRect(new Vector2(0f, bottom), new Vector2(1f, top), Vector2.Zero, Vector2.Zero);
+        }
 
-        // A scope reticle: a ring of four bars around a dot.
+        var sun = bg.AddChild(new UiImage("Sun") { Color = SunColor, CornerRadius = 130f });
+        sun.Place(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(260, 260));
+        AddRidge(bg, 0.08f, 300f, new Color(0.32f, 0.18f, 0.23f));
+        AddRidge(bg, 0.24f, 200f, new Color(0.27f, 0.15f, 0.20f));
+        AddRidge(bg, 0.74f, 240f, new Color(0.27f, 0.15f, 0.20f));
+        AddRidge(bg, 0.90f, 330f, new Color(0.32f, 0.18f, 0.23f));
+        var ground = bg.AddChild(new UiImage("Ground") { Color = GroundColor });
+        ground.SetRect(new Vector2(0f, 0f), new Vector2(1f, 0.36f), Vector2.Zero, Vector2.Zero);
+
+        // The crosshair sits on the sun.
         var reticle = group.AddChild(new UiElement("Reticle"));
-        reticle.Place(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(220, 220));
-        AddBar(reticle, new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(6, 80));
-        AddBar(reticle, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(6, 80));
-        AddBar(reticle, new Vector2(0.5f, 0.5f), new Vector2(70, 0), new Vector2(80, 6));
-        AddBar(reticle, new Vector2(0.5f, 0.5f), new Vector2(-70, 0), new Vector2(80, 6));
-        var dot = reticle.AddChild(new UiImage("Dot") { Color = new Color(0.86f, 0.16f, 0.12f), CornerRadius = 6f });
+        reticle.Place(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(220, 220));
+        AddBar(reticle, new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(5, 90));
+        AddBar(reticle, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(5, 90));
+        AddBar(reticle, new Vector2(0.5f, 0.5f), new Vector2(70, 0), new Vector2(90, 5));
+        AddBar(reticle, new Vector2(0.5f, 0.5f), new Vector2(-70, 0), new Vector2(90, 5));
+        var dot = reticle.AddChild(new UiImage("Dot") { Color = new Color(0.86f, 0.12f, 0.10f), CornerRadius = 6f });
         dot.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(12, 12));
 
-        var title = group.AddChild(new UiText("Title", "LONGSHOT") { FontSize = 96f, Color = new Color(0.96f, 0.94f, 0.88f), Align = UiTextAlign.MiddleCenter });
-        title.Place(new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(900, 120));
-        var tagline = group.AddChild(new UiText("Tagline", "one shot, one chance") { FontSize = 30f, Color = new Color(0.20f, 0.14f, 0.10f), Align = UiTextAlign.MiddleCenter });
-        tagline.Place(new Vector2(0.5f, 0.18f), Vector2.Zero, new Vector2(900, 50));
+        var shadow = group.AddChild(new UiText("TitleShadow", "LONGSHOT") { FontSize = 104f, Color = new Color(0f, 0f, 0f, 0.45f), Align = UiTextAlign.MiddleCenter });
+        shadow.Place(new Vector2(0.5f, 0.80f), new Vector2(5, -5), new Vector2(900, 130));
+        var title = group.AddChild(new UiText("Title", "LONGSHOT") { FontSize = 104f, Color = TitleColor, Align = UiTextAlign.MiddleCenter });
+        title.Place(new Vector2(0.5f, 0.80f), Vector2.Zero, new Vector2(900, 130));
+        var tagline = group.AddChild(new UiText("Tagline", "one shot, one chance") { FontSize = 30f, Color = new Color(0.98f, 0.86f, 0.66f), Align = UiTextAlign.MiddleCenter });
+        tagline.Place(new Vector2(0.5f, 0.67f), Vector2.Zero, new Vector2(900, 50));
 
         var loading = group.AddChild(new UiElement("Loading"));
         loading.Place(new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(640, 28));
@@ -257,9 +283,16 @@ public sealed class SplashCpm : FrameworkComponent
         Configure(canvas, group, new UiElement?[] { bar }, 0f, 616f, loading, canvas, new UiElement[] { bg });
     }
 
+    // A ridge is a square turned on its corner; the ground drawn after it hides the lower half.
+    private static void AddRidge(UiElement parent, float x, float size, Color color)
+    {
+        var r = parent.AddChild(new UiImage("Ridge") { Color = color, Rotation = 45f });
+        r.Place(new Vector2(x, 0.36f), Vector2.Zero, new Vector2(size, size));
+    }
+
     private static void AddBar(UiElement parent, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var b = parent.AddChild(new UiImage("ReticleBar") { Color = new Color(0.08f, 0.08f, 0.08f, 0.85f) });
+        var b = parent.AddChild(new UiImage("ReticleBar") { Color = new Color(0.05f, 0.04f, 0.06f, 0.9f) });
         b.Place(anchor, offset, size);
     }
 }
