@@ -150,27 +150,12 @@ public sealed class SplashCpm : FrameworkComponent
     /// </summary>
     public void TweenProgress(float progress, float seconds, Action? onComplete = null)
     {
-        float target = m_StartSizeX + (m_EndSizeX - m_StartSizeX) * progress;
+        float target = BarProgress.TargetWidth(m_StartSizeX, m_EndSizeX, progress);
         foreach (var bar in m_SliderRect)
         {
-            if (bar is null)
+            if (bar is not null && !BarProgress.TweenWidth(Host.Tweens, bar, target, seconds, onComplete))
             {
-                continue;
-            }
-
-            if (bar.SizeAdjust.X >= target)
-            {
-                onComplete?.Invoke();
                 return;
-            }
-
-            var b = bar;
-            Host.Tweens.Kill(b);
-            var tween = Host.Tweens.To(() => b.SizeAdjust, v => b.SizeAdjust = v, new Vector2(target, b.SizeAdjust.Y), seconds)
-                .SetTarget(b).SetIgnoreTimeScale(true).SetEase(Ease.Linear);
-            if (onComplete is not null)
-            {
-                tween.OnComplete(onComplete);
             }
         }
     }
@@ -179,10 +164,7 @@ public sealed class SplashCpm : FrameworkComponent
     {
         foreach (var bar in m_SliderRect)
         {
-            if (bar is not null)
-            {
-                bar.SizeAdjust = new Vector2(m_StartSizeX, bar.SizeAdjust.Y);
-            }
+            BarProgress.Reset(bar, m_StartSizeX);
         }
     }
 

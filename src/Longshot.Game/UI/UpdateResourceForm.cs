@@ -155,37 +155,22 @@ public sealed class UpdateResourceForm : Behaviour
         }
 
         var bar = m_ProgressSlider;
-        float target = m_StartSizeX + (m_EndSizeX - m_StartSizeX) * progress;
-        if (bar.SizeAdjust.X >= target)
-        {
-            onComplete?.Invoke();
-            return;
-        }
-
-        var tweens = World.Host.Tweens;
-        tweens.Kill(bar);
-        if (seconds <= 0f)
+        float target = BarProgress.TargetWidth(m_StartSizeX, m_EndSizeX, progress);
+        if (seconds <= 0f && bar.SizeAdjust.X < target)
         {
             // A zero-length move lands at once so the bar and its text agree in the same frame.
+            World.Host.Tweens.Kill(bar);
             bar.SizeAdjust = new Vector2(target, bar.SizeAdjust.Y);
             onComplete?.Invoke();
             return;
         }
 
-        var tween = tweens.To(() => bar.SizeAdjust, v => bar.SizeAdjust = v, new Vector2(target, bar.SizeAdjust.Y), seconds)
-            .SetTarget(bar).SetIgnoreTimeScale(true).SetEase(Ease.Linear);
-        if (onComplete is not null)
-        {
-            tween.OnComplete(onComplete);
-        }
+        BarProgress.TweenWidth(World.Host.Tweens, bar, target, seconds, onComplete);
     }
 
     public void ResetProgress()
     {
-        if (m_ProgressSlider is not null)
-        {
-            m_ProgressSlider.SizeAdjust = new Vector2(m_StartSizeX, m_ProgressSlider.SizeAdjust.Y);
-        }
+        BarProgress.Reset(m_ProgressSlider, m_StartSizeX);
     }
 
     private void Build(GameHost host)
