@@ -1,0 +1,13 @@
+namespace Longshot.Framework.Events;
+
+/// <summary>
+/// Ids of the framework's own events. The framework keeps 1 to 99; game events use ids from 100 up.
+/// </summary>
+public static class FrameworkEventIds
+{
+    public const int FirstId = 1;
+    public const int LastId = 99;
+
+    public const int LoadDataTableSuccess = 1;
+    public const int LoadDataTableFailure = 2;
+}

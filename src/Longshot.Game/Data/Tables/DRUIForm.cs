@@ -1,0 +1,61 @@
+using Longshot.Framework.Tables;
+
+namespace Longshot.Game.Data.Tables;
+
+/// <summary>One UI form: its asset, group and opening rules.</summary>
+public sealed class DRUIForm : DataRowBase, IDataRowColumns
+{
+    private int m_Id;
+
+    public override int Id => m_Id;
+
+    /// <summary>The form's asset name.</summary>
+    public string AssetName { get; private set; } = string.Empty;
+
+    /// <summary>UI group the form opens in.</summary>
+    public string UIGroupName { get; private set; } = string.Empty;
+
+    /// <summary>The form may open while already open or loading.</summary>
+    public bool AllowMultiInstance { get; private set; }
+
+    /// <summary>Opening the form pauses the forms it covers.</summary>
+    public bool PauseCoveredUIForm { get; private set; }
+
+    public override bool ParseDataRow(string dataRowString, object? userData)
+    {
+        var reader = new DataRowTextReader(dataRowString);
+        ReadColumns(ref reader);
+        return true;
+    }
+
+    public override bool ParseDataRow(byte[] dataRowBytes, int startIndex, int length, object? userData)
+    {
+        var reader = new DataRowBinaryReader(dataRowBytes, startIndex, length);
+        try
+        {
+            ReadColumns(ref reader);
+        }
+        finally
+        {
+            reader.Dispose();
+        }
+
+        return true;
+    }
+
+    /// <summary>This row has no property array.</summary>
+    public void GeneratePropertyArray()
+    {
+    }
+
+    void IDataRowColumns.ReadColumns<TReader>(ref TReader reader) => ReadColumns(ref reader);
+
+    private void ReadColumns<TReader>(ref TReader reader) where TReader : struct, IDataRowColumnReader
+    {
+        m_Id = reader.ReadId(hasCommentCell: true);
+        AssetName = reader.ReadString();
+        UIGroupName = reader.ReadString();
+        AllowMultiInstance = reader.ReadBoolean();
+        PauseCoveredUIForm = reader.ReadBoolean();
+    }
+}
