@@ -2,12 +2,16 @@ using Longshot.Framework.DataComponents;
 
 namespace Longshot.Game.Data.Store;
 
-/// <summary>Base of every game data component: seals the module's steps and turns them into hooks.</summary>
+/// <summary>
+/// Base of every game data component: seals the data module's steps and turns them into hooks. The
+/// module, not game code, makes the components and drives them; game code reaches one through
+/// <c>GameManager.Data.GetData&lt;T&gt;()</c>.
+/// </summary>
 public abstract class DataBase : DataComponentBase
 {
     private readonly Dictionary<string, bool> m_LoadFlags = new();
 
-    /// <summary>True when every load flag is set (none are, so always true).</summary>
+    /// <summary>True when every load flag is set; no component sets any, so it is always true.</summary>
     public bool IsAllLoaded
     {
         get
@@ -32,7 +36,8 @@ public abstract class DataBase : DataComponentBase
 
     public sealed override void Init() => OnInit();
 
-    public override void Unload() => OnUnload();
+    // The component's event subscriptions are dropped here, before OnUnload, once components subscribe.
+    public sealed override void Unload() => OnUnload();
 
     protected virtual void OnPreload()
     {
