@@ -221,7 +221,7 @@ public sealed class DataTableService : FrameworkComponent
             }
             else if (!table.ParseBytes(read.Bytes.Result, read.Binary, read.UserData, out string? parseError))
             {
-                error = $"Cannot load data table '{table.FullName}' from '{read.AssetName}': {parseError}";
+                error = $"Cannot load '{read.AssetName}': {parseError}";
             }
         }
 
