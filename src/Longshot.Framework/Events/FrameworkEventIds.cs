@@ -10,4 +10,7 @@ public static class FrameworkEventIds
 
     public const int LoadDataTableSuccess = 1;
     public const int LoadDataTableFailure = 2;
+
+    public const int OpenUIFormSuccess = 10;
+    public const int OpenUIFormFailure = 11;
 }
