@@ -6,7 +6,7 @@ namespace Longshot.Framework.Entities;
 /// <summary>An entity asked for could not be shown; nothing of it exists.</summary>
 public sealed class ShowEntityFailureEventArgs : GameEventArgs
 {
-    public const int EventId = EntityEventIds.ShowEntityFailure;
+    public const int EventId = FrameworkEventIds.ShowEntityFailure;
 
     public override int Id => EventId;
 

@@ -6,7 +6,7 @@ namespace Longshot.Framework.Entities;
 /// <summary>An entity asked for with <see cref="EntityService.ShowEntity(int, Type, string, string, int, object?)"/> is shown.</summary>
 public sealed class ShowEntitySuccessEventArgs : GameEventArgs
 {
-    public const int EventId = EntityEventIds.ShowEntitySuccess;
+    public const int EventId = FrameworkEventIds.ShowEntitySuccess;
 
     public override int Id => EventId;
 

@@ -13,4 +13,7 @@ public static class FrameworkEventIds
 
     public const int OpenUIFormSuccess = 10;
     public const int OpenUIFormFailure = 11;
+
+    public const int ShowEntitySuccess = 20;
+    public const int ShowEntityFailure = 21;
 }
