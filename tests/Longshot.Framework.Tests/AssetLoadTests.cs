@@ -50,7 +50,8 @@ public class AssetLoadTests : IDisposable
             Thread.Sleep(1);
         }
 
-        Assert.Equal(new[] { "ok a.txt hello 7", "fail missing.txt 8", "fail ../escape.txt 9" }, seen);
+        // Each load reports when its read is done, so only the set is fixed, not the order.
+        Assert.Equal(new[] { "fail ../escape.txt 9", "fail missing.txt 8", "ok a.txt hello 7" }, seen.OrderBy(x => x, StringComparer.Ordinal));
         Assert.Equal(2, log.Errors.Count());
     }
 }

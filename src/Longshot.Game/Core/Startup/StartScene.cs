@@ -33,6 +33,18 @@ public static class StartScene
         sound.AddSoundGroup(SoundHelper.SoundGroup);
         sound.AddSoundGroup(SoundHelper.UISoundGroup);
 
+        var entities = framework.GetComponent<Longshot.Framework.Entities.EntityService>()!;
+        foreach (var group in Longshot.Game.Entities.EntityGroupNames.All)
+        {
+            entities.AddEntityGroup(group);
+        }
+
+        var forms = framework.GetComponent<Longshot.Framework.Ui.UIService>()!;
+        for (int depth = 0; depth < UIGroupNames.All.Length; depth++)
+        {
+            forms.AddUiGroup(UIGroupNames.All[depth], depth);
+        }
+
         var game = host.World.CreateNode("Game");
         game.KeepAcrossScenes = true;
         game.AddComponent<SplashCpm>();
