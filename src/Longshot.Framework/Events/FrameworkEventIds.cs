@@ -10,4 +10,10 @@ public static class FrameworkEventIds
 
     public const int LoadDataTableSuccess = 1;
     public const int LoadDataTableFailure = 2;
+
+    // Web requests and configuration reads keep 20 to 29.
+    public const int WebRequestSuccess = 20;
+    public const int WebRequestFailure = 21;
+    public const int LoadConfigSuccess = 22;
+    public const int LoadConfigFailure = 23;
 }
