@@ -16,4 +16,9 @@ public static class FrameworkEventIds
 
     public const int ShowEntitySuccess = 20;
     public const int ShowEntityFailure = 21;
+
+    public const int WebRequestSuccess = 40;
+    public const int WebRequestFailure = 41;
+    public const int LoadConfigSuccess = 42;
+    public const int LoadConfigFailure = 43;
 }

@@ -59,6 +59,7 @@ public static class StartScene
 
         var data = framework.GetComponent<DataComponentService>()!;
         data.Add(new DataGamePrefs());
+        data.Add(new DataServer());
 
         var dispatcher = host.World.CreateNode("MainThreadDispatcher");
         dispatcher.AddComponent<MainThreadDispatcher>();
