@@ -1,3 +1,4 @@
+using Longshot.Framework.Resources;
 using System.Globalization;
 using System.Text.Json;
 using Longshot.Framework.Core;
@@ -71,7 +72,10 @@ public sealed class ConfigService : FrameworkComponent
     public void ReadData(string assetName, object? userData = null)
     {
         ArgumentNullException.ThrowIfNull(assetName);
-        string path = Path.Combine(Host.AssetsDirectory, assetName);
+        // A name that leaves the assets folder fails like a missing file, in the same later frame.
+        Task<string> text = AssetFiles.TryResolve(Host.AssetsDirectory, assetName, out var path, out var error)
+            ? Task.Run(() => File.ReadAllText(path))
+            : Task.FromException<string>(new FileNotFoundException(error));
         m_Pending.Add(new PendingRead
         {
             AssetName = assetName,
@@ -79,7 +83,7 @@ public sealed class ConfigService : FrameworkComponent
             UserData = userData,
             StartFrame = Host.Time.FrameCount,
             StartTime = Host.RealClock.Now,
-            Text = Task.Run(() => File.ReadAllText(path)),
+            Text = text,
         });
     }
 
