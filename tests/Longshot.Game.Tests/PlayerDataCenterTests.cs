@@ -1,4 +1,6 @@
 using System.Globalization;
+using Longshot.Framework.Events;
+using Longshot.Game.Level.Events;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
 using Longshot.Game.Data.Tables;
@@ -102,18 +104,35 @@ public class PlayerDataCenterTests
     }
 
     [Fact]
-    public void CoinsAreAddedAndSpentOnlyWhenCovered()
+    public void CoinsAreAddedQuietlyAndSpentOnlyWhenCoveredWithTheAmountThenTheChangeAnnounced()
     {
         using var boot = GameBoot.StartWithData();
-        Player.AddCoin(30f);
-        Player.AddCoin(12.5f);
-        Assert.Equal(42.5f, Player.GetCoin());
+        var events = new List<string>();
+        void OnAmount(object? sender, GameEventArgs e) => events.Add("amount " + ((CoinAmountChangedEventArgs)e).Coin.ToString(CultureInfo.InvariantCulture));
+        void OnChanged(object? sender, GameEventArgs e) => events.Add("changed " + ((CoinChangedEventArgs)e).Flag);
+        GameManager.Event.Subscribe(CoinAmountChangedEventArgs.EventId, OnAmount);
+        GameManager.Event.Subscribe(CoinChangedEventArgs.EventId, OnChanged);
+        try
+        {
+            Player.AddCoin(30f);
+            Player.AddCoin(12.5f);
+            Assert.Equal(42.5f, Player.GetCoin());
+            Assert.False(Player.TrySpendCoin(42.75f));
+            Assert.Equal(42.5f, Player.GetCoin());
+            boot.Step();
+            Assert.Empty(events);
 
-        Assert.False(Player.TrySpendCoin(42.75f));
-        Assert.Equal(42.5f, Player.GetCoin());
-        Assert.True(Player.TrySpendCoin(42.5f));
-        Assert.Equal(0f, Player.GetCoin());
-        Assert.Equal("0", GameManager.DataNode.GetData("SaveData.Coin"));
+            Assert.True(Player.TrySpendCoin(42.5f));
+            Assert.Equal(0f, Player.GetCoin());
+            Assert.Equal("0", GameManager.DataNode.GetData("SaveData.Coin"));
+            boot.Step();
+            Assert.Equal(new[] { "amount 0", "changed True" }, events);
+        }
+        finally
+        {
+            GameManager.Event.Unsubscribe(CoinAmountChangedEventArgs.EventId, OnAmount);
+            GameManager.Event.Unsubscribe(CoinChangedEventArgs.EventId, OnChanged);
+        }
     }
 
     [Theory]
@@ -122,7 +141,7 @@ public class PlayerDataCenterTests
     [InlineData(true, "7", 41, "41")]
     [InlineData(true, "50", 50, "50")]
     [InlineData(false, " 7 ", 7, "7")]
-    public void LevelRecordStartsAt41WhileTheSwitchIsOn(bool startAt41, string? stored, int expected, string? storedAfter)
+    public void LevelRecordStartsAt41WhileTheRemoteSwitchIsOn(bool startAt41, string? stored, int expected, string? storedAfter)
     {
         using var boot = GameBoot.StartWithData();
         if (stored is not null)

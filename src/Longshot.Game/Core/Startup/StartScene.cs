@@ -34,6 +34,18 @@ public static class StartScene
         sound.AddSoundGroup(SoundHelper.SoundGroup);
         sound.AddSoundGroup(SoundHelper.UISoundGroup);
 
+        var entities = framework.GetComponent<Longshot.Framework.Entities.EntityService>()!;
+        foreach (var group in Longshot.Game.Entities.EntityGroupNames.All)
+        {
+            entities.AddEntityGroup(group);
+        }
+
+        var forms = framework.GetComponent<Longshot.Framework.Ui.UIService>()!;
+        for (int depth = 0; depth < UIGroupNames.All.Length; depth++)
+        {
+            forms.AddUiGroup(UIGroupNames.All[depth], depth);
+        }
+
         var game = host.World.CreateNode("Game");
         game.KeepAcrossScenes = true;
         game.AddComponent<SplashCpm>();
@@ -49,6 +61,7 @@ public static class StartScene
         // Load order: the player store first, since the others read it in their own load.
         var data = framework.GetComponent<DataComponentService>()!;
         data.Add(new DataGamePrefs());
+        data.Add(new DataServer());
         data.Add(new DataGM());
         data.Add(new DataLevel());
         data.Add(new DataTryGun());

@@ -62,6 +62,7 @@ public sealed class DataGamePrefs : DataBase
         UseKeyFromSettings();
         LoadPlayerPrefsDB();
         PlayerData = new PlayerDataCenter(GameManager.DataNode);
+        ServerSwitches.Instance.LevelRecordReader = PlayerData.GetLevelRecord;
         m_IsLoadDataFinish = true;
         InitData();
     }

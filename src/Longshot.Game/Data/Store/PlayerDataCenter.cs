@@ -1,7 +1,9 @@
 using System.Globalization;
 using Longshot.Framework.DataNodes;
+using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Tables;
+using Longshot.Game.Level.Events;
 
 namespace Longshot.Game.Data.Store;
 
@@ -153,7 +155,7 @@ public sealed class PlayerDataCenter
 
     // Level progress.
 
-    /// <summary>The player's current level id: 1 for a new player, raised to 41 while the start-at-41 switch is on.</summary>
+    /// <summary>The player's current level id: 1 for a new player, raised to 41 while the remote start-at-41 switch is on.</summary>
     public int GetLevelRecord() => GetLevelRecord(IsStartAtLevel41());
 
     internal int GetLevelRecord(bool startAtLevel41)
@@ -358,13 +360,13 @@ public sealed class PlayerDataCenter
     /// <summary>The culture every saved number is written and parsed in (the launch culture).</summary>
     public static CultureInfo SaveCulture => s_Culture;
 
-    // The remote start-at-41 switch is read here once the remote configuration is part of the game.
-    private static bool IsStartAtLevel41() => false;
+    private static bool IsStartAtLevel41() => ServerSwitches.Instance.IsStartAtLevel41();
 
     private void NotifyCoinSet(float balance)
     {
-        // The coin events go on the bus here (amount first, then the completed change).
-        _ = balance;
+        var bus = GameManager.Event;
+        bus.Fire(this, CoinAmountChangedEventArgs.Create(balance));
+        bus.Fire(this, CoinChangedEventArgs.Create(true));
     }
 
     private static string IdPath(string format, int id) => string.Format(s_Culture, format, id);
