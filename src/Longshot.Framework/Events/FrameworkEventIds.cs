@@ -10,4 +10,10 @@ public static class FrameworkEventIds
 
     public const int LoadDataTableSuccess = 1;
     public const int LoadDataTableFailure = 2;
+
+    public const int PlaySoundSuccess = 30;
+    public const int PlaySoundFailure = 31;
+
+    public const int LoadDictionarySuccess = 40;
+    public const int LoadDictionaryFailure = 41;
 }
