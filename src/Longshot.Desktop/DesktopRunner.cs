@@ -9,6 +9,7 @@ using Longshot.Desktop.Ui;
 using Longshot.Engine.Core;
 using Longshot.Engine.Settings;
 using Longshot.Framework.Logging;
+using Longshot.Framework.Sound;
 using Raylib_cs;
 
 namespace Longshot.Desktop;
@@ -120,12 +121,15 @@ public sealed class DesktopRunner
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             using var audio = AudioDevice.Open();
+            using var soundOutput = audio.IsReady ? new RaylibSoundBackend() : null;
             using var renderer = new Renderer3D();
             using var ui = new UiRenderer();
             var input = new WindowInput(host);
             host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             host.Ui.TextMeasurer = ui.MeasureText;
             m_App.Boot(host, m_Options);
+            var sound = host.Services.Get<SoundService>();
+            sound?.SetBackend(soundOutput);
 
             int frame = 0;
             long previousStart = Stopwatch.GetTimestamp();
@@ -172,6 +176,7 @@ public sealed class DesktopRunner
 
             // However the run ends, the game gets to save as on an app quit.
             host.SendAppQuit();
+            sound?.SetBackend(null);
         }
         finally
         {

@@ -21,4 +21,10 @@ public static class FrameworkEventIds
     public const int WebRequestFailure = 41;
     public const int LoadConfigSuccess = 42;
     public const int LoadConfigFailure = 43;
+
+    public const int PlaySoundSuccess = 30;
+    public const int PlaySoundFailure = 31;
+
+    public const int LoadDictionarySuccess = 50;
+    public const int LoadDictionaryFailure = 51;
 }

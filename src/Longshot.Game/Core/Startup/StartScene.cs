@@ -3,6 +3,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Scene;
 using Longshot.Framework.Core;
 using Longshot.Framework.DataComponents;
+using Longshot.Framework.Localization;
 using Longshot.Framework.Procedures;
 using Longshot.Framework.Sound;
 using Longshot.Game.Arsenal;
@@ -33,6 +34,8 @@ public static class StartScene
         sound.AddSoundGroup(SoundHelper.MusicGroup);
         sound.AddSoundGroup(SoundHelper.SoundGroup);
         sound.AddSoundGroup(SoundHelper.UISoundGroup);
+        SoundHelper.ResetTracking();
+        framework.GetComponent<LocalizationService>()!.Parser = new CustomLocalizationHelper();
 
         var entities = framework.GetComponent<Longshot.Framework.Entities.EntityService>()!;
         foreach (var group in Longshot.Game.Entities.EntityGroupNames.All)

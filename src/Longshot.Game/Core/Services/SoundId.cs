@@ -1,0 +1,37 @@
+namespace Longshot.Game.Core.Services;
+
+/// <summary>Game sounds: row ids of the sound table. <see cref="None"/> plays nothing.</summary>
+public enum SoundId
+{
+    None = 0,
+    enemy_explode = 10000,
+    EnemyImpact = 10001,
+    fire_01 = 10002,
+    fire_02 = 10003,
+    fire_03 = 10004,
+    fire_04 = 10005,
+    BulletFollowSFX = 10006,
+    DirtImpact = 10007,
+    Run = 10008,
+    battle_hitWood = 10009,
+    battle_hitStone = 10010,
+    battle_hitIron = 10011,
+    enemy_killcombo2 = 10012,
+    headshot = 10013,
+    c4_explode = 10014,
+    drum_explode = 10015,
+    battle_hitWater = 10016,
+    enemy_Shoot = 10017,
+    enemy_bullet1 = 10018,
+    enemy_bullet2 = 10019,
+    enemy_bullet3 = 10020,
+    enemy_bullet4 = 10021,
+    enemy_bullet5 = 10022,
+    wind = 10023,
+    snowwind = 10024,
+    hillwind = 10025,
+    seawater = 10026,
+    cock_01 = 10027,
+    cock_02 = 10028,
+    Reload_fire = 10029,
+}

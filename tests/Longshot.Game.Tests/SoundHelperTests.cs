@@ -1,0 +1,188 @@
+using Longshot.Engine.Settings;
+using Longshot.Framework.Events;
+using Longshot.Framework.Sound;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
+
+namespace Longshot.Game.Tests;
+
+public class SoundHelperTests : IDisposable
+{
+    private readonly GameBoot m_Boot;
+
+    public SoundHelperTests()
+    {
+        m_Boot = new GameBoot();
+        m_Boot.Step();
+        SoundTables.AddAll();
+    }
+
+    private static SoundService Sound => GameManager.Sound;
+
+    public void Dispose()
+    {
+        SoundHelper.IsGameSoundOff = null;
+        m_Boot.Dispose();
+    }
+
+    private void StepUntilLoaded()
+    {
+        for (int i = 0; i < 500 && Sound.LoadingSoundCount > 0; i++)
+        {
+            m_Boot.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(0, Sound.LoadingSoundCount);
+    }
+
+    private static SoundInfo Info(int? serial)
+    {
+        Assert.NotNull(serial);
+        Assert.True(Sound.TryGetSoundInfo(serial.Value, out var info));
+        return info;
+    }
+
+    [Fact]
+    public void AnUnknownMusicIdStopsTheCurrentMusicAndReturnsNothing()
+    {
+        int? first = SoundHelper.PlayMusicForward(Sound, SoundTables.MainMusic);
+        StepUntilLoaded();
+        int? second = SoundHelper.PlayMusicForward(Sound, SoundTables.ShopMusic);
+        Assert.Equal(SoundState.Stopping, Info(first).State);
+        Assert.Equal(second, SoundHelper.MusicSerialId);
+        StepUntilLoaded();
+
+        Assert.Null(SoundHelper.PlayMusicForward(Sound, 999));
+        Assert.Null(SoundHelper.MusicSerialId);
+        Assert.Equal(SoundState.Stopping, Info(second).State);
+
+        // Nothing is tracked now: a second stop does nothing, and the track ends after its 1 s fade.
+        SoundHelper.StopMusic(Sound);
+        m_Boot.Step(30);
+        Assert.True(Info(second).Volume > 0f);
+        m_Boot.Step(40);
+        Assert.False(Sound.TryGetSoundInfo(second!.Value, out _));
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData("loud", SoundTables.MainMusicVolume)]
+    [InlineData(2, SoundTables.MainMusicVolume)]
+    [InlineData(null, SoundTables.MainMusicVolume)]
+    public void MusicVolumeIsAFloatUserDataElseTheRows(object? userData, float expected)
+    {
+        var info = Info(SoundHelper.PlayMusic(Sound, SoundTables.MainMusic, userData));
+
+        Assert.Equal(expected, info.VolumeInSoundGroup, 4);
+        Assert.Equal(("Music/bgm_main.wav", SoundHelper.MusicGroup, true, SoundHelper.MusicPriority, 0f), (info.AssetName, info.GroupName, info.Loop, info.Priority, info.SpatialBlend));
+        Assert.Equal(userData, info.UserData);
+    }
+
+    [Fact]
+    public void GameSoundsPlayTheirRowAndTheRemoteSwitchSilencesOnlyThem()
+    {
+        var shot = Info(SoundHelper.PlaySoundForward(Sound, SoundId.fire_01, null, "u"));
+        Assert.Equal(("Sounds/fire_01.wav", SoundHelper.SoundGroup, false, 9, 0.9f, 1f, (object?)"u"),
+            (shot.AssetName, shot.GroupName, shot.Loop, shot.Priority, shot.VolumeInSoundGroup, shot.Pitch, shot.UserData));
+        var wind = Info(SoundHelper.PlaySoundWithPitch(Sound, SoundId.wind, 1.5f));
+        Assert.Equal((true, 1f, 1.5f), (wind.Loop, wind.SpatialBlend, wind.Pitch));
+        Assert.Null(SoundHelper.PlaySound(Sound, SoundId.None));
+        Assert.Null(SoundHelper.PlaySound(Sound, SoundId.headshot));
+
+        SoundHelper.IsGameSoundOff = () => true;
+        Assert.Null(SoundHelper.PlaySound(Sound, SoundId.fire_01));
+        Assert.Null(SoundHelper.PlaySoundWithPitch(Sound, SoundId.fire_01, 1.2f));
+        Assert.NotNull(SoundHelper.PlayUISound(Sound, UISoundId.ui_button));
+        Assert.NotNull(SoundHelper.PlayMusic(Sound, SoundTables.MainMusic));
+    }
+
+    [Fact]
+    public void UISoundsPlayFlatAndOnceFromTheirRow()
+    {
+        var click = Info(SoundHelper.PlayUISound(Sound, UISoundId.tab, 4));
+        Assert.Equal(("UISounds/tab.wav", SoundHelper.UISoundGroup, false, 5, 0.5f, 0f, (object?)4),
+            (click.AssetName, click.GroupName, click.Loop, click.Priority, click.VolumeInSoundGroup, click.SpatialBlend, click.UserData));
+        Assert.Null(SoundHelper.PlayUISound(Sound, UISoundId.None));
+        Assert.Null(SoundHelper.PlayUISound(Sound, UISoundId.getreward));
+    }
+
+    [Fact]
+    public void ADestroyedBindingEntityPlaysUnbound()
+    {
+        var live = m_Boot.Host.World.CreateNode("enemy");
+        var dead = m_Boot.Host.World.CreateNode("drum");
+        dead.Destroy();
+        m_Boot.Step();
+
+        Assert.Same(live, Info(SoundHelper.PlaySound(Sound, SoundId.wind, live)).BindingNode);
+        Assert.Null(Info(SoundHelper.PlaySound(Sound, SoundId.wind, dead)).BindingNode);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("Voice")]
+    public void AnEmptyOrUnknownGroupIsMutedHasNoVolumeAndSavesNothing(string? group)
+    {
+        Assert.True(SoundHelper.IsMuted(Sound, group));
+        Assert.Equal(0f, SoundHelper.GetVolume(Sound, group));
+        SoundHelper.Mute(Sound, group, false);
+        SoundHelper.SetVolume(Sound, group, 0.5f);
+        Assert.False(GameManager.Setting.HasSetting(SoundHelper.GetMuteKey(group ?? string.Empty)));
+        Assert.False(GameManager.Setting.HasSetting(SoundHelper.GetVolumeKey(group ?? string.Empty)));
+    }
+
+    [Fact]
+    public void MuteAndVolumeAreOnDiskWhenTheCallReturns()
+    {
+        SoundHelper.Mute(Sound, SoundHelper.SoundGroup, true);
+        SoundHelper.SetVolume(Sound, SoundHelper.UISoundGroup, 0.25f);
+
+        var onDisk = new SettingsStore(m_Boot.SettingsPath);
+        Assert.True(onDisk.GetBool(SoundHelper.GetMuteKey(SoundHelper.SoundGroup)));
+        Assert.Equal(0.25f, onDisk.GetFloat(SoundHelper.GetVolumeKey(SoundHelper.UISoundGroup)));
+        Assert.True(SoundHelper.IsMuted(Sound, SoundHelper.SoundGroup));
+        Assert.Equal(0.25f, SoundHelper.GetVolume(Sound, SoundHelper.UISoundGroup));
+    }
+
+    [Fact]
+    public void EverySoundUISoundAndMusicNameHasACheckedInClip()
+    {
+        var sounds = Enum.GetValues<SoundId>().Where(id => id != SoundId.None).ToArray();
+        var uiSounds = Enum.GetValues<UISoundId>().Where(id => id != UISoundId.None).ToArray();
+        string[] music = ["bgm_main", "bgm_shop", "bgm_sniper_low", "bgm_sniper_med", "bgm_sniper_high"];
+        SoundTables.AddSounds(sounds.Select(id => ((int)id, id.ToString(), 0, false, 1f, 0f)).ToArray());
+        SoundTables.AddUISounds(uiSounds.Select(id => ((int)id, id.ToString(), 0, 1f)).ToArray());
+        SoundTables.AddMusic(music.Select((name, i) => (i + 1, name, 1f)).ToArray());
+        Sound.AddSoundGroup("All", 64);
+        var failures = new List<string>();
+        int successes = 0;
+        GameManager.Event.Subscribe(PlaySoundFailureEventArgs.EventId, (_, e) => failures.Add(((PlaySoundFailureEventArgs)e).ErrorMessage));
+        GameManager.Event.Subscribe(PlaySoundSuccessEventArgs.EventId, (_, e) => successes++);
+
+        foreach (var id in sounds)
+        {
+            SoundHelper.PlaySound(Sound, id);
+        }
+
+        foreach (var id in uiSounds)
+        {
+            SoundHelper.PlayUISound(Sound, id);
+        }
+
+        for (int i = 0; i < music.Length; i++)
+        {
+            Sound.PlaySound(AssetPathUtility.GetMusicAsset(music[i], false), "All");
+        }
+
+        for (int i = 0; i < 1000 && (Sound.LoadingSoundCount > 0 || GameManager.Event.QueuedCount > 0); i++)
+        {
+            m_Boot.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.Empty(failures);
+        Assert.Equal(sounds.Length + uiSounds.Length + music.Length, successes);
+    }
+}

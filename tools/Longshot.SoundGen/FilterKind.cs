@@ -1,0 +1,8 @@
+namespace Longshot.SoundGen;
+
+internal enum FilterKind
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

@@ -1,0 +1,11 @@
+namespace Longshot.SoundGen;
+
+internal enum Material
+{
+    Wood,
+    Stone,
+    Iron,
+    Water,
+    Dirt,
+    Flesh,
+}
