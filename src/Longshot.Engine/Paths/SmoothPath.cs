@@ -412,38 +412,44 @@ public sealed class SmoothPath : Component
             }
         }
 
-        // Fine: narrow the curve itself around the chord's answer.
+        // Fine: Gauss-Newton on the curve itself, kept near the chord's answer. Squared distances are too flat
+        // at the minimum to search on in floats; the tangent's dot product is not.
         var world = Node.WorldMatrix;
         float step = 1f / m_Resolution;
-        float extent = SegmentCount;
         float lo = bestU - step;
         float hi = bestU + step;
         if (!m_Looped)
         {
             lo = MathF.Max(0f, lo);
-            hi = MathF.Min(extent, hi);
+            hi = MathF.Min(SegmentCount, hi);
         }
 
-        for (int i = 0; i < 30; i++)
+        float u = bestU;
+        for (int i = 0; i < 8; i++)
         {
-            float m1 = lo + (hi - lo) / 3f;
-            float m2 = hi - (hi - lo) / 3f;
-            float d1 = Vector3.DistanceSquared(Vector3.Transform(LocalAt(StandardizePosition(m1, PathPositionUnit.PathUnits)), world), worldPoint);
-            float d2 = Vector3.DistanceSquared(Vector3.Transform(LocalAt(StandardizePosition(m2, PathPositionUnit.PathUnits)), world), worldPoint);
-            if (d1 <= d2)
+            float su = StandardizePosition(u, PathPositionUnit.PathUnits);
+            var p = Vector3.Transform(LocalAt(su), world);
+            var t = Vector3.TransformNormal(LocalTangentAt(su), world);
+            float tt = t.LengthSquared();
+            if (tt < 1e-12f)
             {
-                hi = m2;
+                break;
             }
-            else
+
+            float next = Math.Clamp(u + Vector3.Dot(worldPoint - p, t) / tt, lo, hi);
+            bool done = MathF.Abs(next - u) < 1e-6f;
+            u = next;
+            if (done)
             {
-                lo = m1;
+                break;
             }
         }
 
-        float u = StandardizePosition((lo + hi) * 0.5f, PathPositionUnit.PathUnits);
-        float coarseD = Vector3.DistanceSquared(Vector3.Transform(LocalAt(StandardizePosition(bestU, PathPositionUnit.PathUnits)), world), worldPoint);
-        float fineD = Vector3.DistanceSquared(Vector3.Transform(LocalAt(u), world), worldPoint);
-        return fineD <= coarseD ? u : StandardizePosition(bestU, PathPositionUnit.PathUnits);
+        float fine = StandardizePosition(u, PathPositionUnit.PathUnits);
+        float coarse = StandardizePosition(bestU, PathPositionUnit.PathUnits);
+        float fineD = Vector3.DistanceSquared(Vector3.Transform(LocalAt(fine), world), worldPoint);
+        float coarseD = Vector3.DistanceSquared(Vector3.Transform(LocalAt(coarse), world), worldPoint);
+        return fineD <= coarseD * (1f + 1e-5f) + 1e-9f ? fine : coarse;
     }
 
     /// <summary>The nearest point's position in the given units.</summary>
