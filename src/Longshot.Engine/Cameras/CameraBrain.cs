@@ -7,7 +7,8 @@ namespace Longshot.Engine.Cameras;
 /// <summary>
 /// Sits on the node of an engine <see cref="Rendering.Camera"/> and, each late update, cuts to the live
 /// <see cref="VirtualCamera"/> of the highest priority on its channels (ties: the most recently enabled or
-/// activated): the node takes the shot's pose, the camera its field of view and clip planes.
+/// activated): the node takes the shot's pose, the camera its field of view and clip planes. It runs in the late
+/// update pass in behaviour order, so targets moved in the update pass (followers, tweens) are seen where they end up.
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {

@@ -37,7 +37,7 @@ public sealed class PathFollower : Behaviour
         set => m_Path = value;
     }
 
-    /// <summary>The units of <see cref="Position"/>, <see cref="Speed"/> and eased moves; changing it converts the position.</summary>
+    /// <summary>The units of <see cref="Position"/>, <see cref="Speed"/> and eased moves; changing it converts the position (set it before a move starts).</summary>
     public PathPositionUnit Units
     {
         get => m_Units;
