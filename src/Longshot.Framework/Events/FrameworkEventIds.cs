@@ -16,4 +16,10 @@ public static class FrameworkEventIds
 
     public const int ShowEntitySuccess = 20;
     public const int ShowEntityFailure = 21;
+
+    public const int LoadSceneSuccess = 30;
+    public const int LoadSceneFailure = 31;
+    public const int LoadSceneUpdate = 32;
+    public const int UnloadSceneSuccess = 33;
+    public const int UnloadSceneFailure = 34;
 }
