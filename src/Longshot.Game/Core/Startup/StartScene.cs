@@ -8,6 +8,7 @@ using Longshot.Framework.Sound;
 using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Data.Store;
+using Longshot.Game.Level.Data;
 using Longshot.Game.Meta;
 using Longshot.Game.UI;
 
@@ -47,6 +48,7 @@ public static class StartScene
 
         var data = framework.GetComponent<DataComponentService>()!;
         data.Add(new DataGamePrefs());
+        data.Add(new DataScene());
 
         var dispatcher = host.World.CreateNode("MainThreadDispatcher");
         dispatcher.AddComponent<MainThreadDispatcher>();
