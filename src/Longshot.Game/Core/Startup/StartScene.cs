@@ -8,7 +8,6 @@ using Longshot.Framework.Sound;
 using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Data.Store;
-using Longshot.Game.Level.Data;
 using Longshot.Game.Meta;
 using Longshot.Game.UI;
 
@@ -48,7 +47,7 @@ public static class StartScene
 
         var data = framework.GetComponent<DataComponentService>()!;
         data.Add(new DataGamePrefs());
-        data.Add(new DataScene());
+        data.Add(new Longshot.Game.Level.Data.DataScene());
 
         var dispatcher = host.World.CreateNode("MainThreadDispatcher");
         dispatcher.AddComponent<MainThreadDispatcher>();

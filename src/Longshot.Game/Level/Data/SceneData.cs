@@ -1,4 +1,5 @@
 using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Tables;
 
 namespace Longshot.Game.Level.Data;
