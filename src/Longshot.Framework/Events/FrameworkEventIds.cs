@@ -22,9 +22,15 @@ public static class FrameworkEventIds
     public const int LoadConfigSuccess = 42;
     public const int LoadConfigFailure = 43;
 
-    public const int PlaySoundSuccess = 30;
-    public const int PlaySoundFailure = 31;
+    public const int PlaySoundSuccess = 60;
+    public const int PlaySoundFailure = 61;
 
     public const int LoadDictionarySuccess = 50;
     public const int LoadDictionaryFailure = 51;
+
+    public const int LoadSceneSuccess = 30;
+    public const int LoadSceneFailure = 31;
+    public const int LoadSceneUpdate = 32;
+    public const int UnloadSceneSuccess = 33;
+    public const int UnloadSceneFailure = 34;
 }

@@ -66,6 +66,7 @@ public static class StartScene
         data.Add(new DataGamePrefs());
         data.Add(new DataServer());
         data.Add(new DataGM());
+        data.Add(new Longshot.Game.Level.Data.DataScene());
         data.Add(new DataLevel());
         data.Add(new DataTryGun());
         data.Add(new DataUIAddCoin());

@@ -1,0 +1,330 @@
+using System.Numerics;
+using Longshot.Framework.Logging;
+using Longshot.Game.Level.Data;
+
+namespace Longshot.LayoutGen;
+
+/// <summary>
+/// Checks what would be written, read back the way the game reads it: every layout line parses with the game's
+/// reader and writes back the same, every target kind is in the target table, every referenced point and path
+/// is in the site, the pass targets match the level table's plan and everything lies inside its area's camera limits.
+/// </summary>
+internal static class LayoutChecks
+{
+    public static void Run(IReadOnlyList<(SetDesign Design, string LayoutText, string SiteText)> sets, TableFacts facts, List<string> problems)
+    {
+        foreach (var set in Enum.GetValues<LevelDataSet>())
+        {
+            if (set != LevelDataSet.None && !facts.SceneIdByName.ContainsKey(set.ToString()))
+            {
+                problems.Add($"{set}: no scene row has this layout set as its EnumName");
+            }
+        }
+
+        foreach (var name in facts.SceneIdByName.Keys)
+        {
+            if (!Enum.TryParse<LevelDataSet>(name, out var set) || set == LevelDataSet.None)
+            {
+                problems.Add($"Scene.txt: EnumName '{name}' is no layout set");
+            }
+        }
+
+        foreach (var (design, layoutText, siteText) in sets)
+        {
+            CheckSet(design.Plan, layoutText, siteText, facts, problems);
+        }
+    }
+
+    private static void CheckSet(SetPlan plan, string layoutText, string siteText, TableFacts facts, List<string> problems)
+    {
+        string set = plan.Name;
+        var errors = new List<string>();
+        void OnLine(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error)
+            {
+                errors.Add(message);
+            }
+        }
+
+        Log.LineWritten += OnLine;
+        LevelDataEntry[] entries;
+        try
+        {
+            entries = LevelDataReader.ReadLevelData(layoutText, set);
+        }
+        finally
+        {
+            Log.LineWritten -= OnLine;
+        }
+
+        foreach (var error in errors)
+        {
+            problems.Add($"{set}: {error}");
+        }
+
+        var site = LevelSite.FromJson(siteText, out var siteError);
+        if (site is null)
+        {
+            problems.Add($"{set}: the site does not read back: {siteError}");
+            return;
+        }
+
+        if (LayoutWriter.RenderSite(site) != siteText)
+        {
+            problems.Add($"{set}: the site does not write back the same after reading");
+        }
+
+        var points = new Dictionary<string, LevelSitePoint>(StringComparer.Ordinal);
+        var paths = new Dictionary<string, LevelSitePath>(StringComparer.Ordinal);
+        foreach (var p in site.Points)
+        {
+            if (!points.TryAdd(p.Name, p) || paths.ContainsKey(p.Name))
+            {
+                problems.Add($"{set}: site name '{p.Name}' is used twice");
+            }
+        }
+
+        foreach (var p in site.Paths)
+        {
+            if (!paths.TryAdd(p.Name, p) || points.ContainsKey(p.Name))
+            {
+                problems.Add($"{set}: site name '{p.Name}' is used twice");
+            }
+        }
+
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        var lines = layoutText.Trim('\n').Split('\n');
+        var places = plan.PassTargetsByPlace.Keys.Order().ToArray();
+        if (entries.Length != places.Length)
+        {
+            problems.Add($"{set}: {entries.Length} layout lines for {places.Length} levels");
+        }
+
+        for (int i = 0; i < entries.Length && i < places.Length; i++)
+        {
+            var entry = entries[i];
+            string where = $"{set} line {i + 1}";
+            if (entry.LevelData is null)
+            {
+                problems.Add($"{where}: no layout");
+                continue;
+            }
+
+            if (entry.LevelId != places[i] || entry.LevelData.LevelId != places[i])
+            {
+                problems.Add($"{where}: LevelId {entry.LevelId} and m_LevelId {entry.LevelData.LevelId} should both be place {places[i]}");
+            }
+
+            if (LevelDataReader.WriteLine(entry) != lines[i])
+            {
+                problems.Add($"{where}: the line does not write back the same after reading");
+            }
+
+            var ctx = new Context(where, points, paths, used, problems);
+            CheckLayout(entry.LevelData, plan.PassTargetsByPlace[places[i]], facts, ctx);
+        }
+
+        foreach (var name in points.Keys.Concat(paths.Keys))
+        {
+            if (!used.Contains(name))
+            {
+                problems.Add($"{set}: site item '{name}' is referred to by no layout");
+            }
+        }
+    }
+
+    private static void CheckLayout(LevelSerializationData layout, int plannedPass, TableFacts facts, Context ctx)
+    {
+        ctx.Path(layout.StartCameraMovePath, "m_StartCameraMovePath", required: true);
+        var origins = ctx.Point(layout.SceneOriginMgr, "m_SceneOriginMgr");
+        if (origins is not null && origins.Kind != LevelSitePoint.KindOrigins)
+        {
+            ctx.Problem("m_SceneOriginMgr is not the scene's prop manager");
+        }
+
+        var areas = layout.ScenesAreaDatas ?? [];
+        if (areas.Length is < 1 or > 3)
+        {
+            ctx.Problem($"{areas.Length} areas; a level has 1 to 3");
+        }
+
+        int pass = 0;
+        for (int a = 0; a < areas.Length; a++)
+        {
+            var area = areas[a];
+            string at = $"area {a}";
+            if (area.AreaId != a)
+            {
+                ctx.Problem($"{at} has id {area.AreaId}; areas are numbered in visiting order from 0");
+            }
+
+            var player = area.PlayerPointData;
+            var camera = area.LevelCameraSerializeData;
+            if (player is null || camera is null)
+            {
+                ctx.Problem($"{at} has no firing position or no camera");
+                continue;
+            }
+
+            var hero = ctx.Point(player.PlayerHidePointTransform, $"{at} firing position");
+            if (hero is null)
+            {
+                continue;
+            }
+
+            if (hero.Kind != LevelSitePoint.KindHero)
+            {
+                ctx.Problem($"{at}: the firing position is a '{hero.Kind}' point");
+            }
+
+            var ride = ctx.Path(player.VehiclePath, $"{at} ride", required: player.CarrierType == CarrierType.Helicopter);
+            if (player.CarrierType == CarrierType.None && player.VehiclePath is not null)
+            {
+                ctx.Problem($"{at}: a ride path without a carrier");
+            }
+
+            if (ride is not null && ride.Waypoints[^1] != hero.Position)
+            {
+                ctx.Problem($"{at}: the ride does not end at the firing position");
+            }
+
+            if (camera.XLimit.X >= 0f || camera.XLimit.Y <= 0f || camera.YLimit.X >= 0f || camera.YLimit.Y <= 0f)
+            {
+                ctx.Problem($"{at}: camera limits must lie either side of the facing");
+            }
+
+            var targets = area.TargetPointDatas ?? [];
+            if (targets.Length == 0)
+            {
+                ctx.Problem($"{at} has no targets");
+            }
+
+            for (int t = 0; t < targets.Length; t++)
+            {
+                var target = targets[t];
+                string of = $"{at} target {t + 1}";
+                if (target.PointId != t + 1)
+                {
+                    ctx.Problem($"{of} has point id {target.PointId}");
+                }
+
+                if (!Enum.IsDefined(target.EnumTargetType) || !facts.TargetIsPass.TryGetValue((int)target.EnumTargetType, out bool isPass))
+                {
+                    ctx.Problem($"{of}: target kind {(int)target.EnumTargetType} is not in the target table");
+                    continue;
+                }
+
+                if (isPass)
+                {
+                    pass++;
+                }
+
+                if (target.IsPassTarget != isPass)
+                {
+                    ctx.Problem($"{of}: IsPassTarget disagrees with the target table");
+                }
+
+                var point = ctx.Point(target.TargetPointTransform, of);
+                if (point is not null)
+                {
+                    CheckInView(hero, camera, point.Position, of, ctx);
+                }
+
+                var patrol = ctx.Path(target.TargetPatrolPath, $"{of} patrol", required: false);
+                if (patrol is not null && point is not null && patrol.Waypoints[0] != point.Position)
+                {
+                    ctx.Problem($"{of}: the patrol path does not start at the target's point, where it spawns");
+                }
+
+                foreach (var path in new[] { patrol, ctx.Path(target.TargetAttackPath, $"{of} attack", false), ctx.Path(target.TargetStartPath, $"{of} start", false) })
+                {
+                    foreach (var w in path?.Waypoints ?? [])
+                    {
+                        CheckInView(hero, camera, w, $"{of} path {path!.Name}", ctx);
+                    }
+                }
+            }
+        }
+
+        if (pass != plannedPass)
+        {
+            ctx.Problem($"{pass} pass targets; the level table plans {plannedPass}");
+        }
+    }
+
+    private static void CheckInView(LevelSitePoint hero, LevelCameraParams camera, Vector3 p, string what, Context ctx)
+    {
+        float yaw = Geo.RelativeYaw(hero.Position, hero.Yaw, p);
+        float pitch = Geo.Pitch(hero.Position, p);
+        if (yaw < camera.XLimit.X || yaw > camera.XLimit.Y || pitch < camera.YLimit.X || pitch > camera.YLimit.Y)
+        {
+            ctx.Problem($"{what} at yaw {yaw:0.0}, pitch {pitch:0.0} is outside the camera limits");
+        }
+    }
+
+    private sealed class Context
+    {
+        private readonly string m_Where;
+        private readonly Dictionary<string, LevelSitePoint> m_Points;
+        private readonly Dictionary<string, LevelSitePath> m_Paths;
+        private readonly HashSet<string> m_Used;
+        private readonly List<string> m_Problems;
+
+        public Context(string where, Dictionary<string, LevelSitePoint> points, Dictionary<string, LevelSitePath> paths, HashSet<string> used, List<string> problems)
+        {
+            m_Where = where;
+            m_Points = points;
+            m_Paths = paths;
+            m_Used = used;
+            m_Problems = problems;
+        }
+
+        public void Problem(string text) => m_Problems.Add($"{m_Where}: {text}");
+
+        public LevelSitePoint? Point(SceneObjectRef? reference, string what)
+        {
+            if (reference is null)
+            {
+                Problem($"{what} refers to no point");
+                return null;
+            }
+
+            m_Used.Add(reference.Name);
+            if (!m_Points.TryGetValue(reference.Name, out var point))
+            {
+                Problem($"{what} refers to '{reference.Name}', which the site does not have as a point");
+            }
+
+            return point;
+        }
+
+        public LevelSitePath? Path(SceneObjectRef? reference, string what, bool required)
+        {
+            if (reference is null)
+            {
+                if (required)
+                {
+                    Problem($"{what} refers to no path");
+                }
+
+                return null;
+            }
+
+            m_Used.Add(reference.Name);
+            if (!m_Paths.TryGetValue(reference.Name, out var path))
+            {
+                Problem($"{what} refers to '{reference.Name}', which the site does not have as a path");
+                return null;
+            }
+
+            if (path.Waypoints.Length < 2)
+            {
+                Problem($"{what}: path '{path.Name}' has fewer than two waypoints");
+                return null;
+            }
+
+            return path;
+        }
+    }
+}

@@ -1,0 +1,653 @@
+using System.Numerics;
+using Longshot.Game.Level.Data;
+using K = Longshot.Game.Level.Data.LevelSitePoint;
+using T = Longshot.Game.Level.Data.TargetType;
+
+namespace Longshot.LayoutGen;
+
+/// <summary>
+/// Designs one level's layout. Difficulty follows the place in the chapter and the chapter: more areas later in
+/// a chapter; farther targets, more crouching and prone ones, more movers, hostages, drones and vehicles, and
+/// bosses at the end. The pass-target count is the level table's planned count exactly.
+/// </summary>
+internal sealed class LevelDesigner
+{
+    private static readonly T[] s_SnowAnimals = [T.TargetWolfMale, T.TargetFoxMale, T.TargetHareMale, T.TargetMooseBul, T.TargetMooseCow];
+    private static readonly T[] s_ValleyAnimals = [T.TargetDeer, T.TargetDeer2, T.TargetBoar, T.TargetBearFemale];
+
+    private readonly SetPlan m_Plan;
+    private readonly int m_Place;
+    private readonly int m_Chapter;
+    private readonly int m_PassCount;
+    private readonly TableFacts m_Facts;
+    private readonly SiteBuilder m_Site;
+    private readonly Rng m_Rng;
+
+    public LevelDesigner(SetPlan plan, int place, int passCount, TableFacts facts, SiteBuilder site)
+    {
+        m_Plan = plan;
+        m_Place = place;
+        m_Chapter = plan.Chapter;
+        m_PassCount = passCount;
+        m_Facts = facts;
+        m_Site = site;
+        m_Rng = new Rng((ulong)(m_Chapter * 100 + place));
+    }
+
+    private bool IsWildTheme => m_Plan.Theme is Theme.Snow or Theme.Valley;
+
+    /// <summary>Hunting levels: only animals to take.</summary>
+    private bool IsHunt => IsWildTheme && m_Place is 2 or 6;
+
+    public LevelSerializationData Build()
+    {
+        int areaCount = m_Place >= 8 ? 3 : m_Place >= 4 || (m_Chapter >= 5 && m_Place == 3) ? 2 : 1;
+        var passList = PassList();
+        var quotas = Quotas(passList.Count, areaCount);
+
+        float baseYaw = Geo.Wrap((m_Place - 1) * 36f + m_Chapter * 11f);
+        var outward = Geo.Dir(baseYaw);
+        var across = Geo.Dir(baseYaw + 90f);
+        var levelBase = outward * 300f;
+
+        var areas = new SceneSerializationAreaData[areaCount];
+        var heroes = new Vector3[areaCount];
+        float firstDistance = 0f;
+        int next = 0;
+        for (int a = 0; a < areaCount; a++)
+        {
+            bool carried = IsCarried(a, areaCount);
+            float facing = Geo.Wrap(baseYaw + (a == 0 ? 0f : a % 2 == 1 ? -12f : 14f));
+            var hero = levelBase + outward * (a * 40f) + across * (a == 0 ? 0f : a % 2 == 1 ? 55f : -50f);
+            hero.Y = HeroHeight + a * 2f + (carried ? 25f : 0f);
+            heroes[a] = Geo.Round(hero);
+
+            float distance = (55f + 12f * (m_Chapter - 1) + 7f * (m_Place - 1) + 15f * a) * (m_Plan.Night ? 0.85f : 1f);
+            if (a == 0)
+            {
+                firstDistance = distance;
+            }
+
+            var area = new AreaDesign(this, a, heroes[a], facing, distance);
+            area.AddPassTargets(passList.GetRange(next, quotas[a]));
+            next += quotas[a];
+            area.AddExtras(areaCount);
+
+            var player = new PlayerPointData
+            {
+                BlindageType = carried ? BlindageType.None : Blindage(),
+                CarrierType = carried ? CarrierType.Helicopter : CarrierType.None,
+                PassAreaType = a == areaCount - 1 ? PassAreaType.None : m_Chapter >= 3 ? PassAreaType.Crouch : PassAreaType.Stand,
+                PlayerHidePointTransform = m_Site.Point(LayoutNames.Hero(m_Place, a), K.KindHero, heroes[a], facing),
+            };
+            if (carried)
+            {
+                var from = heroes[a - 1];
+                var to = heroes[a];
+                var mid = (from + to) * 0.5f;
+                player.VehiclePath = m_Site.Path(
+                    LayoutNames.Ride(m_Place, a),
+                    [from + new Vector3(0f, 3f, 0f), from + (to - from) * 0.25f + new Vector3(0f, 25f, 0f), mid + new Vector3(0f, 35f, 0f), to],
+                    isLoop: false);
+            }
+
+            areas[a] = new SceneSerializationAreaData(a)
+            {
+                IsCanDoSlowTime = !carried,
+                PlayerPointData = player,
+                TargetPointDatas = area.Targets.ToArray(),
+                LevelCameraSerializeData = area.Camera(),
+            };
+        }
+
+        var h0 = heroes[0];
+        var intro = m_Site.Path(
+            LayoutNames.Intro(m_Place),
+            [
+                h0 - outward * 60f + across * 40f + new Vector3(0f, 45f, 0f),
+                h0 + outward * (firstDistance * 0.7f) + new Vector3(0f, 35f, 0f),
+                h0 + outward * (firstDistance * 0.3f) - across * 25f + new Vector3(0f, 20f, 0f),
+                h0 - outward * 4f + new Vector3(0f, 2.5f, 0f),
+            ],
+            isLoop: false);
+
+        return new LevelSerializationData(m_Place)
+        {
+            ScenesAreaDatas = areas,
+            StartCameraMovePath = intro,
+            SceneOriginMgr = new SceneObjectRef(LayoutNames.Origins),
+        };
+    }
+
+    private float HeroHeight => m_Plan.Theme switch
+    {
+        Theme.Desert => 6f,
+        Theme.Island => 14f,
+        Theme.Snow => 10f,
+        _ => 12f,
+    };
+
+    // The ride helicopter carries the player into the last area late in a chapter, and into the second one in the night chapters.
+    private bool IsCarried(int area, int areaCount) =>
+        area > 0 && ((m_Chapter >= 2 && m_Place == 9 && area == areaCount - 1) || (m_Chapter >= 5 && m_Place == 7 && area == 1));
+
+    private BlindageType Blindage()
+    {
+        if (m_Chapter == 1)
+        {
+            return BlindageType.Crouch;
+        }
+
+        float r = m_Rng.Next();
+        return r < 0.5f ? BlindageType.Crouch : r < 0.75f || m_Chapter < 3 ? BlindageType.Stand : BlindageType.Prone;
+    }
+
+    // ---- what must be killed ----
+
+    private List<T> PassList()
+    {
+        var list = new List<T>(m_PassCount);
+        if (IsHunt)
+        {
+            var animals = m_Plan.Theme == Theme.Snow ? s_SnowAnimals : s_ValleyAnimals;
+            int offset = m_Rng.Range(0, animals.Length);
+            for (int i = 0; i < m_PassCount; i++)
+            {
+                list.Add(animals[(offset + i) % animals.Length]);
+            }
+
+            return list;
+        }
+
+        var specials = new List<T>();
+        if ((m_Chapter >= 2 && m_Place is 7 or 10) || (m_Chapter >= 4 && m_Place == 4))
+        {
+            specials.Add(T.TargetMoveCar);
+        }
+
+        if (m_Chapter >= 3 && m_Place is 8 or 10)
+        {
+            specials.Add(T.TargetHelicopterOneHit);
+        }
+
+        if (m_Chapter >= 5 && m_Place == 9)
+        {
+            specials.Add(T.TargetHelicopterOneHitTake);
+        }
+
+        if (IsWildTheme && m_Place == 9)
+        {
+            var animals = m_Plan.Theme == Theme.Snow ? s_SnowAnimals : s_ValleyAnimals;
+            specials.Add(m_Rng.Pick(animals));
+            specials.Add(m_Rng.Pick(animals));
+        }
+
+        if (m_Place == 5 && m_Chapter >= 3)
+        {
+            specials.Add(T.TargetArmsdealer);
+        }
+
+        if (m_Place == 10)
+        {
+            specials.AddRange(Bosses());
+        }
+
+        // At least one plain terrorist, and the bosses (added last) are the last to go when the count is small.
+        while (specials.Count > m_PassCount - 1)
+        {
+            specials.RemoveAt(0);
+        }
+
+        float gunners = m_Chapter >= 2 || m_Place >= 6 ? 0.15f + 0.03f * m_Chapter : 0f;
+        float scouts = m_Place >= 3 ? 0.3f : 0f;
+        for (int i = specials.Count; i < m_PassCount; i++)
+        {
+            float r = m_Rng.Next();
+            list.Add(r < gunners ? T.Target3 : r < gunners + scouts ? T.Target2 : T.Target1);
+        }
+
+        list.AddRange(specials);
+        return list;
+    }
+
+    private T[] Bosses() => m_Chapter switch
+    {
+        1 or 2 => [T.TargetArmsdealer],
+        3 or 4 => [T.TargetOneal],
+        5 => [T.TargetTattooGuy],
+        6 => [T.TargetArmsdealer, T.TargetTattooGuy],
+        7 => [T.TargetOneal, T.TargetTattooGuy],
+        _ => [T.TargetArmsdealer, T.TargetOneal, T.TargetTattooGuy],
+    };
+
+    // Later areas hold more; every area gets at least one.
+    private static int[] Quotas(int count, int areaCount)
+    {
+        var quotas = new int[areaCount];
+        float total = 0f;
+        for (int a = 0; a < areaCount; a++)
+        {
+            total += 1f + 0.35f * a;
+        }
+
+        int given = 0;
+        for (int a = 0; a < areaCount; a++)
+        {
+            quotas[a] = Math.Max(1, (int)(count * (1f + 0.35f * a) / total));
+            given += quotas[a];
+        }
+
+        for (int a = areaCount - 1; given < count; a = a == 0 ? areaCount - 1 : a - 1)
+        {
+            quotas[a]++;
+            given++;
+        }
+
+        for (int a = 0; given > count; a = (a + 1) % areaCount)
+        {
+            if (quotas[a] > 1)
+            {
+                quotas[a]--;
+                given--;
+            }
+        }
+
+        return quotas;
+    }
+
+    private bool IsPass(T type) => m_Facts.TargetIsPass.TryGetValue((int)type, out bool pass) && pass;
+
+    private static bool IsHuman(T type) => type is T.Target1 or T.Target2 or T.Target3 or T.TargetArmsdealer or T.TargetOneal or T.TargetTattooGuy;
+
+    private static bool IsAnimal(T type) => type >= T.TargetDeer;
+
+    /// <summary>One area being designed: its firing position, the targets placed so far and every spot they reach.</summary>
+    private sealed class AreaDesign
+    {
+        private readonly LevelDesigner m_Level;
+        private readonly int m_Area;
+        private readonly Vector3 m_Hero;
+        private readonly float m_Facing;
+        private readonly float m_Distance;
+        private readonly List<Vector3> m_Reach = new();
+        private readonly List<(TargetSerializableData Data, Vector3 Position, bool Moves)> m_Humans = new();
+        private float m_HalfFan;
+
+        public AreaDesign(LevelDesigner level, int area, Vector3 hero, float facing, float distance)
+        {
+            m_Level = level;
+            m_Area = area;
+            m_Hero = hero;
+            m_Facing = facing;
+            m_Distance = distance;
+        }
+
+        public List<TargetSerializableData> Targets { get; } = new();
+
+        private Rng Rng => m_Level.m_Rng;
+
+        private int Chapter => m_Level.m_Chapter;
+
+        private int Place => m_Level.m_Place;
+
+        public void AddPassTargets(List<T> types)
+        {
+            m_HalfFan = MathF.Min(35f, 10f + 2.5f * types.Count);
+            for (int k = 0; k < types.Count; k++)
+            {
+                // Spread across the fan so no two targets stand on one another.
+                float yaw = -m_HalfFan + 2f * m_HalfFan * (k + Rng.Range(0.2f, 0.8f)) / types.Count;
+                float distance = m_Distance * Rng.Range(0.8f, 1.25f);
+                var type = types[k];
+                if (IsHuman(type))
+                {
+                    AddHuman(type, yaw, distance);
+                }
+                else if (IsAnimal(type))
+                {
+                    AddAnimal(type, yaw, distance);
+                }
+                else if (type == T.TargetMoveCar)
+                {
+                    AddMovingCar(distance);
+                }
+                else
+                {
+                    AddHelicopter(type, yaw, distance);
+                }
+            }
+        }
+
+        public void AddExtras(int areaCount)
+        {
+            bool last = m_Area == areaCount - 1;
+            var anchors = Anchors();
+            int used = 0;
+            Vector3 NextAnchor() => anchors[used++ % anchors.Count].Item2;
+
+            if (Place >= 2 && anchors.Count > 0)
+            {
+                int drums = Math.Min(anchors.Count, Place >= 6 ? 2 : 1);
+                for (int i = 0; i < drums; i++)
+                {
+                    var type = i == 1 && Chapter >= 2 ? T.TargetDrum2Kill : T.TargetDrum;
+                    AddNear(type, NextAnchor(), 2.5f * (i == 0 ? 1f : -1.2f), -0.5f, 0f);
+                }
+            }
+
+            int hostages = HostageCount(areaCount);
+            for (int i = 0; i < hostages && anchors.Count > 0; i++)
+            {
+                AddNear(T.TargetHostage, NextAnchor(), -1.3f, 0.4f, 0f, TargetAttackType.Crouch);
+            }
+
+            if (Chapter >= 3 && Place >= 7 && last && anchors.Count > 0)
+            {
+                AddNear(T.TargetC4, NextAnchor(), 1.6f, 0.8f, 0f);
+            }
+
+            if (Chapter >= 2 && Place >= 4 && Place % 2 == 0 && m_Area == 0 && anchors.Count > 0)
+            {
+                AddNear(T.TargetCargo, NextAnchor(), 0f, 0f, 8f);
+            }
+
+            if (Place >= 5 && Place % 2 == 1 && m_Area == 0 && anchors.Count > 0)
+            {
+                AddNear(T.TargetCar, OnGround(NextAnchor()), -4.5f, 1.5f, 0f);
+            }
+
+            if (m_Level.m_Plan.Theme == Theme.Desert && Place is 3 or 6 or 9 && last && anchors.Count > 0)
+            {
+                AddNear(T.Car_TechTruck, OnGround(NextAnchor()), 5f, -2f, 0f);
+            }
+
+            if ((Place == 2 || (Place + Chapter) % 3 == 0) && m_Area == (Place + Chapter) % areaCount)
+            {
+                AddCoinBox();
+            }
+
+            if (last && Chapter >= 4 && Place >= 5 && !m_Level.IsHunt)
+            {
+                AddDrone(T.TargetUAV);
+                if (Place >= 8)
+                {
+                    AddDrone(T.TargetUAV);
+                }
+
+                if (Chapter >= 6 && Place >= 7)
+                {
+                    AddDrone(T.TargetUAVBomb);
+                }
+            }
+
+            if (last && Chapter >= 2 && Place is 6 or 9 && !m_Level.IsHunt)
+            {
+                AddHelicopter(T.TargetHelicopter, Rng.Range(-m_HalfFan, m_HalfFan), m_Distance * 1.3f);
+            }
+
+            if (m_Level.m_Plan.Theme == Theme.Island && Place >= 3 && (m_Area == 0 || last))
+            {
+                AddBoat(m_Area == 0 ? T.TargetBoat1 : Place >= 7 ? T.TargetBoat2 : T.TargetBoat1);
+            }
+        }
+
+        public LevelCameraParams Camera()
+        {
+            float yaw = 0f;
+            float pitch = 0f;
+            float far = 0f;
+            foreach (var p in m_Reach)
+            {
+                yaw = MathF.Max(yaw, MathF.Abs(Geo.RelativeYaw(m_Hero, m_Facing, p)));
+                pitch = MathF.Max(pitch, MathF.Abs(Geo.Pitch(m_Hero, p)));
+                far = MathF.Max(far, Geo.FlatDistance(m_Hero, p));
+            }
+
+            float x = MathF.Max(10f, MathF.Ceiling((yaw + 6f) * 2f) / 2f);
+            float y = MathF.Max(6f, MathF.Ceiling((pitch + 4f) * 2f) / 2f);
+            return new LevelCameraParams
+            {
+                XLimit = new Vector2(-x, x),
+                YLimit = new Vector2(-y, y),
+
+                // Far areas open the scope narrower so the targets read at a glance.
+                ShootCamFov = far > 220f ? 45f : -1f,
+                AimCamFov = far > 220f ? 12f : -1f,
+            };
+        }
+
+        private int HostageCount(int areaCount)
+        {
+            if (m_Level.IsHunt)
+            {
+                return 0;
+            }
+
+            int total = Chapter == 1 ? (Place >= 6 ? 1 : 0) : Place >= 3 ? 1 + (Place >= 8 ? 1 : 0) + (Chapter >= 5 && Place >= 9 ? 1 : 0) : 0;
+
+            // Hostages go to the last areas first.
+            int fromLast = areaCount - 1 - m_Area;
+            return total / areaCount + (fromLast < total % areaCount ? 1 : 0);
+        }
+
+        // Humans that stand still come first, so props and hostages sit beside someone who stays there.
+        private List<(TargetSerializableData, Vector3, bool)> Anchors()
+        {
+            var list = new List<(TargetSerializableData, Vector3, bool)>();
+            foreach (var h in m_Humans)
+            {
+                if (!h.Moves)
+                {
+                    list.Add(h);
+                }
+            }
+
+            foreach (var h in m_Humans)
+            {
+                if (h.Moves)
+                {
+                    list.Add(h);
+                }
+            }
+
+            return list;
+        }
+
+        private Vector3 FanPoint(float yaw, float distance, float height)
+        {
+            var p = m_Hero + Geo.Dir(m_Facing + yaw) * distance;
+            p.Y = height;
+            return Geo.Round(p);
+        }
+
+        private static Vector3 OnGround(Vector3 p) => new(p.X, 0f, p.Z);
+
+        private Vector3 ToHero(Vector3 p)
+        {
+            var d = m_Hero - p;
+            d.Y = 0f;
+            return Vector3.Normalize(d);
+        }
+
+        private Vector3 Side(Vector3 p)
+        {
+            var t = ToHero(p);
+            return new Vector3(t.Z, 0f, -t.X);
+        }
+
+        private TargetSerializableData NewTarget(T type, string kind, Vector3 position, TargetAttackType stance, out string name)
+        {
+            int id = Targets.Count + 1;
+            name = LayoutNames.Target(Place, m_Area, id);
+            var data = new TargetSerializableData(id)
+            {
+                EnumTargetType = type,
+                EnumTargetAttackType = stance,
+                TargetPointTransform = m_Level.m_Site.Point(name, kind, position, Geo.YawOf(m_Hero - position)),
+                IsUseNav = IsHuman(type) || IsAnimal(type),
+                IsPassTarget = m_Level.IsPass(type),
+                IsShowHitTip = Chapter == 1 && Place <= 3 && m_Level.IsPass(type),
+            };
+            Targets.Add(data);
+            m_Reach.Add(position);
+            return data;
+        }
+
+        private SceneObjectRef Path(string name, Vector3[] waypoints, bool loop)
+        {
+            for (int i = 0; i < waypoints.Length; i++)
+            {
+                waypoints[i] = Geo.Round(waypoints[i]);
+                m_Reach.Add(waypoints[i]);
+            }
+
+            return m_Level.m_Site.Path(name, waypoints, loop);
+        }
+
+        private void AddHuman(T type, float yaw, float distance)
+        {
+            bool boss = type is T.TargetArmsdealer or T.TargetOneal or T.TargetTattooGuy;
+            bool roof = !boss && Rng.Chance(m_Level.m_Plan.Theme == Theme.Snow ? 0.1f : 0.2f);
+            var p = FanPoint(yaw, distance, roof ? Rng.Range(4f, 8f) : 0f);
+
+            float patrol = Place >= 3 ? MathF.Min(0.5f, 0.1f + 0.03f * Place + 0.02f * Chapter) : Chapter >= 3 ? 0.15f : 0f;
+            float attack = Chapter >= 2 || Place >= 5 ? MathF.Min(0.35f, 0.05f + 0.025f * Place + 0.02f * Chapter) : 0f;
+            float start = Place >= 7 || Chapter >= 4 ? 0.2f : 0f;
+            float r = Rng.Next();
+            int move = r < patrol ? 1 : roof ? 0 : r < patrol + attack ? 2 : r < patrol + attack + start ? 3 : 0;
+
+            var stance = TargetAttackType.Stand;
+            if (move == 0)
+            {
+                float prone = Chapter >= 3 && !roof ? MathF.Min(0.3f, 0.03f * Place + 0.02f * Chapter) : 0f;
+                float crouch = MathF.Min(0.45f, 0.08f + 0.03f * Place + 0.02f * Chapter);
+                float s = Rng.Next();
+                stance = s < prone ? TargetAttackType.Prone : s < prone + crouch ? TargetAttackType.Crouch : TargetAttackType.Stand;
+            }
+
+            var data = NewTarget(type, roof ? K.KindRoof : K.KindGround, p, stance, out var name);
+            var side = Side(p) * (Rng.Chance(0.5f) ? 1f : -1f);
+            var toHero = ToHero(p);
+            switch (move)
+            {
+                case 1:
+                    float s = Rng.Range(6f, 12f);
+                    int count = Rng.Range(2, 5);
+                    var loop = new List<Vector3> { p, p + side * s, p + side * s - toHero * 5f, p - toHero * 5f };
+                    data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop.GetRange(0, count).ToArray(), count > 2);
+                    break;
+                case 2:
+                    data.TargetAttackPath = Path(LayoutNames.Attack(name), [p, p + toHero * 8f + side * 4f, p + toHero * 15f], false);
+                    break;
+                case 3:
+                    data.TargetStartPath = Path(LayoutNames.Start(name), [p + side * 22f - toHero * 8f, p + side * 10f, p], false);
+                    data.OutlineDelayTime = 1.2f;
+                    break;
+            }
+
+            m_Humans.Add((data, p, move != 0));
+        }
+
+        private void AddAnimal(T type, float yaw, float distance)
+        {
+            var p = FanPoint(yaw, distance, 0f);
+            var data = NewTarget(type, K.KindGround, p, TargetAttackType.Stand, out var name);
+            var side = Side(p);
+            var toHero = ToHero(p);
+            float r = Rng.Next();
+            if (r < 0.5f)
+            {
+                data.TargetPatrolPath = Path(LayoutNames.Patrol(name), [p, p + side * 10f - toHero * 4f, p - side * 6f - toHero * 8f], true);
+            }
+            else if (r < 0.75f)
+            {
+                data.TargetStartPath = Path(LayoutNames.Start(name), [p - side * 30f - toHero * 10f, p - side * 12f, p], false);
+            }
+        }
+
+        private void AddMovingCar(float distance)
+        {
+            // A road across the whole view, first waypoint at one edge.
+            float from = m_HalfFan + 12f;
+            var road = new Vector3[5];
+            for (int i = 0; i < road.Length; i++)
+            {
+                float yaw = from - 2f * from * i / (road.Length - 1);
+                road[i] = FanPoint(yaw, distance * (1f + 0.08f * MathF.Sin(i)), 0f);
+            }
+
+            if (Rng.Chance(0.5f))
+            {
+                Array.Reverse(road);
+            }
+
+            var data = NewTarget(T.TargetMoveCar, K.KindGround, road[0], TargetAttackType.Stand, out var name);
+            data.TargetPatrolPath = Path(LayoutNames.Patrol(name), road, false);
+        }
+
+        private void AddHelicopter(T type, float yaw, float distance)
+        {
+            var center = FanPoint(yaw, distance, Rng.Range(30f, 45f));
+            var loop = Ellipse(center, 45f, 25f, 6);
+            var data = NewTarget(type, K.KindAir, loop[0], TargetAttackType.Stand, out var name);
+            if (type == T.TargetHelicopterOneHitTake)
+            {
+                // The troop helicopter flies in from the side and hovers to drop its men.
+                var side = Side(center);
+                data.TargetStartPath = Path(LayoutNames.Start(name), [center + side * 120f + new Vector3(0f, 20f, 0f), center + side * 50f + new Vector3(0f, 8f, 0f), loop[0]], false);
+            }
+
+            data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop, true);
+        }
+
+        private void AddDrone(T type)
+        {
+            var center = FanPoint(Rng.Range(-m_HalfFan, m_HalfFan), m_Distance * Rng.Range(0.6f, 0.9f), Rng.Range(15f, 25f));
+            var loop = Ellipse(center, 14f, 14f, 5);
+            var data = NewTarget(type, K.KindAir, loop[0], TargetAttackType.Stand, out var name);
+            data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop, true);
+            if (type == T.TargetUAVBomb)
+            {
+                // The bomber dives at the firing position and stops short of it.
+                var end = m_Hero - ToHero(center) * 25f + new Vector3(0f, 3f, 0f);
+                data.TargetAttackPath = Path(LayoutNames.Attack(name), [loop[0], (loop[0] + end) * 0.5f, end], false);
+            }
+        }
+
+        private void AddBoat(T type)
+        {
+            var center = FanPoint(Rng.Range(-m_HalfFan, m_HalfFan), m_Distance * Rng.Range(0.9f, 1.2f), 0f);
+            var loop = Ellipse(center, 28f, 12f, 6);
+            var data = NewTarget(type, K.KindWater, loop[0], TargetAttackType.Stand, out var name);
+            data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop, true);
+        }
+
+        private void AddCoinBox()
+        {
+            var p = FanPoint(Rng.Range(-m_HalfFan, m_HalfFan), m_Distance * Rng.Range(0.7f, 1.1f), 5f);
+            NewTarget(T.TargetCoinBox, K.KindRoof, p, TargetAttackType.Stand, out _);
+        }
+
+        private void AddNear(T type, Vector3 anchor, float across, float toward, float up, TargetAttackType stance = TargetAttackType.Stand)
+        {
+            var p = Geo.Round(anchor + Side(anchor) * across + ToHero(anchor) * toward + new Vector3(0f, up, 0f));
+            string kind = up > 0f ? K.KindHanging : p.Y > 0f ? K.KindRoof : K.KindGround;
+            NewTarget(type, kind, p, stance, out _);
+        }
+
+        // Waypoints round a centre, the long axis across the line of sight, starting at the side nearest the hero.
+        private Vector3[] Ellipse(Vector3 center, float across, float along, int count)
+        {
+            var side = Side(center);
+            var toHero = ToHero(center);
+            var points = new Vector3[count];
+            for (int i = 0; i < count; i++)
+            {
+                float t = 2f * MathF.PI * i / count;
+                points[i] = Geo.Round(center + side * (MathF.Sin(t) * across) + toHero * (MathF.Cos(t) * along));
+            }
+
+            return points;
+        }
+    }
+}

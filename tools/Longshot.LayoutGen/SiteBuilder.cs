@@ -1,0 +1,48 @@
+using System.Numerics;
+using Longshot.Game.Level.Data;
+
+namespace Longshot.LayoutGen;
+
+/// <summary>Collects a set's named points and paths while its layouts are designed, and hands out references to them.</summary>
+internal sealed class SiteBuilder
+{
+    private readonly List<LevelSitePoint> m_Points = new();
+    private readonly List<LevelSitePath> m_Paths = new();
+    private readonly HashSet<string> m_Names = new(StringComparer.Ordinal);
+    private readonly string m_SetName;
+
+    public SiteBuilder(string setName)
+    {
+        m_SetName = setName;
+    }
+
+    public SceneObjectRef Point(string name, string kind, Vector3 position, float yaw)
+    {
+        Claim(name);
+        m_Points.Add(new LevelSitePoint { Name = name, Kind = kind, Position = Geo.Round(position), Yaw = Geo.Round(Geo.Wrap(yaw)) });
+        return new SceneObjectRef(name);
+    }
+
+    public SceneObjectRef Path(string name, IReadOnlyList<Vector3> waypoints, bool isLoop)
+    {
+        Claim(name);
+        var rounded = new Vector3[waypoints.Count];
+        for (int i = 0; i < rounded.Length; i++)
+        {
+            rounded[i] = Geo.Round(waypoints[i]);
+        }
+
+        m_Paths.Add(new LevelSitePath { Name = name, Waypoints = rounded, IsLoop = isLoop });
+        return new SceneObjectRef(name);
+    }
+
+    public LevelSite Build() => new() { SetName = m_SetName, Points = m_Points.ToArray(), Paths = m_Paths.ToArray() };
+
+    private void Claim(string name)
+    {
+        if (!m_Names.Add(name))
+        {
+            throw new InvalidOperationException($"{m_SetName}: the name '{name}' is made twice");
+        }
+    }
+}
