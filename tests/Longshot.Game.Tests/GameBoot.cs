@@ -10,10 +10,15 @@ internal sealed class GameBoot : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameBoot(Action<GameHost>? beforeBuild = null, string? assetsDirectory = null, Action<SettingsStore>? seedSettings = null)
+    private readonly bool m_OwnsDataDirectory;
+
+    /// <param name="dataDirectory">An existing data directory to start on (a second run); the caller deletes it.
+    /// When null a fresh one is made and deleted with the boot.</param>
+    public GameBoot(Action<GameHost>? beforeBuild = null, string? assetsDirectory = null, Action<SettingsStore>? seedSettings = null, string? dataDirectory = null)
     {
         MainThreadDispatcher.ResetShared();
-        DataDirectory = Path.Combine(Path.GetTempPath(), "ls-game-" + Guid.NewGuid().ToString("N"));
+        m_OwnsDataDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? NewDataDirectory();
         Directory.CreateDirectory(DataDirectory);
         var settings = new SettingsStore(SettingsPath);
         if (seedSettings is not null)
@@ -33,6 +38,17 @@ internal sealed class GameBoot : IDisposable
     public string DataDirectory { get; }
 
     public string SettingsPath => Path.Combine(DataDirectory, "settings.json");
+
+    public static string NewDataDirectory() => Path.Combine(Path.GetTempPath(), "ls-game-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Starts the hub and loads every data component, as preload will once it exists.</summary>
+    public static GameBoot StartWithData(Action<SettingsStore>? seedSettings = null, string? dataDirectory = null)
+    {
+        var boot = new GameBoot(seedSettings: seedSettings, dataDirectory: dataDirectory);
+        boot.Step();
+        GameManager.Data.LoadAll();
+        return boot;
+    }
 
     public static string RepoAssets
     {
@@ -66,6 +82,11 @@ internal sealed class GameBoot : IDisposable
         }
 
         MainThreadDispatcher.ResetShared();
+        if (!m_OwnsDataDirectory)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataDirectory, true);

@@ -11,9 +11,20 @@ public static class FrameworkEventIds
     public const int LoadDataTableSuccess = 1;
     public const int LoadDataTableFailure = 2;
 
+    public const int OpenUIFormSuccess = 10;
+    public const int OpenUIFormFailure = 11;
+
+    public const int ShowEntitySuccess = 20;
+    public const int ShowEntityFailure = 21;
+
+    public const int WebRequestSuccess = 40;
+    public const int WebRequestFailure = 41;
+    public const int LoadConfigSuccess = 42;
+    public const int LoadConfigFailure = 43;
+
     public const int PlaySoundSuccess = 30;
     public const int PlaySoundFailure = 31;
 
-    public const int LoadDictionarySuccess = 40;
-    public const int LoadDictionaryFailure = 41;
+    public const int LoadDictionarySuccess = 50;
+    public const int LoadDictionaryFailure = 51;
 }

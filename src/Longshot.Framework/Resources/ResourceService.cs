@@ -9,6 +9,8 @@ namespace Longshot.Framework.Resources;
 /// </summary>
 public sealed class ResourceService : FrameworkComponent
 {
+    private readonly List<PendingLoad> m_Loads = new();
+    private readonly List<PendingLoad> m_Finished = new();
     private Action? m_PendingComplete;
     private long m_CompleteAfterFrame;
 
@@ -57,18 +59,124 @@ public sealed class ResourceService : FrameworkComponent
         m_CompleteAfterFrame = Time.FrameCount;
     }
 
+    /// <summary>Loads runs not yet reported.</summary>
+    public int LoadingAssetCount => m_Loads.Count;
+
+    /// <summary>
+    /// Reads an asset file of the assets folder on a worker thread and reports it on the main thread in a
+    /// later frame: success with the loaded asset, or failure with a message (missing file, bad name).
+    /// </summary>
+    public void LoadAsset(string assetName, LoadAssetCallbacks callbacks, object? userData = null)
+    {
+        ArgumentNullException.ThrowIfNull(callbacks);
+        var load = new PendingLoad
+        {
+            AssetName = assetName ?? string.Empty,
+            Callbacks = callbacks,
+            UserData = userData,
+            StartFrame = Time.FrameCount,
+            StartTime = Host.RealClock.Now,
+        };
+
+        if (AssetFiles.TryResolve(ReadOnlyPath, load.AssetName, out var path, out var error))
+        {
+            load.Read = Task.Run(() => File.ReadAllBytes(path));
+        }
+        else
+        {
+            load.Error = $"Cannot load asset: {error}.";
+        }
+
+        m_Loads.Add(load);
+    }
+
     protected override void Update()
     {
         // Strictly after the frame of the call, even when the call came earlier in this same pass.
-        if (m_PendingComplete is null || Time.FrameCount <= m_CompleteAfterFrame)
+        if (m_PendingComplete is not null && Time.FrameCount > m_CompleteAfterFrame)
         {
-            return;
+            var complete = m_PendingComplete;
+            m_PendingComplete = null;
+            IsInitializing = false;
+            IsReady = true;
+            complete();
         }
 
-        var complete = m_PendingComplete;
-        m_PendingComplete = null;
-        IsInitializing = false;
-        IsReady = true;
-        complete();
+        if (m_Loads.Count > 0)
+        {
+            DeliverLoads();
+        }
+    }
+
+    private void DeliverLoads()
+    {
+        m_Finished.Clear();
+        for (int i = m_Loads.Count - 1; i >= 0; i--)
+        {
+            var load = m_Loads[i];
+            if (load.StartFrame >= Time.FrameCount || (load.Read is not null && !load.Read.IsCompleted))
+            {
+                continue;
+            }
+
+            m_Loads.RemoveAt(i);
+            m_Finished.Add(load);
+        }
+
+        // Report in request order; a callback may start new loads.
+        for (int i = m_Finished.Count - 1; i >= 0; i--)
+        {
+            Report(m_Finished[i]);
+        }
+
+        m_Finished.Clear();
+    }
+
+    private void Report(PendingLoad load)
+    {
+        string? error = load.Error;
+        byte[]? bytes = null;
+        if (error is null && load.Read is not null)
+        {
+            if (load.Read.IsCompletedSuccessfully)
+            {
+                bytes = load.Read.Result;
+            }
+            else
+            {
+                var ex = load.Read.Exception?.GetBaseException();
+                error = ex is FileNotFoundException or DirectoryNotFoundException
+                    ? $"Cannot load asset '{load.AssetName}': the file does not exist."
+                    : $"Cannot load asset '{load.AssetName}': {ex?.Message}";
+            }
+        }
+
+        try
+        {
+            if (bytes is not null)
+            {
+                load.Callbacks.Success(load.AssetName, new TextAssetData(load.AssetName, bytes), (float)(Host.RealClock.Now - load.StartTime), load.UserData);
+            }
+            else
+            {
+                Log.Error(error ?? $"Cannot load asset '{load.AssetName}'.");
+                load.Callbacks.Failure?.Invoke(load.AssetName, error ?? "unknown error", load.UserData);
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Asset load callback for '{load.AssetName}' failed: {ex}");
+        }
+    }
+
+    private sealed class PendingLoad
+    {
+        public string AssetName = string.Empty;
+        public LoadAssetCallbacks Callbacks = null!;
+        public object? UserData;
+        public long StartFrame;
+        public double StartTime;
+        public Task<byte[]>? Read;
+        public string? Error;
     }
 }

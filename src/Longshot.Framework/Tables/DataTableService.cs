@@ -1,3 +1,4 @@
+using Longshot.Framework.Resources;
 using Longshot.Framework.Core;
 using Longshot.Framework.Events;
 using Longshot.Framework.Logging;
@@ -118,9 +119,12 @@ public sealed class DataTableService : FrameworkComponent
         {
             read.Error = $"Cannot load data table '{table.FullName}': asset '{assetName}' has none of the suffixes {TextSuffix}, {TabSeparatedSuffix} or {BinarySuffix}.";
         }
+        else if (!AssetFiles.TryResolve(Host.AssetsDirectory, assetName, out var path, out var pathError))
+        {
+            read.Error = $"Cannot load data table '{table.FullName}': {pathError}.";
+        }
         else
         {
-            string path = Path.Combine(Host.AssetsDirectory, assetName);
             read.Path = path;
             read.Bytes = Task.Run(() => File.ReadAllBytes(path));
         }
@@ -221,7 +225,7 @@ public sealed class DataTableService : FrameworkComponent
             }
             else if (!table.ParseBytes(read.Bytes.Result, read.Binary, read.UserData, out string? parseError))
             {
-                error = $"Cannot load data table '{table.FullName}' from '{read.AssetName}': {parseError}";
+                error = $"Cannot load '{read.AssetName}': {parseError}";
             }
         }
 

@@ -6,7 +6,7 @@ namespace Longshot.Framework.Ui;
 /// <summary>An open request could not be met: unregistered asset, unknown group, or the form failed to build.</summary>
 public sealed class OpenUIFormFailureEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(OpenUIFormFailureEventArgs).GetHashCode();
+    public const int EventId = FrameworkEventIds.OpenUIFormFailure;
 
     public override int Id => EventId;
 

@@ -6,7 +6,7 @@ namespace Longshot.Framework.Ui;
 /// <summary>A requested form has been created (or taken from the free pool) and opened.</summary>
 public sealed class OpenUIFormSuccessEventArgs : GameEventArgs
 {
-    public static readonly int EventId = typeof(OpenUIFormSuccessEventArgs).GetHashCode();
+    public const int EventId = FrameworkEventIds.OpenUIFormSuccess;
 
     public override int Id => EventId;
 

@@ -9,6 +9,7 @@ using Longshot.Framework.Sound;
 using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Data.Store;
+using Longshot.Game.Level.Data;
 using Longshot.Game.Meta;
 using Longshot.Game.UI;
 
@@ -37,6 +38,18 @@ public static class StartScene
         SoundHelper.ResetTracking();
         framework.GetComponent<LocalizationService>()!.Parser = new CustomLocalizationHelper();
 
+        var entities = framework.GetComponent<Longshot.Framework.Entities.EntityService>()!;
+        foreach (var group in Longshot.Game.Entities.EntityGroupNames.All)
+        {
+            entities.AddEntityGroup(group);
+        }
+
+        var forms = framework.GetComponent<Longshot.Framework.Ui.UIService>()!;
+        for (int depth = 0; depth < UIGroupNames.All.Length; depth++)
+        {
+            forms.AddUiGroup(UIGroupNames.All[depth], depth);
+        }
+
         var game = host.World.CreateNode("Game");
         game.KeepAcrossScenes = true;
         game.AddComponent<SplashCpm>();
@@ -49,8 +62,20 @@ public static class StartScene
         builtin.BuildInfoTextAsset = TextAsset.TryLoad(Path.Combine(host.AssetsDirectory, BuildInfoAssetPath));
         builtin.UpdateResourceFormTemplate = UpdateResourceForm.Create(host);
 
+        // Load order: the player store first, since the others read it in their own load.
         var data = framework.GetComponent<DataComponentService>()!;
         data.Add(new DataGamePrefs());
+        data.Add(new DataServer());
+        data.Add(new DataGM());
+        data.Add(new DataLevel());
+        data.Add(new DataTryGun());
+        data.Add(new DataUIAddCoin());
+        data.Add(new DataUIAirdrop());
+        data.Add(new DataUIClockUpdateTask());
+        data.Add(new DataUIGuidance());
+        data.Add(new DataUIOnlineBox());
+        data.Add(new DataUIRemark());
+        data.Add(new DataUITask());
 
         var dispatcher = host.World.CreateNode("MainThreadDispatcher");
         dispatcher.AddComponent<MainThreadDispatcher>();

@@ -1,13 +1,22 @@
 using Longshot.Framework.DataComponents;
+using Longshot.Framework.Events;
+using Longshot.Framework.Pooling;
+using Longshot.Game.Core.Services;
 
 namespace Longshot.Game.Data.Store;
 
-/// <summary>Base of every game data component: seals the module's steps and turns them into hooks.</summary>
+/// <summary>
+/// Base of every game data component: seals the data module's steps and turns them into hooks, and owns
+/// the component's event subscriptions so they all go away together when it unloads. The module, not
+/// game code, makes the components and drives them; game code reaches one through
+/// <c>GameManager.Data.GetData&lt;T&gt;()</c>.
+/// </summary>
 public abstract class DataBase : DataComponentBase
 {
     private readonly Dictionary<string, bool> m_LoadFlags = new();
+    private EventSubscriber? m_EventSubscriber;
 
-    /// <summary>True when every load flag is set (none are, so always true).</summary>
+    /// <summary>True when every load flag is set; no component sets any, so it is always true.</summary>
     public bool IsAllLoaded
     {
         get
@@ -24,6 +33,9 @@ public abstract class DataBase : DataComponentBase
         }
     }
 
+    /// <summary>The pooled subscription record; null until the first subscription and again after unload.</summary>
+    internal EventSubscriber? Subscriber => m_EventSubscriber;
+
     public sealed override void Load() => OnLoad();
 
     public sealed override void Preload() => OnPreload();
@@ -32,7 +44,25 @@ public abstract class DataBase : DataComponentBase
 
     public sealed override void Init() => OnInit();
 
-    public override void Unload() => OnUnload();
+    public sealed override void Unload()
+    {
+        if (m_EventSubscriber is not null)
+        {
+            m_EventSubscriber.UnsubscribeAll();
+            ReferencePool.Release(m_EventSubscriber);
+            m_EventSubscriber = null;
+        }
+
+        OnUnload();
+    }
+
+    /// <summary>Subscribes the handler through the component's record, made on first use.</summary>
+    /// <exception cref="ArgumentNullException">The handler is null.</exception>
+    protected void Subscribe(int eventId, EventHandler<GameEventArgs> handler)
+    {
+        m_EventSubscriber ??= EventSubscriber.Create(this);
+        m_EventSubscriber.Subscribe(eventId, handler);
+    }
 
     protected virtual void OnPreload()
     {

@@ -1,0 +1,11 @@
+namespace Longshot.Engine.Paths;
+
+/// <summary>How a <see cref="PathFollower"/> moves.</summary>
+public enum PathFollowMode
+{
+    /// <summary>At its speed (units per second) until it reaches an end.</summary>
+    ConstantSpeed,
+
+    /// <summary>From a start to an end position over a duration, shaped by an ease.</summary>
+    Eased,
+}

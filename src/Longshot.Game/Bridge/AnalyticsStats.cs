@@ -1,0 +1,108 @@
+using System.Globalization;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Data.Store;
+
+namespace Longshot.Game.Bridge;
+
+/// <summary>The ad statistics kept with the player's state: totals, today's counts and the first seven days.</summary>
+public sealed class AnalyticsStats
+{
+    public const int DayCount = 7;
+
+    private const string DayListFormat = "{0},{1},{2},{3},{4},{5},{6}";
+    private const char DayListSeparator = ',';
+
+    private readonly int[] m_RewardedDayCounts = new int[DayCount];
+    private readonly int[] m_InterstitialDayCounts = new int[DayCount];
+    private PlayerDataCenter? m_PlayerData;
+    private double m_FirstRewardedTime;
+    private double m_FirstInterstitialTime;
+
+    /// <summary>Date key of the first run.</summary>
+    public string FirstPlayDate { get; private set; } = string.Empty;
+
+    /// <summary>Loaded and saved back unchanged.</summary>
+    public int ReservedStat { get; private set; }
+
+    public int RewardedTotal { get; private set; }
+
+    public int InterstitialTotal { get; private set; }
+
+    public int RewardedToday { get; private set; }
+
+    public int InterstitialToday { get; private set; }
+
+    /// <summary>Unix seconds of the first counted rewarded video; 0 until then.</summary>
+    public double FirstRewardedTime => m_FirstRewardedTime;
+
+    public double FirstInterstitialTime => m_FirstInterstitialTime;
+
+    public IReadOnlyList<int> RewardedDayCounts => m_RewardedDayCounts;
+
+    public IReadOnlyList<int> InterstitialDayCounts => m_InterstitialDayCounts;
+
+    /// <summary>Reads the saved values; a blank first-play date becomes today's.</summary>
+    public void Load()
+    {
+        var data = GameManager.Data.GetData<DataGamePrefs>()!.PlayerData;
+        m_PlayerData = data;
+        FirstPlayDate = data.GetFirstPlayDate();
+        if (string.IsNullOrWhiteSpace(FirstPlayDate))
+        {
+            FirstPlayDate = CommonUtility.FormatDateKey(DateTime.Now);
+        }
+
+        ReservedStat = data.GetStatsSpareCount();
+        RewardedTotal = data.GetTotalRewardedVideoCount();
+        InterstitialTotal = data.GetTotalInterstitialCount();
+        RewardedToday = data.GetDailyRewardedVideoCount();
+        InterstitialToday = data.GetDailyInterstitialCount();
+        m_FirstRewardedTime = ParseTime(data.GetFirstRewardedVideoTime());
+        ParseDays(data.GetRewardedVideoDayCounts(), m_RewardedDayCounts);
+        m_FirstInterstitialTime = ParseTime(data.GetFirstInterstitialTime());
+        ParseDays(data.GetInterstitialDayCounts(), m_InterstitialDayCounts);
+    }
+
+    /// <summary>Writes the values back in the order they are read.</summary>
+    public void Save()
+    {
+        var data = m_PlayerData;
+        if (data is null)
+        {
+            return;
+        }
+
+        var culture = PlayerDataCenter.SaveCulture;
+        data.SetFirstPlayDate(FirstPlayDate);
+        data.SetStatsSpareCount(ReservedStat);
+        data.SetTotalRewardedVideoCount(RewardedTotal);
+        data.SetTotalInterstitialCount(InterstitialTotal);
+        data.SetDailyRewardedVideoCount(RewardedToday);
+        data.SetDailyInterstitialCount(InterstitialToday);
+        data.SetFirstRewardedVideoTime(m_FirstRewardedTime.ToString(culture));
+        data.SetRewardedVideoDayCounts(FormatDays(m_RewardedDayCounts));
+        data.SetFirstInterstitialTime(m_FirstInterstitialTime.ToString(culture));
+        data.SetInterstitialDayCounts(FormatDays(m_InterstitialDayCounts));
+    }
+
+    private static double ParseTime(string text) =>
+        double.TryParse(text, NumberStyles.Float, PlayerDataCenter.SaveCulture, out var value) ? value : 0d;
+
+    // Missing or unreadable days count as 0.
+    private static void ParseDays(string text, int[] days)
+    {
+        Array.Clear(days);
+        var parts = text.Split(DayListSeparator);
+        for (int i = 0; i < days.Length && i < parts.Length; i++)
+        {
+            if (int.TryParse(parts[i], NumberStyles.Integer, PlayerDataCenter.SaveCulture, out var count))
+            {
+                days[i] = count;
+            }
+        }
+    }
+
+    private static string FormatDays(int[] d) =>
+        string.Format(PlayerDataCenter.SaveCulture, DayListFormat, d[0], d[1], d[2], d[3], d[4], d[5], d[6]);
+}

@@ -1,0 +1,26 @@
+using Longshot.Device;
+using Longshot.Game.Core.Services;
+
+namespace Longshot.Game.Bridge;
+
+/// <summary>The game's calls into the device side; holds no state.</summary>
+public sealed class NativeBridge : Singleton<NativeBridge>
+{
+    private NativeBridge()
+    {
+    }
+
+    /// <summary>
+    /// Hands the four device-side remote switches over, in the device's argument order. A device error
+    /// reaches the caller, which decides whether it matters.
+    /// </summary>
+    public void PushRemoteSwitches()
+    {
+        var switches = ServerSwitches.Instance;
+        DeviceBridge.ReceiveRemoteSwitches(
+            switches.GetNativeFloat1(),
+            switches.GetNativeFloat2(),
+            switches.IsNativeFlag1On(),
+            switches.IsNativeFlag2On());
+    }
+}

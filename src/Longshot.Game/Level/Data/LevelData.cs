@@ -1,0 +1,6 @@
+namespace Longshot.Game.Level.Data;
+
+/// <summary>A level's catalogue entry. Its level and scene rows join it with the level tables.</summary>
+public sealed class LevelData
+{
+}
