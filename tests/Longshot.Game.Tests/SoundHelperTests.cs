@@ -101,7 +101,7 @@ public class SoundHelperTests : IDisposable
     public void UISoundsPlayFlatAndOnceFromTheirRow()
     {
         var click = Info(SoundHelper.PlayUISound(Sound, UISoundId.tab, 4));
-        Assert.Equal(("UISounds/tab.wav", SoundHelper.UISoundGroup, false, 5, 0.5f, 0f, (object?)4),
+        Assert.Equal(("UISounds/ui_tab.wav", SoundHelper.UISoundGroup, false, 128, 0.5f, 0f, (object?)4),
             (click.AssetName, click.GroupName, click.Loop, click.Priority, click.VolumeInSoundGroup, click.SpatialBlend, click.UserData));
         Assert.Null(SoundHelper.PlayUISound(Sound, UISoundId.None));
         Assert.Null(SoundHelper.PlayUISound(Sound, UISoundId.getreward));
@@ -147,42 +147,50 @@ public class SoundHelperTests : IDisposable
     }
 
     [Fact]
-    public void EverySoundUISoundAndMusicNameHasACheckedInClip()
+    public void EveryRowOfTheSoundTablesHasACheckedInClip()
     {
-        var sounds = Enum.GetValues<SoundId>().Where(id => id != SoundId.None).ToArray();
-        var uiSounds = Enum.GetValues<UISoundId>().Where(id => id != UISoundId.None).ToArray();
-        string[] music = ["bgm_main", "bgm_shop", "bgm_sniper_low", "bgm_sniper_med", "bgm_sniper_high"];
-        SoundTables.AddSounds(sounds.Select(id => ((int)id, id.ToString(), 0, false, 1f, 0f)).ToArray());
-        SoundTables.AddUISounds(uiSounds.Select(id => ((int)id, id.ToString(), 0, 1f)).ToArray());
-        SoundTables.AddMusic(music.Select((name, i) => (i + 1, name, 1f)).ToArray());
-        Sound.AddSoundGroup("All", 64);
+        SoundTables.AddShipped();
         var failures = new List<string>();
         int successes = 0;
         GameManager.Event.Subscribe(PlaySoundFailureEventArgs.EventId, (_, e) => failures.Add(((PlaySoundFailureEventArgs)e).ErrorMessage));
         GameManager.Event.Subscribe(PlaySoundSuccessEventArgs.EventId, (_, e) => successes++);
 
-        foreach (var id in sounds)
+        // One at a time: a full group would turn later plays away by priority.
+        int asked = 0;
+        void Settle(int? serial)
         {
-            SoundHelper.PlaySound(Sound, id);
+            if (serial is null)
+            {
+                return;
+            }
+
+            asked++;
+            for (int i = 0; i < 500 && (Sound.LoadingSoundCount > 0 || GameManager.Event.QueuedCount > 0); i++)
+            {
+                m_Boot.Step();
+                Thread.Sleep(1);
+            }
+
+            Sound.StopAllLoadedSounds();
         }
 
-        foreach (var id in uiSounds)
+        foreach (var id in Enum.GetValues<SoundId>())
         {
-            SoundHelper.PlayUISound(Sound, id);
+            Settle(SoundHelper.PlaySound(Sound, id));
         }
 
-        for (int i = 0; i < music.Length; i++)
+        foreach (var id in Enum.GetValues<UISoundId>())
         {
-            Sound.PlaySound(AssetPathUtility.GetMusicAsset(music[i], false), "All");
+            Settle(SoundHelper.PlayUISound(Sound, id));
         }
 
-        for (int i = 0; i < 1000 && (Sound.LoadingSoundCount > 0 || GameManager.Event.QueuedCount > 0); i++)
+        foreach (var row in GameManager.DataTable.GetDataTable<Data.Tables.DRMusic>()!)
         {
-            m_Boot.Step();
-            Thread.Sleep(1);
+            Settle(SoundHelper.PlayMusic(Sound, row.Id));
         }
 
         Assert.Empty(failures);
-        Assert.Equal(sounds.Length + uiSounds.Length + music.Length, successes);
+        Assert.Equal(30 + 11 + 5, asked);
+        Assert.Equal(asked, successes);
     }
 }

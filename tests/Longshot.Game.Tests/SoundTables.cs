@@ -37,8 +37,50 @@ internal static class SoundTables
     {
         AddMusic((MainMusic, "bgm_main", MainMusicVolume), (ShopMusic, "bgm_shop", 0.5f));
         AddSounds(((int)Core.Services.SoundId.fire_01, "fire_01", 9, false, 0.9f, 0f),
-            ((int)Core.Services.SoundId.wind, "wind", 3, true, 0.4f, 1f));
-        AddUISounds(((int)Core.Services.UISoundId.ui_button, "ui_button", 5, 0.6f), ((int)Core.Services.UISoundId.tab, "tab", 5, 0.5f));
+            ((int)Core.Services.SoundId.wind, "amb_desert_wind", 200, true, 0.4f, 1f));
+        AddUISounds(((int)Core.Services.UISoundId.ui_button, "ui_button", 128, 0.6f), ((int)Core.Services.UISoundId.tab, "ui_tab", 128, 0.5f));
+    }
+
+    /// <summary>
+    /// The music, sound and UI-sound tables as shipped in the assets folder; where a tree lacks them, rows
+    /// with the same asset names.
+    /// </summary>
+    public static void AddShipped()
+    {
+        string dir = Path.Combine(GameBoot.RepoAssets, "DataTables");
+        if (File.Exists(Path.Combine(dir, "Sound.txt")))
+        {
+            ParseFile<DRMusic>(Path.Combine(dir, "Music.txt"));
+            ParseFile<DRSound>(Path.Combine(dir, "Sound.txt"));
+            ParseFile<DRUISound>(Path.Combine(dir, "UISound.txt"));
+            return;
+        }
+
+        string[] sounds =
+        [
+            "vehicle_explode", "enemy_impact", "fire_01", "fire_02", "fire_03", "fire_04", "bullet_follow", "dirt_impact",
+            "footsteps_run", "hit_wood", "hit_stone", "hit_iron", "kill_combo", "headshot", "c4_explode", "drum_explode",
+            "hit_water", "enemy_shoot", "enemy_bullet_1", "enemy_bullet_2", "enemy_bullet_3", "enemy_bullet_4", "enemy_bullet_5",
+            "amb_desert_wind", "amb_snow_wind", "amb_hill_wind", "amb_sea", "bolt_open", "bolt_close", "reload",
+        ];
+        string[] uiSounds =
+        [
+            "ui_button", "ui_view_close", "ui_open_reward", "ui_popup_view", "ui_result_win", "ui_result_fail", "ui_get_coins",
+            "ui_start", "ui_not_enough", "ui_get_reward", "ui_tab",
+        ];
+        string[] music = ["bgm_main", "bgm_shop", "bgm_sniper_low", "bgm_sniper_med", "bgm_sniper_high"];
+        AddSounds(sounds.Select((name, i) => (10000 + i, name, 128, false, 1f, 0f)).ToArray());
+        AddUISounds(uiSounds.Select((name, i) => (10000 + i, name, 128, 1f)).ToArray());
+        AddMusic(music.Select((name, i) => (i + 1, name, 1f)).ToArray());
+    }
+
+    private static void ParseFile<T>(string path) where T : DataRowBase, new()
+    {
+        var tables = GameManager.DataTable;
+        tables.DestroyDataTable<T>();
+        var table = tables.CreateDataTable<T>();
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
+        Assert.True(tables.ParseData(table, File.ReadAllText(path), out var error), error);
     }
 
     private static string F(float v) => v.ToString(CultureInfo.CurrentCulture);

@@ -3,18 +3,19 @@ namespace Longshot.SoundGen;
 /// <summary>Which recipe makes which asset. Names the game's tables add later fall back on a recipe by a word in the name.</summary>
 internal static class SoundCatalog
 {
+    // The asset names of the sound tables, for a tree that does not have the tables yet.
     public static readonly string[] DefaultSounds =
     [
-        "enemy_explode", "EnemyImpact", "fire_01", "fire_02", "fire_03", "fire_04", "BulletFollowSFX", "DirtImpact", "Run",
-        "battle_hitWood", "battle_hitStone", "battle_hitIron", "enemy_killcombo2", "headshot", "c4_explode", "drum_explode",
-        "battle_hitWater", "enemy_Shoot", "enemy_bullet1", "enemy_bullet2", "enemy_bullet3", "enemy_bullet4", "enemy_bullet5",
-        "wind", "snowwind", "hillwind", "seawater", "cock_01", "cock_02", "Reload_fire",
+        "vehicle_explode", "enemy_impact", "fire_01", "fire_02", "fire_03", "fire_04", "bullet_follow", "dirt_impact",
+        "footsteps_run", "hit_wood", "hit_stone", "hit_iron", "kill_combo", "headshot", "c4_explode", "drum_explode",
+        "hit_water", "enemy_shoot", "enemy_bullet_1", "enemy_bullet_2", "enemy_bullet_3", "enemy_bullet_4", "enemy_bullet_5",
+        "amb_desert_wind", "amb_snow_wind", "amb_hill_wind", "amb_sea", "bolt_open", "bolt_close", "reload",
     ];
 
     public static readonly string[] DefaultUISounds =
     [
-        "ui_button", "ui_viewClose", "openreward", "ui_popupView", "ui_resultwin", "ui_resultfail", "ui_getcoins", "start",
-        "ui_notenough", "getreward", "tab",
+        "ui_button", "ui_view_close", "ui_open_reward", "ui_popup_view", "ui_result_win", "ui_result_fail", "ui_get_coins",
+        "ui_start", "ui_not_enough", "ui_get_reward", "ui_tab",
     ];
 
     public static readonly string[] DefaultMusic = ["bgm_main", "bgm_shop", "bgm_sniper_low", "bgm_sniper_med", "bgm_sniper_high"];
@@ -25,48 +26,48 @@ internal static class SoundCatalog
         "fire_02" => Effects.Gunshot(name, 0.08f, 4200f, 85f, 0.7f, 1.2f),
         "fire_03" => Effects.Gunshot(name, 0.035f, 8000f, 140f, 0.35f, 0.8f),
         "fire_04" => Effects.Gunshot(name, 0.12f, 3000f, 70f, 0.9f, 1.4f),
-        "enemy_Shoot" => Effects.DistantShot(name),
-        "enemy_bullet1" => Effects.Whizz(name, 5200f, 1800f, 0.45f, false),
-        "enemy_bullet2" => Effects.Whizz(name, 4200f, 1500f, 0.4f, false),
-        "enemy_bullet3" => Effects.Whizz(name, 6000f, 2400f, 0.35f, false),
-        "enemy_bullet4" => Effects.Whizz(name, 3800f, 1200f, 0.7f, true),
-        "enemy_bullet5" => Effects.Whizz(name, 4800f, 1600f, 0.8f, true),
-        "BulletFollowSFX" => Effects.Whoosh(name),
-        "enemy_explode" => Effects.Explosion(name, 2.2f, 70f, false),
+        "enemy_shoot" => Effects.DistantShot(name),
+        "enemy_bullet_1" => Effects.Whizz(name, 5200f, 1800f, 0.45f, false),
+        "enemy_bullet_2" => Effects.Whizz(name, 4200f, 1500f, 0.4f, false),
+        "enemy_bullet_3" => Effects.Whizz(name, 6000f, 2400f, 0.35f, false),
+        "enemy_bullet_4" => Effects.Whizz(name, 3800f, 1200f, 0.7f, true),
+        "enemy_bullet_5" => Effects.Whizz(name, 4800f, 1600f, 0.8f, true),
+        "bullet_follow" => Effects.Whoosh(name),
+        "vehicle_explode" => Effects.Explosion(name, 2.2f, 70f, false),
         "c4_explode" => Effects.Explosion(name, 3f, 55f, false),
         "drum_explode" => Effects.Explosion(name, 2.6f, 65f, true),
-        "EnemyImpact" => Effects.Impact(name, Material.Flesh),
-        "DirtImpact" => Effects.Impact(name, Material.Dirt),
-        "battle_hitWood" => Effects.Impact(name, Material.Wood),
-        "battle_hitStone" => Effects.Impact(name, Material.Stone),
-        "battle_hitIron" => Effects.Impact(name, Material.Iron),
-        "battle_hitWater" => Effects.Impact(name, Material.Water),
-        "Run" => Effects.Footsteps(name),
-        "wind" => Effects.Wind(name, 5f, 700f, 0.5f, 0.6f, 0.8f),
-        "snowwind" => Effects.Wind(name, 5f, 1300f, 0.6f, 0.9f, 1.6f),
-        "hillwind" => Effects.Wind(name, 6f, 450f, 0.4f, 0.4f, 0.7f),
-        "seawater" => Effects.Sea(name),
-        "cock_01" => Effects.Bolt(name, 0.16f, 1f),
-        "cock_02" => Effects.Bolt(name, 0.24f, 0.85f),
-        "Reload_fire" => Effects.Reload(name),
+        "enemy_impact" => Effects.Impact(name, Material.Flesh),
+        "dirt_impact" => Effects.Impact(name, Material.Dirt),
+        "hit_wood" => Effects.Impact(name, Material.Wood),
+        "hit_stone" => Effects.Impact(name, Material.Stone),
+        "hit_iron" => Effects.Impact(name, Material.Iron),
+        "hit_water" => Effects.Impact(name, Material.Water),
+        "footsteps_run" => Effects.Footsteps(name),
+        "amb_desert_wind" => Effects.Wind(name, 5f, 700f, 0.5f, 0.6f, 0.8f),
+        "amb_snow_wind" => Effects.Wind(name, 5f, 1300f, 0.6f, 0.9f, 1.6f),
+        "amb_hill_wind" => Effects.Wind(name, 6f, 450f, 0.4f, 0.4f, 0.7f),
+        "amb_sea" => Effects.Sea(name),
+        "bolt_open" => Effects.Bolt(name, 0.16f, 1f),
+        "bolt_close" => Effects.Bolt(name, 0.24f, 0.85f),
+        "reload" => Effects.Reload(name),
         "headshot" => Effects.Headshot(name),
-        "enemy_killcombo2" => Effects.Combo(name),
+        "kill_combo" => Effects.Combo(name),
         _ => ByWord(name),
     };
 
     public static float[] UISound(string name) => name switch
     {
         "ui_button" => UiSounds.Click(1800f, 0.06f),
-        "tab" => UiSounds.Click(2400f, 0.04f),
-        "ui_viewClose" => UiSounds.Blip(880f, 620f, 0.14f),
-        "ui_popupView" => UiSounds.Blip(520f, 820f, 0.16f),
-        "openreward" => UiSounds.Arpeggio([72, 76, 79, 84], 0.08f, 0.6f),
-        "getreward" => UiSounds.Arpeggio([79, 83, 86, 91, 95], 0.07f, 0.7f),
-        "ui_getcoins" => UiSounds.Coins(),
-        "ui_resultwin" => UiSounds.Win(),
-        "ui_resultfail" => UiSounds.Fail(),
-        "start" => UiSounds.Start(),
-        "ui_notenough" => UiSounds.Buzz(),
+        "ui_tab" => UiSounds.Click(2400f, 0.04f),
+        "ui_view_close" => UiSounds.Blip(880f, 620f, 0.14f),
+        "ui_popup_view" => UiSounds.Blip(520f, 820f, 0.16f),
+        "ui_open_reward" => UiSounds.Arpeggio([72, 76, 79, 84], 0.08f, 0.6f),
+        "ui_get_reward" => UiSounds.Arpeggio([79, 83, 86, 91, 95], 0.07f, 0.7f),
+        "ui_get_coins" => UiSounds.Coins(),
+        "ui_result_win" => UiSounds.Win(),
+        "ui_result_fail" => UiSounds.Fail(),
+        "ui_start" => UiSounds.Start(),
+        "ui_not_enough" => UiSounds.Buzz(),
         _ => UiSounds.Click(1600f, 0.06f),
     };
 

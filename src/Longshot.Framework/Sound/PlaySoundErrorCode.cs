@@ -14,7 +14,7 @@ public enum PlaySoundErrorCode
     /// <summary>The asset could not be read or is not a clip the output can decode.</summary>
     LoadAssetFailure,
 
-    /// <summary>Every voice of the group plays a sound of higher priority.</summary>
+    /// <summary>Every voice of the group plays a more important sound.</summary>
     IgnoredDueToLowPriority,
 
     /// <summary>The sound output could not start a voice.</summary>

@@ -12,7 +12,7 @@ public sealed class PlaySoundParams : IReference
     public const float DefaultTime = 0f;
     public const bool DefaultMute = false;
     public const bool DefaultLoop = false;
-    public const int DefaultPriority = 0;
+    public const int DefaultPriority = 128;
     public const float DefaultVolume = 1f;
     public const float DefaultFadeInSeconds = 0f;
     public const float DefaultPitch = 1f;
@@ -32,9 +32,9 @@ public sealed class PlaySoundParams : IReference
     public bool Loop { get; set; }
 
     /// <summary>
-    /// When every voice of the group is busy, a new sound takes the voice of the lowest-priority one
-    /// if its own priority is at least as high (strictly higher when the group avoids same-priority
-    /// replacement). Higher is more important. Default 0.
+    /// Importance within the group: lower numbers matter more (0 the most, 256 the least). When every
+    /// voice of the group is busy, a new sound takes the voice of the least important one if it matters
+    /// at least as much (strictly more when the group avoids same-priority replacement). Default 128.
     /// </summary>
     public int Priority { get; set; }
 

@@ -409,15 +409,13 @@ public sealed class SoundService : FrameworkComponent
         }
 
         string path = Path.Combine(Host.AssetsDirectory, assetName);
-        entry = new ClipEntry
-        {
-            AssetName = assetName,
-            Path = path,
-            Read = Task.Run(() => File.ReadAllBytes(path)),
-        };
+        entry = new ClipEntry { AssetName = assetName, Path = path, Read = ReadOnWorker(path) };
         m_Clips.Add(assetName, entry);
         return entry;
     }
+
+    // Apart from the lookup above so that its closure is made only when a read starts.
+    private static Task<byte[]> ReadOnWorker(string path) => Task.Run(() => File.ReadAllBytes(path));
 
     private void CompleteLoads()
     {
@@ -473,7 +471,7 @@ public sealed class SoundService : FrameworkComponent
         if (agent is null)
         {
             Fail(play, PlaySoundErrorCode.IgnoredDueToLowPriority,
-                $"Cannot play sound '{play.AssetName}': every voice of group '{group.Name}' plays a sound of higher priority than {play.Settings.Priority}.");
+                $"Cannot play sound '{play.AssetName}': every voice of group '{group.Name}' plays a sound more important than priority {play.Settings.Priority}.");
             return;
         }
 
@@ -575,7 +573,10 @@ public sealed class SoundService : FrameworkComponent
 
     // ---- voices ----
 
-    /// <summary>A free voice of the group, else the lowest-priority (then oldest) one the new priority may replace.</summary>
+    /// <summary>
+    /// A free voice of the group, else the least important (highest priority number, then oldest) one,
+    /// when the new priority may replace it.
+    /// </summary>
     private SoundAgent? TakeAgent(SoundGroup group, int priority)
     {
         var agents = group.Agents;
@@ -588,7 +589,7 @@ public sealed class SoundService : FrameworkComponent
                 return a;
             }
 
-            if (weakest is null || a.Settings.Priority < weakest.Settings.Priority
+            if (weakest is null || a.Settings.Priority > weakest.Settings.Priority
                 || (a.Settings.Priority == weakest.Settings.Priority && a.StartOrder < weakest.StartOrder))
             {
                 weakest = a;
@@ -600,7 +601,7 @@ public sealed class SoundService : FrameworkComponent
             return null;
         }
 
-        bool replace = group.AvoidBeingReplacedBySamePriority ? priority > weakest.Settings.Priority : priority >= weakest.Settings.Priority;
+        bool replace = group.AvoidBeingReplacedBySamePriority ? priority < weakest.Settings.Priority : priority <= weakest.Settings.Priority;
         if (!replace)
         {
             return null;

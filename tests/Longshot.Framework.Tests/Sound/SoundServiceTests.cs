@@ -7,7 +7,7 @@ namespace Longshot.Framework.Tests.Sound;
 
 public class SoundServiceTests
 {
-    private static PlaySoundParams Params(int priority = 0, bool loop = false, float volume = 1f, float spatialBlend = 0f, float maxDistance = 100f)
+    private static PlaySoundParams Params(int priority = PlaySoundParams.DefaultPriority, bool loop = false, float volume = 1f, float spatialBlend = 0f, float maxDistance = 100f)
     {
         var p = PlaySoundParams.Create();
         p.Priority = priority;
@@ -121,19 +121,20 @@ public class SoundServiceTests
         Assert.Equal(0.25f, f.Backend.Only.Volume, 3);
     }
 
+    // Lower numbers matter more: the group holds one sound of priority 200 and one of 16.
     [Theory]
-    [InlineData(false, 3, true)]
-    [InlineData(false, 1, true)]
-    [InlineData(true, 1, false)]
-    [InlineData(false, 0, false)]
-    public void AFullGroupGivesTheLowestPriorityVoiceToANewSoundThatOutranksIt(bool avoidSame, int newPriority, bool replaces)
+    [InlineData(false, 100, true)]
+    [InlineData(false, 200, true)]
+    [InlineData(true, 200, false)]
+    [InlineData(false, 201, false)]
+    public void AFullGroupGivesTheLeastImportantVoiceToANewSoundThatMattersAsMuch(bool avoidSame, int newPriority, bool replaces)
     {
         using var log = new LogCapture();
         using var f = new SoundFixture();
         f.Sound.AddSoundGroup("Sound", 2);
         f.Sound.GetSoundGroup("Sound")!.AvoidBeingReplacedBySamePriority = avoidSame;
-        int low = f.Sound.PlaySound("long.wav", "Sound", 0, Params(priority: 1));
-        int high = f.Sound.PlaySound("long.wav", "Sound", 0, Params(priority: 5));
+        int low = f.Sound.PlaySound("long.wav", "Sound", 0, Params(priority: 200));
+        int high = f.Sound.PlaySound("long.wav", "Sound", 0, Params(priority: 16));
         f.StepUntilLoaded();
 
         int next = f.Sound.PlaySound("long.wav", "Sound", 0, Params(priority: newPriority));

@@ -34,8 +34,8 @@ public static class SoundHelper
     public static int? MusicSerialId { get; private set; }
 
     /// <summary>
-    /// The remote switch that silences game sounds (not music or UI sounds); the remote configuration
-    /// sets it. Null means on.
+    /// Stands in for the remote switch that silences game sounds (not music or UI sounds); when null,
+    /// the remote switches decide.
     /// </summary>
     public static Func<bool>? IsGameSoundOff { get; set; }
 
@@ -125,7 +125,7 @@ public static class SoundHelper
     private static int? PlayGameSound(SoundService sound, SoundId soundId, float? pitch, Node? bindingEntity, object? userData)
     {
         ArgumentNullException.ThrowIfNull(sound);
-        if (soundId == SoundId.None || (IsGameSoundOff?.Invoke() ?? false))
+        if (soundId == SoundId.None || GameSoundOff())
         {
             return null;
         }
@@ -150,6 +150,8 @@ public static class SoundHelper
         var binding = Node.IsAlive(bindingEntity) ? bindingEntity : null;
         return sound.PlaySound(path, SoundGroup, SoundLoadPriority, p, binding, userData);
     }
+
+    private static bool GameSoundOff() => IsGameSoundOff?.Invoke() ?? ServerSwitches.Instance.IsGameSoundOff();
 
     private static string CachedPath(Dictionary<(string Name, bool IsMp3), string> cache, string assetName, bool isMp3, AssetKind kind)
     {

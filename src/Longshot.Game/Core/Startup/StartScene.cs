@@ -31,9 +31,10 @@ public static class StartScene
         framework.AddComponent<DataComponentService>();
 
         var sound = framework.GetComponent<SoundService>()!;
-        sound.AddSoundGroup(SoundHelper.MusicGroup);
-        sound.AddSoundGroup(SoundHelper.SoundGroup);
-        sound.AddSoundGroup(SoundHelper.UISoundGroup);
+        // Two music voices let one track fade out under the next; a battle needs many effect voices.
+        sound.AddSoundGroup(SoundHelper.MusicGroup, 2);
+        sound.AddSoundGroup(SoundHelper.SoundGroup, 16);
+        sound.AddSoundGroup(SoundHelper.UISoundGroup, 4);
         SoundHelper.ResetTracking();
         framework.GetComponent<LocalizationService>()!.Parser = new CustomLocalizationHelper();
 
