@@ -21,6 +21,15 @@ public class PhysicsBodyTests
         protected internal override void OnTriggerEnter(Collider other) => Triggers.Add(other);
     }
 
+    private sealed class ContactCounter : Behaviour
+    {
+        public int Count;
+
+        protected internal override void OnCollisionEnter(Collision collision) => Count++;
+
+        protected internal override void OnTriggerEnter(Collider other) => Count++;
+    }
+
     private static BoxCollider Ground(GameHost host)
     {
         // A 40 x 1 x 40 slab whose top is at y = 0.
@@ -299,5 +308,80 @@ public class PhysicsBodyTests
         host.Step(Frame);
         Assert.Equal(0, host.Physics.BodyCount);
         Assert.Equal(0, host.Physics.ColliderCount);
+    }
+
+    [Fact]
+    public void RemovingTheGroundWakesWhatSleptOnIt()
+    {
+        var host = new GameHost();
+        var ground = Ground(host);
+        var rb = Body(host, "box", new Vector3(0, 1f, 0));
+        Run(host, 4f);
+        Assert.True(rb.IsSleeping);
+
+        ground.Enabled = false;
+        Run(host, 1f);
+        Assert.False(rb.IsSleeping);
+        Assert.True(rb.Node.Position.Y < -1f, $"falls once the ground is gone: {rb.Node.Position}");
+    }
+
+    [Fact]
+    public void DragSlowsABodyPerSecondWhateverTheStep()
+    {
+        var host = new GameHost();
+        host.Physics.Gravity = Vector3.Zero;
+        var rb = Body(host, "sphere", Vector3.Zero);
+        rb.Drag = 1f;
+        rb.Velocity = new Vector3(1f, 0, 0);
+        Run(host, 1f);
+        Assert.Equal(MathF.Exp(-1f), rb.Velocity.X, 0.02f);
+    }
+
+    [Fact]
+    public void AFrameWithMovingBodiesAllocatesNothing()
+    {
+        var host = new GameHost();
+        Ground(host);
+        var zone = host.World.CreateNode("zone");
+        zone.AddComponent(new BoxCollider { Size = new Vector3(10f, 4f, 10f), IsTrigger = true });
+        var pusher = Body(host, "box", new Vector3(-8f, 0.5f, 0));
+        pusher.IsKinematic = true;
+        var bodies = new List<RigidBody>();
+        for (int i = 0; i < 20; i++)
+        {
+            var rb = Body(host, i % 2 == 0 ? "sphere" : "box", new Vector3(i % 5 - 2f, 1f + i, i / 5 - 2f));
+            rb.Node.AddComponent<ContactCounter>();
+            bodies.Add(rb);
+        }
+
+        int frame = 0;
+        void Frame()
+        {
+            frame++;
+            pusher.Node.Position = new Vector3(-8f + (frame % 240) * 0.05f, 0.5f, 0);
+            if (frame % 60 == 0)
+            {
+                // Keep things bouncing in and out of the trigger.
+                bodies[frame / 60 % bodies.Count].AddForce(new Vector3(0, 8f, 0), ForceMode.VelocityChange);
+            }
+
+            host.Step(1f / 60f);
+        }
+
+        for (int i = 0; i < 1500; i++)
+        {
+            Frame();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            Frame();
+        }
+
+        // The simulation still tops up its pools of contact records now and then (a couple of hundred
+        // bytes in some runs); anything allocating every frame would pass this bound many times over.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0L, 1024L);
+        Assert.True(bodies.Sum(b => b.Node.GetComponent<ContactCounter>()!.Count) > 20, "contacts kept happening");
     }
 }

@@ -371,6 +371,7 @@ public sealed class PhysicsWorld
             body.KeepPendingVelocity();
             ForgetShapes(jb);
             jb.BeginCollide -= m_OnBeginCollide;
+            WakeTouching(jb);
             m_Sim!.Remove(jb);
             body.m_Body = null;
         }
@@ -593,8 +594,22 @@ public sealed class PhysicsWorld
         }
 
         ForgetShapes(sb);
+        WakeTouching(sb);
         m_Sim!.Remove(sb);
         c.m_StaticBody = null;
+    }
+
+    // Removing a body does not wake what was resting on it, which would then hang in the air asleep.
+    private static void WakeTouching(Jitter2.Dynamics.RigidBody jb)
+    {
+        foreach (var arbiter in jb.Contacts)
+        {
+            var other = ReferenceEquals(arbiter.Body1, jb) ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Static)
+            {
+                other.SetActivationState(true);
+            }
+        }
     }
 
     private void ForgetShapes(Jitter2.Dynamics.RigidBody jb)
