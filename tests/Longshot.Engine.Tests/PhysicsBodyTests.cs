@@ -104,6 +104,18 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void BodiesRestOnAFlatPlaneWithoutSinking()
+    {
+        var host = new GameHost();
+        var plane = host.World.CreateNode("plane");
+        plane.Position = new Vector3(0, 2f, 0);
+        plane.AddComponent(new BoxCollider { Size = new Vector3(40f, 0f, 40f) });
+        var rb = Body(host, "sphere", new Vector3(0, 6f, 0));
+        Run(host, 4f);
+        Assert.Equal(2.5f, rb.Node.Position.Y, 0.05f);
+    }
+
+    [Fact]
     public void ChildCollidersOffsetFromTheBodyLandWhereTheyAre()
     {
         var host = new GameHost();

@@ -206,6 +206,8 @@ public class PhysicsQueryTests
         Assert.True(host.Physics.Raycast(ray, 100f, PhysicsLayers.AllLayers, out _));
 
         c.Node.Position = new Vector3(50, 0, 10);
+        // Reading the bounds brings the shape up to date first; the tree must still hear of the move.
+        Assert.Equal(50f, c.Bounds.Center.X, 1e-4f);
         Assert.False(host.Physics.Raycast(ray, 100f, PhysicsLayers.AllLayers, out _));
         Assert.True(host.Physics.Raycast(new Ray(new Vector3(50, 0, 0), Forward), 100f, PhysicsLayers.AllLayers, out var hit));
         Assert.Same(c, hit.Collider);

@@ -7,8 +7,8 @@ namespace Longshot.Engine.Physics;
 /// <summary>A box of a local size around a local centre, turned and scaled with its node.</summary>
 public sealed class BoxCollider : Collider
 {
-    // Bodies fall through a paper-thin box in one step, so a flat box (a ground plane) gets this much
-    // thickness below its top in the simulation; casts still see the flat box.
+    // Bodies fall through a paper-thin box in one step, so a flat static box (a ground plane) gets this
+    // much thickness below its top in the simulation; casts still see the flat box.
     private const float MinSimThickness = 0.5f;
 
     private Vector3 m_Center;
@@ -125,14 +125,18 @@ public sealed class BoxCollider : Collider
         return Vector3.DistanceSquared(p, closest) <= radius * radius;
     }
 
-    internal override RigidBodyShape? CreateShape()
+    internal override RigidBodyShape? CreateShape(bool isStatic)
     {
         var size = m_WorldHalf * 2f;
         var shift = Vector3.Zero;
         for (int i = 0; i < 3; i++)
         {
             float s = ShapeMath.Get(size, i);
-            if (s < MinSimThickness * 0.1f)
+            if (!isStatic)
+            {
+                ShapeMath.Set(ref size, i, MathF.Max(s, 1e-3f));
+            }
+            else if (s < MinSimThickness * 0.1f)
             {
                 // Grow downward along the thin axis so the top face stays where it was.
                 ShapeMath.Set(ref size, i, MinSimThickness);

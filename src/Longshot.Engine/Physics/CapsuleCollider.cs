@@ -151,5 +151,5 @@ public sealed class CapsuleCollider : Collider
         return Vector3.DistanceSquared(centre, ShapeMath.ClosestOnSegment(centre, m_WorldA, m_WorldB)) <= r * r;
     }
 
-    internal override RigidBodyShape? CreateShape() => new CapsuleShape(MathF.Max(m_WorldRadius, 1e-3f), m_WorldHalfLength * 2f);
+    internal override RigidBodyShape? CreateShape(bool isStatic) => new CapsuleShape(MathF.Max(m_WorldRadius, 1e-3f), m_WorldHalfLength * 2f);
 }

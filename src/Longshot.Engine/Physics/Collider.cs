@@ -25,6 +25,7 @@ public abstract class Collider : Component
     internal int m_SyncedTransformVersion;
     internal bool m_WorldDirty = true;
     internal bool m_ParamsChanged = true;
+    internal bool m_MovedSinceSync = true;
     internal RigidBody? m_Body;
     internal Jitter2.Dynamics.RigidBody? m_StaticBody;
     internal Vector3 m_StaticDims;
@@ -91,6 +92,7 @@ public abstract class Collider : Component
     {
         m_WorldDirty = true;
         m_ParamsChanged = true;
+        m_Physics?.MarkParamsDirty();
     }
 
     /// <summary>Brings the cached world shape up to date; true when it changed.</summary>
@@ -109,6 +111,7 @@ public abstract class Collider : Component
 
         m_SyncedTransformVersion = v;
         m_WorldDirty = false;
+        m_MovedSinceSync = true;
         ComputeWorld(Node.WorldMatrix);
         return true;
     }
@@ -125,7 +128,7 @@ public abstract class Collider : Component
     internal abstract bool OverlapsSphere(Vector3 centre, float radius);
 
     /// <summary>The simulation shape in the collider's world frame (centre and rotation); null when it has none.</summary>
-    internal abstract RigidBodyShape? CreateShape();
+    internal abstract RigidBodyShape? CreateShape(bool isStatic);
 
     /// <summary>Dimensions that decide the simulation shape, so a static body is rebuilt only when they change.</summary>
     internal abstract Vector3 ShapeDims { get; }

@@ -17,7 +17,7 @@ public sealed class MeshCollider : Collider
     private readonly TriangleBvh m_Bvh = new();
     private Vector3[] m_WorldVertices = Array.Empty<Vector3>();
 
-    /// <summary>A custom mesh; its vertices and indices are read when set or when its version changes.</summary>
+    /// <summary>A custom mesh; its vertices and indices are read when set (set it again after editing them).</summary>
     public Mesh? Mesh
     {
         get => m_Mesh;
@@ -38,12 +38,6 @@ public sealed class MeshCollider : Collider
     internal override void ComputeWorld(in Matrix4x4 world)
     {
         var mesh = m_Mesh;
-        if (mesh is not null && mesh.Version != m_MeshVersion)
-        {
-            m_MeshVersion = mesh.Version;
-            m_ParamsChanged = true;
-        }
-
         var verts = mesh?.Vertices ?? Array.Empty<Vector3>();
         var indices = mesh?.Indices ?? Array.Empty<int>();
         if (m_WorldVertices.Length != verts.Length)
@@ -99,7 +93,7 @@ public sealed class MeshCollider : Collider
     internal override bool OverlapsSphere(Vector3 centre, float radius) => m_Bvh.OverlapsSphere(centre, radius);
 
     // The simulation side is built by PhysicsWorld from the triangles directly.
-    internal override RigidBodyShape? CreateShape() => null;
+    internal override RigidBodyShape? CreateShape(bool isStatic) => null;
 
     internal ReadOnlySpan<Vector3> WorldVertices => m_WorldVertices;
 

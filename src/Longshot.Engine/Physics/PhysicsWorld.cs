@@ -24,6 +24,11 @@ public sealed class PhysicsWorld
     private static readonly Comparison<Collider> s_ByCreation = CompareCreation;
 
     private readonly List<Collider> m_Colliders = new();
+
+    // Each collider's node and the transform version last synced, side by side so the per-query check
+    // for moved nodes is a tight walk over one array.
+    private Slot[] m_Slots = new Slot[64];
+    private bool m_ParamsDirty;
     private readonly List<RigidBody> m_Bodies = new();
     private readonly AabbTree m_Tree = new();
     private readonly List<Collider> m_Candidates = new();
@@ -133,7 +138,8 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Every collider the ray meets within maxDistance, one hit each at its first entry point, nearest first
-    /// (equal distances in creation order). The list is cleared first and reused; returns the count.
+    /// (equal distances in creation order). A ray starting inside a shape hits it at distance 0, at the
+    /// origin, with the normal facing back along the ray. The list is cleared first and reused; returns the count.
     /// </summary>
     public int RaycastAll(Ray ray, float maxDistance, int layerMask, List<RaycastHit> results, TriggerInteraction triggers = TriggerInteraction.Collide)
         => CastAll(ray, 0f, maxDistance, layerMask, results, triggers);
@@ -299,7 +305,14 @@ public sealed class PhysicsWorld
         c.m_ParamsChanged = true;
         c.m_Body = null;
         m_Colliders.Add(c);
+        if (m_Slots.Length < m_Colliders.Count)
+        {
+            Array.Resize(ref m_Slots, m_Slots.Length * 2);
+        }
+
+        m_Slots[c.m_Index].Node = c.Node;
         RefreshCollider(c, resolveBody: true);
+        m_Slots[c.m_Index].Version = c.m_SyncedTransformVersion;
     }
 
     internal void Unregister(Collider c)
@@ -326,6 +339,8 @@ public sealed class PhysicsWorld
         int last = m_Colliders.Count - 1;
         var moved = m_Colliders[last];
         m_Colliders[c.m_Index] = moved;
+        m_Slots[c.m_Index] = m_Slots[last];
+        m_Slots[last] = default;
         moved.m_Index = c.m_Index;
         m_Colliders.RemoveAt(last);
         c.m_Index = -1;
@@ -427,10 +442,18 @@ public sealed class PhysicsWorld
     public void SyncColliders()
     {
         bool resolve = m_BodiesChanged;
+        bool all = resolve || m_ParamsDirty;
         m_BodiesChanged = false;
+        m_ParamsDirty = false;
+        var slots = m_Slots;
         for (int i = 0; i < m_Colliders.Count; i++)
         {
-            RefreshCollider(m_Colliders[i], resolve);
+            if (all || slots[i].Node.TransformVersion != slots[i].Version)
+            {
+                var c = m_Colliders[i];
+                RefreshCollider(c, resolve);
+                slots[i].Version = c.m_SyncedTransformVersion;
+            }
         }
 
         m_Tree.RebuildIfNeeded();
@@ -438,7 +461,10 @@ public sealed class PhysicsWorld
 
     private void RefreshCollider(Collider c, bool resolveBody)
     {
-        bool moved = c.EnsureWorld();
+        // Moved also when something else (a bounds read, a shape build) brought the shape up to date first.
+        c.EnsureWorld();
+        bool moved = c.m_MovedSinceSync;
+        c.m_MovedSinceSync = false;
         bool paramsChanged = c.m_ParamsChanged;
         c.m_ParamsChanged = false;
         var b = c.m_WorldBounds;
@@ -537,7 +563,7 @@ public sealed class PhysicsWorld
 
         if (sb is null)
         {
-            var shape = c.CreateShape();
+            var shape = c.CreateShape(isStatic: true);
             if (shape is null)
             {
                 return;
@@ -654,7 +680,7 @@ public sealed class PhysicsWorld
             }
 
             c.EnsureWorld();
-            var shape = c.CreateShape();
+            var shape = c.CreateShape(isStatic: false);
             if (shape is null)
             {
                 continue;
@@ -858,6 +884,14 @@ public sealed class PhysicsWorld
         public readonly ulong Key1 = key1;
         public readonly ulong Key2 = key2;
     }
+
+    private struct Slot
+    {
+        public Node Node;
+        public int Version;
+    }
+
+    internal void MarkParamsDirty() => m_ParamsDirty = true;
 
     private readonly struct TriggerPair(Collider a, Collider b)
     {

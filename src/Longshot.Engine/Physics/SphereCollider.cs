@@ -88,5 +88,5 @@ public sealed class SphereCollider : Collider
         return Vector3.DistanceSquared(centre, m_WorldCentre) <= r * r;
     }
 
-    internal override RigidBodyShape? CreateShape() => new SphereShape(MathF.Max(m_WorldRadius, 1e-3f));
+    internal override RigidBodyShape? CreateShape(bool isStatic) => new SphereShape(MathF.Max(m_WorldRadius, 1e-3f));
 }
