@@ -709,10 +709,10 @@ public sealed class PhysicsWorld
     // ---- the frame step ----
 
     /// <summary>
-    /// The frame's physics: fixed steps from the accumulated scaled time, poses written back, contact and
-    /// trigger callbacks. Time scale 0 runs no step, so bodies stay frozen.
+    /// The frame's physics, run by the host's step: fixed steps from the accumulated scaled time, poses
+    /// written back, contact and trigger callbacks. Time scale 0 runs no step, so bodies stay frozen.
     /// </summary>
-    public void Update()
+    internal void Update()
     {
         SyncColliders();
         StepsLastFrame = 0;
