@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longshot.Engine.Input;
+using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
 using Longshot.Engine.Settings;
@@ -9,8 +10,9 @@ using Longshot.Engine.Ui;
 namespace Longshot.Engine.Core;
 
 /// <summary>
-/// Owns the frame loop. One frame: pump input, advance time, behaviours (the framework's components
-/// among them), routines, tweens, late update, end-of-frame routines, destroys. The desktop program
+/// Owns the frame loop. One frame: pump input, advance time, UI input, behaviours (the framework's
+/// components among them), routines, tweens, physics (fixed steps, pose write-back, then contact and
+/// trigger callbacks), late update, end-of-frame routines, destroys. The desktop program
 /// calls <see cref="Step"/> with real time and then draws; tests call it with a fixed step and no window.
 /// </summary>
 public sealed class GameHost
@@ -21,6 +23,7 @@ public sealed class GameHost
     {
         Time = new GameTime();
         World = new World(this);
+        Physics = new PhysicsWorld(World);
         Input = new PointerInput();
         Tweens = new TweenManager();
         Ui = new UiSystem { ScreenSize = m_ScreenSize };
@@ -35,6 +38,9 @@ public sealed class GameHost
     public GameTime Time { get; }
 
     public World World { get; }
+
+    /// <summary>Casts, overlaps and rigid bodies of the world.</summary>
+    public PhysicsWorld Physics { get; }
 
     public PointerInput Input { get; }
 
@@ -91,6 +97,7 @@ public sealed class GameHost
         World.UpdateBehaviours();
         World.Routines.Update(endOfFrame: false);
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Physics.Update();
         World.LateUpdateBehaviours();
         World.Routines.Update(endOfFrame: true);
         World.FlushDestroyed();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Longshot.Engine.Core;
+using Longshot.Engine.Physics;
 
 namespace Longshot.Engine.Scene;
 
@@ -154,6 +155,16 @@ public abstract class Behaviour : Component
     }
 
     protected internal virtual void OnAppQuit()
+    {
+    }
+
+    /// <summary>A collider on this node (or this body) began touching another; after the frame's physics steps.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>A collider on this node (or this body) began overlapping a trigger, or this trigger was entered.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
     {
     }
 }

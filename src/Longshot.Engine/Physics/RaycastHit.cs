@@ -1,0 +1,34 @@
+using System.Numerics;
+using Longshot.Engine.Scene;
+
+namespace Longshot.Engine.Physics;
+
+/// <summary>
+/// One hit of a cast: where the shape's surface was met, its outward normal there, how far along the
+/// ray (for a sphere cast, how far the sphere's centre travelled) and which collider.
+/// </summary>
+public readonly struct RaycastHit
+{
+    public RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
+    {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+        Distance = distance;
+    }
+
+    public Collider Collider { get; }
+
+    public Vector3 Point { get; }
+
+    public Vector3 Normal { get; }
+
+    public float Distance { get; }
+
+    public Node Node => Collider.Node;
+
+    /// <summary>The body the collider belongs to, if any.</summary>
+    public RigidBody? Body => Collider.AttachedBody;
+
+    public override string ToString() => $"{Collider.Node.Name} at {Distance:0.###} {Point}";
+}

@@ -1,0 +1,399 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.Physics;
+using Longshot.Engine.Rendering;
+using Longshot.Engine.Scene;
+using Xunit;
+
+namespace Longshot.Engine.Tests;
+
+public class PhysicsBodyTests
+{
+    private const float Frame = 1f / 60f;
+
+    private sealed class ContactLog : Behaviour
+    {
+        public readonly List<Collision> Collisions = new();
+        public readonly List<Collider> Triggers = new();
+
+        protected internal override void OnCollisionEnter(Collision collision) => Collisions.Add(collision);
+
+        protected internal override void OnTriggerEnter(Collider other) => Triggers.Add(other);
+    }
+
+    private sealed class ContactCounter : Behaviour
+    {
+        public int Count;
+
+        protected internal override void OnCollisionEnter(Collision collision) => Count++;
+
+        protected internal override void OnTriggerEnter(Collider other) => Count++;
+    }
+
+    private static BoxCollider Ground(GameHost host)
+    {
+        // A 40 x 1 x 40 slab whose top is at y = 0.
+        var n = host.World.CreateNode("ground");
+        n.Position = new Vector3(0, -0.5f, 0);
+        return n.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
+    }
+
+    private static RigidBody Body(GameHost host, string shape, Vector3 position, float mass = 1f)
+    {
+        var n = host.World.CreateNode(shape);
+        n.Position = position;
+        switch (shape)
+        {
+            case "sphere":
+                n.AddComponent(new SphereCollider { Radius = 0.5f });
+                break;
+            case "capsule":
+                n.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 2f, Axis = CapsuleAxis.X });
+                break;
+            default:
+                n.AddComponent(new BoxCollider { Size = Vector3.One });
+                break;
+        }
+
+        var rb = n.AddComponent<RigidBody>();
+        rb.Mass = mass;
+        return rb;
+    }
+
+    private static void Run(GameHost host, float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step(Frame);
+        }
+    }
+
+    // Each lies on the ground at the height of its half thickness (the capsule lies along X).
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("box")]
+    [InlineData("capsule")]
+    public void FallingBodyLandsOnStaticGroundAndRestsOnTop(string shape)
+    {
+        var host = new GameHost();
+        var ground = Ground(host);
+        var groundLog = ground.Node.AddComponent<ContactLog>();
+        var rb = Body(host, shape, new Vector3(1f, 4f, 2f));
+        var log = rb.Node.AddComponent<ContactLog>();
+
+        Run(host, 1f);
+        Assert.True(rb.Node.Position.Y < 4f, "the body falls");
+        Run(host, 4f);
+
+        Assert.Equal(0.5f, rb.Node.Position.Y, 0.05f);
+        Assert.Equal(1f, rb.Node.Position.X, 0.05f);
+        Assert.True(rb.Velocity.Length() < 0.05f);
+        Assert.True(rb.IsSleeping, "a resting body goes to sleep");
+
+        var hit = Assert.Single(log.Collisions);
+        Assert.Same(ground, hit.Collider);
+        Assert.Null(hit.Body);
+        Assert.True(hit.Normal.Y > 0.9f, $"normal {hit.Normal} points from the ground to the body");
+        Assert.True(hit.RelativeVelocity.Y < -1f);
+        Assert.Equal(0f, hit.Point.Y, 0.1f);
+        var seen = Assert.Single(groundLog.Collisions);
+        Assert.Same(rb.Node, seen.Node);
+        Assert.Same(rb, seen.Body);
+        Assert.True(seen.Normal.Y < -0.9f);
+    }
+
+    [Fact]
+    public void BodiesRestOnAFlatPlaneWithoutSinking()
+    {
+        var host = new GameHost();
+        var plane = host.World.CreateNode("plane");
+        plane.Position = new Vector3(0, 2f, 0);
+        plane.AddComponent(new BoxCollider { Size = new Vector3(40f, 0f, 40f) });
+        var rb = Body(host, "sphere", new Vector3(0, 6f, 0));
+        Run(host, 4f);
+        Assert.Equal(2.5f, rb.Node.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void ChildCollidersOffsetFromTheBodyLandWhereTheyAre()
+    {
+        var host = new GameHost();
+        Ground(host);
+        var n = host.World.CreateNode("crate");
+        n.Position = new Vector3(0, 3f, 0);
+        var rb = n.AddComponent<RigidBody>();
+        // Two feet below the body's origin, one on each side: the origin rests 1.25 above the ground.
+        foreach (float x in new[] { -1f, 1f })
+        {
+            var foot = host.World.CreateNode("foot", n);
+            foot.LocalPosition = new Vector3(x, -1f, 0);
+            foot.AddComponent(new SphereCollider { Radius = 0.25f });
+        }
+
+        Run(host, 4f);
+        Assert.Equal(1.25f, n.Position.Y, 0.05f);
+        Assert.Equal(2, rb.Node.Children.Count);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, n.Rotation) > 0.999f, "stands level on both feet");
+    }
+
+    [Fact]
+    public void ExplosionPushesBodiesAwayAndUpWithTheModifier()
+    {
+        var host = new GameHost();
+        host.Physics.Gravity = Vector3.Zero;
+        var right = Body(host, "sphere", new Vector3(2f, 0, 0));
+        var left = Body(host, "sphere", new Vector3(-4f, 0, 0));
+        var outside = Body(host, "sphere", new Vector3(0, 0, 9f));
+        host.Step(Frame);
+
+        int pushed = host.Physics.AddExplosionForce(10f, Vector3.Zero, 6f, 0f, PhysicsLayers.AllLayers);
+        Assert.Equal(2, pushed);
+        Assert.True(right.Velocity.X > 0f && left.Velocity.X < 0f);
+        Assert.True(right.Velocity.Length() > left.Velocity.Length(), "nearer bodies get more");
+        Assert.Equal(0f, right.Velocity.Y, 1e-4f);
+        Assert.Equal(Vector3.Zero, outside.Velocity);
+
+        var lifted = Body(host, "sphere", new Vector3(2f, 0, 0));
+        host.Step(Frame);
+        lifted.AddExplosionForce(10f, Vector3.Zero, 6f, 2f, ForceMode.Impulse);
+        Assert.True(lifted.Velocity.X > 0f && lifted.Velocity.Y > 0f, $"thrown up and out: {lifted.Velocity}");
+
+        var start = right.Node.Position;
+        Run(host, 0.5f);
+        Assert.True(right.Node.Position.X > start.X + 0.1f, "the push moves the node");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.1f)]
+    [InlineData(0f)]
+    public void TimeScaleScalesTheSimulation(float scale)
+    {
+        var host = new GameHost();
+        host.Time.TimeScale = scale;
+        var rb = Body(host, "sphere", new Vector3(0, 100f, 0));
+        Run(host, 1f);
+
+        // Free fall for one second of scaled time: v = g t, drop = g t^2 / 2.
+        float t = scale;
+        Assert.Equal(-9.81f * t, rb.Velocity.Y, 0.25f * MathF.Max(t, 0.01f));
+        Assert.Equal(100f - 0.5f * 9.81f * t * t, rb.Node.Position.Y, 0.3f * MathF.Max(t, 0.01f));
+        if (scale == 0f)
+        {
+            Assert.Equal(0, host.Physics.StepsLastFrame);
+            Assert.Equal(new Vector3(0, 100f, 0), rb.Node.Position);
+        }
+    }
+
+    [Fact]
+    public void TriggerEnterFiresOnceWhenABodyFallsIntoIt()
+    {
+        var host = new GameHost();
+        Ground(host);
+        var zone = host.World.CreateNode("zone");
+        zone.Position = new Vector3(0, 1f, 0);
+        var trigger = zone.AddComponent(new BoxCollider { Size = new Vector3(4f, 2f, 4f), IsTrigger = true });
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var rb = Body(host, "sphere", new Vector3(0, 6f, 0));
+        var log = rb.Node.AddComponent<ContactLog>();
+
+        Run(host, 4f);
+
+        // It falls through the trigger onto the ground and stays inside the trigger.
+        Assert.Equal(0.5f, rb.Node.Position.Y, 0.05f);
+        Assert.Same(rb.Node.GetComponent<SphereCollider>(), Assert.Single(zoneLog.Triggers));
+        Assert.Same(trigger, Assert.Single(log.Triggers));
+        Assert.All(log.Collisions, c => Assert.NotSame(trigger, c.Collider));
+        Assert.Single(log.Collisions);
+    }
+
+    [Fact]
+    public void KinematicBodyMovedThroughATriggerFiresOnceAndPushesDynamicBodies()
+    {
+        var host = new GameHost();
+        host.Physics.Gravity = Vector3.Zero;
+        var zone = host.World.CreateNode("zone");
+        zone.Position = new Vector3(5f, 0, 0);
+        zone.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var pusher = Body(host, "box", new Vector3(-3f, 0, 0));
+        pusher.IsKinematic = true;
+        var ball = Body(host, "sphere", new Vector3(8f, 0, 0));
+
+        for (int i = 0; i < 120; i++)
+        {
+            pusher.Node.Position = new Vector3(-3f + i * 0.1f, 0, 0);
+            host.Step(Frame);
+        }
+
+        Assert.Single(zoneLog.Triggers);
+        Assert.Equal(8.9f, pusher.Node.Position.X, 1e-4f);
+        Assert.True(ball.Node.Position.X > 9.2f, $"the ball was pushed ahead: {ball.Node.Position}");
+    }
+
+    [Fact]
+    public void SettingTheNodeTeleportsTheBodyAndLayersCanIgnoreEachOther()
+    {
+        var host = new GameHost();
+        var ground = Ground(host);
+        ground.Node.Layer = 3;
+        var rb = Body(host, "sphere", new Vector3(0, 2f, 0));
+        rb.Node.Layer = 4;
+        Run(host, 2f);
+        Assert.Equal(0.5f, rb.Node.Position.Y, 0.05f);
+
+        rb.Node.Position = new Vector3(5f, 3f, 0);
+        host.Step(Frame);
+        Assert.Equal(5f, rb.Node.Position.X, 0.01f);
+        Assert.True(rb.Node.Position.Y > 2.9f);
+
+        host.Physics.SetLayerCollision(3, 4, false);
+        Run(host, 2f);
+        Assert.True(rb.Node.Position.Y < -5f, "falls through a layer it ignores");
+    }
+
+    [Fact]
+    public void ForcesFollowTheirModes()
+    {
+        var host = new GameHost();
+        host.Physics.Gravity = Vector3.Zero;
+        var rb = Body(host, "sphere", Vector3.Zero, mass: 2f);
+        host.Step(Frame);
+
+        rb.AddForce(new Vector3(4f, 0, 0), ForceMode.Impulse);
+        Assert.Equal(2f, rb.Velocity.X, 1e-4f);
+        rb.AddForce(new Vector3(0, 3f, 0), ForceMode.VelocityChange);
+        Assert.Equal(3f, rb.Velocity.Y, 1e-4f);
+        rb.Velocity = Vector3.Zero;
+
+        // A steady force of 2 N on 2 kg for one second reaches 1 m/s.
+        for (int i = 0; i < 60; i++)
+        {
+            rb.AddForce(new Vector3(0, 0, 2f));
+            host.Step(Frame);
+        }
+
+        Assert.Equal(1f, rb.Velocity.Z, 0.02f);
+
+        rb.AddTorque(new Vector3(0, 1f, 0), ForceMode.VelocityChange);
+        Assert.Equal(1f, rb.AngularVelocity.Y, 1e-4f);
+        rb.AngularVelocity = Vector3.Zero;
+        rb.AddForceAtPosition(new Vector3(0, 0, 1f), rb.Position + Vector3.UnitX, ForceMode.Impulse);
+        Assert.True(rb.AngularVelocity.Y < 0f, $"a push off centre spins: {rb.AngularVelocity}");
+    }
+
+    [Fact]
+    public void BodiesLandOnMeshScenery()
+    {
+        var host = new GameHost();
+        var v = new[] { new Vector3(-10, 0, -10), new Vector3(10, 0, -10), new Vector3(10, 0, 10), new Vector3(-10, 0, 10) };
+        var mesh = new Mesh(v, new Vector3[4], new[] { 0, 2, 1, 0, 3, 2 });
+        var floor = host.World.CreateNode("floor");
+        floor.Position = new Vector3(0, 1f, 0);
+        floor.AddComponent(new MeshCollider { Mesh = mesh });
+        var rb = Body(host, "sphere", new Vector3(2f, 4f, 1f));
+
+        Run(host, 3f);
+        Assert.Equal(1.5f, rb.Node.Position.Y, 0.05f);
+        Assert.True(host.Physics.Raycast(new Ray(new Vector3(-3, 5, 0), -Vector3.UnitY), 10f, PhysicsLayers.AllLayers, out var hit));
+        Assert.Equal(4f, hit.Distance, 1e-3f);
+    }
+
+    [Fact]
+    public void DisablingAndDestroyingBodiesTakesThemOut()
+    {
+        var host = new GameHost();
+        var rb = Body(host, "sphere", new Vector3(0, 10f, 0));
+        Run(host, 0.5f);
+        float y = rb.Node.Position.Y;
+        rb.Node.SetActive(false);
+        Run(host, 0.5f);
+        Assert.Equal(y, rb.Node.Position.Y);
+        Assert.Equal(0, host.Physics.BodyCount);
+
+        rb.Node.SetActive(true);
+        Run(host, 0.5f);
+        Assert.True(rb.Node.Position.Y < y - 0.5f, "falls again, keeping its speed");
+
+        rb.Node.Destroy();
+        host.Step(Frame);
+        Assert.Equal(0, host.Physics.BodyCount);
+        Assert.Equal(0, host.Physics.ColliderCount);
+    }
+
+    [Fact]
+    public void RemovingTheGroundWakesWhatSleptOnIt()
+    {
+        var host = new GameHost();
+        var ground = Ground(host);
+        var rb = Body(host, "box", new Vector3(0, 1f, 0));
+        Run(host, 4f);
+        Assert.True(rb.IsSleeping);
+
+        ground.Enabled = false;
+        Run(host, 1f);
+        Assert.False(rb.IsSleeping);
+        Assert.True(rb.Node.Position.Y < -1f, $"falls once the ground is gone: {rb.Node.Position}");
+    }
+
+    [Fact]
+    public void DragSlowsABodyPerSecondWhateverTheStep()
+    {
+        var host = new GameHost();
+        host.Physics.Gravity = Vector3.Zero;
+        var rb = Body(host, "sphere", Vector3.Zero);
+        rb.Drag = 1f;
+        rb.Velocity = new Vector3(1f, 0, 0);
+        Run(host, 1f);
+        Assert.Equal(MathF.Exp(-1f), rb.Velocity.X, 0.02f);
+    }
+
+    [Fact]
+    public void AFrameWithMovingBodiesAllocatesNothing()
+    {
+        var host = new GameHost();
+        Ground(host);
+        var zone = host.World.CreateNode("zone");
+        zone.AddComponent(new BoxCollider { Size = new Vector3(10f, 4f, 10f), IsTrigger = true });
+        var pusher = Body(host, "box", new Vector3(-8f, 0.5f, 0));
+        pusher.IsKinematic = true;
+        var bodies = new List<RigidBody>();
+        for (int i = 0; i < 20; i++)
+        {
+            var rb = Body(host, i % 2 == 0 ? "sphere" : "box", new Vector3(i % 5 - 2f, 1f + i, i / 5 - 2f));
+            rb.Node.AddComponent<ContactCounter>();
+            bodies.Add(rb);
+        }
+
+        int frame = 0;
+        void Frame()
+        {
+            frame++;
+            pusher.Node.Position = new Vector3(-8f + (frame % 240) * 0.05f, 0.5f, 0);
+            if (frame % 60 == 0)
+            {
+                // Keep things bouncing in and out of the trigger.
+                bodies[frame / 60 % bodies.Count].AddForce(new Vector3(0, 8f, 0), ForceMode.VelocityChange);
+            }
+
+            host.Step(1f / 60f);
+        }
+
+        for (int i = 0; i < 1500; i++)
+        {
+            Frame();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            Frame();
+        }
+
+        // The simulation still tops up its pools of contact records now and then (a couple of hundred
+        // bytes in some runs); anything allocating every frame would pass this bound many times over.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0L, 1024L);
+        Assert.True(bodies.Sum(b => b.Node.GetComponent<ContactCounter>()!.Count) > 20, "contacts kept happening");
+    }
+}
