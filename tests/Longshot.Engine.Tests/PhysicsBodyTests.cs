@@ -16,18 +16,18 @@ public class PhysicsBodyTests
         public readonly List<Collision> Collisions = new();
         public readonly List<Collider> Triggers = new();
 
-        protected internal override void OnCollisionEnter(Collision collision) => Collisions.Add(collision);
+        protected internal override void OnContactBegin(Collision collision) => Collisions.Add(collision);
 
-        protected internal override void OnTriggerEnter(Collider other) => Triggers.Add(other);
+        protected internal override void OnTriggerBegin(Collider other) => Triggers.Add(other);
     }
 
     private sealed class ContactCounter : Behaviour
     {
         public int Count;
 
-        protected internal override void OnCollisionEnter(Collision collision) => Count++;
+        protected internal override void OnContactBegin(Collision collision) => Count++;
 
-        protected internal override void OnTriggerEnter(Collider other) => Count++;
+        protected internal override void OnTriggerBegin(Collider other) => Count++;
     }
 
     private static BoxCollider Ground(GameHost host)

@@ -111,7 +111,7 @@ public class PhysicsQueryTests
             "box edge" or "box face" => n.AddComponent(new BoxCollider { Size = new Vector3(2f) }),
             _ => n.AddComponent(new CapsuleCollider { Radius = 1f, Height = 4f }),
         };
-        var hits = new List<RaycastHit>();
+        var hits = new List<CastHit>();
         Assert.Equal(1, host.Physics.SphereCastAll(new Ray(origin, Forward), 0.5f, 100f, PhysicsLayers.AllLayers, hits));
         Assert.Same(c, hits[0].Collider);
         Assert.Equal(distance, hits[0].Distance, Tol);
@@ -129,7 +129,7 @@ public class PhysicsQueryTests
         var near = MakeShape(host, "capsuleY", new Vector3(0, 0, 10));
         var tieC = MakeShape(host, "sphere", new Vector3(0, 0, 19f));
         MakeShape(host, "box", new Vector3(5, 0, 15));
-        var hits = new List<RaycastHit> { default, default };
+        var hits = new List<CastHit> { default, default };
 
         int count = host.Physics.RaycastAll(new Ray(Vector3.Zero, Forward), 1000f, PhysicsLayers.AllLayers, hits);
 
@@ -147,7 +147,7 @@ public class PhysicsQueryTests
         onLayer5.Node.Layer = 5;
         var trigger = MakeShape(host, "sphere", new Vector3(0, 0, 30));
         trigger.IsTrigger = true;
-        var hits = new List<RaycastHit>();
+        var hits = new List<CastHit>();
         var ray = new Ray(Vector3.Zero, Forward);
 
         host.Physics.RaycastAll(ray, 100f, PhysicsLayers.AllLayers, hits);
@@ -246,7 +246,7 @@ public class PhysicsQueryTests
             all.Add(c);
         }
 
-        var hits = new List<RaycastHit>();
+        var hits = new List<CastHit>();
         for (int k = 0; k < 60; k++)
         {
             if (k == 30)
@@ -290,7 +290,7 @@ public class PhysicsQueryTests
             mover ??= n;
         }
 
-        var hits = new List<RaycastHit>();
+        var hits = new List<CastHit>();
         var found = new List<Collider>();
         void Run(int i)
         {

@@ -20,7 +20,7 @@ namespace Longshot.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private static readonly Comparison<RaycastHit> s_ByDistance = CompareHits;
+    private static readonly Comparison<CastHit> s_ByDistance = CompareHits;
     private static readonly Comparison<Collider> s_ByCreation = CompareCreation;
 
     private readonly List<Collider> m_Colliders = new();
@@ -129,11 +129,11 @@ public sealed class PhysicsWorld
     // ---- queries ----
 
     /// <summary>The nearest hit along the ray within maxDistance, or false.</summary>
-    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit, TriggerInteraction triggers = TriggerInteraction.Collide)
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, out CastHit hit, TriggerInteraction triggers = TriggerInteraction.Collide)
         => CastNearest(ray, 0f, maxDistance, layerMask, triggers, out hit);
 
     /// <summary>The nearest collider a sphere moving along the ray touches, or false.</summary>
-    public bool SphereCast(Ray ray, float radius, float maxDistance, int layerMask, out RaycastHit hit, TriggerInteraction triggers = TriggerInteraction.Collide)
+    public bool SphereCast(Ray ray, float radius, float maxDistance, int layerMask, out CastHit hit, TriggerInteraction triggers = TriggerInteraction.Collide)
         => CastNearest(ray, MathF.Max(0f, radius), maxDistance, layerMask, triggers, out hit);
 
     /// <summary>
@@ -141,14 +141,14 @@ public sealed class PhysicsWorld
     /// (equal distances in creation order). A ray starting inside a shape hits it at distance 0, at the
     /// origin, with the normal facing back along the ray. The list is cleared first and reused; returns the count.
     /// </summary>
-    public int RaycastAll(Ray ray, float maxDistance, int layerMask, List<RaycastHit> results, TriggerInteraction triggers = TriggerInteraction.Collide)
+    public int RaycastAll(Ray ray, float maxDistance, int layerMask, List<CastHit> results, TriggerInteraction triggers = TriggerInteraction.Collide)
         => CastAll(ray, 0f, maxDistance, layerMask, results, triggers);
 
     /// <summary>
     /// Every collider a sphere moving along the ray touches, as <see cref="RaycastAll"/>. Distances are how far
     /// the sphere's centre travelled; points are on the colliders' surfaces.
     /// </summary>
-    public int SphereCastAll(Ray ray, float radius, float maxDistance, int layerMask, List<RaycastHit> results, TriggerInteraction triggers = TriggerInteraction.Collide)
+    public int SphereCastAll(Ray ray, float radius, float maxDistance, int layerMask, List<CastHit> results, TriggerInteraction triggers = TriggerInteraction.Collide)
         => CastAll(ray, MathF.Max(0f, radius), maxDistance, layerMask, results, triggers);
 
     /// <summary>Every collider touching or inside the sphere, in creation order, into the cleared list.</summary>
@@ -223,7 +223,7 @@ public sealed class PhysicsWorld
     private static bool Accepts(Collider c, int layerMask, TriggerInteraction triggers)
         => (layerMask & (1 << c.Layer)) != 0 && !(c.IsTrigger && triggers == TriggerInteraction.Ignore);
 
-    private int CastAll(Ray ray, float radius, float maxDistance, int layerMask, List<RaycastHit> results, TriggerInteraction triggers)
+    private int CastAll(Ray ray, float radius, float maxDistance, int layerMask, List<CastHit> results, TriggerInteraction triggers)
     {
         results.Clear();
         if (!PrepareRay(ray, maxDistance, out var dir))
@@ -239,7 +239,7 @@ public sealed class PhysicsWorld
             var c = m_Candidates[i];
             if (Accepts(c, layerMask, triggers) && c.Cast(ray.Origin, dir, maxDistance, radius, out float t, out var p, out var n))
             {
-                results.Add(new RaycastHit(c, p, n, t));
+                results.Add(new CastHit(c, p, n, t));
             }
         }
 
@@ -248,7 +248,7 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
-    private bool CastNearest(Ray ray, float radius, float maxDistance, int layerMask, TriggerInteraction triggers, out RaycastHit hit)
+    private bool CastNearest(Ray ray, float radius, float maxDistance, int layerMask, TriggerInteraction triggers, out CastHit hit)
     {
         hit = default;
         if (!PrepareRay(ray, maxDistance, out var dir))
@@ -268,7 +268,7 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var h = new RaycastHit(c, p, n, t);
+            var h = new CastHit(c, p, n, t);
             if (!found || CompareHits(h, hit) < 0)
             {
                 hit = h;
@@ -287,7 +287,7 @@ public sealed class PhysicsWorld
         return len > 1e-12f && maxDistance >= 0f;
     }
 
-    private static int CompareHits(RaycastHit a, RaycastHit b)
+    private static int CompareHits(CastHit a, CastHit b)
     {
         int c = a.Distance.CompareTo(b.Distance);
         return c != 0 ? c : a.Collider.CreationIndex.CompareTo(b.Collider.CreationIndex);
@@ -1077,7 +1077,7 @@ public sealed class PhysicsWorld
             {
                 try
                 {
-                    b.OnCollisionEnter(collision);
+                    b.OnContactBegin(collision);
                 }
                 catch (Exception ex)
                 {
@@ -1106,7 +1106,7 @@ public sealed class PhysicsWorld
             {
                 try
                 {
-                    b.OnTriggerEnter(other);
+                    b.OnTriggerBegin(other);
                 }
                 catch (Exception ex)
                 {

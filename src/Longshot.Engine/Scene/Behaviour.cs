@@ -159,12 +159,12 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>A collider on this node (or this body) began touching another; after the frame's physics steps.</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision)
+    protected internal virtual void OnContactBegin(Collision collision)
     {
     }
 
     /// <summary>A collider on this node (or this body) began overlapping a trigger, or this trigger was entered.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other)
+    protected internal virtual void OnTriggerBegin(Collider other)
     {
     }
 }

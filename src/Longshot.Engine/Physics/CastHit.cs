@@ -7,9 +7,9 @@ namespace Longshot.Engine.Physics;
 /// One hit of a cast: where the shape's surface was met, its outward normal there, how far along the
 /// ray (for a sphere cast, how far the sphere's centre travelled) and which collider.
 /// </summary>
-public readonly struct RaycastHit
+public readonly struct CastHit
 {
-    public RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
+    public CastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
     {
         Collider = collider;
         Point = point;
