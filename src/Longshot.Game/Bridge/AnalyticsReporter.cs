@@ -13,4 +13,10 @@ public sealed class AnalyticsReporter : Singleton<AnalyticsReporter>
 
     /// <summary>The statistics record, made on first use.</summary>
     public AnalyticsStats GetStats() => m_Stats ??= new AnalyticsStats();
+
+    /// <summary>A daily task was completed; a game hook that sends nothing.</summary>
+    public void ReportTaskComplete(int taskId)
+    {
+        _ = taskId;
+    }
 }

@@ -64,6 +64,13 @@ public sealed class AnalyticsStats
         ParseDays(data.GetInterstitialDayCounts(), m_InterstitialDayCounts);
     }
 
+    /// <summary>The daily reset: today's rewarded-video and interstitial counts back to 0.</summary>
+    public void ResetDailyCounts()
+    {
+        RewardedToday = 0;
+        InterstitialToday = 0;
+    }
+
     /// <summary>Writes the values back in the order they are read.</summary>
     public void Save()
     {

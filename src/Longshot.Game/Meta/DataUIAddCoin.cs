@@ -20,5 +20,12 @@ public sealed class DataUIAddCoin : DataBase
     /// <summary>Counts one more video today (memory only, until the next save).</summary>
     public void SetCurShowAdsCount() => m_CurShowAdsCount++;
 
+    /// <summary>The daily reset: no free-coin video watched today, in memory and in the store.</summary>
+    public void ResetGetCoinAtNextDay()
+    {
+        m_CurShowAdsCount = 0;
+        m_PlayerData.SetAddCoinShowAdsCount(0);
+    }
+
     public void SaveGetCoin() => m_PlayerData.SetAddCoinShowAdsCount(m_CurShowAdsCount);
 }

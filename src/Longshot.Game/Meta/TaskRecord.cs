@@ -8,6 +8,10 @@ public sealed class TaskRecord
 {
     public const char FieldSeparator = ':';
 
+    public const int StatusOpen = 0;
+    public const int StatusFinished = 1;
+    public const int StatusRewardTaken = 2;
+
     private const int FieldCount = 8;
 
     private int m_TaskId;
@@ -47,6 +51,14 @@ public sealed class TaskRecord
     public int TargetCount => m_TargetCount;
 
     public bool IsTipShown() => m_TipShown > 0;
+
+    public void SetStatus(int status) => m_Status = status;
+
+    public void SetProgress(int progress) => m_Progress = progress;
+
+    public void SetGoldReward(int goldReward) => m_GoldReward = goldReward;
+
+    public void SetTipShown(bool shown) => m_TipShown = shown ? 1 : 0;
 
     /// <summary>The eight fields as decimal integers joined with colons, in declaration order.</summary>
     public string ToSaveText()

@@ -69,13 +69,18 @@ public static class StartScene
         data.Add(new DataGM());
         data.Add(new Longshot.Game.Level.Data.DataScene());
         data.Add(new DataLevel());
+
+        // The unlock offers before the arsenal that reads them.
+        data.Add(new DataUnlock());
         data.Add(new DataTryGun());
         data.Add(new DataUIAddCoin());
         data.Add(new DataUIAirdrop());
         data.Add(new DataUIClockUpdateTask());
         data.Add(new DataUIGuidance());
+        data.Add(new DataUINotice());
         data.Add(new DataUIOnlineBox());
         data.Add(new DataUIRemark());
+        data.Add(new DataUISignIn());
         data.Add(new DataUITask());
 
         var dispatcher = host.World.CreateNode("MainThreadDispatcher");

@@ -1,11 +1,13 @@
+using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
+using Longshot.Game.Data.Tables;
 
 namespace Longshot.Game.Level.Data;
 
 /// <summary>
-/// The data component of level play. So far it holds the results that go into the saved store: the
-/// win and loss streaks and today's win and loss counts.
+/// The data component of level play. So far it holds the results that go into the saved store (the
+/// win and loss streaks and today's win and loss counts) and answers the current level and its reward.
 /// </summary>
 public sealed class DataLevel : DataBase
 {
@@ -24,10 +26,40 @@ public sealed class DataLevel : DataBase
     /// <summary>Levels lost in a row; a win resets it.</summary>
     public int GetBattleFailTimes() => m_BattleFailTimes;
 
+    /// <summary>The highest level id of the level table; 0 while the table is not loaded.</summary>
+    public int MaxLevel => GameManager.DataTable.GetDataTable<DRLevel>()?.MaxIdDataRow?.Id ?? 0;
+
     protected override void OnLoad()
     {
         InitData();
     }
+
+    /// <summary>The player's current level: the saved level record.</summary>
+    public int GetCurLevelID() => PlayerData.GetLevelRecord();
+
+    /// <summary>The current level, capped at the last level of the table (the record itself while there is no table).</summary>
+    public int GetCurLevelIdAtMost()
+    {
+        int record = GetCurLevelID();
+        int max = MaxLevel;
+        return max > 0 && record > max ? max : record;
+    }
+
+    /// <summary>The level's total coin reward; 0, with an error log, for a level without a reward row.</summary>
+    public double GetLevelTotalReward(int levelId)
+    {
+        var row = GameManager.DataTable.GetDataTable<DRLevelReward>()?.GetDataRow(levelId);
+        if (row is null)
+        {
+            LogUtility.Error($"Level data: level {levelId} has no reward row.");
+            return 0d;
+        }
+
+        return row.FirstWinGold;
+    }
+
+    /// <summary>The total reward of the current level, capped at the last level; rewards of the menu features scale by it.</summary>
+    public double GetCurLevelTotalReward() => GetLevelTotalReward(GetCurLevelIdAtMost());
 
     public void AddBattleResultTimes(bool isWin)
     {

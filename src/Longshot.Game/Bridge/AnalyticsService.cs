@@ -1,0 +1,55 @@
+using Longshot.Device;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
+
+namespace Longshot.Game.Bridge;
+
+/// <summary>
+/// Owns the analytics bridge that sends the game's events on: on the desktop the JSON-lines file in the
+/// data directory. Also the level hooks of the level flow, which send nothing.
+/// </summary>
+public sealed class AnalyticsService : Singleton<AnalyticsService>
+{
+    private JsonLinesAnalyticsSink? m_Bridge;
+
+    private AnalyticsService()
+    {
+    }
+
+    /// <summary>The bridge; none before <see cref="Init"/>.</summary>
+    public JsonLinesAnalyticsSink? Bridge => m_Bridge;
+
+    /// <summary>Makes the bridge (debug mode off), writing to <c>&lt;data dir&gt;/analytics.jsonl</c>; the first step of the SDK set-up, ads or not.</summary>
+    public void Init()
+    {
+        var host = GameManager.Host;
+        if (host is null)
+        {
+            LogUtility.Error("Analytics: the hub has not started, so there is no data directory; events are not recorded.");
+            return;
+        }
+
+        m_Bridge = new JsonLinesAnalyticsSink(Path.Combine(host.DataDirectory, JsonLinesAnalyticsSink.DefaultFileName))
+        {
+            DebugMode = false,
+        };
+    }
+
+    /// <summary>A level started (level id as text); a hook that sends nothing.</summary>
+    public void LevelStart(string levelId)
+    {
+        _ = levelId;
+    }
+
+    /// <summary>A level was won (level id as decimal text); a hook that sends nothing.</summary>
+    public void LevelComplete(string levelId)
+    {
+        _ = levelId;
+    }
+
+    /// <summary>A level was lost (level id as decimal text); a hook that sends nothing.</summary>
+    public void LevelFail(string levelId)
+    {
+        _ = levelId;
+    }
+}
