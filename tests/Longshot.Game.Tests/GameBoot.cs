@@ -14,7 +14,9 @@ internal sealed class GameBoot : IDisposable
 
     /// <param name="dataDirectory">An existing data directory to start on (a second run); the caller deletes it.
     /// When null a fresh one is made and deleted with the boot.</param>
-    public GameBoot(Action<GameHost>? beforeBuild = null, string? assetsDirectory = null, Action<SettingsStore>? seedSettings = null, string? dataDirectory = null)
+    /// <param name="launch">Run the start-up procedures (launch, resources, preload, menu); off, the hub
+    /// still fills its references but no procedure runs, so a test drives the parts itself.</param>
+    public GameBoot(Action<GameHost>? beforeBuild = null, string? assetsDirectory = null, Action<SettingsStore>? seedSettings = null, string? dataDirectory = null, bool launch = false)
     {
         MainThreadDispatcher.ResetShared();
         m_OwnsDataDirectory = dataDirectory is null;
@@ -30,7 +32,31 @@ internal sealed class GameBoot : IDisposable
 
         Host = new GameHost(settings, DataDirectory, assetsDirectory ?? RepoAssets);
         beforeBuild?.Invoke(Host);
-        StartScene.Build(Host);
+        var hub = StartScene.Build(Host);
+        if (!launch)
+        {
+            hub.GetComponent<LaunchStarter>()!.Enabled = false;
+        }
+    }
+
+    /// <summary>Steps until the predicate holds (file reads finish on worker threads), at most the given frames.</summary>
+    public bool StepUntil(Func<bool> done, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Host.Step(Frame);
+            if (i % 4 == 3)
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        return done();
     }
 
     public GameHost Host { get; }

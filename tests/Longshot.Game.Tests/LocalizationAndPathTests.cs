@@ -59,7 +59,7 @@ public class LocalizationAndPathTests
     {
         Assert.Equal("DataTables/Music.txt", AssetPathUtility.GetDataTableAsset("Music", false));
         Assert.Equal("DataTables/Music.bytes", AssetPathUtility.GetDataTableAsset("Music", true));
-        Assert.Equal("Config/DefaultConfig.txt", AssetPathUtility.GetConfigAsset("DefaultConfig", false));
+        Assert.Equal("Config/DefaultConfig.json", AssetPathUtility.GetConfigAsset("DefaultConfig", false));
         Assert.Equal("Sounds/fire_01.wav", AssetPathUtility.GetSoundAsset("fire_01", false));
         Assert.Equal("UISounds/tab.wav", AssetPathUtility.GetUISoundAsset("tab", false));
 

@@ -104,7 +104,7 @@ public class SplashTests
     [Fact]
     public void HideSplashFadesOutOnceThenDestroysIt()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameBoot(launch: true);
         boot.Step(20);
         var splash = GameManager.Splash;
         int canvases = boot.Host.Ui.Canvases.Count;
@@ -120,7 +120,7 @@ public class SplashTests
     [Fact]
     public void SplashIsDrawnOverEverythingAfterLaunch()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameBoot(launch: true);
         boot.Step(20);
         var list = new UiDrawList();
         boot.Host.Ui.BuildDrawList(list);
@@ -143,7 +143,7 @@ public class SplashTests
     [InlineData(0, false, false)]
     public void DialogModesChooseTheButtons(int mode, bool confirm, bool cancel)
     {
-        using var boot = new GameBoot();
+        using var boot = new GameBoot(launch: true);
         boot.Step(2);
         var form = GameManager.BuiltinData.UpdateResourceFormTemplate!;
         form.ShowDialog(new DialogParams { Mode = mode, Title = "T", Message = "M", ConfirmText = "Yes", CancelText = "No" });
@@ -158,7 +158,7 @@ public class SplashTests
     [Fact]
     public void DialogButtonsRunTheCurrentDialogsActions()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameBoot(launch: true);
         boot.Step(2);
         var form = GameManager.BuiltinData.UpdateResourceFormTemplate!;
         int confirmed = 0;
@@ -176,7 +176,7 @@ public class SplashTests
     [Fact]
     public void ProgressShowsTheBarAtOnceWithItsText()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameBoot(launch: true);
         boot.Step(2);
         var form = GameManager.BuiltinData.UpdateResourceFormTemplate!;
         form.SetProgress(0.5f, "1/2");

@@ -11,7 +11,7 @@ public class StartupTests
     [Fact]
     public void HubFillsEveryReferenceAndSetsFrameRateAndTouch()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameBoot(launch: true);
         boot.Step();
 
         var props = typeof(GameManager).GetProperties(BindingFlags.Public | BindingFlags.Static);
@@ -28,8 +28,8 @@ public class StartupTests
     [Fact]
     public void PackageModeLaunchShowsSplashAndGoesToResourceInitialisation()
     {
-        using var boot = new GameBoot();
-        boot.Step(3);
+        using var boot = new GameBoot(launch: true);
+        boot.Step(2);
         Assert.IsType<ProcedureInitResources>(GameManager.Procedure.CurrentProcedure);
 
         boot.Step(30);
@@ -39,8 +39,7 @@ public class StartupTests
         Assert.False(splash.LoadingParent!.ActiveSelf);
         Assert.Equal(splash.EndSizeX, splash.SliderRects[0]!.SizeAdjust.X, 3);
 
-        // Preload is not part of this build: start-up waits on the splash without an error.
-        Assert.IsType<ProcedureInitResources>(GameManager.Procedure.CurrentProcedure);
+        Assert.True(boot.StepUntil(() => GameManager.Procedure.CurrentProcedure is Longshot.Game.Level.Flow.ProcedureMenu));
         Assert.Equal("en-US", System.Globalization.CultureInfo.DefaultThreadCurrentCulture?.Name);
         Assert.Equal(ProcedureLaunch.ResourceVariant, GameManager.Resource.CurrentVariant);
         Assert.Equal(1, GameManager.BuiltinData.BuildInfo?.InternalGameVersion);
@@ -53,7 +52,7 @@ public class StartupTests
     [InlineData("es", true, Language.Unspecified, Language.English)]
     public void LanguageComesFromSystemOrEditorAndDefaultsToEnglish(string system, bool editorMode, Language editor, Language expected)
     {
-        using var boot = new GameBoot(host => host.App.SystemLanguage = system);
+        using var boot = new GameBoot(host => host.App.SystemLanguage = system, launch: true);
         var b = boot.Host.Services.Get<Longshot.Framework.Base.BaseService>()!;
         b.EditorResourceMode = editorMode;
         b.EditorLanguage = editor;
@@ -62,7 +61,7 @@ public class StartupTests
         if (editorMode)
         {
             // Editor mode skips resource initialisation and sets no variant.
-            Assert.IsType<ProcedureLaunch>(GameManager.Procedure.CurrentProcedure);
+            Assert.IsType<ProcedurePreload>(GameManager.Procedure.CurrentProcedure);
             Assert.Null(GameManager.Resource.CurrentVariant);
         }
     }
@@ -70,7 +69,7 @@ public class StartupTests
     [Fact]
     public void SavedMuteFlagsAreAppliedAndWrittenBack()
     {
-        using var boot = new GameBoot(seedSettings: s => s.SetBool(SoundHelper.GetMuteKey(SoundHelper.MusicGroup), true));
+        using var boot = new GameBoot(seedSettings: s => s.SetBool(SoundHelper.GetMuteKey(SoundHelper.MusicGroup), true), launch: true);
         boot.Step(2);
         var sound = GameManager.Sound;
         Assert.True(sound.GetSoundGroup(SoundHelper.MusicGroup)!.Mute);
@@ -93,14 +92,14 @@ public class StartupTests
     public void BadBuildInformationIsLoggedAndStartUpGoesOn(string? text, string error)
     {
         using var log = new LogCapture("Build information");
-        using var boot = new GameBoot();
+        using var boot = new GameBoot(launch: true);
         GameManager.Splash?.GetType(); // references are filled on the first frame
         boot.Host.Services.Get<BuiltinDataCpm>()!.BuildInfoTextAsset = text is null ? null : new TextAsset("BuildInfo", text);
-        boot.Step(3);
+        boot.Step(2);
         Assert.Null(GameManager.BuiltinData.BuildInfo);
         Assert.Contains(log.Lines, l => l.StartsWith(error, StringComparison.Ordinal));
         Assert.False(GameManager.BuiltinData.UpdateResourceFormTemplate!.IsVisible);
-        Assert.IsType<ProcedureInitResources>(GameManager.Procedure.CurrentProcedure);
+        Assert.True(boot.StepUntil(() => GameManager.Procedure.CurrentProcedure is Longshot.Game.Level.Flow.ProcedureMenu));
     }
 
     [Fact]
@@ -117,7 +116,7 @@ public class StartupTests
     [Fact]
     public void PausingSavesAndResumingDoesNot()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameBoot(launch: true);
         boot.Step(2);
         GameManager.Setting.SetInt("probe", 7);
         boot.Host.SendAppPause(true);

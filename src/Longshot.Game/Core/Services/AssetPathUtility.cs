@@ -18,6 +18,7 @@ public static class AssetPathUtility
 
     public const string DataTableFormat = "DataTables/{0}.{1}";
     public const string ConfigFormat = "Config/{0}.{1}";
+    public const string ConfigTextExtension = "json";
     public const string BinaryExtension = "bytes";
     public const string TextExtension = "txt";
 
@@ -44,7 +45,9 @@ public static class AssetPathUtility
 
     public static string GetDataTableAsset(string assetName, bool fromBytes) => Table(DataTableFormat, assetName, fromBytes);
 
-    public static string GetConfigAsset(string assetName, bool fromBytes) => Table(ConfigFormat, assetName, fromBytes);
+    /// <summary>The default configuration is a JSON text on the desktop; its binary form keeps the table suffix.</summary>
+    public static string GetConfigAsset(string assetName, bool fromBytes) =>
+        string.Format(ConfigFormat, assetName, fromBytes ? BinaryExtension : ConfigTextExtension);
 
     public static string GetLevelDataAsset(string assetName) => string.Format(LevelDataFormat, assetName);
 

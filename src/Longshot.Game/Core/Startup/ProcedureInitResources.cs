@@ -23,7 +23,7 @@ public sealed class ProcedureInitResources : ProcedureBase
             return;
         }
 
-        StartupRoute.ChangeToPreload(procedureOwner);
+        ChangeState<ProcedurePreload>(procedureOwner);
     }
 
     private void OnInitResourcesComplete() => m_InitResourcesComplete = true;

@@ -85,7 +85,7 @@ public sealed class ProcedureLaunch : ProcedureBase
 
         if (GameManager.Base.EditorResourceMode)
         {
-            StartupRoute.ChangeToPreload(procedureOwner);
+            ChangeState<ProcedurePreload>(procedureOwner);
         }
         else if (GameManager.Resource.Mode == ResourceMode.Package)
         {

@@ -92,7 +92,7 @@ public static class StartScene
         hub.AddComponent<LaunchStarter>();
 
         var procedures = framework.GetComponent<ProcedureService>()!;
-        procedures.Initialize(new ProcedureLaunch(), new ProcedureInitResources());
+        procedures.Initialize(new ProcedureLaunch(), new ProcedureInitResources(), new ProcedurePreload(), new Longshot.Game.Level.Flow.ProcedureMenu());
         return hub;
     }
 }

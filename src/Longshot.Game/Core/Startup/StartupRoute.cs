@@ -4,17 +4,14 @@ using ProcedureOwner = Longshot.Framework.StateMachines.Fsm<Longshot.Framework.P
 namespace Longshot.Game.Core.Startup;
 
 /// <summary>
-/// The start-up procedures that follow launch, found by name among the registered ones, so start-up
-/// waits on the splash (and says so once) while a later step is not part of the build yet.
+/// The start-up procedures of the updatable resource modes, found by name among the registered ones, so
+/// start-up waits on the splash (and says so once) while such a step is not part of the build yet.
 /// </summary>
 internal static class StartupRoute
 {
-    internal const string PreloadName = "ProcedurePreload";
     internal const string VersionCheckName = "ProcedureCheckVersion";
 
     private static string? s_Reported;
-
-    internal static void ChangeToPreload(ProcedureOwner owner) => ChangeTo(owner, PreloadName);
 
     internal static void ChangeToVersionCheck(ProcedureOwner owner) => ChangeTo(owner, VersionCheckName);
 
