@@ -20,11 +20,11 @@ public sealed class GunComController : Longshot.Framework.Core.FrameworkComponen
     private readonly List<string> m_PendingLoadKeys = new();
     private readonly EventHandler<GameEventArgs> m_OnGunComLoad;
     private int m_UnlockableGunId = -1;
+
+    // The player's gun and hero data and the arsenal catalogue are taken beside these once they exist;
+    // until then the equipped build is read from the tables and the saved store.
     private DataGamePrefs? m_DataGamePrefs;
     private DataUnlock? m_DataUnlock;
-
-    // The player's gun and hero data and the arsenal catalogue are taken here too once they exist; until
-    // then the equipped build is read from the tables and the saved store.
     private Action? m_OnGunResReady;
     private Action? m_OnGunResCancelled;
     private GunComInfo? m_MenuBuild;
