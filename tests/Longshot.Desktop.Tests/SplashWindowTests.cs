@@ -51,7 +51,7 @@ public sealed class SplashWindowTests : IDisposable
             underXvfb: true,
             workingDirectory: m_Dir);
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("start-up waits", result.ToString());
+        Assert.Contains("menu entered", result.ToString());
         var img = PngReader.Read(shot);
 
         // Ground across the bottom, sky at the top, the sun above the middle of the horizon and the
@@ -62,6 +62,6 @@ public sealed class SplashWindowTests : IDisposable
         Assert.True(Share(img, ToRgba(SplashCpm.TitleColor), 380, 130, 900, 230, 40) > 0.05, "no title");
 
         // The log file of the data directory has the run.
-        Assert.Contains("start-up waits", File.ReadAllText(Path.Combine(m_Dir, "data", "longshot.log")));
+        Assert.Contains("menu entered", File.ReadAllText(Path.Combine(m_Dir, "data", "longshot.log")));
     }
 }

@@ -19,6 +19,16 @@ internal sealed class GameBoot : IDisposable
     public GameBoot(Action<GameHost>? beforeBuild = null, string? assetsDirectory = null, Action<SettingsStore>? seedSettings = null, string? dataDirectory = null, bool launch = false)
     {
         MainThreadDispatcher.ResetShared();
+
+        // The hub's references outlive a boot; clear them so nothing reads the previous test's components.
+        foreach (var p in typeof(GameManager).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+        {
+            if (p.CanWrite)
+            {
+                p.SetValue(null, null);
+            }
+        }
+
         m_OwnsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? NewDataDirectory();
         Directory.CreateDirectory(DataDirectory);

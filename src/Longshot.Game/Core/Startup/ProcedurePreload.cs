@@ -31,7 +31,6 @@ public sealed class ProcedurePreload : ProcedureBase
     public const float DefaultLoadTimeoutSeconds = 30f;
 
     public const string ConfigKeyPrefix = "Sdk.";
-    public const string AdsInitialisedKey = "Ads.Initialised";
 
     // Configuration suffix and data-node key of each of the seven SDK texts, in the order they are copied.
     private static readonly (string Suffix, string NodeKey)[] s_SdkTexts =
@@ -225,7 +224,7 @@ public sealed class ProcedurePreload : ProcedureBase
         ads.RegisterInterstitialUnits(new[] { node.GetString(InterstitialUnitKey, string.Empty) ?? string.Empty });
         ads.RegisterRewardedUnits(new[] { node.GetString(RewardedUnitKey, string.Empty) ?? string.Empty });
         ads.RegisterNativeUnits(new[] { node.GetString(NativeUnitKey, string.Empty) ?? string.Empty });
-        ads.InitSdk(1, (_, _) => GameManager.DataNode.SetData(AdsInitialisedKey, true));
+        ads.InitSdk(1, (_, _) => GameManager.DataNode.SetData(AdManager.AdsReadyKey, true));
     }
 
     private void OnLoadDataTableConfigSuccess(object? sender, GameEventArgs e)
