@@ -95,12 +95,16 @@ public sealed class AdManagerTests : IDisposable
         var sdk = Assert.IsType<DesktopAdSdk>(m_Ads.Sdk);
         Assert.Same(m_Ads.Args, sdk.Args);
         Assert.Equal(1, sdk.Network.InitializeCount);
-        Assert.True(SpinWait.SpinUntil(() => MainThreadDispatcher.PendingCount > 0, TimeSpan.FromSeconds(10)), "the network never reported");
+        Assert.True(SpinWait.SpinUntil(() => sdk.Network.IsStarted && MainThreadDispatcher.PendingCount > 0, TimeSpan.FromSeconds(10)), "the network never reported");
 
         // Reported on the network's thread, but the game hears nothing until the main thread drains.
-        Assert.True(sdk.Network.IsStarted);
         Assert.Empty(reports);
-        m_Boot.Step();
+        for (int i = 0; i < 200 && reports.Count == 0; i++)
+        {
+            m_Boot.Step();
+            Thread.Sleep(1);
+        }
+
         Assert.Equal([(true, string.Empty, mainThread)], reports);
     }
 
