@@ -72,7 +72,14 @@ public sealed class NavAgent : Behaviour
     public bool HasArrived => m_HasPath && m_Arrived;
 
     /// <summary>Distance over the ground to the destination; exactly 0 once arrived or without a path.</summary>
-    public float RemainingDistance => m_HasPath && !m_Arrived ? m_Remaining : 0f;
+    public float RemainingDistance
+    {
+        get
+        {
+            Sync();
+            return m_HasPath && !m_Arrived ? m_Remaining : 0f;
+        }
+    }
 
     /// <summary>Current velocity over the ground (Y is 0); exactly zero at rest.</summary>
     public Vector3 Velocity
