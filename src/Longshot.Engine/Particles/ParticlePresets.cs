@@ -74,17 +74,19 @@ public static class ParticlePresets
         flash.Bursts.Add(new ParticleBurst(0f, 2));
         flash.Lifetime = new ParticleRange(0.12f, 0.2f);
         flash.StartSpeed = 0f;
-        flash.StartSize = new ParticleRange(7f, 9f);
-        flash.StartColor = new Color(1f, 0.92f, 0.7f);
+        flash.StartSize = new ParticleRange(6f, 8f);
+        flash.StartColor = new Color(1f, 0.85f, 0.55f, 0.75f);
         flash.SizeOverLife = Grow(0.6f, 1.2f);
         flash.ColorOverLife = FadeOut();
 
         var fire = NewSystem(world, "fireball", flash.Node, duration: 0.3f);
         fire.Blend = ParticleBlend.Additive;
+        fire.Sprite = ParticleSprite.Puff;
         fire.Shape = ParticleEmitShape.Hemisphere;
         fire.ShapeRotation = s_Up;
+        fire.ShapeOffset = new Vector3(0f, 0.8f, 0f);
         fire.ShapeRadius = 0.8f;
-        fire.Bursts.Add(new ParticleBurst(0f, 14, 18));
+        fire.Bursts.Add(new ParticleBurst(0f, 12, 16));
         fire.Lifetime = new ParticleRange(0.5f, 0.9f);
         fire.StartSpeed = new ParticleRange(2f, 6f);
         fire.StartSize = new ParticleRange(2f, 3.4f);
@@ -92,25 +94,28 @@ public static class ParticlePresets
         fire.Damping = 2.5f;
         fire.GravityScale = -0.15f;
         fire.SizeOverLife = Grow(0.6f, 1.4f);
+        // Added light piles up where the puffs overlap: keep each one dim so the core reads yellow, not white.
         fire.ColorOverLife = new ColorGradient(
-            new GradientKey(0f, new Color(1f, 0.95f, 0.7f)),
-            new GradientKey(0.35f, new Color(1f, 0.55f, 0.15f, 0.9f)),
-            new GradientKey(1f, new Color(0.5f, 0.12f, 0.03f, 0f)));
+            new GradientKey(0f, new Color(1f, 0.75f, 0.35f, 0.55f)),
+            new GradientKey(0.35f, new Color(0.95f, 0.42f, 0.1f, 0.45f)),
+            new GradientKey(1f, new Color(0.4f, 0.1f, 0.02f, 0f)));
 
         var smoke = NewSystem(world, "smoke", flash.Node, duration: 0.5f);
         smoke.StartDelay = 0.05f;
+        smoke.Sprite = ParticleSprite.Puff;
         smoke.Shape = ParticleEmitShape.Hemisphere;
         smoke.ShapeRotation = s_Up;
+        smoke.ShapeOffset = new Vector3(0f, 1.5f, 0f);
         smoke.ShapeRadius = 1f;
         smoke.Bursts.Add(new ParticleBurst(0f, 12, 16));
         smoke.Lifetime = new ParticleRange(2.5f, 4f);
         smoke.StartSpeed = new ParticleRange(1.5f, 3.5f);
-        smoke.StartSize = new ParticleRange(2.5f, 4f);
+        smoke.StartSize = new ParticleRange(2.2f, 3.4f);
         smoke.StartRotation = new ParticleRange(0f, 360f);
         smoke.Spin = new ParticleRange(-20f, 20f);
         smoke.StartColor = new ColorRange(new Color(0.16f, 0.15f, 0.14f), new Color(0.3f, 0.29f, 0.27f));
         smoke.Damping = 1.2f;
-        smoke.GravityScale = -0.06f;
+        smoke.GravityScale = -0.08f;
         smoke.SizeOverLife = Grow(0.7f, 2.2f);
         smoke.ColorOverLife = Puff(0.85f);
 
@@ -152,6 +157,7 @@ public static class ParticlePresets
 
         // A brief red mist keeps the hit readable where single droplets are smaller than a pixel.
         var mist = NewSystem(world, "mist", drops.Node, duration: 0.2f);
+        mist.Sprite = ParticleSprite.Puff;
         mist.Shape = ParticleEmitShape.Cone;
         mist.ConeAngle = 40f;
         mist.Bursts.Add(new ParticleBurst(0f, 3, 4));
@@ -169,8 +175,10 @@ public static class ParticlePresets
     private static ParticleSystem CreateDust(World world, Node? parent)
     {
         var dust = NewSystem(world, Dust, parent, duration: 0.2f);
+        dust.Sprite = ParticleSprite.Puff;
         dust.Shape = ParticleEmitShape.Hemisphere;
         dust.ShapeRotation = s_Up;
+        dust.ShapeOffset = new Vector3(0f, 0.25f, 0f);
         dust.ShapeRadius = 0.2f;
         dust.Bursts.Add(new ParticleBurst(0f, 8, 12));
         dust.Lifetime = new ParticleRange(1.2f, 2f);
@@ -226,25 +234,32 @@ public static class ParticlePresets
 
     private static ParticleSystem CreateSmoke(World world, Node? parent)
     {
+        // A column off burning wreckage: narrow and dark at the base, spreading and thinning as it rises ~12 m.
         var smoke = NewSystem(world, Smoke, parent, duration: 2f);
         smoke.Looping = true;
         smoke.Prewarm = true;
-        smoke.MaxParticles = 48;
-        smoke.EmitRate = 6f;
+        smoke.MaxParticles = 64;
+        smoke.EmitRate = 7f;
+        smoke.Sprite = ParticleSprite.Puff;
         smoke.Shape = ParticleEmitShape.Cone;
         smoke.ShapeRotation = s_Up;
-        smoke.ConeAngle = 12f;
+        smoke.ShapeOffset = new Vector3(0f, 0.4f, 0f);
+        smoke.ConeAngle = 10f;
         smoke.ShapeRadius = 0.4f;
-        smoke.Lifetime = new ParticleRange(4f, 6f);
-        smoke.StartSpeed = new ParticleRange(0.5f, 0.9f);
-        smoke.StartSize = new ParticleRange(1.2f, 1.8f);
+        smoke.Lifetime = new ParticleRange(5f, 7f);
+        smoke.StartSpeed = new ParticleRange(1f, 1.6f);
+        smoke.StartSize = new ParticleRange(1.4f, 2f);
         smoke.StartRotation = new ParticleRange(0f, 360f);
         smoke.Spin = new ParticleRange(-15f, 15f);
-        smoke.StartColor = new ColorRange(new Color(0.18f, 0.18f, 0.19f), new Color(0.3f, 0.3f, 0.31f));
-        smoke.GravityScale = -0.03f;
+        smoke.StartColor = new ColorRange(new Color(0.12f, 0.12f, 0.13f), new Color(0.24f, 0.24f, 0.25f));
+        smoke.GravityScale = -0.05f;
         smoke.Damping = 0.3f;
-        smoke.SizeOverLife = Grow(0.6f, 3f);
-        smoke.ColorOverLife = Puff(0.6f);
+        smoke.SizeOverLife = Grow(0.6f, 3.5f);
+        smoke.ColorOverLife = new ColorGradient(
+            new GradientKey(0f, Color.White.WithAlpha(0f)),
+            new GradientKey(0.03f, Color.White.WithAlpha(0.8f)),
+            new GradientKey(0.5f, new Color(1.3f, 1.3f, 1.3f, 0.5f)),
+            new GradientKey(1f, new Color(1.6f, 1.6f, 1.6f, 0f)));
         return smoke;
     }
 
@@ -266,8 +281,10 @@ public static class ParticlePresets
         drops.ColorOverLife = TailFade();
 
         var spray = NewSystem(world, "spray", drops.Node, duration: 0.2f);
+        spray.Sprite = ParticleSprite.Puff;
         spray.Shape = ParticleEmitShape.Hemisphere;
         spray.ShapeRotation = s_Up;
+        spray.ShapeOffset = new Vector3(0f, 0.3f, 0f);
         spray.ShapeRadius = 0.2f;
         spray.Bursts.Add(new ParticleBurst(0f, 5, 7));
         spray.Lifetime = new ParticleRange(0.6f, 1f);
@@ -285,7 +302,7 @@ public static class ParticlePresets
     {
         var chips = NewSystem(world, ImpactWood, parent, duration: 0.2f);
         ConfigureChips(chips, 6, 9, new Color(0.45f, 0.3f, 0.16f), new Color(0.66f, 0.5f, 0.3f), 0.03f, 0.07f);
-        AddPuff(world, chips.Node, new Color(0.55f, 0.44f, 0.3f), count: 4, size: 0.3f);
+        AddPuff(world, chips.Node, new Color(0.55f, 0.44f, 0.3f), count: 5, size: 0.45f);
         return chips;
     }
 
@@ -293,7 +310,7 @@ public static class ParticlePresets
     {
         var chips = NewSystem(world, ImpactStone, parent, duration: 0.2f);
         ConfigureChips(chips, 5, 8, new Color(0.42f, 0.42f, 0.4f), new Color(0.62f, 0.61f, 0.58f), 0.03f, 0.06f);
-        AddPuff(world, chips.Node, new Color(0.62f, 0.61f, 0.58f), count: 6, size: 0.4f);
+        AddPuff(world, chips.Node, new Color(0.62f, 0.61f, 0.58f), count: 7, size: 0.55f);
         return chips;
     }
 
@@ -312,7 +329,7 @@ public static class ParticlePresets
         flash.StartColor = new Color(1f, 0.95f, 0.8f);
         flash.ColorOverLife = FadeOut();
 
-        AddPuff(world, sparks.Node, new Color(0.35f, 0.35f, 0.36f), count: 2, size: 0.25f);
+        AddPuff(world, sparks.Node, new Color(0.35f, 0.35f, 0.36f), count: 3, size: 0.3f);
         return sparks;
     }
 
@@ -332,7 +349,7 @@ public static class ParticlePresets
         spray.GravityScale = 1f;
         spray.ColorOverLife = TailFade();
 
-        AddPuff(world, clods.Node, new Color(0.5f, 0.41f, 0.3f), count: 6, size: 0.45f);
+        AddPuff(world, clods.Node, new Color(0.5f, 0.41f, 0.3f), count: 8, size: 0.65f);
         return clods;
     }
 
@@ -388,6 +405,7 @@ public static class ParticlePresets
     private static void AddPuff(World world, Node parent, Color color, int count, float size)
     {
         var puff = NewSystem(world, "puff", parent, duration: 0.2f);
+        puff.Sprite = ParticleSprite.Puff;
         puff.Shape = ParticleEmitShape.Cone;
         puff.ConeAngle = 35f;
         puff.Bursts.Add(new ParticleBurst(0f, count));

@@ -150,6 +150,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Births on the surface of the sphere, hemisphere or disc instead of inside it.</summary>
     public bool EmitFromShell { get; set; }
 
+    /// <summary>Moves the shape within the node, after the shape rotation (lifts smoke off the ground).</summary>
+    public Vector3 ShapeOffset { get; set; }
+
     /// <summary>Euler degrees turning the shape within the node; (-90, 0, 0) points a cone up.</summary>
     public Vector3 ShapeRotation
     {
@@ -192,6 +195,8 @@ public sealed class ParticleSystem : Behaviour
     // ---- look ----
 
     public ParticleRenderMode RenderMode { get; set; }
+
+    public ParticleSprite Sprite { get; set; }
 
     /// <summary>Stretched particles grow this many metres longer per metre per second of speed.</summary>
     public float StretchScale { get; set; } = 0.05f;
@@ -577,7 +582,7 @@ public sealed class ParticleSystem : Behaviour
         for (int k = 0; k < count && m_Count < m_MaxParticles; k++)
         {
             SampleShape(out var position, out var direction);
-            position = Vector3.Transform(position, m_ShapeRotation);
+            position = Vector3.Transform(position, m_ShapeRotation) + ShapeOffset;
             if (world)
             {
                 position = Vector3.Transform(position, toWorld);
