@@ -158,6 +158,26 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void ADestinationJustBehindAMovingAgentIsReachedByBrakingNotByJumping()
+    {
+        var rig = new Rig();
+        var agent = rig.Agent;
+        agent.Speed = 4f;
+        agent.Acceleration = 8f;
+        agent.SetDestination(new Vector3(0f, 0f, 50f));
+        rig.Run(32);
+        float z = agent.Node.Position.Z;
+        agent.SetDestination(new Vector3(0f, 0f, z - 0.05f));
+
+        rig.Run(1);
+        Assert.False(agent.HasArrived);
+        Assert.True(agent.Node.Position.Z > z, "the agent jumped back instead of braking");
+        Assert.True(rig.RunToArrival() > 0);
+        Assert.Equal(z - 0.05f, agent.Node.Position.Z);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
     public void WarpPlacesTheAgentAtRestAndRefusesUnwalkablePoints()
     {
         var rig = new Rig();

@@ -102,8 +102,9 @@ public sealed class NavAgent : Behaviour
 
         set
         {
-            Sync();
-            m_NextPosition = OnGround(value);
+            var ground = CurrentGround;
+            Sync(ground);
+            m_NextPosition = OnGround(ground, value);
             RefreshRemaining();
         }
     }
@@ -122,7 +123,7 @@ public sealed class NavAgent : Behaviour
             return false;
         }
 
-        Sync();
+        Sync(ground);
         m_Destination = ground.Snap(point);
         m_HasPath = true;
         m_Arrived = false;
@@ -148,9 +149,10 @@ public sealed class NavAgent : Behaviour
         }
 
         ResetPath();
+        var ground = CurrentGround;
         m_Velocity = Vector3.Zero;
-        m_NextPosition = OnGround(position);
-        m_Destination = CurrentGround.Snap(position);
+        m_NextPosition = OnGround(ground, position);
+        m_Destination = ground.Snap(position);
         m_Placed = true;
         WriteNode();
         return true;
@@ -158,7 +160,8 @@ public sealed class NavAgent : Behaviour
 
     protected internal override void Update()
     {
-        Sync();
+        var ground = CurrentGround;
+        Sync(ground);
         float dt = Time.DeltaTime;
         if (dt <= 0f)
         {
@@ -192,7 +195,7 @@ public sealed class NavAgent : Behaviour
         m_DesiredVelocity = desired;
         m_Velocity = Acceleration > 0f ? MoveTowards(m_Velocity, desired, Acceleration * dt) : desired;
         var step = m_Velocity * dt;
-        if (driving && step.Length() >= toStop - SettleDistance)
+        if (driving && Vector3.Dot(step, heading) >= toStop - SettleDistance)
         {
             // This frame reaches the stopping point: land on it rather than overshoot.
             pos += heading * toStop;
@@ -203,7 +206,7 @@ public sealed class NavAgent : Behaviour
             pos += step;
         }
 
-        m_NextPosition = OnGround(pos);
+        m_NextPosition = OnGround(ground, pos);
         RefreshRemaining();
         if (UpdateRotation)
         {
@@ -222,14 +225,16 @@ public sealed class NavAgent : Behaviour
 
     private NavGround CurrentGround => Ground ?? World.Host.Services.Get<NavGround>() ?? NavGround.Flat;
 
+    private void Sync() => Sync(CurrentGround);
+
     /// <summary>Takes up the node's position the first time, and again whenever something else moved the node.</summary>
-    private void Sync()
+    private void Sync(NavGround ground)
     {
         if (!m_Placed)
         {
             m_Placed = true;
-            m_NextPosition = OnGround(Node.Position);
-            m_Destination = CurrentGround.Snap(Node.Position);
+            m_NextPosition = OnGround(ground, Node.Position);
+            m_Destination = ground.Snap(Node.Position);
             return;
         }
 
@@ -238,7 +243,7 @@ public sealed class NavAgent : Behaviour
             var now = Node.Position;
             if (now != m_LastWritten)
             {
-                m_NextPosition = OnGround(now);
+                m_NextPosition = OnGround(ground, now);
                 RefreshRemaining();
                 m_LastWrittenValid = false;
             }
@@ -303,7 +308,7 @@ public sealed class NavAgent : Behaviour
         m_LastWrittenValid = true;
     }
 
-    private Vector3 OnGround(Vector3 p) => new(p.X, CurrentGround.HeightAt(p.X, p.Z) + BaseOffset, p.Z);
+    private Vector3 OnGround(NavGround ground, Vector3 p) => new(p.X, ground.HeightAt(p.X, p.Z) + BaseOffset, p.Z);
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxDelta)
     {
