@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Mathx;
+using Longshot.Engine.Particles;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
 
@@ -9,7 +10,8 @@ namespace Longshot.Desktop.RenderCheck;
 /// <summary>
 /// A scene that proves the renderer: a ground plane and rows of every primitive in several colours
 /// running from near the camera far into the fog, lit by a sun from the upper right so each shape's
-/// faces shade differently; plus a transparent box, an outlined box and a vertex-coloured custom mesh.
+/// faces shade differently; plus a transparent box, an outlined box and a vertex-coloured custom mesh,
+/// and particles off to the sides: a standing smoke column and an explosion that keeps going off.
 /// </summary>
 public sealed class RenderCheckApp : IDesktopApp
 {
@@ -32,6 +34,10 @@ public sealed class RenderCheckApp : IDesktopApp
     public const string FacingProbeName = "facing probe";
     public static readonly Color FacingFront = new(0.1f, 0.9f, 0.2f);
     public static readonly Color FacingBack = new(0.9f, 0.1f, 0.9f);
+
+    /// <summary>Where the particle effects stand: left of and right of the rows, clear of the probes and the sky band.</summary>
+    public static readonly Vector3 SmokePosition = new(-28f, 0f, 50f);
+    public static readonly Vector3 ExplosionPosition = new(24f, 0f, 40f);
 
     /// <summary>The colours the primitives cycle through; red leads every row.</summary>
     public static readonly Color[] Palette =
@@ -130,6 +136,26 @@ public sealed class RenderCheckApp : IDesktopApp
         var pyramid = world.CreateNode("pyramid");
         pyramid.Position = new Vector3(0f, 2.4f, 9f);
         Add(pyramid, Pyramid(), new Material("pyramid", Color.White));
+
+        AddEffects(world);
+    }
+
+    private static void AddEffects(World world)
+    {
+        var smoke = ParticlePresets.Create(world, ParticlePresets.Smoke, null);
+        smoke.Node.Position = SmokePosition;
+
+        // The explosion loops as a whole, so any frame of the run shows some stage of it.
+        var explosion = ParticlePresets.Create(world, ParticlePresets.Explosion, null);
+        explosion.Node.Position = ExplosionPosition;
+        explosion.StopAction = ParticleStopAction.None;
+        var systems = new List<ParticleSystem>();
+        explosion.Node.GetComponentsInChildren(systems);
+        foreach (var fx in systems)
+        {
+            fx.Looping = true;
+            fx.Duration = 2.5f;
+        }
     }
 
     private static float Lift(PrimitiveShape shape) => shape switch

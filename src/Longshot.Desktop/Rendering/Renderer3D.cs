@@ -10,7 +10,7 @@ namespace Longshot.Desktop.Rendering;
 /// <summary>
 /// Draws the world: every drawing camera in depth order into its target texture or the window, each
 /// with its clear, projection and post effects; in each, the visible mesh renderers its mask lets
-/// through, opaque first, then transparent ones back to front.
+/// through, opaque first, then transparent ones back to front, then the particles.
 /// </summary>
 /// <remarks>
 /// The engine's space is X right, Y up, Z forward and its views look along +Z. GL views look along −Z,
@@ -40,6 +40,7 @@ public sealed class Renderer3D : IDisposable
     private readonly SceneShader m_Shader = new();
     private readonly PostEffectShaders m_Post = new();
     private readonly MeshCache m_Meshes = new();
+    private readonly ParticleRenderer m_Particles = new();
     private readonly List<Camera> m_Cameras = new();
     private readonly List<MeshRenderer> m_Renderers = new();
     private readonly List<Light> m_Lights = new();
@@ -59,6 +60,8 @@ public sealed class Renderer3D : IDisposable
 
     public MeshCache Meshes => m_Meshes;
 
+    public ParticleRenderer Particles => m_Particles;
+
     public void Render(GameHost host, int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
@@ -68,6 +71,7 @@ public sealed class Renderer3D : IDisposable
         CollectCameras(host);
         m_Renderers.Clear();
         host.World.CollectActive(m_Renderers);
+        m_Particles.Collect(host.World);
         PickLight(host);
 
         bool windowStarted = false;
@@ -131,6 +135,7 @@ public sealed class Renderer3D : IDisposable
         m_PostSource?.Unload();
         m_PostSpare?.Unload();
         m_Meshes.Dispose();
+        m_Particles.Dispose();
         m_Post.Dispose();
         m_Shader.Dispose();
     }
@@ -247,6 +252,7 @@ public sealed class Renderer3D : IDisposable
             DrawTransparent();
         }
 
+        m_Particles.Draw(cam, view, frustum, m_TowardLight, m_LightColor, settings);
         End3D();
     }
 
@@ -489,7 +495,7 @@ public sealed class Renderer3D : IDisposable
     }
 
     /// <summary>The camera's view volume in its own space (+Z ahead), tested against bounding spheres.</summary>
-    private readonly struct ViewFrustum
+    internal readonly struct ViewFrustum
     {
         private readonly float m_Near;
         private readonly float m_Far;

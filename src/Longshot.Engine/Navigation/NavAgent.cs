@@ -1,0 +1,321 @@
+using System.Numerics;
+using Longshot.Engine.Mathx;
+using Longshot.Engine.Scene;
+
+namespace Longshot.Engine.Navigation;
+
+/// <summary>
+/// Walks its node over the ground straight toward a destination: speeds up by <see cref="Acceleration"/>
+/// to <see cref="Speed"/>, brakes so it stops at <see cref="StoppingDistance"/> from the destination, turns
+/// to face where it goes, and keeps its feet on the ground's height (<see cref="NavGround"/>). Paths are
+/// worked out at once, so there is never one pending. Runs on scaled game time.
+/// </summary>
+/// <remarks>
+/// Arrival is exact: once the agent is within <see cref="SettleDistance"/> of its stopping point its
+/// velocity becomes exactly zero and <see cref="RemainingDistance"/> exactly 0, which movement states can
+/// test for without tolerances. Moving the node from outside while the agent drives it moves the agent too.
+/// </remarks>
+public sealed class NavAgent : Behaviour
+{
+    /// <summary>How close to its stopping point the agent must come to settle there.</summary>
+    public const float SettleDistance = 0.01f;
+
+    private const float FacingSpeed = 1e-3f;
+
+    private Vector3 m_NextPosition;
+    private Vector3 m_Destination;
+    private Vector3 m_Velocity;
+    private Vector3 m_DesiredVelocity;
+    private Vector3 m_LastWritten;
+    private bool m_LastWrittenValid;
+    private bool m_Placed;
+    private bool m_HasPath;
+    private bool m_Arrived;
+    private float m_Remaining;
+
+    /// <summary>Top speed in metres per second.</summary>
+    public float Speed { get; set; } = 3.5f;
+
+    /// <summary>Metres per second gained or lost each second; 0 or less changes speed at once.</summary>
+    public float Acceleration { get; set; } = 8f;
+
+    /// <summary>Degrees per second the agent turns to face its way.</summary>
+    public float AngularSpeed { get; set; } = 360f;
+
+    /// <summary>The agent stops this far short of its destination.</summary>
+    public float StoppingDistance { get; set; }
+
+    /// <summary>Height of the node above the ground.</summary>
+    public float BaseOffset { get; set; }
+
+    /// <summary>The agent moves its node; when off, only <see cref="NextPosition"/> moves.</summary>
+    public bool UpdatePosition { get; set; } = true;
+
+    /// <summary>The agent turns its node to face its velocity.</summary>
+    public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>Brakes to a halt and holds, keeping the path for when it is cleared again.</summary>
+    public bool IsStopped { get; set; }
+
+    /// <summary>The ground to walk on; when null, the host's registered <see cref="NavGround"/>, else flat ground.</summary>
+    public NavGround? Ground { get; set; }
+
+    /// <summary>The destination on the ground.</summary>
+    public Vector3 Destination => m_Destination;
+
+    public bool HasPath => m_HasPath;
+
+    /// <summary>Always false: paths are computed when asked for.</summary>
+    public bool PathPending => false;
+
+    /// <summary>Has a path and has settled at its end.</summary>
+    public bool HasArrived => m_HasPath && m_Arrived;
+
+    /// <summary>Distance over the ground to the destination; exactly 0 once arrived or without a path.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            Sync();
+            return m_HasPath && !m_Arrived ? m_Remaining : 0f;
+        }
+    }
+
+    /// <summary>Current velocity over the ground (Y is 0); exactly zero at rest.</summary>
+    public Vector3 Velocity
+    {
+        get => m_Velocity;
+        set => m_Velocity = float.IsFinite(value.X) && float.IsFinite(value.Z) ? new Vector3(value.X, 0f, value.Z) : Vector3.Zero;
+    }
+
+    /// <summary>The velocity the agent is steering toward this frame.</summary>
+    public Vector3 DesiredVelocity => m_DesiredVelocity;
+
+    /// <summary>Where the agent is (its node's position when <see cref="UpdatePosition"/> is on); setting it keeps it on the ground.</summary>
+    public Vector3 NextPosition
+    {
+        get
+        {
+            Sync();
+            return m_NextPosition;
+        }
+
+        set
+        {
+            var ground = CurrentGround;
+            Sync(ground);
+            m_NextPosition = OnGround(ground, value);
+            RefreshRemaining();
+        }
+    }
+
+    /// <summary>Heads for a point, brought onto the ground; false (and the old path kept) when it cannot be walked to.</summary>
+    public bool SetDestination(Vector3 point)
+    {
+        if (!IsFinite(point))
+        {
+            return false;
+        }
+
+        var ground = CurrentGround;
+        if (!ground.IsWalkable(point.X, point.Z))
+        {
+            return false;
+        }
+
+        Sync(ground);
+        m_Destination = ground.Snap(point);
+        m_HasPath = true;
+        m_Arrived = false;
+        RefreshRemaining();
+        return true;
+    }
+
+    /// <summary>Drops the path; the agent brakes to a halt where it is.</summary>
+    public void ResetPath()
+    {
+        m_HasPath = false;
+        m_Arrived = false;
+        m_Remaining = 0f;
+        m_DesiredVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Puts the agent and its node at a point on the ground at rest, without a path; false when it cannot stand there.</summary>
+    public bool Warp(Vector3 position)
+    {
+        if (!IsFinite(position) || !CurrentGround.IsWalkable(position.X, position.Z))
+        {
+            return false;
+        }
+
+        ResetPath();
+        var ground = CurrentGround;
+        m_Velocity = Vector3.Zero;
+        m_NextPosition = OnGround(ground, position);
+        m_Destination = ground.Snap(position);
+        m_Placed = true;
+        WriteNode();
+        return true;
+    }
+
+    protected internal override void Update()
+    {
+        var ground = CurrentGround;
+        Sync(ground);
+        float dt = Time.DeltaTime;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        var pos = m_NextPosition;
+        bool driving = m_HasPath && !m_Arrived && !IsStopped;
+        var desired = Vector3.Zero;
+        float toStop = 0f;
+        Vector3 heading = Vector3.Zero;
+        if (driving)
+        {
+            var to = new Vector3(m_Destination.X - pos.X, 0f, m_Destination.Z - pos.Z);
+            float distance = to.Length();
+            toStop = distance - MathF.Max(0f, StoppingDistance);
+            if (toStop <= SettleDistance)
+            {
+                Settle(ref pos);
+                driving = false;
+            }
+            else
+            {
+                heading = to / distance;
+                // The speed from which braking at full deceleration stops right at the stopping point.
+                float braking = Acceleration > 0f ? MathF.Sqrt(2f * Acceleration * toStop) : float.MaxValue;
+                desired = heading * MathF.Min(MathF.Max(0f, Speed), braking);
+            }
+        }
+
+        m_DesiredVelocity = desired;
+        m_Velocity = Acceleration > 0f ? MoveTowards(m_Velocity, desired, Acceleration * dt) : desired;
+        var step = m_Velocity * dt;
+        if (driving && Vector3.Dot(step, heading) >= toStop - SettleDistance)
+        {
+            // This frame reaches the stopping point: land on it rather than overshoot.
+            pos += heading * toStop;
+            Settle(ref pos);
+        }
+        else
+        {
+            pos += step;
+        }
+
+        m_NextPosition = OnGround(ground, pos);
+        RefreshRemaining();
+        if (UpdateRotation)
+        {
+            Turn(dt);
+        }
+
+        if (UpdatePosition)
+        {
+            WriteNode();
+        }
+        else
+        {
+            m_LastWrittenValid = false;
+        }
+    }
+
+    private NavGround CurrentGround => Ground ?? World.Host.Services.Get<NavGround>() ?? NavGround.Flat;
+
+    private void Sync() => Sync(CurrentGround);
+
+    /// <summary>Takes up the node's position the first time, and again whenever something else moved the node.</summary>
+    private void Sync(NavGround ground)
+    {
+        if (!m_Placed)
+        {
+            m_Placed = true;
+            m_NextPosition = OnGround(ground, Node.Position);
+            m_Destination = ground.Snap(Node.Position);
+            return;
+        }
+
+        if (UpdatePosition && m_LastWrittenValid)
+        {
+            var now = Node.Position;
+            if (now != m_LastWritten)
+            {
+                m_NextPosition = OnGround(ground, now);
+                RefreshRemaining();
+                m_LastWrittenValid = false;
+            }
+        }
+    }
+
+    private void Settle(ref Vector3 pos)
+    {
+        if (StoppingDistance <= SettleDistance)
+        {
+            pos = new Vector3(m_Destination.X, pos.Y, m_Destination.Z);
+        }
+
+        m_Velocity = Vector3.Zero;
+        m_DesiredVelocity = Vector3.Zero;
+        m_Arrived = true;
+        m_Remaining = 0f;
+    }
+
+    private void RefreshRemaining()
+    {
+        if (!m_HasPath || m_Arrived)
+        {
+            m_Remaining = 0f;
+            return;
+        }
+
+        float dx = m_Destination.X - m_NextPosition.X;
+        float dz = m_Destination.Z - m_NextPosition.Z;
+        m_Remaining = MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    private void Turn(float dt)
+    {
+        var facing = m_Velocity.LengthSquared() > FacingSpeed * FacingSpeed ? m_Velocity : m_DesiredVelocity;
+        if (facing.LengthSquared() <= FacingSpeed * FacingSpeed)
+        {
+            return;
+        }
+
+        float target = MathF.Atan2(facing.X, facing.Z) * MathUtil.Rad2Deg;
+        float current = MathUtil.ToEuler(Node.Rotation).Y;
+        float delta = MathUtil.DeltaAngle(current, target);
+        if (delta == 0f)
+        {
+            return;
+        }
+
+        float most = MathF.Max(0f, AngularSpeed) * dt;
+        float turn = MathF.Abs(delta) <= most ? delta : MathF.CopySign(most, delta);
+        Node.Rotation = MathUtil.FromEuler(0f, current + turn, 0f);
+    }
+
+    private void WriteNode()
+    {
+        if (!m_LastWrittenValid || m_LastWritten != m_NextPosition || Node.Position != m_NextPosition)
+        {
+            Node.Position = m_NextPosition;
+        }
+
+        m_LastWritten = Node.Position;
+        m_LastWrittenValid = true;
+    }
+
+    private Vector3 OnGround(NavGround ground, Vector3 p) => new(p.X, ground.HeightAt(p.X, p.Z) + BaseOffset, p.Z);
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxDelta)
+    {
+        var d = to - from;
+        float length = d.Length();
+        return length <= maxDelta || length == 0f ? to : from + d / length * maxDelta;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
