@@ -176,3 +176,28 @@ public class BehaviourLifecycleTests
         Assert.Empty(h.Log);
     }
 }
+
+public class BehaviourToggleAllocationTests
+{
+    private sealed class Quiet : Longshot.Engine.Scene.Behaviour
+    {
+    }
+
+    [Fact]
+    public void TogglingANodeAllocatesNothing()
+    {
+        var host = new Longshot.Engine.Core.GameHost();
+        var node = host.World.CreateNode("n");
+        node.AddComponent<Quiet>();
+        node.SetActive(false);
+        node.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            node.SetActive(false);
+            node.SetActive(true);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -68,13 +68,13 @@ public abstract class Behaviour : Component
         if (m_EnabledCalled)
         {
             m_EnabledCalled = false;
-            World.Safe(this, OnDisable);
+            RunHook(Hook.Disable);
         }
 
         World.Routines.StopAll(this);
         if (m_Awoken)
         {
-            World.Safe(this, OnDestroy);
+            RunHook(Hook.Destroy);
         }
 
         World.UnregisterBehaviour(this);
@@ -88,7 +88,7 @@ public abstract class Behaviour : Component
         }
 
         m_Awoken = true;
-        World.Safe(this, Awake);
+        RunHook(Hook.Awake);
     }
 
     private void RefreshEnabled()
@@ -100,11 +100,46 @@ public abstract class Behaviour : Component
         }
 
         m_EnabledCalled = want;
-        World.Safe(this, want ? OnEnable : OnDisable);
+        RunHook(want ? Hook.Enable : Hook.Disable);
     }
 
     /// <summary>Destroys this behaviour alone (not its node) at the end of the step.</summary>
     public void DestroySelf() => World.DestroyComponent(this);
+
+    private enum Hook
+    {
+        Awake,
+        Enable,
+        Disable,
+        Destroy,
+    }
+
+    // A switch rather than a delegate per call, so enabling and disabling pooled objects allocates nothing.
+    private void RunHook(Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake:
+                    Awake();
+                    break;
+                case Hook.Enable:
+                    OnEnable();
+                    break;
+                case Hook.Disable:
+                    OnDisable();
+                    break;
+                default:
+                    OnDestroy();
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            World.ReportError(this, ex);
+        }
+    }
 
     // ---- routines ----
 

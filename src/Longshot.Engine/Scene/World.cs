@@ -152,18 +152,6 @@ public sealed class World
         }
     }
 
-    internal void Safe(object? owner, Action hook)
-    {
-        try
-        {
-            hook();
-        }
-        catch (Exception ex)
-        {
-            ReportError(owner, ex);
-        }
-    }
-
     internal void ReportError(object? owner, Exception ex)
     {
         if (ErrorSink is not null)
