@@ -3,10 +3,10 @@ using Longshot.Framework.Tables;
 namespace Longshot.Game.Data.Tables;
 
 /// <summary>One UI sound; UI sounds never loop and always play flat.</summary>
-public sealed class DRUISound : DataRowBase, IDataRowColumns
+public sealed class DRUISound : AudioDataRow
 {
     private int m_Id;
-    private KeyValuePair<int, bool>[] m_IsMp = [];
+    private bool m_IsMp3;
 
     public override int Id => m_Id;
 
@@ -19,75 +19,14 @@ public sealed class DRUISound : DataRowBase, IDataRowColumns
     /// <summary>Volume within the UI-sound group.</summary>
     public float Volume { get; private set; }
 
-    /// <summary>Selects the MP3 form of the asset path.</summary>
-    public bool IsMp3 { get; private set; }
+    public override bool IsMp3 => m_IsMp3;
 
-    /// <summary>Number of pairs of the property array (1 after a parse).</summary>
-    public int IsMpCount => m_IsMp.Length;
-
-    public override bool ParseDataRow(string dataRowString, object? userData)
-    {
-        var reader = new DataRowTextReader(dataRowString);
-        ReadColumns(ref reader);
-        GeneratePropertyArray();
-        return true;
-    }
-
-    public override bool ParseDataRow(byte[] dataRowBytes, int startIndex, int length, object? userData)
-    {
-        var reader = new DataRowBinaryReader(dataRowBytes, startIndex, length);
-        try
-        {
-            ReadColumns(ref reader);
-        }
-        finally
-        {
-            reader.Dispose();
-        }
-
-        GeneratePropertyArray();
-        return true;
-    }
-
-    /// <summary>Rebuilds the property array: one pair, key 3, value <see cref="IsMp3"/>.</summary>
-    public void GeneratePropertyArray()
-    {
-        m_IsMp = [new KeyValuePair<int, bool>(3, IsMp3)];
-    }
-
-    /// <exception cref="KeyNotFoundException">No pair has the key.</exception>
-    public bool GetIsMp(int id)
-    {
-        for (int i = 0; i < m_IsMp.Length; i++)
-        {
-            if (m_IsMp[i].Key == id)
-            {
-                return m_IsMp[i].Value;
-            }
-        }
-
-        throw new KeyNotFoundException($"GetIsMp with invalid id '{id}'.");
-    }
-
-    /// <exception cref="ArgumentOutOfRangeException">The index is outside the pairs.</exception>
-    public bool GetIsMpAt(int index)
-    {
-        if (index < 0 || index >= m_IsMp.Length)
-        {
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"GetIsMpAt with invalid index '{index}'.");
-        }
-
-        return m_IsMp[index].Value;
-    }
-
-    void IDataRowColumns.ReadColumns<TReader>(ref TReader reader) => ReadColumns(ref reader);
-
-    private void ReadColumns<TReader>(ref TReader reader) where TReader : struct, IDataRowColumnReader
+    protected override void ReadColumns<TReader>(ref TReader reader)
     {
         m_Id = reader.ReadId(hasCommentCell: true);
         AssetName = reader.ReadString();
         Priority = reader.ReadInt32();
         Volume = reader.ReadSingle();
-        IsMp3 = reader.ReadBoolean();
+        m_IsMp3 = reader.ReadBoolean();
     }
 }

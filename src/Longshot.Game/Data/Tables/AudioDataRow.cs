@@ -1,0 +1,76 @@
+using Longshot.Framework.Tables;
+
+namespace Longshot.Game.Data.Tables;
+
+/// <summary>
+/// The music, sound and UI-sound rows: both parse forms and the property array that marks the MP3 form.
+/// </summary>
+public abstract class AudioDataRow : DataRowBase, IDataRowColumns
+{
+    private KeyValuePair<int, bool>[] m_IsMp = [];
+
+    /// <summary>Selects the MP3 form of the asset path.</summary>
+    public abstract bool IsMp3 { get; }
+
+    /// <summary>Number of pairs of the property array (1 after a parse).</summary>
+    public int IsMpCount => m_IsMp.Length;
+
+    public sealed override bool ParseDataRow(string dataRowString, object? userData)
+    {
+        var reader = new DataRowTextReader(dataRowString);
+        ReadColumns(ref reader);
+        GeneratePropertyArray();
+        return true;
+    }
+
+    public sealed override bool ParseDataRow(byte[] dataRowBytes, int startIndex, int length, object? userData)
+    {
+        var reader = new DataRowBinaryReader(dataRowBytes, startIndex, length);
+        try
+        {
+            ReadColumns(ref reader);
+        }
+        finally
+        {
+            reader.Dispose();
+        }
+
+        GeneratePropertyArray();
+        return true;
+    }
+
+    /// <summary>Rebuilds the property array: one pair, key 3, value <see cref="IsMp3"/>.</summary>
+    public void GeneratePropertyArray()
+    {
+        m_IsMp = [new KeyValuePair<int, bool>(3, IsMp3)];
+    }
+
+    /// <exception cref="KeyNotFoundException">No pair has the key.</exception>
+    public bool GetIsMp(int id)
+    {
+        for (int i = 0; i < m_IsMp.Length; i++)
+        {
+            if (m_IsMp[i].Key == id)
+            {
+                return m_IsMp[i].Value;
+            }
+        }
+
+        throw new KeyNotFoundException($"GetIsMp with invalid id '{id}'.");
+    }
+
+    /// <exception cref="ArgumentOutOfRangeException">The index is outside the pairs.</exception>
+    public bool GetIsMpAt(int index)
+    {
+        if (index < 0 || index >= m_IsMp.Length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"GetIsMpAt with invalid index '{index}'.");
+        }
+
+        return m_IsMp[index].Value;
+    }
+
+    void IDataRowColumns.ReadColumns<TReader>(ref TReader reader) => ReadColumns(ref reader);
+
+    protected abstract void ReadColumns<TReader>(ref TReader reader) where TReader : struct, IDataRowColumnReader;
+}
