@@ -9,8 +9,8 @@ public abstract class AudioDataRow : DataRowBase, IDataRowColumns
 {
     private KeyValuePair<int, bool>[] m_IsMp = [];
 
-    /// <summary>Selects the MP3 form of the asset path.</summary>
-    public abstract bool IsMp3 { get; }
+    /// <summary>The row's IsMp3 column, which the property array mirrors.</summary>
+    protected abstract bool Mp3Flag { get; }
 
     /// <summary>Number of pairs of the property array (1 after a parse).</summary>
     public int IsMpCount => m_IsMp.Length;
@@ -39,10 +39,10 @@ public abstract class AudioDataRow : DataRowBase, IDataRowColumns
         return true;
     }
 
-    /// <summary>Rebuilds the property array: one pair, key 3, value <see cref="IsMp3"/>.</summary>
+    /// <summary>Rebuilds the property array: one pair, key 3, value of the IsMp3 column.</summary>
     public void GeneratePropertyArray()
     {
-        m_IsMp = [new KeyValuePair<int, bool>(3, IsMp3)];
+        m_IsMp = [new KeyValuePair<int, bool>(3, Mp3Flag)];
     }
 
     /// <exception cref="KeyNotFoundException">No pair has the key.</exception>

@@ -6,7 +6,6 @@ namespace Longshot.Game.Data.Tables;
 public sealed class DRMusic : AudioDataRow
 {
     private int m_Id;
-    private bool m_IsMp3;
 
     public override int Id => m_Id;
 
@@ -16,7 +15,10 @@ public sealed class DRMusic : AudioDataRow
     /// <summary>The track's asset name.</summary>
     public string AssetName { get; private set; } = string.Empty;
 
-    public override bool IsMp3 => m_IsMp3;
+    /// <summary>Selects the MP3 form of the asset path.</summary>
+    public bool IsMp3 { get; private set; }
+
+    protected override bool Mp3Flag => IsMp3;
 
     /// <summary>Volume within the music group, unless the caller gives one.</summary>
     public float Volume { get; private set; }
@@ -26,7 +28,7 @@ public sealed class DRMusic : AudioDataRow
         m_Id = reader.ReadId(hasCommentCell: true);
         MusicName = reader.ReadString();
         AssetName = reader.ReadString();
-        m_IsMp3 = reader.ReadBoolean();
+        IsMp3 = reader.ReadBoolean();
         Volume = reader.ReadSingle();
     }
 }

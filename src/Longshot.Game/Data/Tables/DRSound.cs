@@ -6,7 +6,6 @@ namespace Longshot.Game.Data.Tables;
 public sealed class DRSound : AudioDataRow
 {
     private int m_Id;
-    private bool m_IsMp3;
 
     public override int Id => m_Id;
 
@@ -28,7 +27,10 @@ public sealed class DRSound : AudioDataRow
     /// <summary>Carried; nothing reads it.</summary>
     public float MaxDistance { get; private set; }
 
-    public override bool IsMp3 => m_IsMp3;
+    /// <summary>Selects the MP3 form of the asset path.</summary>
+    public bool IsMp3 { get; private set; }
+
+    protected override bool Mp3Flag => IsMp3;
 
     protected override void ReadColumns<TReader>(ref TReader reader)
     {
@@ -39,6 +41,6 @@ public sealed class DRSound : AudioDataRow
         Volume = reader.ReadSingle();
         SpatialBlend = reader.ReadSingle();
         MaxDistance = reader.ReadSingle();
-        m_IsMp3 = reader.ReadBoolean();
+        IsMp3 = reader.ReadBoolean();
     }
 }

@@ -6,7 +6,6 @@ namespace Longshot.Game.Data.Tables;
 public sealed class DRUISound : AudioDataRow
 {
     private int m_Id;
-    private bool m_IsMp3;
 
     public override int Id => m_Id;
 
@@ -19,7 +18,10 @@ public sealed class DRUISound : AudioDataRow
     /// <summary>Volume within the UI-sound group.</summary>
     public float Volume { get; private set; }
 
-    public override bool IsMp3 => m_IsMp3;
+    /// <summary>Selects the MP3 form of the asset path.</summary>
+    public bool IsMp3 { get; private set; }
+
+    protected override bool Mp3Flag => IsMp3;
 
     protected override void ReadColumns<TReader>(ref TReader reader)
     {
@@ -27,6 +29,6 @@ public sealed class DRUISound : AudioDataRow
         AssetName = reader.ReadString();
         Priority = reader.ReadInt32();
         Volume = reader.ReadSingle();
-        m_IsMp3 = reader.ReadBoolean();
+        IsMp3 = reader.ReadBoolean();
     }
 }
