@@ -48,14 +48,18 @@ public sealed class DataEntity : DataBase
         m_DtEntity = null;
         m_DicEntityData = new Dictionary<int, EntityAssetData>();
         m_IdByName.Clear();
+        ReleaseEntityShowing();
+    }
+
+    // The look-up is static; a component that is gone must not answer for the next one.
+    protected override void OnShutdown() => ReleaseEntityShowing();
+
+    private void ReleaseEntityShowing()
+    {
         if (EntityExtension.FindEntityRow == m_FindEntityRow)
         {
             EntityExtension.FindEntityRow = null;
         }
-    }
-
-    protected override void OnShutdown()
-    {
     }
 
     /// <summary>The entity's row; null when the table has no such id.</summary>
