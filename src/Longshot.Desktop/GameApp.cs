@@ -10,6 +10,8 @@ public sealed class GameApp : IDesktopApp
     public void Boot(GameHost host, DesktopOptions options)
     {
         Log.Info($"Longshot {host.App.Version} starting ({options.Width}x{options.Height})");
+        LaunchOptions.Level = options.Level;
+        LaunchOptions.Autoplay = options.Autoplay;
         StartScene.Build(host);
     }
 }

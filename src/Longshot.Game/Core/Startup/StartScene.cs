@@ -50,6 +50,8 @@ public static class StartScene
             forms.AddUiGroup(UIGroupNames.All[depth], depth);
         }
 
+        LevelForms.RegisterAll(forms);
+
         var game = host.World.CreateNode("Game");
         game.KeepAcrossScenes = true;
         game.AddComponent<SplashCpm>();
@@ -72,6 +74,8 @@ public static class StartScene
         data.Add(new DataEntity());
         data.Add(new DataBattleCoin());
         data.Add(new DataCare());
+        data.Add(new DataPlayer());
+        data.Add(new Longshot.Game.Targets.DataTarget());
 
         // The unlock offers before the arsenal that reads them.
         data.Add(new DataUnlock());
@@ -95,7 +99,13 @@ public static class StartScene
         hub.AddComponent<LaunchStarter>();
 
         var procedures = framework.GetComponent<ProcedureService>()!;
-        procedures.Initialize(new ProcedureLaunch(), new ProcedureInitResources(), new ProcedurePreload(), new Longshot.Game.Level.Flow.ProcedureMenu());
+        procedures.Initialize(
+            new ProcedureLaunch(),
+            new ProcedureInitResources(),
+            new ProcedurePreload(),
+            new Longshot.Game.Level.Flow.ProcedureMenu(),
+            new Longshot.Game.Level.Flow.ProcedureLoadingScene(),
+            new Longshot.Game.Level.Flow.ProcedureLevel());
         return hub;
     }
 }

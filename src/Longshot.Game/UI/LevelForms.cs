@@ -1,0 +1,25 @@
+using Longshot.Framework.Ui;
+using Longshot.Game.Core.Services;
+
+namespace Longshot.Game.UI;
+
+/// <summary>Registers the level's forms with the form system, under the asset names their form-table rows give.</summary>
+public static class LevelForms
+{
+    public static void RegisterAll(UIService ui)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        Register<UIBattleForm>(ui, nameof(UIBattleForm));
+        Register<UIResultForm>(ui, nameof(UIResultForm));
+        Register<UIContinueForm>(ui, nameof(UIContinueForm));
+    }
+
+    private static void Register<T>(UIService ui, string assetName) where T : UiFormLogic, new()
+    {
+        string asset = AssetPathUtility.GetUIFormAsset(assetName);
+        if (!ui.IsFormRegistered(asset))
+        {
+            ui.RegisterForm<T>(asset);
+        }
+    }
+}

@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Numerics;
+using Longshot.Engine.Rendering;
+using Longshot.Engine.Ui;
+using Longshot.Framework.Events;
+using Longshot.Framework.Ui;
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Events;
+using Longshot.Game.Level.Flow;
+
+namespace Longshot.Game.UI;
+
+/// <summary>
+/// The least battle screen: transparent, with the bullets and the targets left, a crosshair while the scope
+/// is up and a scope button while the level waits for it. Once the scope is open, pressing anywhere holds the
+/// fire button, dragging moves the crosshair and letting go fires, all through <see cref="BattleInput"/>.
+/// It has no close animation, so it runs the level's after-close action as soon as the scope closes.
+/// Opened by the level control with itself as the user data.
+/// </summary>
+public sealed class UIBattleForm : UiFormLogic
+{
+    public const string ScopeText = "Scope";
+
+    private readonly EventHandler<GameEventArgs> m_OnCloseScope;
+    private UiText m_Status = null!;
+    private UiButton m_ScopeButton = null!;
+    private UiImage m_CrosshairH = null!;
+    private UiImage m_CrosshairV = null!;
+    private int m_ShownBullets = -1;
+    private int m_ShownTargets = -1;
+    private bool m_Holding;
+    private Vector2 m_Crosshair;
+
+    public UIBattleForm()
+    {
+        m_OnCloseScope = OnCloseScope;
+    }
+
+    /// <summary>The level control that opened the form.</summary>
+    public LevelControl? Control { get; private set; }
+
+    public string StatusText => m_Status.Text;
+
+    public UiButton ScopeButton => m_ScopeButton;
+
+    protected override void OnInit(object? userData)
+    {
+        LevelFormWidgets.SetUpCanvas(Canvas);
+        m_Status = LevelFormWidgets.Text(Canvas, "Status", 28f, UiTextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(260, -40), new Vector2(480, 44));
+        m_ScopeButton = LevelFormWidgets.Button(Canvas, "ScopeButton", ScopeText, LevelFormWidgets.ButtonColor, new Vector2(1f, 0f), new Vector2(-160, 90), out _);
+        m_ScopeButton.Clicked += OnScopeClicked;
+        var colour = new Color(1f, 0.15f, 0.1f, 0.9f);
+        m_CrosshairH = Canvas.AddChild(new UiImage("CrosshairH") { Color = colour });
+        m_CrosshairV = Canvas.AddChild(new UiImage("CrosshairV") { Color = colour });
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        Control = userData as LevelControl;
+        m_ShownBullets = -1;
+        m_ShownTargets = -1;
+        m_Holding = false;
+        m_Crosshair = Host.ScreenSize * 0.5f;
+        FlowEvents.Subscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
+        Refresh();
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        FlowEvents.Unsubscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
+        if (m_Holding)
+        {
+            m_Holding = false;
+            BattleInput.AimDragState(true);
+            BattleInput.FireButtonUp();
+        }
+
+        Control = null;
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        Refresh();
+        HandlePointer();
+    }
+
+    private void Refresh()
+    {
+        var dataLevel = GameManager.Data.GetData<DataLevel>();
+        var level = dataLevel?.CurrentLevel;
+        int bullets = dataLevel?.CurLevelBulletCount ?? 0;
+        int targets = level is null ? 0 : Math.Max(0, level.AreaPassTargetCount - level.AreaKilledPassCount);
+        if (bullets != m_ShownBullets || targets != m_ShownTargets)
+        {
+            // Only rebuilt when a count changes, so a steady frame makes no text.
+            m_ShownBullets = bullets;
+            m_ShownTargets = targets;
+            m_Status.Text = string.Format(CultureInfo.InvariantCulture, "Bullets {0}    Targets {1}", bullets, targets);
+        }
+
+        var state = dataLevel?.LevelState ?? LevelState.None;
+        bool waiting = state == LevelState.WaitingOpenScope;
+        if (m_ScopeButton.ActiveSelf != waiting)
+        {
+            m_ScopeButton.SetActive(waiting);
+        }
+
+        bool scope = dataLevel is { IsOpenScope: true } || state == LevelState.OpenShootCam;
+        m_CrosshairH.SetActive(scope);
+        m_CrosshairV.SetActive(scope);
+        if (scope && GameManager.Data.GetData<Arsenal.DataPlayer>() is { } player)
+        {
+            PlaceCrosshair(player.m_CursorScreenpoint);
+        }
+    }
+
+    // The crosshair is drawn at the point the aim goes through (screen pixels, y down; the canvas is y up).
+    private void PlaceCrosshair(Vector2 screenPoint)
+    {
+        var screen = Host.ScreenSize;
+        float scale = Canvas.ScaleFactor <= 0f ? 1f : Canvas.ScaleFactor;
+        var local = new Vector2(screenPoint.X / scale, (screen.Y - screenPoint.Y) / scale);
+        m_CrosshairH.Place(Vector2.Zero, local, new Vector2(36, 3));
+        m_CrosshairV.Place(Vector2.Zero, local, new Vector2(3, 36));
+    }
+
+    private void HandlePointer()
+    {
+        var input = Host.Input;
+        var level = GameManager.Data.GetData<DataLevel>();
+        bool scopeOpen = level is { IsOpenScope: true } || level?.LevelState == LevelState.OpenShootCam;
+        if (input.PressedThisFrame && scopeOpen && !m_ScopeButton.Contains(input.Position) && !m_Holding)
+        {
+            m_Holding = true;
+            if (GameManager.Data.GetData<Arsenal.DataPlayer>() is { } player)
+            {
+                m_Crosshair = player.m_CursorScreenpoint == Vector2.Zero ? Host.ScreenSize * 0.5f : player.m_CursorScreenpoint;
+            }
+
+            BattleInput.FireButtonDown();
+            BattleInput.AimDragState(false);
+        }
+
+        if (!m_Holding)
+        {
+            return;
+        }
+
+        if (input.Delta != Vector2.Zero)
+        {
+            m_Crosshair = Vector2.Clamp(m_Crosshair + input.Delta, Vector2.Zero, Host.ScreenSize);
+            BattleInput.SetCrosshair(m_Crosshair);
+        }
+
+        if (input.ReleasedThisFrame || !input.IsDown)
+        {
+            m_Holding = false;
+            BattleInput.AimDragState(true);
+            BattleInput.FireButtonUp();
+        }
+    }
+
+    private void OnScopeClicked() => BattleInput.OpenScope();
+
+    // No close animation here: the level's follow-up runs at once.
+    private void OnCloseScope(object? sender, GameEventArgs e)
+    {
+        if (e is CloseScopeEventArgs { OnClosed: { } onClosed })
+        {
+            onClosed();
+        }
+    }
+}

@@ -1,0 +1,38 @@
+namespace Longshot.Game.UI;
+
+/// <summary>The game's forms; each value is the id of the form's row in the UI-form table.</summary>
+public enum UIFormId
+{
+    None = 0,
+    UIMainNewForm = 1001,
+    UISettingForm = 1002,
+    UIBattleForm = 1004,
+    UIResultForm = 1005,
+    UIGMForm = 1006,
+    UIPauseForm = 1007,
+    UIContinueForm = 1008,
+    UITryUseForm = 1009,
+    UITopCoinForm = 1010,
+    UIGunShopForm = 1011,
+    UISignInForm = 1012,
+    UITaskForm = 1013,
+    UIOnlineBoxForm = 1014,
+    UIGetBoxRewardForm = 1015,
+    UIGetCoinForm = 1016,
+    UICommentFrom = 1017,
+    UITipForm = 1018,
+    UIAirDropForm = 1019,
+    UIGunBoxForm = 1020,
+    UIHeroBoxForm = 1021,
+    UIUnlockGunForm = 1022,
+    BannerBgForm = 1023,
+    UIGuidanceForm = 1024,
+    UIRefitGunForm = 1025,
+    UIGunComBoxForm = 1026,
+    UIFireForm = 1027,
+    UINewBuyGunForm = 1028,
+    UIUnlockActorForm = 1030,
+    UIUnlockComForm = 1031,
+    UIPassLevelTipForm = 1032,
+    UIBuyComForm = 1033,
+}
