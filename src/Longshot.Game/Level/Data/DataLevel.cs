@@ -916,9 +916,6 @@ public sealed class DataLevel : DataBase
         }
     }
 
-    /// <summary>The obstacle kinds that have an impact row.</summary>
-    public bool HasHitObs(HitObsType kind) => m_DrHitObsDic.ContainsKey(kind);
-
     // ---- state ----
 
     // The only writer of the state, besides the resets of init and unload.
