@@ -78,7 +78,6 @@ public static class StartScene
         data.Add(new DataBattleCoin());
         data.Add(new DataCare());
         data.Add(new DataPlayer());
-        data.Add(new Longshot.Game.Targets.DataTarget());
 
         // The unlock offers before the arsenal that reads them.
         data.Add(new DataUnlock());

@@ -231,7 +231,7 @@ public sealed class AutoplayDriver : Behaviour
     }
 
     private static bool IsLive(EntityTargetable? target) =>
-        target is not null && !target.IsDestroyed && target.Available && !target.IsDead;
+        target is not null && !target.IsDestroyed && target.Available && !target.HasDied;
 
     /// <summary>The middle of the target's colliders, else a little above its feet.</summary>
     public Vector3 GetAimPoint(EntityTargetable target)

@@ -26,17 +26,16 @@ namespace Longshot.Game.Level.Flow;
 /// character and each area's targets, keeps the registry of live targets, counts pass-target kills, starts the
 /// next area and moves the player on, asks the level data for the win, runs the level clock and the slow motion,
 /// pauses and resumes the level, picks the battle music and schedules the result form. The level state itself
-/// only changes through <see cref="DataLevel"/>. The fire input and the shot are in the shot part of this class.
+/// only changes through <see cref="DataLevel"/>. The fire input and the shot are its <see cref="ShotPipeline"/>.
 /// Pooled; it receives no engine callbacks of its own.
 /// </summary>
-public sealed partial class LevelControl : IReference
+public sealed class LevelControl : IReference
 {
     public const string NoTargetRowFormat = "Level control: no target row for target id {0}.";
     public const string NotRegisteredFormat = "Level control: entity {0} is not a registered target.";
     public const string NoLogicTypeFormat = "Level control: entity {0} was asked for without a logic type.";
     public const string NoHeroMessage = "Level control: the current hero has no hero row; the player cannot be shown.";
     public const string PlayerShowFailedFormat = "Level control: the player's character could not be shown: {0}";
-    public const string TargetShowFailedFormat = "Level control: target entity {0} could not be shown: {1}";
     public const string KillCameraAssetName = "KillCamera";
     public const string KillCameraLoadFailurePrefix = "Level control: cannot load the kill camera '";
     public const string KillCameraLoadFailureSuffix = "'.";
@@ -63,11 +62,9 @@ public sealed partial class LevelControl : IReference
     private DataTarget? m_DataTarget;
     private bool m_IsPaused;
     private int m_PlayerSerialId;
-    private float m_LastShotEndTime;
     private int m_ShownTargetCount;
     private bool m_IsSlowMotion;
     private float m_SlowMotionElapsed;
-    private bool m_WantSlowMotion;
     private float m_SlowMotionLength;
     private float m_SlowMotionRecoverRate;
     private readonly List<int> m_HideQueue;
@@ -79,16 +76,14 @@ public sealed partial class LevelControl : IReference
     private Timer? m_SceneSoundTimer;
     private object? m_KillCameraAsset;
     private SniperKill? m_KillCamera;
-    private readonly List<EntityTargetable> m_HitTargets;
-    private readonly Dictionary<int, CastHit> m_HitsByEntity;
-    private bool m_AllHitsNeedSlowTime;
+    private TargetSpawner? m_TargetSpawner;
+    private ShotPipeline? m_Shot;
+    private readonly LevelShotContext m_ShotContext;
 
     // Cached callbacks, so that showing, timing and closing allocate no delegates while the level runs.
-    private readonly EventHandler<GameEventArgs> m_OnFireButtonDown;
-    private readonly EventHandler<GameEventArgs> m_OnFireButtonUp;
     private readonly EventHandler<GameEventArgs> m_OnShowEntityFailure;
     private readonly Action<Entity> m_OnPlayerShown;
-    private readonly Action<Entity> m_OnTargetShown;
+    private readonly Action m_OnAreaTargetsReady;
     private readonly Action<Entity> m_OnEntityShown;
     private readonly Action m_HideQueuedEntities;
     private readonly Action m_OnSceneSoundTimer;
@@ -108,13 +103,10 @@ public sealed partial class LevelControl : IReference
         m_ResultDelay = 1.8f;
         m_KillCameraResultDelay = 1.8f;
         m_HideQueue = new List<int>();
-        m_HitTargets = new List<EntityTargetable>();
-        m_HitsByEntity = new Dictionary<int, CastHit>();
-        m_OnFireButtonDown = OnFireButtonDown;
-        m_OnFireButtonUp = OnFireButtonUp;
+        m_ShotContext = new LevelShotContext(this);
         m_OnShowEntityFailure = OnShowEntityFailure;
         m_OnPlayerShown = OnPlayerShown;
-        m_OnTargetShown = OnTargetShown;
+        m_OnAreaTargetsReady = OnAreaTargetsReady;
         m_OnEntityShown = OnEntityShown;
         m_HideQueuedEntities = HideQueuedEntities;
         m_OnSceneSoundTimer = OnSceneSoundTimer;
@@ -143,21 +135,18 @@ public sealed partial class LevelControl : IReference
 
     public int? SceneSoundSerial => m_SceneSoundSerial;
 
-    public int ShownTargetCount => m_ShownTargetCount;
+    /// <summary>Targets of the current spawn that have been shown.</summary>
+    public int ShownTargetCount => m_TargetSpawner?.ShownCount ?? 0;
 
     public SniperKill? KillCamera => m_KillCamera;
 
-    /// <summary>The current shot asks for slow motion when its bullet arrives.</summary>
-    public bool WantsSlowMotion => m_WantSlowMotion;
+    /// <summary>The fire input and the shot; null outside a started level.</summary>
+    public ShotPipeline? Shot => m_Shot;
 
-    /// <summary>Every target hit by the current shot allows the slow kill.</summary>
-    public bool AllHitsNeedSlowTime => m_AllHitsNeedSlowTime;
+    public TargetSpawner? TargetSpawner => m_TargetSpawner;
 
     /// <summary>Entity ids waiting to be hidden.</summary>
     public IReadOnlyList<int> HideQueue => m_HideQueue;
-
-    /// <summary>Targets hit by the current shot, in the order they were recorded.</summary>
-    public IReadOnlyList<EntityTargetable> HitTargets => m_HitTargets;
 
     public EntityLoader? EntityLoader => m_EntityLoader;
 
@@ -176,8 +165,9 @@ public sealed partial class LevelControl : IReference
 
     public void StartLevel()
     {
-        FlowEvents.Subscribe(FireButtonDownEventArgs.EventId, m_OnFireButtonDown);
-        FlowEvents.Subscribe(FireButtonUpEventArgs.EventId, m_OnFireButtonUp);
+        m_Shot ??= new ShotPipeline(m_ShotContext, GameManager.Host!.RealClock);
+        m_Shot.Reset();
+        m_Shot.Start();
         FlowEvents.Subscribe(ShowEntityFailureEventArgs.EventId, m_OnShowEntityFailure);
 
         var data = GameManager.Data;
@@ -185,20 +175,19 @@ public sealed partial class LevelControl : IReference
         m_EntityLoader = EntityLoader.Create(this);
         m_DataPlayer = data.GetData<DataPlayer>();
         m_DataTarget = data.GetData<DataTarget>();
-
-        data.GetData<DataGamePrefs>()?.PlayerData.ResetReviveChances();
-
         if (m_DataTarget is not null)
         {
-            m_DataTarget.dicEntityTarget.Clear();
-            m_DataTarget.AreaEntityTargetList.Clear();
+            m_TargetSpawner = new TargetSpawner(m_DataTarget, m_EntityLoader) { AreaTargetsReady = m_OnAreaTargetsReady };
+            m_TargetSpawner.Start();
         }
+
+        data.GetData<DataGamePrefs>()?.PlayerData.ResetReviveChances();
+        m_DataTarget?.ClearForLevel();
 
         m_HideQueue.Clear();
         m_DataLevel?.ProcessingArea();
         ShowPlayer();
 
-        m_LastShotEndTime = 0f;
         m_SlowMotionElapsed = 0f;
         m_ShownTargetCount = 0;
         m_IsSlowMotion = false;
@@ -311,81 +300,38 @@ public sealed partial class LevelControl : IReference
 
     // ---- targets ----
 
-    /// <summary>Shows one target of the area being spawned at its layout point.</summary>
+    /// <summary>Shows one target of the area being spawned at its layout point; it registers when shown.</summary>
     public void SpawnTarget(int targetId, TargetSerializableData point)
     {
         ArgumentNullException.ThrowIfNull(point);
-        var targetData = m_DataTarget?.GetTargetInfo(targetId);
-        if (targetData is null || m_EntityLoader is null)
-        {
-            LogUtility.Error(string.Format(CultureInfo.InvariantCulture, NoTargetRowFormat, targetId));
-            return;
-        }
-
-        var pointNode = point.TargetPointTransform?.Node;
-        var position = pointNode?.Position ?? Vector3.Zero;
-        var rotation = pointNode?.Rotation ?? Quaternion.Identity;
-        if (point.TargetPatrolPath?.Node?.GetComponent<SmoothPath>() is { WaypointCount: > 0 } patrol)
-        {
-            var first = patrol.GetWaypoint(0);
-            position = patrol.Node.TransformPoint(first.Position);
-            rotation = MathUtil.FromEuler(first.Angles.X, first.Angles.Y, 0f);
-        }
-
-        var data = TargetEntityData.Create(
-            targetData,
-            position,
-            rotation,
-            m_LevelInstance?.ShootCameraTransform,
-            point.EnumTargetType,
-            point.IsUseNav,
-            pointNode,
-            point.EnumTargetAttackType,
-            point.TargetStartPath,
-            point.TargetAttackPath,
-            point.TargetPatrolPath);
-        m_EntityLoader.ShowEntity<EntityTargetable>(targetData.EnityId, m_OnTargetShown, data);
+        m_TargetSpawner?.SpawnTarget(targetId, point);
     }
 
-    private void OnTargetShown(Entity entity)
+    // Every target of the spawn is shown (or could not be, which the spawner logged): the area's own follow-ups.
+    private void OnAreaTargetsReady()
     {
-        if (entity.Logic is EntityTargetable target && m_DataTarget is not null)
-        {
-            m_DataTarget.dicEntityTarget.TryAdd(entity.Id, target);
-        }
-
-        m_ShownTargetCount++;
-        if (m_LevelInstance is not { } level || m_ShownTargetCount != level.AreaTargetCount)
-        {
-            return;
-        }
-
-        m_DataLevel?.CreateAreaTargetFinish();
-        if (level.CurAreaId == 0)
-        {
-            m_DataTarget?.SetAreaEntityTargetList();
-        }
+        m_ShownTargetCount = m_TargetSpawner?.ShownCount ?? 0;
     }
 
     /// <summary>A target left the level: counts a pass-target kill, then the win or the end of the area.</summary>
     public void OnTargetHidden(int entityId)
     {
-        var registry = m_DataTarget?.dicEntityTarget;
-        if (registry is null || !registry.TryGetValue(entityId, out var target))
+        var registry = m_DataTarget;
+        if (registry is null || !registry.TryGetTarget(entityId, out var target))
         {
             LogUtility.Error(string.Format(CultureInfo.InvariantCulture, NotRegisteredFormat, entityId));
             return;
         }
 
         var level = m_LevelInstance;
-        if (level is not null && target.TargetEntityData?.TargetData is { IsPassTarget: true })
+        if (level is not null && target.TargetData is { IsPassTarget: true })
         {
             level.AreaKilledPassCount += 1;
             level.AddKilledPassTarget();
             UpdateBattleMusic();
         }
 
-        registry.Remove(entityId);
+        registry.UnregisterTarget(entityId);
         if (level is null || m_DataLevel is null)
         {
             return;
@@ -410,6 +356,7 @@ public sealed partial class LevelControl : IReference
         }
 
         m_ShownTargetCount = 0;
+        m_TargetSpawner?.ResetCount();
         m_DataLevel?.ProcessingArea();
         level.StartAreaEnd();
         m_DataTarget?.SetPlayerShoot(false);
@@ -470,12 +417,12 @@ public sealed partial class LevelControl : IReference
             return;
         }
 
-        foreach (var target in m_DataTarget.dicEntityTarget.Values)
+        foreach (var target in m_DataTarget.DicEntityTarget.Values)
         {
             m_EntityLoader?.HideEntityInstance(target.Entity);
         }
 
-        m_DataTarget.dicEntityTarget.Clear();
+        m_DataTarget.ClearNowTargetList();
     }
 
     // A show that failed can never arrive: without the player or one of the area's targets the level would wait for ever.
@@ -489,10 +436,6 @@ public sealed partial class LevelControl : IReference
         if (failure.EntityId == m_PlayerSerialId)
         {
             Fatal(string.Format(CultureInfo.InvariantCulture, PlayerShowFailedFormat, failure.ErrorMessage));
-        }
-        else if (failure.UserData is TargetEntityData)
-        {
-            Fatal(string.Format(CultureInfo.InvariantCulture, TargetShowFailedFormat, failure.EntityId, failure.ErrorMessage));
         }
     }
 
@@ -583,7 +526,7 @@ public sealed partial class LevelControl : IReference
     {
         if (m_DataTarget is not null)
         {
-            foreach (var target in m_DataTarget.dicEntityTarget.Values)
+            foreach (var target in m_DataTarget.DicEntityTarget.Values)
             {
                 target.SetOutline(on);
             }
@@ -846,7 +789,7 @@ public sealed partial class LevelControl : IReference
         m_DataTarget?.SetPlayerShoot(false);
         CameraControl?.Quit();
         ResetGameSpeed();
-        m_LastShotEndTime = 0f;
+        m_Shot?.Reset();
         if (m_DataPlayer is not null)
         {
             m_DataPlayer.IsLoadFinishPlayer = false;
@@ -883,21 +826,18 @@ public sealed partial class LevelControl : IReference
         m_DataPlayer = null;
         m_EntityLoader = null;
         m_BattleFormSerial = null;
-        m_DataTarget?.dicEntityTarget.Clear();
+        m_DataTarget?.ClearNowTargetList();
         m_DataTarget = null;
         m_DataLevel = null;
         m_HideQueue.Clear();
         m_PendingShown.Clear();
-        m_HitTargets.Clear();
-        m_HitsByEntity.Clear();
         ReleaseKillCamera();
-        FlowEvents.Unsubscribe(FireButtonDownEventArgs.EventId, m_OnFireButtonDown);
-        FlowEvents.Unsubscribe(FireButtonUpEventArgs.EventId, m_OnFireButtonUp);
+        m_Shot?.Stop();
+        m_TargetSpawner?.Stop();
+        m_TargetSpawner = null;
         FlowEvents.Unsubscribe(ShowEntityFailureEventArgs.EventId, m_OnShowEntityFailure);
         m_IsPaused = false;
         m_IsSlowMotion = false;
-        m_WantSlowMotion = false;
-        m_AllHitsNeedSlowTime = false;
         m_ShownTargetCount = 0;
         m_PlayerSerialId = 0;
         m_ResultTimer = null;

@@ -68,6 +68,9 @@ public class CameraCpm : Behaviour, IPausable
     {
     }
 
+    /// <summary>Every layer counts until the game's layers are named.</summary>
+    public virtual bool IsAimLayer(int layer) => true;
+
     public void Pause() => IsPaused = true;
 
     public void Resume() => IsPaused = false;

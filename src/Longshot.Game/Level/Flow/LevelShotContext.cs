@@ -1,0 +1,84 @@
+using System.Numerics;
+using Longshot.Engine.Physics;
+using Longshot.Engine.Scene;
+using Longshot.Framework.Entities;
+using Longshot.Game.Arsenal;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities;
+
+namespace Longshot.Game.Level.Flow;
+
+/// <summary>What the level control gives its shot: its camera rig, the player's aim and gun, its entity loader, pause and slow motion, and its kill camera.</summary>
+internal sealed class LevelShotContext : ShotContext
+{
+    private static readonly CastHit[] s_NoHits = new CastHit[1];
+    private readonly LevelControl m_Control;
+
+    public LevelShotContext(LevelControl control)
+    {
+        m_Control = control;
+    }
+
+    private static DataPlayer? Player => GameManager.Data?.GetData<DataPlayer>();
+
+    public override bool HasCamera => m_Control.CameraControl is not null;
+
+    public override void StartAim() => m_Control.CameraControl?.StartAim();
+
+    public override void StopAim() => m_Control.CameraControl?.StopAim();
+
+    public override void PlayRecoil() => m_Control.CameraControl?.PlayRecoil();
+
+    public override void CentreOnFirstTarget() => m_Control.CameraControl?.CentreOnFirstTarget();
+
+    public override void ZoomOut() => m_Control.CameraControl?.ZoomOut();
+
+    public override bool IsAimLayer(int layer) => m_Control.CameraControl?.IsAimLayer(layer) ?? false;
+
+    public override void SetFollowCameraActive(bool active) => m_Control.CameraControl?.SetFollowCameraActive(active);
+
+    public override ReadOnlySpan<CastHit> AimHits => Player?.m_RaycastHitArray ?? s_NoHits;
+
+    public override Vector3 RayPoint => Player?.RayPoint ?? Vector3.Zero;
+
+    public override void SetHitCollider(Collider? collider)
+    {
+        if (Player is { } player)
+        {
+            player.HitCollider = collider;
+        }
+    }
+
+    public override float AttackValue => Player?.CurUseGun?.GetAttackValue() ?? 0f;
+
+    public override SoundId FireSound => Player?.CurGunFireSound ?? SoundId.None;
+
+    public override Vector3 ShooterPosition => m_Control.GetPlayer()?.CachedTransform.Position ?? Vector3.Zero;
+
+    public override Node? BattleGun => m_Control.GetPlayer()?.BattleGun;
+
+    public override Node? Muzzle => m_Control.GetPlayer()?.Muzzle;
+
+    public override bool IsPaused => m_Control.IsPaused;
+
+    public override int ShowEntity(int entityTypeId, Type logicType, Action<Entity>? onShown, EntityData data) =>
+        m_Control.ShowEntity(entityTypeId, logicType, onShown, data);
+
+    public override void StartSlowMotion() => m_Control.StartSlowMotion();
+
+    public override Node? KillCamera => m_Control.KillCamera is { } kill && !kill.IsDestroyed ? kill.Node : null;
+
+    public override void PlayKillCamera(Vector3 point, Vector3 muzzlePosition, Action onArrive)
+    {
+        if (m_Control.KillCamera is { } kill)
+        {
+            kill.Node.SetActive(true);
+            kill.PlayKillCamera(point, muzzlePosition, onArrive, null);
+        }
+        else
+        {
+            onArrive();
+        }
+    }
+}
