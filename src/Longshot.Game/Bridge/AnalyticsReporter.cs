@@ -1,10 +1,20 @@
+using System.Globalization;
 using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Level.Data;
 
 namespace Longshot.Game.Bridge;
 
 /// <summary>The one place that builds analytics events; it also keeps the ad statistics saved with the player.</summary>
 public sealed class AnalyticsReporter : Singleton<AnalyticsReporter>
 {
+    public const string LevelEndEvent = "level_end";
+
+    private static readonly string[] s_LevelEndKeys =
+    {
+        "fail_streak", "level", "win", "revived", "battle_time", "day_wins", "day_fails",
+    };
+
     private AnalyticsStats? m_Stats;
 
     private AnalyticsReporter()
@@ -13,6 +23,48 @@ public sealed class AnalyticsReporter : Singleton<AnalyticsReporter>
 
     /// <summary>The statistics record, made on first use.</summary>
     public AnalyticsStats GetStats() => m_Stats ??= new AnalyticsStats();
+
+    /// <summary>
+    /// A level ended: the loss streak and level record, the result, whether the player revived, the
+    /// level's time and today's counts.
+    /// </summary>
+    public void EndBattle(bool isWin)
+    {
+        var bridge = AnalyticsService.Instance.Bridge;
+        var level = GameManager.Data?.GetData<DataLevel>();
+        if (bridge is null || level is null)
+        {
+            return;
+        }
+
+        var culture = CultureInfo.InvariantCulture;
+        var values = new[]
+        {
+            level.GetBattleFailTimes().ToString(culture),
+            level.GetCurLevelID().ToString(culture),
+            isWin ? "true" : "false",
+            level.CurrentLevel is { IsRevived: true } ? "true" : "false",
+            level.LevelBattleTime.ToString("0.###", culture),
+            level.CurDayWinCount.ToString(culture),
+            level.CurDayFailCount.ToString(culture),
+        };
+        bridge.Send(LevelEndEvent, s_LevelEndKeys, values);
+    }
+
+    /// <summary>The scope opened; a game hook that sends nothing.</summary>
+    public void ReportScopeOpen()
+    {
+    }
+
+    /// <summary>A wave ended; a game hook that sends nothing.</summary>
+    public void ReportWaveEnd()
+    {
+    }
+
+    /// <summary>The player left an area and aiming starts over; a game hook that sends nothing.</summary>
+    public void ReportAimStart()
+    {
+    }
 
     /// <summary>A daily task was completed; a game hook that sends nothing.</summary>
     public void ReportTaskComplete(int taskId)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
+using Longshot.Game.Level.Data;
 
 namespace Longshot.Game.Bridge;
 
@@ -18,6 +19,8 @@ public sealed class AnalyticsStats
     private PlayerDataCenter? m_PlayerData;
     private double m_FirstRewardedTime;
     private double m_FirstInterstitialTime;
+    private Queue<TargetType>? m_LevelKills;
+    private Queue<TargetType>? m_WaveKills;
 
     /// <summary>Date key of the first run.</summary>
     public string FirstPlayDate { get; private set; } = string.Empty;
@@ -41,6 +44,29 @@ public sealed class AnalyticsStats
     public IReadOnlyList<int> RewardedDayCounts => m_RewardedDayCounts;
 
     public IReadOnlyList<int> InterstitialDayCounts => m_InterstitialDayCounts;
+
+    /// <summary>Target kinds killed in the running level, in kill order; empty before the first kill.</summary>
+    public IReadOnlyCollection<TargetType> LevelKills => (IReadOnlyCollection<TargetType>?)m_LevelKills ?? Array.Empty<TargetType>();
+
+    /// <summary>Target kinds killed in the current wave.</summary>
+    public IReadOnlyCollection<TargetType> WaveKills => (IReadOnlyCollection<TargetType>?)m_WaveKills ?? Array.Empty<TargetType>();
+
+    /// <summary>A target died: counted for the level and for the wave.</summary>
+    public void AddKilledTarget(TargetType type)
+    {
+        (m_LevelKills ??= new Queue<TargetType>()).Enqueue(type);
+        (m_WaveKills ??= new Queue<TargetType>()).Enqueue(type);
+    }
+
+    /// <summary>A wave ended.</summary>
+    public void ClearWaveKills() => m_WaveKills?.Clear();
+
+    /// <summary>A level ended: the wave's and the level's kills go.</summary>
+    public void ClearLevelKills()
+    {
+        m_WaveKills?.Clear();
+        m_LevelKills?.Clear();
+    }
 
     /// <summary>Reads the saved values; a blank first-play date becomes today's.</summary>
     public void Load()

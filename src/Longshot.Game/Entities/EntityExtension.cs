@@ -13,7 +13,7 @@ public static class EntityExtension
 
     /// <summary>
     /// Finds an entity-table row by id; null when there is no such row. The entity data component sets it
-    /// when it loads; until then every row is missing.
+    /// when it loads and clears it when it unloads or shuts down; without it every row is missing.
     /// </summary>
     public static Func<int, EntityRowInfo?>? FindEntityRow { get; set; }
 

@@ -69,6 +69,9 @@ public static class StartScene
         data.Add(new DataGM());
         data.Add(new Longshot.Game.Level.Data.DataScene());
         data.Add(new DataLevel());
+        data.Add(new DataEntity());
+        data.Add(new DataBattleCoin());
+        data.Add(new DataCare());
 
         // The unlock offers before the arsenal that reads them.
         data.Add(new DataUnlock());
