@@ -111,7 +111,7 @@ public sealed class UIBattleForm : UiFormLogic
         m_CrosshairV.SetActive(scope);
         if (scope && GameManager.Data.GetData<Arsenal.DataPlayer>() is { } player)
         {
-            PlaceCrosshair(player.m_CursorScreenpoint);
+            PlaceCrosshair(new Vector2(player.m_CursorScreenpoint.X, player.m_CursorScreenpoint.Y));
         }
     }
 
@@ -135,7 +135,7 @@ public sealed class UIBattleForm : UiFormLogic
             m_Holding = true;
             if (GameManager.Data.GetData<Arsenal.DataPlayer>() is { } player)
             {
-                m_Crosshair = player.m_CursorScreenpoint == Vector2.Zero ? Host.ScreenSize * 0.5f : player.m_CursorScreenpoint;
+                m_Crosshair = player.m_CursorScreenpoint == Vector3.Zero ? Host.ScreenSize * 0.5f : new Vector2(player.m_CursorScreenpoint.X, player.m_CursorScreenpoint.Y);
             }
 
             BattleInput.FireButtonDown();

@@ -51,6 +51,7 @@ public static class StartScene
         }
 
         LevelForms.RegisterAll(forms);
+        Longshot.Game.Level.Flow.LevelWiring.Install();
 
         var game = host.World.CreateNode("Game");
         game.KeepAcrossScenes = true;
@@ -77,7 +78,6 @@ public static class StartScene
         data.Add(new Longshot.Game.Targets.DataTarget());
         data.Add(new DataBattleCoin());
         data.Add(new DataCare());
-        data.Add(new DataPlayer());
 
         // The unlock offers before the arsenal that reads them.
         data.Add(new DataUnlock());

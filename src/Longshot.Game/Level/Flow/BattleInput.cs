@@ -39,7 +39,7 @@ public static class BattleInput
     {
         if (GameManager.Data.GetData<DataPlayer>() is { } player)
         {
-            player.m_CursorScreenpoint = screenPoint;
+            player.m_CursorScreenpoint = new Vector3(screenPoint, 0f);
         }
     }
 }

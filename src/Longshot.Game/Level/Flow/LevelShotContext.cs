@@ -14,6 +14,7 @@ internal sealed class LevelShotContext : ShotContext
 {
     private static readonly CastHit[] s_NoHits = new CastHit[1];
     private readonly LevelControl m_Control;
+    private CastHit[] m_Copy = new CastHit[8];
 
     public LevelShotContext(LevelControl control)
     {
@@ -38,7 +39,33 @@ internal sealed class LevelShotContext : ShotContext
 
     public override void SetFollowCameraActive(bool active) => m_Control.CameraControl?.SetFollowCameraActive(active);
 
-    public override ReadOnlySpan<CastHit> AimHits => Player?.m_RaycastHitArray ?? s_NoHits;
+    public override ReadOnlySpan<CastHit> AimHits
+    {
+        get
+        {
+            switch (Player?.m_RaycastHitArray)
+            {
+                case null:
+                    return s_NoHits;
+                case CastHit[] array:
+                    return array;
+                case List<CastHit> list:
+                    return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+                case var other:
+                    if (m_Copy.Length < other.Count)
+                    {
+                        m_Copy = new CastHit[other.Count];
+                    }
+
+                    for (int i = 0; i < other.Count; i++)
+                    {
+                        m_Copy[i] = other[i];
+                    }
+
+                    return new ReadOnlySpan<CastHit>(m_Copy, 0, other.Count);
+            }
+        }
+    }
 
     public override Vector3 RayPoint => Player?.RayPoint ?? Vector3.Zero;
 
@@ -58,7 +85,7 @@ internal sealed class LevelShotContext : ShotContext
 
     public override Node? BattleGun => m_Control.GetPlayer()?.BattleGun;
 
-    public override Node? Muzzle => m_Control.GetPlayer()?.Muzzle;
+    public override Node? Muzzle => m_Control.GetPlayer()?.GunMuzzle;
 
     public override bool IsPaused => m_Control.IsPaused;
 
@@ -73,7 +100,6 @@ internal sealed class LevelShotContext : ShotContext
     {
         if (m_Control.KillCamera is { } kill)
         {
-            kill.Node.SetActive(true);
             kill.PlayKillCamera(point, muzzlePosition, onArrive, null);
         }
         else

@@ -10,7 +10,7 @@ namespace Longshot.Game.Entities;
 /// Stand-in of the player character's logic: it goes to the next firing position when the level moves on
 /// (at once from the start area, else at a run) and reports its arrival.
 /// </summary>
-public class EntityPlayer : EntityLogicEx, IPausable
+public class EntityPlayer : EntityLogicEx, IPausable, Longshot.Game.Arsenal.IBattlePlayer
 {
     /// <summary>Running speed between firing positions, units a second.</summary>
     public const float RunSpeed = 14f;
@@ -35,7 +35,7 @@ public class EntityPlayer : EntityLogicEx, IPausable
     /// <summary>The gun the player holds in battle; none in the stand-in.</summary>
     public Longshot.Engine.Scene.Node? BattleGun => null;
 
-    public Longshot.Engine.Scene.Node? Muzzle => null;
+    public Longshot.Engine.Scene.Node? GunMuzzle => null;
 
     public void Pause() => IsPaused = true;
 
