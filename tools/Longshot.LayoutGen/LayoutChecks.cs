@@ -144,9 +144,9 @@ internal static class LayoutChecks
         }
 
         var areas = layout.ScenesAreaDatas ?? [];
-        if (areas.Length is < 1 or > 3)
+        if (areas.Length is < 2 or > 4)
         {
-            ctx.Problem($"{areas.Length} areas; a level has 1 to 3");
+            ctx.Problem($"{areas.Length} areas; a level has the start area and 1 to 3 firing positions");
         }
 
         int pass = 0;
@@ -195,7 +195,11 @@ internal static class LayoutChecks
             }
 
             var targets = area.TargetPointDatas ?? [];
-            if (targets.Length == 0)
+            if (a == 0 && targets.Length > 0)
+            {
+                ctx.Problem($"{at} is the start area; its targets would never be spawned");
+            }
+            else if (a > 0 && targets.Length == 0)
             {
                 ctx.Problem($"{at} has no targets");
             }

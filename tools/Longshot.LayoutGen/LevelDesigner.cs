@@ -91,7 +91,8 @@ internal sealed class LevelDesigner
                     isLoop: false);
             }
 
-            areas[a] = new SceneSerializationAreaData(a)
+            // Area 0 is the start area, so the firing positions count from 1 (their points keep their names).
+            areas[a] = new SceneSerializationAreaData(a + 1)
             {
                 IsCanDoSlowTime = !carried,
                 PlayerPointData = player,
@@ -113,11 +114,29 @@ internal sealed class LevelDesigner
 
         return new LevelSerializationData(m_Place)
         {
-            ScenesAreaDatas = areas,
+            ScenesAreaDatas = [StartArea(areas[0]), .. areas],
             StartCameraMovePath = intro,
             SceneOriginMgr = new SceneObjectRef(LayoutNames.Origins),
         };
     }
+
+    /// <summary>
+    /// The start area: the player begins at the first firing position and leaves it for that same position at
+    /// once, which brings the first firing position's targets. It has none of its own and is no wave.
+    /// </summary>
+    private static SceneSerializationAreaData StartArea(SceneSerializationAreaData first) => new(0)
+    {
+        IsCanDoSlowTime = false,
+        PlayerPointData = new PlayerPointData
+        {
+            BlindageType = first.PlayerPointData!.BlindageType,
+            CarrierType = CarrierType.None,
+            PassAreaType = PassAreaType.Stand,
+            PlayerHidePointTransform = new SceneObjectRef(first.PlayerPointData.PlayerHidePointTransform!.Name),
+        },
+        TargetPointDatas = [],
+        LevelCameraSerializeData = first.LevelCameraSerializeData,
+    };
 
     private float HeroHeight => m_Plan.Theme switch
     {

@@ -41,6 +41,12 @@ internal sealed class SetModel
 
             foreach (var area in layout.ScenesAreaDatas)
             {
+                // The start area stands on the first firing position and has no targets: nothing to dress.
+                if (area.TargetPointDatas is not { Length: > 0 })
+                {
+                    continue;
+                }
+
                 var player = area.PlayerPointData;
                 var heroPoint = Point(player?.PlayerHidePointTransform, problems, $"level {entry.LevelId} area {area.AreaId} firing position");
                 if (player is null || heroPoint is null)
