@@ -36,7 +36,7 @@ public sealed class AutoplayDriver : Behaviour
 
     private static AutoplayDriver? s_Current;
 
-    private readonly List<Collider> m_Colliders = new();
+    private static readonly List<Collider> s_Colliders = new();
     private Phase m_Phase;
     private float m_PhaseTime;
     private Vector2 m_AimFrom;
@@ -234,15 +234,17 @@ public sealed class AutoplayDriver : Behaviour
         target is not null && !target.IsDestroyed && target.Available && !target.HasDied;
 
     /// <summary>The middle of the target's colliders, else a little above its feet.</summary>
-    public Vector3 GetAimPoint(EntityTargetable target)
+    public static Vector3 GetAimPoint(EntityTargetable target)
     {
-        m_Colliders.Clear();
-        target.CachedTransform.GetComponentsInChildren(m_Colliders);
+        ArgumentNullException.ThrowIfNull(target);
+        var colliders = s_Colliders;
+        colliders.Clear();
+        target.CachedTransform.GetComponentsInChildren(colliders);
         bool any = false;
         var bounds = default(Longshot.Engine.Rendering.Bounds);
-        for (int i = 0; i < m_Colliders.Count; i++)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var collider = m_Colliders[i];
+            var collider = colliders[i];
             if (!collider.Enabled || collider.IsTrigger)
             {
                 continue;
@@ -252,7 +254,7 @@ public sealed class AutoplayDriver : Behaviour
             any = true;
         }
 
-        m_Colliders.Clear();
+        colliders.Clear();
         return any ? bounds.Center : target.CachedTransform.Position + new Vector3(0f, 1f, 0f);
     }
 

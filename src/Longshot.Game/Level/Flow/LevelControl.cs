@@ -165,8 +165,8 @@ public sealed class LevelControl : IReference
 
     public void StartLevel()
     {
-        m_Shot ??= new ShotPipeline(m_ShotContext, GameManager.Host!.RealClock);
-        m_Shot.Reset();
+        // A new shot each level: it keeps the host's real clock, and a pooled control may outlive a host.
+        m_Shot = new ShotPipeline(m_ShotContext, GameManager.Host!.RealClock);
         m_Shot.Start();
         FlowEvents.Subscribe(ShowEntityFailureEventArgs.EventId, m_OnShowEntityFailure);
 
@@ -216,6 +216,7 @@ public sealed class LevelControl : IReference
         var point = m_LevelInstance?.GetCurAreaPlayerHidePoint()?.Node;
         var position = point?.Position ?? Vector3.Zero;
         var rotation = point?.Rotation ?? Quaternion.Identity;
+        PlayerFigure.EnsureRegistered(hero.GetEntityId());
         var playerData = PlayerEntityData.Create(m_DataPlayer!.CurUseGun, position, rotation);
         m_PlayerSerialId = m_EntityLoader.ShowEntity<EntityPlayer>(hero.GetEntityId(), m_OnPlayerShown, playerData);
     }
@@ -833,6 +834,7 @@ public sealed class LevelControl : IReference
         m_PendingShown.Clear();
         ReleaseKillCamera();
         m_Shot?.Stop();
+        m_Shot = null;
         m_TargetSpawner?.Stop();
         m_TargetSpawner = null;
         FlowEvents.Unsubscribe(ShowEntityFailureEventArgs.EventId, m_OnShowEntityFailure);

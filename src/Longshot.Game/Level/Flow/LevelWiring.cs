@@ -2,6 +2,7 @@ using Longshot.Engine.Physics;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Camera;
+using Longshot.Game.Level.Scenes;
 using Longshot.Game.Targets;
 
 namespace Longshot.Game.Level.Flow;
@@ -17,6 +18,12 @@ public static class LevelWiring
         CameraHooks.HideTargetOutline = static () => Targets?.HideTargetOutline();
         CameraHooks.FirstTarget = static () => Targets?.GetFirstTarget()?.CachedTransform;
         CameraHooks.MarkAimedHit = MarkAimedHit;
+
+        // The stand-in target models put their hit zones where the scope's cast looks for them.
+        if (TargetAssets.Builder is PrimitiveTargetModelBuilder { HumanLayer: 0, ObjectLayer: 0 })
+        {
+            TargetAssets.Builder = new PrimitiveTargetModelBuilder(GameLayers.TargetBody, GameLayers.Target);
+        }
 
         string killCamera = AssetPathUtility.GetKillCameraAsset(LevelControl.KillCameraAssetName);
         if (!LevelObjectTemplates.IsRegistered(killCamera))

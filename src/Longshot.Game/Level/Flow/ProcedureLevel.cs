@@ -209,27 +209,8 @@ public sealed class ProcedureLevel : ProcedureBase
 
     // ---- finding the scene's objects ----
 
-    // The root of the level's scene carries the scene information and resolves the layout's object names.
-    private static LevelSceneInfo? FindLevelScene(LevelData levelData)
-    {
-        string? scenePath = levelData.SceneData?.ScenePath;
-        var roots = GameManager.Host!.World.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var root = roots[i];
-            if (root.IsDestroyed || (scenePath is not null && !string.Equals(root.SceneName, scenePath, StringComparison.Ordinal)))
-            {
-                continue;
-            }
-
-            if (root.GetComponent<LevelSceneInfo>() is { } info)
-            {
-                return info;
-            }
-        }
-
-        return null;
-    }
+    private static LevelSceneInfo? FindLevelScene(LevelData levelData) =>
+        LevelSceneDressing.FindSceneInfo(GameManager.Host!.World, levelData.SceneData?.ScenePath);
 
     private static CameraCpm? FindCamera(LevelSceneInfo sceneInfo)
     {

@@ -162,6 +162,11 @@ public sealed class ProcedureLoadingScene : ProcedureBase
 
     private void LoadSceneFinish()
     {
+        if (sceneData is not null && GameManager.Host is { } host)
+        {
+            LevelSceneDressing.Dress(host.World, sceneData.ScenePath);
+        }
+
         loadSceneCompleted = true;
         Progress = 1f;
         GameManager.Event.Fire(this, LoadSceneFinishEventArgs.Create(loadingSceneId, null));

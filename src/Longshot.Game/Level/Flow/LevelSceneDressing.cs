@@ -1,0 +1,53 @@
+using Longshot.Engine.Scene;
+using Longshot.Game.Level.Camera;
+using Longshot.Game.Level.Scenes;
+
+namespace Longshot.Game.Level.Flow;
+
+/// <summary>
+/// What a built level scene gets before it is played: the level camera rig under its root, where the level
+/// procedure looks for it. A scene that already has a rig keeps its own.
+/// </summary>
+public static class LevelSceneDressing
+{
+    /// <summary>Dresses the loaded scene of the asset; its scene info, or null when no root of that scene carries one.</summary>
+    public static LevelSceneInfo? Dress(World world, string sceneAssetName)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var info = FindSceneInfo(world, sceneAssetName);
+        if (info is null)
+        {
+            return null;
+        }
+
+        var root = info.Node;
+        if (root.GetComponentInChildren<CameraCpm>() is null)
+        {
+            var rig = CameraCpm.Create(world, root);
+            rig.Node.SceneName = sceneAssetName;
+        }
+
+        return info;
+    }
+
+    /// <summary>The scene information on a root of the loaded scene; null when none carries it.</summary>
+    public static LevelSceneInfo? FindSceneInfo(World world, string? sceneAssetName)
+    {
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.IsDestroyed || (sceneAssetName is not null && !string.Equals(root.SceneName, sceneAssetName, StringComparison.Ordinal)))
+            {
+                continue;
+            }
+
+            if (root.GetComponent<LevelSceneInfo>() is { } info)
+            {
+                return info;
+            }
+        }
+
+        return null;
+    }
+}

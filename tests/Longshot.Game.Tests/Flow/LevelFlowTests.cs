@@ -1,0 +1,180 @@
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities;
+using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Flow;
+using Longshot.Game.UI;
+
+namespace Longshot.Game.Tests.Flow;
+
+/// <summary>Levels played through the procedures and the battle screen's events, start-up to the menu again.</summary>
+public sealed class LevelFlowTests
+{
+    [Fact]
+    public void ALevelIsEnteredPlayedWonAndLeftWithItsStateSaved()
+    {
+        string dir = GameBoot.NewDataDirectory();
+        try
+        {
+            double payout;
+            using (var run = new LevelRun(1, dir))
+            {
+                // Start-up, the menu, the loading scene and the level, as --level 1 asks.
+                Assert.IsType<ProcedureLevel>(run.Current);
+                Assert.NotNull(run.Control.CameraControl);
+                Assert.Equal(2, run.Targets.TargetCount);
+                Assert.IsType<UIBattleForm>(GameManager.UI.GetUIForm(UIFormId.UIBattleForm));
+
+                run.OpenScope();
+                var first = run.VisibleTarget();
+                run.Events.Bullets.Clear();
+                run.Shoot(first);
+                Assert.True(run.StepUntil(() => first.HasDied, 60), "the aimed target was not hit");
+                run.Step(5);
+                Assert.Equal(7, run.Level.CurLevelBulletCount);
+                Assert.Equal([(7, false)], run.Events.Bullets);
+                Assert.Equal(1, run.Level.CurrentLevel!.KilledPassCount);
+                Assert.Equal(1, run.Targets.TargetCount);
+                Assert.Equal(LevelState.Normal, run.Level.LevelState);
+
+                run.Shoot(run.VisibleTarget());
+                Assert.True(run.StepUntilState(LevelState.Gameover, 120));
+                var result = run.WaitForForm<UIResultForm>(UIFormId.UIResultForm);
+                Assert.True(result.IsWin);
+                Assert.Equal(GameResult.Success, run.Level.GameType);
+                payout = result.Payout;
+                Assert.True(payout > 0d);
+                Assert.Equal((float)payout, run.Player.GetCoin(), 3);
+                Assert.Equal(2, run.Player.GetLevelRecord());
+
+                result.MenuButton.Click();
+                Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 10));
+                Assert.False(run.Level.IsInLevel);
+                Assert.False(GameManager.UI.HasUIForm(UIFormId.UIResultForm));
+                Assert.Null(run.Procedure.LevelControl);
+            }
+
+            // The next run of the program finds what the level left.
+            using var again = GameBoot.StartWithData(dataDirectory: dir);
+            var saved = GameManager.Data.GetData<Longshot.Game.Data.Store.DataGamePrefs>()!.PlayerData;
+            Assert.Equal(2, saved.GetLevelRecord());
+            Assert.Equal((float)payout, saved.GetCoin(), 3);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void WithoutALevelAskedForTheMenuStays()
+    {
+        LaunchOptions.Reset();
+        using var boot = new GameBoot(launch: true);
+        Assert.True(boot.StepUntil(() => GameManager.Procedure?.CurrentProcedure is ProcedureMenu));
+        boot.Step(60);
+        Assert.IsType<ProcedureMenu>(GameManager.Procedure.CurrentProcedure);
+        Assert.False(GameManager.Data.GetData<DataLevel>()!.IsInLevel);
+    }
+
+    [Fact]
+    public void ClearingAnAreaMovesThePlayerToTheNextAndTheLastAreaWins()
+    {
+        // Level 4: a scout and a drum from the first firing position, then two riflemen and a drum.
+        using var run = new LevelRun(4);
+        run.OpenScope();
+        var level = run.Level.CurrentLevel!;
+        Assert.Equal(1, level.AreaPassTargetCount);
+        Assert.False(level.IsLastAreaReached);
+
+        run.Shoot(run.VisibleTarget());
+        Assert.True(run.StepUntilState(LevelState.ProcessingArea, 60), "clearing the area did not start the next");
+        Assert.Equal(3, level.AreaTargetCount);
+        Assert.True(run.StepUntil(() => run.Events.HideShootCamera.Contains((true, true)), 120), "the area did not end a second later");
+        Assert.True(run.StepUntilState(LevelState.WaitingOpenScope, 600), "the player did not reach the next firing position");
+        Assert.Equal(2, level.CurAreaId);
+        Assert.True(level.IsLastAreaReached);
+        Assert.Equal([1, 2], run.Events.AreaChanges);
+        var player = run.Control.GetPlayer()!;
+        Assert.Equal(level.GetCurAreaPlayerHidePoint()!.Node!.Position, player.CachedTransform.Position);
+
+        run.OpenScope();
+        while (run.Level.LevelState == LevelState.Normal && level.AreaKilledPassCount < level.AreaPassTargetCount)
+        {
+            run.Shoot(run.VisibleTarget());
+            run.Step(30);
+        }
+
+        Assert.True(run.StepUntil(() => run.Events.Results.Count > 0, 600));
+        Assert.Equal(GameResult.Success, run.Events.Results[0].Result);
+    }
+
+    [Fact]
+    public void RunningOutOfBulletsLosesAndRetryStartsTheLevelAgain()
+    {
+        using var run = new LevelRun(1);
+        run.OpenScope();
+        var firstControl = run.Control;
+        for (int i = 0; i < 8 && run.Level.LevelState == LevelState.Normal; i++)
+        {
+            run.Shoot(null);
+        }
+
+        Assert.True(run.StepUntil(() => run.Events.Results.Count > 0, 120));
+        Assert.Equal(GameResult.Fail, run.Events.Results[0].Result);
+        Assert.Equal(0, run.Level.CurrentLevel!.KilledPassCount);
+        var result = run.WaitForForm<UIResultForm>(UIFormId.UIResultForm);
+        Assert.False(result.IsWin);
+        Assert.Equal(0d, result.Payout);
+        Assert.Equal(UIResultForm.RetryText, result.AgainText);
+        Assert.Equal(1, run.Player.GetLevelRecord());
+
+        result.AgainButton.Click();
+        Assert.True(run.StepUntilState(LevelState.WaitingOpenScope), "the retry did not get ready");
+        Assert.IsType<ProcedureLevel>(run.Current);
+        Assert.Equal(8, run.Level.CurLevelBulletCount);
+        Assert.Equal(2, run.Targets.TargetCount);
+        Assert.NotNull(run.Control.GetPlayer());
+        Assert.Equal(1, run.Level.CurrentLevel!.CurAreaId);
+        _ = firstControl;
+    }
+
+    [Fact]
+    public void TheFinalKillOfALevelThatWantsItPlaysTheKillCameraAndEarlierKillsFlyTheBullet()
+    {
+        // Level 2 wants the kill camera on its final kill; its two riflemen are its pass targets here.
+        using var run = new LevelRun(2);
+        run.OpenScope();
+        var level = run.Level.CurrentLevel!;
+        var shot = run.Control.Shot!;
+        var killCameras = 0;
+        int bullets = 0;
+        Assert.NotNull(run.Control.KillCamera);
+
+        while (run.Level.LevelState is LevelState.Normal or LevelState.Pause && level.AreaKilledPassCount < level.AreaPassTargetCount)
+        {
+            bool last = level.AreaPassTargetCount - level.AreaKilledPassCount == 1;
+            run.Shoot(run.VisibleTarget());
+            if (shot.LastShot is { Count: > 0 } record)
+            {
+                if (record.IsKillCamera)
+                {
+                    killCameras++;
+                    Assert.True(last, "a kill before the last played the kill camera");
+                    Assert.True(level.IsForceKillCam);
+                }
+                else
+                {
+                    bullets++;
+                }
+            }
+
+            run.StepUntil(() => run.Level.LevelState != LevelState.Pause, 600);
+            run.Step(20);
+        }
+
+        Assert.Equal(1, killCameras);
+        Assert.True(bullets >= 1);
+        Assert.True(run.StepUntil(() => run.Events.Results.Count > 0, 600));
+        Assert.Equal(GameResult.Success, run.Events.Results[0].Result);
+    }
+}
