@@ -7,14 +7,16 @@ using Longshot.Framework.Ui;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
+using Longshot.Game.Level.Camera;
 using Longshot.Game.Level.Flow;
 
 namespace Longshot.Game.UI;
 
 /// <summary>
-/// The least battle screen: transparent, with the bullets and the targets left, a crosshair while the scope
-/// is up and a scope button while the level waits for it. Once the scope is open, pressing anywhere holds the
-/// fire button, dragging moves the crosshair and letting go fires, all through <see cref="BattleInput"/>.
+/// The least battle screen: transparent, with the bullets and the targets left and a scope button while the
+/// level waits for it; the scope's lens and reticle are the level camera's. Once the scope is open, pressing
+/// anywhere holds the fire button, dragging turns the scope (the level camera reads the drag) and letting go
+/// fires, through <see cref="BattleInput"/>; the crosshair stays in the middle of the screen.
 /// It has no close animation, so it runs the level's after-close action as soon as the scope closes.
 /// Opened by the level control with itself as the user data.
 /// </summary>
@@ -25,12 +27,9 @@ public sealed class UIBattleForm : UiFormLogic
     private readonly EventHandler<GameEventArgs> m_OnCloseScope;
     private UiText m_Status = null!;
     private UiButton m_ScopeButton = null!;
-    private UiImage m_CrosshairH = null!;
-    private UiImage m_CrosshairV = null!;
     private int m_ShownBullets = -1;
     private int m_ShownTargets = -1;
     private bool m_Holding;
-    private Vector2 m_Crosshair;
 
     public UIBattleForm()
     {
@@ -50,10 +49,11 @@ public sealed class UIBattleForm : UiFormLogic
         m_Status = LevelFormWidgets.Text(Canvas, "Status", 28f, UiTextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(260, -40), new Vector2(480, 44));
         m_ScopeButton = LevelFormWidgets.Button(Canvas, "ScopeButton", ScopeText, LevelFormWidgets.ButtonColor, new Vector2(1f, 0f), new Vector2(-160, 90), out _);
         m_ScopeButton.Clicked += OnScopeClicked;
-        var colour = new Color(1f, 0.15f, 0.1f, 0.9f);
-        m_CrosshairH = Canvas.AddChild(new UiImage("CrosshairH") { Color = colour });
-        m_CrosshairV = Canvas.AddChild(new UiImage("CrosshairV") { Color = colour });
     }
+
+    // Above the scope's lens, so the counts stay readable through the scope.
+    protected override int ComputeSortOrder(int uiGroupDepth, int depthInUiGroup) =>
+        Math.Max(base.ComputeSortOrder(uiGroupDepth, depthInUiGroup), ScopeLensOverlay.DefaultSortOrder + 50 + depthInUiGroup * DepthInGroupSortStep);
 
     protected override void OnOpen(object? userData)
     {
@@ -61,7 +61,7 @@ public sealed class UIBattleForm : UiFormLogic
         m_ShownBullets = -1;
         m_ShownTargets = -1;
         m_Holding = false;
-        m_Crosshair = Host.ScreenSize * 0.5f;
+        BattleInput.SetCrosshair(Host.ScreenSize * 0.5f);
         FlowEvents.Subscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
         Refresh();
     }
@@ -105,24 +105,6 @@ public sealed class UIBattleForm : UiFormLogic
         {
             m_ScopeButton.SetActive(waiting);
         }
-
-        bool scope = dataLevel is { IsOpenScope: true } || state == LevelState.OpenShootCam;
-        m_CrosshairH.SetActive(scope);
-        m_CrosshairV.SetActive(scope);
-        if (scope && GameManager.Data.GetData<Arsenal.DataPlayer>() is { } player)
-        {
-            PlaceCrosshair(new Vector2(player.m_CursorScreenpoint.X, player.m_CursorScreenpoint.Y));
-        }
-    }
-
-    // The crosshair is drawn at the point the aim goes through (screen pixels, y down; the canvas is y up).
-    private void PlaceCrosshair(Vector2 screenPoint)
-    {
-        var screen = Host.ScreenSize;
-        float scale = Canvas.ScaleFactor <= 0f ? 1f : Canvas.ScaleFactor;
-        var local = new Vector2(screenPoint.X / scale, (screen.Y - screenPoint.Y) / scale);
-        m_CrosshairH.Place(Vector2.Zero, local, new Vector2(36, 3));
-        m_CrosshairV.Place(Vector2.Zero, local, new Vector2(3, 36));
     }
 
     private void HandlePointer()
@@ -133,11 +115,6 @@ public sealed class UIBattleForm : UiFormLogic
         if (input.PressedThisFrame && scopeOpen && !m_ScopeButton.Contains(input.Position) && !m_Holding)
         {
             m_Holding = true;
-            if (GameManager.Data.GetData<Arsenal.DataPlayer>() is { } player)
-            {
-                m_Crosshair = player.m_CursorScreenpoint == Vector3.Zero ? Host.ScreenSize * 0.5f : new Vector2(player.m_CursorScreenpoint.X, player.m_CursorScreenpoint.Y);
-            }
-
             BattleInput.FireButtonDown();
             BattleInput.AimDragState(false);
         }
@@ -145,12 +122,6 @@ public sealed class UIBattleForm : UiFormLogic
         if (!m_Holding)
         {
             return;
-        }
-
-        if (input.Delta != Vector2.Zero)
-        {
-            m_Crosshair = Vector2.Clamp(m_Crosshair + input.Delta, Vector2.Zero, Host.ScreenSize);
-            BattleInput.SetCrosshair(m_Crosshair);
         }
 
         if (input.ReleasedThisFrame || !input.IsDown)

@@ -14,9 +14,10 @@ namespace Longshot.Game.Level.Flow;
 /// <summary>
 /// Test and capture tooling, not part of play: with <c>--autoplay</c> it plays the running level by itself
 /// through the same events the battle screen fires, so a level can be watched, captured and benchmarked. Each
-/// round it opens the scope once the level waits for it, holds the fire button, drags the crosshair onto a live
-/// target of the registry, ends the drag and releases. It takes the revive offer and moves on from the result
-/// form after a pause, so a long run keeps playing. It works on real time, so slow motion does not slow it.
+/// round it opens the scope once the level waits for it, holds the fire button, drags the scope onto a live
+/// target of the registry (through the rig's look input, as a finger's drag turns it), puts the crosshair on
+/// the target, ends the drag and releases. It takes the revive offer and moves on from the result form after a
+/// pause, so a long run keeps playing. It works on real time, so slow motion does not slow it.
 /// </summary>
 public sealed class AutoplayDriver : Behaviour
 {
@@ -31,8 +32,14 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>Real seconds after a shot before the next round.</summary>
     public const float CooldownSeconds = 0.5f;
 
+    /// <summary>Real seconds the driver looks over a firing position before it opens the scope.</summary>
+    public const float ScopeDelaySeconds = 1.5f;
+
     /// <summary>Real seconds the result form stays up before the driver moves on.</summary>
     public const float ResultSeconds = 2.5f;
+
+    /// <summary>Share of the remaining turn the drag makes each frame.</summary>
+    public const float TurnRate = 0.18f;
 
     private static AutoplayDriver? s_Current;
 
@@ -42,6 +49,9 @@ public sealed class AutoplayDriver : Behaviour
     private Vector2 m_AimFrom;
     private EntityTargetable? m_Target;
     private float m_FormTime;
+    private float m_WaitingTime;
+    private DragLook? m_Look;
+    private IAimLookInput? m_PreviousLook;
 
     private enum Phase
     {
@@ -69,6 +79,9 @@ public sealed class AutoplayDriver : Behaviour
         var node = GameManager.Host!.World.CreateNode(NodeName);
         var driver = node.AddComponent<AutoplayDriver>();
         driver.Camera = camera;
+        driver.m_PreviousLook = camera.LookInput;
+        driver.m_Look = new DragLook(driver);
+        camera.LookInput = driver.m_Look;
         s_Current = driver;
         return driver;
     }
@@ -77,7 +90,18 @@ public sealed class AutoplayDriver : Behaviour
     {
         var current = s_Current;
         s_Current = null;
-        if (current is not null && !current.IsDestroyed && Node.IsAlive(current.Node))
+        if (current is null)
+        {
+            return;
+        }
+
+        if (current.Camera is { IsDestroyed: false } camera && ReferenceEquals(camera.LookInput, current.m_Look) && current.m_PreviousLook is not null)
+        {
+            camera.LookInput = current.m_PreviousLook;
+        }
+
+        current.m_Look = null;
+        if (!current.IsDestroyed && Node.IsAlive(current.Node))
         {
             current.Node.Destroy();
         }
@@ -101,14 +125,24 @@ public sealed class AutoplayDriver : Behaviour
         switch (m_Phase)
         {
             case Phase.Idle:
+                if (level.LevelState != LevelState.WaitingOpenScope)
+                {
+                    m_WaitingTime = 0f;
+                }
+
                 if (level.LevelState == LevelState.WaitingOpenScope)
                 {
-                    BattleInput.OpenScope();
+                    m_WaitingTime += dt;
+                    if (m_WaitingTime >= ScopeDelaySeconds)
+                    {
+                        m_WaitingTime = 0f;
+                        BattleInput.OpenScope();
+                    }
                 }
                 else if (level.LevelState == LevelState.Normal && PickTarget() is { } target)
                 {
                     m_Target = target;
-                    m_AimFrom = ScreenCentre;
+                    m_AimFrom = Crosshair;
                     BattleInput.FireButtonDown();
                     BattleInput.AimDragState(false);
                     Enter(Phase.Aiming);
@@ -124,7 +158,7 @@ public sealed class AutoplayDriver : Behaviour
                     break;
                 }
 
-                AimAt(m_Target!, Math.Clamp(m_PhaseTime / AimSeconds, 0f, 1f));
+                AimAt(m_Target!, Math.Clamp(m_PhaseTime / AimSeconds, 0f, 1f), false);
                 if (m_PhaseTime >= AimSeconds)
                 {
                     BattleInput.AimDragState(true);
@@ -135,7 +169,7 @@ public sealed class AutoplayDriver : Behaviour
             case Phase.Settling:
                 if (IsLive(m_Target))
                 {
-                    AimAt(m_Target!, 1f);
+                    AimAt(m_Target!, 1f, true);
                 }
 
                 if (m_PhaseTime >= SettleSeconds)
@@ -258,21 +292,95 @@ public sealed class AutoplayDriver : Behaviour
         return any ? bounds.Center : target.CachedTransform.Position + new Vector3(0f, 1f, 0f);
     }
 
-    // The crosshair moves from where it was to the target's point on the scope's screen.
-    private void AimAt(EntityTargetable target, float t)
+    // The drag turns the scope toward the target and brings the crosshair back to the middle; for the release the
+    // crosshair goes onto the target itself, which also covers a target the firing position's limits keep off-centre.
+    private void AimAt(EntityTargetable target, float t, bool onTarget)
     {
         var shoot = Camera?.ShootCamera;
-        var data = GameManager.Data.GetData<DataPlayer>();
-        if (shoot is null || data is null)
+        if (shoot is null)
         {
             return;
         }
 
-        var screen = ScreenSize;
-        var p = shoot.WorldToScreenPoint(GetAimPoint(target), screen);
-        var point = p.Z > 0f ? new Vector2(p.X, p.Y) : ScreenCentre;
-        point = Vector2.Clamp(point, Vector2.Zero, screen);
+        var point = ScreenCentre;
+        if (onTarget)
+        {
+            var p = shoot.WorldToScreenPoint(GetAimPoint(target), ScreenSize);
+            if (p.Z > 0f)
+            {
+                point = Vector2.Clamp(new Vector2(p.X, p.Y), Vector2.Zero, ScreenSize);
+            }
+        }
+
         BattleInput.SetCrosshair(Vector2.Lerp(m_AimFrom, point, t));
+        if (onTarget)
+        {
+            m_AimFrom = point;
+        }
+    }
+
+    // The look angles (yaw, pitch) that point the scope camera at the world point, in the outer pivot's frame.
+    private bool TryGetLookAngles(Vector3 world, out float yaw, out float pitch)
+    {
+        yaw = pitch = 0f;
+        var shoot = Camera?.ShootCamera;
+        var pivot = Camera?.OuterPivot;
+        if (shoot is null || pivot is null)
+        {
+            return false;
+        }
+
+        var d = Vector3.Transform(world - shoot.Node.Position, Quaternion.Inverse(pivot.Rotation));
+        float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        if (flat < 1e-4f && MathF.Abs(d.Y) < 1e-4f)
+        {
+            return false;
+        }
+
+        yaw = MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
+        pitch = MathF.Atan2(-d.Y, flat) * (180f / MathF.PI);
+        return true;
+    }
+
+    private Vector2 ReadDrag()
+    {
+        var camera = Camera;
+        if (camera is null || m_Phase != Phase.Aiming || !IsLive(m_Target) || !TryGetLookAngles(GetAimPoint(m_Target!), out float yaw, out float pitch))
+        {
+            return Vector2.Zero;
+        }
+
+        // The rig adds axis × look speed × frame time to its angles (pitch grows downwards).
+        float scale = Time.TimeScale;
+        float f = scale > 1e-6f ? Time.SmoothDeltaTime / scale : Time.UnscaledDeltaTime;
+        float perAxis = camera.LookSpeed * f;
+        if (perAxis <= 1e-6f)
+        {
+            return Vector2.Zero;
+        }
+
+        float dYaw = Math.Clamp(yaw - camera.Yaw, -180f, 180f) * TurnRate;
+        float dPitch = (pitch - camera.Pitch) * TurnRate;
+        return new Vector2(dYaw / perAxis, -dPitch / perAxis);
+    }
+
+    private Vector2 Crosshair
+    {
+        get
+        {
+            var c = GameManager.Data.GetData<DataPlayer>()?.m_CursorScreenpoint ?? Vector3.Zero;
+            return c == Vector3.Zero ? ScreenCentre : new Vector2(c.X, c.Y);
+        }
+    }
+
+    /// <summary>The drag of the driver's finger, as the rig's look input.</summary>
+    private sealed class DragLook : IAimLookInput
+    {
+        private readonly AutoplayDriver m_Driver;
+
+        public DragLook(AutoplayDriver driver) => m_Driver = driver;
+
+        public Vector2 ReadLookAxes() => m_Driver.IsDestroyed ? Vector2.Zero : m_Driver.ReadDrag();
     }
 
     private bool IsOnScreen(Vector3 world)

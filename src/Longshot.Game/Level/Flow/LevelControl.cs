@@ -254,7 +254,17 @@ public sealed class LevelControl : IReference
         m_LevelInstance?.SpawnNextAreaTargets();
         m_LevelInstance?.LeaveArea(false, false);
         LoadKillCamera(player);
-        GameManager.Splash?.FinishLoading(0.1f);
+        if (GameManager.Splash is { } splash)
+        {
+            splash.FinishLoading(0.1f);
+
+            // The menu's screens normally take the start-up picture away; a level entered straight from
+            // start-up must not be played behind it.
+            if (splash.HasSplash && !splash.IsSplashHiding)
+            {
+                splash.HideSplash();
+            }
+        }
     }
 
     /// <summary>The player's character; every read also hands it to the player data.</summary>

@@ -32,10 +32,10 @@ public class EntityPlayer : EntityLogicEx, IPausable, Longshot.Game.Arsenal.IBat
 
     public bool IsMoving => m_IsMoving || m_ArrivePending;
 
-    /// <summary>The gun the player holds in battle; none in the stand-in.</summary>
-    public Longshot.Engine.Scene.Node? BattleGun => null;
+    /// <summary>The gun the player holds in battle.</summary>
+    public Longshot.Engine.Scene.Node? BattleGun { get; private set; }
 
-    public Longshot.Engine.Scene.Node? GunMuzzle => null;
+    public Longshot.Engine.Scene.Node? GunMuzzle { get; private set; }
 
     public void Pause() => IsPaused = true;
 
@@ -47,6 +47,8 @@ public class EntityPlayer : EntityLogicEx, IPausable, Longshot.Game.Arsenal.IBat
         m_IsMoving = false;
         m_ArrivePending = false;
         IsPaused = false;
+        BattleGun = CachedTransform.FindDescendant(PlayerFigure.GunName);
+        GunMuzzle = CachedTransform.FindDescendant(PlayerFigure.MuzzleName);
         Subscribe(MoveToNextAreaEventArgs.EventId, m_OnMoveToNextArea);
     }
 

@@ -14,6 +14,9 @@ public static class PlayerFigure
     private static readonly Material s_Body = new("player", new Color(0.27f, 0.34f, 0.22f));
     private static readonly Material s_Gun = new("player_gun", new Color(0.12f, 0.12f, 0.13f));
 
+    public const string GunName = "Gun";
+    public const string MuzzleName = "Muzzle";
+
     public static void EnsureRegistered(int entityTypeId)
     {
         var entities = GameManager.Entity;
@@ -31,7 +34,11 @@ public static class PlayerFigure
         root.Layer = GameLayers.Player;
         Part(world, root, s_Body, Mesh.Capsule, new Vector3(0f, 0.9f, 0f), new Vector3(0.5f, 0.9f, 0.35f));
         Part(world, root, s_Body, Mesh.Sphere, new Vector3(0f, 1.62f, 0f), new Vector3(0.26f, 0.26f, 0.26f));
-        Part(world, root, s_Gun, Mesh.Box, new Vector3(0.18f, 1.35f, 0.45f), new Vector3(0.06f, 0.08f, 0.95f));
+        var gun = world.CreateNode(GunName, root);
+        gun.LocalPosition = new Vector3(0.18f, 1.35f, 0.45f);
+        Part(world, gun, s_Gun, Mesh.Box, Vector3.Zero, new Vector3(0.06f, 0.08f, 0.95f));
+        var muzzle = world.CreateNode(MuzzleName, gun);
+        muzzle.LocalPosition = new Vector3(0f, 0f, 0.5f);
         return root;
     }
 
