@@ -19,11 +19,13 @@ internal sealed class LevelRun : IDisposable
     /// <summary>Frames between two releases, past the shot's minimum interval.</summary>
     public const int ShotGap = 10;
 
-    public LevelRun(int level, string? dataDirectory = null, Action<GameHost>? beforeBuild = null, bool enterLevel = true)
+    public LevelRun(int level, string? dataDirectory = null, Action<GameHost>? afterBuild = null, bool enterLevel = true, bool autoplay = false)
     {
         LaunchOptions.Reset();
         LaunchOptions.Level = level;
-        Boot = new GameBoot(beforeBuild, dataDirectory: dataDirectory, launch: true);
+        LaunchOptions.Autoplay = autoplay;
+        Boot = new GameBoot(dataDirectory: dataDirectory, launch: true);
+        afterBuild?.Invoke(Boot.Host);
         Assert.True(Boot.StepUntil(() => GameManager.Procedure?.CurrentProcedure is ProcedureMenu, 600), "start-up did not reach the menu");
         Events = new LevelEvents();
         if (enterLevel)
@@ -124,5 +126,6 @@ internal sealed class LevelRun : IDisposable
     {
         Boot.Dispose();
         LaunchOptions.Reset();
+        LevelSceneDressing.IsEnabled = true;
     }
 }

@@ -10,6 +10,9 @@ namespace Longshot.Game.Level.Flow;
 /// </summary>
 public static class LevelSceneDressing
 {
+    /// <summary>Off, scenes are played as built: one without its own rig then cannot be played.</summary>
+    public static bool IsEnabled { get; set; } = true;
+
     /// <summary>Dresses the loaded scene of the asset; its scene info, or null when no root of that scene carries one.</summary>
     public static LevelSceneInfo? Dress(World world, string sceneAssetName)
     {
@@ -21,7 +24,7 @@ public static class LevelSceneDressing
         }
 
         var root = info.Node;
-        if (root.GetComponentInChildren<CameraCpm>() is null)
+        if (IsEnabled && root.GetComponentInChildren<CameraCpm>() is null)
         {
             var rig = CameraCpm.Create(world, root);
             rig.Node.SceneName = sceneAssetName;

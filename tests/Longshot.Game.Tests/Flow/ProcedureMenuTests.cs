@@ -1,0 +1,56 @@
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Events;
+using Longshot.Game.Level.Flow;
+
+namespace Longshot.Game.Tests.Flow;
+
+/// <summary>The menu's hand-over to the loading procedure and the scenes it keeps or unloads.</summary>
+public sealed class ProcedureMenuTests
+{
+    [Fact]
+    public void BackFromALevelTheMenuHasAFullEntryAndStartsTheNextLevelInItsScene()
+    {
+        using var run = new LevelRun(1);
+        var menu = GameManager.Procedure.GetProcedure<ProcedureMenu>()!;
+        int entries = menu.EnterCount;
+        run.Level.ExitLevel();
+        Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 5));
+        Assert.Equal(entries + 1, menu.EnterCount);
+        Assert.False(GameManager.DataNode.GetBool(ProcedureMenu.MenuEntryFlagKey));
+        Assert.True(GameManager.Event.Check(LoadLevelEventArgs.EventId, menu.OnLoadLevel));
+
+        // Level 2 plays in the scene already loaded: nothing is built again.
+        var desert = GameManager.Scene.GetLoadedSceneAssetNames();
+        run.Level.SetLevelRecord(2);
+        menu.MainUI.StartGame();
+        Assert.True(run.StepUntilState(LevelState.WaitingOpenScope), "level 2 did not get ready");
+        Assert.Equal(desert, GameManager.Scene.GetLoadedSceneAssetNames());
+        Assert.Equal(0, GameManager.Scene.LoadingSceneCount);
+
+        // Level 11 plays on the island: the desert goes.
+        run.Level.ExitLevel();
+        Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 5));
+        run.Level.SetLevelRecord(11);
+        menu.MainUI.StartGame();
+        Assert.True(run.StepUntilState(LevelState.WaitingOpenScope), "level 11 did not get ready");
+        Assert.Equal(["Scenes/Scene_Island"], GameManager.Scene.GetLoadedSceneAssetNames());
+        Assert.DoesNotContain(GameManager.Host!.World.Roots, r => r.SceneName == desert[0] && !r.IsDestroyed);
+    }
+
+    [Fact]
+    public void ALevelLoadedBehindTheMenusBackIsLeftToItsCaller()
+    {
+        using var run = new LevelRun(1, enterLevel: false);
+        run.Step(2);
+        run.Level.ExitLevel();
+        Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 5));
+
+        // Not the start button: the entry flag is down, so the menu does not move.
+        Assert.False(GameManager.DataNode.GetBool(ProcedureMenu.MenuEntryFlagKey));
+        run.Level.LoadLevel();
+        run.Step(5);
+        Assert.IsType<ProcedureMenu>(run.Current);
+        Assert.Equal(LevelState.Loading, run.Level.LevelState);
+    }
+}
