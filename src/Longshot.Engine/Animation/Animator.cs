@@ -166,13 +166,13 @@ public sealed class Animator : Behaviour
 
     /// <summary>
     /// Fades a layer from what it plays to a state over the seconds. Asking for the state the layer already
-    /// plays (and is not fading into) does nothing, so it can be called every frame.
+    /// plays or is fading into does nothing, so it can be called every frame.
     /// </summary>
     public void CrossFade(string state, float seconds, int layer = 0, float normalizedTime = 0f)
     {
         var l = Layer(layer);
         int s = RequireState(state, layer);
-        if (s == l.Current && l.FadeDuration <= 0f)
+        if (s == l.Current)
         {
             return;
         }

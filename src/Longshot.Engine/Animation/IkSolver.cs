@@ -75,18 +75,14 @@ public static class IkSolver
             return;
         }
 
-        var want0 = target - source.Position;
-        if (want0.LengthSquared() < Epsilon)
+        var start = source.Forward;
+        if ((target - source.Position).LengthSquared() < Epsilon)
         {
             return;
         }
 
-        float total = Angle(source.Forward, want0) * (180f / MathF.PI);
-        if (total > maxAngleDegrees && total > Epsilon)
-        {
-            weight *= maxAngleDegrees / total;
-        }
-
+        // The whole turn the chain may make, measured from where the pose left the source looking.
+        float allowed = MathF.Min(Angle(start, target - source.Position), maxAngleDegrees * (MathF.PI / 180f)) * MathF.Min(weight, 1f);
         float remaining = 0f;
         for (int i = 0; i < shares.Length; i++)
         {
@@ -104,8 +100,11 @@ public static class IkSolver
                 return;
             }
 
-            var delta = FromTo(source.Forward, want);
-            var step = Quaternion.Slerp(Quaternion.Identity, delta, part * weight);
+            float full = Angle(start, want);
+            var desired = full > allowed + 1e-5f
+                ? Vector3.Transform(start, Quaternion.Slerp(Quaternion.Identity, FromTo(start, want), allowed / full))
+                : want;
+            var step = Quaternion.Slerp(Quaternion.Identity, FromTo(source.Forward, desired), part);
             chain[i].Rotation = step * chain[i].Rotation;
         }
     }
