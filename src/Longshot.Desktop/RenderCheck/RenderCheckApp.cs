@@ -9,7 +9,8 @@ namespace Longshot.Desktop.RenderCheck;
 /// <summary>
 /// A scene that proves the renderer: a ground plane and rows of every primitive in several colours
 /// running from near the camera far into the fog, lit by a sun from the upper right so each shape's
-/// faces shade differently; plus a transparent box, an outlined box and a vertex-coloured custom mesh.
+/// faces shade differently; plus a transparent box, an outlined box and a vertex-coloured custom mesh,
+/// and in front a line of the game's models, outlined and shadowed.
 /// </summary>
 public sealed class RenderCheckApp : IDesktopApp
 {
@@ -130,6 +131,8 @@ public sealed class RenderCheckApp : IDesktopApp
         var pyramid = world.CreateNode("pyramid");
         pyramid.Position = new Vector3(0f, 2.4f, 9f);
         Add(pyramid, Pyramid(), new Material("pyramid", Color.White));
+
+        RenderCheckModels.Add(world);
     }
 
     private static float Lift(PrimitiveShape shape) => shape switch
