@@ -27,7 +27,7 @@ internal static class RenderCheckModels
         }
 
         var library = new ModelLibrary(Path.Combine(assets, "Models"));
-        var car = Place(world, library, "Car", new Vector3(-5.3f, 0f, 5.2f), 145f, ProjectedShadowMode.Flattened);
+        Place(world, library, "Car", new Vector3(-5.3f, 0f, 5.2f), 145f, ProjectedShadowMode.Flattened);
 
         var hostage = Place(world, library, "Hostage", new Vector3(-2.55f, 0f, 2.7f), 195f, ProjectedShadowMode.Blob);
         hostage.GetComponent<ModelInstance>()!.Animator!.Play("Bound");
@@ -56,7 +56,6 @@ internal static class RenderCheckModels
 
         var heli = Place(world, library, "Helicopter", new Vector3(-16f, 5.6f, 27f), 125f, ProjectedShadowMode.Flattened);
         heli.LocalRotation = MathUtil.FromEuler(4f, 125f, -3f);
-        _ = car;
     }
 
     private static Node Place(World world, ModelLibrary library, string name, Vector3 position, float yaw, ProjectedShadowMode shadow)
