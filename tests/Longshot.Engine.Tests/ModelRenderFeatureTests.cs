@@ -59,6 +59,6 @@ public class ModelRenderFeatureTests
     {
         var s = new OutlineSettings { Width = 0.02f, MinScreenWidth = minPixels };
         // A 60 degree view 720 pixels high: 2 * tan(30) / 720 metres per pixel per metre of distance.
-        Assert.Equal(expected, s.WidthAt(distance, 60f, 720f), 3);
+        Assert.Equal(expected, s.WidthAt(distance, 60f, 720f), 0.0005);
     }
 }
