@@ -20,9 +20,11 @@ internal sealed class TargetField : IDisposable
     private readonly EventHandler<GameEventArgs> m_OnHideTarget;
     private readonly EventHandler<GameEventArgs> m_OnKill;
 
-    public TargetField(S state = S.Normal)
+    /// <param name="levelId">Level 1 does not want the final kill camera, level 2 does.</param>
+    public TargetField(S state = S.Normal, int levelId = 1)
     {
         Boot = new LevelBoot();
+        Boot.Level.SetLevelRecord(levelId);
         Boot.DriveTo(state);
         Targets = GameManager.Data.GetData<DataTarget>()!;
         Targets.ClearForLevel();
