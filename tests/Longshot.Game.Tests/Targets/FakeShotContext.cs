@@ -6,14 +6,13 @@ using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Entities;
 using Longshot.Game.Level.Flow;
+using Longshot.Game.Level.Scenes;
 
 namespace Longshot.Game.Tests.Targets;
 
 /// <summary>The level around a shot: aim hits set by the test, bullets shown through the real entity component, calls counted.</summary>
 internal sealed class FakeShotContext : ShotContext
 {
-    public const int ObstacleLayer = 5;
-
     public CastHit[] Hits { get; set; } = [default];
 
     public Vector3 Ray { get; set; } = new(0f, 0f, 120f);
@@ -64,7 +63,7 @@ internal sealed class FakeShotContext : ShotContext
 
     public override void ZoomOut() => Calls.Add(nameof(ZoomOut));
 
-    public override bool IsAimLayer(int layer) => layer != ObstacleLayer;
+    public override bool IsAimLayer(int layer) => GameLayers.IsAimLayer(layer);
 
     public override void SetFollowCameraActive(bool active) => Calls.Add(nameof(SetFollowCameraActive) + active);
 

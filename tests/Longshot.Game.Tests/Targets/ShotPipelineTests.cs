@@ -6,6 +6,7 @@ using Longshot.Game.Core.Startup;
 using Longshot.Game.Entities;
 using Longshot.Game.Level.Events;
 using Longshot.Game.Level.Flow;
+using Longshot.Game.Level.Scenes;
 using Longshot.Game.Targets;
 using S = Longshot.Game.Level.Data.LevelState;
 using T = Longshot.Game.Level.Data.TargetType;
@@ -76,7 +77,7 @@ public sealed class ShotPipelineTests : IDisposable
     private CastHit Wall(float z, string tag = "Untagged")
     {
         var node = m_Field.Host.World.CreateNode("Wall");
-        node.Layer = FakeShotContext.ObstacleLayer;
+        node.Layer = GameLayers.Obstacle;
         node.Tag = tag;
         node.Position = new Vector3(0f, 1f, z);
         var box = node.AddComponent<BoxCollider>();
@@ -139,7 +140,7 @@ public sealed class ShotPipelineTests : IDisposable
         var drum = m_Field.Show(T.TargetDrum, new Vector3(0f, 0f, 20f));
         var behind = m_Field.Show(T.Target2, new Vector3(0f, 0f, 30f));
         var cast = new List<CastHit>();
-        m_Field.Host.Physics.RaycastAll(new Ray(new Vector3(0f, 0.8f, 0f), Vector3.UnitZ), 100f, PhysicsLayers.AllLayers, cast);
+        m_Field.Host.Physics.RaycastAll(new Ray(new Vector3(0f, 0.8f, 0f), Vector3.UnitZ), 100f, GameLayers.AimCastMask, cast);
         cast.Reverse();
 
         Fire([.. cast]);
