@@ -76,6 +76,9 @@ public static class StartScene
         data.Add(new Longshot.Game.Level.Data.DataScene());
         data.Add(new DataLevel());
         data.Add(new DataEntity());
+
+        // After the entity rows: the targets register their entity assets when they load.
+        data.Add(new Longshot.Game.Targets.DataTarget());
         data.Add(new DataBattleCoin());
         data.Add(new DataCare());
 
