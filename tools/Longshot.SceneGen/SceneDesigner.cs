@@ -780,54 +780,6 @@ internal sealed class SceneDesigner
         }
     }
 
-    private void TargetCover()
-    {
-        foreach (var area in m_Set.Areas)
-        {
-            var centre = Vector3.Zero;
-            int n = 0;
-            foreach (var t in area.Targets)
-            {
-                if (t.Point.Kind is LevelSitePoint.KindGround or LevelSitePoint.KindRoof)
-                {
-                    centre += SetModel.Flat(t.Point.Position);
-                    n++;
-                }
-            }
-
-            if (n == 0)
-            {
-                continue;
-            }
-
-            centre /= n;
-            Vector3 Near() => Ring(centre, 8f, 48f);
-            switch (Theme)
-            {
-                case SceneTheme.Desert:
-                    Attempt(2, () => Rock(Near(), 1.2f, 3.5f), Where.Land);
-                    Attempt(1, () => Palm(Near()), Where.Land);
-                    Attempt(1, () => Wall(Near(), m_Rng.Range(0f, 360f)), Where.Land);
-                    break;
-                case SceneTheme.Island:
-                    Attempt(2, () => Palm(Near()), Where.Land);
-                    Attempt(1, () => Rock(Near(), 1f, 2.5f), Where.Land);
-                    Attempt(1, () => Bush(Near()), Where.Land);
-                    break;
-                case SceneTheme.Snow:
-                    Attempt(3, () => Pine(Near()), Where.Land);
-                    Attempt(1, () => Rock(Near(), 1.2f, 3f), Where.Land);
-                    Attempt(1, () => Mound(Near(), 4f, 9f, 0.8f, 1.8f), Where.Land);
-                    break;
-                default:
-                    Attempt(2, () => Tree(Near()), Where.Land);
-                    Attempt(2, () => Bush(Near()), Where.Land);
-                    Attempt(1, () => HayBale(Near()), Where.Land);
-                    break;
-            }
-        }
-    }
-
     private void Wilds()
     {
         float r = m_FlatRadius - 15f;
