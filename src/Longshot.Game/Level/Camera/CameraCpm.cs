@@ -973,11 +973,14 @@ public sealed class CameraCpm : Behaviour
         MarkAimedTargets(hits);
     }
 
-    /// <summary>Nearest to the camera first; a hit moves only past a strictly farther one, so ties keep the sweep's order.</summary>
-    private void SortHits(Vector3 from)
+    private void SortHits(Vector3 from) => SortByDistance(m_Hits, m_HitDistances, from);
+
+    /// <summary>
+    /// Nearest hit point to <paramref name="from"/> first, by insertion: a hit moves only past a strictly farther
+    /// one, so ties keep the sweep's order. The distances list is scratch.
+    /// </summary>
+    internal static void SortByDistance(List<CastHit> hits, List<float> distances, Vector3 from)
     {
-        var hits = m_Hits;
-        var distances = m_HitDistances;
         distances.Clear();
         for (int i = 0; i < hits.Count; i++)
         {
