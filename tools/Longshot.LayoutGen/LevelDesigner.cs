@@ -616,10 +616,47 @@ internal sealed class LevelDesigner
 
         private void AddBoat(T type)
         {
-            var center = FanPoint(Rng.Range(-m_HalfFan, m_HalfFan), m_Distance * Rng.Range(0.9f, 1.2f), 0f);
-            var loop = Ellipse(center, 28f, 12f, 6);
+            float yaw = Rng.Range(-m_HalfFan, m_HalfFan);
+            float distance = m_Distance * Rng.Range(0.9f, 1.2f);
+            var loop = Ellipse(FanPoint(yaw, distance, 0f), 28f, 12f, 6);
+
+            // The scene puts open water round the boat's loop and land under everyone on foot, so the loop is
+            // pushed out along the line of sight until it keeps clear of the area's other targets and paths.
+            for (int tries = 0; tries < 30 && !KeepsClear(loop, 10f); tries++)
+            {
+                distance += 5f;
+                loop = Ellipse(FanPoint(yaw, distance, 0f), 28f, 12f, 6);
+            }
+
             var data = NewTarget(type, K.KindWater, loop[0], TargetAttackType.Stand, out var name);
             data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop, true);
+        }
+
+        private bool KeepsClear(Vector3[] loop, float room)
+        {
+            foreach (var p in m_Reach)
+            {
+                if (p.Y > 10f)
+                {
+                    continue;
+                }
+
+                for (int i = 0; i < loop.Length; i++)
+                {
+                    var a = loop[i];
+                    var ab = loop[(i + 1) % loop.Length] - a;
+                    ab.Y = 0f;
+                    var ap = p - a;
+                    ap.Y = 0f;
+                    float t = Math.Clamp(Vector3.Dot(ap, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+                    if ((ap - ab * t).Length() < room)
+                    {
+                        return false;
+                    }
+                }
+            }
+
+            return true;
         }
 
         private void AddCoinBox()

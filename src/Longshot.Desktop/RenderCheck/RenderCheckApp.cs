@@ -4,6 +4,8 @@ using Longshot.Engine.Mathx;
 using Longshot.Engine.Particles;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Level.Scenes;
 
 namespace Longshot.Desktop.RenderCheck;
 
@@ -12,9 +14,15 @@ namespace Longshot.Desktop.RenderCheck;
 /// running from near the camera far into the fog, lit by a sun from the upper right so each shape's
 /// faces shade differently; plus a transparent box, an outlined box and a vertex-coloured custom mesh,
 /// and particles off to the sides: a standing smoke column and an explosion that keeps going off.
+/// With the environment variable LONGSHOT_CHECK_SCENE set to a level scene's name (Scene_Desert) it shows that
+/// scene instead, built by the level scene builder, seen from level 1's first firing position toward its first
+/// target; a suffix picks another area (Scene_Desert:L03/A1), a second one "behind" looks at the firing position
+/// from behind and above it (Scene_Desert:L03/A1:behind), "above" looks down on the whole scene.
 /// </summary>
 public sealed class RenderCheckApp : IDesktopApp
 {
+    public const string SceneVariable = "LONGSHOT_CHECK_SCENE";
+
     public static readonly Color Sky = new(0.50f, 0.68f, 0.90f);
     public static readonly Color Fog = new(0.80f, 0.83f, 0.87f);
     public static readonly Color Ground = new(0.40f, 0.50f, 0.30f);
@@ -57,6 +65,13 @@ public sealed class RenderCheckApp : IDesktopApp
 
     public void Boot(GameHost host, DesktopOptions options)
     {
+        var scene = Environment.GetEnvironmentVariable(SceneVariable);
+        if (!string.IsNullOrWhiteSpace(scene))
+        {
+            BootLevelScene(host, scene.Trim());
+            return;
+        }
+
         var rs = host.RenderSettings;
         rs.SkyColor = Sky;
         rs.FogColor = Fog;
@@ -156,6 +171,38 @@ public sealed class RenderCheckApp : IDesktopApp
             fx.Looping = true;
             fx.Duration = 2.5f;
         }
+    }
+
+    private static void BootLevelScene(GameHost host, string request)
+    {
+        var parts = request.Split(':');
+        string name = parts[0];
+        string area = parts.Length > 1 ? parts[1] : "L01/A0";
+        bool behind = parts.Length > 2 && parts[2] == "behind";
+        bool above = parts.Length > 2 && parts[2] == "above";
+        var info = LevelSceneBuilder.BuildNow(host, AssetPathUtility.GetSceneAsset(name));
+        var hero = info.FindSiteNode(area + "/Hero") ?? throw new InvalidOperationException($"{name} has no firing position {area}/Hero");
+        var target = info.FindSiteNode(area + "/T01") ?? hero;
+        var cameraNode = host.World.CreateNode("check camera");
+        cameraNode.Position = hero.Position + new Vector3(0f, 1.6f, 0f);
+        if (above)
+        {
+            cameraNode.Position = new Vector3(0f, 1400f, -1f);
+            cameraNode.LookAt(Vector3.Zero);
+            host.RenderSettings.FogEnabled = false;
+        }
+        else if (behind)
+        {
+            cameraNode.Position = hero.Position - hero.Forward * 28f + new Vector3(0f, 10f, 0f);
+            cameraNode.LookAt(hero.Position + hero.Forward * 30f);
+        }
+        else
+        {
+            cameraNode.LookAt(target.Position + new Vector3(0f, 1f, 0f));
+        }
+        var camera = cameraNode.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClip = above ? 3000f : info.ShootFarClip;
     }
 
     private static float Lift(PrimitiveShape shape) => shape switch

@@ -10,6 +10,7 @@ using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Data.Store;
 using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Scenes;
 using Longshot.Game.Meta;
 using Longshot.Game.UI;
 
@@ -37,6 +38,11 @@ public static class StartScene
         sound.AddSoundGroup(SoundHelper.UISoundGroup, 4);
         SoundHelper.ResetTracking();
         framework.GetComponent<LocalizationService>()!.Parser = new CustomLocalizationHelper();
+
+        // The game's layers, and a builder for every level scene description shipped: registered now, since the
+        // scene table that names them is read only in preload.
+        GameLayers.Define();
+        LevelSceneBuilder.RegisterAll(framework.GetComponent<Longshot.Framework.Scenes.SceneService>()!, host.AssetsDirectory);
 
         var entities = framework.GetComponent<Longshot.Framework.Entities.EntityService>()!;
         foreach (var group in Longshot.Game.Entities.EntityGroupNames.All)
@@ -70,6 +76,9 @@ public static class StartScene
         data.Add(new Longshot.Game.Level.Data.DataScene());
         data.Add(new DataLevel());
         data.Add(new DataEntity());
+
+        // After the entity rows: the targets register their entity assets when they load.
+        data.Add(new Longshot.Game.Targets.DataTarget());
         data.Add(new DataBattleCoin());
         data.Add(new DataCare());
 

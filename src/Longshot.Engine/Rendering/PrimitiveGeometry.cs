@@ -1,28 +1,36 @@
 using System.Numerics;
-using Longshot.Engine.Rendering;
 
-namespace Longshot.Desktop.Rendering;
+namespace Longshot.Engine.Rendering;
 
 /// <summary>
 /// The unit primitives the scene is built from, at the sizes the engine's meshes promise: box of size 1,
 /// sphere of diameter 1, cylinder of diameter 1 and height 1, capsule of diameter 1 and height 2 (all
 /// centred, along Y), and a 1×1 plane on XZ facing up. Triangles wind so that the cross product of
-/// their edges points the way the surface faces.
+/// their edges points the way the surface faces. The desktop draws single primitives at the default detail;
+/// merged scenery takes a coarser one, since hundreds of round props add up.
 /// </summary>
 public static class PrimitiveGeometry
 {
     public const int Segments = 24;
     public const int Rings = 16;
 
-    public static GeometryData Build(PrimitiveShape shape) => shape switch
+    public static GeometryData Build(PrimitiveShape shape) => Build(shape, Segments, Rings);
+
+    /// <summary>The shape with the given number of segments round and rings from pole to pole (rounded shapes only).</summary>
+    public static GeometryData Build(PrimitiveShape shape, int segments, int rings)
     {
-        PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Capsule(0f),
-        PrimitiveShape.Cylinder => Cylinder(),
-        PrimitiveShape.Capsule => Capsule(1f),
-        PrimitiveShape.Plane => Plane(),
-        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "custom meshes carry their own geometry"),
-    };
+        segments = Math.Max(3, segments);
+        rings = Math.Max(2, rings + (rings & 1));
+        return shape switch
+        {
+            PrimitiveShape.Box => Box(),
+            PrimitiveShape.Sphere => Capsule(0f, segments, rings),
+            PrimitiveShape.Cylinder => Cylinder(segments),
+            PrimitiveShape.Capsule => Capsule(1f, segments, rings),
+            PrimitiveShape.Plane => Plane(),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "custom meshes carry their own geometry"),
+        };
+    }
 
     private static GeometryData Box()
     {
@@ -64,24 +72,24 @@ public static class PrimitiveGeometry
     }
 
     /// <summary>A sphere of radius 0.5 split at the equator and its halves moved apart by the given length.</summary>
-    private static GeometryData Capsule(float middle)
+    private static GeometryData Capsule(float middle, int segments, int rings)
     {
         const float r = 0.5f;
-        int half = Rings / 2;
+        int half = rings / 2;
         // Rings from the top pole down; the equator ring appears twice so the halves can separate.
-        int ringCount = Rings + 2;
-        var b = new Builder(ringCount * (Segments + 1), (ringCount - 1) * Segments * 6);
+        int ringCount = rings + 2;
+        var b = new Builder(ringCount * (segments + 1), (ringCount - 1) * segments * 6);
         for (int ring = 0; ring < ringCount; ring++)
         {
             bool upper = ring <= half;
             int latIndex = upper ? ring : ring - 1;
-            float theta = MathF.PI * latIndex / Rings;
+            float theta = MathF.PI * latIndex / rings;
             float y = MathF.Cos(theta);
             float s = MathF.Sin(theta);
             float offset = (upper ? 0.5f : -0.5f) * middle;
-            for (int seg = 0; seg <= Segments; seg++)
+            for (int seg = 0; seg <= segments; seg++)
             {
-                float phi = 2f * MathF.PI * seg / Segments;
+                float phi = 2f * MathF.PI * seg / segments;
                 var n = new Vector3(s * MathF.Cos(phi), y, s * MathF.Sin(phi));
                 b.Vertex(n * r + new Vector3(0f, offset, 0f), Vector3.Normalize(n));
             }
@@ -89,10 +97,10 @@ public static class PrimitiveGeometry
 
         for (int ring = 0; ring < ringCount - 1; ring++)
         {
-            for (int seg = 0; seg < Segments; seg++)
+            for (int seg = 0; seg < segments; seg++)
             {
-                int a = ring * (Segments + 1) + seg;
-                int c = a + Segments + 1;
+                int a = ring * (segments + 1) + seg;
+                int c = a + segments + 1;
                 b.Quad(a, a + 1, c + 1, c);
             }
         }
@@ -100,40 +108,40 @@ public static class PrimitiveGeometry
         return b.ToData();
     }
 
-    private static GeometryData Cylinder()
+    private static GeometryData Cylinder(int segments)
     {
         const float r = 0.5f;
-        var b = new Builder((Segments + 1) * 2 + (Segments + 1) * 2 + 2, Segments * 12);
-        for (int seg = 0; seg <= Segments; seg++)
+        var b = new Builder((segments + 1) * 2 + (segments + 1) * 2 + 2, segments * 12);
+        for (int seg = 0; seg <= segments; seg++)
         {
-            float phi = 2f * MathF.PI * seg / Segments;
+            float phi = 2f * MathF.PI * seg / segments;
             var n = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
             b.Vertex(n * r + new Vector3(0f, 0.5f, 0f), n);
             b.Vertex(n * r - new Vector3(0f, 0.5f, 0f), n);
         }
 
-        for (int seg = 0; seg < Segments; seg++)
+        for (int seg = 0; seg < segments; seg++)
         {
             int top = seg * 2;
             b.Quad(top, top + 2, top + 3, top + 1);
         }
 
-        Cap(b, 0.5f, Vector3.UnitY, r);
-        Cap(b, -0.5f, -Vector3.UnitY, r);
+        Cap(b, 0.5f, Vector3.UnitY, r, segments);
+        Cap(b, -0.5f, -Vector3.UnitY, r, segments);
         return b.ToData();
     }
 
-    private static void Cap(Builder b, float y, Vector3 n, float r)
+    private static void Cap(Builder b, float y, Vector3 n, float r, int segments)
     {
         int center = b.Vertex(new Vector3(0f, y, 0f), n);
         int first = center + 1;
-        for (int seg = 0; seg <= Segments; seg++)
+        for (int seg = 0; seg <= segments; seg++)
         {
-            float phi = 2f * MathF.PI * seg / Segments;
+            float phi = 2f * MathF.PI * seg / segments;
             b.Vertex(new Vector3(MathF.Cos(phi) * r, y, MathF.Sin(phi) * r), n);
         }
 
-        for (int seg = 0; seg < Segments; seg++)
+        for (int seg = 0; seg < segments; seg++)
         {
             b.Triangle(center, first + seg, first + seg + 1);
         }

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Longshot.Engine.Scene;
+
+namespace Longshot.Engine.Rendering;
+
+/// <summary>
+/// Folds the static scenery under a root into a few custom meshes, since a draw call costs far more than the
+/// vertices it carries. Renderers marked <see cref="MeshRenderer.IsStatic"/>, enabled, on active nodes and with
+/// a mergeable material are grouped by material kind (opaque lit, opaque unlit, and by emission colour), by node
+/// layer and, when <see cref="CellSize"/> is set, by ground cell so the cells still cull. Each part's colour goes
+/// into the vertex colours, so one white material draws them all. Groups past <see cref="MaxVertices"/> split.
+/// Transparent materials merge only with renderers of the very same material; renderers with extra passes
+/// (outlines) stay as they are. The merged renderers are disabled, not removed: their nodes keep their colliders and names.
+/// </summary>
+public sealed class StaticMeshMerger
+{
+    /// <summary>The most vertices one merged mesh takes (what 16-bit indices can address).</summary>
+    public const int MaxVertices = ushort.MaxValue;
+
+    public const string MergedNodePrefix = "merged ";
+
+    /// <summary>Side of the square ground cells (X and Z) that groups are split by; 0 or less merges across the whole root.</summary>
+    public float CellSize { get; set; }
+
+    /// <summary>Segments round of the rounded primitives as merged (coarser than a single primitive is drawn).</summary>
+    public int Segments { get; set; } = 12;
+
+    /// <summary>Rings from pole to pole of spheres and capsules as merged.</summary>
+    public int Rings { get; set; } = 8;
+
+    /// <summary>Merges the static renderers under <paramref name="root"/> (itself included); returns the new renderers, one per merged mesh.</summary>
+    public List<MeshRenderer> Merge(Node root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers);
+
+        var groups = new Dictionary<GroupKey, List<MeshRenderer>>();
+        var order = new List<GroupKey>();
+        foreach (var r in renderers)
+        {
+            if (!IsMergeable(r))
+            {
+                continue;
+            }
+
+            var key = KeyOf(r);
+            if (!groups.TryGetValue(key, out var list))
+            {
+                list = new List<MeshRenderer>();
+                groups.Add(key, list);
+                order.Add(key);
+            }
+
+            list.Add(r);
+        }
+
+        var geometry = new Dictionary<PrimitiveShape, GeometryData>();
+        var created = new List<MeshRenderer>();
+        foreach (var key in order)
+        {
+            MergeGroup(root, key, groups[key], geometry, created);
+        }
+
+        return created;
+    }
+
+    private static bool IsMergeable(MeshRenderer r)
+    {
+        if (!r.IsStatic || !r.Enabled || r.IsDestroyed || !r.Node.ActiveInHierarchy || r.ExtraMaterials is { Count: > 0 })
+        {
+            return false;
+        }
+
+        var mesh = r.Mesh;
+        if (mesh is null)
+        {
+            return false;
+        }
+
+        return mesh.Shape != PrimitiveShape.Custom || (mesh.Vertices.Length > 0 && mesh.Indices.Length >= 3 && mesh.Normals.Length == mesh.Vertices.Length);
+    }
+
+    private GroupKey KeyOf(MeshRenderer r)
+    {
+        var m = r.Material ?? MeshRenderer.DefaultMaterial;
+        var (cx, cz) = CellOf(r.WorldBounds.Center);
+        bool byKind = !m.Transparent;
+        return new GroupKey(byKind ? null : m, byKind && m.Unlit, byKind ? m.Emission : Color.Black, r.Node.Layer, cx, cz);
+    }
+
+    private (int, int) CellOf(Vector3 p)
+    {
+        if (CellSize <= 0f)
+        {
+            return (0, 0);
+        }
+
+        return ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+    }
+
+    private void MergeGroup(Node root, GroupKey key, List<MeshRenderer> parts, Dictionary<PrimitiveShape, GeometryData> geometry, List<MeshRenderer> created)
+    {
+        var material = key.Material ?? new Material(key.Unlit ? "merged unlit" : "merged lit", Color.White) { Unlit = key.Unlit, Emission = key.Emission };
+        var builder = new Builder();
+        foreach (var r in parts)
+        {
+            GetGeometry(r.Mesh, geometry, out var positions, out var normals, out var indices, out var colors, out bool flip);
+            if (builder.VertexCount > 0 && builder.VertexCount + positions.Length > MaxVertices)
+            {
+                Emit(root, key, material, builder, created);
+                builder = new Builder();
+            }
+
+            // Kind groups carry each part's colour in its vertices; a shared material carries its own colour.
+            var tint = key.Material is null ? (r.Material ?? MeshRenderer.DefaultMaterial).Color : Color.White;
+            var world = r.WorldMatrix;
+            if (world.GetDeterminant() < 0f)
+            {
+                flip = !flip;
+            }
+
+            builder.Add(world, positions, normals, indices, colors, tint, flip);
+            r.Enabled = false;
+        }
+
+        if (builder.VertexCount > 0)
+        {
+            Emit(root, key, material, builder, created);
+        }
+    }
+
+    private void GetGeometry(Mesh mesh, Dictionary<PrimitiveShape, GeometryData> cache, out Vector3[] positions, out Vector3[] normals, out int[] indices, out Color[]? colors, out bool flip)
+    {
+        if (mesh.Shape == PrimitiveShape.Custom)
+        {
+            positions = mesh.Vertices;
+            normals = mesh.Normals;
+            indices = mesh.Indices;
+            colors = mesh.Colors is { } c && c.Length == positions.Length ? c : null;
+            flip = WindsAgainstNormals(positions, normals, indices);
+            return;
+        }
+
+        if (!cache.TryGetValue(mesh.Shape, out var data))
+        {
+            data = PrimitiveGeometry.Build(mesh.Shape, Segments, Rings);
+            cache.Add(mesh.Shape, data);
+        }
+
+        positions = data.Positions;
+        normals = data.Normals;
+        indices = data.Indices;
+        colors = null;
+        flip = false;
+    }
+
+    private static void Emit(Node root, GroupKey key, Material material, Builder builder, List<MeshRenderer> created)
+    {
+        var node = root.World.CreateNode($"{MergedNodePrefix}{material.Name} {key.CellX},{key.CellZ} #{created.Count}", root);
+        node.Layer = key.Layer;
+        node.SceneName = root.SceneName;
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.ToMesh();
+        renderer.Material = material;
+
+        // Already merged: a second merge leaves it alone.
+        renderer.IsStatic = false;
+        created.Add(renderer);
+    }
+
+    /// <summary>True when most triangles turn against their normals (meshes written the other way round).</summary>
+    private static bool WindsAgainstNormals(Vector3[] p, Vector3[] n, int[] idx)
+    {
+        int votes = 0;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            int a = idx[t];
+            int b = idx[t + 1];
+            int c = idx[t + 2];
+            if ((uint)a >= (uint)p.Length || (uint)b >= (uint)p.Length || (uint)c >= (uint)p.Length)
+            {
+                continue;
+            }
+
+            float d = Vector3.Dot(Vector3.Cross(p[b] - p[a], p[c] - p[a]), n[a] + n[b] + n[c]);
+            votes += d > 0f ? 1 : d < 0f ? -1 : 0;
+        }
+
+        return votes < 0;
+    }
+
+    private readonly record struct GroupKey(Material? Material, bool Unlit, Color Emission, int Layer, int CellX, int CellZ);
+
+    private sealed class Builder
+    {
+        private readonly List<Vector3> m_Positions = new();
+        private readonly List<Vector3> m_Normals = new();
+        private readonly List<Color> m_Colors = new();
+        private readonly List<int> m_Indices = new();
+
+        public int VertexCount => m_Positions.Count;
+
+        public void Add(Matrix4x4 world, Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors, Color tint, bool flip)
+        {
+            int first = m_Positions.Count;
+            Matrix4x4.Invert(world, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            for (int i = 0; i < positions.Length; i++)
+            {
+                m_Positions.Add(Vector3.Transform(positions[i], world));
+                var n = Vector3.TransformNormal(normals[i], normalMatrix);
+                m_Normals.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
+                var c = colors is null ? tint : Multiply(colors[i], tint);
+                m_Colors.Add(c);
+            }
+
+            for (int t = 0; t + 2 < indices.Length; t += 3)
+            {
+                int a = indices[t];
+                int b = indices[t + 1];
+                int c = indices[t + 2];
+                if ((uint)a >= (uint)positions.Length || (uint)b >= (uint)positions.Length || (uint)c >= (uint)positions.Length)
+                {
+                    continue;
+                }
+
+                m_Indices.Add(first + a);
+                m_Indices.Add(first + (flip ? c : b));
+                m_Indices.Add(first + (flip ? b : c));
+            }
+        }
+
+        public Mesh ToMesh() => new(m_Positions.ToArray(), m_Normals.ToArray(), m_Indices.ToArray(), m_Colors.ToArray());
+
+        private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    }
+}

@@ -1,0 +1,349 @@
+using System.Collections;
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.Mathx;
+using Longshot.Engine.Paths;
+using Longshot.Engine.Physics;
+using Longshot.Engine.Rendering;
+using Longshot.Engine.Scene;
+using Longshot.Framework.Resources;
+using Longshot.Framework.Scenes;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Data.Tables;
+using Longshot.Game.Level.Data;
+
+namespace Longshot.Game.Level.Scenes;
+
+/// <summary>
+/// Builds the level scenes from their description assets. Every description under assets/Scenes is registered
+/// with the scene component at start, under the scene's asset path (<see cref="AssetPathUtility.GetSceneAsset"/> of
+/// its name, as the scene rows give it), since the scene table itself is read only later, in preload.
+/// A build runs over a few frames: it reads the description and its layout set's site through the resource
+/// component, lights the scene, lays the ground, sea and props with their colliders, makes a node per site point
+/// and path (named as the layouts refer to them), then merges the static geometry into a few meshes.
+/// The scene's one root carries a <see cref="LevelSceneInfo"/>.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    public const string ScenesFolder = "Scenes";
+    public const string SiteNodeName = "Site";
+    public const string PropsNodeName = "Props";
+    public const string GroundNodeName = "Ground";
+    public const string WaterNodeName = "Water";
+    public const string SunNodeName = "Sun";
+
+    /// <summary>Merged meshes are split by ground cells of this side, so the cameras can still cull them.</summary>
+    public const float MergeCellSize = 250f;
+
+    private const int PropsPerStep = 150;
+
+    /// <summary>Registers a builder for every scene description shipped in the assets folder; returns how many.</summary>
+    public static int RegisterAll(SceneService scenes, string assetsDirectory)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        var folder = Path.Combine(assetsDirectory ?? string.Empty, ScenesFolder);
+        if (!Directory.Exists(folder))
+        {
+            return 0;
+        }
+
+        var files = Directory.GetFiles(folder, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            scenes.RegisterSceneBuilder(AssetPathUtility.GetSceneAsset(Path.GetFileNameWithoutExtension(file)), Build);
+        }
+
+        return files.Length;
+    }
+
+    /// <summary>The description asset of a scene, named either by its asset path (Scenes/Scene_Desert) or its bare name.</summary>
+    public static string DescriptionAssetOf(string sceneAssetName)
+    {
+        string prefix = ScenesFolder + "/";
+        return sceneAssetName.StartsWith(prefix, StringComparison.Ordinal)
+            ? sceneAssetName + ".json"
+            : SceneDescription.GetAssetPath(sceneAssetName);
+    }
+
+    /// <summary>The scene component's builder: reads through the resource component when the host has one.</summary>
+    public static IEnumerator Build(GameHost host, string sceneAssetName) =>
+        Build(host, sceneAssetName, host.Services.Get<ResourceService>());
+
+    /// <summary>Builds the scene at once, reading its files from the assets folder (tools and checks without the framework).</summary>
+    public static LevelSceneInfo BuildNow(GameHost host, string sceneAssetName)
+    {
+        var steps = new Stack<IEnumerator>();
+        steps.Push(Build(host, sceneAssetName, null));
+        while (steps.Count > 0)
+        {
+            var top = steps.Peek();
+            if (!top.MoveNext())
+            {
+                steps.Pop();
+            }
+            else if (top.Current is IEnumerator nested)
+            {
+                steps.Push(nested);
+            }
+        }
+
+        for (int i = host.World.Roots.Count - 1; i >= 0; i--)
+        {
+            var root = host.World.Roots[i];
+            if (root.SceneName == sceneAssetName && root.GetComponent<LevelSceneInfo>() is { } info)
+            {
+                return info;
+            }
+        }
+
+        throw new InvalidOperationException($"scene '{sceneAssetName}' was not built");
+    }
+
+    private static IEnumerator Build(GameHost host, string sceneAssetName, ResourceService? resources)
+    {
+        string descriptionPath = DescriptionAssetOf(sceneAssetName);
+        var text = new AssetText(host, resources, descriptionPath);
+        while (text.Pending)
+        {
+            yield return null;
+        }
+
+        var description = SceneDescription.FromJson(text.Require(), out string? error)
+            ?? throw new InvalidDataException($"{descriptionPath}: {error}");
+        yield return 0.05f;
+
+        string sitePath = LevelSite.GetAssetPath(description.LayoutSet);
+        text = new AssetText(host, resources, sitePath);
+        while (text.Pending)
+        {
+            yield return null;
+        }
+
+        var site = LevelSite.FromJson(text.Require(), out error) ?? throw new InvalidDataException($"{sitePath}: {error}");
+        yield return 0.1f;
+
+        var world = host.World;
+        var root = world.CreateNode(description.Name.Length > 0 ? description.Name : sceneAssetName);
+        root.SceneName = sceneAssetName;
+        var info = root.AddComponent<LevelSceneInfo>();
+        info.SceneAssetName = sceneAssetName;
+        info.LayoutSet = description.LayoutSet;
+        info.IsNight = description.IsNight;
+        info.ShootFarClip = description.ShootFarClip;
+        info.KillTimeFarClip = description.KillTimeFarClip;
+        info.Description = description;
+        info.Site = site;
+
+        info.Sun = Light(host, root, description);
+        Ground(root, description);
+        yield return 0.2f;
+
+        var props = world.CreateNode(PropsNodeName, root);
+        var materials = new Dictionary<(Color, bool), Material>();
+        var parts = new List<PropPart>();
+        var specs = description.Props;
+        for (int i = 0; i < specs.Length; i++)
+        {
+            Prop(props, specs[i], i, parts, materials);
+            if ((i + 1) % PropsPerStep == 0)
+            {
+                yield return 0.2f + 0.6f * (i + 1) / specs.Length;
+            }
+        }
+
+        Site(root, site, info);
+        yield return 0.85f;
+
+        new StaticMeshMerger { CellSize = MergeCellSize }.Merge(root);
+    }
+
+    private static Light Light(GameHost host, Node root, SceneDescription d)
+    {
+        var rs = host.RenderSettings;
+        rs.SkyColor = d.SkyColor;
+        rs.AmbientColor = d.AmbientColor;
+        rs.FogEnabled = d.FogEnd > d.FogStart;
+        rs.FogColor = d.FogColor;
+        rs.FogStart = d.FogStart;
+        rs.FogEnd = d.FogEnd;
+
+        var a = d.LightAngle;
+        var angles = new Vector3(a.Length > 0 ? a[0] : 50f, a.Length > 1 ? a[1] : 0f, a.Length > 2 ? a[2] : 0f);
+        var sun = root.World.CreateNode(SunNodeName, root);
+        sun.LocalRotation = MathUtil.FromEuler(angles);
+        var light = sun.AddComponent<Light>();
+        light.Color = d.SunColor;
+        light.Intensity = d.SunIntensity;
+        return light;
+    }
+
+    private static void Ground(Node root, SceneDescription d)
+    {
+        var world = root.World;
+        var g = d.Ground;
+        var ground = world.CreateNode(GroundNodeName, root);
+        ground.Layer = GameLayers.Ground;
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Mesh = SceneTerrain.BuildGround(g, d.Water);
+        renderer.Material = new Material("ground", Color.White);
+        renderer.IsStatic = true;
+
+        // The flat part is all that is ever stood on or shot at; the relief beyond is only seen.
+        var floor = world.CreateNode("Ground Floor", ground);
+        floor.LocalPosition = new Vector3(0f, g.Level, 0f);
+        floor.Layer = GameLayers.Ground;
+        floor.AddComponent(new BoxCollider { Size = new Vector3(2f * g.HalfSize, 0f, 2f * g.HalfSize) });
+        floor.AddComponent(new SceneObstacle { Kind = SceneObstacle.GroundKind, Material = g.Material });
+
+        if (d.Water is not { } w)
+        {
+            return;
+        }
+
+        var water = world.CreateNode(WaterNodeName, root);
+        water.Layer = GameLayers.Water;
+        var sea = water.AddComponent<MeshRenderer>();
+        sea.Mesh = SceneTerrain.BuildWater(w);
+        sea.Material = new Material("water", Color.White);
+        sea.IsStatic = true;
+        var surface = world.CreateNode("Water Surface", water);
+        surface.LocalPosition = new Vector3(0f, w.Level, 0f);
+        surface.Layer = GameLayers.Water;
+        surface.AddComponent(new BoxCollider { Size = new Vector3(2f * w.HalfSize, 0f, 2f * w.HalfSize) });
+        surface.AddComponent(new SceneObstacle { Kind = SceneObstacle.WaterKind, Material = HitObsType.Water });
+    }
+
+    private static void Prop(Node parent, ScenePropSpec spec, int index, List<PropPart> parts, Dictionary<(Color, bool), Material> materials)
+    {
+        parts.Clear();
+        PropFactory.Expand(spec, parts);
+        var world = parent.World;
+        var node = world.CreateNode($"{spec.Kind} {index}", parent);
+        node.LocalPosition = spec.Position;
+        node.LocalRotation = MathUtil.FromEuler(0f, spec.Yaw, 0f);
+        int layer = spec.Collide switch
+        {
+            ScenePropCollision.Obstacle => GameLayers.Obstacle,
+            ScenePropCollision.Ground => GameLayers.Ground,
+            _ => GameLayers.Default,
+        };
+        node.Layer = layer;
+        foreach (var part in parts)
+        {
+            var p = world.CreateNode(spec.Kind, node);
+            p.Layer = layer;
+            p.LocalPosition = part.Position;
+            p.LocalRotation = part.Rotation;
+            p.LocalScale = part.Scale;
+            var r = p.AddComponent<MeshRenderer>();
+            r.Mesh = SceneShapes.MeshOf(part.Shape);
+            r.Material = MaterialOf(part, materials);
+            r.IsStatic = spec.Static;
+            if (!part.Solid || spec.Collide == ScenePropCollision.None)
+            {
+                continue;
+            }
+
+            bool round = part.Shape == PropShape.Sphere && MathF.Abs(part.Scale.X - part.Scale.Y) < 1e-3f && MathF.Abs(part.Scale.X - part.Scale.Z) < 1e-3f;
+            p.AddComponent<Collider>(round ? new SphereCollider { Radius = 0.5f } : new BoxCollider());
+            p.AddComponent(new SceneObstacle { Kind = spec.Kind, Material = spec.Material });
+        }
+    }
+
+    private static Material MaterialOf(PropPart part, Dictionary<(Color, bool), Material> materials)
+    {
+        var key = (part.Color, part.Glow);
+        if (!materials.TryGetValue(key, out var m))
+        {
+            m = new Material(part.Glow ? "lamp" : "prop", part.Color);
+            if (part.Glow)
+            {
+                m.Emission = part.Color;
+            }
+
+            materials.Add(key, m);
+        }
+
+        return m;
+    }
+
+    private static void Site(Node root, LevelSite site, LevelSceneInfo info)
+    {
+        var world = root.World;
+        var holder = world.CreateNode(SiteNodeName, root);
+        foreach (var point in site.Points)
+        {
+            var n = world.CreateNode(point.Name, holder);
+            n.LocalPosition = point.Position;
+            n.LocalRotation = MathUtil.FromEuler(0f, point.Yaw, 0f);
+            info.AddSiteNode(n);
+        }
+
+        foreach (var path in site.Paths)
+        {
+            var n = world.CreateNode(path.Name, holder);
+            var smooth = n.AddComponent<SmoothPath>();
+            smooth.Looped = path.IsLoop;
+            foreach (var w in path.Waypoints)
+            {
+                smooth.AddWaypoint(w);
+            }
+
+            info.AddSiteNode(n);
+        }
+    }
+
+    /// <summary>A text asset being read: through the resource component in a later frame, or from disk at once.</summary>
+    private sealed class AssetText
+    {
+        private readonly string m_Name;
+        private string? m_Text;
+        private string? m_Error;
+
+        public AssetText(GameHost host, ResourceService? resources, string assetName)
+        {
+            m_Name = assetName;
+            if (resources is not null)
+            {
+                Pending = true;
+                resources.LoadAsset(assetName, new LoadAssetCallbacks(OnLoaded, OnFailed));
+                return;
+            }
+
+            if (!AssetFiles.TryResolve(host.AssetsDirectory, assetName, out var path, out m_Error))
+            {
+                return;
+            }
+
+            try
+            {
+                m_Text = File.ReadAllText(path);
+            }
+            catch (IOException ex)
+            {
+                m_Error = ex.Message;
+            }
+            catch (UnauthorizedAccessException ex)
+            {
+                m_Error = ex.Message;
+            }
+        }
+
+        public bool Pending { get; private set; }
+
+        public string Require() => m_Text ?? throw new FileNotFoundException($"scene asset '{m_Name}' could not be read: {m_Error}");
+
+        private void OnLoaded(string name, TextAssetData asset, float seconds, object? userData)
+        {
+            m_Text = asset.Text;
+            Pending = false;
+        }
+
+        private void OnFailed(string name, string error, object? userData)
+        {
+            m_Error = error;
+            Pending = false;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Longshot.Engine.Core;
+using Longshot.Engine.Rendering;
+using Longshot.Engine.Scene;
+using Longshot.Framework.Entities;
+using Longshot.Game.Entities;
+using Longshot.Game.Level.Data;
+
+namespace Longshot.Game.Targets;
+
+/// <summary>
+/// Registers with the entity component how the level's entities are built: each target row's entity asset
+/// through <see cref="Builder"/>, and the player's bullet. A later registration of the same asset (real
+/// models) replaces these.
+/// </summary>
+public static class TargetAssets
+{
+    private static readonly Material s_BulletMaterial = new("player_bullet", new Color(1f, 0.85f, 0.4f));
+
+    /// <summary>How target nodes are built; the stand-in primitives until real models replace them.</summary>
+    public static ITargetModelBuilder Builder { get; set; } = new PrimitiveTargetModelBuilder();
+
+    /// <summary>Registers every target row's asset and the player's bullet; rows whose entity is not in the entity table are skipped.</summary>
+    public static void RegisterAll(EntityService entities, DataEntity entityRows, DataTarget targets)
+    {
+        ArgumentNullException.ThrowIfNull(entities);
+        ArgumentNullException.ThrowIfNull(entityRows);
+        ArgumentNullException.ThrowIfNull(targets);
+        foreach (var target in targets.GetAllTargetInfo())
+        {
+            if (entityRows.GetEntityData(target.EnityId) is { } row)
+            {
+                var data = target;
+                entities.RegisterEntityAsset(row.AssetPath, host => Builder.Build(host, data));
+            }
+        }
+
+        if (entityRows.GetEntityData(EntityNormaBullet.EntityTypeId) is { } bullet)
+        {
+            entities.RegisterEntityAsset(bullet.AssetPath, BuildBullet);
+        }
+    }
+
+    /// <summary>A short bright streak along its forward axis.</summary>
+    public static Node BuildBullet(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var root = host.World.CreateNode("Player Bullet");
+        var look = host.World.CreateNode("Look", root);
+        look.LocalScale = new System.Numerics.Vector3(0.04f, 0.04f, 0.6f);
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Sphere;
+        renderer.Material = s_BulletMaterial;
+        renderer.CastShadows = false;
+        return root;
+    }
+}

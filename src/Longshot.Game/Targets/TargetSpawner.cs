@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Numerics;
+using Longshot.Engine.Mathx;
+using Longshot.Engine.Paths;
+using Longshot.Framework.Entities;
+using Longshot.Framework.Events;
+using Longshot.Framework.Pooling;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities;
+using Longshot.Game.Level.Data;
+
+namespace Longshot.Game.Targets;
+
+/// <summary>
+/// Shows an area's targets through the level's entity loader and registers each one as it is shown. When
+/// every target the running level spawned for the area is resolved, the level hears that the area's
+/// targets are ready. A target that cannot be shown (no target row, no entity row, a failed show) is
+/// resolved too, with an error logged, so a broken table entry never leaves its area waiting.
+/// </summary>
+public sealed class TargetSpawner
+{
+    public const string NoTargetRowFormat = "Target spawn: no target row for target id {0}.";
+    public const string NoEntityRowFormat = "Target spawn: target {0} names entity {1}, which is not in the entity table.";
+    public const string ShowFailedFormat = "Target spawn: target entity {0} could not be shown: {1}";
+    public const string NotTargetableFormat = "Target spawn: entity {0} has no targetable logic.";
+
+    private readonly DataTarget m_Targets;
+    private readonly EntityLoader m_Loader;
+    private readonly Action<Entity> m_OnShown;
+    private readonly EventHandler<GameEventArgs> m_OnShowFailure;
+    private readonly HashSet<int> m_Pending = new();
+    private bool m_IsStarted;
+
+    public TargetSpawner(DataTarget targets, EntityLoader loader)
+    {
+        m_Targets = targets ?? throw new ArgumentNullException(nameof(targets));
+        m_Loader = loader ?? throw new ArgumentNullException(nameof(loader));
+        m_OnShown = OnTargetShown;
+        m_OnShowFailure = OnShowFailure;
+    }
+
+    /// <summary>Targets of the current spawn shown and registered.</summary>
+    public int ShownCount { get; private set; }
+
+    /// <summary>Targets of the current spawn that could not be shown.</summary>
+    public int FailedCount { get; private set; }
+
+    /// <summary>Shown or failed: what the area's readiness counts.</summary>
+    public int ResolvedCount => ShownCount + FailedCount;
+
+    /// <summary>Shows asked for and not yet answered.</summary>
+    public int PendingCount => m_Pending.Count;
+
+    /// <summary>The logic a target row is shown with; every target is a plain targetable until its kind has its own.</summary>
+    public Func<TargetData, Type> LogicTypeOf { get; set; } = static _ => typeof(EntityTargetable);
+
+    /// <summary>After a target is shown and registered.</summary>
+    public Action<EntityTargetable>? TargetShown { get; set; }
+
+    /// <summary>After the area's targets are all resolved and the level data was told; the level's own follow-ups.</summary>
+    public Action? AreaTargetsReady { get; set; }
+
+    /// <summary>Listens for failed shows; call once the level starts.</summary>
+    public void Start()
+    {
+        if (!m_IsStarted)
+        {
+            GameManager.Event.Subscribe(ShowEntityFailureEventArgs.EventId, m_OnShowFailure);
+            m_IsStarted = true;
+        }
+    }
+
+    public void Stop()
+    {
+        if (m_IsStarted)
+        {
+            var bus = GameManager.Event;
+            if (bus is not null && !bus.IsDestroyed && bus.Check(ShowEntityFailureEventArgs.EventId, m_OnShowFailure))
+            {
+                bus.Unsubscribe(ShowEntityFailureEventArgs.EventId, m_OnShowFailure);
+            }
+
+            m_IsStarted = false;
+        }
+
+        m_Pending.Clear();
+    }
+
+    /// <summary>The area was cleared: the next spawn counts from zero; answers still due for this one are ignored.</summary>
+    public void ResetCount()
+    {
+        ShownCount = 0;
+        FailedCount = 0;
+        m_Pending.Clear();
+    }
+
+    /// <summary>Shows the target of the row at the point; returns the serial id, or 0 when nothing could be shown.</summary>
+    public int SpawnTarget(int targetId, TargetSerializableData point)
+    {
+        ArgumentNullException.ThrowIfNull(point);
+        var data = m_Targets.GetTargetInfo(targetId);
+        if (data is null)
+        {
+            Fail(string.Format(CultureInfo.InvariantCulture, NoTargetRowFormat, targetId));
+            return 0;
+        }
+
+        // A row without its entity is logged by the show and then never answered: resolve it here.
+        if (EntityExtension.FindEntityRow?.Invoke(data.EnityId) is null)
+        {
+            Fail(string.Format(CultureInfo.InvariantCulture, NoEntityRowFormat, targetId, data.EnityId));
+            return 0;
+        }
+
+        var pointNode = point.TargetPointTransform?.Node;
+        var position = pointNode?.Position ?? Vector3.Zero;
+        var rotation = pointNode?.Rotation ?? Quaternion.Identity;
+        var patrol = PathOf(point.TargetPatrolPath);
+        if (patrol is not null && patrol.WaypointCount > 0)
+        {
+            var first = patrol.GetWaypoint(0);
+            position = patrol.GetWaypointWorldPosition(0);
+            rotation = MathUtil.FromEuler(first.Angles.X, first.Angles.Y, 0f);
+        }
+
+        var level = GameManager.Data?.GetData<DataLevel>()?.CurrentLevel;
+        var record = TargetEntityData.Create(data, position, rotation, level?.ShootCameraTransform, point.EnumTargetType, point.IsUseNav,
+            pointNode, point.EnumTargetAttackType, PathOf(point.TargetStartPath), PathOf(point.TargetAttackPath), patrol);
+        int serialId = m_Loader.ShowEntity(data.EnityId, LogicTypeOf(data), m_OnShown, record);
+        m_Pending.Add(serialId);
+        return serialId;
+    }
+
+    private static SmoothPath? PathOf(SceneObjectRef? reference) => reference?.Node?.GetComponent<SmoothPath>();
+
+    private void OnTargetShown(Entity entity)
+    {
+        if (!m_Pending.Remove(entity.Id))
+        {
+            return;
+        }
+
+        if (entity.Logic is not EntityTargetable target)
+        {
+            Fail(string.Format(CultureInfo.InvariantCulture, NotTargetableFormat, entity.Id));
+            return;
+        }
+
+        m_Targets.RegisterTarget(entity.Id, target);
+        ShownCount++;
+        TargetShown?.Invoke(target);
+        CheckReady();
+    }
+
+    private void OnShowFailure(object? sender, GameEventArgs e)
+    {
+        var args = (ShowEntityFailureEventArgs)e;
+        if (m_Pending.Remove(args.EntityId))
+        {
+            // No entity took the record, so it goes back from here.
+            if (args.UserData is TargetEntityData record)
+            {
+                ReferencePool.Release(record);
+            }
+
+            Fail(string.Format(CultureInfo.InvariantCulture, ShowFailedFormat, args.EntityId, args.ErrorMessage));
+        }
+    }
+
+    private void Fail(string error)
+    {
+        LogUtility.Error(error);
+        FailedCount++;
+        CheckReady();
+    }
+
+    private void CheckReady()
+    {
+        var dataLevel = GameManager.Data?.GetData<DataLevel>();
+        if (dataLevel?.CurrentLevel is not { } level || ResolvedCount != level.AreaTargetCount)
+        {
+            return;
+        }
+
+        dataLevel.CreateAreaTargetFinish();
+        AreaTargetsReady?.Invoke();
+        if (level.CurAreaId == 0)
+        {
+            m_Targets.SetAreaEntityTargetList();
+        }
+    }
+}

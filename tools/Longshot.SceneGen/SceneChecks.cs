@@ -1,0 +1,220 @@
+using System.Numerics;
+using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Scenes;
+
+namespace Longshot.SceneGen;
+
+/// <summary>
+/// What a generated scene must hold to, checked on the description as it is written: every sight line clear of
+/// every drawn part, a solid top at each firing position's and roof target's height, targets on the ground standing
+/// free (on land, on the islands), boats on open water, and a part count the renderer can take.
+/// </summary>
+internal static class SceneChecks
+{
+    public static void Run(SceneDescription scene, SetModel set, IReadOnlyList<SightLine> lines, List<string> problems)
+    {
+        string name = scene.Name;
+        var solid = new List<PartBox>();
+        var drawn = new List<PartBox>();
+        var land = new List<PartBox>();
+        var discs = new List<(Vector3 At, float Radius)>();
+        var parts = new List<PropPart>();
+        for (int i = 0; i < scene.Props.Length; i++)
+        {
+            var spec = scene.Props[i];
+            if (!PropFactory.IsKnown(spec.Kind))
+            {
+                problems.Add($"{name}: unknown prop kind {spec.Kind}");
+                continue;
+            }
+
+            parts.Clear();
+            PropFactory.Expand(spec, parts);
+            var m = PropFactory.PropMatrix(spec);
+            foreach (var p in parts)
+            {
+                var box = new PartBox(p, m, $"{spec.Kind} {i} at {spec.Position.X:0},{spec.Position.Z:0}");
+                if (spec.Kind == PropKinds.Land)
+                {
+                    land.Add(box);
+                    discs.Add((spec.Position, spec.Size.X * 0.5f));
+                }
+                else
+                {
+                    drawn.Add(box);
+                }
+
+                if (p.Solid && spec.Collide != ScenePropCollision.None)
+                {
+                    solid.Add(box);
+                }
+            }
+        }
+
+        int count = drawn.Count + land.Count;
+        if (count > SceneDesigner.MaxParts || count < SceneDesigner.MinParts)
+        {
+            problems.Add($"{name}: {count} parts, outside {SceneDesigner.MinParts}..{SceneDesigner.MaxParts}");
+        }
+
+        // The props the layouts need (under a firing position or a roof target) may hide part of a moving target's
+        // way; scenery may hide nothing, and every target stays in view where it stands or along most of its way.
+        var structures = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in set.Site.Points)
+        {
+            if (p.Kind is LevelSitePoint.KindHero or LevelSitePoint.KindRoof && Support(p, solid) is { } owner)
+            {
+                structures.Add(owner);
+            }
+        }
+
+        int blocked = 0;
+        var hidden = new Dictionary<int, (int Hidden, int Total, string What)>();
+        foreach (var line in lines)
+        {
+            bool byStructure = false;
+            bool byScenery = false;
+            foreach (var b in drawn)
+            {
+                if (b.Crosses(line.From, line.To, 0f))
+                {
+                    if (structures.Contains(b.Owner))
+                    {
+                        byStructure = true;
+                    }
+                    else
+                    {
+                        byScenery = true;
+                        if (blocked++ < 10)
+                        {
+                            problems.Add($"{name}: the {b.Owner} stands in the sight line to {line.What}");
+                        }
+
+                        break;
+                    }
+                }
+            }
+
+            if (line.Required && byStructure && !byScenery)
+            {
+                problems.Add($"{name}: {line.What} is hidden where it stands");
+            }
+
+            if (!line.Required)
+            {
+                var (h, t, _) = hidden.GetValueOrDefault(line.Target);
+                hidden[line.Target] = (h + (byStructure || byScenery ? 1 : 0), t + 1, line.What);
+            }
+        }
+
+        if (blocked > 10)
+        {
+            problems.Add($"{name}: scenery blocks {blocked} sight lines in all");
+        }
+
+        foreach (var (h, t, what) in hidden.Values)
+        {
+            if (t - h < SceneDesigner.LeastInView * t)
+            {
+                problems.Add($"{name}: {what} is hidden along {h} of its {t} sight lines");
+            }
+        }
+
+        foreach (var area in set.Areas)
+        {
+            if (!area.Carried)
+            {
+                CheckSupport(name, area.Hero, solid, problems);
+            }
+        }
+
+        foreach (var p in set.Site.Points)
+        {
+            switch (p.Kind)
+            {
+                case LevelSitePoint.KindRoof:
+                    CheckSupport(name, p, solid, problems);
+                    break;
+                case LevelSitePoint.KindGround:
+                    foreach (var b in drawn)
+                    {
+                        if (b.Contains(p.Position + new Vector3(0f, 0.3f, 0f)))
+                        {
+                            problems.Add($"{name}: {p.Name} stands inside the {b.Owner}");
+                            break;
+                        }
+                    }
+
+                    if (scene.Water is not null && !OnDisc(discs, p.Position))
+                    {
+                        problems.Add($"{name}: {p.Name} has no land under it");
+                    }
+
+                    break;
+                case LevelSitePoint.KindWater:
+                    if (OnDisc(discs, p.Position))
+                    {
+                        problems.Add($"{name}: the boat at {p.Name} sits on land");
+                    }
+
+                    break;
+            }
+        }
+
+        string again = SceneDescription.FromJson(scene.ToJson(), out _)?.ToJson() ?? string.Empty;
+        if (again != scene.ToJson())
+        {
+            problems.Add($"{name}: the description does not read back as written");
+        }
+    }
+
+    // The prop whose solid top carries the point.
+    private static string? Support(LevelSitePoint p, List<PartBox> solid)
+    {
+        string? owner = null;
+        float best = float.MinValue;
+        foreach (var b in solid)
+        {
+            if (b.TopAt(p.Position.X, p.Position.Z) is { } t && t <= p.Position.Y + 0.3f && t > best)
+            {
+                best = t;
+                owner = b.Owner;
+            }
+        }
+
+        return owner;
+    }
+
+    // The solid top right under a point must be at the point's height.
+    private static void CheckSupport(string name, LevelSitePoint p, List<PartBox> solid, List<string> problems)
+    {
+        float? top = null;
+        foreach (var b in solid)
+        {
+            if (b.TopAt(p.Position.X, p.Position.Z) is { } t && t <= p.Position.Y + 0.3f)
+            {
+                top = top is null ? t : MathF.Max(top.Value, t);
+            }
+        }
+
+        if (top is null || MathF.Abs(top.Value - p.Position.Y) > 0.05f)
+        {
+            problems.Add($"{name}: {p.Name} at height {p.Position.Y} stands on {(top is null ? "nothing" : $"a top at {top.Value:0.00}")}");
+        }
+    }
+
+    private static bool OnDisc(List<(Vector3 At, float Radius)> discs, Vector3 p)
+    {
+        foreach (var (c, r) in discs)
+        {
+            float dx = p.X - c.X;
+            float dz = p.Z - c.Z;
+            if (dx * dx + dz * dz <= r * r)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

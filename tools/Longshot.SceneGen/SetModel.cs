@@ -1,0 +1,275 @@
+using System.Numerics;
+using Longshot.Game.Level.Data;
+
+namespace Longshot.SceneGen;
+
+/// <summary>
+/// A layout set as the scene must serve it: the site's points and paths and, from the layouts, each area's firing
+/// position (how the shooter crouches or stands there, whether a helicopter carries him) and its targets. From
+/// these come the sight lines that must stay clear and the ground that scenery must keep off.
+/// </summary>
+internal sealed class SetModel
+{
+    // Eye heights above a firing position by posture (the shooter's view when carried is the helicopter door's).
+    private const float ProneEye = 0.35f;
+    private const float CrouchEye = 1f;
+    private const float StandEye = 1.6f;
+
+    private readonly Dictionary<string, LevelSitePoint> m_Points = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LevelSitePath> m_Paths = new(StringComparer.Ordinal);
+
+    public SetModel(LevelSite site, LevelDataEntry[] layouts, List<string> problems)
+    {
+        Site = site;
+        foreach (var p in site.Points)
+        {
+            m_Points[p.Name] = p;
+        }
+
+        foreach (var p in site.Paths)
+        {
+            m_Paths[p.Name] = p;
+        }
+
+        foreach (var entry in layouts)
+        {
+            var layout = entry.LevelData;
+            if (layout?.ScenesAreaDatas is null)
+            {
+                continue;
+            }
+
+            foreach (var area in layout.ScenesAreaDatas)
+            {
+                var player = area.PlayerPointData;
+                var heroPoint = Point(player?.PlayerHidePointTransform, problems, $"level {entry.LevelId} area {area.AreaId} firing position");
+                if (player is null || heroPoint is null)
+                {
+                    continue;
+                }
+
+                var a = new SiteArea(entry.LevelId, area.AreaId, heroPoint, player.CarrierType != CarrierType.None, EyeOf(player.BlindageType));
+                foreach (var t in area.TargetPointDatas ?? [])
+                {
+                    var point = Point(t.TargetPointTransform, problems, $"level {entry.LevelId} area {area.AreaId} target {t.PointId}");
+                    if (point is null)
+                    {
+                        continue;
+                    }
+
+                    var target = new SiteTarget(point, t.IsPassTarget, t.EnumTargetType, t.EnumTargetAttackType);
+                    foreach (var r in new[] { t.TargetPatrolPath, t.TargetAttackPath, t.TargetStartPath })
+                    {
+                        if (r is not null && r.Name.Length > 0)
+                        {
+                            if (m_Paths.TryGetValue(r.Name, out var path))
+                            {
+                                target.Paths.Add(path);
+                            }
+                            else
+                            {
+                                problems.Add($"{site.SetName}: the layouts name a path '{r.Name}' the site lacks");
+                            }
+                        }
+                    }
+
+                    a.Targets.Add(target);
+                }
+
+                Areas.Add(a);
+            }
+        }
+    }
+
+    public LevelSite Site { get; }
+
+    public List<SiteArea> Areas { get; } = new();
+
+    public string SetName => Site.SetName;
+
+    /// <summary>Farthest any point or waypoint lies from the scene's centre, on the ground plane.</summary>
+    public float Radius
+    {
+        get
+        {
+            float r = 0f;
+            foreach (var p in Site.Points)
+            {
+                r = MathF.Max(r, Flat(p.Position).Length());
+            }
+
+            foreach (var path in Site.Paths)
+            {
+                foreach (var w in path.Waypoints)
+                {
+                    r = MathF.Max(r, Flat(w).Length());
+                }
+            }
+
+            return r;
+        }
+    }
+
+    /// <summary>Every line from each area's eyes to where its targets stand and move, ending short of the target.</summary>
+    public List<SightLine> SightLines()
+    {
+        var lines = new List<SightLine>();
+        int index = 0;
+        foreach (var area in Areas)
+        {
+            var eye = area.Hero.Position + new Vector3(0f, area.Eye, 0f);
+            var eyes = area.Eye > ProneEye + 0.01f ? new[] { eye, area.Hero.Position + new Vector3(0f, ProneEye, 0f) } : new[] { eye };
+            foreach (var target in area.Targets)
+            {
+                // A target that stays put must be seen where it stands; one that moves, along enough of its way.
+                bool first = target.Paths.Count == 0;
+                foreach (var aim in AimPoints(target))
+                {
+                    foreach (var e in eyes)
+                    {
+                        var d = aim - e;
+                        float len = d.Length();
+                        if (len > 2f)
+                        {
+                            lines.Add(new SightLine(e, aim - d / len * 1f, target.Point.Name, index, first));
+                        }
+
+                        first = false;
+                    }
+                }
+
+                index++;
+            }
+        }
+
+        return lines;
+    }
+
+    /// <summary>Places on the ground or a roof where something stands or walks: scenery keeps its distance from them.</summary>
+    public List<(Vector3 At, float Radius)> Footing()
+    {
+        var list = new List<(Vector3, float)>();
+        foreach (var p in Site.Points)
+        {
+            if (p.Kind is LevelSitePoint.KindAir or LevelSitePoint.KindOrigins or LevelSitePoint.KindHero)
+            {
+                continue;
+            }
+
+            list.Add((p.Position, p.Kind == LevelSitePoint.KindWater ? 7f : 3f));
+        }
+
+        foreach (var area in Areas)
+        {
+            foreach (var t in area.Targets)
+            {
+                if (t.Point.Kind == LevelSitePoint.KindAir)
+                {
+                    continue;
+                }
+
+                float r = t.Point.Kind == LevelSitePoint.KindWater ? 7f : 2.5f;
+                foreach (var path in t.Paths)
+                {
+                    foreach (var s in Samples(path, 2f))
+                    {
+                        list.Add((s, r));
+                    }
+                }
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>Points along a path every so many metres, its corners included.</summary>
+    public static IEnumerable<Vector3> Samples(LevelSitePath path, float step)
+    {
+        var w = path.Waypoints;
+        int segments = path.IsLoop ? w.Length : w.Length - 1;
+        if (w.Length == 1)
+        {
+            yield return w[0];
+        }
+
+        for (int i = 0; i < segments; i++)
+        {
+            var a = w[i];
+            var b = w[(i + 1) % w.Length];
+            int n = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / step));
+            for (int k = 0; k < n; k++)
+            {
+                yield return Vector3.Lerp(a, b, k / (float)n);
+            }
+        }
+
+        if (!path.IsLoop && w.Length > 1)
+        {
+            yield return w[^1];
+        }
+    }
+
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static IEnumerable<Vector3> AimPoints(SiteTarget target)
+    {
+        var kind = target.Point.Kind;
+        // The first is where the target stands, at its chest as it stands, crouches or lies: the line that must be clear.
+        float chest = target.Stance switch
+        {
+            TargetAttackType.Prone => 0.3f,
+            TargetAttackType.Crouch => 0.9f,
+            _ => 1.3f,
+        };
+        float[] heights = kind is LevelSitePoint.KindAir or LevelSitePoint.KindHanging ? [0f] : chest > 0.5f ? [chest, 0.4f] : [chest, 1f];
+        var places = new List<Vector3> { target.Point.Position };
+        foreach (var path in target.Paths)
+        {
+            places.AddRange(Samples(path, 6f));
+        }
+
+        foreach (var p in places)
+        {
+            foreach (float h in heights)
+            {
+                yield return p + new Vector3(0f, h, 0f);
+            }
+        }
+    }
+
+    private static float EyeOf(BlindageType blindage) => blindage switch
+    {
+        BlindageType.Prone => ProneEye,
+        BlindageType.Stand => StandEye,
+        _ => CrouchEye,
+    };
+
+    private LevelSitePoint? Point(SceneObjectRef? reference, List<string> problems, string what)
+    {
+        if (reference is null || reference.Name.Length == 0)
+        {
+            problems.Add($"{Site.SetName}: {what} names no point");
+            return null;
+        }
+
+        if (!m_Points.TryGetValue(reference.Name, out var p))
+        {
+            problems.Add($"{Site.SetName}: {what} names '{reference.Name}', which the site lacks");
+            return null;
+        }
+
+        return p;
+    }
+}
+
+/// <summary>One area of a level: its firing position, the shooter's eye height there, whether he is carried, its targets.</summary>
+internal sealed record SiteArea(int Level, int Area, LevelSitePoint Hero, bool Carried, float Eye)
+{
+    public List<SiteTarget> Targets { get; } = new();
+}
+
+/// <summary>A target of an area: its point, whether it must be killed, its kind, and the paths it moves on.</summary>
+internal sealed record SiteTarget(LevelSitePoint Point, bool Pass, TargetType Type, TargetAttackType Stance)
+{
+    public List<LevelSitePath> Paths { get; } = new();
+}
