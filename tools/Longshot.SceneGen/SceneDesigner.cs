@@ -71,7 +71,7 @@ internal sealed class SceneDesigner
         m_OptionalPerTarget = new int[targets];
         foreach (var line in m_Lines)
         {
-            if (!line.Required)
+            if (line.Primary && !line.Required)
             {
                 m_OptionalPerTarget[line.Target]++;
             }
@@ -1255,7 +1255,10 @@ internal sealed class SceneDesigner
                 return line.What + " where it stands";
             }
 
-            hiddenNow[line.Target] = hiddenNow.GetValueOrDefault(line.Target) + 1;
+            if (line.Primary)
+            {
+                hiddenNow[line.Target] = hiddenNow.GetValueOrDefault(line.Target) + 1;
+            }
         }
 
         foreach (var (target, extra) in hiddenNow)
@@ -1264,7 +1267,7 @@ internal sealed class SceneDesigner
             int total = m_OptionalPerTarget[target];
             for (int i = 0; i < m_Lines.Count; i++)
             {
-                if (m_Hidden[i] && m_Lines[i].Target == target)
+                if (m_Hidden[i] && m_Lines[i].Target == target && m_Lines[i].Primary)
                 {
                     hidden++;
                 }
