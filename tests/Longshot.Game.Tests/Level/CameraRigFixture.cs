@@ -7,9 +7,11 @@ using Longshot.Engine.Scene;
 using Longshot.Framework.Events;
 using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities;
 using Longshot.Game.Level.Camera;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
+using Longshot.Game.Targets;
 
 namespace Longshot.Game.Tests.Level;
 
@@ -28,7 +30,7 @@ internal sealed class CameraRigFixture : IDisposable
     public const int Head = 13;
     public const int Unnamed = 20;
 
-    public static readonly Vector3 FirstPosition = new(0f, 1.5f, 0f);
+    public static readonly Vector3 FirstPosition = new(0f, 1f, 0f);
     public static readonly Vector3 SecondPosition = new(40f, 1.5f, 10f);
     public static readonly Vector3 SecondFacing = new(0f, 30f, 0f);
 
@@ -44,7 +46,6 @@ internal sealed class CameraRigFixture : IDisposable
     public CameraRigFixture(int levelId = 1, bool startFollow = false, LevelState state = LevelState.ProcessingArea)
     {
         DefineLayers();
-        CameraHooks.Reset();
         Boot = new LevelBoot();
         if (levelId != 1)
         {
@@ -55,6 +56,8 @@ internal sealed class CameraRigFixture : IDisposable
         Level = Boot.Level;
         Instance = Level.CurrentLevel!;
         Player = GameManager.Data.GetData<DataPlayer>()!;
+        Targets = GameManager.Data.GetData<DataTarget>()!;
+        Targets.ClearForLevel();
         var world = Host.World;
 
         Point0 = world.CreateNode("Point0");
@@ -79,7 +82,7 @@ internal sealed class CameraRigFixture : IDisposable
         Instance.Layout = Layout;
 
         PlayerNode = world.CreateNode("Player");
-        PlayerNode.Position = FirstPosition - new Vector3(0f, 1.5f, 0f);
+        PlayerNode.Position = FirstPosition - new Vector3(0f, 1f, 0f);
         Rig = CameraCpm.Create(world);
         Rig.LookInput = Look;
         Rig.InitLevel(Instance);
@@ -94,6 +97,8 @@ internal sealed class CameraRigFixture : IDisposable
     public LevelInstance Instance { get; }
 
     public DataPlayer Player { get; }
+
+    public DataTarget Targets { get; }
 
     public CameraCpm Rig { get; }
 
@@ -157,6 +162,24 @@ internal sealed class CameraRigFixture : IDisposable
         return box;
     }
 
+    /// <summary>Shows a target of the kind standing on the ground at the position and registers it, as the level does.</summary>
+    public EntityTargetable ShowTarget(TargetType type, Vector3 groundPosition)
+    {
+        var data = Targets.GetTargetInfo(type)!;
+        var entities = GameManager.Entity;
+        int id = entities.GenerateSerialId();
+        var record = TargetEntityData.Create(data, groundPosition, Quaternion.Identity, null, type, false, null, TargetAttackType.Stand, null, null, null);
+        entities.ShowEntity(id, data.EnityId, typeof(EntityTargetable), record);
+        Assert.True(Boot.Boot.StepUntil(() => entities.HasEntity(id), 10), $"target {type} was not shown");
+        var target = (EntityTargetable)entities.GetEntity(id)!.Logic;
+        Assert.True(Targets.RegisterTarget(id, target));
+        return target;
+    }
+
+    /// <summary>A person standing on the ground straight ahead of the first firing position.</summary>
+    public EntityTargetable ShowTargetAhead(float distance) =>
+        ShowTarget(TargetType.Target1, new Vector3(FirstPosition.X, 0f, FirstPosition.Z + distance));
+
     public void Fire(GameEventArgs e) => GameManager.Event.Fire(this, e);
 
     public void Step(int frames = 1) => Boot.Boot.Step(frames);
@@ -173,7 +196,6 @@ internal sealed class CameraRigFixture : IDisposable
 
     public void Dispose()
     {
-        CameraHooks.Reset();
         if (GameManager.Base is { } b)
         {
             b.GameSpeed = 1f;

@@ -150,9 +150,8 @@ public sealed class CameraRigTests
     public void CentringKeepsThePivotOnTheLineOfSightAHundredUnitsShortOfTheTarget(float targetAhead, float pivotAhead)
     {
         using var f = new CameraRigFixture();
-        var target = f.Host.World.CreateNode("FirstTarget");
-        target.Position = CameraRigFixture.FirstPosition + new Vector3(3f, 2f, targetAhead);
-        CameraHooks.FirstTarget = () => target;
+        var target = f.ShowTarget(TargetType.Target1, CameraRigFixture.FirstPosition + new Vector3(3f, 2f, targetAhead)).Node;
+        f.ShowTarget(TargetType.Target1, CameraRigFixture.FirstPosition + new Vector3(-3f, 0f, 20f));
         f.Area0.TargetPointDatas = [new TargetSerializableData(1)];
 
         f.ArriveAtFirstPosition();

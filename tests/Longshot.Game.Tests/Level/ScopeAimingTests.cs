@@ -8,6 +8,7 @@ using Longshot.Game.Data.Store;
 using Longshot.Game.Level.Camera;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
+using Longshot.Game.Targets;
 
 namespace Longshot.Game.Tests.Level;
 
@@ -102,7 +103,7 @@ public sealed class ScopeAimingTests
     public void AimingOverATargetZoomsOnlyOnceTheLevelIsInNormalAndTheShotZoomsBackOut()
     {
         using var f = new CameraRigFixture();
-        f.AddBox("Body", CameraRigFixture.TargetBody, 25f);
+        f.ShowTargetAhead(25f);
         f.Area0.LevelCameraSerializeData!.ShootCamFov = 25f;
         f.Area0.LevelCameraSerializeData.AimCamFov = 12f;
         f.OpenScope(normal: false);
@@ -135,28 +136,36 @@ public sealed class ScopeAimingTests
     }
 
     [Fact]
-    public void TheHitHookDecidesWhatIsAimedAndAnOutlinedPartHidesWhatIsBehindIt()
+    public void EveryTargetUnderTheCrosshairIsHighlightedWhileTheAimIsOnIt()
     {
         using var f = new CameraRigFixture();
-        var prop = f.AddBox("Prop", CameraRigFixture.Obstacle, 15f);
-        var part = f.AddBox("Part", CameraRigFixture.TargetBody, 20f);
-        f.AddBox("Behind", CameraRigFixture.Target, 30f);
-        var marked = new List<string>();
-        int cleared = 0;
-        CameraHooks.HideTargetOutline = () => cleared++;
-        CameraHooks.MarkAimedHit = c =>
-        {
-            marked.Add(c.Node.Name);
-            return c == prop ? AimHitResult.Aimed : c == part ? AimHitResult.AimedStop : AimHitResult.Aimed;
-        };
-
+        var near = f.ShowTargetAhead(20f);
+        var far = f.ShowTargetAhead(35f);
+        var aside = f.ShowTarget(TargetType.Target1, new Vector3(8f, 0f, 30f));
         f.OpenScope();
-        marked.Clear();
-        cleared = 0;
-        f.Step();
+        Assert.True(near.IsAimed);
+        Assert.True(far.IsAimed);
+        Assert.False(aside.IsAimed);
 
-        Assert.Equal(["Prop", "Part"], marked);
-        Assert.Equal(1, cleared);
+        // Turned away, the highlight goes with the next sweep.
+        f.Rig.StartAim();
+        f.Look.Axes = new Vector2(40f, 0f);
+        f.Step(40);
+        Assert.False(near.IsAimed);
+        Assert.False(far.IsAimed);
+    }
+
+    [Fact]
+    public void SceneryAndBareZonesAreNotTargetsAndDoNotZoom()
+    {
+        using var f = new CameraRigFixture();
+        f.AddBox("Wall", CameraRigFixture.Obstacle, 20f);
+        f.AddBox("Zone", CameraRigFixture.TargetBody, 30f);
+        f.OpenScope();
+        f.Rig.StartAim();
+        f.Step(3);
+        Assert.Equal(20f, f.Rig.TargetFov);
+        Assert.Equal(10f, f.Rig.FovLerpRate);
     }
 
     public static TheoryData<int, float, float, bool, float> LookSpeeds => new()
