@@ -10,6 +10,7 @@ using Longshot.Framework.Events;
 using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
+using Longshot.Game.Entities;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
 using Longshot.Game.Level.Scenes;
@@ -30,7 +31,7 @@ using Camera = Longshot.Engine.Rendering.Camera;
 /// Expected hierarchy (see <see cref="Create"/>): the rig root at the world origin; the wide camera with the
 /// brain; the path mover; the two virtual cameras; outer pivot → inner pivot → scope camera.
 /// </remarks>
-public sealed class CameraCpm : Behaviour
+public sealed class CameraCpm : Behaviour, IPausable
 {
     public const string RigName = "LevelCamera";
 
