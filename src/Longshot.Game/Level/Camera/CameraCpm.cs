@@ -531,11 +531,13 @@ public sealed class CameraCpm : Behaviour, IPausable
 
         // On the path the camera sits on the mover; riding a carrier it also takes the mover's turn.
         bool carried = m_Level is not null && m_Level.GetCurAreaCarrierType() != CarrierType.None;
+        var framing = m_StartPath.Settings.StartCamera;
         follow.Follow = m_StartMoveRotate;
         follow.FollowOffset = Vector3.Zero;
         follow.InheritFollowRotation = true;
         follow.LookAt = carried ? m_StartMoveRotate : target;
-        follow.LookAtOffset = carried ? Vector3.Zero : PlayerLookOffset;
+        follow.LookAtOffset = carried ? Vector3.Zero : PlayerLookOffset + framing.LookAtOffset;
+        follow.FieldOfView = framing.FieldOfView;
     }
 
     private void ShowFollowCamera(bool on)

@@ -14,8 +14,8 @@ public sealed class ScopeLensOverlay
 {
     public const string CanvasName = "ScopeLens";
 
-    /// <summary>Above the battle screen's forms, below dialogs raised on top of the level.</summary>
-    public const int DefaultSortOrder = 900;
+    /// <summary>Under every form group, so the battle screen's buttons and crosshair draw over the lens.</summary>
+    public const int DefaultSortOrder = -100;
 
     private const int HoleSides = 64;
     private const int DotsPerArm = 4;
