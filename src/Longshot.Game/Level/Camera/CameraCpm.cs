@@ -390,6 +390,12 @@ public sealed class CameraCpm : Behaviour, IPausable
             m_NormalCamera.Node.Position = path.EvaluatePosition(0f, path.PositionUnits);
         }
 
+        // The mover waits at the path's start, so a path too short to travel still frames from there.
+        if (path is not null && m_StartMoveRotate is not null)
+        {
+            m_StartMoveRotate.Position = path.EvaluatePosition(0f, path.PositionUnits);
+        }
+
         if (path is not null && !path.Settings.StartFollow && m_StartMoveRotate is not null
             && level.Layout?.GetAreaData(0)?.PlayerPointData?.PlayerHidePointTransform?.Node is { } start)
         {
