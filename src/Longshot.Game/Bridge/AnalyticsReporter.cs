@@ -66,6 +66,17 @@ public sealed class AnalyticsReporter : Singleton<AnalyticsReporter>
     {
     }
 
+    /// <summary>The kill camera started; a game hook that sends nothing.</summary>
+    public void ReportKillCamStart()
+    {
+    }
+
+    /// <summary>The kill camera ended after the given seconds; a game hook that sends nothing.</summary>
+    public void ReportKillCamEnd(double seconds)
+    {
+        _ = seconds;
+    }
+
     /// <summary>A daily task was completed; a game hook that sends nothing.</summary>
     public void ReportTaskComplete(int taskId)
     {

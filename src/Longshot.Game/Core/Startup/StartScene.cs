@@ -85,6 +85,7 @@ public static class StartScene
         // The unlock offers before the arsenal that reads them.
         data.Add(new DataUnlock());
         data.Add(new DataTryGun());
+        data.Add(new DataPlayer());
         data.Add(new DataUIAddCoin());
         data.Add(new DataUIAirdrop());
         data.Add(new DataUIClockUpdateTask());

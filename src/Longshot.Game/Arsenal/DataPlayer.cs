@@ -1,0 +1,160 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Longshot.Engine.Physics;
+using Longshot.Engine.Rendering;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Data.Store;
+using Longshot.Game.Data.Tables;
+using Longshot.Game.Level.Camera;
+
+namespace Longshot.Game.Arsenal;
+
+/// <summary>
+/// The player's arsenal and aim in battle: the current gun and hero, the scope's sensitivity, and the aim
+/// state the level camera writes every frame the scope is open (ray, sorted hits, bullet point) for the
+/// shot to read.
+/// </summary>
+public sealed class DataPlayer : DataBase
+{
+    public const string NoGunTableMessage = "Player data: the gun table is not loaded.";
+    public const string NoGunRowPrefix = "Player data: no gun row for gun id ";
+
+    private static readonly CastHit[] s_NoHits = Array.Empty<CastHit>();
+
+    private readonly Dictionary<int, GunInfo> m_GunInfos = new();
+    private readonly Dictionary<int, HeroData> m_HeroDatas = new();
+
+    /// <summary>Screen point of the crosshair in window pixels (y down, z 0); kept by the battle screen.</summary>
+    public Vector3 m_CursorScreenpoint;
+
+    /// <summary>The aim ray of the latest aim cast.</summary>
+    public Ray m_Ray;
+
+    /// <summary>The nearest hit of the latest aim cast; an empty hit (no collider) when nothing was hit.</summary>
+    public CastHit m_RaycastHit;
+
+    /// <summary>Every hit of the latest aim cast, nearest first; one empty hit when nothing was hit. Read only.</summary>
+    public IReadOnlyList<CastHit> m_RaycastHitArray = s_NoHits;
+
+    /// <summary>The hits of the latest aim cast as a span, nearest first, without copying.</summary>
+    public ReadOnlySpan<CastHit> GetRaycastHits() => m_RaycastHitArray switch
+    {
+        List<CastHit> list => CollectionsMarshal.AsSpan(list),
+        CastHit[] array => array,
+        _ => CopyHits(m_RaycastHitArray),
+    };
+
+    /// <summary>The player's character while a level runs; set and cleared by the level control.</summary>
+    public IBattlePlayer? m_EntityPlayer;
+
+    /// <summary>Where the bullet goes: the nearest hit's point, or 120 units along the ray.</summary>
+    public Vector3 RayPoint { get; set; }
+
+    /// <summary>The collider the last shot hit.</summary>
+    public Collider? HitCollider { get; set; }
+
+    /// <summary>The current gun's sensitivity record; made by <see cref="SetSniperSensitivity"/>.</summary>
+    public AimSensitivity? CurSniperSensitivity { get; private set; }
+
+    /// <summary>The player's character is shown and ready in the running level.</summary>
+    public bool IsLoadFinishPlayer { get; set; }
+
+    /// <summary>The current gun; null with an error log while the gun table is missing or lacks the saved gun.</summary>
+    public GunInfo? CurUseGun
+    {
+        get
+        {
+            var guns = GameManager.DataTable?.GetDataTable<DRGun>();
+            if (guns is null)
+            {
+                LogUtility.Error(NoGunTableMessage);
+                return null;
+            }
+
+            int id = PlayerData?.GetCurGunId() ?? 1;
+            var row = guns.GetDataRow(id);
+            if (row is null)
+            {
+                LogUtility.Error(NoGunRowPrefix + id);
+                return null;
+            }
+
+            // Tables can be reloaded; a cached wrapper of an old row is replaced.
+            if (!m_GunInfos.TryGetValue(id, out var info) || !ReferenceEquals(info.Row, row))
+            {
+                info = new GunInfo(row, GameManager.DataTable!.GetDataTable<DRGunShop>()?.GetDataRow(id));
+                m_GunInfos[id] = info;
+            }
+
+            return info;
+        }
+    }
+
+    /// <summary>The saved hero; null when the hero table has no such id.</summary>
+    public HeroData? CurUseHero
+    {
+        get
+        {
+            int id = PlayerData?.GetCurHeroId() ?? 1;
+            var row = GameManager.DataTable?.GetDataTable<DRHero>()?.GetDataRow(id);
+            if (row is null)
+            {
+                return null;
+            }
+
+            if (!m_HeroDatas.TryGetValue(id, out var hero) || !ReferenceEquals(hero.Row, row))
+            {
+                hero = new HeroData(row);
+                m_HeroDatas[id] = hero;
+            }
+
+            return hero;
+        }
+    }
+
+    /// <summary>The sound-table id of the current gun's fire sound; none without a gun.</summary>
+    public SoundId CurGunFireSound => CurUseGun is { } gun ? (SoundId)gun.Row.Sound : SoundId.None;
+
+    /// <summary>Makes the sensitivity record of the current gun; kept as it was when there is no gun.</summary>
+    public void SetSniperSensitivity()
+    {
+        var gun = CurUseGun;
+        if (gun is not null)
+        {
+            CurSniperSensitivity = new AimSensitivity(gun);
+        }
+    }
+
+    protected override void OnLoad()
+    {
+        m_GunInfos.Clear();
+        m_HeroDatas.Clear();
+        IsLoadFinishPlayer = false;
+        m_EntityPlayer = null;
+        if (GameManager.DataTable?.GetDataTable<DRGun>() is not null)
+        {
+            SetSniperSensitivity();
+        }
+    }
+
+    protected override void OnUnload()
+    {
+        m_EntityPlayer = null;
+        m_RaycastHitArray = s_NoHits;
+        HitCollider = null;
+    }
+
+    private static CastHit[] CopyHits(IReadOnlyList<CastHit> hits)
+    {
+        var copy = new CastHit[hits.Count];
+        for (int i = 0; i < copy.Length; i++)
+        {
+            copy[i] = hits[i];
+        }
+
+        return copy;
+    }
+
+    private static PlayerDataCenter? PlayerData => GameManager.Data?.GetData<DataGamePrefs>()?.PlayerData;
+}
