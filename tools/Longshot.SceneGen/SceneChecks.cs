@@ -100,7 +100,7 @@ internal static class SceneChecks
                 problems.Add($"{name}: {line.What} is hidden where it stands");
             }
 
-            if (!line.Required)
+            if (line.Primary && !line.Required)
             {
                 var (h, t, _) = hidden.GetValueOrDefault(line.Target);
                 hidden[line.Target] = (h + (byStructure || byScenery ? 1 : 0), t + 1, line.What);

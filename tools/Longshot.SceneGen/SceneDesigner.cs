@@ -71,7 +71,7 @@ internal sealed class SceneDesigner
         m_OptionalPerTarget = new int[targets];
         foreach (var line in m_Lines)
         {
-            if (!line.Required)
+            if (line.Primary && !line.Required)
             {
                 m_OptionalPerTarget[line.Target]++;
             }
@@ -780,54 +780,6 @@ internal sealed class SceneDesigner
         }
     }
 
-    private void TargetCover()
-    {
-        foreach (var area in m_Set.Areas)
-        {
-            var centre = Vector3.Zero;
-            int n = 0;
-            foreach (var t in area.Targets)
-            {
-                if (t.Point.Kind is LevelSitePoint.KindGround or LevelSitePoint.KindRoof)
-                {
-                    centre += SetModel.Flat(t.Point.Position);
-                    n++;
-                }
-            }
-
-            if (n == 0)
-            {
-                continue;
-            }
-
-            centre /= n;
-            Vector3 Near() => Ring(centre, 8f, 48f);
-            switch (Theme)
-            {
-                case SceneTheme.Desert:
-                    Attempt(2, () => Rock(Near(), 1.2f, 3.5f), Where.Land);
-                    Attempt(1, () => Palm(Near()), Where.Land);
-                    Attempt(1, () => Wall(Near(), m_Rng.Range(0f, 360f)), Where.Land);
-                    break;
-                case SceneTheme.Island:
-                    Attempt(2, () => Palm(Near()), Where.Land);
-                    Attempt(1, () => Rock(Near(), 1f, 2.5f), Where.Land);
-                    Attempt(1, () => Bush(Near()), Where.Land);
-                    break;
-                case SceneTheme.Snow:
-                    Attempt(3, () => Pine(Near()), Where.Land);
-                    Attempt(1, () => Rock(Near(), 1.2f, 3f), Where.Land);
-                    Attempt(1, () => Mound(Near(), 4f, 9f, 0.8f, 1.8f), Where.Land);
-                    break;
-                default:
-                    Attempt(2, () => Tree(Near()), Where.Land);
-                    Attempt(2, () => Bush(Near()), Where.Land);
-                    Attempt(1, () => HayBale(Near()), Where.Land);
-                    break;
-            }
-        }
-    }
-
     private void Wilds()
     {
         float r = m_FlatRadius - 15f;
@@ -1255,7 +1207,10 @@ internal sealed class SceneDesigner
                 return line.What + " where it stands";
             }
 
-            hiddenNow[line.Target] = hiddenNow.GetValueOrDefault(line.Target) + 1;
+            if (line.Primary)
+            {
+                hiddenNow[line.Target] = hiddenNow.GetValueOrDefault(line.Target) + 1;
+            }
         }
 
         foreach (var (target, extra) in hiddenNow)
@@ -1264,7 +1219,7 @@ internal sealed class SceneDesigner
             int total = m_OptionalPerTarget[target];
             for (int i = 0; i < m_Lines.Count; i++)
             {
-                if (m_Hidden[i] && m_Lines[i].Target == target)
+                if (m_Hidden[i] && m_Lines[i].Target == target && m_Lines[i].Primary)
                 {
                     hidden++;
                 }

@@ -15,6 +15,9 @@ internal sealed class SetModel
     private const float CrouchEye = 1f;
     private const float StandEye = 1.6f;
 
+    /// <summary>Metres between the places along a target's path that sight lines go to.</summary>
+    public const float SampleStep = 6f;
+
     private readonly Dictionary<string, LevelSitePoint> m_Points = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LevelSitePath> m_Paths = new(StringComparer.Ordinal);
 
@@ -63,7 +66,10 @@ internal sealed class SetModel
                         continue;
                     }
 
-                    var target = new SiteTarget(point, t.IsPassTarget, t.EnumTargetType, t.EnumTargetAttackType);
+                    var target = new SiteTarget(point, t.IsPassTarget, t.EnumTargetType, t.EnumTargetAttackType)
+                    {
+                        Moves = t.TargetPatrolPath is { Name.Length: > 0 } || t.TargetAttackPath is { Name.Length: > 0 },
+                    };
                     foreach (var r in new[] { t.TargetPatrolPath, t.TargetAttackPath, t.TargetStartPath })
                     {
                         if (r is not null && r.Name.Length > 0)
@@ -127,17 +133,19 @@ internal sealed class SetModel
             var eyes = area.Eye > ProneEye + 0.01f ? new[] { eye, area.Hero.Position + new Vector3(0f, ProneEye, 0f) } : new[] { eye };
             foreach (var target in area.Targets)
             {
-                // A target that stays put must be seen where it stands; one that moves, along enough of its way.
-                bool first = target.Paths.Count == 0;
-                foreach (var aim in AimPoints(target))
+                // A target that ends up standing where its point is (still, or at the end of its start path) must be
+                // seen there; one that patrols or charges from it, along enough of its way.
+                bool first = !target.Moves;
+                foreach (var (aim, chest) in AimPoints(target))
                 {
-                    foreach (var e in eyes)
+                    for (int k = 0; k < eyes.Length; k++)
                     {
+                        var e = eyes[k];
                         var d = aim - e;
                         float len = d.Length();
                         if (len > 2f)
                         {
-                            lines.Add(new SightLine(e, aim - d / len * 1f, target.Point.Name, index, first));
+                            lines.Add(new SightLine(e, aim - d / len * 1f, target.Point.Name, index, first, chest && k == 0));
                         }
 
                         first = false;
@@ -217,7 +225,7 @@ internal sealed class SetModel
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private static IEnumerable<Vector3> AimPoints(SiteTarget target)
+    private static IEnumerable<(Vector3 Aim, bool Chest)> AimPoints(SiteTarget target)
     {
         var kind = target.Point.Kind;
         // The first is where the target stands, at its chest as it stands, crouches or lies: the line that must be clear.
@@ -231,14 +239,14 @@ internal sealed class SetModel
         var places = new List<Vector3> { target.Point.Position };
         foreach (var path in target.Paths)
         {
-            places.AddRange(Samples(path, 6f));
+            places.AddRange(Samples(path, SampleStep));
         }
 
         foreach (var p in places)
         {
-            foreach (float h in heights)
+            for (int i = 0; i < heights.Length; i++)
             {
-                yield return p + new Vector3(0f, h, 0f);
+                yield return (p + new Vector3(0f, heights[i], 0f), i == 0);
             }
         }
     }
@@ -277,5 +285,8 @@ internal sealed record SiteArea(int Level, int Area, LevelSitePoint Hero, bool C
 /// <summary>A target of an area: its point, whether it must be killed, its kind, and the paths it moves on.</summary>
 internal sealed record SiteTarget(LevelSitePoint Point, bool Pass, TargetType Type, TargetAttackType Stance)
 {
+    /// <summary>It patrols or charges away from its point rather than standing there.</summary>
+    public bool Moves { get; init; }
+
     public List<LevelSitePath> Paths { get; } = new();
 }

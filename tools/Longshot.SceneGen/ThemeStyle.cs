@@ -63,11 +63,28 @@ internal sealed class ThemeStyle
         // Night: a dark blue sky and a short fog of the same colour, a pale moon, little ambient light.
         var (sky, fog, ambient, moon, moonIntensity, fogEnd) = theme switch
         {
-            SceneTheme.Desert => (Hex("#0b1428"), Hex("#101b33"), Hex("#323c5c"), Hex("#a7b8e8"), 0.55f, 520f),
-            SceneTheme.Island => (Hex("#08162b"), Hex("#0e1f38"), Hex("#2e3c5e"), Hex("#9fb6e6"), 0.55f, 500f),
-            SceneTheme.Snow => (Hex("#0c152a"), Hex("#17233d"), Hex("#3a4766"), Hex("#b4c4ee"), 0.5f, 460f),
-            _ => (Hex("#0a1427"), Hex("#101c33"), Hex("#2f3b58"), Hex("#a3b5e4"), 0.55f, 500f),
+            SceneTheme.Desert => (Hex("#0b1428"), Hex("#101b33"), Hex("#222c4a"), Hex("#8fa4dc"), 0.5f, 520f),
+            SceneTheme.Island => (Hex("#08162b"), Hex("#0e1f38"), Hex("#202c4c"), Hex("#8aa2d8"), 0.5f, 500f),
+            SceneTheme.Snow => (Hex("#0c152a"), Hex("#17233d"), Hex("#28355a"), Hex("#9fb2e6"), 0.45f, 460f),
+            _ => (Hex("#0a1427"), Hex("#101c33"), Hex("#1f2b48"), Hex("#8ea2d8"), 0.5f, 500f),
         };
+
+        // The ground and sea go dark and blue, so the moonlight does not turn them grey.
+        var g = day.Ground;
+        var ground = new SceneGroundSpec
+        {
+            Relief = g.Relief,
+            Level = g.Level,
+            ReliefHeight = g.ReliefHeight,
+            ReliefScale = g.ReliefScale,
+            Seed = g.Seed,
+            Color = Darken(g.Color),
+            PatchColor = Darken(g.PatchColor),
+            HighColor = Darken(g.HighColor),
+            ShoreColor = Darken(g.ShoreColor),
+            SteepColor = Darken(g.SteepColor),
+        };
+        var water = day.Water is { } w ? new SceneWaterSpec { Level = w.Level, Color = Hex("#0b2d4c"), PatchColor = Hex("#103a5c") } : null;
         return new ThemeStyle
         {
             Theme = theme,
@@ -79,8 +96,8 @@ internal sealed class ThemeStyle
             FogEnd = fogEnd,
             Sun = moon,
             SunIntensity = moonIntensity,
-            Ground = day.Ground,
-            Water = day.Water,
+            Ground = ground,
+            Water = water,
             Walls = day.Walls,
             Roofs = day.Roofs,
             Rocks = day.Rocks,
@@ -222,6 +239,8 @@ internal sealed class ThemeStyle
             Mound = Hex("#64903c"),
         },
     };
+
+    private static Color Darken(Color c) => new(c.R * 0.62f, c.G * 0.66f, c.B * 0.8f);
 
     public static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException(hex);
 }

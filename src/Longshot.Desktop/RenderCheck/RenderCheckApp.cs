@@ -13,7 +13,8 @@ namespace Longshot.Desktop.RenderCheck;
 /// A scene that proves the renderer: a ground plane and rows of every primitive in several colours
 /// running from near the camera far into the fog, lit by a sun from the upper right so each shape's
 /// faces shade differently; plus a transparent box, an outlined box and a vertex-coloured custom mesh,
-/// and particles off to the sides: a standing smoke column and an explosion that keeps going off.
+/// particles off to the sides: a standing smoke column and an explosion that keeps going off, and in
+/// front a line of the game's models, outlined and shadowed.
 /// With the environment variable LONGSHOT_CHECK_SCENE set to a level scene's name (Scene_Desert) it shows that
 /// scene instead, built by the level scene builder, seen from level 1's first firing position toward its first
 /// target; a suffix picks another area (Scene_Desert:L03/A1), a second one "behind" looks at the firing position
@@ -152,6 +153,7 @@ public sealed class RenderCheckApp : IDesktopApp
         pyramid.Position = new Vector3(0f, 2.4f, 9f);
         Add(pyramid, Pyramid(), new Material("pyramid", Color.White));
 
+        RenderCheckModels.Add(world);
         AddEffects(world);
     }
 

@@ -17,7 +17,7 @@ namespace Longshot.Desktop.Rendering;
 /// so the view is mirrored in Z on the way in; that turns every triangle's winding over, which is why
 /// the cull face is flipped while the world draws.
 /// </remarks>
-public sealed class Renderer3D : IDisposable
+public sealed partial class Renderer3D : IDisposable
 {
     public const string OutlineWidthProperty = "OutlineWidth";
     public const float DefaultOutlineWidth = 0.03f;
@@ -72,6 +72,7 @@ public sealed class Renderer3D : IDisposable
         m_Renderers.Clear();
         host.World.CollectActive(m_Renderers);
         m_Particles.Collect(host.World);
+        CollectModelEffects(host);
         PickLight(host);
 
         bool windowStarted = false;
@@ -247,6 +248,7 @@ public sealed class Renderer3D : IDisposable
             DrawRenderer(r, material);
         }
 
+        DrawModelEffects(cam, view, frustum, height);
         if (m_TransparentCount > 0)
         {
             DrawTransparent();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Engine.Animation;
 using Longshot.Engine.Input;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
@@ -12,7 +13,7 @@ namespace Longshot.Engine.Core;
 /// <summary>
 /// Owns the frame loop. One frame: pump input, advance time, UI input, behaviours (the framework's
 /// components among them), routines, tweens, physics (fixed steps, pose write-back, then contact and
-/// trigger callbacks), late update, end-of-frame routines, destroys. The desktop program
+/// trigger callbacks), animators, late update, end-of-frame routines, destroys. The desktop program
 /// calls <see cref="Step"/> with real time and then draws; tests call it with a fixed step and no window.
 /// </summary>
 public sealed class GameHost
@@ -26,6 +27,7 @@ public sealed class GameHost
         Physics = new PhysicsWorld(World);
         Input = new PointerInput();
         Tweens = new TweenManager();
+        Animation = new AnimationRunner();
         Ui = new UiSystem { ScreenSize = m_ScreenSize };
         Services = new ServiceRegistry();
         Settings = settings ?? new SettingsStore();
@@ -45,6 +47,9 @@ public sealed class GameHost
     public PointerInput Input { get; }
 
     public TweenManager Tweens { get; }
+
+    /// <summary>The enabled animators, posed after physics and before late update.</summary>
+    public AnimationRunner Animation { get; }
 
     public UiSystem Ui { get; }
 
@@ -98,6 +103,7 @@ public sealed class GameHost
         World.Routines.Update(endOfFrame: false);
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         Physics.Update();
+        Animation.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         World.LateUpdateBehaviours();
         World.Routines.Update(endOfFrame: true);
         World.FlushDestroyed();

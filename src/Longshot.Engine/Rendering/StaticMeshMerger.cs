@@ -101,7 +101,7 @@ public sealed class StaticMeshMerger
 
     private void MergeGroup(Node root, GroupKey key, List<MeshRenderer> parts, Dictionary<PrimitiveShape, GeometryData> geometry, List<MeshRenderer> created)
     {
-        var material = key.Material ?? new Material(key.Unlit ? "merged unlit" : "merged lit", Color.White) { Unlit = key.Unlit, Emission = key.Emission };
+        var material = key.Material ?? new Material(key.Unlit ? "static unlit" : key.Emission == Color.Black ? "static lit" : "static glow", Color.White) { Unlit = key.Unlit, Emission = key.Emission };
         var builder = new Builder();
         foreach (var r in parts)
         {

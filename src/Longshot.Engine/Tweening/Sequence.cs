@@ -162,6 +162,10 @@ public sealed class Sequence : Tween
         m_Inner = time;
         int epoch = m_Epoch;
         var entries = m_Entries;
+
+        // The duration is kept as a float while starts and lengths add up in double, so a child ending at the
+        // sequence's end can fall a hair short of its own end there: at the end every child is finished.
+        bool atEnd = time >= m_Duration;
         if (time >= prev)
         {
             for (int i = 0; i < entries.Count; i++)
@@ -187,7 +191,7 @@ public sealed class Sequence : Tween
                     continue;
                 }
 
-                e.Tween.MoveTo(Math.Clamp(time - e.Start, 0.0, e.Length), silent);
+                e.Tween.MoveTo(atEnd ? e.Length : Math.Clamp(time - e.Start, 0.0, e.Length), silent);
                 if (IsStale(epoch))
                 {
                     return;

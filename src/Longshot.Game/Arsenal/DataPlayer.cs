@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Game.Core.Services;
@@ -35,6 +36,14 @@ public sealed class DataPlayer : DataBase
 
     /// <summary>Every hit of the latest aim cast, nearest first; one empty hit when nothing was hit. Read only.</summary>
     public IReadOnlyList<CastHit> m_RaycastHitArray = s_NoHits;
+
+    /// <summary>The hits of the latest aim cast as a span, nearest first, without copying.</summary>
+    public ReadOnlySpan<CastHit> GetRaycastHits() => m_RaycastHitArray switch
+    {
+        List<CastHit> list => CollectionsMarshal.AsSpan(list),
+        CastHit[] array => array,
+        _ => CopyHits(m_RaycastHitArray),
+    };
 
     /// <summary>The player's character while a level runs; set and cleared by the level control.</summary>
     public IBattlePlayer? m_EntityPlayer;
@@ -134,6 +143,17 @@ public sealed class DataPlayer : DataBase
         m_EntityPlayer = null;
         m_RaycastHitArray = s_NoHits;
         HitCollider = null;
+    }
+
+    private static CastHit[] CopyHits(IReadOnlyList<CastHit> hits)
+    {
+        var copy = new CastHit[hits.Count];
+        for (int i = 0; i < copy.Length; i++)
+        {
+            copy[i] = hits[i];
+        }
+
+        return copy;
     }
 
     private static PlayerDataCenter? PlayerData => GameManager.Data?.GetData<DataGamePrefs>()?.PlayerData;

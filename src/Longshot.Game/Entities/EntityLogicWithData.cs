@@ -1,11 +1,13 @@
 using Longshot.Framework.Entities;
+using Longshot.Framework.Pooling;
 using Longshot.Game.Core.Services;
 
 namespace Longshot.Game.Entities;
 
 /// <summary>
 /// Entity logic that starts each show from an <see cref="Entities.EntityData"/>: the record's position and
-/// rotation become the node's local pose. The record belongs to the spawner; it stays readable while shown.
+/// rotation become the node's local pose. The shown entity owns the record and gives it back to the pool
+/// when it hides, so a spawner never keeps one past the show.
 /// </summary>
 public abstract class EntityLogicWithData : EntityLogic
 {
@@ -40,6 +42,10 @@ public abstract class EntityLogicWithData : EntityLogic
     protected override void OnHide(bool isShutdown, object? userData)
     {
         base.OnHide(isShutdown, userData);
-        m_EntityData = null;
+        if (m_EntityData is not null)
+        {
+            ReferencePool.Release(m_EntityData);
+            m_EntityData = null;
+        }
     }
 }

@@ -107,11 +107,7 @@ public sealed class EntityNormaBullet : EntityLogicEx, IPausable
         base.OnHide(isShutdown, userData);
         m_IsHitApplied = false;
         m_IsFlying = false;
-        if (m_BulletData is not null)
-        {
-            Longshot.Framework.Pooling.ReferencePool.Release(m_BulletData);
-            m_BulletData = null;
-        }
+        m_BulletData = null;
     }
 
     /// <summary>Lands the hit: the shot's action with its own record, else the impact of what was in the way.</summary>

@@ -283,7 +283,7 @@ public sealed class DataTarget : DataBase
     /// A tower collapsed: every registered target but the hostage is hit, wherever it stands; human targets
     /// go limp first. The tower and the range are not used.
     /// </summary>
-    public void TowerKill(object? tower, float range, float damage)
+    public void TowerKill(Longshot.Engine.Scene.Node? tower, float range, float damage)
     {
         _ = tower;
         _ = range;

@@ -104,12 +104,13 @@ public class EntityTargetable : EntityLogicEx, IPausable
         m_Health = GetStartHealth();
     }
 
+    // The listeners run before the base gives the spawn record back, so they can still read it.
     protected override void OnHide(bool isShutdown, object? userData)
     {
-        base.OnHide(isShutdown, userData);
         m_OnHidden?.Invoke(this);
         m_OnKilled = null;
         m_OnHidden = null;
+        base.OnHide(isShutdown, userData);
         m_TargetEntityData = null;
     }
 

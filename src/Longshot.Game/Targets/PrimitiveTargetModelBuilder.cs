@@ -3,6 +3,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
+using Longshot.Game.Level.Scenes;
 
 namespace Longshot.Game.Targets;
 
@@ -16,16 +17,26 @@ public sealed class PrimitiveTargetModelBuilder : ITargetModelBuilder
     private static readonly Material s_HeadMaterial = new("target_head", new Color(0.85f, 0.68f, 0.55f));
     private static readonly Material s_ObjectMaterial = new("target_object", new Color(0.45f, 0.5f, 0.4f));
 
-    public PrimitiveTargetModelBuilder(int humanLayer, int objectLayer)
+    /// <summary>Zones on the game's target layers.</summary>
+    public PrimitiveTargetModelBuilder()
+        : this(GameLayers.TargetBody, GameLayers.Head, GameLayers.Target)
     {
-        HumanLayer = humanLayer;
+    }
+
+    public PrimitiveTargetModelBuilder(int bodyLayer, int headLayer, int objectLayer)
+    {
+        BodyLayer = bodyLayer;
+        HeadLayer = headLayer;
         ObjectLayer = objectLayer;
     }
 
-    /// <summary>Layer of a person's hit zones.</summary>
-    public int HumanLayer { get; }
+    /// <summary>Layer of a person's body.</summary>
+    public int BodyLayer { get; }
 
-    /// <summary>Layer of every other target's hit zones.</summary>
+    /// <summary>Layer of a person's head.</summary>
+    public int HeadLayer { get; }
+
+    /// <summary>Layer of the root and of every other target's zones.</summary>
     public int ObjectLayer { get; }
 
     public Node Build(GameHost host, TargetData target)
@@ -36,14 +47,14 @@ public sealed class PrimitiveTargetModelBuilder : ITargetModelBuilder
         var root = world.CreateNode("Target " + target.Id);
         if (target.IsHumanTarget)
         {
-            root.Layer = HumanLayer;
-            var body = AddZone(root, "Body", TargetBodyPart.Body, new Vector3(0f, 0.85f, 0f), HumanLayer);
+            root.Layer = ObjectLayer;
+            var body = AddZone(root, "Body", TargetBodyPart.Body, new Vector3(0f, 0.85f, 0f), BodyLayer);
             var capsule = body.AddComponent<CapsuleCollider>();
             capsule.Radius = 0.28f;
             capsule.Height = 1.45f;
             AddLook(body, Mesh.Capsule, new Vector3(0.56f, 0.725f, 0.56f), s_HumanMaterial);
 
-            var head = AddZone(root, "Head", TargetBodyPart.Head, new Vector3(0f, 1.72f, 0f), HumanLayer);
+            var head = AddZone(root, "Head", TargetBodyPart.Head, new Vector3(0f, 1.72f, 0f), HeadLayer);
             head.AddComponent<SphereCollider>().Radius = 0.14f;
             AddLook(head, Mesh.Sphere, new Vector3(0.28f), s_HeadMaterial);
             world.CreateNode(EntityTargetable.HitTipNodeName, root).LocalPosition = new Vector3(0f, 2.1f, 0f);

@@ -4,6 +4,7 @@ using Longshot.Engine.Mathx;
 using Longshot.Engine.Paths;
 using Longshot.Framework.Entities;
 using Longshot.Framework.Events;
+using Longshot.Framework.Pooling;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Entities;
@@ -157,6 +158,12 @@ public sealed class TargetSpawner
         var args = (ShowEntityFailureEventArgs)e;
         if (m_Pending.Remove(args.EntityId))
         {
+            // No entity took the record, so it goes back from here.
+            if (args.UserData is TargetEntityData record)
+            {
+                ReferencePool.Release(record);
+            }
+
             Fail(string.Format(CultureInfo.InvariantCulture, ShowFailedFormat, args.EntityId, args.ErrorMessage));
         }
     }

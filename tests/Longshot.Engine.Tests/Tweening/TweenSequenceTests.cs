@@ -21,6 +21,24 @@ public class TweenSequenceTests
             .InsertCallback(0.25f, () => log.Add("cb@0.25"))
             .OnComplete(() => log.Add("seq done"));
 
+    [Theory]
+    [InlineData(2.035f, 2.5f)]
+    [InlineData(1f / 3f, 2f / 3f)]
+    public void AChildEndingAtTheSequenceEndCompletes(float start, float length)
+    {
+        var log = new List<string>();
+        var box = new TweenTestBox();
+        var seq = m_Tweens.Sequence().Insert(start, Linear(box, 1f, length, log, "x"));
+        for (int i = 0; i < 1000 && seq.IsActive; i++)
+        {
+            m_Tweens.Update(1f / 60f, 1f / 60f);
+        }
+
+        Assert.False(seq.IsActive);
+        Assert.Equal("x done", log[^1]);
+        Assert.Equal(1f, box.Value);
+    }
+
     [Fact]
     public void ChildrenAndCallbacksRunInTimeOrder()
     {

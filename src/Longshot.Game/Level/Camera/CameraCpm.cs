@@ -10,8 +10,11 @@ using Longshot.Framework.Events;
 using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
+using Longshot.Game.Entities;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
+using Longshot.Game.Level.Scenes;
+using Longshot.Game.Targets;
 namespace Longshot.Game.Level.Camera;
 
 using Camera = Longshot.Engine.Rendering.Camera;
@@ -28,7 +31,7 @@ using Camera = Longshot.Engine.Rendering.Camera;
 /// Expected hierarchy (see <see cref="Create"/>): the rig root at the world origin; the wide camera with the
 /// brain; the path mover; the two virtual cameras; outer pivot → inner pivot → scope camera.
 /// </remarks>
-public sealed class CameraCpm : Behaviour
+public sealed class CameraCpm : Behaviour, IPausable
 {
     public const string RigName = "LevelCamera";
 
@@ -43,10 +46,6 @@ public sealed class CameraCpm : Behaviour
     /// <summary>Where the bullet goes along the ray when the sweep hits nothing.</summary>
     public const float MissDistance = 120f;
 
-    // Layer names of the aim sweep: the three target layers first, then what stops a bullet. The names are
-    // the game's layer table (named at start-up); the numbers are looked up by name.
-    private static readonly string[] s_AimableLayerNames = ["Target", "TargetBody", "Head"];
-    private static readonly string[] s_AimCastLayerNames = ["Target", "TargetBody", "Head", "Ground", "Obstacle", "Water"];
     private static readonly CastHit[] s_NoHit = new CastHit[1];
 
     // ---- rig ----
@@ -369,7 +368,7 @@ public sealed class CameraCpm : Behaviour
             player.m_CursorScreenpoint = new Vector3(size.X * 0.5f, size.Y * 0.5f, 0f);
         }
 
-        m_AimCastMask = PhysicsLayers.GetMask(s_AimCastLayerNames);
+        m_AimCastMask = PhysicsLayers.GetMask(GameLayers.AimCastLayerNames);
         RefreshAimLayers();
     }
 
@@ -389,6 +388,12 @@ public sealed class CameraCpm : Behaviour
         if (path is not null && m_NormalCamera is not null)
         {
             m_NormalCamera.Node.Position = path.EvaluatePosition(0f, path.PositionUnits);
+        }
+
+        // The mover waits at the path's start, so a path too short to travel still frames from there.
+        if (path is not null && m_StartMoveRotate is not null)
+        {
+            m_StartMoveRotate.Position = path.EvaluatePosition(0f, path.PositionUnits);
         }
 
         if (path is not null && !path.Settings.StartFollow && m_StartMoveRotate is not null
@@ -532,11 +537,13 @@ public sealed class CameraCpm : Behaviour
 
         // On the path the camera sits on the mover; riding a carrier it also takes the mover's turn.
         bool carried = m_Level is not null && m_Level.GetCurAreaCarrierType() != CarrierType.None;
+        var framing = m_StartPath.Settings.StartCamera;
         follow.Follow = m_StartMoveRotate;
         follow.FollowOffset = Vector3.Zero;
         follow.InheritFollowRotation = true;
         follow.LookAt = carried ? m_StartMoveRotate : target;
-        follow.LookAtOffset = carried ? Vector3.Zero : PlayerLookOffset;
+        follow.LookAtOffset = carried ? Vector3.Zero : PlayerLookOffset + framing.LookAtOffset;
+        follow.FieldOfView = framing.FieldOfView;
     }
 
     private void ShowFollowCamera(bool on)
@@ -669,13 +676,13 @@ public sealed class CameraCpm : Behaviour
     /// <summary>Slides the outer pivot along the firing position's line of sight toward the first registered target.</summary>
     public void CentreOnFirstTarget()
     {
-        var target = CameraHooks.FirstTarget?.Invoke();
-        if (!Node.IsAlive(target) || m_TransParentRotate is null)
+        var target = DataTarget?.GetFirstTarget();
+        if (target is null || target.IsDestroyed || m_TransParentRotate is null)
         {
             return;
         }
 
-        if (TryGetPivotTarget(target!.Position, out var p))
+        if (TryGetPivotTarget(target.Node.Position, out var p))
         {
             // The rig root stands at the origin, so world and local positions of the pivot agree.
             m_TransParentRotate.Position = p;
@@ -920,9 +927,9 @@ public sealed class CameraCpm : Behaviour
 
     private void RefreshAimLayers()
     {
-        m_AimLayer0 = PhysicsLayers.NameToLayer(s_AimableLayerNames[0]);
-        m_AimLayer1 = PhysicsLayers.NameToLayer(s_AimableLayerNames[1]);
-        m_AimLayer2 = PhysicsLayers.NameToLayer(s_AimableLayerNames[2]);
+        m_AimLayer0 = PhysicsLayers.NameToLayer(GameLayers.AimableLayerNames[0]);
+        m_AimLayer1 = PhysicsLayers.NameToLayer(GameLayers.AimableLayerNames[1]);
+        m_AimLayer2 = PhysicsLayers.NameToLayer(GameLayers.AimableLayerNames[2]);
     }
 
     // ---- scope: the aim sweep ----
@@ -941,7 +948,7 @@ public sealed class CameraCpm : Behaviour
         var ray = camera.ScreenPointToRay(new Vector2(cursor.X, cursor.Y), host.ScreenSize);
         if (m_AimCastMask == 0)
         {
-            m_AimCastMask = PhysicsLayers.GetMask(s_AimCastLayerNames);
+            m_AimCastMask = PhysicsLayers.GetMask(GameLayers.AimCastLayerNames);
         }
 
         int count = host.Physics.SphereCastAll(ray, m_AimRadius, AimCastDistance, m_AimCastMask, m_Hits, TriggerInteraction.Collide);
@@ -973,11 +980,14 @@ public sealed class CameraCpm : Behaviour
         MarkAimedTargets(hits);
     }
 
-    /// <summary>Nearest to the camera first; a hit moves only past a strictly farther one, so ties keep the sweep's order.</summary>
-    private void SortHits(Vector3 from)
+    private void SortHits(Vector3 from) => SortByDistance(m_Hits, m_HitDistances, from);
+
+    /// <summary>
+    /// Nearest hit point to <paramref name="from"/> first, by insertion: a hit moves only past a strictly farther
+    /// one, so ties keep the sweep's order. The distances list is scratch.
+    /// </summary>
+    internal static void SortByDistance(List<CastHit> hits, List<float> distances, Vector3 from)
     {
-        var hits = m_Hits;
-        var distances = m_HitDistances;
         distances.Clear();
         for (int i = 0; i < hits.Count; i++)
         {
@@ -1001,12 +1011,16 @@ public sealed class CameraCpm : Behaviour
         }
     }
 
-    /// <summary>Highlights the nearest outlined part or tower trigger and every whole target in front of it.</summary>
+    /// <summary>
+    /// Highlights every whole target the sweep meets, nearest first, and zooms while one is under the crosshair.
+    /// Tower triggers and hit zones count as aimable; neither carries an outline of its own yet, so nothing
+    /// stops the walk before the last hit.
+    /// </summary>
     private void MarkAimedTargets(IReadOnlyList<CastHit> hits)
     {
-        CameraHooks.HideTargetOutline?.Invoke();
+        var targets = DataTarget;
+        targets?.HideTargetOutline();
         m_Level?.ClearTowerAim();
-        var mark = CameraHooks.MarkAimedHit;
         for (int i = 0; i < hits.Count; i++)
         {
             var collider = hits[i].Collider;
@@ -1015,16 +1029,22 @@ public sealed class CameraCpm : Behaviour
                 break;
             }
 
-            var result = mark is not null ? mark(collider) : IsAimLayer(collider.Layer) ? AimHitResult.Aimed : AimHitResult.None;
-            if (result == AimHitResult.None)
+            var node = collider.Node;
+            if (node.Tag == ITowerTrigger.TowerTriggerTag && node.GetComponent<ITowerTrigger>() is not null)
             {
-                continue;
+                ZoomToAim();
             }
 
-            ZoomToAim();
-            if (result == AimHitResult.AimedStop)
+            var targetable = HitTargetBody.GetTargetFromCollider(collider, out var body);
+            if (body is not null)
             {
-                break;
+                ZoomToAim();
+            }
+
+            if (targetable is not null && !targetable.IsDestroyed)
+            {
+                ZoomToAim();
+                targetable.SetAim(true);
             }
         }
     }
@@ -1113,7 +1133,7 @@ public sealed class CameraCpm : Behaviour
 
         m_LookatPoint = null;
         m_IsScopeOpen = false;
-        LevelHooks.HideTargetIndicateUI?.Invoke();
+        DataTarget?.HideTargetIndicateUI();
         m_Level?.RemoveTowerIndicators();
     }
 
@@ -1165,6 +1185,8 @@ public sealed class CameraCpm : Behaviour
     private static DataPlayer? DataPlayer => GameManager.Data?.GetData<DataPlayer>();
 
     private static DataLevel? DataLevel => GameManager.Data?.GetData<DataLevel>();
+
+    private static DataTarget? DataTarget => GameManager.Data?.GetData<DataTarget>();
 
     private static void SetObjectActive(Component? component, bool active)
     {

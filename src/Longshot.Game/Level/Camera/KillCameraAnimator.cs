@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Engine.Cameras;
 using Longshot.Engine.Mathx;
 using Longshot.Engine.Scene;
 
@@ -9,7 +10,7 @@ using Camera = Longshot.Engine.Rendering.Camera;
 /// <summary>
 /// Plays the kill camera's move on its node while enabled: each enable starts the first clip from its start,
 /// in game time at the speed parameter. It poses the node after the frame's tweens (late update), so the
-/// bullet it frames is where it is drawn.
+/// bullet it frames is where it is drawn, and leaves the node alone while a brain on it drives the view.
 /// </summary>
 public sealed class KillCameraAnimator : Behaviour
 {
@@ -18,6 +19,7 @@ public sealed class KillCameraAnimator : Behaviour
 
     private float m_Speed = 1f;
     private float m_Time;
+    private CameraBrain? m_Brain;
 
     public List<KillCameraClip> Clips { get; } = new();
 
@@ -54,11 +56,13 @@ public sealed class KillCameraAnimator : Behaviour
         return 0f;
     }
 
+    protected override void Awake() => m_Brain = Node.GetComponent<CameraBrain>();
+
     protected override void OnEnable() => m_Time = 0f;
 
     protected override void LateUpdate()
     {
-        if (Clips.Count == 0 || !Node.IsAlive(Subject))
+        if (Clips.Count == 0 || !Node.IsAlive(Subject) || m_Brain is { IsActiveAndEnabled: true })
         {
             return;
         }

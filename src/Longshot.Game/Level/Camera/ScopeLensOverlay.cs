@@ -14,10 +14,10 @@ public sealed class ScopeLensOverlay
 {
     public const string CanvasName = "ScopeLens";
 
-    /// <summary>Above the battle screen's forms, below dialogs raised on top of the level.</summary>
-    public const int DefaultSortOrder = 900;
+    /// <summary>Under every form group, so the battle screen's buttons and crosshair draw over the lens.</summary>
+    public const int DefaultSortOrder = -100;
 
-    private const int HoleSides = 32;
+    private const int HoleSides = 64;
     private const int DotsPerArm = 4;
 
     private static readonly Color s_Mask = new(0f, 0f, 0f, 1f);
@@ -125,7 +125,7 @@ public sealed class ScopeLensOverlay
 
         // Each edge piece covers the half-plane beyond one tangent, out to the square's corners.
         float depth = r * 0.45f;
-        float length = r * 0.34f;
+        float length = r * 0.2f;
         for (int i = 0; i < HoleSides; i++)
         {
             float angle = i * (360f / HoleSides);

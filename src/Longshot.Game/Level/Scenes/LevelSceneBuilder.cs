@@ -35,6 +35,11 @@ public static class LevelSceneBuilder
     /// <summary>Merged meshes are split by ground cells of this side, so the cameras can still cull them.</summary>
     public const float MergeCellSize = 250f;
 
+    /// <summary>Detail of the rounded parts as merged: hundreds of trees and stones add up under software GL.</summary>
+    public const int MergeSegments = 10;
+
+    public const int MergeRings = 6;
+
     private const int PropsPerStep = 150;
 
     /// <summary>Registers a builder for every scene description shipped in the assets folder; returns how many.</summary>
@@ -155,7 +160,7 @@ public static class LevelSceneBuilder
         Site(root, site, info);
         yield return 0.85f;
 
-        new StaticMeshMerger { CellSize = MergeCellSize }.Merge(root);
+        new StaticMeshMerger { CellSize = MergeCellSize, Segments = MergeSegments, Rings = MergeRings }.Merge(root);
     }
 
     private static Light Light(GameHost host, Node root, SceneDescription d)

@@ -14,6 +14,7 @@ public static class PropFactory
     private static readonly Color s_Dark = new(0.12f, 0.11f, 0.1f);
     private static readonly Color s_Glass = new(0.16f, 0.19f, 0.23f);
     private static readonly Color s_WarmLight = new(1f, 0.78f, 0.42f);
+    private static readonly Color s_LightPool = new(0.32f, 0.24f, 0.12f);
     private static readonly Color s_Bark = new(0.36f, 0.26f, 0.17f);
     private static readonly Color s_Snow = new(0.93f, 0.95f, 0.98f);
 
@@ -135,7 +136,13 @@ public static class PropFactory
             case PropKinds.Lamp:
                 b.Add(PropShape.Cylinder, new Vector3(0f, s.Y * 0.5f, 0f), new Vector3(0.14f, s.Y, 0.14f), spec.Color, true);
                 b.Add(PropShape.Box, new Vector3(0f, s.Y, 0.35f), new Vector3(0.08f, 0.08f, 0.7f), spec.Color, false);
-                b.Add(PropShape.Sphere, new Vector3(0f, s.Y - 0.15f, 0.65f), new Vector3(0.45f, 0.35f, 0.45f), spec.Color2 ?? s_WarmLight, false, spec.Lit);
+                b.Add(PropShape.Sphere, new Vector3(0f, s.Y - 0.2f, 0.65f), new Vector3(0.7f, 0.5f, 0.7f), spec.Color2 ?? s_WarmLight, false, spec.Lit);
+                if (spec.Lit)
+                {
+                    // The pool of light the lamp throws on the ground below it.
+                    b.Add(PropShape.Cylinder, new Vector3(0f, 0.06f, 0.65f), new Vector3(7f, 0.04f, 7f), s_LightPool, false, true);
+                }
+
                 break;
             case PropKinds.Boat:
                 b.Add(PropShape.Box, new Vector3(0f, 0.25f, -s.Z * 0.05f), new Vector3(s.X, 0.7f, s.Z * 0.8f), spec.Color, true);

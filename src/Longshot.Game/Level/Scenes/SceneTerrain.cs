@@ -73,7 +73,30 @@ public static class SceneTerrain
             }
         }
 
-        return new Mesh(positions, normals, GridIndices(n), colors);
+        var indices = GridIndices(n);
+        if (water is not null)
+        {
+            indices = AboveWater(indices, positions, water.Level - 0.3f);
+        }
+
+        return new Mesh(positions, normals, indices, colors);
+    }
+
+    // Triangles wholly under the opaque sea are never seen; drawing them would only fill the screen twice.
+    private static int[] AboveWater(int[] indices, Vector3[] positions, float level)
+    {
+        var kept = new List<int>(indices.Length / 4);
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            if (positions[indices[t]].Y > level || positions[indices[t + 1]].Y > level || positions[indices[t + 2]].Y > level)
+            {
+                kept.Add(indices[t]);
+                kept.Add(indices[t + 1]);
+                kept.Add(indices[t + 2]);
+            }
+        }
+
+        return kept.ToArray();
     }
 
     /// <summary>The sea: a flat grid at the water level with patches of its second colour.</summary>

@@ -1,0 +1,97 @@
+using System.Runtime.InteropServices;
+
+namespace Longshot.Desktop.Rendering;
+
+/// <summary>
+/// The stencil calls the drawing layer lacks, from the system GL library: flattened shadows mark the pixels
+/// they shade so overlapping parts of one caster darken the ground once. Where the library or a stencil
+/// buffer is missing the calls do nothing and overlaps simply shade twice.
+/// </summary>
+public static unsafe class GlStencil
+{
+    private const uint StencilTest = 0x0B90;
+    private const uint StencilBufferBit = 0x00000400;
+    private const uint NotEqual = 0x0205;
+    private const uint Keep = 0x1E00;
+    private const uint Replace = 0x1E01;
+
+    private static delegate* unmanaged<uint, void> s_Enable;
+    private static delegate* unmanaged<uint, void> s_Disable;
+    private static delegate* unmanaged<uint, void> s_Clear;
+    private static delegate* unmanaged<int, void> s_ClearStencil;
+    private static delegate* unmanaged<uint, int, uint, void> s_Func;
+    private static delegate* unmanaged<uint, uint, uint, void> s_Op;
+    private static bool s_Resolved;
+    private static bool s_Available;
+
+    /// <summary>Clears the stencil and turns the test on: each later <see cref="Mark"/> value draws a pixel once.</summary>
+    public static bool Begin()
+    {
+        if (!Resolve())
+        {
+            return false;
+        }
+
+        s_ClearStencil(0);
+        s_Clear(StencilBufferBit);
+        s_Enable(StencilTest);
+        s_Op(Keep, Keep, Replace);
+        return true;
+    }
+
+    /// <summary>Draws only where the stencil is not yet this value, and sets it there.</summary>
+    public static void Mark(int value)
+    {
+        if (s_Available)
+        {
+            s_Func(NotEqual, value & 0xFF, 0xFF);
+        }
+    }
+
+    public static void End()
+    {
+        if (s_Available)
+        {
+            s_Disable(StencilTest);
+        }
+    }
+
+    private static bool Resolve()
+    {
+        if (s_Resolved)
+        {
+            return s_Available;
+        }
+
+        s_Resolved = true;
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (var name in names)
+        {
+            if (!NativeLibrary.TryLoad(name, out var lib))
+            {
+                continue;
+            }
+
+            if (NativeLibrary.TryGetExport(lib, "glEnable", out var enable)
+                && NativeLibrary.TryGetExport(lib, "glDisable", out var disable)
+                && NativeLibrary.TryGetExport(lib, "glClear", out var clear)
+                && NativeLibrary.TryGetExport(lib, "glClearStencil", out var clearStencil)
+                && NativeLibrary.TryGetExport(lib, "glStencilFunc", out var func)
+                && NativeLibrary.TryGetExport(lib, "glStencilOp", out var op))
+            {
+                s_Enable = (delegate* unmanaged<uint, void>)enable;
+                s_Disable = (delegate* unmanaged<uint, void>)disable;
+                s_Clear = (delegate* unmanaged<uint, void>)clear;
+                s_ClearStencil = (delegate* unmanaged<int, void>)clearStencil;
+                s_Func = (delegate* unmanaged<uint, int, uint, void>)func;
+                s_Op = (delegate* unmanaged<uint, uint, uint, void>)op;
+                s_Available = true;
+                break;
+            }
+        }
+
+        return s_Available;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Longshot.Engine.Animation;
+
+public enum IkGoal
+{
+    LeftHand,
+    RightHand,
+}

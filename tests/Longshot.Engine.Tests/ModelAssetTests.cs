@@ -1,0 +1,124 @@
+using System.Numerics;
+using Longshot.Engine.Animation;
+using Longshot.Engine.Core;
+using Longshot.Engine.Models;
+using Xunit;
+
+namespace Longshot.Engine.Tests;
+
+/// <summary>The shipped models and animation sets under assets/Models, as the game loads them.</summary>
+public class ModelAssetTests
+{
+    private static readonly Lazy<ModelLibrary> s_Library = new(() => new ModelLibrary(Path.Combine(FindRoot(), "assets", "Models")));
+
+    private static readonly string[] s_Names =
+    [
+        "HeroGhillie", "HeroOperator", "HeroScout", "HeroRanger", "HeroCommando", "HeroVeteran",
+        "TerroristMasked", "TerroristScarf", "TerroristHeavy", "Hostage",
+        "Deer", "Wolf", "Boar",
+        "Car", "PickupTruck", "Boat", "Helicopter", "Drone",
+        "ExplosiveDrum", "CargoCrate", "CoinBox", "C4Bomb", "SniperRifle", "Bullet",
+    ];
+
+    public static TheoryData<string> Models => new(s_Names);
+
+    [Fact]
+    public void TheFolderHoldsExactlyTheCatalogue()
+    {
+        var expected = s_Names.Order(StringComparer.Ordinal);
+        Assert.Equal(expected, s_Library.Value.ListModels());
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void EveryModelBuildsAndPlaysEachOfItsStates(string name)
+    {
+        var d = s_Library.Value.Get(name);
+        var host = new GameHost();
+        var errors = new List<Exception>();
+        host.World.ErrorSink = (_, ex) => errors.Add(ex);
+        var root = ModelBuilder.Build(host.World, d);
+        var model = root.GetComponent<ModelInstance>()!;
+        Assert.NotEmpty(model.Renderers);
+
+        if (d.Animations is { } set)
+        {
+            foreach (var clip in set.Clips)
+            {
+                foreach (var curve in clip.Curves)
+                {
+                    Assert.True(d.FindJoint(curve.Joint) is not null || set.Name == "Rotors", $"{clip.Name} drives missing joint {curve.Joint}");
+                }
+            }
+
+            var animator = model.Animator!;
+            foreach (var state in set.Table.States)
+            {
+                animator.Play(state.Name, state.Layer);
+                host.Step(0.1f);
+            }
+        }
+
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void PeopleShareTheRigAndCarryEveryBodyPart()
+    {
+        var clips = s_Library.Value.GetAnimationSet("Human");
+        string[] wanted = ["Idle", "Aim", "CrouchIdle", "Prone", "Walk", "Run", "GetUp", "Recoil", "HitReact", "Death", "HandsUp", "PatrolWalk", "Bound"];
+        Assert.All(wanted, c => Assert.NotNull(clips.FindClip(c)));
+        int upper = clips.Table.FindLayer("UpperBody");
+        Assert.Equal("Spine", clips.Table.Layers[upper].MaskJoint);
+        Assert.NotNull(clips.Table.FindState("Recoil", upper));
+
+        foreach (var name in s_Names.Take(10))
+        {
+            var d = s_Library.Value.Get(name);
+            Assert.Same(clips, d.Animations);
+            var model = ModelBuilder.Build(new GameHost().World, d).GetComponent<ModelInstance>()!;
+            var parts = model.BodyParts.Select(b => b.BodyPart).ToHashSet();
+            Assert.Superset(new HashSet<string> { "Head", "Body", "Arm", "Leg" }, parts);
+            Assert.All(["RightHand", "LeftHand", "Eye"], s => Assert.NotNull(model.GetSocket(s)));
+        }
+    }
+
+    [Fact]
+    public void TheAimClipShouldersTheRifleAndTheRotorsTurn()
+    {
+        var host = new GameHost();
+        var hero = ModelBuilder.Build(host.World, s_Library.Value.Get("HeroOperator")).GetComponent<ModelInstance>()!;
+        var rifle = ModelBuilder.Build(host.World, s_Library.Value.Get("SniperRifle"), hero.GetSocket("RightHand")).GetComponent<ModelInstance>()!;
+        hero.Animator!.SetBool("Aim", true);
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step(1f / 30f);
+        }
+
+        Assert.Equal("Aim", hero.Animator.GetCurrentStateInfo().Name);
+        var muzzle = rifle.GetSocket("Muzzle")!;
+        // Shouldered: the barrel points ahead and near level, at chest height.
+        Assert.True(Vector3.Dot(muzzle.Forward, Vector3.UnitZ) > 0.9f, $"muzzle points {muzzle.Forward}");
+        Assert.InRange(muzzle.Position.Y, 1.2f, 1.6f);
+
+        var heli = ModelBuilder.Build(host.World, s_Library.Value.Get("Helicopter")).GetComponent<ModelInstance>()!;
+        var rotor = heli.GetJoint("Rotor.Main")!;
+        var before = rotor.LocalRotation;
+        host.Step(1f / 30f);
+        Assert.Equal("Spin", heli.Animator!.GetCurrentStateInfo().Name);
+        Assert.True(MathF.Abs(Quaternion.Dot(before, rotor.LocalRotation)) < 0.99f);
+    }
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Longshot.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("no Longshot.slnx above the test folder");
+    }
+}

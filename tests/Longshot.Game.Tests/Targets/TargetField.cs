@@ -1,0 +1,101 @@
+using System.Numerics;
+using Longshot.Engine.Scene;
+using Longshot.Framework.Events;
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities;
+using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Events;
+using Longshot.Game.Targets;
+using Longshot.Game.Tests.Level;
+using S = Longshot.Game.Level.Data.LevelState;
+
+namespace Longshot.Game.Tests.Targets;
+
+/// <summary>
+/// A running level (the shipped level 1 in play) with targets shown from the shipped tables through the
+/// entity component and registered, and the kills the targets post.
+/// </summary>
+internal sealed class TargetField : IDisposable
+{
+    private readonly EventHandler<GameEventArgs> m_OnHideTarget;
+    private readonly EventHandler<GameEventArgs> m_OnKill;
+
+    /// <param name="levelId">Level 1 does not want the final kill camera, level 2 does.</param>
+    public TargetField(S state = S.Normal, int levelId = 1)
+    {
+        Boot = new LevelBoot();
+        Boot.Level.SetLevelRecord(levelId);
+        Boot.DriveTo(state);
+        Targets = GameManager.Data.GetData<DataTarget>()!;
+        Targets.ClearForLevel();
+        Level.ShootCameraTransform = Host.World.CreateNode("Scope Camera");
+        m_OnHideTarget = (_, e) => HiddenTargets.Add(((HideTargetEntityEventArgs)e).EntityId);
+        m_OnKill = (_, e) => Kills.Add((((TargetKillEventArgs)e).TargetType, string.Join(",", ((TargetKillEventArgs)e).KillTypes!)));
+        GameManager.Event.Subscribe(HideTargetEntityEventArgs.EventId, m_OnHideTarget);
+        GameManager.Event.Subscribe(TargetKillEventArgs.EventId, m_OnKill);
+    }
+
+    public LevelBoot Boot { get; }
+
+    public Engine.Core.GameHost Host => Boot.Boot.Host;
+
+    public DataTarget Targets { get; }
+
+    public DataLevel DataLevel => Boot.Level;
+
+    public LevelInstance Level => Boot.Level.CurrentLevel!;
+
+    /// <summary>Entity ids of the targets whose death reached the level.</summary>
+    public List<int> HiddenTargets { get; } = new();
+
+    public List<(TargetType Type, string Kinds)> Kills { get; } = new();
+
+    /// <summary>
+    /// Gives the running level areas 0 and 1 (area 1 with the targets), spawns area 1's counts and puts the
+    /// player in the given area; area 1 is the last.
+    /// </summary>
+    public void SetArea(int curAreaId, params TargetType[] areaTargets)
+    {
+        Level.Layout = LayoutBuilder.Layout(1, (0, []), (1, areaTargets));
+        Level.CurAreaId = 0;
+        Level.SpawnNextAreaTargets();
+        Level.CurAreaId = curAreaId;
+        Boot.Deliver();
+    }
+
+    /// <summary>Shows a target of the kind standing at the position and registers it, as the level does.</summary>
+    public EntityTargetable Show(TargetType type, Vector3 position, Type? logicType = null)
+    {
+        var data = Targets.GetTargetInfo(type)!;
+        var entities = GameManager.Entity;
+        int id = entities.GenerateSerialId();
+        var record = TargetEntityData.Create(data, position, Quaternion.Identity, null, type, false, null, TargetAttackType.Stand, null, null, null);
+        entities.ShowEntity(id, data.EnityId, logicType ?? typeof(EntityTargetable), record);
+        Assert.True(Boot.Boot.StepUntil(() => entities.HasEntity(id), 10), $"target {type} was not shown");
+        var target = (EntityTargetable)entities.GetEntity(id)!.Logic;
+        Assert.True(Targets.RegisterTarget(id, target));
+        return target;
+    }
+
+    public void Step(int frames = 1) => Boot.Boot.Step(frames);
+
+    public void Dispose()
+    {
+        GameManager.Event.Unsubscribe(HideTargetEntityEventArgs.EventId, m_OnHideTarget);
+        GameManager.Event.Unsubscribe(TargetKillEventArgs.EventId, m_OnKill);
+        Boot.Dispose();
+    }
+
+    public static Node Zone(EntityTargetable target, TargetBodyPart part)
+    {
+        foreach (var body in target.Bodies)
+        {
+            if (body.Part == part)
+            {
+                return body.Node;
+            }
+        }
+
+        throw new InvalidOperationException($"no {part} zone");
+    }
+}

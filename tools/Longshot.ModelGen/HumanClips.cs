@@ -1,0 +1,279 @@
+using System.Numerics;
+using Longshot.Engine.Animation;
+using Longshot.Engine.Models;
+using static Longshot.ModelGen.Sketch;
+
+namespace Longshot.ModelGen;
+
+/// <summary>
+/// The human rig's clips and state table. Poses are set joint by joint, hands reach their grip points
+/// with the engine's two-bone solve, and crouched or lying poses are lowered onto the ground.
+/// </summary>
+internal static class HumanClips
+{
+    public const string UpperBodyLayer = "UpperBody";
+
+    private static readonly (string, float)[] s_Feet = [("Foot.L", 0.085f), ("Foot.R", 0.085f)];
+
+    public static AnimationSet Build()
+    {
+        var rig = Humans.Rig();
+        var r = new PoseRig(rig);
+        var stand = Stand();
+        var aim = Aim(r);
+        var crouch = Crouch(r);
+        var prone = Prone(r);
+        var lowReady = LowReady(r, stand);
+
+        var clips = new List<AnimationClip>
+        {
+            Breathe(rig, "Idle", 3f, Relaxed(stand), 1.5f),
+            Breathe(rig, "Aim", 2f, aim, 0.6f),
+            Breathe(rig, "CrouchIdle", 3f, crouch, 1.2f),
+            Breathe(rig, "Prone", 3f, prone, 0.8f, rootPosition: true),
+            Walk(rig, r, "Walk", 1.1f, 24f, Relaxed(stand), armSwing: true),
+            Run(rig, r),
+            Walk(rig, r, "PatrolWalk", 1.3f, 18f, lowReady, armSwing: false),
+            GetUp(rig, r, prone, crouch, stand),
+            HitReact(rig, stand),
+            Death(rig, r, stand),
+            Recoil(rig, aim),
+            HandsUp(rig, r, stand),
+            Bound(rig, r, stand),
+        };
+
+        var set = new AnimationSet(Humans.Set, clips, Table(clips));
+        return set;
+    }
+
+    private static AnimationStateTable Table(List<AnimationClip> clips)
+    {
+        var t = new AnimationStateTable();
+        t.AddParameter("Speed", AnimatorParameterType.Float);
+        t.AddParameter("Aim", AnimatorParameterType.Bool);
+        t.AddParameter("Crouch", AnimatorParameterType.Bool);
+        t.AddParameter("Prone", AnimatorParameterType.Bool);
+        t.AddParameter("HandsUp", AnimatorParameterType.Bool);
+        t.AddParameter("Dead", AnimatorParameterType.Bool);
+        t.AddParameter("Hit", AnimatorParameterType.Trigger);
+        t.AddParameter("Shoot", AnimatorParameterType.Trigger);
+        int upper = t.AddLayer(UpperBodyLayer, "Spine");
+        AnimationClip C(string n) => clips.First(c => c.Name == n);
+        foreach (var name in new[] { "Idle", "Walk", "Run", "PatrolWalk", "Aim", "CrouchIdle", "Prone", "GetUp", "HitReact", "Death", "HandsUp", "Bound" })
+        {
+            t.AddState(name, C(name));
+        }
+
+        t.AddState("Empty", null, upper);
+        t.AddState("Recoil", C("Recoil"), upper);
+        t.Layers[0].DefaultState = "Idle";
+        t.Layers[upper].DefaultState = "Empty";
+
+        t.AddTransition("Idle", "Walk", 0.25f).When("Speed", ConditionMode.Greater, 0.1f);
+        t.AddTransition("Walk", "Idle", 0.25f).When("Speed", ConditionMode.Less, 0.1f);
+        t.AddTransition("Walk", "Run", 0.2f).When("Speed", ConditionMode.Greater, 2.5f);
+        t.AddTransition("Run", "Walk", 0.25f).When("Speed", ConditionMode.Less, 2.5f);
+        t.AddTransition("PatrolWalk", "Idle", 0.3f).When("Speed", ConditionMode.Less, 0.1f);
+        t.AddTransition("Idle", "Aim", 0.3f).When("Aim", ConditionMode.True);
+        t.AddTransition("Aim", "Idle", 0.3f).When("Aim", ConditionMode.False);
+        t.AddTransition("Idle", "CrouchIdle", 0.35f).When("Crouch", ConditionMode.True);
+        t.AddTransition("CrouchIdle", "Idle", 0.35f).When("Crouch", ConditionMode.False);
+        t.AddTransition("Idle", "Prone", 0.6f).When("Prone", ConditionMode.True);
+        t.AddTransition("Prone", "GetUp", 0.2f).When("Prone", ConditionMode.False);
+        t.AddTransition("GetUp", "Idle", 0.25f).AtExitTime(1f);
+        t.AddTransition("Idle", "HandsUp", 0.3f).When("HandsUp", ConditionMode.True);
+        t.AddTransition("HandsUp", "Idle", 0.3f).When("HandsUp", ConditionMode.False);
+        t.AddTransition("HitReact", "Idle", 0.2f).AtExitTime(1f);
+        t.AddTransition(AnimationTransition.AnyState, "Death", 0.1f).When("Dead", ConditionMode.True);
+        t.AddTransition(AnimationTransition.AnyState, "HitReact", 0.05f).When("Hit", ConditionMode.True).When("Dead", ConditionMode.False);
+        t.AddTransition(AnimationTransition.AnyState, "Recoil", 0.03f).When("Shoot", ConditionMode.True);
+        t.AddTransition("Recoil", "Empty", 0.12f).AtExitTime(1f);
+        return t;
+    }
+
+    // ---- poses ----
+
+    private static Pose Stand() => new("Hips", V(0, 0.95f, 0));
+
+    private static Pose Relaxed(Pose stand) => stand.Clone()
+        .Set("UpperArm.L", 3, 0, -5).Set("UpperArm.R", 3, 0, 5)
+        .Set("LowerArm.L", -12).Set("LowerArm.R", -12)
+        .Set("Hand.L", 0, 10, 0).Set("Hand.R", 0, -10, 0);
+
+    private static Pose Aim(PoseRig r)
+    {
+        // Shoulders squared a little to the right for a right-handed hold, head down to the scope.
+        var p = Stand().Set("Spine", 4, 8).Set("Chest", 3, 10).Set("Neck", 14, -14).Set("Head", 6, -4)
+            .Set("UpperLeg.L", -6, 0, -4).Set("UpperLeg.R", 6, 0, 6).Set("LowerLeg.L", 8).Set("LowerLeg.R", 4).Set("Foot.L", -2).Set("Foot.R", -8);
+        r.Reach(p, "UpperArm.R", "LowerArm.R", "Hand.R", V(0.13f, 1.42f, 0.22f), V(0, 0, 0));
+        r.Reach(p, "UpperArm.L", "LowerArm.L", "Hand.L", V(0.02f, 1.36f, 0.5f), V(-30, 0, -70));
+        r.Ground(p, s_Feet);
+        return p;
+    }
+
+    private static Pose Crouch(PoseRig r)
+    {
+        // Kneeling on the right knee, left foot planted, rifle held low across the thigh.
+        var p = Stand().Set("Spine", 12).Set("Chest", 6).Set("Neck", -8).Set("Head", -4)
+            .Set("UpperLeg.L", -88, 0, -6).Set("LowerLeg.L", 92).Set("Foot.L", -4)
+            .Set("UpperLeg.R", -5, 0, 6).Set("LowerLeg.R", 95).Set("Foot.R", 50);
+        r.Ground(p, ("Foot.L", 0.085f), ("LowerLeg.R", 0.07f), ("Foot.R", 0.04f));
+        var hips = r.WorldOf(p, "Hips");
+        r.Reach(p, "UpperArm.R", "LowerArm.R", "Hand.R", hips + V(0.15f, 0.22f, 0.22f), V(10, 0, 0));
+        r.Reach(p, "UpperArm.L", "LowerArm.L", "Hand.L", hips + V(-0.02f, 0.22f, 0.52f), V(-30, 0, -70));
+        return p;
+    }
+
+    private static Pose Prone(PoseRig r)
+    {
+        // Flat on the belly along +Z, head up, elbows down and the rifle forward.
+        var p = new Pose("Hips", V(0, 0.14f, -0.35f)).Set("Hips", 90).Set("Spine", -3).Set("Chest", -4).Set("Neck", -58).Set("Head", -22)
+            .Set("UpperLeg.L", 0, 0, -9).Set("UpperLeg.R", 0, 0, 12).Set("LowerLeg.L", 6).Set("LowerLeg.R", 10).Set("Foot.L", 70).Set("Foot.R", 65);
+        var chest = r.WorldOf(p, "Chest");
+        r.Reach(p, "UpperArm.R", "LowerArm.R", "Hand.R", V(0.12f, 0.3f, chest.Z + 0.42f), V(-5, 0, 0));
+        r.Reach(p, "UpperArm.L", "LowerArm.L", "Hand.L", V(-0.04f, 0.24f, chest.Z + 0.72f), V(-20, 0, -70));
+        return p;
+    }
+
+    private static Pose LowReady(PoseRig r, Pose stand)
+    {
+        var p = stand.Clone().Set("Chest", 2, 6).Set("Neck", 0, -6);
+        r.Reach(p, "UpperArm.R", "LowerArm.R", "Hand.R", V(0.15f, 1.08f, 0.2f), V(25, 0, 0));
+        r.Reach(p, "UpperArm.L", "LowerArm.L", "Hand.L", V(-0.02f, 1.12f, 0.42f), V(-20, 0, -70));
+        return p;
+    }
+
+    // ---- clips ----
+
+    private static AnimationClip Breathe(ModelDescription rig, string name, float length, Pose basePose, float degrees, bool rootPosition = true)
+    {
+        return ClipMaker.Cycle(rig, name, length, 8, phase =>
+        {
+            float s = MathF.Sin(phase * MathF.Tau);
+            return basePose.Clone().Add("Chest", -degrees * s).Add("Neck", degrees * 0.5f * s).Add("Spine", degrees * 0.3f * MathF.Cos(phase * MathF.Tau));
+        }, rootPosition);
+    }
+
+    private static AnimationClip Walk(ModelDescription rig, PoseRig r, string name, float length, float stride, Pose upper, bool armSwing)
+    {
+        var clip = ClipMaker.Cycle(rig, name, length, 12, phase =>
+        {
+            float a = phase * MathF.Tau;
+            float s = MathF.Sin(a);
+            float c = MathF.Cos(a);
+            var p = upper.Clone();
+            p.Set("UpperLeg.L", -stride * s, 0, -2).Set("UpperLeg.R", stride * s, 0, 2);
+            p.Set("LowerLeg.L", 6 + 38 * MathF.Max(0f, c)).Set("LowerLeg.R", 6 + 38 * MathF.Max(0f, -c));
+            p.Set("Foot.L", -8 * MathF.Max(0f, c) + 6 * s).Set("Foot.R", -8 * MathF.Max(0f, -c) - 6 * s);
+            p.Add("Hips", 0, 6 * s).Add("Spine", 3, -8 * s);
+            if (armSwing)
+            {
+                p.Add("UpperArm.L", 20 * s).Add("UpperArm.R", -20 * s);
+                p.Add("LowerArm.L", -10 * MathF.Max(0f, -s)).Add("LowerArm.R", -10 * MathF.Max(0f, s));
+            }
+            else
+            {
+                p.Add("Head", 0, 18 * MathF.Sin(a * 0.5f + 0.3f));
+            }
+
+            p.RootPosition = V(0, 0.95f - 0.025f + 0.02f * MathF.Cos(2 * a), 0);
+            return p;
+        });
+        // Heel strikes: the left foot is furthest forward a quarter into the cycle, the right three quarters.
+        return clip.AddEvent(length * 0.25f, "Step").AddEvent(length * 0.75f, "Step");
+    }
+
+    private static AnimationClip Run(ModelDescription rig, PoseRig r)
+    {
+        const float length = 0.68f;
+        var clip = ClipMaker.Cycle(rig, "Run", length, 12, phase =>
+        {
+            float a = phase * MathF.Tau;
+            float s = MathF.Sin(a);
+            float c = MathF.Cos(a);
+            var p = Stand().Set("Spine", 10).Set("Chest", 5, -10 * s).Set("Neck", -8).Set("Hips", 0, 8 * s);
+            p.Set("UpperLeg.L", -42 * s - 8, 0, -2).Set("UpperLeg.R", 42 * s - 8, 0, 2);
+            p.Set("LowerLeg.L", 15 + 80 * MathF.Max(0f, c)).Set("LowerLeg.R", 15 + 80 * MathF.Max(0f, -c));
+            p.Set("Foot.L", -10 * MathF.Max(0f, c) + 8 * s).Set("Foot.R", -10 * MathF.Max(0f, -c) - 8 * s);
+            p.Set("UpperArm.L", 38 * s, 0, -8).Set("UpperArm.R", -38 * s, 0, 8);
+            p.Set("LowerArm.L", -80 - 10 * s).Set("LowerArm.R", -80 + 10 * s);
+            p.RootPosition = V(0, 0.93f + 0.04f * MathF.Cos(2 * a), 0);
+            return p;
+        });
+        return clip.AddEvent(length * 0.25f, "Step").AddEvent(length * 0.75f, "Step");
+    }
+
+    private static AnimationClip GetUp(ModelDescription rig, PoseRig r, Pose prone, Pose crouch, Pose stand)
+    {
+        var push = prone.Clone();
+        push.RootPosition = V(0, 0.38f, -0.3f);
+        push.Set("Hips", 55).Set("Neck", -35).Set("Head", -10).Set("UpperLeg.L", -30).Set("UpperLeg.R", -10).Set("LowerLeg.L", 80).Set("LowerLeg.R", 60);
+        r.Reach(push, "UpperArm.R", "LowerArm.R", "Hand.R", V(0.2f, 0.1f, 0.15f), V(0, 0, 0));
+        r.Reach(push, "UpperArm.L", "LowerArm.L", "Hand.L", V(-0.22f, 0.1f, 0.2f), V(0, 0, 0));
+        var rise = Pose.Lerp(crouch, Relaxed(stand), 0.5f);
+        r.Ground(rise, s_Feet);
+        return ClipMaker.FromPoses(rig, "GetUp", 1.6f, false, [(0f, prone), (0.45f, push), (0.95f, crouch), (1.3f, rise), (1.6f, Relaxed(stand))]);
+    }
+
+    private static AnimationClip HitReact(ModelDescription rig, Pose stand)
+    {
+        var idle = Relaxed(stand);
+        var jolt = idle.Clone().Add("Spine", -12, 8).Add("Chest", -10).Add("Neck", -12).Add("Head", -10, 0, 8)
+            .Add("UpperArm.L", -15, 0, -20).Add("UpperArm.R", -10, 0, 25).Add("LowerArm.L", -25).Add("LowerArm.R", -30);
+        jolt.RootPosition = V(0, 0.93f, -0.04f);
+        var back = Pose.Lerp(idle, jolt, 0.35f);
+        return ClipMaker.FromPoses(rig, "HitReact", 0.5f, false, [(0f, idle), (0.08f, jolt), (0.25f, back), (0.5f, idle)]);
+    }
+
+    private static AnimationClip Death(ModelDescription rig, PoseRig r, Pose stand)
+    {
+        var idle = Relaxed(stand);
+        var hit = idle.Clone().Add("Spine", -18).Add("Chest", -8).Add("Neck", -20).Add("Head", -15)
+            .Add("UpperArm.L", -30, 0, -35).Add("UpperArm.R", -25, 0, 40).Add("LowerArm.L", -30).Add("LowerArm.R", -20);
+        hit.RootPosition = V(0, 0.95f, -0.05f);
+        var buckle = hit.Clone().Set("UpperLeg.L", -35, 0, -4).Set("UpperLeg.R", -20, 0, 6).Set("LowerLeg.L", 70).Set("LowerLeg.R", 50).Set("Hips", -25);
+        r.Ground(buckle, s_Feet);
+        buckle.RootPosition += V(0, 0, -0.2f);
+        var down = new Pose("Hips", V(0, 0.15f, -0.85f)).Set("Hips", -88).Set("Spine", 4).Set("Neck", 8).Set("Head", 0, 25)
+            .Set("UpperArm.L", -20, 0, -75).Set("UpperArm.R", -15, 0, 80).Set("LowerArm.L", -20).Set("LowerArm.R", -35)
+            .Set("UpperLeg.L", 4, 0, -10).Set("UpperLeg.R", 12, 0, 8).Set("LowerLeg.L", 6).Set("LowerLeg.R", 24).Set("Foot.L", -50).Set("Foot.R", -40, 0, 20);
+        var bounce = down.Clone();
+        bounce.RootPosition += V(0, 0.05f, 0);
+        var clip = ClipMaker.FromPoses(rig, "Death", 1.4f, false, [(0f, idle), (0.15f, hit), (0.5f, buckle), (0.95f, down), (1.1f, bounce), (1.4f, down)]);
+        return clip.AddEvent(0.95f, "Fallen");
+    }
+
+    private static AnimationClip Recoil(ModelDescription rig, Pose aim)
+    {
+        var kick = aim.Clone().Add("Chest", -7, 2).Add("Spine", -3).Add("Neck", -4).Add("UpperArm.R", -4).Add("UpperArm.L", -5);
+        var settle = Pose.Lerp(aim, kick, 0.3f);
+        var upper = rig.Joints.Select(j => j.Name).Where(n => n != "Hips" && !n.Contains("Leg") && !n.StartsWith("Foot", StringComparison.Ordinal));
+        var clip = ClipMaker.FromPoses(rig, "Recoil", 0.32f, false, [(0f, aim), (0.05f, kick), (0.16f, settle), (0.32f, aim)], rootPosition: false, onlyJoints: upper);
+        return clip.AddEvent(0f, "Fire");
+    }
+
+    private static AnimationClip HandsUp(ModelDescription rig, PoseRig r, Pose stand)
+    {
+        var p = stand.Clone().Set("Spine", -4).Set("Neck", 5).Set("Head", 6);
+        r.Reach(p, "UpperArm.R", "LowerArm.R", "Hand.R", V(0.3f, 1.85f, 0.06f), V(180, 0, 0));
+        r.Reach(p, "UpperArm.L", "LowerArm.L", "Hand.L", V(-0.3f, 1.85f, 0.06f), V(180, 0, 0));
+        return Tremble(rig, "HandsUp", p);
+    }
+
+    private static AnimationClip Bound(ModelDescription rig, PoseRig r, Pose stand)
+    {
+        // Wrists tied together behind the back, head bowed.
+        var p = stand.Clone().Set("Spine", 4).Set("Chest", 4).Set("Neck", 14).Set("Head", 10)
+            .Set("UpperLeg.L", 0, 0, -3).Set("UpperLeg.R", 0, 0, 3);
+        r.Reach(p, "UpperArm.R", "LowerArm.R", "Hand.R", V(0.05f, 1.02f, -0.2f), V(-10, 0, 70));
+        r.Reach(p, "UpperArm.L", "LowerArm.L", "Hand.L", V(-0.05f, 1.02f, -0.2f), V(-10, 0, -70));
+        return Tremble(rig, "Bound", p);
+    }
+
+    private static AnimationClip Tremble(ModelDescription rig, string name, Pose p) =>
+        ClipMaker.Cycle(rig, name, 2.4f, 8, phase =>
+        {
+            float s = MathF.Sin(phase * MathF.Tau);
+            return p.Clone().Add("Chest", 1.5f * s).Add("Head", 0, 6 * MathF.Sin(phase * MathF.Tau * 2f)).Add("Spine", 0, 2 * s);
+        });
+}

@@ -1,0 +1,276 @@
+using System.Numerics;
+using Longshot.Engine.Animation;
+using Longshot.Engine.Models;
+using Longshot.Engine.Physics;
+using static Longshot.ModelGen.Sketch;
+
+namespace Longshot.ModelGen;
+
+/// <summary>Colours of a person's base body; headgear and kit are added per character.</summary>
+internal sealed record Look(string Skin, string Shirt, string Sleeves, string Pants, string Boots, string Hands, string Hair);
+
+/// <summary>The human rig (feet on the ground, facing +Z, about 1.8 m) and the people built on it.</summary>
+internal static class Humans
+{
+    public const string Set = "Human";
+    public const string PlayerLayer = "Player";
+    public const string TargetLayer = "Target";
+
+    /// <summary>The rig alone, for posing clips.</summary>
+    public static ModelDescription Rig()
+    {
+        var s = new Sketch("Human", "Human");
+        AddRig(s);
+        return s.Model;
+    }
+
+    private static void AddRig(Sketch s)
+    {
+        s.Joint("Hips", null, 0, 0.95f, 0);
+        s.Joint("Spine", "Hips", 0, 0.1f, 0);
+        s.Joint("Chest", "Spine", 0, 0.22f, 0);
+        s.Joint("Neck", "Chest", 0, 0.25f, 0);
+        s.Joint("Head", "Neck", 0, 0.09f, 0);
+        foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            s.Joint($"UpperArm.{side}", "Chest", 0.2f * x, 0.2f, 0);
+            s.Joint($"LowerArm.{side}", $"UpperArm.{side}", 0, -0.28f, 0);
+            s.Joint($"Hand.{side}", $"LowerArm.{side}", 0, -0.26f, 0);
+        }
+
+        foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            s.Joint($"UpperLeg.{side}", "Hips", 0.1f * x, -0.04f, 0);
+            s.Joint($"LowerLeg.{side}", $"UpperLeg.{side}", 0, -0.42f, 0);
+            s.Joint($"Foot.{side}", $"LowerLeg.{side}", 0, -0.41f, 0);
+        }
+
+        s.Socket("RightHand", "Hand.R", 0, -0.08f, 0.01f);
+        s.Socket("LeftHand", "Hand.L", 0, -0.08f, 0.01f);
+        s.Socket("Eye", "Head", 0, 0.13f, 0.12f);
+        s.Socket("HeadTop", "Head", 0, 0.25f, 0);
+        s.Socket("Back", "Chest", 0, 0.14f, -0.16f);
+        s.Model.Ik = new IkRig
+        {
+            LeftArm = ["UpperArm.L", "LowerArm.L", "Hand.L"],
+            RightArm = ["UpperArm.R", "LowerArm.R", "Hand.R"],
+            AimSource = "Eye",
+            AimMaxAngle = 70f,
+        };
+        s.Model.Ik.AimChain.AddRange([("Spine", 0.25f), ("Chest", 0.35f), ("Neck", 0.15f), ("Head", 0.25f)]);
+    }
+
+    /// <summary>A person: the rig with body, head and limbs in the look's colours and hit bodies on the layer.</summary>
+    private static Sketch Person(string name, Look look, string layer, float build = 1f)
+    {
+        var s = new Sketch(name, "Human", Set) { HitLayer = layer };
+        AddRig(s);
+        float w = build;
+        s.Hit(s.Box("Pelvis", "Hips", V(0, 0, 0), V(0.34f * w, 0.2f, 0.22f * w), look.Pants), "Body");
+        s.Box("Belly", "Spine", V(0, 0.11f, 0), V(0.32f * w, 0.24f, 0.2f * w), look.Shirt);
+        s.Hit(s.Box("Torso", "Chest", V(0, 0.12f, 0), V(0.4f * w, 0.3f, 0.23f * w), look.Shirt), "Body");
+        s.Ball("Shoulder.L", "Chest", V(-0.19f, 0.19f, 0), V(0.14f, 0.13f, 0.15f), look.Sleeves);
+        s.Ball("Shoulder.R", "Chest", V(0.19f, 0.19f, 0), V(0.14f, 0.13f, 0.15f), look.Sleeves);
+        s.Tube("Neck", "Neck", V(0, 0.04f, 0), V(0.1f, 0.1f, 0.1f), look.Skin);
+        s.Hit(s.Ball("Skull", "Head", V(0, 0.11f, 0.005f), V(0.22f, 0.25f, 0.235f), look.Skin), "Head", ColliderShape.Sphere, V(0.25f, 0.25f, 0.25f));
+        s.Box("Nose", "Head", V(0, 0.1f, 0.118f), V(0.035f, 0.05f, 0.04f), look.Skin).Detail();
+        s.Ball("Eye.L", "Head", V(-0.045f, 0.135f, 0.1f), V(0.035f, 0.035f, 0.03f), "#1c1a18").Detail();
+        s.Ball("Eye.R", "Head", V(0.045f, 0.135f, 0.1f), V(0.035f, 0.035f, 0.03f), "#1c1a18").Detail();
+        foreach (var side in new[] { "L", "R" })
+        {
+            s.Hit(s.Pill($"UpperArm.{side}", $"UpperArm.{side}", V(0, -0.14f, 0), V(0.105f, 0.14f, 0.105f), look.Sleeves), "Arm");
+            s.Hit(s.Pill($"Forearm.{side}", $"LowerArm.{side}", V(0, -0.13f, 0), V(0.09f, 0.13f, 0.09f), look.Sleeves), "Arm");
+            s.Box($"Hand.{side}", $"Hand.{side}", V(0, -0.055f, 0.005f), V(0.06f, 0.11f, 0.09f), look.Hands);
+            s.Hit(s.Pill($"Thigh.{side}", $"UpperLeg.{side}", V(0, -0.21f, 0), V(0.15f * w, 0.215f, 0.15f * w), look.Pants), "Leg");
+            s.Hit(s.Pill($"Shin.{side}", $"LowerLeg.{side}", V(0, -0.2f, 0), V(0.12f, 0.2f, 0.12f), look.Pants), "Leg");
+            s.Box($"Boot.{side}", $"Foot.{side}", V(0, -0.035f, 0.05f), V(0.115f, 0.1f, 0.27f), look.Boots);
+        }
+
+        return s;
+    }
+
+    private static void Hair(Sketch s, string color, bool full = true)
+    {
+        s.Ball("Hair", "Head", V(0, 0.15f, -0.015f), V(0.235f, full ? 0.21f : 0.17f, 0.235f), color);
+    }
+
+    /// <summary>A rifle held in the right hand (the terrorists' weapon; it points along the hand's +Z).</summary>
+    private static void CarriedRifle(Sketch s, string metal, string wood)
+    {
+        const string hand = "Hand.R";
+        s.Box("Gun.Body", hand, V(0, -0.06f, 0.12f), V(0.05f, 0.09f, 0.42f), metal).NoOutline();
+        s.Tube("Gun.Barrel", hand, V(0, -0.03f, 0.5f), V(0.025f, 0.36f, 0.025f), metal, V(90, 0, 0)).NoOutline();
+        s.Box("Gun.Stock", hand, V(0, -0.09f, -0.18f), V(0.045f, 0.1f, 0.26f), wood, V(8, 0, 0)).NoOutline();
+        s.Box("Gun.Guard", hand, V(0, -0.045f, 0.33f), V(0.055f, 0.06f, 0.2f), wood).NoOutline();
+        s.Box("Gun.Mag", hand, V(0, -0.16f, 0.2f), V(0.035f, 0.15f, 0.07f), metal, V(-15, 0, 0)).NoOutline();
+    }
+
+    public static IEnumerable<ModelDescription> All()
+    {
+        yield return Ghillie();
+        yield return Operator();
+        yield return Scout();
+        yield return Ranger();
+        yield return Commando();
+        yield return Veteran();
+        yield return TerroristMasked();
+        yield return TerroristScarf();
+        yield return TerroristHeavy();
+        yield return Hostage();
+    }
+
+    // ---- heroes ----
+
+    private static ModelDescription Ghillie()
+    {
+        var s = Person("HeroGhillie", new Look("#6b5a3e", "#4d5a2c", "#55632f", "#4a4f2a", "#3b2e20", "#3c3a26", "#2e2a1c"), PlayerLayer);
+        // A hooded suit of leafy tufts: the widest, shaggiest outline of the six.
+        s.Ball("Hood", "Head", V(0, 0.14f, -0.02f), V(0.28f, 0.27f, 0.28f), "#56622f");
+        s.Box("Veil", "Head", V(0, 0.02f, -0.09f), V(0.3f, 0.16f, 0.12f), "#4a5627", V(-10, 0, 0));
+        string[] greens = ["#5d6b33", "#6f7a3a", "#4b5a28", "#7b7444", "#586b2e"];
+        var spots = new (string Joint, Vector3 Pos, Vector3 Rot)[]
+        {
+            ("Head", V(-0.1f, 0.24f, -0.03f), V(20, 0, 35)), ("Head", V(0.1f, 0.23f, 0), V(-15, 0, -30)), ("Head", V(0, 0.27f, -0.08f), V(40, 20, 0)),
+            ("Chest", V(-0.2f, 0.27f, -0.05f), V(10, 0, 40)), ("Chest", V(0.21f, 0.26f, -0.02f), V(-10, 0, -40)), ("Chest", V(0, 0.2f, -0.14f), V(30, 0, 0)),
+            ("Chest", V(-0.1f, 0.05f, -0.13f), V(25, 30, 10)), ("Chest", V(0.12f, 0.08f, -0.13f), V(20, -30, -10)), ("Spine", V(0, 0.05f, -0.12f), V(20, 0, 15)),
+            ("UpperArm.L", V(-0.06f, -0.1f, 0), V(0, 0, 25)), ("UpperArm.R", V(0.06f, -0.1f, 0), V(0, 0, -25)),
+            ("UpperLeg.L", V(-0.07f, -0.15f, -0.03f), V(10, 0, 15)), ("UpperLeg.R", V(0.07f, -0.15f, -0.03f), V(10, 0, -15)),
+            ("Hips", V(0, -0.05f, -0.13f), V(35, 0, 0)),
+        };
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var (joint, pos, rot) = spots[i];
+            s.Box($"Tuft.{i}", joint, pos, V(0.16f, 0.05f, 0.12f), greens[i % greens.Length], rot);
+        }
+
+        s.Box("FacePaint", "Head", V(0, 0.125f, 0.105f), V(0.16f, 0.03f, 0.03f), "#2f3a1c").Detail();
+        return s.Model;
+    }
+
+    private static ModelDescription Operator()
+    {
+        var s = Person("HeroOperator", new Look("#c48e6a", "#2b2e33", "#2b2e33", "#3a3d42", "#17181a", "#1d1e20", "#1e1a16"), PlayerLayer);
+        s.Ball("Helmet", "Head", V(0, 0.17f, -0.005f), V(0.27f, 0.2f, 0.28f), "#3d4248");
+        s.Box("HelmetRail.L", "Head", V(-0.125f, 0.15f, 0), V(0.03f, 0.04f, 0.14f), "#2a2d31").Detail();
+        s.Box("HelmetRail.R", "Head", V(0.125f, 0.15f, 0), V(0.03f, 0.04f, 0.14f), "#2a2d31").Detail();
+        s.Box("Goggles", "Head", V(0, 0.2f, 0.11f), V(0.17f, 0.05f, 0.05f), "#101214").Glow("#1a2b3a");
+        s.Box("Balaclava", "Head", V(0, 0.05f, 0.075f), V(0.19f, 0.09f, 0.1f), "#202226");
+        s.Box("PlateCarrier", "Chest", V(0, 0.1f, 0.005f), V(0.44f, 0.3f, 0.28f), "#3b4036");
+        s.Box("Pouches", "Chest", V(0, 0.0f, 0.15f), V(0.34f, 0.1f, 0.06f), "#33382e");
+        s.Box("Radio", "Chest", V(-0.14f, 0.22f, -0.15f), V(0.07f, 0.14f, 0.05f), "#1c1d1f").Detail();
+        s.Box("KneePad.L", "LowerLeg.L", V(0, -0.03f, 0.06f), V(0.11f, 0.1f, 0.05f), "#1b1c1e").Detail();
+        s.Box("KneePad.R", "LowerLeg.R", V(0, -0.03f, 0.06f), V(0.11f, 0.1f, 0.05f), "#1b1c1e").Detail();
+        return s.Model;
+    }
+
+    private static ModelDescription Scout()
+    {
+        var s = Person("HeroScout", new Look("#a87a55", "#c9ad7c", "#c9ad7c", "#b39668", "#7a5a38", "#a87a55", "#3a2a1a"), PlayerLayer);
+        // A wrapped head scarf with a trailing tail and dark glasses.
+        s.Ball("Wrap", "Head", V(0, 0.16f, -0.01f), V(0.26f, 0.22f, 0.26f), "#e0d2b0");
+        s.Box("WrapTail", "Head", V(0.02f, 0.02f, -0.14f), V(0.12f, 0.24f, 0.04f), "#d8c8a2", V(-15, 0, 8));
+        s.Box("Scarf", "Neck", V(0, 0.03f, 0.02f), V(0.2f, 0.08f, 0.17f), "#d8c8a2");
+        s.Box("Glasses", "Head", V(0, 0.135f, 0.115f), V(0.16f, 0.04f, 0.03f), "#2a2520").Glow("#201a10");
+        s.Box("Vest", "Chest", V(0, 0.08f, 0.005f), V(0.42f, 0.26f, 0.26f), "#8d7550");
+        s.Box("Canteen", "Hips", V(0.19f, -0.02f, -0.05f), V(0.06f, 0.14f, 0.1f), "#5d5236");
+        s.Box("Pack", "Chest", V(0, 0.1f, -0.17f), V(0.28f, 0.3f, 0.12f), "#9c8660");
+        return s.Model;
+    }
+
+    private static ModelDescription Ranger()
+    {
+        var s = Person("HeroRanger", new Look("#d6a888", "#e8ecef", "#dfe4e8", "#d2d8dd", "#6c7378", "#8e979d", "#5a4632"), PlayerLayer, 1.05f);
+        // A bulky white snow suit, fur-lined hood and orange goggles.
+        s.Ball("Hood", "Head", V(0, 0.13f, -0.03f), V(0.3f, 0.3f, 0.3f), "#f2f4f5");
+        s.Tube("FurRim", "Head", V(0, 0.12f, 0.08f), V(0.26f, 0.06f, 0.26f), "#cfc6b8", V(80, 0, 0));
+        s.Box("Goggles", "Head", V(0, 0.145f, 0.12f), V(0.18f, 0.055f, 0.04f), "#ff8a1e").Glow("#4a2000");
+        s.Box("Parka", "Chest", V(0, 0.1f, 0), V(0.46f, 0.34f, 0.3f), "#eef1f3");
+        s.Box("ParkaHem", "Hips", V(0, 0.02f, 0), V(0.42f, 0.14f, 0.28f), "#e3e7ea");
+        s.Box("Pack", "Chest", V(0, 0.08f, -0.21f), V(0.34f, 0.42f, 0.16f), "#8f9aa1");
+        s.Tube("Bedroll", "Chest", V(0, 0.33f, -0.2f), V(0.12f, 0.36f, 0.12f), "#6f7c84", V(0, 0, 90));
+        return s.Model;
+    }
+
+    private static ModelDescription Commando()
+    {
+        var s = Person("HeroCommando", new Look("#8a5e3c", "#3f5a2a", "#8a5e3c", "#46552e", "#2c2418", "#8a5e3c", "#1c140c"), PlayerLayer);
+        // Bare forearms, a red headband with trailing ends and a crossed ammo belt.
+        Hair(s, "#1c140c", full: false);
+        s.Tube("Headband", "Head", V(0, 0.16f, 0), V(0.245f, 0.04f, 0.25f), "#c0281e");
+        s.Box("BandTail", "Head", V(0.04f, 0.12f, -0.14f), V(0.04f, 0.16f, 0.02f), "#b0241b", V(-20, 0, 15));
+        s.Box("AmmoBelt", "Chest", V(0, 0.12f, 0), V(0.07f, 0.48f, 0.26f), "#7a5a2a", V(0, 0, 42));
+        s.Box("Tank", "Chest", V(0, 0.12f, 0), V(0.41f, 0.24f, 0.235f), "#4a6330");
+        s.Box("Belt", "Hips", V(0, 0.06f, 0), V(0.36f, 0.05f, 0.235f), "#3a2c1a");
+        s.Box("Knife", "UpperLeg.R", V(0.08f, -0.12f, 0), V(0.03f, 0.16f, 0.05f), "#2a2a2a").Detail();
+        return s.Model;
+    }
+
+    private static ModelDescription Veteran()
+    {
+        var s = Person("HeroVeteran", new Look("#c9987a", "#3e4a36", "#3e4a36", "#3a3f34", "#241c14", "#c9987a", "#8c8c88"), PlayerLayer, 1.08f);
+        // A tilted maroon beret, grey beard and a long field jacket with a ribbon bar.
+        Hair(s, "#8c8c88", full: false);
+        s.Ball("Beret", "Head", V(0.03f, 0.23f, -0.01f), V(0.27f, 0.07f, 0.26f), "#7a1f2b", V(0, 0, -12));
+        s.Ball("BeretBadge", "Head", V(-0.07f, 0.235f, 0.1f), V(0.03f, 0.03f, 0.015f), "#d6b34a").Detail();
+        s.Ball("Beard", "Head", V(0, 0.04f, 0.07f), V(0.19f, 0.13f, 0.14f), "#9c9a94");
+        s.Box("Moustache", "Head", V(0, 0.075f, 0.125f), V(0.1f, 0.025f, 0.03f), "#8c8a84").Detail();
+        s.Box("Jacket", "Chest", V(0, 0.1f, 0), V(0.45f, 0.33f, 0.27f), "#44523b");
+        s.Box("JacketSkirt", "Hips", V(0, -0.06f, 0), V(0.4f, 0.26f, 0.26f), "#44523b");
+        s.Box("Ribbons", "Chest", V(-0.1f, 0.17f, 0.14f), V(0.1f, 0.03f, 0.01f), "#c8a040").Detail();
+        s.Box("Belt", "Hips", V(0, 0.07f, 0), V(0.41f, 0.05f, 0.27f), "#5a3a1e");
+        return s.Model;
+    }
+
+    // ---- terrorists and the hostage ----
+
+    private static ModelDescription TerroristMasked()
+    {
+        var s = Person("TerroristMasked", new Look("#b58463", "#56603a", "#56603a", "#3b4b6e", "#2a2018", "#b58463", "#111111"), TargetLayer);
+        s.Ball("Mask", "Head", V(0, 0.12f, 0), V(0.235f, 0.265f, 0.245f), "#151515");
+        s.Box("EyeSlit", "Head", V(0, 0.135f, 0.108f), V(0.13f, 0.035f, 0.02f), "#b58463").Detail();
+        s.Box("Jacket", "Chest", V(0, 0.1f, 0), V(0.42f, 0.31f, 0.25f), "#5d6640");
+        s.Box("ChestRig", "Chest", V(0, 0.04f, 0.12f), V(0.32f, 0.12f, 0.06f), "#3e3a2c");
+        CarriedRifle(s, "#2a2a2c", "#6b3f1f");
+        return s.Model;
+    }
+
+    private static ModelDescription TerroristScarf()
+    {
+        var s = Person("TerroristScarf", new Look("#9c6b4a", "#6b4a30", "#6b4a30", "#a08a62", "#3a2a1a", "#9c6b4a", "#1a1410"), TargetLayer);
+        // A red-checked head wrap and a face scarf.
+        s.Ball("HeadWrap", "Head", V(0, 0.17f, -0.01f), V(0.26f, 0.2f, 0.26f), "#b83a32");
+        s.Box("WrapBand", "Head", V(0, 0.2f, 0), V(0.27f, 0.035f, 0.27f), "#eeeeee");
+        s.Box("FaceScarf", "Head", V(0, 0.05f, 0.08f), V(0.2f, 0.1f, 0.1f), "#c4473e");
+        s.Box("ScarfTail", "Neck", V(0, 0.0f, -0.11f), V(0.12f, 0.22f, 0.04f), "#b83a32", V(10, 0, 0));
+        s.Box("Coat", "Chest", V(0, 0.08f, 0), V(0.42f, 0.32f, 0.25f), "#70502f");
+        CarriedRifle(s, "#2d2b28", "#7a4a22");
+        return s.Model;
+    }
+
+    private static ModelDescription TerroristHeavy()
+    {
+        var s = Person("TerroristHeavy", new Look("#c29272", "#4a4c50", "#4a4c50", "#2d2f33", "#1c1c1c", "#262626", "#1a1a1a"), TargetLayer, 1.18f);
+        // A big man in a hoodie, beanie and dark glasses, with a bandolier.
+        s.Ball("Beanie", "Head", V(0, 0.19f, -0.005f), V(0.25f, 0.17f, 0.25f), "#2c3f2a");
+        s.Box("Glasses", "Head", V(0, 0.135f, 0.115f), V(0.16f, 0.035f, 0.03f), "#0c0c0c").Detail();
+        s.Ball("Beard", "Head", V(0, 0.04f, 0.065f), V(0.19f, 0.12f, 0.13f), "#2a1e16");
+        s.Box("Hoodie", "Chest", V(0, 0.1f, 0), V(0.5f, 0.33f, 0.3f), "#505358");
+        s.Box("HoodBack", "Chest", V(0, 0.28f, -0.13f), V(0.26f, 0.1f, 0.08f), "#45484c");
+        s.Box("Bandolier", "Chest", V(0, 0.1f, 0), V(0.07f, 0.46f, 0.31f), "#6a5428", V(0, 0, -40));
+        CarriedRifle(s, "#1f1f21", "#3a3a3a");
+        return s.Model;
+    }
+
+    private static ModelDescription Hostage()
+    {
+        var s = Person("Hostage", new Look("#e0b493", "#f2f2ee", "#f2f2ee", "#3f5f8f", "#5a3a22", "#e0b493", "#6a4424"), TargetLayer, 0.95f);
+        Hair(s, "#6a4424");
+        s.Box("Fringe", "Head", V(0, 0.21f, 0.08f), V(0.2f, 0.05f, 0.08f), "#6a4424", V(-20, 0, 0));
+        s.Box("Tie", "Chest", V(0, 0.12f, 0.118f), V(0.05f, 0.22f, 0.01f), "#a0202a").Detail();
+        s.Box("Collar", "Chest", V(0, 0.27f, 0.07f), V(0.18f, 0.04f, 0.08f), "#ffffff").Detail();
+        s.Tube("Rope.L", "Hand.L", V(0, 0.0f, 0), V(0.09f, 0.045f, 0.09f), "#b08a52");
+        s.Tube("Rope.R", "Hand.R", V(0, 0.0f, 0), V(0.09f, 0.045f, 0.09f), "#b08a52");
+        s.Box("Belt", "Hips", V(0, 0.07f, 0), V(0.33f, 0.04f, 0.215f), "#2e1f14").Detail();
+        return s.Model;
+    }
+}
