@@ -1,6 +1,4 @@
-using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
-using Longshot.Game.Data.Tables;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Flow;
 
@@ -36,8 +34,7 @@ public sealed class MenuUIRouter
 
         m_Entered = true;
         var ui = GameManager.UI;
-        var row = GameManager.DataTable?.GetDataTable<DRUIForm>()?.GetDataRow((int)UIFormId.UIMainNewForm);
-        if (ui is null || row is null || !ui.IsFormRegistered(AssetPathUtility.GetUIFormAsset(row.AssetName)))
+        if (ui is null || UIFormUtility.GetAssetName(UIFormId.UIMainNewForm) is not { } asset || !ui.IsFormRegistered(asset))
         {
             return;
         }

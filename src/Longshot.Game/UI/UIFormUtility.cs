@@ -16,6 +16,9 @@ public static class UIFormUtility
     /// <summary>Load priority of every form open; forms build at once, so it only keeps the callers' habit.</summary>
     public const int OpenPriority = 50;
 
+    // Asset paths by row, so that asking for a form every frame makes no new string.
+    private static readonly Dictionary<int, (DRUIForm Row, string Asset)> s_Assets = new();
+
     /// <summary>
     /// Opens the form of the id; the serial of the request, or null when nothing was opened: no row for the
     /// id, or a single-instance form that is already open or opening (that request is dropped, not queued).
@@ -29,7 +32,7 @@ public static class UIFormUtility
             return null;
         }
 
-        string asset = AssetPathUtility.GetUIFormAsset(row.AssetName);
+        string asset = AssetOf(row);
         if (!row.AllowMultiInstance && (ui.IsLoadingUIForm(asset) || ui.HasUIForm(asset)))
         {
             return null;
@@ -52,7 +55,7 @@ public static class UIFormUtility
             return null;
         }
 
-        string asset = AssetPathUtility.GetUIFormAsset(row.AssetName);
+        string asset = AssetOf(row);
         if (string.IsNullOrEmpty(groupName))
         {
             return ui.GetUIForm(asset);
@@ -85,6 +88,21 @@ public static class UIFormUtility
 
             action?.Invoke();
         };
+    }
+
+    /// <summary>The asset the form of the id opens from; null when the id has no row.</summary>
+    public static string? GetAssetName(UIFormId formId) => GetRow(formId) is { } row ? AssetOf(row) : null;
+
+    private static string AssetOf(DRUIForm row)
+    {
+        if (s_Assets.TryGetValue(row.Id, out var cached) && ReferenceEquals(cached.Row, row))
+        {
+            return cached.Asset;
+        }
+
+        string asset = AssetPathUtility.GetUIFormAsset(row.AssetName);
+        s_Assets[row.Id] = (row, asset);
+        return asset;
     }
 
     private static DRUIForm? GetRow(UIFormId formId) =>

@@ -141,6 +141,29 @@ public sealed class ProcedureLevelTests
     }
 
     [Fact]
+    public void ASteadyLevelFrameAllocatesNothing()
+    {
+        using var run = new LevelRun(1);
+        Assert.Equal(0L, BytesPerFrames(run, 60));
+        run.OpenScope();
+        run.Step(60);
+        Assert.Equal(0L, BytesPerFrames(run, 60));
+
+        // Holding the fire button: the scope looks, sways and casts every frame.
+        BattleInput.FireButtonDown();
+        run.Step(30);
+        Assert.Equal(0L, BytesPerFrames(run, 60));
+    }
+
+    private static long BytesPerFrames(LevelRun run, int frames)
+    {
+        run.Step(frames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
     public void AutoplayPlaysALevelThroughAndStartsTheNext()
     {
         using var run = new LevelRun(1, autoplay: true);

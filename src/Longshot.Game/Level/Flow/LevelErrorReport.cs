@@ -1,7 +1,5 @@
 using Longshot.Framework.Logging;
-using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
-using Longshot.Game.Data.Tables;
 using Longshot.Game.Level.Data;
 using Longshot.Game.UI;
 
@@ -31,8 +29,7 @@ public static class LevelErrorReport
         // The loading bar would sit over the form.
         GameManager.Splash?.FinishLoading(0f);
         var ui = GameManager.UI;
-        var row = GameManager.DataTable?.GetDataTable<DRUIForm>()?.GetDataRow((int)UIFormId.UIResultForm);
-        if (ui is not null && row is not null && ui.IsFormRegistered(AssetPathUtility.GetUIFormAsset(row.AssetName)))
+        if (ui is not null && UIFormUtility.GetAssetName(UIFormId.UIResultForm) is { } asset && ui.IsFormRegistered(asset))
         {
             ui.CloseUIForm(UIFormId.UIResultForm);
             if (ui.OpenUIFormWithArgs(UIFormId.UIResultForm, false, true, message) is not null)
