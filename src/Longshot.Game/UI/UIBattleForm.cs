@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Longshot.Engine.Rendering;
 using Longshot.Engine.Ui;
 using Longshot.Framework.Events;
 using Longshot.Framework.Ui;

@@ -140,6 +140,24 @@ public sealed class ProcedureLevelTests
         Assert.Equal(1f, GameManager.Base.GameSpeed);
     }
 
+    // Level 8 has five pass targets: each kill is 20 % of the level; 60 % exactly picks the high track.
+    [Theory]
+    [InlineData(0, MusicTrack.bgm_sniper_low)]
+    [InlineData(1, MusicTrack.bgm_sniper_low)]
+    [InlineData(2, MusicTrack.bgm_sniper_med)]
+    [InlineData(3, MusicTrack.bgm_sniper_high)]
+    public void TheBattleMusicFollowsTheKillsAndReplacesTheSceneSound(int kills, MusicTrack expected)
+    {
+        using var run = new LevelRun(8);
+        var level = run.Level.CurrentLevel!;
+        Assert.Equal(5, level.LevelPassTargetTotal);
+        Assert.NotNull(run.Control.SceneSoundSerial);
+        level.KilledPassCount = kills;
+        run.Control.UpdateBattleMusic();
+        Assert.Equal(expected, run.Control.BattleMusic);
+        Assert.Null(run.Control.SceneSoundSerial);
+    }
+
     [Fact]
     public void ASteadyLevelFrameAllocatesNothing()
     {

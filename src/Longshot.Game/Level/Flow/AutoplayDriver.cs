@@ -3,7 +3,6 @@ using Longshot.Engine.Physics;
 using Longshot.Engine.Scene;
 using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Startup;
-using Longshot.Game.Entities;
 using Longshot.Game.Level.Camera;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Targets;

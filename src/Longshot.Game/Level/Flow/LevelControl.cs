@@ -1,8 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Longshot.Engine.Mathx;
-using Longshot.Engine.Paths;
-using Longshot.Engine.Physics;
 using Longshot.Engine.Scene;
 using Longshot.Framework.Entities;
 using Longshot.Framework.Events;
@@ -31,7 +28,6 @@ namespace Longshot.Game.Level.Flow;
 /// </summary>
 public sealed class LevelControl : IReference
 {
-    public const string NoTargetRowFormat = "Level control: no target row for target id {0}.";
     public const string NotRegisteredFormat = "Level control: entity {0} is not a registered target.";
     public const string NoLogicTypeFormat = "Level control: entity {0} was asked for without a logic type.";
     public const string NoHeroMessage = "Level control: the current hero has no hero row; the player cannot be shown.";
@@ -62,7 +58,6 @@ public sealed class LevelControl : IReference
     private DataTarget? m_DataTarget;
     private bool m_IsPaused;
     private int m_PlayerSerialId;
-    private int m_ShownTargetCount;
     private bool m_IsSlowMotion;
     private float m_SlowMotionElapsed;
     private float m_SlowMotionLength;
@@ -83,7 +78,6 @@ public sealed class LevelControl : IReference
     // Cached callbacks, so that showing, timing and closing allocate no delegates while the level runs.
     private readonly EventHandler<GameEventArgs> m_OnShowEntityFailure;
     private readonly Action<Entity> m_OnPlayerShown;
-    private readonly Action m_OnAreaTargetsReady;
     private readonly Action<Entity> m_OnEntityShown;
     private readonly Action m_HideQueuedEntities;
     private readonly Action m_OnSceneSoundTimer;
@@ -106,7 +100,6 @@ public sealed class LevelControl : IReference
         m_ShotContext = new LevelShotContext(this);
         m_OnShowEntityFailure = OnShowEntityFailure;
         m_OnPlayerShown = OnPlayerShown;
-        m_OnAreaTargetsReady = OnAreaTargetsReady;
         m_OnEntityShown = OnEntityShown;
         m_HideQueuedEntities = HideQueuedEntities;
         m_OnSceneSoundTimer = OnSceneSoundTimer;
@@ -177,7 +170,7 @@ public sealed class LevelControl : IReference
         m_DataTarget = data.GetData<DataTarget>();
         if (m_DataTarget is not null)
         {
-            m_TargetSpawner = new TargetSpawner(m_DataTarget, m_EntityLoader) { AreaTargetsReady = m_OnAreaTargetsReady };
+            m_TargetSpawner = new TargetSpawner(m_DataTarget, m_EntityLoader);
             m_TargetSpawner.Start();
         }
 
@@ -189,7 +182,6 @@ public sealed class LevelControl : IReference
         ShowPlayer();
 
         m_SlowMotionElapsed = 0f;
-        m_ShownTargetCount = 0;
         m_IsSlowMotion = false;
 
         OpenBattleForm();
@@ -318,12 +310,6 @@ public sealed class LevelControl : IReference
         m_TargetSpawner?.SpawnTarget(targetId, point);
     }
 
-    // Every target of the spawn is shown (or could not be, which the spawner logged): the area's own follow-ups.
-    private void OnAreaTargetsReady()
-    {
-        m_ShownTargetCount = m_TargetSpawner?.ShownCount ?? 0;
-    }
-
     /// <summary>A target left the level: counts a pass-target kill, then the win or the end of the area.</summary>
     public void OnTargetHidden(int entityId)
     {
@@ -366,7 +352,6 @@ public sealed class LevelControl : IReference
             return;
         }
 
-        m_ShownTargetCount = 0;
         m_TargetSpawner?.ResetCount();
         m_DataLevel?.ProcessingArea();
         level.StartAreaEnd();
@@ -850,7 +835,6 @@ public sealed class LevelControl : IReference
         FlowEvents.Unsubscribe(ShowEntityFailureEventArgs.EventId, m_OnShowEntityFailure);
         m_IsPaused = false;
         m_IsSlowMotion = false;
-        m_ShownTargetCount = 0;
         m_PlayerSerialId = 0;
         m_ResultTimer = null;
         m_SceneSoundTimer = null;

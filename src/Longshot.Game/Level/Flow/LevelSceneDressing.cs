@@ -33,6 +33,27 @@ public static class LevelSceneDressing
         return info;
     }
 
+    /// <summary>
+    /// The level's light again: sky, ambient light and fog of the scene's description into the host's render
+    /// settings, which other screens may have changed since the scene was built (the sun is the scene's own).
+    /// </summary>
+    public static void ApplyLight(LevelSceneInfo info, Longshot.Engine.Rendering.RenderSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        ArgumentNullException.ThrowIfNull(settings);
+        if (info.Description is not { } d)
+        {
+            return;
+        }
+
+        settings.SkyColor = d.SkyColor;
+        settings.AmbientColor = d.AmbientColor;
+        settings.FogEnabled = d.FogEnd > d.FogStart;
+        settings.FogColor = d.FogColor;
+        settings.FogStart = d.FogStart;
+        settings.FogEnd = d.FogEnd;
+    }
+
     /// <summary>The scene information on a root of the loaded scene; null when none carries it.</summary>
     public static LevelSceneInfo? FindSceneInfo(World world, string? sceneAssetName)
     {

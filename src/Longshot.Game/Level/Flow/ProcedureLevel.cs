@@ -112,6 +112,7 @@ public sealed class ProcedureLevel : ProcedureBase
 
         BindLayout(layout, sceneInfo);
         level.Layout = layout;
+        LevelSceneDressing.ApplyLight(sceneInfo, GameManager.Host!.RenderSettings);
 
         var camera = FindCamera(sceneInfo);
         if (camera is null)

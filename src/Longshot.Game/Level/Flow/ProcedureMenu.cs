@@ -5,7 +5,6 @@ using Longshot.Framework.Resources;
 using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
-using Longshot.Game.Data.Store;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
 using Longshot.Game.Meta;
