@@ -51,7 +51,78 @@ public static class Program
         Print("alloc_bytes_per_frame", (double)allocated / frames, "B");
         Print("behaviours", scene.BehaviourCount, "count");
         Print("work_checksum", scene.Checksum, "count");
+        RunLevel();
+        Print("rss_mb", Environment.WorkingSet / (1024.0 * 1024.0), "MB");
         return 0;
+    }
+
+    /// <summary>Level 1 played by the autoplay driver: start-up, level entry and the level's frames.</summary>
+    private static void RunLevel()
+    {
+        var assets = FindAssets();
+        if (assets is null)
+        {
+            Console.Error.WriteLine("bench: no assets folder found; level figures skipped");
+            return;
+        }
+
+        Longshot.Framework.Logging.Log.ConsoleEnabled = false;
+        var run = new LevelRun(assets);
+        if (!run.Start())
+        {
+            Console.Error.WriteLine("bench: level 1 did not start");
+            return;
+        }
+
+        Print("startup_to_menu_ms", run.StartupToMenuMs, "ms");
+        Print("level_enter_ms", run.LevelEnterMs, "ms");
+        for (int i = 0; i < 120 && run.InLevel; i++)
+        {
+            run.Step();
+        }
+
+        var times = new List<double>();
+        long allocated = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < 600 && run.InLevel; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            run.Step();
+            sw.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+
+        if (times.Count == 0)
+        {
+            return;
+        }
+
+        times.Sort();
+        double mean = 0;
+        foreach (var t in times)
+        {
+            mean += t;
+        }
+
+        Print("level_frame_update_ms", mean / times.Count, "ms");
+        Print("level_frame_update_p99_ms", times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)], "ms");
+        Print("level_alloc_bytes_per_frame", (double)allocated / times.Count, "B");
+        Print("level_frames", times.Count, "count");
+    }
+
+    private static string? FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Longshot.slnx")))
+            {
+                return Path.Combine(dir.FullName, "assets");
+            }
+        }
+
+        return null;
     }
 
     private static void Print(string name, double value, string unit) =>
