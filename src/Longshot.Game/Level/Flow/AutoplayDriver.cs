@@ -239,15 +239,17 @@ public sealed class AutoplayDriver : Behaviour
     // The first live target in registry order whose aim point the scope can see; else the first live one.
     private EntityTargetable? PickTarget()
     {
-        var registry = GameManager.Data.GetData<DataTarget>()?.DicEntityTarget;
-        if (registry is null)
+        if (GameManager.Data.GetData<DataTarget>() is not { } registry)
         {
             return null;
         }
 
+        var targets = TargetRegistry.Snapshot(registry);
         EntityTargetable? first = null;
-        foreach (var target in registry.Values)
+        EntityTargetable? seen = null;
+        for (int i = 0; i < targets.Count && seen is null; i++)
         {
+            var target = targets[i];
             if (!IsLive(target))
             {
                 continue;
@@ -256,11 +258,12 @@ public sealed class AutoplayDriver : Behaviour
             first ??= target;
             if (IsOnScreen(GetAimPoint(target)))
             {
-                return target;
+                seen = target;
             }
         }
 
-        return first;
+        targets.Clear();
+        return seen ?? first;
     }
 
     private static bool IsLive(EntityTargetable? target) =>

@@ -413,10 +413,13 @@ public sealed class LevelControl : IReference
             return;
         }
 
-        foreach (var target in m_DataTarget.DicEntityTarget.Values)
+        var targets = TargetRegistry.Snapshot(m_DataTarget);
+        for (int i = 0; i < targets.Count; i++)
         {
-            m_EntityLoader?.HideEntityInstance(target.Entity);
+            m_EntityLoader?.HideEntityInstance(targets[i].Entity);
         }
+
+        targets.Clear();
 
         m_DataTarget.ClearNowTargetList();
     }
@@ -522,10 +525,13 @@ public sealed class LevelControl : IReference
     {
         if (m_DataTarget is not null)
         {
-            foreach (var target in m_DataTarget.DicEntityTarget.Values)
+            var targets = TargetRegistry.Snapshot(m_DataTarget);
+            for (int i = 0; i < targets.Count; i++)
             {
-                target.SetOutline(on);
+                targets[i].SetOutline(on);
             }
+
+            targets.Clear();
         }
 
         m_LevelInstance?.SetTowerOutlines(on);
