@@ -13,8 +13,8 @@ namespace Longshot.Game.UI;
 
 /// <summary>
 /// The least battle screen: transparent, with the bullets and the targets left and a scope button while the
-/// level waits for it; the scope's lens and reticle are the level camera's. Once the scope is open, pressing
-/// anywhere holds the fire button, dragging turns the scope (the level camera reads the drag) and letting go
+/// level waits for it; the scope's lens and reticle are the level camera's. Pressing anywhere opens the scope
+/// when the level waits for it and holds the fire button, dragging turns the scope (the level camera reads the drag) and letting go
 /// fires, through <see cref="BattleInput"/>; the crosshair stays in the middle of the screen.
 /// It has no close animation, so it runs the level's after-close action as soon as the scope closes.
 /// Opened by the level control with itself as the user data.
@@ -110,6 +110,12 @@ public sealed class UIBattleForm : UiFormLogic
     {
         var input = Host.Input;
         var level = GameManager.Data.GetData<DataLevel>();
+        if (input.PressedThisFrame && !m_Holding && level?.LevelState == LevelState.WaitingOpenScope && !m_ScopeButton.Contains(input.Position))
+        {
+            // A press anywhere opens the scope too, and goes on holding the fire button.
+            BattleInput.OpenScope();
+        }
+
         bool scopeOpen = level is { IsOpenScope: true } || level?.LevelState == LevelState.OpenShootCam;
         if (input.PressedThisFrame && scopeOpen && !m_ScopeButton.Contains(input.Position) && !m_Holding)
         {

@@ -66,6 +66,30 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void ThePointerOpensTheScopeDragsTheAimAndFires()
+    {
+        using var run = new LevelRun(1);
+        var input = run.Boot.Host.Input;
+        var camera = run.Procedure.LevelCameraControl!;
+        var at = new System.Numerics.Vector2(400, 300);
+        input.QueuePress(at);
+        run.Step();
+        Assert.Equal(LevelState.OpenShootCam, run.Level.LevelState);
+        Assert.True(run.StepUntilState(LevelState.Normal, 60));
+        float yaw = camera.Yaw;
+        for (int i = 1; i <= 10; i++)
+        {
+            input.QueueMove(at + new System.Numerics.Vector2(4 * i, 0));
+            run.Step();
+        }
+
+        Assert.True(camera.Yaw > yaw, "dragging right did not turn the scope right");
+        input.QueueRelease(at + new System.Numerics.Vector2(40, 0));
+        run.Step(3);
+        Assert.Equal(7, run.Level.CurLevelBulletCount);
+    }
+
+    [Fact]
     public void WithoutALevelAskedForTheMenuStays()
     {
         LaunchOptions.Reset();
