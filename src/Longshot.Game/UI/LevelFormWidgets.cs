@@ -31,7 +31,8 @@ internal static class LevelFormWidgets
     public static UiButton Button(UiElement parent, string name, string label, Color color, Vector2 anchor, Vector2 offset, out UiText labelText)
     {
         var button = parent.AddChild(new UiButton(name) { Color = color, CornerRadius = 10f });
-        button.Place(anchor, offset, new Vector2(230, 64));
+        // Centred on its anchor, so buttons side by side keep their gap whatever their anchors.
+        button.Place(anchor, offset, new Vector2(230, 64), new Vector2(0.5f, 0f));
         labelText = button.AddChild(new UiText("Label", label) { FontSize = 26f, Align = UiTextAlign.MiddleCenter });
         labelText.StretchFill();
         return button;
