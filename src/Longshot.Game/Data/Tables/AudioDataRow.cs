@@ -3,9 +3,9 @@ using Longshot.Framework.Tables;
 namespace Longshot.Game.Data.Tables;
 
 /// <summary>
-/// The music, sound and UI-sound rows: both parse forms and the property array that marks the MP3 form.
+/// The music, sound and UI-sound rows: the property array that marks the MP3 form.
 /// </summary>
-public abstract class AudioDataRow : DataRowBase, IDataRowColumns
+public abstract class AudioDataRow : ColumnDataRow
 {
     private KeyValuePair<int, bool>[] m_IsMp = [];
 
@@ -15,32 +15,8 @@ public abstract class AudioDataRow : DataRowBase, IDataRowColumns
     /// <summary>Number of pairs of the property array (1 after a parse).</summary>
     public int IsMpCount => m_IsMp.Length;
 
-    public sealed override bool ParseDataRow(string dataRowString, object? userData)
-    {
-        var reader = new DataRowTextReader(dataRowString);
-        ReadColumns(ref reader);
-        GeneratePropertyArray();
-        return true;
-    }
-
-    public sealed override bool ParseDataRow(byte[] dataRowBytes, int startIndex, int length, object? userData)
-    {
-        var reader = new DataRowBinaryReader(dataRowBytes, startIndex, length);
-        try
-        {
-            ReadColumns(ref reader);
-        }
-        finally
-        {
-            reader.Dispose();
-        }
-
-        GeneratePropertyArray();
-        return true;
-    }
-
     /// <summary>Rebuilds the property array: one pair, key 3, value of the IsMp3 column.</summary>
-    public void GeneratePropertyArray()
+    public override void GeneratePropertyArray()
     {
         m_IsMp = [new KeyValuePair<int, bool>(3, Mp3Flag)];
     }
@@ -70,7 +46,4 @@ public abstract class AudioDataRow : DataRowBase, IDataRowColumns
         return m_IsMp[index].Value;
     }
 
-    void IDataRowColumns.ReadColumns<TReader>(ref TReader reader) => ReadColumns(ref reader);
-
-    protected abstract void ReadColumns<TReader>(ref TReader reader) where TReader : struct, IDataRowColumnReader;
 }

@@ -3,7 +3,7 @@ using Longshot.Framework.Tables;
 namespace Longshot.Game.Data.Tables;
 
 /// <summary>One unlock offer made when a level is reached.</summary>
-public sealed class DRLevelUnlockBox : DataRowBase, IDataRowColumns
+public sealed class DRLevelUnlockBox : ColumnDataRow
 {
     private int m_Id;
 
@@ -24,36 +24,7 @@ public sealed class DRLevelUnlockBox : DataRowBase, IDataRowColumns
     /// <summary>Amount for the cost type.</summary>
     public int TargetCostNum { get; private set; }
 
-    public override bool ParseDataRow(string dataRowString, object? userData)
-    {
-        var reader = new DataRowTextReader(dataRowString);
-        ReadColumns(ref reader);
-        return true;
-    }
-
-    public override bool ParseDataRow(byte[] dataRowBytes, int startIndex, int length, object? userData)
-    {
-        var reader = new DataRowBinaryReader(dataRowBytes, startIndex, length);
-        try
-        {
-            ReadColumns(ref reader);
-        }
-        finally
-        {
-            reader.Dispose();
-        }
-
-        return true;
-    }
-
-    /// <summary>This row has no property array.</summary>
-    public void GeneratePropertyArray()
-    {
-    }
-
-    void IDataRowColumns.ReadColumns<TReader>(ref TReader reader) => ReadColumns(ref reader);
-
-    private void ReadColumns<TReader>(ref TReader reader) where TReader : struct, IDataRowColumnReader
+    protected override void ReadColumns<TReader>(ref TReader reader)
     {
         m_Id = reader.ReadId(hasCommentCell: true);
         TargetLvId = reader.ReadInt32();

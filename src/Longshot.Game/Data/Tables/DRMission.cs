@@ -3,7 +3,7 @@ using Longshot.Framework.Tables;
 namespace Longshot.Game.Data.Tables;
 
 /// <summary>One daily task.</summary>
-public sealed class DRMission : DataRowBase, IDataRowColumns
+public sealed class DRMission : ColumnDataRow
 {
     private int m_Id;
 
@@ -27,36 +27,7 @@ public sealed class DRMission : DataRowBase, IDataRowColumns
     /// <summary>Localization key of the task's name.</summary>
     public string ShowTaskName { get; private set; } = string.Empty;
 
-    public override bool ParseDataRow(string dataRowString, object? userData)
-    {
-        var reader = new DataRowTextReader(dataRowString);
-        ReadColumns(ref reader);
-        return true;
-    }
-
-    public override bool ParseDataRow(byte[] dataRowBytes, int startIndex, int length, object? userData)
-    {
-        var reader = new DataRowBinaryReader(dataRowBytes, startIndex, length);
-        try
-        {
-            ReadColumns(ref reader);
-        }
-        finally
-        {
-            reader.Dispose();
-        }
-
-        return true;
-    }
-
-    /// <summary>This row has no property array.</summary>
-    public void GeneratePropertyArray()
-    {
-    }
-
-    void IDataRowColumns.ReadColumns<TReader>(ref TReader reader) => ReadColumns(ref reader);
-
-    private void ReadColumns<TReader>(ref TReader reader) where TReader : struct, IDataRowColumnReader
+    protected override void ReadColumns<TReader>(ref TReader reader)
     {
         m_Id = reader.ReadId(hasCommentCell: true);
         EnumTaskType = reader.ReadString();

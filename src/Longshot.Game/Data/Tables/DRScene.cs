@@ -3,7 +3,7 @@ using Longshot.Framework.Tables;
 namespace Longshot.Game.Data.Tables;
 
 /// <summary>One scene: its layout set, asset, sound, shadow angle and clip planes.</summary>
-public sealed class DRScene : DataRowBase, IDataRowColumns
+public sealed class DRScene : ColumnDataRow
 {
     private int m_Id;
 
@@ -36,36 +36,7 @@ public sealed class DRScene : DataRowBase, IDataRowColumns
     /// <summary>Far clip plane of the main camera during the kill camera.</summary>
     public int KillTimeFarClipPlane { get; private set; }
 
-    public override bool ParseDataRow(string dataRowString, object? userData)
-    {
-        var reader = new DataRowTextReader(dataRowString);
-        ReadColumns(ref reader);
-        return true;
-    }
-
-    public override bool ParseDataRow(byte[] dataRowBytes, int startIndex, int length, object? userData)
-    {
-        var reader = new DataRowBinaryReader(dataRowBytes, startIndex, length);
-        try
-        {
-            ReadColumns(ref reader);
-        }
-        finally
-        {
-            reader.Dispose();
-        }
-
-        return true;
-    }
-
-    /// <summary>This row has no property array.</summary>
-    public void GeneratePropertyArray()
-    {
-    }
-
-    void IDataRowColumns.ReadColumns<TReader>(ref TReader reader) => ReadColumns(ref reader);
-
-    private void ReadColumns<TReader>(ref TReader reader) where TReader : struct, IDataRowColumnReader
+    protected override void ReadColumns<TReader>(ref TReader reader)
     {
         m_Id = reader.ReadId(hasCommentCell: true);
         EnumName = reader.ReadString();

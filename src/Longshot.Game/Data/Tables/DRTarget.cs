@@ -3,7 +3,7 @@ using Longshot.Framework.Tables;
 namespace Longshot.Game.Data.Tables;
 
 /// <summary>The stats of one kind of target.</summary>
-public sealed class DRTarget : DataRowBase, IDataRowColumns
+public sealed class DRTarget : ColumnDataRow
 {
     private int m_Id;
 
@@ -48,36 +48,7 @@ public sealed class DRTarget : DataRowBase, IDataRowColumns
     /// <summary>Place in its area's attention order.</summary>
     public int AttentionIndex { get; private set; }
 
-    public override bool ParseDataRow(string dataRowString, object? userData)
-    {
-        var reader = new DataRowTextReader(dataRowString);
-        ReadColumns(ref reader);
-        return true;
-    }
-
-    public override bool ParseDataRow(byte[] dataRowBytes, int startIndex, int length, object? userData)
-    {
-        var reader = new DataRowBinaryReader(dataRowBytes, startIndex, length);
-        try
-        {
-            ReadColumns(ref reader);
-        }
-        finally
-        {
-            reader.Dispose();
-        }
-
-        return true;
-    }
-
-    /// <summary>This row has no property array.</summary>
-    public void GeneratePropertyArray()
-    {
-    }
-
-    void IDataRowColumns.ReadColumns<TReader>(ref TReader reader) => ReadColumns(ref reader);
-
-    private void ReadColumns<TReader>(ref TReader reader) where TReader : struct, IDataRowColumnReader
+    protected override void ReadColumns<TReader>(ref TReader reader)
     {
         m_Id = reader.ReadId(hasCommentCell: true);
         TargetType = reader.ReadString();

@@ -3,7 +3,7 @@ using Longshot.Framework.Tables;
 namespace Longshot.Game.Data.Tables;
 
 /// <summary>One trial-gun build offered in battle.</summary>
-public sealed class DRTryGun : DataRowBase, IDataRowColumns
+public sealed class DRTryGun : ColumnDataRow
 {
     private int m_Id;
 
@@ -21,36 +21,7 @@ public sealed class DRTryGun : DataRowBase, IDataRowColumns
     /// <summary>Weight of the build when a trial gun is drawn.</summary>
     public int Rank { get; private set; }
 
-    public override bool ParseDataRow(string dataRowString, object? userData)
-    {
-        var reader = new DataRowTextReader(dataRowString);
-        ReadColumns(ref reader);
-        return true;
-    }
-
-    public override bool ParseDataRow(byte[] dataRowBytes, int startIndex, int length, object? userData)
-    {
-        var reader = new DataRowBinaryReader(dataRowBytes, startIndex, length);
-        try
-        {
-            ReadColumns(ref reader);
-        }
-        finally
-        {
-            reader.Dispose();
-        }
-
-        return true;
-    }
-
-    /// <summary>This row has no property array.</summary>
-    public void GeneratePropertyArray()
-    {
-    }
-
-    void IDataRowColumns.ReadColumns<TReader>(ref TReader reader) => ReadColumns(ref reader);
-
-    private void ReadColumns<TReader>(ref TReader reader) where TReader : struct, IDataRowColumnReader
+    protected override void ReadColumns<TReader>(ref TReader reader)
     {
         m_Id = reader.ReadId(hasCommentCell: false);
         GunId = reader.ReadInt32();
