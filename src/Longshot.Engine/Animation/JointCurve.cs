@@ -41,22 +41,7 @@ public sealed class JointCurve
             return Quaternion.Identity;
         }
 
-        int i = Find(keys, time);
-        if (i < 0)
-        {
-            return keys[0].Value;
-        }
-
-        if (i >= keys.Length - 1)
-        {
-            return keys[^1].Value;
-        }
-
-        var a = keys[i];
-        var b = keys[i + 1];
-        float span = b.Time - a.Time;
-        float t = span > 1e-6f ? (time - a.Time) / span : 1f;
-        return Quaternion.Slerp(a.Value, b.Value, t);
+        return Locate(keys, time, out int i, out float t) ? Quaternion.Slerp(keys[i].Value, keys[i + 1].Value, t) : keys[i].Value;
     }
 
     public Vector3 SamplePosition(float time)
@@ -67,26 +52,12 @@ public sealed class JointCurve
             return Vector3.Zero;
         }
 
-        int i = Find(keys, time);
-        if (i < 0)
-        {
-            return keys[0].Value;
-        }
-
-        if (i >= keys.Length - 1)
-        {
-            return keys[^1].Value;
-        }
-
-        var a = keys[i];
-        var b = keys[i + 1];
-        float span = b.Time - a.Time;
-        float t = span > 1e-6f ? (time - a.Time) / span : 1f;
-        return Vector3.Lerp(a.Value, b.Value, t);
+        return Locate(keys, time, out int i, out float t) ? Vector3.Lerp(keys[i].Value, keys[i + 1].Value, t) : keys[i].Value;
     }
 
-    // Index of the last key at or before the time; -1 before the first.
-    private static int Find(RotationKey[] keys, float time)
+    // True with the segment [i, i + 1] and the fraction t inside it; false with i the first or last key
+    // when the time lies before the first or at or after the last. Keys must not be empty.
+    private static bool Locate<TKey>(TKey[] keys, float time, out int i, out float t) where TKey : struct, IKeyTime
     {
         int lo = 0;
         int hi = keys.Length - 1;
@@ -105,28 +76,22 @@ public sealed class JointCurve
             }
         }
 
-        return found;
-    }
-
-    private static int Find(PositionKey[] keys, float time)
-    {
-        int lo = 0;
-        int hi = keys.Length - 1;
-        int found = -1;
-        while (lo <= hi)
+        t = 0f;
+        if (found < 0)
         {
-            int mid = (lo + hi) >> 1;
-            if (keys[mid].Time <= time)
-            {
-                found = mid;
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
+            i = 0;
+            return false;
         }
 
-        return found;
+        if (found >= keys.Length - 1)
+        {
+            i = keys.Length - 1;
+            return false;
+        }
+
+        i = found;
+        float span = keys[i + 1].Time - keys[i].Time;
+        t = span > 1e-6f ? (time - keys[i].Time) / span : 1f;
+        return true;
     }
 }
