@@ -1,3 +1,4 @@
+using Longshot.Tests.Shared;
 using System.Diagnostics;
 using System.Text;
 using Longshot.Engine.Core;

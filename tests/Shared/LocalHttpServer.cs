@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Longshot.Framework.Tests;
+namespace Longshot.Tests.Shared;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 at a free port, in this process. "/status/N" answers status N with a short
@@ -29,6 +29,9 @@ internal sealed class LocalHttpServer : IDisposable
     public byte[] Body { get; set; } = Encoding.UTF8.GetBytes("hello");
 
     public int RequestCount => Volatile.Read(ref m_RequestCount);
+
+    /// <summary>Path of the last request, as sent (still escaped).</summary>
+    public string? LastPath { get; private set; }
 
     public string Url(string path) => BaseAddress + path.TrimStart('/');
 
@@ -72,6 +75,7 @@ internal sealed class LocalHttpServer : IDisposable
                 return;
             }
 
+            LastPath = context.Request.Url!.AbsolutePath;
             Interlocked.Increment(ref m_RequestCount);
             _ = Task.Run(() => AnswerAsync(context));
         }
