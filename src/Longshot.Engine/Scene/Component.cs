@@ -13,6 +13,9 @@ public abstract class Component
     /// <summary>True once the component or its node is destroyed; such an object counts as gone.</summary>
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>Removes the component at the end of the frame; its node stays.</summary>
+    public void DestroyComponent() => World.DestroyComponent(this);
+
     internal void Attach(Node node) => m_Node = node;
 
     internal void MarkDestroyed()

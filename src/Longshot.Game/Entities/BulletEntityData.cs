@@ -29,6 +29,7 @@ public sealed class BulletEntityData : EntityData
     public static BulletEntityData Create(Node launchTransform, Vector3 hitPoint, Action<object?>? onHitAction, object? hitData = null, Collider? hitCollider = null)
     {
         var data = ReferencePool.Acquire<BulletEntityData>();
+        data.SetBase(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, null);
         data.LaunchTransform = launchTransform;
         data.HitPoint = hitPoint;
         data.OnHitAction = onHitAction;
@@ -37,12 +38,8 @@ public sealed class BulletEntityData : EntityData
         return data;
     }
 
-    public static BulletEntityData Create(Node launchTransform)
-    {
-        var data = ReferencePool.Acquire<BulletEntityData>();
-        data.LaunchTransform = launchTransform;
-        return data;
-    }
+    /// <summary>A bullet with no point and no hit yet: both are written, so none of a last shot's survives.</summary>
+    public static BulletEntityData Create(Node launchTransform) => Create(launchTransform, Vector3.Zero, null);
 
     public override void Clear()
     {

@@ -5,29 +5,39 @@ namespace Longshot.Game.Entities;
 
 /// <summary>
 /// What a shown entity starts from: where it stands and the caller's data. Pooled; the entity side gives
-/// it back when done. Richer entity records derive from it.
+/// it back when done. Richer entity records derive from it. Every factory writes every field, so a pooled
+/// record never carries anything of its last use.
 /// </summary>
 public class EntityData : IReference
 {
-    public Vector3 Position { get; protected set; }
+    /// <summary>Local position given to the entity on show.</summary>
+    public Vector3 Position { get; set; }
 
-    public Quaternion Rotation { get; protected set; } = Quaternion.Identity;
+    /// <summary>Local rotation given to the entity on show.</summary>
+    public Quaternion Rotation { get; set; } = Quaternion.Identity;
 
-    public object? UserData { get; protected set; }
+    /// <summary>Free payload of the caller.</summary>
+    public object? UserData { get; set; }
 
-    public static EntityData Create(float x, float y, float z, object? userData = null)
+    public static EntityData Create(object? userData) => Create(Vector3.Zero, Quaternion.Identity, userData);
+
+    /// <summary>A record at a point; impacts and misses are shown with it.</summary>
+    public static EntityData Create(Vector3 position, object? userData = null) => Create(position, Quaternion.Identity, userData);
+
+    public static EntityData Create(Vector3 position, Quaternion rotation, object? userData = null)
     {
         var data = ReferencePool.Acquire<EntityData>();
-        data.Position = new Vector3(x, y, z);
-        data.Rotation = Quaternion.Identity;
-        data.UserData = userData;
+        data.SetBase(position, rotation, userData);
         return data;
     }
 
-    public virtual void Clear()
+    /// <summary>Writes the three base fields; every factory of every record starts with it.</summary>
+    protected void SetBase(Vector3 position, Quaternion rotation, object? userData)
     {
-        Position = Vector3.Zero;
-        Rotation = Quaternion.Identity;
-        UserData = null;
+        Position = position;
+        Rotation = rotation;
+        UserData = userData;
     }
+
+    public virtual void Clear() => SetBase(Vector3.Zero, Quaternion.Identity, null);
 }

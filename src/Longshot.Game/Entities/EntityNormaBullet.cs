@@ -156,7 +156,7 @@ public sealed class EntityNormaBullet : EntityLogicEx, IPausable
 
         if (LevelHooks.HitEffectLogicType is { } effectLogic)
         {
-            GameManager.Event.Fire(null, ShowEntityInLevelEventArgs.Create(MissEffectTypeId, effectLogic, null, EntityData.Create(point.X, point.Y, point.Z)));
+            GameManager.Event.Fire(null, ShowEntityInLevelEventArgs.Create(MissEffectTypeId, effectLogic, null, EntityData.Create(point)));
         }
 
         if (GameManager.Sound is { } sound)

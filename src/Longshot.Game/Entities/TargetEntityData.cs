@@ -44,6 +44,7 @@ public sealed class TargetEntityData : EntityData
         bool isUseNav, Node? targetPointTransform, TargetAttackType attackType, SmoothPath? startPath, SmoothPath? attackPath, SmoothPath? patrolPath)
     {
         var data = ReferencePool.Acquire<TargetEntityData>();
+        data.UserData = null;
         data.PatrolPath = patrolPath;
         data.TargetData = targetData;
         if (patrolPath is not null)

@@ -902,7 +902,7 @@ public sealed class DataLevel : DataBase
         }
         else if (GameManager.Data.GetData<DataEntity>() is { } entities && entities.TryGetEntityId(row.HitEffect, out int effectId))
         {
-            var data = EntityData.Create(position.X, position.Y, position.Z);
+            var data = EntityData.Create(position);
             GameManager.Event.Fire(this, ShowEntityInLevelEventArgs.Create(effectId, logicType, null, data));
         }
         else
