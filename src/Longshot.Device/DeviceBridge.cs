@@ -8,6 +8,8 @@ public static class DeviceBridge
 {
     private static RemoteSwitchValues? s_LastRemoteSwitches;
     private static int s_RemoteSwitchPushCount;
+    private static int s_VibrationCount;
+    private static int s_LastVibrationStrength;
 
     /// <summary>The values of the last <see cref="ReceiveRemoteSwitches"/>; null before the first.</summary>
     public static RemoteSwitchValues? LastRemoteSwitches => s_LastRemoteSwitches;
@@ -28,11 +30,30 @@ public static class DeviceBridge
         s_RemoteSwitchPushCount++;
     }
 
+    /// <summary>Vibrations asked for; a desktop has no motor to run, so they are only counted.</summary>
+    public static int VibrationCount => s_VibrationCount;
+
+    /// <summary>Strength of the last vibration asked for (0 light, 1 medium, 2 heavy).</summary>
+    public static int LastVibrationStrength => s_LastVibrationStrength;
+
+    public static void Vibrate(int strength)
+    {
+        if (Fault is not null)
+        {
+            throw Fault;
+        }
+
+        s_VibrationCount++;
+        s_LastVibrationStrength = strength;
+    }
+
     /// <summary>Forgets what was recorded.</summary>
     public static void Reset()
     {
         s_LastRemoteSwitches = null;
         s_RemoteSwitchPushCount = 0;
+        s_VibrationCount = 0;
+        s_LastVibrationStrength = 0;
         Fault = null;
     }
 }

@@ -46,6 +46,112 @@ internal static class HumanClips
         return set;
     }
 
+    /// <summary>Name of the player character's set.</summary>
+    public const string PlayerSet = "Player";
+
+    /// <summary>Speeds of the player's travelling clips, metres a second (root motion moves the character).</summary>
+    public const float PlayerRunSpeed = 6.5f;
+    public const float PlayerCrouchRunSpeed = 4.5f;
+    public const float PlayerCrawlSpeed = 1.8f;
+
+    /// <summary>
+    /// The player character's set: an aiming pose for each cover posture, getting up from crouch and prone,
+    /// and travelling run, crouched run and crawl whose root motion carries the character between firing
+    /// positions. Parameters: cover and pass postures (floats: none 0, crouch 1, stand 2, prone 3) and the
+    /// get-up, run and arrive flags.
+    /// </summary>
+    public static AnimationSet BuildPlayer()
+    {
+        var rig = Humans.Rig();
+        var r = new PoseRig(rig);
+        var stand = Stand();
+        var aim = Aim(r);
+        var crouch = Crouch(r);
+        var prone = Prone(r);
+        var lowReady = LowReady(r, stand);
+        var clips = new List<AnimationClip>
+        {
+            Breathe(rig, "StandAim", 2f, aim, 0.6f),
+            Breathe(rig, "CrouchAim", 3f, crouch, 1.2f),
+            Breathe(rig, "ProneAim", 3f, prone, 0.8f),
+            GetUp(rig, r, prone, crouch, stand, "GetUpProne"),
+            GetUpFromCrouch(rig, r, crouch, lowReady),
+            CarryRun(rig, r, "Run", lowReady, 0.6f, 0f, PlayerRunSpeed),
+            CarryRun(rig, r, "CrouchRun", lowReady, 0.62f, 0.22f, PlayerCrouchRunSpeed),
+            Crawl(rig, r, prone),
+        };
+
+        return new AnimationSet(PlayerSet, clips, PlayerTable(clips));
+    }
+
+    private static AnimationStateTable PlayerTable(List<AnimationClip> clips)
+    {
+        const string cover = "Cover", pass = "Pass", getUp = "GetUp", run = "Run";
+        var t = new AnimationStateTable();
+        t.AddParameter(cover, AnimatorParameterType.Float);
+        t.AddParameter(pass, AnimatorParameterType.Float);
+        t.AddParameter(getUp, AnimatorParameterType.Bool);
+        t.AddParameter(run, AnimatorParameterType.Bool);
+        t.AddParameter("Arrive", AnimatorParameterType.Bool);
+        foreach (var clip in clips)
+        {
+            t.AddState(clip.Name, clip);
+        }
+
+        t.Layers[0].DefaultState = "StandAim";
+        string[] covers = ["StandAim", "CrouchAim", "ProneAim"];
+        string[] moves = ["Run", "CrouchRun", "Crawl"];
+
+        // Postures as float ranges: crouch (0.5, 1.5), stand [1.5, 2.5) or none below 0.5, prone above 2.5.
+        static AnimationTransition InPosture(AnimationTransition tr, string param, int posture) => posture switch
+        {
+            1 => tr.When(param, ConditionMode.Greater, 0.5f).When(param, ConditionMode.Less, 1.5f),
+            3 => tr.When(param, ConditionMode.Greater, 2.5f),
+            _ => tr.When(param, ConditionMode.Greater, 1.5f).When(param, ConditionMode.Less, 2.5f),
+        };
+
+        int[] postureOfCover = [2, 1, 3];
+        int[] postureOfMove = [2, 1, 3];
+        foreach (var from in covers.Concat(["GetUpCrouch", "GetUpProne"]))
+        {
+            for (int m = 0; m < moves.Length; m++)
+            {
+                InPosture(t.AddTransition(from, moves[m], 0.2f).When(run, ConditionMode.True), pass, postureOfMove[m]);
+            }
+
+            t.AddTransition(from, "Run", 0.2f).When(run, ConditionMode.True).When(pass, ConditionMode.Less, 0.5f);
+        }
+
+        foreach (var from in moves)
+        {
+            for (int c = 0; c < covers.Length; c++)
+            {
+                InPosture(t.AddTransition(from, covers[c], 0.35f).When(run, ConditionMode.False), cover, postureOfCover[c]);
+            }
+
+            t.AddTransition(from, "StandAim", 0.35f).When(run, ConditionMode.False).When(cover, ConditionMode.Less, 0.5f);
+        }
+
+        for (int a = 0; a < covers.Length; a++)
+        {
+            for (int b = 0; b < covers.Length; b++)
+            {
+                if (a != b)
+                {
+                    InPosture(t.AddTransition(covers[a], covers[b], 0.4f).When(run, ConditionMode.False).When(getUp, ConditionMode.False), cover, postureOfCover[b]);
+                }
+            }
+        }
+
+        t.AddTransition("CrouchAim", "StandAim", 0.4f).When(run, ConditionMode.False).When(getUp, ConditionMode.False).When(cover, ConditionMode.Less, 0.5f);
+        t.AddTransition("ProneAim", "StandAim", 0.4f).When(run, ConditionMode.False).When(getUp, ConditionMode.False).When(cover, ConditionMode.Less, 0.5f);
+        t.AddTransition("CrouchAim", "GetUpCrouch", 0.15f).When(getUp, ConditionMode.True);
+        t.AddTransition("ProneAim", "GetUpProne", 0.2f).When(getUp, ConditionMode.True);
+        t.AddTransition("GetUpCrouch", "StandAim", 0.3f).AtExitTime(1f);
+        t.AddTransition("GetUpProne", "StandAim", 0.3f).AtExitTime(1f);
+        return t;
+    }
+
     private static AnimationStateTable Table(List<AnimationClip> clips)
     {
         var t = new AnimationStateTable();
@@ -203,7 +309,47 @@ internal static class HumanClips
         return clip.AddEvent(length * 0.25f, "Step").AddEvent(length * 0.75f, "Step");
     }
 
-    private static AnimationClip GetUp(ModelDescription rig, PoseRig r, Pose prone, Pose crouch, Pose stand)
+    private static AnimationClip GetUpFromCrouch(ModelDescription rig, PoseRig r, Pose crouch, Pose lowReady)
+    {
+        var rise = Pose.Lerp(crouch, lowReady, 0.55f);
+        r.Ground(rise, s_Feet);
+        return ClipMaker.FromPoses(rig, "GetUpCrouch", 0.9f, false, [(0f, crouch), (0.45f, rise), (0.9f, lowReady)]);
+    }
+
+    /// <summary>A run with the rifle carried at low ready: running legs under a steady upper body, the hips lowered by the crouch share.</summary>
+    private static AnimationClip CarryRun(ModelDescription rig, PoseRig r, string name, Pose lowReady, float length, float crouch, float speed)
+    {
+        var clip = ClipMaker.Travel(rig, name, length, 12, speed, phase =>
+        {
+            float a = phase * MathF.Tau;
+            float s = MathF.Sin(a);
+            float c = MathF.Cos(a);
+            var p = lowReady.Clone().Add("Spine", 10 + 30 * crouch).Add("Chest", 4, -6 * s).Add("Neck", -8 - 25 * crouch).Add("Hips", 0, 6 * s);
+            p.Set("UpperLeg.L", -40 * s - 8 - 40 * crouch, 0, -2).Set("UpperLeg.R", 40 * s - 8 - 40 * crouch, 0, 2);
+            p.Set("LowerLeg.L", 15 + 50 * crouch + 80 * MathF.Max(0f, c)).Set("LowerLeg.R", 15 + 50 * crouch + 80 * MathF.Max(0f, -c));
+            p.Set("Foot.L", -10 * MathF.Max(0f, c) + 8 * s).Set("Foot.R", -10 * MathF.Max(0f, -c) - 8 * s);
+            p.RootPosition = V(0, 0.93f - 0.36f * crouch + 0.04f * MathF.Cos(2 * a), 0);
+            return p;
+        });
+        return clip.AddEvent(length * 0.25f, "Step").AddEvent(length * 0.75f, "Step");
+    }
+
+    /// <summary>Belly crawl: elbows and knees pull in turn, the rifle forward.</summary>
+    private static AnimationClip Crawl(ModelDescription rig, PoseRig r, Pose prone)
+    {
+        return ClipMaker.Travel(rig, "Crawl", 1.2f, 12, PlayerCrawlSpeed, phase =>
+        {
+            float a = phase * MathF.Tau;
+            float s = MathF.Sin(a);
+            var p = prone.Clone().Add("UpperLeg.L", 0, 0, -14 - 12 * s).Add("UpperLeg.R", 0, 0, 14 - 12 * s)
+                .Add("LowerLeg.L", 30 + 30 * MathF.Max(0f, s)).Add("LowerLeg.R", 30 + 30 * MathF.Max(0f, -s))
+                .Add("UpperArm.L", 10 * s).Add("UpperArm.R", -10 * s).Add("Chest", 0, 5 * s).Add("Hips", 0, 0, 4 * s);
+            p.RootPosition = prone.RootPosition + V(0, 0.015f * MathF.Cos(2 * a), 0);
+            return p;
+        });
+    }
+
+    private static AnimationClip GetUp(ModelDescription rig, PoseRig r, Pose prone, Pose crouch, Pose stand, string name = "GetUp")
     {
         var push = prone.Clone();
         push.RootPosition = V(0, 0.38f, -0.3f);
@@ -212,7 +358,7 @@ internal static class HumanClips
         r.Reach(push, "UpperArm.L", "LowerArm.L", "Hand.L", V(-0.22f, 0.1f, 0.2f), V(0, 0, 0));
         var rise = Pose.Lerp(crouch, Relaxed(stand), 0.5f);
         r.Ground(rise, s_Feet);
-        return ClipMaker.FromPoses(rig, "GetUp", 1.6f, false, [(0f, prone), (0.45f, push), (0.95f, crouch), (1.3f, rise), (1.6f, Relaxed(stand))]);
+        return ClipMaker.FromPoses(rig, name, 1.6f, false, [(0f, prone), (0.45f, push), (0.95f, crouch), (1.3f, rise), (1.6f, Relaxed(stand))]);
     }
 
     private static AnimationClip HitReact(ModelDescription rig, Pose stand)

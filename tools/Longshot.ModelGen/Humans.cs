@@ -63,7 +63,8 @@ internal static class Humans
     /// <summary>A person: the rig with body, head and limbs in the look's colours and hit bodies on the layer.</summary>
     private static Sketch Person(string name, Look look, string layer, float build = 1f)
     {
-        var s = new Sketch(name, "Human", Set) { HitLayer = layer };
+        // Heroes move between firing positions with the player's own clips.
+        var s = new Sketch(name, "Human", layer == PlayerLayer ? HumanClips.PlayerSet : Set) { HitLayer = layer };
         AddRig(s);
         float w = build;
         s.Hit(s.Box("Pelvis", "Hips", V(0, 0, 0), V(0.34f * w, 0.2f, 0.22f * w), look.Pants), "Body");

@@ -185,4 +185,23 @@ internal static class ClipMaker
 
         return FromPoses(rig, name, length, true, keys, rootPosition);
     }
+
+    /// <summary>
+    /// A travelling cycle: like <see cref="Cycle"/>, with the root carried forward (+Z) at the speed, so root
+    /// motion moves the character by speed × time and each loop adds one whole stride.
+    /// </summary>
+    public static AnimationClip Travel(ModelDescription rig, string name, float length, int steps, float speed, Func<float, Pose> at)
+    {
+        var keys = new List<(float, Pose)>();
+        for (int i = 0; i <= steps; i++)
+        {
+            float phase = i == steps ? 0f : i / (float)steps;
+            float time = length * i / steps;
+            var pose = at(phase);
+            pose.RootPosition += new Vector3(0f, 0f, speed * time);
+            keys.Add((time, pose));
+        }
+
+        return FromPoses(rig, name, length, true, keys, true);
+    }
 }

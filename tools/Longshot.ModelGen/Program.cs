@@ -42,7 +42,7 @@ internal static class Program
             return 2;
         }
 
-        var sets = new List<AnimationSet> { HumanClips.Build() };
+        var sets = new List<AnimationSet> { HumanClips.Build(), HumanClips.BuildPlayer() };
         foreach (var b in Animals.Builds)
         {
             sets.Add(Animals.Clips(b));

@@ -58,6 +58,8 @@ public sealed class Animator : Behaviour
 
     private int m_RootJoint = -1;
     private Vector3 m_RootDelta;
+    private Vector3 m_DeltaPosition;
+    private float m_DeltaTime;
 
     /// <summary>Heard each time playback of a layer's current state passes one of its clip's events.</summary>
     public event Action<AnimationEventInfo>? EventFired;
@@ -99,6 +101,25 @@ public sealed class Animator : Behaviour
     /// Off by default: clips play in place.
     /// </summary>
     public bool ApplyRootMotion { get; set; }
+
+    /// <summary>
+    /// When set, root motion is handed to it instead of moving this node: it reads <see cref="DeltaPosition"/>,
+    /// <see cref="RootPosition"/> and <see cref="RootVelocity"/> and places the node itself (characters that
+    /// share their movement with a navigation agent).
+    /// </summary>
+    public Action<Animator>? RootMotionHandler { get; set; }
+
+    /// <summary>World travel of the root in the last evaluation (zero without root motion).</summary>
+    public Vector3 DeltaPosition => m_DeltaPosition;
+
+    /// <summary>Where root motion would put this node: its position plus the last travel.</summary>
+    public Vector3 RootPosition => Node.Position + m_DeltaPosition;
+
+    /// <summary>Velocity of the last travel, metres per second; zero when the animator did not advance.</summary>
+    public Vector3 RootVelocity => m_DeltaTime > 0f ? m_DeltaPosition / m_DeltaTime : Vector3.Zero;
+
+    /// <summary>Heard in each evaluation after the pose is set and before the hands and aim are solved, to place IK goals.</summary>
+    public event Action<Animator>? IkPass;
 
     /// <summary>The joints driven by name, in bind order.</summary>
     public IReadOnlyList<Node> Joints
@@ -273,6 +294,8 @@ public sealed class Animator : Behaviour
         EnsureBound();
         float dt = (float.IsNaN(deltaTime) ? 0f : MathF.Max(0f, deltaTime)) * m_Speed;
         m_RootDelta = Vector3.Zero;
+        m_DeltaPosition = Vector3.Zero;
+        m_DeltaTime = dt;
         for (int i = 0; i < m_Layers.Length; i++)
         {
             Advance(i, dt);
@@ -280,6 +303,12 @@ public sealed class Animator : Behaviour
 
         BuildPose();
         ApplyPose();
+        if (RootMotionHandler is { } handler && ApplyRootMotion)
+        {
+            handler(this);
+        }
+
+        IkPass?.Invoke(this);
         SolveIk();
     }
 
@@ -633,7 +662,11 @@ public sealed class Animator : Behaviour
             m_Pos[m_RootJoint] = new Vector3(m_BindPos[m_RootJoint].X, p.Y, m_BindPos[m_RootJoint].Z);
             if (m_RootDelta != Vector3.Zero && root.Parent is { } parent)
             {
-                Node.Position += parent.TransformDirection(m_RootDelta);
+                m_DeltaPosition = parent.TransformDirection(m_RootDelta);
+                if (RootMotionHandler is null)
+                {
+                    Node.Position += m_DeltaPosition;
+                }
             }
         }
 

@@ -22,6 +22,9 @@ public sealed class DataTryGun : DataBase
 
     // The build in use as its saved text (empty when none); it becomes a build object once builds are read from text.
     private string m_CurBattleTryGunText = PlayerDataCenter.TextDefault;
+
+    /// <summary>The trial build of the running battle; null when the battle has none (the player carries the equipped gun).</summary>
+    public GunComInfo? mCurBattleTryGunInfo;
     private readonly Dictionary<int, DRTryGun> m_TryGunGroupDic = new();
     private readonly Dictionary<int, GunComInfo> m_GunComDataDic = new();
     private readonly List<DRTryGun> m_LegalGroups = new();

@@ -16,6 +16,8 @@ namespace Longshot.Game.Arsenal;
 public sealed class GunComController : Longshot.Framework.Core.FrameworkComponent
 {
     private readonly Dictionary<int, DRGun> m_GunModels = new();
+    private readonly Dictionary<int, Longshot.Engine.Rendering.RenderTexture> m_HeroSkins = new();
+    private readonly Dictionary<string, AssembledGun> m_AssembledGuns = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> m_PreloadFlags = new();
     private readonly List<string> m_PendingLoadKeys = new();
     private readonly EventHandler<GameEventArgs> m_OnGunComLoad;
@@ -210,6 +212,24 @@ public sealed class GunComController : Longshot.Framework.Core.FrameworkComponen
     /// The equipped gun with the component of each of its slots: the saved one, else the slot's default
     /// (its lowest-rank component), else -1. Slots follow the order the component table first names them.
     /// </summary>
+    public GunComInfo? GetEquippedBuild() => GetEquippedGunComInfo();
+
+    /// <summary>The loaded skin texture of a hero; null while none is cached (heroes then keep their model's colours).</summary>
+    public Longshot.Engine.Rendering.RenderTexture? GetHeroSkin(int heroId) => m_HeroSkins.TryGetValue(heroId, out var skin) ? skin : null;
+
+    /// <summary>The assembled gun of a build, made once per build and kept.</summary>
+    public AssembledGun GetAssembledGun(GunComInfo build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        if (!m_AssembledGuns.TryGetValue(build.Json, out var gun))
+        {
+            gun = new AssembledGun(build);
+            m_AssembledGuns.Add(build.Json, gun);
+        }
+
+        return gun;
+    }
+
     private GunComInfo? GetEquippedGunComInfo()
     {
         int gunId = GetEquippedGunId();

@@ -24,6 +24,14 @@ public sealed class AnalyticsReporter : Singleton<AnalyticsReporter>
     /// <summary>The statistics record, made on first use.</summary>
     public AnalyticsStats GetStats() => m_Stats ??= new AnalyticsStats();
 
+    /// <summary>A target's kill with the time the player aimed and the kill's kinds; nothing is sent for it.</summary>
+    public void ReportTargetKill(Level.Data.TargetType targetType, double aimSeconds, IReadOnlyList<Targets.KillType> killTypes)
+    {
+        _ = targetType;
+        _ = aimSeconds;
+        _ = killTypes;
+    }
+
     /// <summary>
     /// A level ended: the loss streak and level record, the result, whether the player revived, the
     /// level's time and today's counts.

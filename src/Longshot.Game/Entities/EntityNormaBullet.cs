@@ -1,4 +1,6 @@
 using System.Numerics;
+using Longshot.Game.Arsenal;
+using Longshot.Game.Bridge;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Tables;
@@ -121,10 +123,19 @@ public sealed class EntityNormaBullet : EntityLogicEx, IPausable
         if (data.OnHitAction is { } onHit)
         {
             onHit(data.HitData);
-            return;
+        }
+        else
+        {
+            ShowImpact(GetObstacleType(), data.HitPoint);
         }
 
-        ShowImpact(GetObstacleType(), data.HitPoint);
+        // Every landed shot, target or not, ends the same way.
+        if (GameManager.Data?.GetData<DataPlayer>() is { } player)
+        {
+            player.HitCollider = null;
+        }
+
+        HapticThrottle.VibrateMedium();
     }
 
     /// <summary>The obstacle kind named by the tag of the collider the shot met; None without one.</summary>

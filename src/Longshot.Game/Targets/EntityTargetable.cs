@@ -201,9 +201,10 @@ public class EntityTargetable : EntityLogicEx, IPausable
         }
 
         var type = m_TargetEntityData?.TargetType ?? TargetType.None;
+        var level = GameManager.Data?.GetData<DataLevel>()?.CurrentLevel;
+        AnalyticsReporter.Instance.ReportTargetKill(type, level?.LastAimDuration ?? 0d, KillTypes);
         AnalyticsReporter.Instance.GetStats().AddKilledTarget(type);
-        if (TargetData is { IsHumanTarget: true } && KillTypes.Contains(KillType.HeadKill)
-            && GameManager.Data?.GetData<DataLevel>()?.CurrentLevel is { } level)
+        if (TargetData is { IsHumanTarget: true } && KillTypes.Contains(KillType.HeadKill) && level is not null)
         {
             level.HeadKillCount++;
         }

@@ -9,6 +9,7 @@ using Longshot.Game.Bridge;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
+using Longshot.Game.Data.Tables;
 using Longshot.Game.Entities;
 using Longshot.Game.Level.Camera;
 using Longshot.Game.Level.Data;
@@ -208,7 +209,11 @@ public sealed class LevelControl : IReference
         var point = m_LevelInstance?.GetCurAreaPlayerHidePoint()?.Node;
         var position = point?.Position ?? Vector3.Zero;
         var rotation = point?.Rotation ?? Quaternion.Identity;
-        PlayerFigure.EnsureRegistered(hero.GetEntityId());
+        if (GameManager.Data.GetData<DataEntity>() is { } entityRows && GameManager.DataTable.GetDataTable<DRHero>() is { } heroes)
+        {
+            PlayerAssets.RegisterAll(GameManager.Entity, entityRows, heroes);
+        }
+
         var playerData = PlayerEntityData.Create(m_DataPlayer!.CurUseGun, position, rotation);
         m_PlayerSerialId = m_EntityLoader.ShowEntity<EntityPlayer>(hero.GetEntityId(), m_OnPlayerShown, playerData);
     }
@@ -225,7 +230,12 @@ public sealed class LevelControl : IReference
 
     private void OnPlayerShown(Entity entity)
     {
-        // The hero's skin is applied by the showroom's skin cache once it has one; the player is ready now.
+        if (entity.Logic is EntityPlayer player && m_DataPlayer?.CurUseHero is { } hero
+            && GameManager.GunComController?.GetHeroSkin(hero.GetId()) is { } skin)
+        {
+            player.SetSkinTexture(skin);
+        }
+
         OnPlayerReady(entity);
     }
 

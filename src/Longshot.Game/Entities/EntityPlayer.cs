@@ -1,0 +1,578 @@
+using System.Numerics;
+using Longshot.Engine.Animation;
+using Longshot.Engine.Models;
+using Longshot.Engine.Navigation;
+using Longshot.Engine.Rendering;
+using Longshot.Engine.Scene;
+using Longshot.Framework.Entities;
+using Longshot.Framework.Events;
+using Longshot.Framework.StateMachines;
+using Longshot.Game.Arsenal;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities.PlayerStates;
+using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Events;
+
+namespace Longshot.Game.Entities;
+
+/// <summary>
+/// The player's character in a level: it stands at its firing position with its battle gun in hand and its
+/// shadow, and walks (or rides) to the next one when the level moves on. Its movement is a four-state
+/// machine; the animator's root motion carries it while a navigation agent plans the way.
+/// </summary>
+public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
+{
+    /// <summary>Agent speed of every posture that walks.</summary>
+    public const float WalkSpeed = 2.5f;
+
+    /// <summary>Where the character sits under its helicopter.</summary>
+    public static readonly Vector3 HelicopterSeat = new(-0.1f, -1.1f, -0.45f);
+
+    /// <summary>Texture property the hero's skin goes into.</summary>
+    public const string SkinTextureProperty = "SkinTexture";
+
+    /// <summary>Object asset of the character's shadow projector.</summary>
+    public const string ShadowProjectorAssetName = "ShadowProjector";
+
+    public const string ShadowLoadFailedFormat = "Player: cannot load the shadow projector '{0}': {1}";
+
+    private readonly List<FsmState<EntityPlayer>> m_States = new();
+    private readonly EventHandler<GameEventArgs> m_OnChangeArea;
+    private readonly EventHandler<GameEventArgs> m_OnMoveToNextArea;
+    private readonly EventHandler<GameEventArgs> m_OnOpenScope;
+    private readonly EventHandler<GameEventArgs> m_OnCloseScope;
+    private readonly Action<Animator> m_ApplyRootMotion;
+    private readonly Action<Entity> m_OnHelicopterShown;
+    private Fsm<EntityPlayer>? m_Fsm;
+    private DataLevel? m_DataLevel;
+    private bool m_IsVaulting;
+    private PlayerEntityData? m_PlayerData;
+    private int m_ShowSerial;
+
+    public EntityPlayer()
+    {
+        m_OnChangeArea = (_, _) => OnChangeArea();
+        m_OnMoveToNextArea = (_, _) => OnMoveToNextArea();
+        m_OnOpenScope = (_, _) => OnOpenScope();
+        m_OnCloseScope = (_, _) => OnCloseScope();
+        m_ApplyRootMotion = _ => ApplyRootMotion();
+        m_OnHelicopterShown = OnHelicopterShown;
+    }
+
+    // ---- set on the character's object ----
+
+    /// <summary>Where the battle gun is attached (the right hand).</summary>
+    public Node? m_GunPoint { get; set; }
+
+    /// <summary>Renderers that take the hero's skin texture.</summary>
+    public List<MeshRenderer> m_skin_renderer { get; } = new();
+
+    // ---- state ----
+
+    public Animator? Anim { get; set; }
+
+    public NavAgent? NavAgent { get; set; }
+
+    public IKController? IK { get; set; }
+
+    public PassAreaType CurPassAreaType { get; set; }
+
+    public BlindageType CurBlindageType { get; set; }
+
+    public BlindageType NextBlindageType { get; set; }
+
+    public CarrierType CurCarrierType { get; set; }
+
+    public Vector3 NextPointPosition { get; set; }
+
+    /// <summary>Agent speed while moving; 0 until first set.</summary>
+    public float MoveSpeed { get; set; }
+
+    public PlayerAction CurrentAction { get; set; }
+
+    public PlayerAction PreviousAction { get; set; }
+
+    public bool IsCurAreaIdZero { get; set; }
+
+    /// <summary>Firing point of the current area.</summary>
+    public Node? CurPoint { get; set; }
+
+    /// <summary>Firing point of the next area: the destination of a walk.</summary>
+    public Node? NextPoint { get; set; }
+
+    /// <summary>The animator's root motion moves the character (merged with the agent).</summary>
+    public bool UseRootMotion { get; set; }
+
+    public bool IsPaused { get; set; }
+
+    public bool IsVaulting => m_IsVaulting;
+
+    public PlayerEntityData? PlayerData => m_PlayerData;
+
+    public Fsm<EntityPlayer>? Fsm => m_Fsm;
+
+    /// <summary>The instantiated shadow projector; null before it loaded, without an asset, and after hide.</summary>
+    public Rendering.ProjectorShadow? ShadowProjector { get; private set; }
+
+    /// <summary>The loaded shadow asset, given back on hide.</summary>
+    public object? ShadowAsset { get; private set; }
+
+    /// <summary>The muzzle of the gun in hand; null while the gun is not built.</summary>
+    public Node? GunMuzzle => m_PlayerData?.BattleGun?.TransformFireBullet;
+
+    // ---- life ----
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        NavAgent = Node.GetComponentInChildren<NavAgent>();
+        Anim = Node.GetComponentInChildren<Animator>();
+        IK = Node.GetComponentInChildren<IKController>();
+        if (IK is not null && Anim is not null)
+        {
+            IK.Animator = Anim;
+        }
+
+        var model = Node.GetComponent<ModelInstance>();
+        m_GunPoint ??= model?.GetSocket(PlayerAssets.GunPointSocket) ?? Node.FindDescendant(PlayerAssets.GunPointSocket);
+        m_skin_renderer.Clear();
+        if (model is not null)
+        {
+            for (int i = 0; i < model.Renderers.Count; i++)
+            {
+                m_skin_renderer.Add(model.Renderers[i]);
+            }
+        }
+    }
+
+    protected override void OnShow(object? userData)
+    {
+        base.OnShow(userData);
+        m_ShowSerial++;
+        m_PlayerData = userData as PlayerEntityData;
+        IsPaused = false;
+        CurrentAction = PlayerAction.None;
+        PreviousAction = PlayerAction.None;
+        Subscribe(ChangeAreaEventArgs.EventId, m_OnChangeArea);
+        Subscribe(MoveToNextAreaEventArgs.EventId, m_OnMoveToNextArea);
+        Subscribe(OpenScopeEventArgs.EventId, m_OnOpenScope);
+        Subscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
+        if (NavAgent is { } agent)
+        {
+            agent.Enabled = true;
+            agent.Warp(Node.Position);
+        }
+
+        if (Anim is { } anim)
+        {
+            anim.ApplyRootMotion = true;
+            anim.RootMotionHandler = m_ApplyRootMotion;
+        }
+
+        m_IsVaulting = false;
+        m_DataLevel = GameManager.Data?.GetData<DataLevel>();
+        OnChangeArea();
+        CreateStateMachine();
+        LoadBattleGun();
+        if (CurCarrierType != CarrierType.None && m_DataLevel?.CurrentLevel?.GetCurAreaVehiclePath()?.Node is not null)
+        {
+            ShowHelicopter();
+        }
+
+        LoadShadowProjector();
+    }
+
+    protected override void OnHide(bool isShutdown, object? userData)
+    {
+        base.OnHide(isShutdown, userData);
+        if (Anim is { } anim)
+        {
+            anim.Speed = 1f;
+            anim.RootMotionHandler = null;
+        }
+
+        DestroyStateMachine();
+        if (NavAgent is { } agent)
+        {
+            agent.UpdateRotation = true;
+            agent.Enabled = false;
+        }
+
+        m_DataLevel = null;
+        UseRootMotion = false;
+        IsPaused = false;
+        ReleaseShadow();
+        if (m_PlayerData?.BattleGun is { } gun)
+        {
+            gun.Node.Destroy();
+        }
+
+        if (m_PlayerData is not null)
+        {
+            m_PlayerData.BattleGun = null;
+        }
+
+        if (IK is not null)
+        {
+            IK.ikActive = false;
+            IK.LeftHandIKTarget = null;
+        }
+
+        m_PlayerData = null;
+    }
+
+    // ---- pause ----
+
+    public void Pause()
+    {
+        IsPaused = true;
+        if (NavAgent is not null)
+        {
+            NavAgent.Speed = 0f;
+        }
+
+        if (Anim is not null)
+        {
+            Anim.Speed = 0f;
+        }
+    }
+
+    public void Resume()
+    {
+        IsPaused = false;
+        if (NavAgent is not null)
+        {
+            NavAgent.Speed = MoveSpeed;
+        }
+
+        if (Anim is not null)
+        {
+            Anim.Speed = 1f;
+        }
+    }
+
+    // ---- actions ----
+
+    public void SetAction(PlayerAction action)
+    {
+        PreviousAction = CurrentAction;
+        CurrentAction = action;
+    }
+
+    /// <summary>Walking postures move at <see cref="WalkSpeed"/>; with none the agent keeps the last speed (0 the first time).</summary>
+    public void ApplyMoveSpeed()
+    {
+        if (CurPassAreaType is PassAreaType.Crouch or PassAreaType.Stand or PassAreaType.Prone)
+        {
+            MoveSpeed = WalkSpeed;
+        }
+
+        if (NavAgent is not null)
+        {
+            NavAgent.Speed = MoveSpeed;
+        }
+    }
+
+    /// <summary>The hero's skin on every skin renderer's material (its own copy, so other heroes keep theirs).</summary>
+    public void SetSkinTexture(RenderTexture? texture)
+    {
+        for (int i = 0; i < m_skin_renderer.Count; i++)
+        {
+            var renderer = m_skin_renderer[i];
+            if (renderer.IsDestroyed || renderer.Material is null)
+            {
+                continue;
+            }
+
+            renderer.Material = renderer.Material.Clone();
+            renderer.Material.SetTexture(SkinTextureProperty, texture);
+        }
+    }
+
+    /// <summary>Called from the vault clips' events.</summary>
+    public void StartVault() => m_IsVaulting = true;
+
+    public void StopVault() => m_IsVaulting = false;
+
+    // ---- level events ----
+
+    /// <summary>Reads the current and next firing points; on the last area the next point stays as it was.</summary>
+    public void OnChangeArea()
+    {
+        var level = m_DataLevel?.CurrentLevel;
+        if (level is null)
+        {
+            return;
+        }
+
+        if (!level.IsLastArea())
+        {
+            var next = level.GetNextAreaPlayerHidePoint()?.Node;
+            if (next is not null)
+            {
+                NextPointPosition = next.Position;
+            }
+
+            NextBlindageType = level.GetNextAreaBlindageType();
+            NextPoint = next;
+        }
+
+        CurPassAreaType = level.GetCurAreaPassAreaType();
+        CurBlindageType = level.GetCurAreaBlindageType();
+        CurCarrierType = level.GetCurAreaCarrierType();
+        CurPoint = level.GetCurAreaPlayerHidePoint()?.Node;
+        IsCurAreaIdZero = level.IsCurAreaIdZero();
+    }
+
+    /// <summary>The level moves on: walk, unless this is the entry walk (already under way) or a carrier takes over.</summary>
+    public void OnMoveToNextArea()
+    {
+        if (m_DataLevel?.CurrentLevel is { } level && level.IsCurAreaIdZero())
+        {
+            return;
+        }
+
+        if (CurCarrierType != CarrierType.None)
+        {
+            return;
+        }
+
+        SetAction(PlayerAction.Run);
+    }
+
+    public void OnOpenScope() => ShadowProjector?.SetShadowEnabled(false);
+
+    public void OnCloseScope() => ShadowProjector?.SetShadowEnabled(true);
+
+    // ---- state machine ----
+
+    public virtual void BuildStates()
+    {
+        m_States.Clear();
+        m_States.Add(PlayerIdleState.Create());
+        m_States.Add(PlayerGetUpState.Create());
+        m_States.Add(PlayerMoveState.Create());
+        m_States.Add(PlayerArriveState.Create());
+    }
+
+    private void CreateStateMachine()
+    {
+        BuildStates();
+        m_Fsm = GameManager.Fsm.CreateFsm(Node.Name, this, m_States);
+        StartStateMachine();
+    }
+
+    public virtual void StartStateMachine()
+    {
+        if (NavAgent is not null)
+        {
+            NavAgent.UpdatePosition = false;
+        }
+
+        if (IsCurAreaIdZero && CurCarrierType == CarrierType.None)
+        {
+            m_Fsm!.Start<PlayerMoveState>();
+        }
+        else
+        {
+            m_Fsm!.Start<PlayerIdleState>();
+        }
+    }
+
+    /// <summary>Destroys the machine; the framework gives its pooled states back.</summary>
+    public void DestroyStateMachine()
+    {
+        if (m_Fsm is not null)
+        {
+            GameManager.Fsm.DestroyFsm(m_Fsm);
+        }
+
+        m_States.Clear();
+        m_Fsm = null;
+    }
+
+    // ---- root motion ----
+
+    /// <summary>
+    /// Root motion merged with the agent: the animator moves the character over the ground, the agent keeps it
+    /// on the walkable surface (only a vault lifts it higher) and follows where it went.
+    /// </summary>
+    public void ApplyRootMotion()
+    {
+        var anim = Anim;
+        var agent = NavAgent;
+        if (IsPaused || anim is null || agent is null || !UseRootMotion)
+        {
+            return;
+        }
+
+        var root = anim.RootPosition;
+        float agentY = agent.NextPosition.Y;
+        float y = m_IsVaulting ? root.Y : agentY;
+        if (agentY > y)
+        {
+            y = agentY;
+        }
+
+        Node.Position = new Vector3(root.X, y, root.Z);
+        agent.NextPosition = Node.Position;
+        agent.Velocity = anim.RootVelocity;
+    }
+
+    // ---- gun ----
+
+    private void LoadBattleGun()
+    {
+        var build = GameManager.Data?.GetData<DataTryGun>()?.mCurBattleTryGunInfo
+            ?? GameManager.GunComController?.GetEquippedBuild();
+        if (build is null || m_GunPoint is null || GameManager.GunComController is not { } showroom)
+        {
+            return;
+        }
+
+        var closure = new GunLoadClosure(this, m_ShowSerial, build);
+        showroom.GetAssembledGun(build).AttachTo(m_GunPoint, closure.OnGunLoaded);
+    }
+
+    /// <summary>A gun built for this show takes its place in the hand; one that arrives after the show ended is destroyed.</summary>
+    private void OnGunLoaded(NewGunEntity gun, GunComInfo build, int showSerial)
+    {
+        if (showSerial != m_ShowSerial || m_PlayerData is null || !Available)
+        {
+            gun.Node.Destroy();
+            return;
+        }
+
+        gun.SetGun(build.GunId);
+        var battleGun = gun.Node.GetComponent<BattleGunEntity>() ?? gun.Node.AddComponent<BattleGunEntity>();
+        battleGun.InitFromNewGun(gun);
+        gun.Node.SetActive(true);
+        m_PlayerData.BattleGun = battleGun;
+        SetLayerRecursive(gun.Node, Node.Layer);
+        OnBattleGunReady(battleGun);
+    }
+
+    private void OnBattleGunReady(BattleGunEntity gun)
+    {
+        if (IK is null)
+        {
+            return;
+        }
+
+        IK.ikActive = true;
+        if (gun.TransformWeaponIK is { } grip)
+        {
+            IK.LeftHandIKTarget = grip;
+        }
+    }
+
+    // ---- helicopter ----
+
+    private void ShowHelicopter()
+    {
+        var path = m_DataLevel?.CurrentLevel?.GetCurAreaVehiclePath()?.Node;
+        if (path is null || PlayerHooks.HelicopterLogicType is not { } logic)
+        {
+            return;
+        }
+
+        var data = VehicleHelicopterEntityData.Create(path.Position, path.Rotation, path.GetComponent<Engine.Paths.SmoothPath>());
+        ShowChildEntity(PlayerHooks.HelicopterEntityTypeId, logic, m_OnHelicopterShown, data);
+    }
+
+    private void OnHelicopterShown(Entity helicopter)
+    {
+        GameManager.Entity.AttachEntity(Entity.Id, helicopter.Id);
+        Node.LocalPosition = Vector3.Zero + HelicopterSeat;
+    }
+
+    // ---- shadow ----
+
+    private void LoadShadowProjector()
+    {
+        if (GameManager.Resource is not { } resources)
+        {
+            return;
+        }
+
+        var serial = m_ShowSerial;
+        string path = AssetPathUtility.GetObjectAsset(ShadowProjectorAssetName);
+        resources.LoadAsset(path, new Framework.Resources.LoadAssetCallbacks(
+            (name, asset, _, _) => OnShadowLoaded(asset, serial),
+            (name, error, _) => LogUtility.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, ShadowLoadFailedFormat, name, error))));
+    }
+
+    private void OnShadowLoaded(object asset, int showSerial)
+    {
+        // A shadow that arrives after the show ended belongs to nobody.
+        if (showSerial != m_ShowSerial || m_PlayerData is null)
+        {
+            GameManager.Resource?.UnloadAsset(asset);
+            return;
+        }
+
+        ShadowAsset = asset;
+        var node = Rendering.ProjectorShadowAsset.Instantiate(Node.World, asset);
+        ShadowProjector = node?.GetComponent<Rendering.ProjectorShadow>();
+        if (ShadowProjector is { } shadow)
+        {
+            shadow.m_Follow_Obj = Node;
+            if (m_DataLevel?.CurrentLevel?.GetSceneData()?.LightAngle is { Length: >= 3 } angle)
+            {
+                shadow.Node.Rotation = Engine.Mathx.MathUtil.FromEuler(angle[0], angle[1], angle[2]);
+            }
+
+            if (m_DataLevel?.IsOpenScope == true)
+            {
+                shadow.SetShadowEnabled(false);
+            }
+        }
+    }
+
+    private void ReleaseShadow()
+    {
+        if (ShadowAsset is not null)
+        {
+            GameManager.Resource?.UnloadAsset(ShadowAsset);
+            ShadowAsset = null;
+        }
+
+        if (ShadowProjector is not null)
+        {
+            if (!ShadowProjector.IsDestroyed)
+            {
+                ShadowProjector.Node.Destroy();
+            }
+
+            ShadowProjector = null;
+        }
+    }
+
+    private static void SetLayerRecursive(Node node, int layer)
+    {
+        node.Layer = layer;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SetLayerRecursive(children[i], layer);
+        }
+    }
+
+    /// <summary>Holds what a gun load needs to land on the right show of the right player.</summary>
+    private sealed class GunLoadClosure
+    {
+        private readonly EntityPlayer m_Player;
+        private readonly int m_ShowSerial;
+        private readonly GunComInfo m_Build;
+
+        public GunLoadClosure(EntityPlayer player, int showSerial, GunComInfo build)
+        {
+            m_Player = player;
+            m_ShowSerial = showSerial;
+            m_Build = build;
+        }
+
+        public void OnGunLoaded(NewGunEntity gun) => m_Player.OnGunLoaded(gun, m_Build, m_ShowSerial);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Longshot.Engine.Mathx;
+using Longshot.Engine.Scene;
+using Longshot.Framework.Entities;
+using Longshot.Game.Arsenal;
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities;
+using Longshot.Game.Entities.PlayerStates;
+using Longshot.Game.Level.Data;
+using Longshot.Game.Tests.Flow;
+
+namespace Longshot.Game.Tests.Entities;
+
+/// <summary>The player's character in real levels: its gun, its walks between firing positions and what ends them.</summary>
+public sealed class PlayerEntityTests
+{
+    private static EntityPlayer Player(LevelRun run) => run.Control.GetPlayer() ?? throw new InvalidOperationException("no player");
+
+    [Fact]
+    public void CharacterStandsAtItsPointWithTheGunInItsHandAndTheLeftHandOnTheGrip()
+    {
+        using var run = new LevelRun(1);
+        var player = Player(run);
+        Assert.True(run.StepUntil(() => player.PlayerData?.BattleGun is not null, 30), "the battle gun was never built");
+        var gun = player.PlayerData!.BattleGun!;
+        Assert.Same(player.m_GunPoint, gun.Node.Parent);
+        Assert.Equal(player.Node.Layer, gun.Node.Layer);
+        Assert.NotNull(gun.TransformFireBullet);
+        Assert.Same(gun.TransformFireBullet, player.GunMuzzle);
+        Assert.True(player.IK!.ikActive);
+        Assert.Same(gun.TransformWeaponIK, player.IK.LeftHandIKTarget);
+
+        var point = run.Level.CurrentLevel!.GetCurAreaPlayerHidePoint()!.Node!;
+        Assert.True(Vector3.Distance(point.Position, player.Node.Position) < 0.05f);
+        Assert.IsType<PlayerIdleState>(player.Fsm!.CurrentState);
+    }
+
+    [Fact]
+    public void AfterAnAreaTheCharacterGetsUpWalksToTheNextPointAndTheLevelHearsOfItsArrival()
+    {
+        using var run = new LevelRun(4, autoplay: true);
+        var player = Player(run);
+        var seen = new HashSet<Type>();
+        var next = run.Level.CurrentLevel!.GetNextAreaPlayerHidePoint()!.Node!;
+        int area = run.Level.CurrentLevel.CurAreaId;
+        float farthest = 0f;
+        var start = player.Node.Position;
+        Assert.True(run.StepUntil(() =>
+        {
+            seen.Add(player.Fsm!.CurrentState!.GetType());
+            farthest = MathF.Max(farthest, Vector3.Distance(start, player.Node.Position));
+            return run.Level.CurrentLevel!.CurAreaId > area;
+        }, 4000), "the level never heard of the arrival");
+
+        Assert.Contains(typeof(PlayerGetUpState), seen);
+        Assert.Contains(typeof(PlayerMoveState), seen);
+        Assert.True(farthest > 30f, $"the character only went {farthest} m");
+        Assert.True(Vector3.Distance(next.Position, player.Node.Position) < 0.75f, "the character did not reach the next point");
+        Assert.True(run.StepUntil(() => player.Fsm!.CurrentState is PlayerIdleState, 200));
+        float yaw = MathUtil.ToEuler(player.Node.Rotation).Y;
+        Assert.True(MathF.Abs(MathUtil.DeltaAngle(yaw, MathUtil.ToEuler(next.Rotation).Y)) < 5f, "the character did not turn to face the area");
+    }
+
+    [Fact]
+    public void APausedWalkFreezesTheCharacterAndItsFootstepsThenGoesOn()
+    {
+        using var run = new LevelRun(4, autoplay: true);
+        var player = Player(run);
+        Assert.True(run.StepUntil(() => player.Fsm!.CurrentState is PlayerMoveState { FootstepSerial: not null } move && move.IsApproaching == false
+            && player.NavAgent!.RemainingDistance > 20f, 4000), "no walk started");
+        var move = (PlayerMoveState)player.Fsm!.CurrentState!;
+        int serial = move.FootstepSerial!.Value;
+
+        player.Pause();
+        run.Step();
+        var frozen = player.Node.Position;
+        run.Step(20);
+        Assert.Equal(frozen, player.Node.Position);
+        Assert.True(move.IsFootstepPaused);
+
+        player.Resume();
+        run.Step(20);
+        Assert.False(move.IsFootstepPaused);
+        Assert.NotEqual(frozen, player.Node.Position);
+        Assert.True(GameManager.Sound.TryGetSoundInfo(serial, out _), "the footsteps stopped instead of resuming");
+    }
+
+    [Fact]
+    public void HidingTheCharacterMidWalkStopsTheLoopingFootstepsAndDestroysItsGun()
+    {
+        using var run = new LevelRun(4, autoplay: true);
+        var player = Player(run);
+        Assert.True(run.StepUntil(() => player.Fsm?.CurrentState is PlayerMoveState { FootstepSerial: not null } && player.PlayerData?.BattleGun is not null, 4000));
+        int serial = ((PlayerMoveState)player.Fsm!.CurrentState!).FootstepSerial!.Value;
+        var gun = player.PlayerData!.BattleGun!;
+        var record = player.PlayerData;
+
+        GameManager.Entity.HideEntity(player.Entity.Id);
+        run.Step(2);
+        Assert.False(GameManager.Sound.TryGetSoundInfo(serial, out _), "the footstep loop went on after the walk was cut short");
+        Assert.True(gun.IsDestroyed);
+        Assert.Null(record.BattleGun);
+    }
+
+    [Fact]
+    public void AGunThatFinishesBuildingAfterTheCharacterWasHiddenIsDestroyedNotAttached()
+    {
+        using var run = new LevelRun(1, enterLevel: false);
+        EntityPlayer? player = null;
+        // Hide the character in the very frame it is shown, before its gun has been built.
+        Assert.True(run.StepUntil(() =>
+        {
+            player = run.Procedure.LevelControl?.GetPlayer();
+            return player is not null;
+        }, 1500));
+        Assert.Null(player!.PlayerData!.BattleGun);
+        var hand = player.m_GunPoint!;
+        GameManager.Entity.HideEntity(player.Entity.Id);
+        run.Step(3);
+        Assert.Empty(GunsUnder(hand));
+    }
+
+    [Fact]
+    public void AnEntryWalkWhosePostureHasNoSpeedStillArrives()
+    {
+        using var run = new LevelRun(1, enterLevel: false);
+        Assert.True(run.StepUntil(() => run.Level.CurrentLevel?.Layout is not null && run.Procedure.LevelControl?.GetPlayer() is null, 1500));
+        run.Level.CurrentLevel!.Layout!.ScenesAreaDatas![0].PlayerPointData!.PassAreaType = PassAreaType.None;
+        Assert.True(run.StepUntilState(LevelState.WaitingOpenScope), "the entry walk never arrived");
+        Assert.Equal(0f, Player(run).MoveSpeed);
+    }
+
+    [Theory]
+    [InlineData(BlindageType.Stand, PassAreaType.Stand, true)]
+    [InlineData(BlindageType.Crouch, PassAreaType.Stand, true)]
+    [InlineData(BlindageType.Prone, PassAreaType.Prone, true)]
+    [InlineData(BlindageType.Crouch, PassAreaType.Crouch, false)]
+    [InlineData(BlindageType.Stand, PassAreaType.Prone, false)]
+    [InlineData(BlindageType.Prone, PassAreaType.Stand, false)]
+    public void GetUpIsSkippedOnlyForPosturesThatWalkStraightFromCover(BlindageType cover, PassAreaType pass, bool immediate) =>
+        Assert.Equal(immediate, PlayerGetUpState.NeedsNoGetUp(cover, pass));
+
+    private static List<Node> GunsUnder(Node node)
+    {
+        var guns = new List<Node>();
+        foreach (var child in node.Children)
+        {
+            if (!child.IsDestroyed && child.GetComponent<NewGunEntity>() is not null)
+            {
+                guns.Add(child);
+            }
+        }
+
+        return guns;
+    }
+}
