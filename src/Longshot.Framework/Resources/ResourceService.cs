@@ -90,6 +90,12 @@ public sealed class ResourceService : FrameworkComponent
         m_Loads.Add(load);
     }
 
+    /// <summary>
+    /// Lets go of an asset a load delivered. Loads keep no cache, so nothing here holds it: the asset lives on
+    /// only while a caller keeps a reference to it.
+    /// </summary>
+    public void UnloadAsset(object asset) => ArgumentNullException.ThrowIfNull(asset);
+
     protected override void Update()
     {
         // Strictly after the frame of the call, even when the call came earlier in this same pass.

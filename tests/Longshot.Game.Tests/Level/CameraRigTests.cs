@@ -31,8 +31,8 @@ public sealed class CameraRigTests
         Assert.False(rig.IsShootCameraOn);
         Assert.Same(rig.ShootCamera.Node, f.Instance.ShootCameraTransform);
         Assert.Equal(night, rig.NightVision!.Enabled);
-        Assert.Contains(rig.NightVision, rig.NormalCamera.PostEffects);
-        Assert.Contains(rig.NightVision, rig.ShootCamera.PostEffects);
+        Assert.Equal(night, rig.ShootNightVision!.Enabled);
+        Assert.Equal(night, rig.NightVision.IsShading);
         float far = f.Instance.GetSceneData()!.ShootFarClipPlane;
         Assert.True(far > 0f);
         Assert.Equal(far, rig.FollowCamera.FarClip);

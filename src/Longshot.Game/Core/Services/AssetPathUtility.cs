@@ -26,6 +26,7 @@ public static class AssetPathUtility
     public const string SceneFormat = "Scenes/{0}";
     public const string UIFormFormat = "UI/Forms/{0}";
     public const string EntityFormat = "Entities/{0}";
+    public const string ObjectFormat = "Objects/{0}.json";
     public const string KillCameraFormat = "Cameras/{0}";
     public const string ShopCameraPath = "Cameras/ShopCamera";
     public const string HeroIconFormat = "UI/HeroIcons/{0}";
@@ -59,6 +60,9 @@ public static class AssetPathUtility
 
     /// <summary>An object template named by the caller; the same path as the entity of that name.</summary>
     public static string GetTemplateAsset(string assetName) => string.Format(EntityFormat, assetName);
+
+    /// <summary>A plain object (not an entity) that code instantiates from its file, such as the shadow projector.</summary>
+    public static string GetObjectAsset(string assetName) => string.Format(ObjectFormat, assetName);
 
     public static string GetKillCameraAsset(string assetName) => string.Format(KillCameraFormat, assetName);
 

@@ -11,6 +11,7 @@ using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
 using Longshot.Game.Entities;
+using Longshot.Game.Entities.Rendering;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
 using Longshot.Game.Level.Scenes;
@@ -38,7 +39,7 @@ public sealed class CameraCpm : Behaviour, IPausable
     /// <summary>Brain and virtual-camera channel of the level; the kill camera uses its own.</summary>
     public const int LevelChannel = 1;
 
-    public const string NightVisionEffectName = "nightvision";
+    public const string NightVisionEffectName = DeferredNightVisionEffect.PassName;
 
     /// <summary>Length of the aim sweep.</summary>
     public const float AimCastDistance = 10000f;
@@ -59,7 +60,8 @@ public sealed class CameraCpm : Behaviour, IPausable
     private CameraBrain? m_CameraBrain;
     private VirtualCamera? m_FollowCamera;
     private VirtualCamera? m_CinematicCamera;
-    private PostEffect? m_NightVision;
+    private DeferredNightVisionEffect? m_NightVision;
+    private DeferredNightVisionEffect? m_ShootNightVision;
     private SmoothPath? m_StartPath;
     private bool m_IsPaused;
     private bool m_IsMoving;
@@ -145,8 +147,11 @@ public sealed class CameraCpm : Behaviour, IPausable
     /// <summary>The transform that travels the start path and that the follow camera follows.</summary>
     public Node? StartMoveRotate => m_StartMoveRotate;
 
-    /// <summary>The night-vision pass of both cameras.</summary>
-    public PostEffect? NightVision => m_NightVision;
+    /// <summary>The night-vision effect of the wide camera, enabled exactly in night levels.</summary>
+    public DeferredNightVisionEffect? NightVision => m_NightVision;
+
+    /// <summary>The scope camera's night-vision effect, switched with <see cref="NightVision"/>.</summary>
+    public DeferredNightVisionEffect? ShootNightVision => m_ShootNightVision;
 
     /// <summary>The fire button is held.</summary>
     public bool IsAiming => m_IsAiming;
@@ -251,7 +256,7 @@ public sealed class CameraCpm : Behaviour, IPausable
     /// <summary>
     /// Builds the rig under the parent (at the world root when null): the wide camera with the level's brain, the
     /// start-path mover, the follow and cinematic virtual cameras, and outer pivot → inner pivot → scope camera.
-    /// The night-vision pass is shared by the two cameras and starts off.
+    /// Both cameras carry a night-vision effect with one material; both start off.
     /// </summary>
     public static CameraCpm Create(World world, Node? parent = null)
     {
@@ -288,9 +293,13 @@ public sealed class CameraCpm : Behaviour, IPausable
         rig.m_ShootCamera.NearClip = 0.3f;
         shoot.SetActive(false);
 
-        rig.m_NightVision = new PostEffect(NightVisionEffectName) { Enabled = false };
-        rig.m_NormalCamera.PostEffects.Add(rig.m_NightVision);
-        rig.m_ShootCamera.PostEffects.Add(rig.m_NightVision);
+        var nightMaterial = DeferredNightVisionEffect.CreateMaterial();
+        rig.m_NightVision = normal.AddComponent<DeferredNightVisionEffect>();
+        rig.m_NightVision.Material = nightMaterial;
+        rig.m_NightVision.Enabled = false;
+        rig.m_ShootNightVision = shoot.AddComponent<DeferredNightVisionEffect>();
+        rig.m_ShootNightVision.Material = nightMaterial;
+        rig.m_ShootNightVision.Enabled = false;
         return rig;
     }
 
@@ -350,9 +359,15 @@ public sealed class CameraCpm : Behaviour, IPausable
             }
         }
 
+        bool night = (level.LevelData?.IsNight() ?? 0) > 0;
         if (m_NightVision is not null)
         {
-            m_NightVision.Enabled = (level.LevelData?.IsNight() ?? 0) > 0;
+            m_NightVision.Enabled = night;
+        }
+
+        if (m_ShootNightVision is not null)
+        {
+            m_ShootNightVision.Enabled = night;
         }
 
         var player = DataPlayer;

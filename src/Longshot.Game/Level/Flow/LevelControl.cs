@@ -11,6 +11,7 @@ using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
 using Longshot.Game.Data.Tables;
 using Longshot.Game.Entities;
+using Longshot.Game.Entities.Rendering;
 using Longshot.Game.Level.Camera;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
@@ -75,6 +76,7 @@ public sealed class LevelControl : IReference
     private TargetSpawner? m_TargetSpawner;
     private ShotPipeline? m_Shot;
     private readonly LevelShotContext m_ShotContext;
+    private readonly LevelTargetShadow m_TargetShadow = new();
 
     // Cached callbacks, so that showing, timing and closing allocate no delegates while the level runs.
     private readonly EventHandler<GameEventArgs> m_OnShowEntityFailure;
@@ -86,6 +88,7 @@ public sealed class LevelControl : IReference
     private readonly Action m_OnResultFormTimer;
     private readonly Action m_OnScopeClosedMoveOn;
     private readonly Action m_OnScopeClosedStay;
+    private readonly Action m_OnAreaTargetsReady;
     private readonly Dictionary<int, Action<Entity>?> m_PendingShown = new();
     private readonly List<Entity> m_EntityScratch = new();
     private GameResult m_PendingResult;
@@ -108,6 +111,7 @@ public sealed class LevelControl : IReference
         m_OnResultFormTimer = OnResultFormTimer;
         m_OnScopeClosedMoveOn = OnScopeClosedMoveOn;
         m_OnScopeClosedStay = OnScopeClosedStay;
+        m_OnAreaTargetsReady = OnAreaTargetsReady;
     }
 
     // ---- state read by the level's screens and tests ----
@@ -138,6 +142,9 @@ public sealed class LevelControl : IReference
     public ShotPipeline? Shot => m_Shot;
 
     public TargetSpawner? TargetSpawner => m_TargetSpawner;
+
+    /// <summary>The level's own shadow, on the first target of each area.</summary>
+    public LevelTargetShadow TargetShadow => m_TargetShadow;
 
     /// <summary>Entity ids waiting to be hidden.</summary>
     public IReadOnlyList<int> HideQueue => m_HideQueue;
@@ -173,7 +180,10 @@ public sealed class LevelControl : IReference
         {
             m_TargetSpawner = new TargetSpawner(m_DataTarget, m_EntityLoader);
             m_TargetSpawner.Start();
+            m_TargetSpawner.AreaTargetsReady = m_OnAreaTargetsReady;
         }
+
+        LoadTargetShadow();
 
         data.GetData<DataGamePrefs>()?.PlayerData.ResetReviveChances();
         m_DataTarget?.ClearForLevel();
@@ -309,6 +319,24 @@ public sealed class LevelControl : IReference
         node.LocalRotation = Quaternion.Identity;
         node.LocalScale = Vector3.One;
         node.SetActive(false);
+    }
+
+    // ---- the level's shadow ----
+
+    private void LoadTargetShadow()
+    {
+        if (GameManager.Resource is { } resources && GameManager.Host is { } host)
+        {
+            m_TargetShadow.Load(resources, host.World, m_LevelInstance?.GetSceneData()?.LightAngle);
+        }
+    }
+
+    private void OnAreaTargetsReady()
+    {
+        if (m_DataTarget is not null)
+        {
+            m_TargetShadow.FollowFirstTarget(m_DataTarget);
+        }
     }
 
     // ---- targets ----
@@ -844,6 +872,7 @@ public sealed class LevelControl : IReference
         m_HideQueue.Clear();
         m_PendingShown.Clear();
         ReleaseKillCamera();
+        m_TargetShadow.Release();
         m_Shot?.Stop();
         m_Shot = null;
         m_TargetSpawner?.Stop();

@@ -20,6 +20,9 @@ public static class GameLayers
     public const int Player = 14;
     public const int Trigger = 15;
 
+    /// <summary>Surfaces set aside to take projected shadows (a helicopter's deck); every other layer is left to the ground probe.</summary>
+    public const int ShadowReceiver = 16;
+
     public const string GroundName = "Ground";
     public const string ObstacleName = "Obstacle";
     public const string WaterName = "Water";
@@ -28,6 +31,7 @@ public static class GameLayers
     public const string HeadName = "Head";
     public const string PlayerName = "Player";
     public const string TriggerName = "Trigger";
+    public const string ShadowReceiverName = "ShadowReceiver";
 
     /// <summary>The layers whose colliders belong to targets; a hit on them goes to the target's damage.</summary>
     public static readonly string[] AimableLayerNames = [TargetName, TargetBodyName, HeadName];
@@ -46,6 +50,7 @@ public static class GameLayers
     [
         (Ground, GroundName), (Obstacle, ObstacleName), (Water, WaterName), (Target, TargetName),
         (TargetBody, TargetBodyName), (Head, HeadName), (Player, PlayerName), (Trigger, TriggerName),
+        (ShadowReceiver, ShadowReceiverName),
     ];
 
     /// <summary>Names the game's layers in the engine's table; safe to call again.</summary>
