@@ -185,6 +185,8 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
 
     protected override void OnHide(bool isShutdown, object? userData)
     {
+        // The base gives the record back to the pool, which clears it: take the gun first.
+        var gun = m_PlayerData?.BattleGun;
         base.OnHide(isShutdown, userData);
         if (Anim is { } anim)
         {
@@ -203,7 +205,7 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         UseRootMotion = false;
         IsPaused = false;
         ReleaseShadow();
-        if (m_PlayerData?.BattleGun is { } gun)
+        if (gun is not null && !gun.IsDestroyed)
         {
             gun.Node.Destroy();
         }

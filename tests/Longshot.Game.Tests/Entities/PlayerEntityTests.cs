@@ -32,7 +32,7 @@ public sealed class PlayerEntityTests
 
         var point = run.Level.CurrentLevel!.GetCurAreaPlayerHidePoint()!.Node!;
         Assert.True(Vector3.Distance(point.Position, player.Node.Position) < 0.05f);
-        Assert.IsType<PlayerIdleState>(player.Fsm!.CurrentState);
+        Assert.True(run.StepUntil(() => player.Fsm!.CurrentState is PlayerIdleState, 120), "the character never settled at its point");
     }
 
     [Fact]
@@ -110,7 +110,8 @@ public sealed class PlayerEntityTests
         // Hide the character in the very frame it is shown, before its gun has been built.
         Assert.True(run.StepUntil(() =>
         {
-            player = run.Procedure.LevelControl?.GetPlayer();
+            int id = run.Procedure.LevelControl?.PlayerSerialId ?? 0;
+            player = id != 0 ? GameManager.Entity.GetEntity(id)?.Logic as EntityPlayer : null;
             return player is not null;
         }, 1500));
         Assert.Null(player!.PlayerData!.BattleGun);

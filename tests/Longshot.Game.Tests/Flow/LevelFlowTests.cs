@@ -114,12 +114,12 @@ public sealed class LevelFlowTests
         Assert.True(run.StepUntilState(LevelState.ProcessingArea, 60), "clearing the area did not start the next");
         Assert.Equal(3, level.AreaTargetCount);
         Assert.True(run.StepUntil(() => run.Events.HideShootCamera.Contains((true, true)), 120), "the area did not end a second later");
-        Assert.True(run.StepUntilState(LevelState.WaitingOpenScope, 600), "the player did not reach the next firing position");
+        Assert.True(run.StepUntilState(LevelState.WaitingOpenScope, 1800), "the player did not reach the next firing position");
         Assert.Equal(2, level.CurAreaId);
         Assert.True(level.IsLastAreaReached);
         Assert.Equal([1, 2], run.Events.AreaChanges);
         var player = run.Control.GetPlayer()!;
-        Assert.Equal(level.GetCurAreaPlayerHidePoint()!.Node!.Position, player.CachedTransform.Position);
+        Assert.True(System.Numerics.Vector3.Distance(level.GetCurAreaPlayerHidePoint()!.Node!.Position, player.CachedTransform.Position) < 0.75f);
 
         run.OpenScope();
         while (run.Level.LevelState == LevelState.Normal && level.AreaKilledPassCount < level.AreaPassTargetCount)

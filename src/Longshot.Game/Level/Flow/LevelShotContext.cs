@@ -83,7 +83,7 @@ internal sealed class LevelShotContext : ShotContext
 
     public override Vector3 ShooterPosition => m_Control.GetPlayer()?.CachedTransform.Position ?? Vector3.Zero;
 
-    public override Node? BattleGun => m_Control.GetPlayer()?.BattleGun;
+    public override Node? BattleGun => m_Control.GetPlayer()?.PlayerData?.BattleGun?.Node;
 
     public override Node? Muzzle => m_Control.GetPlayer()?.GunMuzzle;
 

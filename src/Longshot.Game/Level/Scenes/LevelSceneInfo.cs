@@ -1,3 +1,4 @@
+using Longshot.Engine.Navigation;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
 using Longshot.Game.Level.Data;
@@ -48,6 +49,33 @@ public sealed class LevelSceneInfo : Behaviour
     }
 
     public int SiteNodeCount => m_SiteNodes.Count;
+
+    /// <summary>Height above which the walkable surface is looked for.</summary>
+    public const float GroundProbeTop = 400f;
+
+    /// <summary>Layers a character walks on: the ground, the tops of props, the water's surface.</summary>
+    public const int WalkableMask = GameLayers.SceneryMask;
+
+    private NavGround? m_Ground;
+
+    /// <summary>The walkable surface of the scene for navigation agents, registered with the host while the scene is up.</summary>
+    public NavGround Ground => m_Ground ??= new NavGround(SurfaceHeightAt);
+
+    /// <summary>Height of the highest walkable surface at a point (a deck, a roof, the ground); the ground's relief where nothing is hit.</summary>
+    public float SurfaceHeightAt(float x, float z)
+    {
+        var ray = new Ray(new System.Numerics.Vector3(x, GroundProbeTop, z), -System.Numerics.Vector3.UnitY);
+        if (World.Host.Physics.Raycast(ray, GroundProbeTop * 2f, WalkableMask, out var hit, Longshot.Engine.Physics.TriggerInteraction.Ignore))
+        {
+            return hit.Point.Y;
+        }
+
+        return Description?.Ground is { } ground ? SceneTerrain.HeightAt(ground, x, z) : 0f;
+    }
+
+    protected override void OnEnable() => World.Host.Services.Register(Ground);
+
+    protected override void OnDisable() => World.Host.Services.Unregister(Ground);
 
     internal void AddSiteNode(Node node) => m_SiteNodes[node.Name] = node;
 }
