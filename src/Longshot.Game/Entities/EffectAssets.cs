@@ -224,8 +224,9 @@ public static class EffectAssets
         var flames = world.CreateNode("flames", root).AddComponent<ParticleSystem>();
         flames.Duration = 2.2f;
         flames.MaxParticles = 48;
-        flames.EmitRate = 18f;
-        flames.Blend = ParticleBlend.Additive;
+        flames.EmitRate = 22f;
+
+        // Blended rather than added: added light washes out against sand and snow.
         flames.Sprite = ParticleSprite.Puff;
         flames.Shape = ParticleEmitShape.Cone;
         flames.ShapeRotation = s_Up;
@@ -233,15 +234,15 @@ public static class EffectAssets
         flames.ShapeRadius = 0.15f;
         flames.Lifetime = new ParticleRange(0.35f, 0.6f);
         flames.StartSpeed = new ParticleRange(0.8f, 1.6f);
-        flames.StartSize = new ParticleRange(0.35f, 0.6f);
+        flames.StartSize = new ParticleRange(0.55f, 0.9f);
         flames.StartRotation = new ParticleRange(0f, 360f);
         flames.Spin = new ParticleRange(-90f, 90f);
         flames.GravityScale = -0.1f;
         flames.SizeOverLife = new Curve(CurveInterpolation.Smooth, new CurveKey(0f, 1f), new CurveKey(1f, 0.3f));
         flames.ColorOverLife = new ColorGradient(
-            new GradientKey(0f, new Color(1f, 0.85f, 0.4f, 0.8f)),
-            new GradientKey(0.5f, new Color(1f, 0.45f, 0.1f, 0.6f)),
-            new GradientKey(1f, new Color(0.5f, 0.1f, 0.02f, 0f)));
+            new GradientKey(0f, new Color(1f, 0.9f, 0.45f, 0.95f)),
+            new GradientKey(0.45f, new Color(1f, 0.45f, 0.08f, 0.85f)),
+            new GradientKey(1f, new Color(0.45f, 0.08f, 0.02f, 0f)));
 
         var smoke = world.CreateNode("smoke", flames.Node).AddComponent<ParticleSystem>();
         smoke.Duration = 2.2f;
