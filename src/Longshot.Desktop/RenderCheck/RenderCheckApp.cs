@@ -18,7 +18,8 @@ namespace Longshot.Desktop.RenderCheck;
 /// With the environment variable LONGSHOT_CHECK_SCENE set to a level scene's name (Scene_Desert) it shows that
 /// scene instead, built by the level scene builder, seen from level 1's first firing position toward its first
 /// target; a suffix picks another area (Scene_Desert:L03/A1), a second one "behind" looks at the firing position
-/// from behind and above it (Scene_Desert:L03/A1:behind), "above" looks down on the whole scene.
+/// from behind and above it (Scene_Desert:L03/A1:behind), "above" looks down on the whole scene. With
+/// LONGSHOT_CHECK_EFFECT set to an effect's entity row (10001) as well, that effect keeps going off ahead of the camera.
 /// </summary>
 public sealed class RenderCheckApp : IDesktopApp
 {
@@ -205,6 +206,7 @@ public sealed class RenderCheckApp : IDesktopApp
         var camera = cameraNode.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClip = above ? 3000f : info.ShootFarClip;
+        RenderCheckEffect.AddFromEnvironment(host, cameraNode, hero.Position);
     }
 
     private static float Lift(PrimitiveShape shape) => shape switch

@@ -7,6 +7,7 @@ using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
 using Longshot.Game.Data.Tables;
+using Longshot.Game.Entities;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
 
@@ -100,7 +101,10 @@ public sealed class DataTarget : DataBase
         if (GameManager.Entity is { } entities && GameManager.Data.GetData<DataEntity>() is { } entityRows)
         {
             TargetAssets.RegisterAll(entities, entityRows, this);
+            EffectAssets.RegisterAll(entities, entityRows);
         }
+
+        LevelHooks.HitEffectLogicType = typeof(EntityParticleAutoHide);
     }
 
     protected override void OnUnload()
@@ -125,6 +129,11 @@ public sealed class DataTarget : DataBase
         if (LevelHooks.ResetTargetStateTime == m_ResetStateTime)
         {
             LevelHooks.ResetTargetStateTime = null;
+        }
+
+        if (LevelHooks.HitEffectLogicType == typeof(EntityParticleAutoHide))
+        {
+            LevelHooks.HitEffectLogicType = null;
         }
     }
 

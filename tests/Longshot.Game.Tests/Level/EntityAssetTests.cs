@@ -66,6 +66,10 @@ public sealed class EntityAssetTests
     {
         using var boot = new LevelBoot();
         var at = new Vector3(1f, 2f, 3f);
+
+        // The target data sets the effects' logic on load; without one no impact effect can be shown.
+        Assert.Equal(typeof(EntityParticleAutoHide), LevelHooks.HitEffectLogicType);
+        LevelHooks.HitEffectLogicType = null;
         using (var log = new LogCapture("impact"))
         {
             boot.Level.HitObsCallback(HitObsType.Wood, at);
