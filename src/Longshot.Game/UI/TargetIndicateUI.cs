@@ -39,7 +39,7 @@ public sealed class TargetIndicateUI : CpmEnity
     private bool m_IsHuman = true;
     private Vector2 m_IconSize = DefaultIconSize;
 
-    /// <summary>The marker's own rectangle, anchored at the centre of its parent.</summary>
+    /// <summary>The marker's own rectangle, anchored at the centre of its parent; its pivot is its bottom centre.</summary>
     public UiElement RectTransform => m_RectTransform;
 
     public Node? Target => m_Target;
@@ -150,7 +150,8 @@ public sealed class TargetIndicateUI : CpmEnity
         m_IconSize = iconSize;
         m_RectTransform = uiParent.AddChild(new UiElement("TargetIndicate"));
         m_RectTransform.BlocksPointer = false;
-        m_RectTransform.Place(new Vector2(0.5f), Vector2.Zero, iconSize, new Vector2(0.5f));
+        // The badge stands on the point (its bottom centre there), so it sits above a hit tip rather than on the head below it.
+        m_RectTransform.Place(new Vector2(0.5f), Vector2.Zero, iconSize, new Vector2(0.5f, 0f));
 
         m_Rim = Image(m_RectTransform, "Rim", s_Rim);
         m_Rim.StretchFill();
@@ -159,14 +160,14 @@ public sealed class TargetIndicateUI : CpmEnity
 
         // A head over rounded shoulders.
         m_Spr_human = Group(m_Img_icon, "Human");
-        AddGlyph(m_Spr_human, "Head", new Vector2(0.37f, 0.54f), new Vector2(0.63f, 0.80f), s_HumanGlyph, 0.5f, 0f);
-        AddGlyph(m_Spr_human, "Shoulders", new Vector2(0.24f, 0.18f), new Vector2(0.76f, 0.49f), s_HumanGlyph, 0.45f, 0f);
+        AddGlyph(m_Spr_human, "Head", new Vector2(0.33f, 0.52f), new Vector2(0.67f, 0.86f), s_HumanGlyph, 0.5f, 0f);
+        AddGlyph(m_Spr_human, "Shoulders", new Vector2(0.2f, 0.14f), new Vector2(0.8f, 0.48f), s_HumanGlyph, 0.45f, 0f);
 
         // A round bomb with its cap tilted up to the right and a spark at the fuse.
         m_Spr_bomb = Group(m_Img_icon, "Bomb");
         AddGlyph(m_Spr_bomb, "Cap", new Vector2(0.55f, 0.55f), new Vector2(0.69f, 0.73f), s_BombBody, 0f, -45f);
         AddGlyph(m_Spr_bomb, "Body", new Vector2(0.18f, 0.14f), new Vector2(0.70f, 0.66f), s_BombBody, 0.5f, 0f);
-        AddGlyph(m_Spr_bomb, "Spark", new Vector2(0.66f, 0.68f), new Vector2(0.84f, 0.86f), s_Spark, 0.5f, 0f);
+        AddGlyph(m_Spr_bomb, "Spark", new Vector2(0.64f, 0.66f), new Vector2(0.86f, 0.88f), s_Spark, 0.5f, 0f);
         m_Spr_bomb.SetActive(false);
 
         ApplySize(iconSize);

@@ -121,6 +121,15 @@ public class TargetIndicatorTests
         run.Step();
         AssertOverTip(run, marker, tip);
 
+        // While the scope camera does not draw, its projection would not match the picture: out of sight, still showing.
+        var scope = run.Procedure.LevelCameraControl!.ShootCamera!.Node;
+        scope.SetActive(false);
+        run.Step();
+        Assert.Equal(TargetIndicateUI.ParkedPosition, marker.LocalPosition);
+        scope.SetActive(true);
+        run.Step();
+        AssertOverTip(run, marker, tip);
+
         // The point gone: parked in the next frame, still assigned until removed.
         run.Boot.Host.World.DestroyImmediate(tip);
         run.Step();
@@ -133,8 +142,10 @@ public class TargetIndicatorTests
     {
         var expected = run.ScreenPoint(tip.Position);
         Assert.NotNull(expected);
-        var centre = marker.RectTransform.ScreenRect.Center;
-        Assert.True(Vector2.Distance(expected!.Value, centre) < 0.5f, $"marker at {centre}, tip seen at {expected}");
+        // The badge stands on the point: its bottom centre (window pixels, y down).
+        var rect = marker.RectTransform.ScreenRect;
+        var foot = new Vector2(rect.Center.X, rect.Max.Y);
+        Assert.True(Vector2.Distance(expected!.Value, foot) < 0.5f, $"marker at {foot}, tip seen at {expected}");
         Assert.True(marker.IsShowing);
     }
 }
