@@ -17,6 +17,10 @@ namespace Longshot.Framework.Ui;
 /// </summary>
 public sealed class UIService : FrameworkComponent
 {
+    /// <summary>Above the 3D view and under every form group (their sort orders start at 0).</summary>
+    public const int DefaultIndicatorSortOrder = -200;
+
+    public const string IndicatorCanvasName = "Indicators";
     private readonly Dictionary<string, Registration> m_Registrations = new(StringComparer.Ordinal);
     private readonly List<UiGroup> m_Groups = new();
     private readonly List<PendingOpen> m_Pending = new();
@@ -25,6 +29,8 @@ public sealed class UIService : FrameworkComponent
     private readonly List<UpdateEntry> m_UpdateScratch = new();
     private readonly List<UiFormLogic> m_CloseScratch = new();
     private Node? m_Root;
+    private UiCanvas? m_IndicatorCanvas;
+    private UiElement? m_IndicatorRoot;
     private int m_LastSerial;
     private bool m_IsShutDown;
 
@@ -40,6 +46,29 @@ public sealed class UIService : FrameworkComponent
     public int LoadingCount => m_Pending.Count;
 
     public bool IsShutDown => m_IsShutDown;
+
+    /// <summary>
+    /// The canvas of markers placed over the world as a camera sees it (target indicators). It never takes the
+    /// pointer; the game sets its scaler and may move its sort order.
+    /// </summary>
+    public UiCanvas IndicatorCanvas
+    {
+        get
+        {
+            EnsureIndicatorRoot();
+            return m_IndicatorCanvas!;
+        }
+    }
+
+    /// <summary>Parent of the markers: covers <see cref="IndicatorCanvas"/>, so its local units are the canvas's.</summary>
+    public UiElement IndicatorRoot
+    {
+        get
+        {
+            EnsureIndicatorRoot();
+            return m_IndicatorRoot!;
+        }
+    }
 
     // ---- registration ----
 
@@ -411,6 +440,11 @@ public sealed class UIService : FrameworkComponent
         m_Instances.Clear();
         m_FreeForms.Clear();
         m_Groups.Clear();
+        if (m_IndicatorCanvas is not null)
+        {
+            ui.RemoveCanvas(m_IndicatorCanvas);
+        }
+
         if (m_Root is not null && !m_Root.IsDestroyed)
         {
             m_Root.Destroy();
@@ -609,6 +643,22 @@ public sealed class UIService : FrameworkComponent
         else if (m_FreeForms.TryGetValue(form.AssetName, out var free))
         {
             free.Remove(form);
+        }
+    }
+
+    private void EnsureIndicatorRoot()
+    {
+        if (m_IndicatorCanvas is not null)
+        {
+            return;
+        }
+
+        m_IndicatorCanvas = new UiCanvas(IndicatorCanvasName) { SortOrder = DefaultIndicatorSortOrder, BlocksPointer = false };
+        m_IndicatorRoot = m_IndicatorCanvas.AddChild(new UiElement("IndicatorRoot"));
+        m_IndicatorRoot.StretchFill();
+        if (!m_IsShutDown)
+        {
+            Host.Ui.AddCanvas(m_IndicatorCanvas);
         }
     }
 

@@ -6,6 +6,7 @@ using Longshot.Game.Core.Startup;
 using Longshot.Game.Entities;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
+using Longshot.Game.UI;
 
 namespace Longshot.Game.Targets;
 
@@ -259,31 +260,40 @@ public class EntityTargetable : EntityLogicEx, IPausable
     /// <summary>Marks each hit tip on screen: a person's icon when true, a bomb's when false.</summary>
     public virtual void ShowHitTips(bool isHuman)
     {
-        if (TargetIndicators.Show is not { } show)
+        if (Indicators is not { } indicators)
         {
             return;
         }
 
         for (int i = 0; i < m_HitTips.Count; i++)
         {
-            show(m_HitTips[i], isHuman);
+            indicators.ShowIndicator(m_HitTips[i], isHuman);
         }
     }
 
-    public void RemoveHitTip(Node hitTip) => TargetIndicators.Remove?.Invoke(hitTip);
+    public void RemoveHitTip(Node hitTip)
+    {
+        if (hitTip is not null)
+        {
+            Indicators?.RemoveIndicator(hitTip);
+        }
+    }
 
     public void RemoveAllHitTips()
     {
-        if (TargetIndicators.Remove is not { } remove)
+        if (Indicators is not { } indicators)
         {
             return;
         }
 
         for (int i = 0; i < m_HitTips.Count; i++)
         {
-            remove(m_HitTips[i]);
+            indicators.RemoveIndicator(m_HitTips[i]);
         }
     }
+
+    // Absent in bare set-ups that build targets without the game's components.
+    private static TargetAdjunctCpm? Indicators => GameManager.TargetAdjunct is { IsDestroyed: false } indicators ? indicators : null;
 
     // ---- pause ----
 

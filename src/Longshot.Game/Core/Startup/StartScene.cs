@@ -56,6 +56,8 @@ public static class StartScene
             forms.AddUiGroup(UIGroupNames.All[depth], depth);
         }
 
+        // Target markers scale with the window like the level's forms.
+        LevelFormWidgets.SetUpCanvas(forms.IndicatorCanvas);
         LevelForms.RegisterAll(forms);
         Longshot.Game.Level.Flow.LevelWiring.Install();
 
