@@ -18,12 +18,14 @@ namespace Longshot.Desktop.RenderCheck;
 /// With the environment variable LONGSHOT_CHECK_SCENE set to a level scene's name (Scene_Desert) it shows that
 /// scene instead, built by the level scene builder, seen from level 1's first firing position toward its first
 /// target; a suffix picks another area (Scene_Desert:L03/A1), a second one "behind" looks at the firing position
-/// from behind and above it (Scene_Desert:L03/A1:behind), "above" looks down on the whole scene. With
-/// LONGSHOT_CHECK_EFFECT set to an effect's entity row (10001) as well, that effect keeps going off ahead of the camera.
+/// from behind and above it (Scene_Desert:L03/A1:behind), "near" looks over its shoulder, "above" looks down on the whole scene. With
+/// LONGSHOT_CHECK_EFFECT set to an effect's entity row (10001) as well, that effect keeps going off ahead of the camera; with
+/// LONGSHOT_CHECK_SHADOW set, the hero stands at the firing position with the game's shadow projector.
 /// </summary>
 public sealed class RenderCheckApp : IDesktopApp
 {
     public const string SceneVariable = "LONGSHOT_CHECK_SCENE";
+    public const string ShadowVariable = "LONGSHOT_CHECK_SHADOW";
 
     public static readonly Color Sky = new(0.50f, 0.68f, 0.90f);
     public static readonly Color Fog = new(0.80f, 0.83f, 0.87f);
@@ -183,6 +185,7 @@ public sealed class RenderCheckApp : IDesktopApp
         string area = parts.Length > 1 ? parts[1] : "L01/A0";
         bool behind = parts.Length > 2 && parts[2] == "behind";
         bool above = parts.Length > 2 && parts[2] == "above";
+        bool near = parts.Length > 2 && parts[2] == "near";
         var info = LevelSceneBuilder.BuildNow(host, AssetPathUtility.GetSceneAsset(name));
         var hero = info.FindSiteNode(area + "/Hero") ?? throw new InvalidOperationException($"{name} has no firing position {area}/Hero");
         var target = info.FindSiteNode(area + "/T01") ?? hero;
@@ -193,6 +196,12 @@ public sealed class RenderCheckApp : IDesktopApp
             cameraNode.Position = new Vector3(0f, 1400f, -1f);
             cameraNode.LookAt(Vector3.Zero);
             host.RenderSettings.FogEnabled = false;
+        }
+        else if (near)
+        {
+            // Close over the shoulder, looking down at the ground about the firing position.
+            cameraNode.Position = hero.Position - hero.Forward * 5f + hero.Right * 1.5f + new Vector3(0f, 3.2f, 0f);
+            cameraNode.LookAt(hero.Position + hero.Forward * 1.5f);
         }
         else if (behind)
         {
@@ -207,6 +216,12 @@ public sealed class RenderCheckApp : IDesktopApp
         camera.FieldOfView = 50f;
         camera.FarClip = above ? 3000f : info.ShootFarClip;
         RenderCheckEffect.AddFromEnvironment(host, cameraNode, hero.Position);
+        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(ShadowVariable)))
+        {
+            var sun = host.World.FindComponent<Light>();
+            var angles = sun?.Node.EulerAngles ?? new Vector3(50f, 0f, 0f);
+            RenderCheckModels.AddShadowedFigure(host.World, hero.Position, hero.Rotation, angles);
+        }
     }
 
     private static float Lift(PrimitiveShape shape) => shape switch

@@ -3,6 +3,7 @@ using Longshot.Engine.Mathx;
 using Longshot.Engine.Models;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
+using Longshot.Game.Entities.Rendering;
 
 namespace Longshot.Desktop.RenderCheck;
 
@@ -56,6 +57,39 @@ internal static class RenderCheckModels
 
         var heli = Place(world, library, "Helicopter", new Vector3(-16f, 5.6f, 27f), 125f, ProjectedShadowMode.Flattened);
         heli.LocalRotation = MathUtil.FromEuler(4f, 125f, -3f);
+    }
+
+    /// <summary>
+    /// The hero standing at a firing position with the game's shadow projector (built from its object asset)
+    /// following it in the scene's light, as the player's character will carry it; null without the assets.
+    /// </summary>
+    public static ProjectorShadow? AddShadowedFigure(World world, Vector3 position, Quaternion rotation, Vector3 lightAngles)
+    {
+        string? assets = AssetLocator.Find();
+        if (assets is null || !Directory.Exists(Path.Combine(assets, "Models")))
+        {
+            return null;
+        }
+
+        var library = new ModelLibrary(Path.Combine(assets, "Models"));
+        var figure = ModelBuilder.Build(world, library.Get(HeroName));
+        figure.Position = position;
+        figure.Rotation = rotation;
+        figure.AddComponent<Outline>().Settings = Outline;
+        var model = figure.GetComponent<ModelInstance>()!;
+        model.Animator!.SetBool("Aim", true);
+        model.Animator.Play("Aim");
+        ModelBuilder.Build(world, library.Get("SniperRifle"), model.GetSocket("RightHand"));
+
+        string text = File.ReadAllText(Path.Combine(assets, ProjectorShadowAsset.AssetPath));
+        var shadow = ProjectorShadowAsset.Instantiate(world, text)?.GetComponent<ProjectorShadow>();
+        if (shadow is not null)
+        {
+            shadow.m_Follow_Obj = figure;
+            shadow.Node.EulerAngles = lightAngles;
+        }
+
+        return shadow;
     }
 
     private static Node Place(World world, ModelLibrary library, string name, Vector3 position, float yaw, ProjectedShadowMode shadow)

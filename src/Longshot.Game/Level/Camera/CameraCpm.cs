@@ -1136,6 +1136,12 @@ public sealed class CameraCpm : Behaviour, IPausable
 
         m_IsScopeOpen = true;
         ShowNormalCamera(false);
+
+        // Areas the player reads at a glance (one group of attention, no towers) mark their targets in the scope.
+        if (m_Level is { CanShowIndicators: true })
+        {
+            DataTarget?.ShowTargetIndicateUI();
+        }
     }
 
     /// <summary>The scope closes: the sweep stops and the indicators go; the camera switch back is the level control's.</summary>

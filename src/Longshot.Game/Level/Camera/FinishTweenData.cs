@@ -8,6 +8,6 @@ public sealed class FinishTweenData
     /// <summary>Field of view the view widens to.</summary>
     public float CameraFov = 40f;
 
-    /// <summary>Follow offset behind the bullet, in the bullet's frame, the camera pulls back to.</summary>
-    public Vector3 BodyOffset = new(1.6f, 1.2f, -5.5f);
+    /// <summary>Follow offset, in the bullet's frame, the camera pulls back to; the kill camera sets its own.</summary>
+    public Vector3 BodyOffset = Vector3.Zero;
 }

@@ -51,6 +51,9 @@ public sealed class SniperKill : Behaviour
     /// <summary>Pull-back offset when the shot cleared the level's targets: high and far, over the scene.</summary>
     public static readonly Vector3 ClearTargetOffset = new(10f, 25f, -50f);
 
+    /// <summary>Pull-back offset of the built kill camera: behind, above and to the right of the bullet.</summary>
+    public static readonly Vector3 PullBackOffset = new(1.6f, 1.2f, -5.5f);
+
     private VirtualCamera? m_KillVirtualCamera;
     private CameraBrain? m_KillCameraBrain;
     private VirtualCamera? m_FollowBody;
@@ -66,7 +69,7 @@ public sealed class SniperKill : Behaviour
     private float m_FlightTime;
     private float m_FinishTime = 2.5f;
     private Sequence? m_Sequence;
-    private KillTimeData m_KillTimeData = new();
+    private KillTimeData m_KillTimeData = new() { m_FinishTweenData = new FinishTweenData { BodyOffset = PullBackOffset } };
     private BlurData m_BlurData = new();
     private float m_SlowSpeed = 0.3f;
     private float m_SlowDistance = 5f;
