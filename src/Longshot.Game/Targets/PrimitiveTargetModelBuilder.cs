@@ -18,7 +18,7 @@ public sealed class PrimitiveTargetModelBuilder : ITargetModelBuilder
     // Aimed by day the part warms toward orange; at night it glows a pale green that stays bright through
     // the night-vision pass.
     private static readonly Color s_DayHighlight = new(1f, 0.5f, 0.15f);
-    private static readonly Color s_NightHighlight = new(0.75f, 1f, 0.7f);
+    private static readonly Color s_NightHighlight = new(0.42f, 0.55f, 0.38f);
     private static readonly Color s_DayRim = new(1f, 0.3f, 0.1f);
 
     private static readonly OutlineLooks s_HumanLooks = new(new Material("target_human", new Color(0.55f, 0.42f, 0.3f)));
