@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
+using Longshot.Game.Targets;
 using Raylib_cs;
 using RayColor = Raylib_cs.Color;
 using Material = Longshot.Engine.Rendering.Material;
@@ -284,7 +285,9 @@ public sealed partial class Renderer3D : IDisposable
         }
 
         var world = r.WorldMatrix;
-        m_Shader.SetMaterial(RayConvert.ToVector4(material.Color), RayConvert.ToVector3(material.Emission), material.Unlit);
+        // A target's outline value brightens it toward its outline colour (the aim highlight, the night glow).
+        var emission = RayConvert.ToVector3(material.Emission) + RayConvert.ToVector3(OutlineInfo.GetGlow(material));
+        m_Shader.SetMaterial(RayConvert.ToVector4(material.Color), emission, material.Unlit);
         DrawParts(gpu, Matrix4x4.Transpose(world));
 
         var extras = r.ExtraMaterials;

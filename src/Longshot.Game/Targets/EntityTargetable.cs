@@ -22,6 +22,7 @@ public class EntityTargetable : EntityLogicEx, IPausable
 
     private readonly List<HitTargetBody> m_Bodies = new();
     private readonly List<Node> m_HitTips = new();
+    private readonly List<OutlineInfo> m_Outline_SkinRenderer = new();
     private TargetEntityData? m_TargetEntityData;
     private bool m_HasDied;
     private bool m_IsListed;
@@ -44,11 +45,14 @@ public class EntityTargetable : EntityLogicEx, IPausable
     /// <summary>Set by <see cref="Pause"/>; kinds of target stand still while it is set.</summary>
     public bool IsPaused { get; set; }
 
-    /// <summary>The target is outlined as something to shoot.</summary>
+    /// <summary>The target was last asked to be outlined (its outlines may still wait for their delay).</summary>
     public bool IsOutlined { get; private set; }
 
-    /// <summary>The crosshair is on the target.</summary>
+    /// <summary>The crosshair was last put on the target as a whole.</summary>
     public bool IsAimed { get; private set; }
+
+    /// <summary>The outlines of the target's renderers, found when it was built.</summary>
+    public IReadOnlyList<OutlineInfo> Outlines => m_Outline_SkinRenderer;
 
     /// <summary>The target's row; null before its first show.</summary>
     public TargetData? TargetData => m_TargetEntityData?.TargetData;
@@ -89,6 +93,8 @@ public class EntityTargetable : EntityLogicEx, IPausable
 
         m_HitTips.Clear();
         CollectHitTips(Node);
+        m_Outline_SkinRenderer.Clear();
+        Node.GetComponentsInChildren(m_Outline_SkinRenderer);
     }
 
     protected override void OnShow(object? userData)
@@ -98,11 +104,26 @@ public class EntityTargetable : EntityLogicEx, IPausable
         m_TargetEntityData = userData as TargetEntityData;
         KillTypes = new List<KillType>();
         IsPaused = false;
+        bool isNight = (GameManager.Data?.GetData<DataLevel>()?.CurrentLevel?.LevelData?.IsNight() ?? 0) > 0;
+        for (int i = 0; i < m_Outline_SkinRenderer.Count; i++)
+        {
+            m_Outline_SkinRenderer[i].SetDayNight(isNight, 0f);
+        }
+
         IsAimed = false;
         SetOutline(false);
         var row = TargetData;
         m_IsListed = row is not null && row.IsPassTarget && !string.IsNullOrWhiteSpace(row.UIIcon);
         m_Health = GetStartHealth();
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        for (int i = 0; i < m_Outline_SkinRenderer.Count; i++)
+        {
+            m_Outline_SkinRenderer[i].Update();
+        }
     }
 
     // The listeners run before the base gives the spawn record back, so they can still read it.
@@ -253,9 +274,25 @@ public class EntityTargetable : EntityLogicEx, IPausable
 
     // ---- marks ----
 
-    public virtual void SetOutline(bool on) => IsOutlined = on;
+    /// <summary>Switches every outline of the target on (after its delay) or off (at once).</summary>
+    public virtual void SetOutline(bool on)
+    {
+        IsOutlined = on;
+        for (int i = 0; i < m_Outline_SkinRenderer.Count; i++)
+        {
+            m_Outline_SkinRenderer[i].SetOutline(on);
+        }
+    }
 
-    public void SetAim(bool aim) => IsAimed = aim;
+    /// <summary>Highlights every outline of the target, or takes the highlight off; the outlines react in their next update.</summary>
+    public void SetAim(bool aim)
+    {
+        IsAimed = aim;
+        for (int i = 0; i < m_Outline_SkinRenderer.Count; i++)
+        {
+            m_Outline_SkinRenderer[i].IsAim = aim;
+        }
+    }
 
     /// <summary>Marks each hit tip on screen: a person's icon when true, a bomb's when false.</summary>
     public virtual void ShowHitTips(bool isHuman)

@@ -22,6 +22,18 @@ public sealed class HitTargetBody : Component
     /// <summary>The joint the zone follows; null for a zone fixed to the target's root.</summary>
     public Node? Bone { get; set; }
 
+    /// <summary>Where the hit effect sits when the zone is hit; the zone's own node when not set.</summary>
+    public Node? trans_hitFirePos { get; set; }
+
+    /// <summary>Scale of the hit effect.</summary>
+    public float m_FireScale { get; set; } = 1f;
+
+    /// <summary>The hit tip whose indicator goes when the zone is hit; may be absent.</summary>
+    public Node? hitTip { get; set; }
+
+    /// <summary>The zone's own outline, highlighted alone when aimed at; null for zones that mark the whole target.</summary>
+    public OutlineInfo? Outline { get; set; }
+
     /// <summary>The zone's target: the one set on it, else the one on its parent object.</summary>
     public EntityTargetable? FindTarget() => Target ?? ParentObject?.GetComponent<EntityTargetable>();
 

@@ -3,19 +3,27 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
+using Longshot.Game.Arsenal;
 using Longshot.Game.Level.Scenes;
 
 namespace Longshot.Game.Targets;
 
 /// <summary>
 /// Stand-in targets made of primitives: a person is a capsule body with a sphere head, anything else one
-/// sphere. The root stands on the ground at the target's point.
+/// sphere. The root stands on the ground at the target's point. Every visible part carries an outline
+/// (people's and props' kinds) with a rim for day levels.
 /// </summary>
 public sealed class PrimitiveTargetModelBuilder : ITargetModelBuilder
 {
-    private static readonly Material s_HumanMaterial = new("target_human", new Color(0.55f, 0.42f, 0.3f));
-    private static readonly Material s_HeadMaterial = new("target_head", new Color(0.85f, 0.68f, 0.55f));
-    private static readonly Material s_ObjectMaterial = new("target_object", new Color(0.45f, 0.5f, 0.4f));
+    // Aimed by day the part warms toward orange; at night it glows a pale green that stays bright through
+    // the night-vision pass.
+    private static readonly Color s_DayHighlight = new(1f, 0.5f, 0.15f);
+    private static readonly Color s_NightHighlight = new(0.42f, 0.55f, 0.38f);
+    private static readonly Color s_DayRim = new(1f, 0.3f, 0.1f);
+
+    private static readonly OutlineLooks s_HumanLooks = new(new Material("target_human", new Color(0.55f, 0.42f, 0.3f)));
+    private static readonly OutlineLooks s_HeadLooks = new(new Material("target_head", new Color(0.85f, 0.68f, 0.55f)));
+    private static readonly OutlineLooks s_ObjectLooks = new(new Material("target_object", new Color(0.45f, 0.5f, 0.4f)));
 
     /// <summary>Zones on the game's target layers.</summary>
     public PrimitiveTargetModelBuilder()
@@ -52,11 +60,11 @@ public sealed class PrimitiveTargetModelBuilder : ITargetModelBuilder
             var capsule = body.AddComponent<CapsuleCollider>();
             capsule.Radius = 0.28f;
             capsule.Height = 1.45f;
-            AddLook(body, Mesh.Capsule, new Vector3(0.56f, 0.725f, 0.56f), s_HumanMaterial);
+            AddLook(body, Mesh.Capsule, new Vector3(0.56f, 0.725f, 0.56f), s_HumanLooks, true);
 
             var head = AddZone(root, "Head", TargetBodyPart.Head, new Vector3(0f, 1.72f, 0f), HeadLayer);
             head.AddComponent<SphereCollider>().Radius = 0.14f;
-            AddLook(head, Mesh.Sphere, new Vector3(0.28f), s_HeadMaterial);
+            AddLook(head, Mesh.Sphere, new Vector3(0.28f), s_HeadLooks, true);
             world.CreateNode(EntityTargetable.HitTipNodeName, root).LocalPosition = new Vector3(0f, 2.1f, 0f);
         }
         else
@@ -64,7 +72,7 @@ public sealed class PrimitiveTargetModelBuilder : ITargetModelBuilder
             root.Layer = ObjectLayer;
             var body = AddZone(root, "Body", TargetBodyPart.Body, new Vector3(0f, 0.8f, 0f), ObjectLayer);
             body.AddComponent<SphereCollider>().Radius = 0.8f;
-            AddLook(body, Mesh.Sphere, new Vector3(1.6f), s_ObjectMaterial);
+            AddLook(body, Mesh.Sphere, new Vector3(1.6f), s_ObjectLooks, false);
             world.CreateNode(EntityTargetable.HitTipNodeName, root).LocalPosition = new Vector3(0f, 2f, 0f);
         }
 
@@ -81,13 +89,48 @@ public sealed class PrimitiveTargetModelBuilder : ITargetModelBuilder
     }
 
     // The look sits on its own child so its scale never reaches the collider.
-    private static void AddLook(Node zone, Mesh mesh, Vector3 scale, Material material)
+    private static void AddLook(Node zone, Mesh mesh, Vector3 scale, OutlineLooks looks, bool isHuman)
     {
         var look = zone.World.CreateNode("Look", zone);
         look.LocalScale = scale;
         look.Layer = zone.Layer;
         var renderer = look.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = material;
+        renderer.Material = looks.Normal;
+
+        var rim = look.AddComponent<OutlineCustom>();
+        rim.OutlineColor = s_DayRim;
+        rim.Enabled = false;
+        OutlineInfo outline = isHuman ? look.AddComponent<HumanOutlineInfo>() : look.AddComponent<NonHumanOutlineInfo>();
+        outline.mat_Normal = looks.Normal;
+        outline.mat_Day = looks.Day;
+        outline.mat_Night = looks.Night;
+        outline.OutlineCustom = rim;
+    }
+
+    /// <summary>One kind of part's materials: plain, and its day and night outline variants.</summary>
+    private sealed class OutlineLooks
+    {
+        public OutlineLooks(Material normal)
+        {
+            Normal = normal;
+            Day = Variant(normal, "_day", s_DayHighlight);
+            Night = Variant(normal, "_night", s_NightHighlight);
+        }
+
+        public Material Normal { get; }
+
+        public Material Day { get; }
+
+        public Material Night { get; }
+
+        private static Material Variant(Material normal, string suffix, Color highlight)
+        {
+            var m = normal.Clone();
+            m.Name = normal.Name + suffix;
+            m.SetColor(OutlineInfo.ColorProperty, highlight);
+            m.SetFloat(OutlineInfo.ValueProperty, 0f);
+            return m;
+        }
     }
 }

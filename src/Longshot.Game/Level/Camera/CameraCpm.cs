@@ -1027,9 +1027,9 @@ public sealed class CameraCpm : Behaviour, IPausable
     }
 
     /// <summary>
-    /// Highlights every whole target the sweep meets, nearest first, and zooms while one is under the crosshair.
-    /// Tower triggers and hit zones count as aimable; neither carries an outline of its own yet, so nothing
-    /// stops the walk before the last hit.
+    /// Highlights what the sweep meets, nearest first, and zooms while something aimable is under the crosshair:
+    /// every whole target up to the first hit zone with an outline of its own, which is highlighted alone and
+    /// ends the walk. Tower triggers count as aimable but carry no outline yet, so they never end it.
     /// </summary>
     private void MarkAimedTargets(IReadOnlyList<CastHit> hits)
     {
@@ -1054,6 +1054,11 @@ public sealed class CameraCpm : Behaviour, IPausable
             if (body is not null)
             {
                 ZoomToAim();
+                if (body.Outline is { IsDestroyed: false } outline)
+                {
+                    outline.IsAim = true;
+                    break;
+                }
             }
 
             if (targetable is not null && !targetable.IsDestroyed)
