@@ -23,6 +23,13 @@ public abstract class EntityLogicEx : EntityLogicWithData
         where T : EntityLogic =>
         Loader.ShowEntity<T>(entityTypeId, onShown, userData);
 
+    public int ShowChildEntityForward(int entityTypeId, Type logicType, Action<Entity>? onShown, object? userData) =>
+        Loader.ShowEntityForward(entityTypeId, logicType, onShown, userData);
+
+    public int ShowChildEntityForward<T>(int entityTypeId, Action<Entity>? onShown, object? userData)
+        where T : EntityLogic =>
+        Loader.ShowEntityForward<T>(entityTypeId, onShown, userData);
+
     public bool HasChildEntity(int serialId) => m_EntityLoader is not null && m_EntityLoader.HasEntity(serialId);
 
     public Entity? GetChildEntity(int serialId) => m_EntityLoader?.GetEntity(serialId);

@@ -10,8 +10,14 @@ public sealed class PlayerEntityData : EntityData
     /// <summary>The gun in use; null when the gun table had no row for it.</summary>
     public GunInfo? GunInfo { get; set; }
 
-    /// <summary>The gun the character holds, filled by the character once the gun is built; null until then and after it is gone.</summary>
-    public BattleGunEntity? BattleGun { get; set; }
+    private BattleGunEntity? m_BattleGun;
+
+    /// <summary>The gun the character holds, filled by the character once the gun is built; null until then and once it is destroyed.</summary>
+    public BattleGunEntity? BattleGun
+    {
+        get => m_BattleGun is { IsDestroyed: false } ? m_BattleGun : null;
+        set => m_BattleGun = value;
+    }
 
     public static PlayerEntityData Create(GunInfo? gunInfo, Vector3 position, Quaternion rotation)
     {

@@ -6,6 +6,7 @@ using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Entities;
 using Longshot.Game.Entities.PlayerStates;
+using Longshot.Game.Entities.Rendering;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Tests.Flow;
 
@@ -116,9 +117,35 @@ public sealed class PlayerEntityTests
         }, 1500));
         Assert.Null(player!.PlayerData!.BattleGun);
         var hand = player.m_GunPoint!;
+        var body = player.Node;
         GameManager.Entity.HideEntity(player.Entity.Id);
         run.Step(3);
         Assert.Empty(GunsUnder(hand));
+        Assert.Null(player.ShadowProjector);
+        var shadows = new List<ProjectorShadow>();
+        foreach (var root in body.World.Roots)
+        {
+            root.GetComponentsInChildren(shadows);
+        }
+
+        Assert.DoesNotContain(shadows, s => s.m_Follow_Obj == body);
+    }
+
+    [Fact]
+    public void TheRecordDropsAGunThatIsDestroyedAndTheShadowFollowsTheCharacterUntilTheScopeOpens()
+    {
+        using var run = new LevelRun(1);
+        var player = Player(run);
+        Assert.True(run.StepUntil(() => player.PlayerData?.BattleGun is not null && player.ShadowProjector is not null, 60));
+        var shadow = player.ShadowProjector!;
+        Assert.Same(player.Node, shadow.m_Follow_Obj);
+        Assert.True(shadow.IsShadowOn);
+        run.OpenScope();
+        Assert.False(shadow.IsShadowOn);
+
+        player.PlayerData!.BattleGun!.Node.Destroy();
+        run.Step();
+        Assert.Null(player.PlayerData.BattleGun);
     }
 
     [Fact]
