@@ -14,6 +14,9 @@ namespace Longshot.Desktop.RenderCheck;
 /// </summary>
 internal static class RenderCheckModels
 {
+    /// <summary>The heroes' standing aim (their own animation set has no aim flag: the pose is the state).</summary>
+    public const string HeroAimState = "StandAim";
+
     public const string HeroName = "HeroGhillie";
 
     public static readonly OutlineSettings Outline = new() { Color = new Color(0.06f, 0.07f, 0.06f), Width = 0.018f, MinScreenWidth = 1.2f };
@@ -35,8 +38,7 @@ internal static class RenderCheckModels
 
         var hero = Place(world, library, HeroName, new Vector3(-0.85f, 0f, 2.6f), 118f, ProjectedShadowMode.Blob);
         var heroModel = hero.GetComponent<ModelInstance>()!;
-        heroModel.Animator!.SetBool("Aim", true);
-        heroModel.Animator.Play("Aim");
+        heroModel.Animator!.Play(HeroAimState);
         var held = ModelBuilder.Build(world, library.Get("SniperRifle"), heroModel.GetSocket("RightHand"));
         held.AddComponent<Outline>().Settings = Outline;
 
@@ -77,8 +79,7 @@ internal static class RenderCheckModels
         figure.Rotation = rotation;
         figure.AddComponent<Outline>().Settings = Outline;
         var model = figure.GetComponent<ModelInstance>()!;
-        model.Animator!.SetBool("Aim", true);
-        model.Animator.Play("Aim");
+        model.Animator!.Play(HeroAimState);
         ModelBuilder.Build(world, library.Get("SniperRifle"), model.GetSocket("RightHand"));
 
         string text = File.ReadAllText(Path.Combine(assets, ProjectorShadowAsset.AssetPath));
