@@ -65,6 +65,15 @@ internal sealed class FakeShotContext : ShotContext
 
     public override bool IsAimLayer(int layer) => GameLayers.IsAimLayer(layer);
 
+    /// <summary>A wall in the bullet's way to anything beyond it (by distance), if the test puts one there.</summary>
+    public CastHit? Block { get; set; }
+
+    public override bool TryGetBlockingHit(Vector3 point, out CastHit hit)
+    {
+        hit = Block ?? default;
+        return Block is { } wall && point.Length() > wall.Distance;
+    }
+
     public override void SetFollowCameraActive(bool active) => Calls.Add(nameof(SetFollowCameraActive) + active);
 
     public override void SetHitCollider(Collider? collider) => KeptHitCollider = collider;

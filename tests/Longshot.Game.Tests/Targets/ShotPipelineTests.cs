@@ -133,6 +133,34 @@ public sealed class ShotPipelineTests : IDisposable
         Assert.Equal(kind == "obstacle" ? Longshot.Game.Data.Tables.HitObsType.Iron : Longshot.Game.Data.Tables.HitObsType.None, bullet.GetObstacleType());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWallBeforeATargetStopsTheBulletWhichLandsTheWallsImpactNotTheTargetsHit(bool personBeforeWall)
+    {
+        var near = m_Field.Show(T.Target1, new Vector3(0f, 0f, 3f));
+        var behind = m_Field.Show(T.Target1, new Vector3(0f, 0f, 10f));
+        var wall = Wall(6f, "Stone");
+        m_Context.Ray = new Vector3(0f, 0.9f, 120f);
+        m_Context.Block = wall;
+        var hits = personBeforeWall
+            ? new[] { HitOn(behind, TargetBodyPart.Body), wall, HitOn(near, TargetBodyPart.Body) }
+            : new[] { HitOn(behind, TargetBodyPart.Body), wall };
+
+        Fire(hits);
+        Land();
+
+        var bullet = m_Context.Bullet(0)!;
+        Assert.Equal(behind.TargetData!.Health, behind.Health);
+        Assert.Equal(personBeforeWall ? 1 : 0, m_Shots.LastShot!.Count);
+        Assert.Equal(personBeforeWall, bullet.BulletData!.OnHitAction is not null);
+        if (!personBeforeWall)
+        {
+            Assert.Equal(Longshot.Game.Data.Tables.HitObsType.Stone, bullet.GetObstacleType());
+            Assert.Equal(wall.Point, bullet.BulletData.HitPoint);
+        }
+    }
+
     [Fact]
     public void AShotPassesThroughPeopleAndStopsAtTheFirstOtherTarget()
     {

@@ -1,3 +1,5 @@
+using Longshot.Game.Level.Camera;
+using Longshot.Game.Level.Scenes;
 using System.Numerics;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Scene;
@@ -38,6 +40,54 @@ internal sealed class LevelShotContext : ShotContext
     public override bool IsAimLayer(int layer) => m_Control.CameraControl?.IsAimLayer(layer) ?? false;
 
     public override void SetFollowCameraActive(bool active) => m_Control.CameraControl?.SetFollowCameraActive(active);
+
+    public override bool TryGetBlockingHit(Vector3 point, out CastHit hit)
+    {
+        hit = default;
+        if (m_Control.GetPlayer() is not { } player || m_Control.CameraControl is not { } camera)
+        {
+            return false;
+        }
+
+        var cover = m_Control.LevelInstance?.GetCurAreaBlindageType() ?? Level.Data.BlindageType.Stand;
+        var eye = player.CachedTransform.Position + new Vector3(0f, EyeHeight(cover), 0f);
+        var way = point - eye;
+        float length = way.Length();
+        if (length <= MinBlockDistance * 2f)
+        {
+            return false;
+        }
+
+        // Up to just short of the point: the surface a target stands on is not in the way.
+        m_Blocks.Clear();
+        var ray = new Longshot.Engine.Rendering.Ray(eye, way / length);
+        camera.World.Host.Physics.RaycastAll(ray, length - MinBlockDistance, GameLayers.SceneryMask, m_Blocks, TriggerInteraction.Ignore);
+        for (int i = 0; i < m_Blocks.Count; i++)
+        {
+            if (m_Blocks[i].Distance > MinBlockDistance)
+            {
+                hit = m_Blocks[i];
+                m_Blocks.Clear();
+                return true;
+            }
+        }
+
+        m_Blocks.Clear();
+        return false;
+    }
+
+    /// <summary>Within this of either end the way counts as clear: the shooter's footing, the target's.</summary>
+    public const float MinBlockDistance = 0.3f;
+
+    /// <summary>Height of the shooter's eyes over the firing point in each cover posture.</summary>
+    public static float EyeHeight(Level.Data.BlindageType cover) => cover switch
+    {
+        Level.Data.BlindageType.Crouch => 1f,
+        Level.Data.BlindageType.Prone => 0.35f,
+        _ => 1.6f,
+    };
+
+    private readonly List<CastHit> m_Blocks = new();
 
     public override ReadOnlySpan<CastHit> AimHits
     {

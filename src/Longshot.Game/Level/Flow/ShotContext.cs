@@ -33,6 +33,16 @@ public abstract class ShotContext
     /// <summary>Whether colliders of the layer can be shot at (people, targets and their parts).</summary>
     public abstract bool IsAimLayer(int layer);
 
+    /// <summary>
+    /// The first wall, ground or water between the shooter's eyes and a point the aim met; false when the way is
+    /// clear. The scope may look from ahead of the shooter, so what it sees can still be out of the bullet's reach.
+    /// </summary>
+    public virtual bool TryGetBlockingHit(Vector3 point, out CastHit hit)
+    {
+        hit = default;
+        return false;
+    }
+
     public abstract void SetFollowCameraActive(bool active);
 
     // ---- player and gun ----

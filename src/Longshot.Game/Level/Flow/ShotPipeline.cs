@@ -187,9 +187,25 @@ public sealed class ShotPipeline
         level.IsForceKillCam = false;
         shot.Damage = m_Context.AttackValue;
         int count = SortHits(m_Context.AimHits, m_Context.ShooterPosition);
+        bool blocked = false;
+        CastHit block = default;
         for (int i = 0; i < count; i++)
         {
             ref readonly var hit = ref m_Sorted[i];
+
+            // A target behind a wall, the ground or the water is out of the bullet's reach: the wall takes it.
+            if (hit.Collider is { IsDestroyed: false } candidate && m_Context.IsAimLayer(candidate.Layer)
+                && m_Context.TryGetBlockingHit(hit.Point, out var wall))
+            {
+                if (!blocked)
+                {
+                    blocked = true;
+                    block = wall;
+                }
+
+                continue;
+            }
+
             if (Classify(shot, hit, dataLevel, level))
             {
                 break;
@@ -198,13 +214,14 @@ public sealed class ShotPipeline
             TowerTest(hit, level);
         }
 
-        var nearest = count > 0 ? m_Sorted[0].Collider : null;
+        // A shot that hit no target lands on the wall that stopped it, else on the nearest thing it met.
+        var nearest = blocked && shot.Count == 0 ? block.Collider : count > 0 ? m_Sorted[0].Collider : null;
         if (count > 0)
         {
             m_Context.SetHitCollider(nearest);
         }
 
-        FinishShot(shot, nearest, dataLevel, level);
+        FinishShot(shot, nearest, blocked ? block.Point : m_Context.RayPoint, dataLevel, level);
         Array.Clear(m_Sorted, 0, count);
     }
 
@@ -279,12 +296,12 @@ public sealed class ShotPipeline
         level.IsAreaClearingShot = true;
     }
 
-    private void FinishShot(ShotRecord shot, Collider? nearest, DataLevel dataLevel, LevelInstance level)
+    private void FinishShot(ShotRecord shot, Collider? nearest, Vector3 missPoint, DataLevel dataLevel, LevelInstance level)
     {
         if (shot.Count == 0)
         {
             shot.IsApplied = true;
-            FirePlayerBullet(m_Context.RayPoint, null, null, nearest);
+            FirePlayerBullet(missPoint, null, null, nearest);
             dataLevel.CheckBulletCount();
         }
         else
