@@ -98,4 +98,25 @@ internal sealed class TargetField : IDisposable
 
         throw new InvalidOperationException($"no {part} zone");
     }
+
+    /// <summary>
+    /// The outline drawn for a zone (the first of the part): on a look under the zone, or on the model part the
+    /// zone's collider was made from (its sibling of the same name).
+    /// </summary>
+    public static OutlineInfo ZoneOutline(EntityTargetable target, TargetBodyPart part) =>
+        ZoneOutline(Zone(target, part).GetComponent<HitTargetBody>()!);
+
+    public static OutlineInfo ZoneOutline(HitTargetBody body)
+    {
+        var zone = body.Node;
+        if (zone.GetComponentInChildren<OutlineInfo>() is { } own)
+        {
+            return own;
+        }
+
+        string name = zone.Name.EndsWith(Engine.Models.ModelBuilder.ColliderSuffix, StringComparison.Ordinal)
+            ? zone.Name[..^Engine.Models.ModelBuilder.ColliderSuffix.Length]
+            : zone.Name;
+        return zone.Parent?.FindChild(name)?.GetComponent<OutlineInfo>() ?? throw new InvalidOperationException($"no outline on zone {zone.Name}");
+    }
 }
