@@ -63,13 +63,13 @@ internal sealed class TargetField : IDisposable
         Boot.Deliver();
     }
 
-    /// <summary>Shows a target of the kind standing at the position and registers it, as the level does.</summary>
-    public EntityTargetable Show(TargetType type, Vector3 position, Type? logicType = null)
+    /// <summary>Shows a target of the kind at the position (standing unless told) and registers it, as the level does.</summary>
+    public EntityTargetable Show(TargetType type, Vector3 position, Type? logicType = null, TargetAttackType stance = TargetAttackType.Stand)
     {
         var data = Targets.GetTargetInfo(type)!;
         var entities = GameManager.Entity;
         int id = entities.GenerateSerialId();
-        var record = TargetEntityData.Create(data, position, Quaternion.Identity, null, type, false, null, TargetAttackType.Stand, null, null, null);
+        var record = TargetEntityData.Create(data, position, Quaternion.Identity, null, type, false, null, stance, null, null, null);
         entities.ShowEntity(id, data.EnityId, logicType ?? typeof(EntityTargetable), record);
         Assert.True(Boot.Boot.StepUntil(() => entities.HasEntity(id), 10), $"target {type} was not shown");
         var target = (EntityTargetable)entities.GetEntity(id)!.Logic;
