@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Models;
+using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Level.Data;
@@ -59,13 +60,13 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
         ["TargetCoinBox"] = new("CoinBox"),
         ["TargetDeer"] = new("Deer"),
         ["TargetDeer2"] = new("Deer", 1.12f),
-        ["TargetMooseBul"] = new("Deer", 1.4f),
-        ["TargetMooseCow"] = new("Deer", 1.3f),
+        ["TargetMooseBul"] = new("Deer", 1.4f, Tint: new Color(0.6f, 0.5f, 0.45f)),
+        ["TargetMooseCow"] = new("Deer", 1.3f, Tint: new Color(0.7f, 0.6f, 0.5f)),
         ["TargetBoar"] = new("Boar"),
-        ["TargetBearFemale"] = new("Boar", 1.6f),
-        ["TargetHareMale"] = new("Boar", 0.4f),
+        ["TargetBearFemale"] = new("Boar", 1.6f, Tint: new Color(0.8f, 0.7f, 0.65f)),
+        ["TargetHareMale"] = new("Boar", 0.4f, Tint: new Color(1.9f, 1.9f, 1.9f)),
         ["TargetWolfMale"] = new("Wolf"),
-        ["TargetFoxMale"] = new("Wolf", 0.6f),
+        ["TargetFoxMale"] = new("Wolf", 0.6f, Tint: new Color(2f, 1.1f, 0.5f)),
     };
 
     private readonly Func<GameHost, ModelLibrary?> m_LibraryOf;
@@ -123,11 +124,21 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
         SetLayer(modelRoot, GameLayers.Target);
         AddZones(instance, modelRoot, isHuman);
 
+        var tint = choice.Tint ?? Color.White;
+        var renderers = instance.Renderers;
         var outlined = instance.OutlinedRenderers;
-        for (int i = 0; i < outlined.Count; i++)
+        for (int i = 0; i < renderers.Count; i++)
         {
-            var renderer = outlined[i];
-            TargetOutlineLooks.Attach(renderer, TargetOutlineLooks.For(renderer.Material), isHuman);
+            var renderer = renderers[i];
+            var looks = TargetOutlineLooks.For(renderer.Material, tint);
+            if (outlined.Contains(renderer))
+            {
+                TargetOutlineLooks.Attach(renderer, looks, isHuman);
+            }
+            else
+            {
+                renderer.Material = looks.Normal;
+            }
         }
 
         var tip = world.CreateNode(EntityTargetable.HitTipNodeName, root);

@@ -15,7 +15,7 @@ public sealed class TargetOutlineLooks
     private static readonly Color s_NightHighlight = new(0.42f, 0.55f, 0.38f);
     private static readonly Color s_DayRim = new(1f, 0.3f, 0.1f);
 
-    private static readonly Dictionary<Material, TargetOutlineLooks> s_ByMaterial = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<(Material Normal, Color Tint), TargetOutlineLooks> s_ByMaterial = new();
     private static readonly object s_Lock = new();
 
     public TargetOutlineLooks(Material normal)
@@ -33,15 +33,21 @@ public sealed class TargetOutlineLooks
     public Material Night { get; }
 
     /// <summary>The looks of a shared material, made on first use; models' parts of one colour share them.</summary>
-    public static TargetOutlineLooks For(Material normal)
+    public static TargetOutlineLooks For(Material normal) => For(normal, Color.White);
+
+    /// <summary>
+    /// The looks of a shared material with its colour multiplied by the tint (each channel kept at most 1), made
+    /// on first use and shared by every part of that colour and tint.
+    /// </summary>
+    public static TargetOutlineLooks For(Material normal, Color tint)
     {
         ArgumentNullException.ThrowIfNull(normal);
         lock (s_Lock)
         {
-            if (!s_ByMaterial.TryGetValue(normal, out var looks))
+            if (!s_ByMaterial.TryGetValue((normal, tint), out var looks))
             {
-                looks = new TargetOutlineLooks(normal);
-                s_ByMaterial.Add(normal, looks);
+                looks = new TargetOutlineLooks(tint == Color.White ? normal : Tinted(normal, tint));
+                s_ByMaterial.Add((normal, tint), looks);
             }
 
             return looks;
@@ -67,6 +73,15 @@ public sealed class TargetOutlineLooks
         outline.mat_Night = looks.Night;
         outline.OutlineCustom = rim;
         return outline;
+    }
+
+    private static Material Tinted(Material normal, Color tint)
+    {
+        var m = normal.Clone();
+        var c = normal.Color;
+        m.Name = normal.Name + " tinted";
+        m.Color = new Color(MathF.Min(1f, c.R * tint.R), MathF.Min(1f, c.G * tint.G), MathF.Min(1f, c.B * tint.B), c.A);
+        return m;
     }
 
     private static Material Variant(Material normal, string suffix, Color highlight)

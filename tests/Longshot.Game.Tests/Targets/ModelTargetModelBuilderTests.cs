@@ -22,6 +22,7 @@ public sealed class ModelTargetModelBuilderTests : IDisposable
     {
         var builder = new ModelTargetModelBuilder();
         var rows = m_Field.Targets.GetAllTargetInfo().ToList();
+        var sharedDay = new Dictionary<Material, Material>();
         Assert.Equal(31, rows.Count);
         foreach (var row in rows)
         {
@@ -70,8 +71,10 @@ public sealed class ModelTargetModelBuilderTests : IDisposable
                 if (outline is not null)
                 {
                     Assert.IsType(row.IsHumanTarget ? typeof(HumanOutlineInfo) : typeof(NonHumanOutlineInfo), outline);
-                    Assert.Same(TargetOutlineLooks.For(outline.mat_Normal!).Day, outline.mat_Day);
-                    Assert.NotNull(outline.mat_Night);
+                    // One set of looks per part colour, shared by every target drawn with it.
+                    Assert.Same(outline.mat_Normal, renderer.Material);
+                    Assert.Equal(outline.mat_Normal!.Name + "_night", outline.mat_Night!.Name);
+                    Assert.Same(sharedDay.TryAdd(outline.mat_Normal, outline.mat_Day!) ? outline.mat_Day : sharedDay[outline.mat_Normal], outline.mat_Day);
                     Assert.NotNull(outline.OutlineCustom);
                 }
             }
