@@ -23,6 +23,7 @@ public class EntityTargetable : EntityLogicEx, IPausable
     private readonly List<HitTargetBody> m_Bodies = new();
     private readonly List<Node> m_HitTips = new();
     private readonly List<OutlineInfo> m_Outline_SkinRenderer = new();
+    private TargetPose? m_Pose;
     private TargetEntityData? m_TargetEntityData;
     private bool m_HasDied;
     private bool m_IsListed;
@@ -95,6 +96,7 @@ public class EntityTargetable : EntityLogicEx, IPausable
         CollectHitTips(Node);
         m_Outline_SkinRenderer.Clear();
         Node.GetComponentsInChildren(m_Outline_SkinRenderer);
+        m_Pose = Node.GetComponent<TargetPose>();
     }
 
     protected override void OnShow(object? userData)
@@ -115,6 +117,11 @@ public class EntityTargetable : EntityLogicEx, IPausable
         var row = TargetData;
         m_IsListed = row is not null && row.IsPassTarget && !string.IsNullOrWhiteSpace(row.UIIcon);
         m_Health = GetStartHealth();
+
+        // Pooled targets share one build: each show takes its own record's stance, at a phase of its own so
+        // neighbours do not move in step.
+        float phase = GetEntityId() * 0.618034f;
+        m_Pose?.Apply(m_TargetEntityData?.AttackType ?? TargetAttackType.Stand, phase - MathF.Floor(phase));
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)

@@ -3,7 +3,6 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
-using Longshot.Game.Arsenal;
 using Longshot.Game.Level.Scenes;
 
 namespace Longshot.Game.Targets;
@@ -15,15 +14,9 @@ namespace Longshot.Game.Targets;
 /// </summary>
 public sealed class PrimitiveTargetModelBuilder : ITargetModelBuilder
 {
-    // Aimed by day the part warms toward orange; at night it glows a pale green that stays bright through
-    // the night-vision pass.
-    private static readonly Color s_DayHighlight = new(1f, 0.5f, 0.15f);
-    private static readonly Color s_NightHighlight = new(0.42f, 0.55f, 0.38f);
-    private static readonly Color s_DayRim = new(1f, 0.3f, 0.1f);
-
-    private static readonly OutlineLooks s_HumanLooks = new(new Material("target_human", new Color(0.55f, 0.42f, 0.3f)));
-    private static readonly OutlineLooks s_HeadLooks = new(new Material("target_head", new Color(0.85f, 0.68f, 0.55f)));
-    private static readonly OutlineLooks s_ObjectLooks = new(new Material("target_object", new Color(0.45f, 0.5f, 0.4f)));
+    private static readonly TargetOutlineLooks s_HumanLooks = new(new Material("target_human", new Color(0.55f, 0.42f, 0.3f)));
+    private static readonly TargetOutlineLooks s_HeadLooks = new(new Material("target_head", new Color(0.85f, 0.68f, 0.55f)));
+    private static readonly TargetOutlineLooks s_ObjectLooks = new(new Material("target_object", new Color(0.45f, 0.5f, 0.4f)));
 
     /// <summary>Zones on the game's target layers.</summary>
     public PrimitiveTargetModelBuilder()
@@ -89,48 +82,13 @@ public sealed class PrimitiveTargetModelBuilder : ITargetModelBuilder
     }
 
     // The look sits on its own child so its scale never reaches the collider.
-    private static void AddLook(Node zone, Mesh mesh, Vector3 scale, OutlineLooks looks, bool isHuman)
+    private static void AddLook(Node zone, Mesh mesh, Vector3 scale, TargetOutlineLooks looks, bool isHuman)
     {
         var look = zone.World.CreateNode("Look", zone);
         look.LocalScale = scale;
         look.Layer = zone.Layer;
         var renderer = look.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = looks.Normal;
-
-        var rim = look.AddComponent<OutlineCustom>();
-        rim.OutlineColor = s_DayRim;
-        rim.Enabled = false;
-        OutlineInfo outline = isHuman ? look.AddComponent<HumanOutlineInfo>() : look.AddComponent<NonHumanOutlineInfo>();
-        outline.mat_Normal = looks.Normal;
-        outline.mat_Day = looks.Day;
-        outline.mat_Night = looks.Night;
-        outline.OutlineCustom = rim;
-    }
-
-    /// <summary>One kind of part's materials: plain, and its day and night outline variants.</summary>
-    private sealed class OutlineLooks
-    {
-        public OutlineLooks(Material normal)
-        {
-            Normal = normal;
-            Day = Variant(normal, "_day", s_DayHighlight);
-            Night = Variant(normal, "_night", s_NightHighlight);
-        }
-
-        public Material Normal { get; }
-
-        public Material Day { get; }
-
-        public Material Night { get; }
-
-        private static Material Variant(Material normal, string suffix, Color highlight)
-        {
-            var m = normal.Clone();
-            m.Name = normal.Name + suffix;
-            m.SetColor(OutlineInfo.ColorProperty, highlight);
-            m.SetFloat(OutlineInfo.ValueProperty, 0f);
-            return m;
-        }
+        TargetOutlineLooks.Attach(renderer, looks, isHuman);
     }
 }

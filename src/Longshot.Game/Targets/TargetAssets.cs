@@ -16,8 +16,8 @@ public static class TargetAssets
 {
     private static readonly Material s_BulletMaterial = new("player_bullet", new Color(1f, 0.85f, 0.4f));
 
-    /// <summary>How target nodes are built; the stand-in primitives until real models replace them.</summary>
-    public static ITargetModelBuilder Builder { get; set; } = new PrimitiveTargetModelBuilder();
+    /// <summary>How target nodes are built: the shipped models, with primitive stand-ins for rows without one.</summary>
+    public static ITargetModelBuilder Builder { get; set; } = new ModelTargetModelBuilder();
 
     /// <summary>Registers every target row's asset and the player's bullet; rows whose entity is not in the entity table are skipped.</summary>
     public static void RegisterAll(EntityService entities, DataEntity entityRows, DataTarget targets)

@@ -183,7 +183,7 @@ public sealed class OutlineInfoTests : IDisposable
         using var f = new CameraRigFixture(levelId);
         var target = f.ShowTargetAhead(20f);
         var aside = f.ShowTarget(TargetType.Target1, new Vector3(8f, 0f, 30f));
-        Assert.Equal(2, target.Outlines.Count);
+        Assert.NotEmpty(target.Outlines);
         Assert.All(target.Outlines, o => Assert.IsType<HumanOutlineInfo>(o));
         target.SetOutline(true);
         aside.SetOutline(true);
@@ -213,15 +213,24 @@ public sealed class OutlineInfoTests : IDisposable
         using var f = new CameraRigFixture();
         var near = f.ShowTargetAhead(20f);
         var far = f.ShowTargetAhead(35f);
-        var body = TargetField.Zone(near, TargetBodyPart.Body).GetComponent<HitTargetBody>()!;
-        body.Outline = body.Node.Children[0].GetComponent<OutlineInfo>();
+        // Every zone but the head gets an outline of its own; the first one the crosshair meets ends the walk.
+        var own = new List<OutlineInfo>();
+        foreach (var zone in near.Bodies)
+        {
+            if (zone.Part != TargetBodyPart.Head)
+            {
+                zone.Outline = TargetField.ZoneOutline(zone);
+                own.Add(zone.Outline);
+            }
+        }
+
         near.SetOutline(true);
 
         f.OpenScope();
         f.StepSeconds(0.7f);
-        Assert.True(body.Outline!.IsAim);
-        Assert.Equal(1f, body.Outline.CurrentValue);
-        var head = TargetField.Zone(near, TargetBodyPart.Head).Children[0].GetComponent<OutlineInfo>()!;
+        var aimed = Assert.Single(own, o => o.IsAim);
+        Assert.Equal(1f, aimed.CurrentValue);
+        var head = TargetField.ZoneOutline(near, TargetBodyPart.Head);
         Assert.False(head.IsAim);
         Assert.False(near.IsAimed);
         Assert.False(far.IsAimed);

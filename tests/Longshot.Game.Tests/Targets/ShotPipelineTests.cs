@@ -168,7 +168,8 @@ public sealed class ShotPipelineTests : IDisposable
         var drum = m_Field.Show(T.TargetDrum, new Vector3(0f, 0f, 20f));
         var behind = m_Field.Show(T.Target2, new Vector3(0f, 0f, 30f));
         var cast = new List<CastHit>();
-        m_Field.Host.Physics.RaycastAll(new Ray(new Vector3(0f, 0.8f, 0f), Vector3.UnitZ), 100f, GameLayers.AimCastMask, cast);
+        // Hip high: through the people and the drum.
+        m_Field.Host.Physics.RaycastAll(new Ray(new Vector3(0f, 0.9f, 0f), Vector3.UnitZ), 100f, GameLayers.AimCastMask, cast);
         cast.Reverse();
 
         Fire([.. cast]);

@@ -63,13 +63,13 @@ internal sealed class TargetField : IDisposable
         Boot.Deliver();
     }
 
-    /// <summary>Shows a target of the kind standing at the position and registers it, as the level does.</summary>
-    public EntityTargetable Show(TargetType type, Vector3 position, Type? logicType = null)
+    /// <summary>Shows a target of the kind at the position (standing unless told) and registers it, as the level does.</summary>
+    public EntityTargetable Show(TargetType type, Vector3 position, Type? logicType = null, TargetAttackType stance = TargetAttackType.Stand)
     {
         var data = Targets.GetTargetInfo(type)!;
         var entities = GameManager.Entity;
         int id = entities.GenerateSerialId();
-        var record = TargetEntityData.Create(data, position, Quaternion.Identity, null, type, false, null, TargetAttackType.Stand, null, null, null);
+        var record = TargetEntityData.Create(data, position, Quaternion.Identity, null, type, false, null, stance, null, null, null);
         entities.ShowEntity(id, data.EnityId, logicType ?? typeof(EntityTargetable), record);
         Assert.True(Boot.Boot.StepUntil(() => entities.HasEntity(id), 10), $"target {type} was not shown");
         var target = (EntityTargetable)entities.GetEntity(id)!.Logic;
@@ -97,5 +97,26 @@ internal sealed class TargetField : IDisposable
         }
 
         throw new InvalidOperationException($"no {part} zone");
+    }
+
+    /// <summary>
+    /// The outline drawn for a zone (the first of the part): on a look under the zone, or on the model part the
+    /// zone's collider was made from (its sibling of the same name).
+    /// </summary>
+    public static OutlineInfo ZoneOutline(EntityTargetable target, TargetBodyPart part) =>
+        ZoneOutline(Zone(target, part).GetComponent<HitTargetBody>()!);
+
+    public static OutlineInfo ZoneOutline(HitTargetBody body)
+    {
+        var zone = body.Node;
+        if (zone.GetComponentInChildren<OutlineInfo>() is { } own)
+        {
+            return own;
+        }
+
+        string name = zone.Name.EndsWith(Engine.Models.ModelBuilder.ColliderSuffix, StringComparison.Ordinal)
+            ? zone.Name[..^Engine.Models.ModelBuilder.ColliderSuffix.Length]
+            : zone.Name;
+        return zone.Parent?.FindChild(name)?.GetComponent<OutlineInfo>() ?? throw new InvalidOperationException($"no outline on zone {zone.Name}");
     }
 }

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.Models;
+using Longshot.Engine.Rendering;
+using Longshot.Engine.Scene;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Scenes;
+
+namespace Longshot.Game.Targets;
+
+/// <summary>
+/// Draws each target row with its shipped model. The root ("Target &lt;id&gt;", on the target layer) stands
+/// on the ground at the target's point with the model as its child; every model collider becomes a hit zone
+/// on its joint (a person's head on the head layer, the rest of a person on the body layer, anything else on
+/// the target layer), every outlined part gets the outline of its kind, and a hit tip sits above the target.
+/// Animated models start in the pose of their record's stance (<see cref="TargetPose"/>). A row without a
+/// model in the table, or whose model cannot be read, is built by the fallback.
+/// </summary>
+public sealed class ModelTargetModelBuilder : ITargetModelBuilder
+{
+    /// <summary>Name of the model's node under the target root.</summary>
+    public const string ModelNodeName = "Model";
+
+    /// <summary>Metres between the top of a target that is not a person and its hit tip.</summary>
+    public const float TipClearance = 0.4f;
+
+    /// <summary>Metres between a person's head top and its hit tip.</summary>
+    public const float HeadTipClearance = 0.3f;
+
+    private const string HumanKind = "Human";
+    private const string AnimalKind = "Quadruped";
+    private const string HeadTopSocket = "HeadTop";
+
+    // Keyed by the row's target type name. Bosses are a little bigger than the men they lead; species without
+    // a model borrow the nearest one at their own size.
+    private static readonly Dictionary<string, TargetModelChoice> s_Choices = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Target1"] = new("TerroristMasked"),
+        ["Target2"] = new("TerroristScarf"),
+        ["Target3"] = new("TerroristHeavy"),
+        ["TargetArmsdealer"] = new("TerroristScarf", 1.06f),
+        ["TargetOneal"] = new("TerroristMasked", 1.08f),
+        ["TargetTattooGuy"] = new("TerroristHeavy", 1.1f),
+        ["TargetHostage"] = new("Hostage", 1f, "Bound"),
+        ["Car_TechTruck"] = new("PickupTruck"),
+        ["TargetCar"] = new("Car"),
+        ["TargetMoveCar"] = new("Car"),
+        ["TargetHelicopter"] = new("Helicopter"),
+        ["TargetHelicopterOneHit"] = new("Helicopter", 0.8f),
+        ["TargetHelicopterOneHitTake"] = new("Helicopter", 1.15f),
+        ["TargetUAV"] = new("Drone"),
+        ["TargetUAVBomb"] = new("Drone", 1.25f),
+        ["TargetBoat1"] = new("Boat"),
+        ["TargetBoat2"] = new("Boat", 1.1f),
+        ["TargetDrum"] = new("ExplosiveDrum"),
+        ["TargetDrum2Kill"] = new("ExplosiveDrum", 1.2f),
+        ["TargetCargo"] = new("CargoCrate"),
+        ["TargetC4"] = new("C4Bomb"),
+        ["TargetCoinBox"] = new("CoinBox"),
+        ["TargetDeer"] = new("Deer"),
+        ["TargetDeer2"] = new("Deer", 1.12f),
+        ["TargetMooseBul"] = new("Deer", 1.4f, Tint: new Color(0.6f, 0.5f, 0.45f)),
+        ["TargetMooseCow"] = new("Deer", 1.3f, Tint: new Color(0.7f, 0.6f, 0.5f)),
+        ["TargetBoar"] = new("Boar"),
+        ["TargetBearFemale"] = new("Boar", 1.6f, Tint: new Color(0.8f, 0.7f, 0.65f)),
+        ["TargetHareMale"] = new("Boar", 0.4f, Tint: new Color(1.9f, 1.9f, 1.9f)),
+        ["TargetWolfMale"] = new("Wolf"),
+        ["TargetFoxMale"] = new("Wolf", 0.6f, Tint: new Color(2f, 1.1f, 0.5f)),
+    };
+
+    private readonly Func<GameHost, ModelLibrary?> m_LibraryOf;
+
+    /// <summary>The assets folder's models, with the primitive stand-ins as the fallback.</summary>
+    public ModelTargetModelBuilder()
+        : this(new PrimitiveTargetModelBuilder(), ModelAssets.Library)
+    {
+    }
+
+    /// <param name="fallback">Builds the rows this builder has no model for.</param>
+    /// <param name="libraryOf">The host's model library; null when there is none.</param>
+    public ModelTargetModelBuilder(ITargetModelBuilder fallback, Func<GameHost, ModelLibrary?> libraryOf)
+    {
+        Fallback = fallback ?? throw new ArgumentNullException(nameof(fallback));
+        m_LibraryOf = libraryOf ?? throw new ArgumentNullException(nameof(libraryOf));
+    }
+
+    public ITargetModelBuilder Fallback { get; }
+
+    /// <summary>Every row's model, by target type name.</summary>
+    public static IReadOnlyDictionary<string, TargetModelChoice> Choices => s_Choices;
+
+    /// <summary>The model of the row; null for a row the table does not name.</summary>
+    public static TargetModelChoice? ChoiceFor(TargetData target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return s_Choices.TryGetValue(target.Row.TargetType, out var choice) ? choice : null;
+    }
+
+    public Node Build(GameHost host, TargetData target)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(target);
+        if (ChoiceFor(target) is not { } choice || m_LibraryOf(host) is not { } library
+            || !library.TryGet(choice.Model, out var model) || model is null)
+        {
+            return Fallback.Build(host, target);
+        }
+
+        var world = host.World;
+        bool isHuman = target.IsHumanTarget;
+        var root = world.CreateNode("Target " + target.Id);
+        root.Layer = GameLayers.Target;
+
+        // Lifted so the lowest part of the bind pose touches the ground (skids, a drone's legs).
+        var bounds = model.ComputeBounds();
+        float scale = choice.Scale;
+        float lift = MathF.Max(0f, -bounds.Min.Y * scale);
+        var modelRoot = ModelBuilder.Build(world, model, root);
+        modelRoot.Name = ModelNodeName;
+        modelRoot.LocalScale = new Vector3(scale);
+        modelRoot.LocalPosition = new Vector3(0f, lift, 0f);
+        var instance = modelRoot.GetComponent<ModelInstance>()!;
+        SetLayer(modelRoot, GameLayers.Target);
+        AddZones(instance, modelRoot, isHuman);
+
+        var tint = choice.Tint ?? Color.White;
+        var renderers = instance.Renderers;
+        var outlined = instance.OutlinedRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var looks = TargetOutlineLooks.For(renderer.Material, tint);
+            if (outlined.Contains(renderer))
+            {
+                TargetOutlineLooks.Attach(renderer, looks, isHuman);
+            }
+            else
+            {
+                renderer.Material = looks.Normal;
+            }
+        }
+
+        var tip = world.CreateNode(EntityTargetable.HitTipNodeName, root);
+        var centre = bounds.Center * scale;
+        tip.LocalPosition = new Vector3(centre.X, bounds.Max.Y * scale + lift + TipClearance, centre.Z);
+        if (instance.Animator is { } animator)
+        {
+            bool isPerson = model.Kind == HumanKind;
+            var pose = root.AddComponent<TargetPose>();
+            pose.Animator = animator;
+            pose.HitTip = tip;
+            if (choice.FixedPose is { } fixedPose)
+            {
+                pose.StandState = fixedPose;
+            }
+            else if (isPerson)
+            {
+                pose.StandState = "Aim";
+                pose.CrouchState = "CrouchIdle";
+                pose.ProneState = "Prone";
+            }
+            else if (model.Kind == AnimalKind)
+            {
+                pose.StandState = "Idle";
+            }
+
+            if (isPerson)
+            {
+                pose.TipAnchor = instance.GetSocket(HeadTopSocket) ?? instance.GetJoint("Head");
+                pose.TipHeight = HeadTipClearance * scale;
+            }
+
+            pose.Apply(TargetAttackType.Stand);
+        }
+
+        return root;
+    }
+
+    // The model names its own layers; the game's target layers decide what the shot does, so they win.
+    private static void AddZones(ModelInstance instance, Node modelRoot, bool isHuman)
+    {
+        var colliders = instance.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            var node = collider.Node;
+            var part = HitTargetBody.ParsePart(node.GetComponent<ModelBodyPart>()?.BodyPart);
+            node.Layer = !isHuman ? GameLayers.Target : part == TargetBodyPart.Head ? GameLayers.Head : GameLayers.TargetBody;
+            var zone = node.AddComponent<HitTargetBody>();
+            zone.Part = part;
+            zone.Collider = collider;
+            zone.Bone = ReferenceEquals(node.Parent, modelRoot) ? null : node.Parent;
+        }
+    }
+
+    private static void SetLayer(Node node, int layer)
+    {
+        node.Layer = layer;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SetLayer(children[i], layer);
+        }
+    }
+}
