@@ -75,7 +75,8 @@ public class ModelAssetTests
         foreach (var name in s_Names.Take(10))
         {
             var d = s_Library.Value.Get(name);
-            Assert.Same(clips, d.Animations);
+            // Heroes move with the player's own set; everyone else with the people's.
+            Assert.Same(name.StartsWith("Hero", StringComparison.Ordinal) ? s_Library.Value.GetAnimationSet("Player") : clips, d.Animations);
             var model = ModelBuilder.Build(new GameHost().World, d).GetComponent<ModelInstance>()!;
             var parts = model.BodyParts.Select(b => b.BodyPart).ToHashSet();
             Assert.Superset(new HashSet<string> { "Head", "Body", "Arm", "Leg" }, parts);
@@ -89,13 +90,12 @@ public class ModelAssetTests
         var host = new GameHost();
         var hero = ModelBuilder.Build(host.World, s_Library.Value.Get("HeroOperator")).GetComponent<ModelInstance>()!;
         var rifle = ModelBuilder.Build(host.World, s_Library.Value.Get("SniperRifle"), hero.GetSocket("RightHand")).GetComponent<ModelInstance>()!;
-        hero.Animator!.SetBool("Aim", true);
         for (int i = 0; i < 30; i++)
         {
             host.Step(1f / 30f);
         }
 
-        Assert.Equal("Aim", hero.Animator.GetCurrentStateInfo().Name);
+        Assert.Equal("StandAim", hero.Animator!.GetCurrentStateInfo().Name);
         var muzzle = rifle.GetSocket("Muzzle")!;
         // Shouldered: the barrel points ahead and near level, at chest height.
         Assert.True(Vector3.Dot(muzzle.Forward, Vector3.UnitZ) > 0.9f, $"muzzle points {muzzle.Forward}");
@@ -107,6 +107,37 @@ public class ModelAssetTests
         host.Step(1f / 30f);
         Assert.Equal("Spin", heli.Animator!.GetCurrentStateInfo().Name);
         Assert.True(MathF.Abs(Quaternion.Dot(before, rotor.LocalRotation)) < 0.99f);
+    }
+
+    [Theory]
+    [InlineData(2f, "Run", 6.5f)]
+    [InlineData(1f, "CrouchRun", 4.5f)]
+    [InlineData(3f, "Crawl", 1.8f)]
+    public void TheHeroesTravellingClipsCarryTheCharacterAtTheirSpeedThroughTheirHandler(float pass, string state, float speed)
+    {
+        var host = new GameHost();
+        var hero = ModelBuilder.Build(host.World, s_Library.Value.Get("HeroScout")).GetComponent<ModelInstance>()!;
+        var animator = hero.Animator!;
+        animator.ApplyRootMotion = true;
+        var moved = Vector3.Zero;
+        animator.RootMotionHandler = a => moved += a.DeltaPosition;
+        animator.SetFloat("Pass", pass);
+        animator.SetBool("Run", true);
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step(1f / 30f);
+        }
+
+        Assert.Equal(state, animator.GetCurrentStateInfo().Name);
+        Assert.Equal(Vector3.Zero, hero.Node.Position);
+        moved = Vector3.Zero;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step(1f / 30f);
+        }
+
+        Assert.InRange(moved.Z, speed * 0.9f, speed * 1.1f);
+        Assert.InRange(animator.RootVelocity.Length(), speed * 0.5f, speed * 1.5f);
     }
 
     private static string FindRoot()
