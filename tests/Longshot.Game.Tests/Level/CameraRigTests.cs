@@ -131,6 +131,20 @@ public sealed class CameraRigTests
         Assert.Equal(0f, f.Rig.Yaw);
     }
 
+    [Theory]
+    [InlineData(BlindageType.Stand, 1.6f)]
+    [InlineData(BlindageType.Crouch, 1f)]
+    [InlineData(BlindageType.Prone, 0.35f)]
+    public void TheScopeLooksFromTheEyesOfThePostureAtThePoint(BlindageType cover, float eye)
+    {
+        using var f = new CameraRigFixture();
+        f.Area1.PlayerPointData!.BlindageType = cover;
+        f.Instance.CurAreaId = 1;
+        f.Rig.BeginLevelCamera(f.PlayerNode);
+        f.Rig.OnPlayerArrived();
+        AssertNear(CameraRigFixture.SecondPosition + new Vector3(0f, eye, -0.11f), f.Rig.OuterPivot!.Position);
+    }
+
     [Fact]
     public void ArrivalTellsTheLevelTheCameraIsInPlace()
     {

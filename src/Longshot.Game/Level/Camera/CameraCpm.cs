@@ -678,7 +678,7 @@ public sealed class CameraCpm : Behaviour, IPausable
         if (m_TransParentRotate is not null && point is not null)
         {
             m_TransParentRotate.Rotation = MathUtil.FromEuler(m_PivotEuler);
-            m_TransParentRotate.Position = point.Position + m_PivotOffset;
+            m_TransParentRotate.Position = point.Position + m_PivotOffset + new Vector3(0f, EyeHeight(level.GetCurAreaBlindageType()), 0f);
         }
 
         m_LookatPoint = m_TempLookAt;
@@ -719,9 +719,25 @@ public sealed class CameraCpm : Behaviour, IPausable
 
         var q = Longshot.Game.Core.Services.CommonUtility.MoveTowards(point, p.Position, m_PivotDistance);
         float z = p.InverseTransformPoint(q).Z;
-        result = p.TransformPoint(new Vector3(0f, 0f, z));
+        result = p.TransformPoint(new Vector3(0f, 0f, z)) + new Vector3(0f, EyeHeight(m_Level?.GetCurAreaBlindageType() ?? BlindageType.None), 0f);
         return true;
     }
+
+    public const float StandEyeHeight = 1.6f;
+    public const float CrouchEyeHeight = 1f;
+    public const float ProneEyeHeight = 0.35f;
+
+    /// <summary>
+    /// Height of the eyes over a firing point in its cover posture: the scope looks from there (the scenes keep
+    /// those sight lines clear), and so does the bullet. A point with no posture is itself where the eyes are.
+    /// </summary>
+    public static float EyeHeight(BlindageType cover) => cover switch
+    {
+        BlindageType.Stand => StandEyeHeight,
+        BlindageType.Crouch => CrouchEyeHeight,
+        BlindageType.Prone => ProneEyeHeight,
+        _ => 0f,
+    };
 
     private void UpdatePivotPosition(Vector3 point)
     {

@@ -49,8 +49,8 @@ internal sealed class LevelShotContext : ShotContext
             return false;
         }
 
-        var cover = m_Control.LevelInstance?.GetCurAreaBlindageType() ?? Level.Data.BlindageType.Stand;
-        var eye = player.CachedTransform.Position + new Vector3(0f, EyeHeight(cover), 0f);
+        var cover = m_Control.LevelInstance?.GetCurAreaBlindageType() ?? Level.Data.BlindageType.None;
+        var eye = player.CachedTransform.Position + new Vector3(0f, CameraCpm.EyeHeight(cover), 0f);
         var way = point - eye;
         float length = way.Length();
         if (length <= MinBlockDistance * 2f)
@@ -78,14 +78,6 @@ internal sealed class LevelShotContext : ShotContext
 
     /// <summary>Within this of either end the way counts as clear: the shooter's footing, the target's.</summary>
     public const float MinBlockDistance = 0.3f;
-
-    /// <summary>Height of the shooter's eyes over the firing point in each cover posture.</summary>
-    public static float EyeHeight(Level.Data.BlindageType cover) => cover switch
-    {
-        Level.Data.BlindageType.Crouch => 1f,
-        Level.Data.BlindageType.Prone => 0.35f,
-        _ => 1.6f,
-    };
 
     private readonly List<CastHit> m_Blocks = new();
 
