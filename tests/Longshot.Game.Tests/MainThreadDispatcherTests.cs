@@ -18,6 +18,9 @@ public sealed class MainThreadDispatcherTests : IDisposable
 
     public MainThreadDispatcherTests()
     {
+        // A level test that just ended may still have its desktop ad network's start report on the way from
+        // that network's thread; let it land before the queue is emptied, so it never counts here.
+        Thread.Sleep(Longshot.Device.DesktopAdNetwork.DefaultStartDelay * 4);
         MainThreadDispatcher.ResetShared();
         m_Host.World.ErrorSink = (_, ex) => m_EngineErrors.Add(ex);
     }

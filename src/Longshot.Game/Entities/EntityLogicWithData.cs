@@ -13,6 +13,9 @@ public abstract class EntityLogicWithData : EntityLogic
 {
     public const string NoEntityDataFormat = "Entity {0} ({1}) was shown without entity data.";
 
+    /// <summary>Name of a shown entity's node, from its id: unique among shown entities (machines are named after it).</summary>
+    public const string EntityNameFormat = "Entity [{0}]";
+
     private EntityData? m_EntityData;
 
     /// <summary>The record of the current show; null when the show carried none.</summary>
@@ -28,6 +31,7 @@ public abstract class EntityLogicWithData : EntityLogic
         {
             m_EntityData = data;
             var node = Node;
+            node.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, EntityNameFormat, Entity.Id);
             node.LocalPosition = data.Position;
             node.LocalRotation = data.Rotation;
             node.LocalScale = System.Numerics.Vector3.One;

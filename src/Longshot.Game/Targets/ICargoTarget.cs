@@ -1,0 +1,9 @@
+using Longshot.Engine.Physics;
+
+namespace Longshot.Game.Targets;
+
+/// <summary>A target whose falling crate reports what it hits.</summary>
+public interface ICargoTarget
+{
+    void OnCargoCollision(CargoBody body, Collision collision);
+}
