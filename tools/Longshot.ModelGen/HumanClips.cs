@@ -72,7 +72,7 @@ internal static class HumanClips
         var clips = new List<AnimationClip>
         {
             Breathe(rig, "StandAim", 2f, aim, 0.6f),
-            Breathe(rig, "CrouchAim", 3f, crouch, 1.2f),
+            Breathe(rig, "CrouchAim", 3f, KneelAim(r, crouch), 1f),
             Breathe(rig, "ProneAim", 3f, prone, 0.8f),
             GetUp(rig, r, prone, crouch, stand, "GetUpProne"),
             GetUpFromCrouch(rig, r, crouch, lowReady),
@@ -227,6 +227,16 @@ internal static class HumanClips
         var hips = r.WorldOf(p, "Hips");
         r.Reach(p, "UpperArm.R", "LowerArm.R", "Hand.R", hips + V(0.15f, 0.22f, 0.22f), V(10, 0, 0));
         r.Reach(p, "UpperArm.L", "LowerArm.L", "Hand.L", hips + V(-0.02f, 0.22f, 0.52f), V(-30, 0, -70));
+        return p;
+    }
+
+    /// <summary>Kneeling as in the crouch, the rifle shouldered as in the standing aim: the player's crouched cover.</summary>
+    private static Pose KneelAim(PoseRig r, Pose crouch)
+    {
+        var p = crouch.Clone().Set("Spine", 6, 8).Set("Chest", 3, 10).Set("Neck", 14, -14).Set("Head", 6, -4);
+        var hips = r.WorldOf(p, "Hips");
+        r.Reach(p, "UpperArm.R", "LowerArm.R", "Hand.R", hips + V(0.13f, 0.47f, 0.22f), V(0, 0, 0));
+        r.Reach(p, "UpperArm.L", "LowerArm.L", "Hand.L", hips + V(0.02f, 0.41f, 0.5f), V(-30, 0, -70));
         return p;
     }
 
