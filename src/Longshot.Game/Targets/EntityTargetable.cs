@@ -250,10 +250,24 @@ public class EntityTargetable : EntityLogicEx, IPausable
     /// </summary>
     protected virtual void OnDeath()
     {
-        var node = Node;
-        node.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        // A body whose animations know how to die plays its fall; anything else is laid down.
+        if (m_Pose?.Animator is { } animator && animator.GetParameterIndex(DeadParameter) >= 0 && animator.HasState(DeathState))
+        {
+            animator.SetBool(DeadParameter, true);
+        }
+        else
+        {
+            var node = Node;
+            node.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        }
+
         GameManager.Event.Fire(this, HideEntityInLevelEventArgs.Create(GetEntityId(), true));
     }
+
+    /// <summary>The animator flag and state of a body's fall.</summary>
+    public const string DeadParameter = "Dead";
+
+    public const string DeathState = "Death";
 
     /// <summary>A hit on one zone of a target that breaks by zones; true when this hit breaks it now. The base never breaks by zones.</summary>
     public virtual bool RegisterBodyHit(HitTargetBody? body) => false;
@@ -341,9 +355,24 @@ public class EntityTargetable : EntityLogicEx, IPausable
 
     // ---- pause ----
 
-    public virtual void Pause() => IsPaused = true;
+    /// <summary>Stands still: the target's states skip their updates and its animations stop.</summary>
+    public virtual void Pause()
+    {
+        IsPaused = true;
+        if (m_Pose?.Animator is { } animator)
+        {
+            animator.Speed = 0f;
+        }
+    }
 
-    public virtual void Resume() => IsPaused = false;
+    public virtual void Resume()
+    {
+        IsPaused = false;
+        if (m_Pose?.Animator is { } animator)
+        {
+            animator.Speed = 1f;
+        }
+    }
 
     private void CollectHitTips(Node node)
     {

@@ -63,6 +63,9 @@ public sealed class TargetPose : Component
         }
 
         SetSwitch(animator, SwitchOf(state), true);
+
+        // A target hidden while the level was paused comes back moving.
+        animator.Speed = 1f;
         int speed = animator.GetParameterIndex("Speed");
         if (speed >= 0 && animator.Table!.Parameters[speed].Type == AnimatorParameterType.Float)
         {

@@ -71,6 +71,23 @@ public sealed class TargetableTests : IDisposable
     }
 
     [Fact]
+    public void APausedPersonStandsStillAndADeadOnePlaysItsFallInsteadOfToppling()
+    {
+        var rifleman = m_Field.Show(T.Target1, new Vector3(0f, 0f, 10f));
+        var animator = rifleman.Node.GetComponentInChildren<Longshot.Engine.Animation.Animator>()!;
+        var upright = rifleman.Node.Rotation;
+        rifleman.Pause();
+        Assert.Equal(0f, animator.Speed);
+        rifleman.Resume();
+        Assert.Equal(1f, animator.Speed);
+
+        rifleman.TakeDamage(1000f);
+        m_Field.Step(30);
+        Assert.Equal(EntityTargetable.DeathState, animator.GetCurrentStateInfo().Name);
+        Assert.Equal(upright, rifleman.Node.Rotation);
+    }
+
+    [Fact]
     public void OnlyListedTargetsTellTheBattleScreenButEveryDeathReachesTheLevel()
     {
         var drum = m_Field.Show(T.TargetDrum, new Vector3(0f, 0f, 10f));
