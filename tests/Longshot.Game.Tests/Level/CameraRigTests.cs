@@ -131,6 +131,26 @@ public sealed class CameraRigTests
         Assert.Equal(0f, f.Rig.Yaw);
     }
 
+    [Fact]
+    public void AMoveWithNoStretchOfTheStartPathForItsAreaFollowsThePlayer()
+    {
+        using var f = new CameraRigFixture();
+        var introOnly = new Longshot.Engine.Paths.PathWaypoint[CameraRigFixture.PathPoints.Length];
+        for (int i = 0; i < introOnly.Length; i++)
+        {
+            var w = CameraRigFixture.PathPoints[i];
+            introOnly[i] = w with { AreaIndex = 0 };
+        }
+
+        f.Path.SetWaypoints(introOnly);
+        f.Instance.CurAreaId = 1;
+        f.Rig.FollowPlayer(f.PlayerNode);
+
+        Assert.False(f.Rig.HasPathLeftForMove());
+        Assert.Same(f.PlayerNode, f.Rig.FollowCamera!.Follow);
+        Assert.Equal(f.Rig.PlayerFollowOffset, f.Rig.FollowCamera.FollowOffset);
+    }
+
     [Theory]
     [InlineData(BlindageType.Stand, 1.6f)]
     [InlineData(BlindageType.Crouch, 1f)]

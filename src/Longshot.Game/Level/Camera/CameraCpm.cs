@@ -539,8 +539,9 @@ public sealed class CameraCpm : Behaviour, IPausable
             return;
         }
 
-        // Without a start path there is nothing to travel, so the camera stays with the player.
-        if (m_StartPath is null || m_StartPath.Settings.StartFollow)
+        // Without a start path, or with none of it left for this move, there is nothing to travel, so the camera
+        // stays with the player (else it would watch the walk from where the last stretch ended).
+        if (m_StartPath is null || m_StartPath.Settings.StartFollow || !HasPathLeftForMove())
         {
             follow.Follow = target;
             follow.LookAt = target;
@@ -567,11 +568,37 @@ public sealed class CameraCpm : Behaviour, IPausable
         SetObjectActive(m_FollowCamera, on);
     }
 
+    /// <summary>Whether the start path has a stretch of its own for the current area's move (the first area's is the intro).</summary>
+    public bool HasPathLeftForMove()
+    {
+        var path = m_StartPath;
+        if (path is null || !(path.PathLength > 0f))
+        {
+            return false;
+        }
+
+        int area = m_Level?.CurAreaId ?? -1;
+        if (area <= 0)
+        {
+            return true;
+        }
+
+        int kept = path.CurrentArea;
+        path.CurrentArea = area;
+        float end = path.MaxPosition(path.PositionUnits);
+        path.CurrentArea = area - 1;
+        float before = path.MaxPosition(path.PositionUnits);
+        path.CurrentArea = kept;
+        return end > before + PathLeftEpsilon;
+    }
+
+    private const float PathLeftEpsilon = 1e-3f;
+
     private void StartPathMove()
     {
         m_IsMoving = true;
         var path = m_StartPath;
-        if (path is null || !(path.PathLength > 0f) || path.Settings.StartFollow)
+        if (path is null || !(path.PathLength > 0f) || path.Settings.StartFollow || !HasPathLeftForMove())
         {
             return;
         }
