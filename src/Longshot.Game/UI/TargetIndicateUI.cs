@@ -104,7 +104,7 @@ public sealed class TargetIndicateUI : CpmEnity
         // While another camera draws the level (the wide view, the kill camera) the scope's projection does not
         // match the picture; and a point behind the camera would project mirrored. Out of sight, not hidden.
         var system = canvas?.UiSystem;
-        if (!camera!.IsDrawing || system is null)
+        if (!camera!.IsDrawing || rig!.IsKillCameraOn || system is null)
         {
             Park();
             return;

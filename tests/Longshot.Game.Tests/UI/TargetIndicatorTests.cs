@@ -130,6 +130,14 @@ public class TargetIndicatorTests
         run.Step();
         AssertOverTip(run, marker, tip);
 
+        // Nor while the kill camera shows the bullet's flight.
+        GameManager.Event.FireNow(null, Longshot.Game.Level.Events.KillCameraEventArgs.Create(true));
+        run.Step();
+        Assert.Equal(TargetIndicateUI.ParkedPosition, marker.LocalPosition);
+        GameManager.Event.FireNow(null, Longshot.Game.Level.Events.KillCameraEventArgs.Create(false));
+        run.Step();
+        AssertOverTip(run, marker, tip);
+
         // The point gone: parked in the next frame, still assigned until removed.
         run.Boot.Host.World.DestroyImmediate(tip);
         run.Step();

@@ -116,6 +116,9 @@ public sealed class CameraCpm : Behaviour, IPausable
     private Tween? m_PathRotateTween;
     private bool m_IsSubscribed;
     private bool m_IsKillCameraOn;
+
+    /// <summary>The kill camera is running: the scope's picture is not what the screen shows.</summary>
+    public bool IsKillCameraOn => m_IsKillCameraOn;
     private int m_AimCastMask;
     private int m_AimLayer0 = -1;
     private int m_AimLayer1 = -1;
