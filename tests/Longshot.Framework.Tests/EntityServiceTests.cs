@@ -102,6 +102,23 @@ public class EntityServiceTests
     }
 
     [Fact]
+    public void PreparedInstancesAreBuiltAheadWithinTheGroupsCapacityAndTakenByLaterShows()
+    {
+        m_Entities.GetEntityGroup(Group)!.InstanceCapacity = 3;
+        Assert.Equal(2, m_Entities.PrepareEntities(typeof(Probe), Soldier, Group, 2));
+        Assert.Equal(0, m_Entities.PrepareEntities(typeof(Probe), Soldier, Group, 2));
+        Assert.Equal(1, m_Entities.PrepareEntities(typeof(Probe), Crate, Group, 5));
+        Assert.Equal(0, m_Entities.PrepareEntities(typeof(Probe), Soldier, "NoSuchGroup", 1));
+        Assert.Equal(2, m_Builds);
+
+        Show<Probe>(1);
+        Show<Probe>(2);
+        Assert.Equal(2, m_Builds);
+        Show<Probe>(3);
+        Assert.Equal(3, m_Builds);
+    }
+
+    [Fact]
     public void AReusedInstanceIsRecycledAndShownAfreshWithNothingLeftFromBefore()
     {
         var first = Show<Probe>(1, userData: "first");

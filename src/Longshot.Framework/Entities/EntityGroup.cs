@@ -81,6 +81,22 @@ public sealed class EntityGroup
     }
 
     /// <summary>The newest kept instance of the asset and logic type, taken out of the pool; null when none.</summary>
+    /// <summary>Free instances of an asset with that logic, ready for a show.</summary>
+    public int CountFree(string assetName, Type logicType)
+    {
+        int n = 0;
+        for (int i = 0; i < m_Free.Count; i++)
+        {
+            var e = m_Free[i];
+            if (e.AssetName == assetName && e.Logic.GetType() == logicType)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
     internal Entity? TakeFree(string assetName, Type logicType)
     {
         for (int i = m_Free.Count - 1; i >= 0; i--)

@@ -218,6 +218,44 @@ public sealed class EntityService : FrameworkComponent
     /// Hides the entity at once, its attached children first (depth first), and keeps the instance for reuse.
     /// An entity still loading is cancelled instead: it will not be shown and no event reports it.
     /// </summary>
+    /// <summary>
+    /// Builds instances of an entity asset ahead of their shows, so that up to <paramref name="count"/> shows of it
+    /// take a ready instance instead of building one in their frame. Instances already free count; the group's
+    /// capacity is never exceeded. Returns how many were built; 0 for an unknown group or asset (logged).
+    /// </summary>
+    public int PrepareEntities(Type entityLogicType, string entityAssetName, string entityGroupName, int count)
+    {
+        ArgumentNullException.ThrowIfNull(entityLogicType);
+        if (!m_Groups.TryGetValue(entityGroupName, out var group))
+        {
+            Log.Error($"Cannot prepare '{entityAssetName}': entity group '{entityGroupName}' does not exist.");
+            return 0;
+        }
+
+        int want = Math.Min(count, Math.Max(0, group.InstanceCapacity - group.FreeInstanceCount + group.CountFree(entityAssetName, entityLogicType)));
+        int built = 0;
+        for (int have = group.CountFree(entityAssetName, entityLogicType); have < want; have++)
+        {
+            var pending = new PendingShow { EntityId = 0, LogicType = entityLogicType, AssetName = entityAssetName, GroupName = entityGroupName };
+            var entity = Build(pending, group, out var error);
+            if (entity is null)
+            {
+                Log.Error($"Cannot prepare '{entityAssetName}': {error}");
+                break;
+            }
+
+            entity.IsShown = false;
+            if (group.AddFree(entity) is { } evicted && !evicted.Node.IsDestroyed)
+            {
+                evicted.Node.Destroy();
+            }
+
+            built++;
+        }
+
+        return built;
+    }
+
     public void HideEntity(int entityId, object? userData = null)
     {
         if (m_Loading.Remove(entityId, out var pending))

@@ -95,6 +95,48 @@ public sealed class TargetSpawner
         m_Pending.Clear();
     }
 
+    /// <summary>
+    /// Builds, ahead of the level's play, an instance for every target its layout names (by row and logic), so that an
+    /// area's targets appear without building their models in the frame they are needed. Returns how many were built.
+    /// </summary>
+    public int PrepareTargets(LevelSerializationData? layout)
+    {
+        var areas = layout?.ScenesAreaDatas;
+        if (areas is null || GameManager.Entity is not { } entities)
+        {
+            return 0;
+        }
+
+        var counts = new Dictionary<int, int>();
+        foreach (var area in areas)
+        {
+            if (area?.TargetPointDatas is not { } points)
+            {
+                continue;
+            }
+
+            foreach (var point in points)
+            {
+                if (point is not null)
+                {
+                    int id = (int)point.EnumTargetType;
+                    counts[id] = counts.TryGetValue(id, out int n) ? n + 1 : 1;
+                }
+            }
+        }
+
+        int built = 0;
+        foreach (var (targetId, count) in counts)
+        {
+            if (m_Targets.GetTargetInfo(targetId) is { } data && EntityExtension.FindEntityRow?.Invoke(data.EnityId) is { } row)
+            {
+                built += entities.PrepareEntities(LogicTypeOf(data), row.AssetPath, row.EntityGroup, count);
+            }
+        }
+
+        return built;
+    }
+
     /// <summary>Shows the target of the row at the point; returns the serial id, or 0 when nothing could be shown.</summary>
     public int SpawnTarget(int targetId, TargetSerializableData point)
     {

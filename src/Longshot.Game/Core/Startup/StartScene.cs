@@ -22,6 +22,9 @@ namespace Longshot.Game.Core.Startup;
 /// </summary>
 public static class StartScene
 {
+    /// <summary>Free instances the target group keeps between shows.</summary>
+    public const int TargetInstanceCapacity = 32;
+
     public const string BuildInfoAssetPath = "Config/BuildInfo.json";
 
     public static Node Build(GameHost host)
@@ -47,7 +50,8 @@ public static class StartScene
         var entities = framework.GetComponent<Longshot.Framework.Entities.EntityService>()!;
         foreach (var group in Longshot.Game.Entities.EntityGroupNames.All)
         {
-            entities.AddEntityGroup(group);
+            // Levels prepare their targets ahead of play: the target group keeps enough instances for a whole level.
+            entities.AddEntityGroup(group, group == Longshot.Game.Entities.EntityGroupNames.Target ? TargetInstanceCapacity : 16);
         }
 
         var forms = framework.GetComponent<Longshot.Framework.Ui.UIService>()!;

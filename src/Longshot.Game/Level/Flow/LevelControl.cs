@@ -181,6 +181,7 @@ public sealed class LevelControl : IReference
             m_TargetSpawner = new TargetSpawner(m_DataTarget, m_EntityLoader);
             m_TargetSpawner.Start();
             m_TargetSpawner.AreaTargetsReady = m_OnAreaTargetsReady;
+            m_TargetSpawner.PrepareTargets(m_LevelInstance?.Layout);
         }
 
         LoadTargetShadow();
