@@ -30,6 +30,8 @@ public sealed class CameraRigTests
         Assert.False(rig.CinematicCamera!.Node.ActiveSelf);
         Assert.False(rig.IsShootCameraOn);
         Assert.Same(rig.ShootCamera.Node, f.Instance.ShootCameraTransform);
+        Assert.Equal(0, rig.ShootCamera.CullingMask & (1 << Longshot.Game.Level.Scenes.GameLayers.Player));
+        Assert.NotEqual(0, rig.ShootCamera.CullingMask & (1 << Longshot.Game.Level.Scenes.GameLayers.TargetBody));
         Assert.Equal(night, rig.NightVision!.Enabled);
         Assert.Equal(night, rig.ShootNightVision!.Enabled);
         Assert.Equal(night, rig.NightVision.IsShading);

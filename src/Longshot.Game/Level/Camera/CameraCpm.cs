@@ -294,6 +294,9 @@ public sealed class CameraCpm : Behaviour, IPausable
         rig.m_ShootCamera = shoot.AddComponent<Camera>();
         rig.m_ShootCamera.FieldOfView = rig.m_DefaultShootFov;
         rig.m_ShootCamera.NearClip = 0.3f;
+
+        // The scope looks from the character's eyes: its own body and gun are never in the picture.
+        rig.m_ShootCamera.CullingMask = ~(1 << Longshot.Game.Level.Scenes.GameLayers.Player);
         shoot.SetActive(false);
 
         var nightMaterial = DeferredNightVisionEffect.CreateMaterial();
