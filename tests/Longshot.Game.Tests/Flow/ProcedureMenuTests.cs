@@ -2,6 +2,7 @@ using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
 using Longshot.Game.Level.Flow;
+using Longshot.Game.UI;
 
 namespace Longshot.Game.Tests.Flow;
 
@@ -36,6 +37,24 @@ public sealed class ProcedureMenuTests
         Assert.True(run.StepUntilState(LevelState.WaitingOpenScope), "level 11 did not get ready");
         Assert.Equal(["Scenes/Scene_Island"], GameManager.Scene.GetLoadedSceneAssetNames());
         Assert.DoesNotContain(GameManager.Host!.World.Roots, r => r.SceneName == desert[0] && !r.IsDestroyed);
+    }
+
+    [Fact]
+    public void StartedPlainTheMenuShowsTheLevelAtHandAndPlayEntersIt()
+    {
+        LaunchOptions.Reset();
+        using var boot = new GameBoot(launch: true);
+        Longshot.Game.UI.UIMainNewForm? form = null;
+        Assert.True(boot.StepUntil(() => (form = GameManager.UI?.GetUIForm(Longshot.Game.UI.UIFormId.UIMainNewForm) as Longshot.Game.UI.UIMainNewForm) is not null, 900), "no main menu form");
+        Assert.IsType<ProcedureMenu>(GameManager.Procedure.CurrentProcedure);
+        Assert.Equal("Level 1", form!.LevelText);
+        Assert.Equal("0 coins", form.CoinsText);
+
+        form.PlayButton.Click();
+        Assert.True(boot.StepUntil(() => GameManager.Data.GetData<DataLevel>()?.LevelState == LevelState.WaitingOpenScope, 1500), "Play did not enter the level");
+        Assert.Equal(1, GameManager.Data.GetData<DataLevel>()!.CurrentLevel!.LevelData!.Id);
+        Assert.True(GameManager.Splash.IsSplashHiding || !GameManager.Splash.HasSplash);
+        Assert.Null(GameManager.UI.GetUIForm(Longshot.Game.UI.UIFormId.UIMainNewForm));
     }
 
     [Fact]

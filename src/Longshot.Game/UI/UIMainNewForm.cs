@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using Longshot.Engine.Rendering;
+using Longshot.Engine.Ui;
+using Longshot.Framework.Ui;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Data.Store;
+using Longshot.Game.Level.Data;
+
+namespace Longshot.Game.UI;
+
+/// <summary>
+/// The main menu's least form: the game's name, the level the player is at with its chapter, the coin balance
+/// and the way into the level. It takes the start-up picture away once that has been up long enough to be seen.
+/// The menu's shops, unlocks and rewards come with the menu's own forms.
+/// </summary>
+public sealed class UIMainNewForm : UiFormLogic
+{
+    public const string GameTitle = "LONGSHOT";
+    public const string PlayText = "Play";
+    public const string LevelFormat = "Level {0}";
+    public const string CoinsFormat = "{0} coins";
+
+    /// <summary>Real seconds, and frames, from start-up that the splash stays up at the least.</summary>
+    public const float MinSplashSeconds = 3f;
+
+    public const long MinSplashFrames = 180;
+
+    private UiText m_Title = null!;
+    private UiText m_Level = null!;
+    private UiText m_Chapter = null!;
+    private UiText m_Coins = null!;
+    private UiButton m_PlayButton = null!;
+    private bool m_SplashPending;
+
+    public UiButton PlayButton => m_PlayButton;
+
+    public string LevelText => m_Level.Text;
+
+    public string CoinsText => m_Coins.Text;
+
+    protected override void OnInit(object? userData)
+    {
+        LevelFormWidgets.SetUpCanvas(Canvas);
+        var sky = Canvas.AddChild(new UiImage("Backdrop") { Color = new Color(0.13f, 0.16f, 0.22f), HitTarget = true });
+        sky.StretchFill();
+        var band = Canvas.AddChild(new UiImage("Horizon") { Color = new Color(0.78f, 0.55f, 0.32f) });
+        band.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1280, 250), new Vector2(0.5f, 0f));
+        m_Title = LevelFormWidgets.Text(Canvas, "Title", 84f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(900, 110));
+        m_Title.Text = GameTitle;
+        m_Title.Color = new Color(0.98f, 0.95f, 0.88f);
+        var panel = Canvas.AddChild(new UiImage("Panel") { Color = LevelFormWidgets.PanelColor, CornerRadius = 16f });
+        panel.Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(520, 380));
+        m_Level = LevelFormWidgets.Text(panel, "Level", 44f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(480, 60));
+        m_Chapter = LevelFormWidgets.Text(panel, "Chapter", 26f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -104), new Vector2(480, 40));
+        m_Coins = LevelFormWidgets.Text(panel, "Coins", 26f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -146), new Vector2(480, 40));
+        m_Coins.Color = LevelFormWidgets.WinColor;
+        m_PlayButton = LevelFormWidgets.Button(panel, "PlayButton", PlayText, LevelFormWidgets.ButtonColor, new Vector2(0.5f, 0f), new Vector2(0, 70), out _);
+        UIFormUtility.AddButtonClick(m_PlayButton, OnPlay);
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        var level = GameManager.Data?.GetData<DataLevel>();
+        int id = level?.GetCurLevelIdAtMost() ?? 1;
+        m_Level.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, id);
+        m_Chapter.Text = level?.GetLevelData(id)?.GetName() ?? string.Empty;
+        float coins = GameManager.Data?.GetData<DataGamePrefs>()?.PlayerData.GetCoin() ?? 0f;
+        m_Coins.Text = string.Format(CultureInfo.InvariantCulture, CoinsFormat, CommonUtility.FormatBigNumber(coins));
+        HideSplashSoon();
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData) => m_SplashPending = false;
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        if (m_SplashPending && GameManager.Host is { } host && host.RealClock.Now >= MinSplashSeconds && host.Time.FrameCount >= MinSplashFrames)
+        {
+            m_SplashPending = false;
+            HideSplash();
+        }
+    }
+
+    private void HideSplashSoon() => m_SplashPending = GameManager.Splash is { HasSplash: true, IsSplashHiding: false };
+
+    private static void HideSplash()
+    {
+        if (GameManager.Splash is { HasSplash: true, IsSplashHiding: false } splash)
+        {
+            splash.HideSplash();
+        }
+    }
+
+    private void OnPlay()
+    {
+        HideSplash();
+        if (GameManager.Procedure?.CurrentProcedure is Level.Flow.ProcedureMenu menu)
+        {
+            menu.MainUI.StartGame();
+        }
+    }
+}
