@@ -64,4 +64,21 @@ public sealed class SplashWindowTests : IDisposable
         // The log file of the data directory has the run.
         Assert.Contains("menu entered", File.ReadAllText(Path.Combine(m_Dir, "data", "longshot.log")));
     }
+
+    [XvfbFact]
+    public void AfterTheSplashTheMainMenuIsDrawnWithItsPlayButton()
+    {
+        Directory.CreateDirectory(m_Dir);
+        var shot = Path.Combine(m_Dir, "menu.png");
+        var result = ProgramRunner.Run(
+            ["--frames", "420", "--size", "1280x720", "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, "data")],
+            underXvfb: true,
+            workingDirectory: m_Dir);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var img = PngReader.Read(shot);
+
+        // The blue Play button under the middle and the panel around it: the splash, drawn over every form, is gone.
+        Assert.True(Share(img, ToRgba(UIMainNewForm.PlayColor), 560, 460, 720, 500) > 0.6, "no Play button");
+        Assert.True(Share(img, ToRgba(UIMainNewForm.PanelColor), 400, 520, 880, 560, 30) > 0.6, "no menu panel");
+    }
 }

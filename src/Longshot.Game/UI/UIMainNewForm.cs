@@ -27,6 +27,10 @@ public sealed class UIMainNewForm : UiFormLogic
 
     public const long MinSplashFrames = 180;
 
+    public static readonly Color PlayColor = LevelFormWidgets.ButtonColor;
+
+    public static readonly Color PanelColor = LevelFormWidgets.PanelColor;
+
     private UiText m_Title = null!;
     private UiText m_Level = null!;
     private UiText m_Chapter = null!;
@@ -50,13 +54,13 @@ public sealed class UIMainNewForm : UiFormLogic
         m_Title = LevelFormWidgets.Text(Canvas, "Title", 84f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(900, 110));
         m_Title.Text = GameTitle;
         m_Title.Color = new Color(0.98f, 0.95f, 0.88f);
-        var panel = Canvas.AddChild(new UiImage("Panel") { Color = LevelFormWidgets.PanelColor, CornerRadius = 16f });
+        var panel = Canvas.AddChild(new UiImage("Panel") { Color = PanelColor, CornerRadius = 16f });
         panel.Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(520, 380));
         m_Level = LevelFormWidgets.Text(panel, "Level", 44f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(480, 60));
         m_Chapter = LevelFormWidgets.Text(panel, "Chapter", 26f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -104), new Vector2(480, 40));
         m_Coins = LevelFormWidgets.Text(panel, "Coins", 26f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -146), new Vector2(480, 40));
         m_Coins.Color = LevelFormWidgets.WinColor;
-        m_PlayButton = LevelFormWidgets.Button(panel, "PlayButton", PlayText, LevelFormWidgets.ButtonColor, new Vector2(0.5f, 0f), new Vector2(0, 70), out _);
+        m_PlayButton = LevelFormWidgets.Button(panel, "PlayButton", PlayText, PlayColor, new Vector2(0.5f, 0f), new Vector2(0, 70), out _);
         UIFormUtility.AddButtonClick(m_PlayButton, OnPlay);
     }
 
