@@ -27,7 +27,9 @@ public sealed class DesktopAdSdk : AdSdkBase
     {
         base.InitAds(args, callback);
         m_AdArgs = args;
-        m_Network.Initialize((success, message) => PostToMainThread(callback, success, message));
+        // The report belongs to the game that asked: it goes to that game's dispatcher, never to a later one's.
+        var dispatcher = MainThreadDispatcher.Exists ? MainThreadDispatcher.Instance : null;
+        m_Network.Initialize((success, message) => PostToMainThread(dispatcher, callback, success, message));
     }
 
     public override bool IsAdLoad(string unitId) => m_Network.IsAdLoaded(unitId);
@@ -39,21 +41,26 @@ public sealed class DesktopAdSdk : AdSdkBase
     }
 
     // Runs on the network's thread; the game's callback runs in the next frame's drain.
-    private static void PostToMainThread(Action<bool, string>? callback, bool success, string message)
+    private static void PostToMainThread(MainThreadDispatcher? dispatcher, Action<bool, string>? callback, bool success, string message)
     {
         if (callback is null)
         {
             return;
         }
 
+        if (dispatcher is null || !MainThreadDispatcher.Exists || !ReferenceEquals(MainThreadDispatcher.Instance, dispatcher))
+        {
+            // The game that asked has shut down (or never had a dispatcher): nobody is left to hear the report.
+            return;
+        }
+
         try
         {
-            MainThreadDispatcher.Instance.Enqueue(() => callback(success, message));
+            dispatcher.Enqueue(() => callback(success, message));
         }
         catch (InvalidOperationException)
         {
-            // The game is shutting down: no dispatcher is left to run the report.
-            LogUtility.Error($"Ads: the network's start report ({success}, '{message}') arrived with no main-thread dispatcher; it is dropped.");
+            // Shut down between the test and the post: the report is dropped with its game.
         }
     }
 }

@@ -54,7 +54,7 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
         ["TargetBoat1"] = new("Boat"),
         ["TargetBoat2"] = new("Boat", 1.1f),
         ["TargetDrum"] = new("ExplosiveDrum"),
-        ["TargetDrum2Kill"] = new("ExplosiveDrum", 1.2f),
+        ["TargetDrum2Kill"] = new("ExplosiveDrum"),
         ["TargetCargo"] = new("CargoCrate"),
         ["TargetC4"] = new("C4Bomb"),
         ["TargetCoinBox"] = new("CoinBox"),
@@ -116,30 +116,10 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
         var bounds = model.ComputeBounds();
         float scale = choice.Scale;
         float lift = MathF.Max(0f, -bounds.Min.Y * scale);
-        var modelRoot = ModelBuilder.Build(world, model, root);
-        modelRoot.Name = ModelNodeName;
-        modelRoot.LocalScale = new Vector3(scale);
+        var tint = choice.Tint ?? Color.White;
+        var modelRoot = BuildModel(model, root, scale, isHuman, tint);
         modelRoot.LocalPosition = new Vector3(0f, lift, 0f);
         var instance = modelRoot.GetComponent<ModelInstance>()!;
-        SetLayer(modelRoot, GameLayers.Target);
-        AddZones(instance, modelRoot, isHuman);
-
-        var tint = choice.Tint ?? Color.White;
-        var renderers = instance.Renderers;
-        var outlined = instance.OutlinedRenderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            var looks = TargetOutlineLooks.For(renderer.Material, tint);
-            if (outlined.Contains(renderer))
-            {
-                TargetOutlineLooks.Attach(renderer, looks, isHuman);
-            }
-            else
-            {
-                renderer.Material = looks.Normal;
-            }
-        }
 
         var tip = world.CreateNode(EntityTargetable.HitTipNodeName, root);
         var centre = bounds.Center * scale;
@@ -174,7 +154,37 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
             pose.Apply(TargetAttackType.Stand);
         }
 
+        // Targets that break, open or fall get the extra nodes their kinds work with.
+        StaticTargetModels.Dress(target, root, modelRoot, tip, (parent, s) => BuildModel(model, parent, s, isHuman, tint));
         return root;
+    }
+
+    /// <summary>The model under the parent at the scale, on the target layers, with its zones and outlines.</summary>
+    private static Node BuildModel(ModelDescription model, Node parent, float scale, bool isHuman, Color tint)
+    {
+        var modelRoot = ModelBuilder.Build(parent.World, model, parent);
+        modelRoot.Name = ModelNodeName;
+        modelRoot.LocalScale = new Vector3(scale);
+        var instance = modelRoot.GetComponent<ModelInstance>()!;
+        SetLayer(modelRoot, GameLayers.Target);
+        AddZones(instance, modelRoot, isHuman);
+        var renderers = instance.Renderers;
+        var outlined = instance.OutlinedRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var looks = TargetOutlineLooks.For(renderer.Material, tint);
+            if (outlined.Contains(renderer))
+            {
+                TargetOutlineLooks.Attach(renderer, looks, isHuman);
+            }
+            else
+            {
+                renderer.Material = looks.Normal;
+            }
+        }
+
+        return modelRoot;
     }
 
     // The model names its own layers; the game's target layers decide what the shot does, so they win.

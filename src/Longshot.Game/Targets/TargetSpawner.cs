@@ -52,8 +52,8 @@ public sealed class TargetSpawner
     /// <summary>Shows asked for and not yet answered.</summary>
     public int PendingCount => m_Pending.Count;
 
-    /// <summary>The logic a target row is shown with; every target is a plain targetable until its kind has its own.</summary>
-    public Func<TargetData, Type> LogicTypeOf { get; set; } = static _ => typeof(EntityTargetable);
+    /// <summary>The logic a target row is shown with; <see cref="DefaultLogicTypeOf"/> unless set.</summary>
+    public Func<TargetData, Type> LogicTypeOf { get; set; } = DefaultLogicTypeOf;
 
     /// <summary>After a target is shown and registered.</summary>
     public Action<EntityTargetable>? TargetShown { get; set; }
@@ -135,6 +135,21 @@ public sealed class TargetSpawner
         }
 
         return built;
+    }
+
+    /// <summary>The kind of target a row is, by its target type; kinds without logic of their own are plain targetables.</summary>
+    public static Type DefaultLogicTypeOf(TargetData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return data.Row.TargetType switch
+        {
+            nameof(TargetType.TargetDrum) => typeof(EntityTargetDrum),
+            nameof(TargetType.TargetDrum2Kill) => typeof(EntityTargetDrum2Kill),
+            nameof(TargetType.TargetC4) => typeof(EntityTargetOneBomb),
+            nameof(TargetType.TargetCoinBox) => typeof(EntityTargetToneUpCoin),
+            nameof(TargetType.TargetCargo) => typeof(EntityTargetCargo),
+            _ => typeof(EntityTargetable),
+        };
     }
 
     /// <summary>Shows the target of the row at the point; returns the serial id, or 0 when nothing could be shown.</summary>

@@ -35,10 +35,12 @@ public sealed class ModelTargetModelBuilderTests : IDisposable
             Assert.True(model is not null, what);
             Assert.Equal(ModelTargetModelBuilder.ChoiceFor(row)!.Model, model.Description.Name);
 
-            // Every collider of the model is a zone, on the layer of its kind of target.
+            // Every collider of the model (a drum stack draws it three times) is a zone, on the layer of its kind of target.
+            var models = new List<ModelInstance>();
+            root.GetComponentsInChildren(models);
             var zones = new List<HitTargetBody>();
             root.GetComponentsInChildren(zones);
-            Assert.Equal(model.Colliders.Count, zones.Count);
+            Assert.Equal(models.Sum(m => m.Colliders.Count), zones.Count);
             Assert.Contains(zones, z => z.Part == TargetBodyPart.Body);
             float lowest = float.MaxValue, highest = float.MinValue;
             foreach (var zone in zones)
@@ -63,11 +65,11 @@ public sealed class ModelTargetModelBuilderTests : IDisposable
             // Outlined parts carry the outline of their kind with the shared looks; the others none.
             var outlines = new List<OutlineInfo>();
             root.GetComponentsInChildren(outlines);
-            Assert.Equal(model.OutlinedRenderers.Count, outlines.Count);
-            foreach (var renderer in model.Renderers)
+            Assert.Equal(models.Sum(m => m.OutlinedRenderers.Count), outlines.Count);
+            foreach (var renderer in models.SelectMany(m => m.Renderers))
             {
                 var outline = renderer.Node.GetComponent<OutlineInfo>();
-                Assert.Equal(model.OutlinedRenderers.Contains(renderer), outline is not null);
+                Assert.Equal(models.Any(m => m.OutlinedRenderers.Contains(renderer)), outline is not null);
                 if (outline is not null)
                 {
                     Assert.IsType(row.IsHumanTarget ? typeof(HumanOutlineInfo) : typeof(NonHumanOutlineInfo), outline);
