@@ -114,6 +114,23 @@ public sealed class SniperKill : Behaviour
 
     public ParticleSystem? MuzzleFlash => m_EffOpenFire;
 
+    /// <summary>
+    /// Share of the flash's size the kill camera shows: the camera sits just behind the muzzle and the flash plays
+    /// in the nearly frozen start, so at full size it would white out the screen for a second.
+    /// </summary>
+    public const float OpenFireFlashScale = 0.3f;
+
+    private static void ShrinkFlash(Longshot.Engine.Scene.Node node, float scale)
+    {
+        var systems = new List<ParticleSystem>();
+        node.GetComponentsInChildren(systems);
+        foreach (var system in systems)
+        {
+            var size = system.StartSize;
+            system.StartSize = new ParticleRange(size.Min * scale, size.Max * scale);
+        }
+    }
+
     public KillCameraAnimator? CameraAnimator => m_CameraAnim;
 
     public KillTimeData KillTimeData
@@ -229,6 +246,7 @@ public sealed class SniperKill : Behaviour
 
         kill.m_EffOpenFire = ParticlePresets.Create(world, ParticlePresets.MuzzleFlash, root);
         kill.m_EffOpenFire.Node.SetActive(false);
+        ShrinkFlash(kill.m_EffOpenFire.Node, OpenFireFlashScale);
 
         var animator = cameraNode.AddComponent<KillCameraAnimator>();
         animator.Subject = kill.m_BulletTrans;
