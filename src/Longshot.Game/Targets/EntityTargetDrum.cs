@@ -117,10 +117,7 @@ public class EntityTargetDrum : EntityTargetable
 
         m_HasExploded = true;
         var node = Node;
-        TargetEffects.PlaySound(SoundId.drum_explode);
-        TargetEffects.ShowExplosion(this, m_ExplodeEffect, node.Position, node.Rotation);
-        var row = TargetData;
-        TargetEffects.Blast(this, row?.ExplosionRange ?? 0f, row?.BlastDamage ?? 0f);
+        TargetEffects.Detonate(this, SoundId.drum_explode, m_ExplodeEffect);
         SetActive(m_OriginObject, false);
         SetActive(m_BrokenObject, true);
         var centre = m_ForcePos is { IsDestroyed: false } force ? force.Position : node.Position;

@@ -56,11 +56,7 @@ public class EntityTargetOneBomb : EntityTargetable
         }
 
         m_HasExploded = true;
-        var node = Node;
-        TargetEffects.PlaySound(SoundId.c4_explode);
-        TargetEffects.ShowExplosion(this, m_ExplodeEffect, node.Position, node.Rotation);
-        var row = TargetData;
-        TargetEffects.Blast(this, row?.ExplosionRange ?? 0f, row?.BlastDamage ?? 0f);
+        TargetEffects.Detonate(this, SoundId.c4_explode, m_ExplodeEffect);
         TargetEffects.ExecuteScene();
         if (HasDied)
         {

@@ -26,6 +26,16 @@ internal static class TargetEffects
         GameManager.Event.Fire(sender, ShowEntityInLevelEventArgs.Create(effectTypeId, typeof(EntityParticleAutoHide), onShown, data));
     }
 
+    /// <summary>A target goes off where it stands: its sound, its explosion, its blast on the targets in range.</summary>
+    public static void Detonate(EntityTargetable target, SoundId sound, int effectTypeId)
+    {
+        var node = target.Node;
+        PlaySound(sound);
+        ShowExplosion(target, effectTypeId, node.Position, node.Rotation);
+        var row = target.TargetData;
+        Blast(target, row?.ExplosionRange ?? 0f, row?.BlastDamage ?? 0f);
+    }
+
     public static void Hide(object sender, int entityId) =>
         GameManager.Event.Fire(sender, HideEntityInLevelEventArgs.Create(entityId, false));
 
