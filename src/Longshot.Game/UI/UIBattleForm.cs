@@ -23,8 +23,16 @@ public sealed class UIBattleForm : UiFormLogic
 {
     public const string ScopeText = "Scope";
 
+    /// <summary>Real seconds a coin pop stays up, fading out over its last half.</summary>
+    public const float CoinPopSeconds = 1.6f;
+
+    public const string CoinPopFormat = "+{0} coins";
+
     private readonly EventHandler<GameEventArgs> m_OnCloseScope;
+    private readonly EventHandler<GameEventArgs> m_OnCoinReward;
     private UiText m_Status = null!;
+    private UiText m_CoinPop = null!;
+    private float m_CoinPopLeft;
     private UiButton m_ScopeButton = null!;
     private int m_ShownBullets = -1;
     private int m_ShownTargets = -1;
@@ -33,7 +41,11 @@ public sealed class UIBattleForm : UiFormLogic
     public UIBattleForm()
     {
         m_OnCloseScope = OnCloseScope;
+        m_OnCoinReward = OnCoinReward;
     }
+
+    /// <summary>The last coin pop's text; empty once it has gone.</summary>
+    public string CoinPopText => m_CoinPopLeft > 0f ? m_CoinPop.Text : string.Empty;
 
     /// <summary>The level control that opened the form.</summary>
     public LevelControl? Control { get; private set; }
@@ -48,6 +60,9 @@ public sealed class UIBattleForm : UiFormLogic
         m_Status = LevelFormWidgets.Text(Canvas, "Status", 28f, UiTextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(260, -40), new Vector2(480, 44));
         m_ScopeButton = LevelFormWidgets.Button(Canvas, "ScopeButton", ScopeText, LevelFormWidgets.ButtonColor, new Vector2(1f, 0f), new Vector2(-160, 90), out _);
         m_ScopeButton.Clicked += OnScopeClicked;
+        m_CoinPop = LevelFormWidgets.Text(Canvas, "CoinPop", 34f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(480, 50));
+        m_CoinPop.Color = LevelFormWidgets.WinColor;
+        m_CoinPop.SetActive(false);
     }
 
     // Above the scope's lens, so the counts stay readable through the scope.
@@ -62,12 +77,16 @@ public sealed class UIBattleForm : UiFormLogic
         m_Holding = false;
         BattleInput.SetCrosshair(Host.ScreenSize * 0.5f);
         FlowEvents.Subscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
+        FlowEvents.Subscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
+        m_CoinPopLeft = 0f;
+        m_CoinPop.SetActive(false);
         Refresh();
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
         FlowEvents.Unsubscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
+        FlowEvents.Unsubscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
         if (m_Holding)
         {
             m_Holding = false;
@@ -82,6 +101,29 @@ public sealed class UIBattleForm : UiFormLogic
     {
         Refresh();
         HandlePointer();
+        if (m_CoinPopLeft > 0f)
+        {
+            m_CoinPopLeft -= realElapseSeconds;
+            m_CoinPop.Alpha = Math.Clamp(m_CoinPopLeft / (CoinPopSeconds * 0.5f), 0f, 1f);
+            if (m_CoinPopLeft <= 0f)
+            {
+                m_CoinPop.SetActive(false);
+            }
+        }
+    }
+
+    // A coin box paid out: its amount pops under the counts for a moment.
+    private void OnCoinReward(object? sender, GameEventArgs e)
+    {
+        if (e is not BattleCoinRewardEventArgs reward)
+        {
+            return;
+        }
+
+        m_CoinPop.Text = string.Format(CultureInfo.InvariantCulture, CoinPopFormat, Math.Round(reward.CoinAmount));
+        m_CoinPop.Alpha = 1f;
+        m_CoinPop.SetActive(true);
+        m_CoinPopLeft = CoinPopSeconds;
     }
 
     private void Refresh()

@@ -1,6 +1,7 @@
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Entities;
 using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Events;
 using Longshot.Game.Level.Flow;
 using Longshot.Game.UI;
 
@@ -9,6 +10,19 @@ namespace Longshot.Game.Tests.Flow;
 /// <summary>Levels played through the procedures and the battle screen's events, start-up to the menu again.</summary>
 public sealed class LevelFlowTests
 {
+    [Fact]
+    public void ACoinPayOutPopsItsAmountOnTheBattleScreenForAMoment()
+    {
+        using var run = new LevelRun(1);
+        var form = run.WaitForForm<UIBattleForm>(UIFormId.UIBattleForm);
+        Assert.Equal(string.Empty, form.CoinPopText);
+        GameManager.Event.Fire(null, BattleCoinRewardEventArgs.Create(System.Numerics.Vector3.Zero, 30d, 14f));
+        run.Step(2);
+        Assert.Equal("+30 coins", form.CoinPopText);
+        run.Step((int)(UIBattleForm.CoinPopSeconds * 60f) + 5);
+        Assert.Equal(string.Empty, form.CoinPopText);
+    }
+
     [Fact]
     public void ALevelIsEnteredPlayedWonAndLeftWithItsStateSaved()
     {
