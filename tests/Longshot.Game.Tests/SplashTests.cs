@@ -107,13 +107,14 @@ public class SplashTests
         using var boot = new GameBoot(launch: true);
         boot.Step(20);
         var splash = GameManager.Splash;
-        int canvases = boot.Host.Ui.Canvases.Count;
+        var canvas = splash.SplashCanvas!;
+        Assert.Contains(canvas, boot.Host.Ui.Canvases);
         splash.HideSplash();
         splash.HideSplash();
         Assert.True(splash.IsSplashHiding);
         boot.Step(20);
         Assert.False(splash.HasSplash);
-        Assert.Equal(canvases - 1, boot.Host.Ui.Canvases.Count);
+        Assert.DoesNotContain(canvas, boot.Host.Ui.Canvases);
         splash.DestroySplash(); // already gone: nothing happens
     }
 

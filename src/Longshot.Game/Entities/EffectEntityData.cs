@@ -7,9 +7,8 @@ namespace Longshot.Game.Entities;
 
 /// <summary>
 /// The record an effect or a hit tip is shown with: what it follows, how big it is and the sound it starts
-/// with. Every factory writes the base fields, the follow, the offset, the scale and the sound, so none of a
-/// last use survives. <see cref="EntityTypeId"/> is the exception: only the factory taking an entity type id
-/// writes it and <see cref="Clear"/> keeps it, so a reused record remembers the kind of its last explosion.
+/// with. Every factory writes every field, the kind included (none for all but the explosion's factory), so
+/// none of a last use survives: a blood effect never takes a past explosion's slow motion.
 /// </summary>
 public sealed class EffectEntityData : EntityData
 {
@@ -79,6 +78,7 @@ public sealed class EffectEntityData : EntityData
         data.FollowOffset = followOffset;
         data.Scale = scale;
         data.SoundId = soundId;
+        data.EntityTypeId = 0;
         return data;
     }
 }

@@ -34,6 +34,9 @@ public sealed class SplashCpm : FrameworkComponent
     /// <summary>True while the splash canvas exists (until it is hidden for good).</summary>
     public bool HasSplash => m_SplashCanvasParent is not null;
 
+    /// <summary>The canvas the splash draws on; null once it is destroyed.</summary>
+    public UiCanvas? SplashCanvas => m_SplashCanvasParent;
+
     public UiElement? SplashGroup => m_SplashCanvasGroup;
 
     public UiElement? LoadingParent => m_LoadingParent;

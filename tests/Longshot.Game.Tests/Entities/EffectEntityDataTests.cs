@@ -15,23 +15,23 @@ public sealed class EffectEntityDataTests
     private static readonly Node s_Follow = new Engine.Core.GameHost().World.CreateNode("followed");
     private static readonly object s_User = new();
 
-    // What each factory must leave in the record: the written fields, and the type id (10001 is the last use's).
+    // What each factory must leave in the record: the written fields, and the type id (none but the typed factory's: the last use was 10001).
     public static TheoryData<string, Func<EffectEntityData>, Vector3, bool, Vector3, Vector3, SoundId, int> Factories => new()
     {
-        { "follow, sound, pose", () => EffectEntityData.Create(s_Follow, SoundId.headshot, s_Pos, s_Rot, s_User), s_Pos, true, Vector3.Zero, Vector3.One, SoundId.headshot, 10001 },
+        { "follow, sound, pose", () => EffectEntityData.Create(s_Follow, SoundId.headshot, s_Pos, s_Rot, s_User), s_Pos, true, Vector3.Zero, Vector3.One, SoundId.headshot, 0 },
         { "type id, sound, pose", () => EffectEntityData.Create(10009, SoundId.c4_explode, s_Pos, s_Rot, s_User), s_Pos, false, Vector3.Zero, Vector3.One, SoundId.c4_explode, 10009 },
-        { "follow, offset, scale, sound", () => EffectEntityData.Create(s_Follow, s_Offset, s_Scale, SoundId.headshot, s_User), Vector3.Zero, true, s_Offset, s_Scale, SoundId.headshot, 10001 },
-        { "follow", () => EffectEntityData.Create(s_Follow, s_User), Vector3.Zero, true, Vector3.Zero, Vector3.One, SoundId.None, 10001 },
-        { "follow, sound", () => EffectEntityData.Create(s_Follow, SoundId.headshot, s_User), Vector3.Zero, true, Vector3.Zero, Vector3.One, SoundId.headshot, 10001 },
-        { "follow, offset", () => EffectEntityData.Create(s_Follow, s_Offset, s_User), Vector3.Zero, true, s_Offset, Vector3.One, SoundId.None, 10001 },
-        { "follow, offset, sound", () => EffectEntityData.Create(s_Follow, s_Offset, SoundId.headshot, s_User), Vector3.Zero, true, s_Offset, Vector3.One, SoundId.headshot, 10001 },
-        { "follow, offset, scale", () => EffectEntityData.Create(s_Follow, s_Offset, s_Scale, s_User), Vector3.Zero, true, s_Offset, s_Scale, SoundId.None, 10001 },
-        { "everything", () => EffectEntityData.Create(s_Follow, s_Offset, s_Scale, SoundId.headshot, s_Pos, s_Rot, s_User), s_Pos, true, s_Offset, s_Scale, SoundId.headshot, 10001 },
+        { "follow, offset, scale, sound", () => EffectEntityData.Create(s_Follow, s_Offset, s_Scale, SoundId.headshot, s_User), Vector3.Zero, true, s_Offset, s_Scale, SoundId.headshot, 0 },
+        { "follow", () => EffectEntityData.Create(s_Follow, s_User), Vector3.Zero, true, Vector3.Zero, Vector3.One, SoundId.None, 0 },
+        { "follow, sound", () => EffectEntityData.Create(s_Follow, SoundId.headshot, s_User), Vector3.Zero, true, Vector3.Zero, Vector3.One, SoundId.headshot, 0 },
+        { "follow, offset", () => EffectEntityData.Create(s_Follow, s_Offset, s_User), Vector3.Zero, true, s_Offset, Vector3.One, SoundId.None, 0 },
+        { "follow, offset, sound", () => EffectEntityData.Create(s_Follow, s_Offset, SoundId.headshot, s_User), Vector3.Zero, true, s_Offset, Vector3.One, SoundId.headshot, 0 },
+        { "follow, offset, scale", () => EffectEntityData.Create(s_Follow, s_Offset, s_Scale, s_User), Vector3.Zero, true, s_Offset, s_Scale, SoundId.None, 0 },
+        { "everything", () => EffectEntityData.Create(s_Follow, s_Offset, s_Scale, SoundId.headshot, s_Pos, s_Rot, s_User), s_Pos, true, s_Offset, s_Scale, SoundId.headshot, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Factories))]
-    public void EveryFactoryWritesItsFieldsOverALastUseAndOnlyTheTypedOneTheTypeId(
+    public void EveryFactoryWritesEveryFieldOverALastUseTheTypeIdIncluded(
         string name, Func<EffectEntityData> create, Vector3 position, bool follows, Vector3 offset, Vector3 scale, SoundId sound, int typeId)
     {
         // A last use that set everything to something else, released to the pool the factory takes from.
