@@ -87,6 +87,20 @@ public sealed class PlayerEntityTests
     }
 
     [Fact]
+    public void AWalkAllocatesNothingFrameToFrame()
+    {
+        using var run = new LevelRun(4, autoplay: true);
+        var player = Player(run);
+        Assert.True(run.StepUntil(() => player.Fsm!.CurrentState is PlayerMoveState && player.NavAgent!.RemainingDistance > 40f, 4000), "no walk started");
+        run.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.IsType<PlayerMoveState>(player.Fsm!.CurrentState);
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
     public void HidingTheCharacterMidWalkStopsTheLoopingFootstepsAndDestroysItsGun()
     {
         using var run = new LevelRun(4, autoplay: true);
