@@ -178,8 +178,37 @@ public class EntityTargetable : EntityLogicEx, IPausable
         OnHit(damage, hit, body?.Part ?? TargetBodyPart.Body);
     }
 
-    /// <summary>The shot's bullet landed on that part; the base takes the damage less the part's armour.</summary>
-    public virtual void OnHit(float damage, in CastHit hit, TargetBodyPart part) => TakeDamage(GetDamageTaken(damage, part));
+    /// <summary>
+    /// The shot's bullet landed on that part: the base takes the damage less the part's armour; a living body (one whose
+    /// animations know how to die) bleeds where it was hit, and flinches when it lives on.
+    /// </summary>
+    public virtual void OnHit(float damage, in CastHit hit, TargetBodyPart part)
+    {
+        TakeDamage(GetDamageTaken(damage, part));
+        if (m_Pose?.Animator is not { } animator || animator.GetParameterIndex(DeadParameter) < 0)
+        {
+            return;
+        }
+
+        if (hit.Collider is { IsDestroyed: false } collider && !Core.Services.ServerSwitches.Instance.IsBodyHitEffectOff())
+        {
+            var node = collider.Node;
+            var data = EffectEntityData.Create(node, Core.Services.SoundId.None, hit.Point, Quaternion.Identity, null);
+            data.FollowOffset = hit.Point - node.Position;
+            GameManager.Event.Fire(this, ShowEntityInLevelEventArgs.Create(BloodEffectTypeId, typeof(EntityParticleAutoHide), null, data));
+        }
+
+        if (!IsDead() && animator.GetParameterIndex(HitTrigger) >= 0)
+        {
+            animator.SetTrigger(HitTrigger);
+        }
+    }
+
+    /// <summary>Entity row of the blood a living body sheds where it is hit.</summary>
+    public const int BloodEffectTypeId = 10002;
+
+    /// <summary>The animator trigger of a body's flinch.</summary>
+    public const string HitTrigger = "Hit";
 
     /// <summary>An explosion; the base takes its damage whole and ignores where it went off.</summary>
     public virtual void TakeBlastDamage(float damage, Vector3 blastPosition) => TakeDamage(damage);

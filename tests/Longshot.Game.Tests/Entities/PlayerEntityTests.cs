@@ -92,7 +92,11 @@ public sealed class PlayerEntityTests
         using var run = new LevelRun(4, autoplay: true);
         var player = Player(run);
         Assert.True(run.StepUntil(() => player.Fsm!.CurrentState is PlayerMoveState && player.NavAgent!.RemainingDistance > 40f, 4000), "no walk started");
-        run.Step(30);
+
+        // Once the last kill's effects are gone, only the walk runs.
+        var effects = GameManager.Entity.GetEntityGroup(EntityGroupNames.Effect)!;
+        Assert.True(run.StepUntil(() => effects.EntityCount == 0, 300), "the effects never went");
+        run.Step(10);
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.Step(60);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

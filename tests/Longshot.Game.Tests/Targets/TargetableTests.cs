@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Physics;
 using Longshot.Game.Bridge;
+using Longshot.Game.Entities;
 using Longshot.Game.Targets;
 using T = Longshot.Game.Level.Data.TargetType;
 
@@ -85,6 +86,26 @@ public sealed class TargetableTests : IDisposable
         m_Field.Step(30);
         Assert.Equal(EntityTargetable.DeathState, animator.GetCurrentStateInfo().Name);
         Assert.Equal(upright, rifleman.Node.Rotation);
+    }
+
+    [Fact]
+    public void APersonHitBleedsWhereTheBulletLandedAndFlinchesWhileADrumDoesNot()
+    {
+        var gunner = m_Field.Show(T.Target3, new Vector3(0f, 0f, 10f));
+        var drum = m_Field.Show(T.TargetDrum, new Vector3(4f, 0f, 10f));
+        var animator = gunner.Node.GetComponentInChildren<Longshot.Engine.Animation.Animator>()!;
+        var body = TargetField.Zone(gunner, TargetBodyPart.Body).GetComponent<Collider>()!;
+        var point = body.Bounds.Center;
+        m_Field.Boot.Events.Clear();
+
+        gunner.OnHit(1f, new CastHit(body, point, -Vector3.UnitZ, 10f), TargetBodyPart.Body);
+        var drumBody = drum.Node.GetComponentInChildren<Collider>()!;
+        drum.OnHit(1f, new CastHit(drumBody, drumBody.Bounds.Center, -Vector3.UnitZ, 10f), TargetBodyPart.Body);
+        m_Field.Step();
+
+        Assert.Equal([(EntityTargetable.BloodEffectTypeId, (Type?)typeof(EntityParticleAutoHide), point)], m_Field.Boot.Events.ShownInLevel);
+        Assert.False(gunner.IsDead());
+        Assert.True(animator.IsTriggerSet(EntityTargetable.HitTrigger) || animator.GetCurrentStateInfo().Name == "HitReact" || animator.IsInTransition());
     }
 
     [Fact]
