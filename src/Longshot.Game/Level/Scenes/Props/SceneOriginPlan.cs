@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+using Longshot.Game.Level.Data;
+
+namespace Longshot.Game.Level.Scenes.Props;
+
+/// <summary>
+/// Chooses, from a scene's own props, the few that react: a tower that a target of a later area stands on or
+/// beside, tents beside an area's targets, crates beside targets. The choice depends only on the description
+/// and its site, so a scene reacts the same at every load. Entry areas (area 0) get none: the player walks in.
+/// </summary>
+public static class SceneOriginPlan
+{
+    /// <summary>A tower this close (flat distance) to a target point carries it.</summary>
+    public const float TowerReach = 6f;
+
+    public const float TentReach = 10f;
+
+    public const float CrateReach = 6f;
+
+    public const int MaxTowers = 1;
+
+    public const int MaxTents = 3;
+
+    public const int MaxContainers = 2;
+
+    /// <summary>The picks, in prop order.</summary>
+    public static List<SceneOriginPick> Choose(SceneDescription description, LevelSite site)
+    {
+        ArgumentNullException.ThrowIfNull(description);
+        ArgumentNullException.ThrowIfNull(site);
+        var targets = new List<(Vector2 Where, int Area)>();
+        foreach (var point in site.Points)
+        {
+            if (TargetArea(point.Name) is int area and >= 1 and <= 3)
+            {
+                targets.Add((new Vector2(point.Position.X, point.Position.Z), area));
+            }
+        }
+
+        var picks = new List<SceneOriginPick>();
+        int towers = 0;
+        int tents = 0;
+        int containers = 0;
+        var props = description.Props;
+        for (int i = 0; i < props.Length; i++)
+        {
+            var spec = props[i];
+            switch (spec.Kind)
+            {
+                case PropKinds.Tower or PropKinds.WatchTower when towers < MaxTowers && Nearest(targets, spec, TowerReach) is int area:
+                    towers++;
+                    picks.Add(new SceneOriginPick(i, SceneOriginKind.Tower, (SceneOriginWave)area));
+                    break;
+                case PropKinds.Tent when tents < MaxTents && Nearest(targets, spec, TentReach) is int area:
+                    tents++;
+                    picks.Add(new SceneOriginPick(i, SceneOriginKind.Tent, (SceneOriginWave)area));
+                    break;
+                case PropKinds.Crate when containers < MaxContainers && Nearest(targets, spec, CrateReach) is int area:
+                    containers++;
+                    picks.Add(new SceneOriginPick(i, SceneOriginKind.Container, (SceneOriginWave)area));
+                    break;
+            }
+        }
+
+        return picks;
+    }
+
+    /// <summary>The area of a site target point's name (L03/A2/T01 → 2); null for heroes, paths and the rest.</summary>
+    public static int? TargetArea(string name)
+    {
+        var parts = name.Split('/');
+        if (parts.Length != 3 || parts[1].Length < 2 || parts[1][0] != 'A' || parts[2].Length < 2 || parts[2][0] != 'T')
+        {
+            return null;
+        }
+
+        return int.TryParse(parts[1].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int area) ? area : null;
+    }
+
+    private static int? Nearest(List<(Vector2 Where, int Area)> targets, ScenePropSpec spec, float reach)
+    {
+        var at = new Vector2(spec.Position.X, spec.Position.Z);
+        float best = reach * reach;
+        int? area = null;
+        foreach (var (where, a) in targets)
+        {
+            float d = Vector2.DistanceSquared(at, where);
+            if (d <= best)
+            {
+                best = d;
+                area = a;
+            }
+        }
+
+        return area;
+    }
+}
