@@ -5,18 +5,18 @@ using Longshot.Game.Level.Data;
 namespace Longshot.Game.Level.Scenes.Props;
 
 /// <summary>
-/// Chooses, from a scene's own props, the few that react: a tower that a target of a later area stands on or
-/// beside, tents beside an area's targets, crates beside targets. The choice depends only on the description
+/// Chooses, from a scene's own props, the few that react: a tower in view of a later area's targets (its fall
+/// kills them wherever they stand), tents and crates beside an area's targets. The choice depends only on the description
 /// and its site, so a scene reacts the same at every load. Entry areas (area 0) get none: the player walks in.
 /// </summary>
 public static class SceneOriginPlan
 {
-    /// <summary>A tower this close (flat distance) to a target point carries it.</summary>
-    public const float TowerReach = 6f;
+    /// <summary>Flat distance from a target point within which a tower belongs to that point's area.</summary>
+    public const float TowerReach = 120f;
 
-    public const float TentReach = 10f;
+    public const float TentReach = 30f;
 
-    public const float CrateReach = 6f;
+    public const float CrateReach = 10f;
 
     public const int MaxTowers = 1;
 
