@@ -77,6 +77,33 @@ public sealed class SceneOriginTests : IDisposable
         Assert.True(tower.TowerTrigger.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void UnderPhysicsATowersPiecesHangUntilItFallsAndComeBackOnReset()
+    {
+        var host = new GameHost();
+        var tower = Tower(host.World, SceneOriginWave.None, TowerTriggerType.Gun);
+        var top = tower.MoveObjItems[1].Node;
+        tower.Prepare();
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step(1f / 60f);
+        }
+
+        Assert.Equal(3f, top.Position.Y, 3);
+
+        tower.Execute();
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step(1f / 60f);
+        }
+
+        Assert.True(top.Position.Y < 2.5f, $"the top piece stayed at {top.Position.Y}");
+
+        tower.Reset();
+        host.Step(1f / 60f);
+        Assert.Equal(3f, top.Position.Y, 3);
+    }
+
     [Theory]
     [InlineData(TowerTriggerType.None, 0f, 0f)]
     [InlineData(TowerTriggerType.Gun, 1f, 20f)]
