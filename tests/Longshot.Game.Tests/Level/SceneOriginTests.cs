@@ -16,9 +16,19 @@ public sealed class SceneOriginTests : IDisposable
 {
     private int m_Area;
 
-    public SceneOriginTests() => SceneOrigin.AreaIndexSource = () => m_Area;
+    private int m_Level = 4;
 
-    public void Dispose() => SceneOrigin.AreaIndexSource = null;
+    public SceneOriginTests()
+    {
+        SceneOrigin.AreaIndexSource = () => m_Area;
+        SceneOrigin.LevelIdSource = () => m_Level;
+    }
+
+    public void Dispose()
+    {
+        SceneOrigin.AreaIndexSource = null;
+        SceneOrigin.LevelIdSource = null;
+    }
 
     private static Node Piece(Node parent, Vector3 at)
     {
@@ -75,6 +85,21 @@ public sealed class SceneOriginTests : IDisposable
         Assert.Equal(new Vector3(0f, 3f, 0f), tower.MoveObjItems[1].Node.LocalPosition);
         Assert.All(tower.MoveObjItems, i => Assert.True(Frozen(i)));
         Assert.True(tower.TowerTrigger.Node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void AScenesTowerActsOnlyInItsOwnLevelOfTheChapter(int runningLevel, bool armed)
+    {
+        var tower = Tower(new GameHost().World, SceneOriginWave.One, TowerTriggerType.Gun);
+        tower.LevelId = 4;
+        m_Area = 1;
+        m_Level = runningLevel;
+        tower.Prepare();
+        Assert.Equal(armed, tower.TowerTrigger!.Node.ActiveSelf);
+        tower.Execute();
+        Assert.All(tower.MoveObjItems, i => Assert.Equal(armed, Falling(i)));
     }
 
     [Fact]
@@ -257,4 +282,10 @@ public sealed class SceneOriginTests : IDisposable
     [InlineData("L03/A2/Hero", null)]
     [InlineData("SceneOrigins", null)]
     public void TargetPointsNameTheirArea(string name, int? area) => Assert.Equal(area, SceneOriginPlan.TargetArea(name));
+
+    [Theory]
+    [InlineData("L03/A2/T01", 3)]
+    [InlineData("L12/A1/T02", 12)]
+    [InlineData("L03/A2/Hero", null)]
+    public void TargetPointsNameTheirLevel(string name, int? level) => Assert.Equal(level, SceneOriginPlan.TargetLevel(name));
 }

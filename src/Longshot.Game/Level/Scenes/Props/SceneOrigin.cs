@@ -36,8 +36,19 @@ public class SceneOrigin : Behaviour
         }
     }
 
-    /// <summary>The level is in this prop's area.</summary>
-    public bool IsInItsArea => (int)m_ExcuteWaveNum == CurrentAreaIndex;
+    /// <summary>
+    /// The level the prop belongs to (a scene serves the ten levels of its chapter, each with props of its own);
+    /// 0 for a prop of every level.
+    /// </summary>
+    public int LevelId { get; set; }
+
+    /// <summary>The running level's id, 0 when none runs (tests set <see cref="LevelIdSource"/>).</summary>
+    public static int CurrentLevelId => LevelIdSource?.Invoke() ?? GameManager.Data?.GetData<DataLevel>()?.CurrentLevel?.LevelData?.Id ?? 0;
+
+    internal static Func<int>? LevelIdSource { get; set; }
+
+    /// <summary>The level is in this prop's area (of this prop's level).</summary>
+    public bool IsInItsArea => (int)m_ExcuteWaveNum == CurrentAreaIndex && (LevelId == 0 || LevelId == CurrentLevelId);
 
     /// <summary>At level start and after every arrival in a new area.</summary>
     public virtual void Prepare()

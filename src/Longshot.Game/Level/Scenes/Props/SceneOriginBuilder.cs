@@ -41,6 +41,7 @@ public static class SceneOriginBuilder
             _ => prop.AddComponent<SceneOrigin>(),
         };
         origin.ExcuteWaveNum = pick.Area;
+        origin.LevelId = pick.LevelId;
         return origin;
     }
 

@@ -29,12 +29,12 @@ public static class SceneOriginPlan
     {
         ArgumentNullException.ThrowIfNull(description);
         ArgumentNullException.ThrowIfNull(site);
-        var targets = new List<(Vector2 Where, int Area)>();
+        var targets = new List<(Vector2 Where, int Area, int Level)>();
         foreach (var point in site.Points)
         {
             if (TargetArea(point.Name) is int area and >= 1 and <= 3)
             {
-                targets.Add((new Vector2(point.Position.X, point.Position.Z), area));
+                targets.Add((new Vector2(point.Position.X, point.Position.Z), area, TargetLevel(point.Name) ?? 0));
             }
         }
 
@@ -48,17 +48,17 @@ public static class SceneOriginPlan
             var spec = props[i];
             switch (spec.Kind)
             {
-                case PropKinds.Tower or PropKinds.WatchTower when towers < MaxTowers && Nearest(targets, spec, TowerReach) is int area:
+                case PropKinds.Tower or PropKinds.WatchTower when towers < MaxTowers && Nearest(targets, spec, TowerReach) is var (area, level):
                     towers++;
-                    picks.Add(new SceneOriginPick(i, SceneOriginKind.Tower, (SceneOriginWave)area));
+                    picks.Add(new SceneOriginPick(i, SceneOriginKind.Tower, (SceneOriginWave)area, level));
                     break;
-                case PropKinds.Tent when tents < MaxTents && Nearest(targets, spec, TentReach) is int area:
+                case PropKinds.Tent when tents < MaxTents && Nearest(targets, spec, TentReach) is var (area, level):
                     tents++;
-                    picks.Add(new SceneOriginPick(i, SceneOriginKind.Tent, (SceneOriginWave)area));
+                    picks.Add(new SceneOriginPick(i, SceneOriginKind.Tent, (SceneOriginWave)area, level));
                     break;
-                case PropKinds.Crate when containers < MaxContainers && Nearest(targets, spec, CrateReach) is int area:
+                case PropKinds.Crate when containers < MaxContainers && Nearest(targets, spec, CrateReach) is var (area, level):
                     containers++;
-                    picks.Add(new SceneOriginPick(i, SceneOriginKind.Container, (SceneOriginWave)area));
+                    picks.Add(new SceneOriginPick(i, SceneOriginKind.Container, (SceneOriginWave)area, level));
                     break;
             }
         }
@@ -78,21 +78,34 @@ public static class SceneOriginPlan
         return int.TryParse(parts[1].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int area) ? area : null;
     }
 
-    private static int? Nearest(List<(Vector2 Where, int Area)> targets, ScenePropSpec spec, float reach)
+    /// <summary>The level of a site target point's name (L03/A2/T01 → 3); null for anything else.</summary>
+    public static int? TargetLevel(string name)
+    {
+        if (TargetArea(name) is null || name.Length < 2 || name[0] != 'L')
+        {
+            return null;
+        }
+
+        int slash = name.IndexOf('/', StringComparison.Ordinal);
+        return int.TryParse(name.AsSpan(1, slash - 1), NumberStyles.None, CultureInfo.InvariantCulture, out int level) ? level : null;
+    }
+
+    // The area and level of the nearest target point within reach; null when none is.
+    private static (int Area, int Level)? Nearest(List<(Vector2 Where, int Area, int Level)> targets, ScenePropSpec spec, float reach)
     {
         var at = new Vector2(spec.Position.X, spec.Position.Z);
         float best = reach * reach;
-        int? area = null;
-        foreach (var (where, a) in targets)
+        (int, int)? found = null;
+        foreach (var (where, a, level) in targets)
         {
             float d = Vector2.DistanceSquared(at, where);
             if (d <= best)
             {
                 best = d;
-                area = a;
+                found = (a, level);
             }
         }
 
-        return area;
+        return found;
     }
 }
