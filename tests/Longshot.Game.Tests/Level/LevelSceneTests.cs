@@ -6,7 +6,10 @@ using Longshot.Framework.Scenes;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Flow;
 using Longshot.Game.Level.Scenes;
+using Longshot.Game.Level.Scenes.Props;
+using Longshot.Game.Targets;
 
 namespace Longshot.Game.Tests.Level;
 
@@ -94,6 +97,7 @@ public sealed class LevelSceneTests
         Assert.InRange(drawn.Count(r => r.Enabled), 1, 150);
 
         CheckFiringPositionsAndSightLines(boot, info, scenePath);
+        CheckSceneOrigins(info);
 
         scenes.UnloadScene(asset);
         boot.Step(2);
@@ -101,6 +105,27 @@ public sealed class LevelSceneTests
         Assert.Null(world.FindComponent<LevelSceneInfo>());
         Assert.Null(world.Find(site.Points[^1].Name));
         Assert.Equal(rootsBefore, world.Roots.Count);
+    }
+
+    // Every layout's prop manager resolves, even in a scene without reacting props; towers come with a tagged trigger.
+    private static void CheckSceneOrigins(LevelSceneInfo info)
+    {
+        var layout = new LevelSerializationData(1) { SceneOriginMgr = new SceneObjectRef(LevelSite.OriginsName) };
+        ProcedureLevel.BindLayout(layout, info);
+        var manager = SceneOriginManager.Of(layout);
+        Assert.NotNull(manager);
+        var picks = SceneOriginPlan.Choose(info.Description!, info.Site!);
+        Assert.Equal(picks.Count, manager!.SceneOrigins.Length);
+        foreach (var origin in manager.SceneOrigins)
+        {
+            Assert.InRange((int)origin.ExcuteWaveNum, 1, 3);
+            if (origin is SceneTower tower)
+            {
+                Assert.Equal(ITowerTrigger.TowerTriggerTag, tower.TowerTrigger!.Node.Tag);
+                Assert.True(tower.HasTriggerOutline);
+                Assert.NotEmpty(tower.MoveObjItems);
+            }
+        }
     }
 
     [Fact]

@@ -15,6 +15,7 @@ using Longshot.Game.Entities.Rendering;
 using Longshot.Game.Level.Camera;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
+using Longshot.Game.Level.Scenes.Props;
 using Longshot.Game.Targets;
 using Longshot.Game.UI;
 
@@ -56,6 +57,7 @@ public sealed class LevelControl : IReference
     private EntityLoader? m_EntityLoader;
     private int? m_BattleFormSerial;
     private DataLevel? m_DataLevel;
+    private SceneOriginManager? m_Origins;
     private DataPlayer? m_DataPlayer;
     private DataTarget? m_DataTarget;
     private bool m_IsPaused;
@@ -164,6 +166,9 @@ public sealed class LevelControl : IReference
         return control;
     }
 
+    /// <summary>The scene's reacting props, while their scene is up.</summary>
+    public SceneOriginManager? Origins => m_Origins is { IsDestroyed: false } origins && Node.IsAlive(origins.Node) ? origins : null;
+
     public void StartLevel()
     {
         // A new shot each level: it keeps the host's real clock, and a pooled control may outlive a host.
@@ -205,6 +210,9 @@ public sealed class LevelControl : IReference
 
         m_SceneSoundTimer = GameManager.Timer.Register(SceneSoundSeconds, m_OnSceneSoundTimer);
         AnalyticsService.Instance.LevelStart((m_LevelInstance?.LevelData?.Id ?? 0).ToString(CultureInfo.InvariantCulture));
+        SceneOriginManager.InstallHooks();
+        m_Origins = SceneOriginManager.Of(m_LevelInstance?.Layout);
+        m_Origins?.PrepareAll();
         m_LevelInstance?.CollectTowers();
     }
 
@@ -553,6 +561,7 @@ public sealed class LevelControl : IReference
         }
 
         level.AdvanceArea();
+        Origins?.PrepareAll();
         CameraControl?.OnPlayerArrived();
         m_DataLevel?.HeroMoveAreaFinish();
         HideQueuedEntities();
@@ -622,6 +631,8 @@ public sealed class LevelControl : IReference
         {
             return;
         }
+
+        Origins?.UpdateAll();
 
         if (m_DataLevel.IsTimeLevel && CameraControl.IsShootCameraOn)
         {
@@ -806,6 +817,7 @@ public sealed class LevelControl : IReference
 
     public void FinishRevive()
     {
+        Origins?.ResetAll();
         m_DataLevel?.GameReviveFinish();
         CheckAreaCleared();
         SetTargetsOutline(false);
@@ -815,6 +827,9 @@ public sealed class LevelControl : IReference
     /// <summary>Leaving the level procedure, before the release.</summary>
     public void LeaveLevel()
     {
+        // A restart prepares the props again on the next control: they must stand first.
+        Origins?.ResetAll();
+        m_Origins = null;
         HideQueuedEntities();
         if (m_IsPaused)
         {
@@ -863,6 +878,7 @@ public sealed class LevelControl : IReference
         }
 
         m_LevelInstance = null;
+        m_Origins = null;
         CameraControl = null;
         m_DataPlayer = null;
         m_EntityLoader = null;

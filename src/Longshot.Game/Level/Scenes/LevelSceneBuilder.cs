@@ -11,6 +11,7 @@ using Longshot.Framework.Scenes;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Data.Tables;
 using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Scenes.Props;
 
 namespace Longshot.Game.Level.Scenes;
 
@@ -148,9 +149,22 @@ public static class LevelSceneBuilder
         var materials = new Dictionary<(Color, bool), Material>();
         var parts = new List<PropPart>();
         var specs = description.Props;
+        var picks = new Dictionary<int, SceneOriginPick>();
+        foreach (var pick in SceneOriginPlan.Choose(description, site))
+        {
+            picks[pick.PropIndex] = pick;
+        }
+
+        var origins = new List<SceneOrigin>();
         for (int i = 0; i < specs.Length; i++)
         {
-            Prop(props, specs[i], i, parts, materials);
+            bool reacts = picks.TryGetValue(i, out var pick);
+            var node = Prop(props, specs[i], i, parts, materials, reacts);
+            if (reacts)
+            {
+                origins.Add(SceneOriginBuilder.Attach(node, specs[i], pick));
+            }
+
             if ((i + 1) % PropsPerStep == 0)
             {
                 yield return 0.2f + 0.6f * (i + 1) / specs.Length;
@@ -158,6 +172,7 @@ public static class LevelSceneBuilder
         }
 
         Site(root, site, info);
+        Origins(root, info, origins);
         yield return 0.85f;
 
         new StaticMeshMerger { CellSize = MergeCellSize, Segments = MergeSegments, Rings = MergeRings }.Merge(root);
@@ -219,7 +234,8 @@ public static class LevelSceneBuilder
         surface.AddComponent(new SceneObstacle { Kind = SceneObstacle.WaterKind, Material = HitObsType.Water });
     }
 
-    private static void Prop(Node parent, ScenePropSpec spec, int index, List<PropPart> parts, Dictionary<(Color, bool), Material> materials)
+    // A reacting prop's parts all get a collider and a frozen body of their own and are never merged.
+    private static Node Prop(Node parent, ScenePropSpec spec, int index, List<PropPart> parts, Dictionary<(Color, bool), Material> materials, bool loose)
     {
         parts.Clear();
         PropFactory.Expand(spec, parts);
@@ -244,8 +260,8 @@ public static class LevelSceneBuilder
             var r = p.AddComponent<MeshRenderer>();
             r.Mesh = SceneShapes.MeshOf(part.Shape);
             r.Material = MaterialOf(part, materials);
-            r.IsStatic = spec.Static;
-            if (!part.Solid || spec.Collide == ScenePropCollision.None)
+            r.IsStatic = spec.Static && !loose;
+            if (!loose && (!part.Solid || spec.Collide == ScenePropCollision.None))
             {
                 continue;
             }
@@ -253,7 +269,30 @@ public static class LevelSceneBuilder
             bool round = part.Shape == PropShape.Sphere && MathF.Abs(part.Scale.X - part.Scale.Y) < 1e-3f && MathF.Abs(part.Scale.X - part.Scale.Z) < 1e-3f;
             p.AddComponent<Collider>(round ? new SphereCollider { Radius = 0.5f } : new BoxCollider());
             p.AddComponent(new SceneObstacle { Kind = spec.Kind, Material = spec.Material });
+            if (loose)
+            {
+                SceneOriginBuilder.MakeLoose(p);
+            }
         }
+
+        return node;
+    }
+
+    /// <summary>
+    /// The manager of the scene's reacting props, on the site node the layouts name (made when the site lacks
+    /// it), so every level of the scene finds one even when the scene has no such props.
+    /// </summary>
+    private static void Origins(Node root, LevelSceneInfo info, List<SceneOrigin> origins)
+    {
+        var node = info.FindSiteNode(LevelSite.OriginsName);
+        if (node is null)
+        {
+            node = root.World.CreateNode(LevelSite.OriginsName, root);
+            info.AddSiteNode(node);
+        }
+
+        var manager = node.GetComponent<SceneOriginManager>() ?? node.AddComponent<SceneOriginManager>();
+        manager.SceneOrigins = origins.ToArray();
     }
 
     private static Material MaterialOf(PropPart part, Dictionary<(Color, bool), Material> materials)
