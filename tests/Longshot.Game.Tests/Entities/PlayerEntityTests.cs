@@ -63,6 +63,20 @@ public sealed class PlayerEntityTests
     }
 
     [Fact]
+    public void AWalkToAFiringPointHighAboveTheGroundEndsOnThatPoint()
+    {
+        using var run = new LevelRun(4, autoplay: true);
+        var player = Player(run);
+        var level = run.Level.CurrentLevel!;
+        var next = level.GetNextAreaPlayerHidePoint()!.Node!;
+        next.Position += new Vector3(0f, 30f, 0f);
+        player.OnChangeArea();
+        int area = level.CurAreaId;
+        Assert.True(run.StepUntil(() => run.Level.CurrentLevel!.CurAreaId > area, 4000), "the walk to the raised point never arrived");
+        Assert.True(Vector3.Distance(next.Position, player.Node.Position) < 0.01f);
+    }
+
+    [Fact]
     public void APausedWalkFreezesTheCharacterAndItsFootstepsThenGoesOn()
     {
         using var run = new LevelRun(4, autoplay: true);

@@ -101,7 +101,11 @@ public sealed class PlayerMoveState : PlayerStateBase
         var agent = owner.NavAgent;
         var position = owner.CachedTransform.Position;
         var destination = agent?.Destination ?? owner.NextPointPosition;
-        float d2 = Vector3.DistanceSquared(position, destination);
+
+        // Over the ground: a firing point above the walkable surface (a hover point) is reached from beneath it.
+        float dx = position.X - destination.X;
+        float dz = position.Z - destination.Z;
+        float d2 = dx * dx + dz * dz;
         float frame = owner.CachedTransform.World.Time.DeltaTime;
         switch (m_PassType)
         {
@@ -212,6 +216,9 @@ public sealed class PlayerMoveState : PlayerStateBase
 
         PlayerAnimatorParams.SetBool(owner.Anim, PlayerAnimatorParams.Run, false);
         owner.UseRootMotion = false;
+
+        // The walk ends on the firing point itself, whatever height it stands at.
+        owner.CachedTransform.Position = owner.NextPointPosition;
         StopFootsteps();
         GameManager.Event.Fire(owner, PlayerMoveToNewAreaFinishEventArgs.Create());
         ChangeState<PlayerArriveState>(fsm);
