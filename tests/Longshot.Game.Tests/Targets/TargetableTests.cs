@@ -108,6 +108,20 @@ public sealed class TargetableTests : IDisposable
         Assert.True(animator.IsTriggerSet(EntityTargetable.HitTrigger) || animator.GetCurrentStateInfo().Name == "HitReact" || animator.IsInTransition());
     }
 
+    [Theory]
+    [InlineData(Longshot.Game.Level.Data.TargetAttackType.Stand)]
+    [InlineData(Longshot.Game.Level.Data.TargetAttackType.Crouch)]
+    [InlineData(Longshot.Game.Level.Data.TargetAttackType.Prone)]
+    public void TheAimPointOfAPersonInAnyStanceIsOnTheBodyNotBetweenTheLimbs(Longshot.Game.Level.Data.TargetAttackType stance)
+    {
+        var person = m_Field.Show(T.Target2, new Vector3(0f, 0f, 30f), stance: stance);
+        var aim = Longshot.Game.Level.Flow.AutoplayDriver.GetAimPoint(person);
+        var eye = new Vector3(0.3f, 1.5f, 0f);
+        var hits = new List<CastHit>();
+        m_Field.Host.Physics.RaycastAll(new Longshot.Engine.Rendering.Ray(eye, Vector3.Normalize(aim - eye)), 100f, -1, hits, TriggerInteraction.Ignore);
+        Assert.Contains(hits, h => HitTargetBody.GetTargetFromCollider(h.Collider, out _) == person);
+    }
+
     [Fact]
     public void OnlyListedTargetsTellTheBattleScreenButEveryDeathReachesTheLevel()
     {

@@ -269,7 +269,10 @@ public sealed class AutoplayDriver : Behaviour
     private static bool IsLive(EntityTargetable? target) =>
         target is not null && !target.IsDestroyed && target.Available && !target.HasDied;
 
-    /// <summary>The middle of the target's colliders, else a little above its feet.</summary>
+    /// <summary>
+    /// Where to aim at a target: the middle of its biggest body zone (a person's torso: the middle of all its parts
+    /// can fall between the limbs of a crouching body), else the middle of its colliders, else a little above its feet.
+    /// </summary>
     public static Vector3 GetAimPoint(EntityTargetable target)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -278,19 +281,37 @@ public sealed class AutoplayDriver : Behaviour
         target.CachedTransform.GetComponentsInChildren(colliders);
         bool any = false;
         var bounds = default(Longshot.Engine.Rendering.Bounds);
+        Collider? torso = null;
+        float torsoVolume = 0f;
         for (int i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            if (!collider.Enabled || collider.IsTrigger)
+            if (!collider.Enabled || collider.IsTrigger || !collider.Node.ActiveInHierarchy)
             {
                 continue;
             }
 
-            bounds = any ? bounds.Encapsulate(collider.Bounds) : collider.Bounds;
+            var b = collider.Bounds;
+            bounds = any ? bounds.Encapsulate(b) : b;
             any = true;
+            if (collider.Node.GetComponent<HitTargetBody>() is { Part: TargetBodyPart.Body })
+            {
+                var size = b.Size;
+                float volume = size.X * size.Y * size.Z;
+                if (volume > torsoVolume)
+                {
+                    torso = collider;
+                    torsoVolume = volume;
+                }
+            }
         }
 
         colliders.Clear();
+        if (torso is not null)
+        {
+            return torso.Bounds.Center;
+        }
+
         return any ? bounds.Center : target.CachedTransform.Position + new Vector3(0f, 1f, 0f);
     }
 
