@@ -11,6 +11,19 @@ namespace Longshot.Game.Tests.Flow;
 public sealed class LevelFlowTests
 {
     [Fact]
+    public void BackInPlayWithEveryPassTargetOfTheLastAreaDeadTheLevelIsWon()
+    {
+        // As after a revive offer during which the last pass kill landed: no kill is left to end the level.
+        using var run = new LevelRun(1);
+        run.OpenScope();
+        var level = run.Level.CurrentLevel!;
+        Assert.True(level.IsLastAreaReached);
+        level.AreaKilledPassCount = level.AreaPassTargetCount;
+        Assert.True(run.StepUntil(() => run.Events.Results.Count > 0, 30), "the level was never won");
+        Assert.Equal(GameResult.Success, run.Events.Results[0].Result);
+    }
+
+    [Fact]
     public void ACoinPayOutPopsItsAmountOnTheBattleScreenForAMoment()
     {
         using var run = new LevelRun(1);

@@ -634,6 +634,14 @@ public sealed class LevelControl : IReference
 
         Origins?.UpdateAll();
 
+        // The last pass kill can land while the level is not in play (a bullet or a blast arriving during the revive
+        // offer): back in play with every pass target of the last area dead, the level is won.
+        if (level.IsLastAreaReached && level.AreaPassTargetCount > 0 && level.AreaKilledPassCount >= level.AreaPassTargetCount)
+        {
+            m_DataLevel.GameSuccess();
+            return;
+        }
+
         if (m_DataLevel.IsTimeLevel && CameraControl.IsShootCameraOn)
         {
             m_DataLevel.SetLevelTime(elapseSeconds);

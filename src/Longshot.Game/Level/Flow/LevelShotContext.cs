@@ -61,7 +61,7 @@ internal sealed class LevelShotContext : ShotContext
         // Up to just short of the point: the surface a target stands on is not in the way.
         m_Blocks.Clear();
         var ray = new Longshot.Engine.Rendering.Ray(eye, way / length);
-        camera.World.Host.Physics.RaycastAll(ray, length - MinBlockDistance, GameLayers.SceneryMask, m_Blocks, TriggerInteraction.Ignore);
+        camera.World.Host.Physics.RaycastAll(ray, length - MinBlockDistance, BlockingMask, m_Blocks, TriggerInteraction.Ignore);
         for (int i = 0; i < m_Blocks.Count; i++)
         {
             if (m_Blocks[i].Distance > MinBlockDistance)
@@ -75,6 +75,13 @@ internal sealed class LevelShotContext : ShotContext
         m_Blocks.Clear();
         return false;
     }
+
+    /// <summary>
+    /// What stops a bullet on its way: the ground and the water. The scenes keep the sight lines of standing targets
+    /// clear of props but not those of small or lying ones, so walls and props let bullets through rather than leave
+    /// a level's target out of reach.
+    /// </summary>
+    public const int BlockingMask = (1 << GameLayers.Ground) | (1 << GameLayers.Water);
 
     /// <summary>Within this of either end the way counts as clear: the shooter's footing, the target's.</summary>
     public const float MinBlockDistance = 0.3f;
