@@ -47,9 +47,22 @@ public class EntityParticleAutoHide : EntityParticle
         m_Elapsed += elapseSeconds;
         if (m_Elapsed > m_HideTime && GameManager.Event is { } events)
         {
-            events.Fire(this, HideEntityInLevelEventArgs.Create(GetEntityId(), false));
+            // Asked once, and again only if the answer seems lost: a request each frame would reach the level after
+            // the effect is gone, as hides of an entity it no longer holds.
+            if (m_UpdatesSinceAsk == 0 || m_UpdatesSinceAsk >= AskAgainUpdates)
+            {
+                m_UpdatesSinceAsk = 0;
+                events.Fire(this, HideEntityInLevelEventArgs.Create(GetEntityId(), false));
+            }
+
+            m_UpdatesSinceAsk++;
         }
     }
+
+    /// <summary>Updates after which an effect still shown asks to be hidden again.</summary>
+    public const int AskAgainUpdates = 30;
+
+    private int m_UpdatesSinceAsk;
 
     protected override void OnHide(bool isShutdown, object? userData)
     {
@@ -57,5 +70,6 @@ public class EntityParticleAutoHide : EntityParticle
         m_HideTime = 0f;
         m_Elapsed = 0f;
         m_Custom_isHide = false;
+        m_UpdatesSinceAsk = 0;
     }
 }

@@ -44,11 +44,13 @@ public sealed class EffectEntityTests : IDisposable
         Assert.True(fx.Particle!.IsPlaying);
         Assert.True(LiveParticles(fx) > 0, "the explosion emitted nothing");
 
-        // Four seconds of game time: no request just before, then one on every update after.
+        // Four seconds of game time: no request just before, then one, and another only if the first seems lost.
         Step(230);
         Assert.Empty(m_HideRequests);
         Step(8);
-        Assert.True(m_HideRequests.Count >= 3, $"{m_HideRequests.Count} requests");
+        Assert.Single(m_HideRequests);
+        Step(EntityParticleAutoHide.AskAgainUpdates);
+        Assert.Equal(2, m_HideRequests.Count);
         Assert.All(m_HideRequests, r => Assert.Equal((fx.GetEntityId(), false), r));
 
         Entities.HideEntity(fx.GetEntityId());
