@@ -121,33 +121,6 @@ public sealed class LevelStateMachineTests : IDisposable
     }
 
     [Fact]
-    public void RunningOutOfBulletsWaitsForABulletStillInFlight()
-    {
-        m_Boot.DriveTo(S.Normal);
-        var level = m_Boot.Level;
-        while (level.CurLevelBulletCount > 0)
-        {
-            level.RecudeBullet();
-        }
-
-        bool inFlight = true;
-        Longshot.Game.Level.Data.LevelHooks.IsShotInFlight = () => inFlight;
-        try
-        {
-            Assert.False(level.CheckBulletCount());
-            Assert.Equal(S.Normal, level.LevelState);
-
-            inFlight = false;
-            Assert.True(level.CheckBulletCount());
-            Assert.Equal(S.Gameover, level.LevelState);
-        }
-        finally
-        {
-            Longshot.Game.Level.Data.LevelHooks.IsShotInFlight = null;
-        }
-    }
-
-    [Fact]
     public void ARefusedPauseKeepsTheStateToResumeTo()
     {
         m_Boot.DriveTo(S.WaitingOpenScope);

@@ -757,12 +757,6 @@ public sealed class DataLevel : DataBase
             return false;
         }
 
-        // A bullet still flying may yet take the last target: its landing decides.
-        if (LevelHooks.IsShotInFlight?.Invoke() == true)
-        {
-            return false;
-        }
-
         GameFail();
         return true;
     }

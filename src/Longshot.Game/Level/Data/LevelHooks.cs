@@ -27,9 +27,6 @@ internal static class LevelHooks
     /// <summary>Logic type of the self-hiding particle entity the bullet impacts are shown with. Unset, no impact effect is shown.</summary>
     public static Type? HitEffectLogicType { get; set; }
 
-    /// <summary>Whether a fired shot's hits are still on their way; the end of the bullets waits for them. Unset, none is.</summary>
-    public static Func<bool>? IsShotInFlight { get; set; }
-
     /// <summary>Clears every hook (tests; a restart of the start scene).</summary>
     public static void Reset()
     {
@@ -40,6 +37,5 @@ internal static class LevelHooks
         ExecuteSceneOrigins = null;
         CollectSceneTowers = null;
         HitEffectLogicType = null;
-        IsShotInFlight = null;
     }
 }

@@ -77,7 +77,6 @@ public sealed class LevelControl : IReference
     private SniperKill? m_KillCamera;
     private TargetSpawner? m_TargetSpawner;
     private ShotPipeline? m_Shot;
-    private Func<bool>? m_IsShotInFlight;
     private readonly LevelShotContext m_ShotContext;
     private readonly LevelTargetShadow m_TargetShadow = new();
 
@@ -174,9 +173,6 @@ public sealed class LevelControl : IReference
     {
         // A new shot each level: it keeps the host's real clock, and a pooled control may outlive a host.
         m_Shot = new ShotPipeline(m_ShotContext, GameManager.Host!.RealClock);
-        var shots = m_Shot;
-        m_IsShotInFlight = () => shots.HasShotInFlight;
-        LevelHooks.IsShotInFlight = m_IsShotInFlight;
         m_Shot.Start();
         FlowEvents.Subscribe(ShowEntityFailureEventArgs.EventId, m_OnShowEntityFailure);
 
@@ -904,12 +900,6 @@ public sealed class LevelControl : IReference
         m_TargetShadow.Release();
         m_Shot?.Stop();
         m_Shot = null;
-        if (LevelHooks.IsShotInFlight == m_IsShotInFlight)
-        {
-            LevelHooks.IsShotInFlight = null;
-        }
-
-        m_IsShotInFlight = null;
         m_TargetSpawner?.Stop();
         m_TargetSpawner = null;
         FlowEvents.Unsubscribe(ShowEntityFailureEventArgs.EventId, m_OnShowEntityFailure);

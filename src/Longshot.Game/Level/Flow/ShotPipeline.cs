@@ -46,7 +46,6 @@ public sealed class ShotPipeline
     private CastHit[] m_Sorted = new CastHit[8];
     private float[] m_Distances = new float[8];
     private ShotRecord? m_LastShot;
-    private int m_InFlight;
     private ShotRecord? m_KillCameraShot;
     private bool m_IsStarted;
 
@@ -66,9 +65,6 @@ public sealed class ShotPipeline
 
     /// <summary>The latest shot; its record stays readable until the next shot.</summary>
     public ShotRecord? LastShot => m_LastShot;
-
-    /// <summary>A shot with targets has been fired and its hits have not landed yet.</summary>
-    public bool HasShotInFlight => m_InFlight > 0;
 
     /// <summary>The shot the kill camera is showing; null when none.</summary>
     public ShotRecord? KillCameraShot => m_KillCameraShot;
@@ -114,11 +110,7 @@ public sealed class ShotPipeline
     }
 
     /// <summary>Leaving the level: the next level's first release is never too soon.</summary>
-    public void Reset()
-    {
-        LastShotEndTime = 0d;
-        m_InFlight = 0;
-    }
+    public void Reset() => LastShotEndTime = 0d;
 
     private static void Unsubscribe(EventService bus, int id, EventHandler<GameEventArgs> handler)
     {
@@ -314,7 +306,6 @@ public sealed class ShotPipeline
         }
         else
         {
-            m_InFlight++;
             bool all = true;
             for (int i = 0; i < shot.Count; i++)
             {
@@ -461,11 +452,6 @@ public sealed class ShotPipeline
         }
 
         shot.IsApplied = true;
-        if (m_InFlight > 0)
-        {
-            m_InFlight--;
-        }
-
         var dataLevel = DataLevel;
         int count = shot.Count;
         if (count >= 2)
@@ -482,7 +468,6 @@ public sealed class ShotPipeline
             }
         }
 
-        bool anyKilled = false;
         for (int i = 0; i < count; i++)
         {
             var target = shot.Targets[i];
@@ -494,11 +479,9 @@ public sealed class ShotPipeline
             }
 
             target.OnHit(shot.Damage, shot.GetHit(i), shot.GetPart(i));
-            anyKilled |= target.IsDead();
         }
 
-        // A person's kill decides the bullets when it leaves; a shot that killed nobody decides them now.
-        if (count > 0 && (!shot.IsHuman(0) || !anyKilled))
+        if (count > 0 && !shot.IsHuman(0))
         {
             dataLevel?.CheckBulletCount();
         }
