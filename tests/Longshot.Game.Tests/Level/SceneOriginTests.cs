@@ -274,6 +274,12 @@ public sealed class SceneOriginTests : IDisposable
         var towers = new List<ILevelTower>();
         manager.CollectTowers(towers);
         Assert.Equal([tower], towers);
+
+        // Another level's tower of the same scene is not this level's.
+        tower.LevelId = m_Level + 1;
+        towers.Clear();
+        manager.CollectTowers(towers);
+        Assert.Empty(towers);
     }
 
     [Theory]

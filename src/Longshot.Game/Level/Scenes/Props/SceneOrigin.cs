@@ -47,8 +47,11 @@ public class SceneOrigin : Behaviour
 
     internal static Func<int>? LevelIdSource { get; set; }
 
+    /// <summary>The prop belongs to the running level (or to every level).</summary>
+    public bool IsOfRunningLevel => LevelId == 0 || LevelId == CurrentLevelId;
+
     /// <summary>The level is in this prop's area (of this prop's level).</summary>
-    public bool IsInItsArea => (int)m_ExcuteWaveNum == CurrentAreaIndex && (LevelId == 0 || LevelId == CurrentLevelId);
+    public bool IsInItsArea => (int)m_ExcuteWaveNum == CurrentAreaIndex && IsOfRunningLevel;
 
     /// <summary>At level start and after every arrival in a new area.</summary>
     public virtual void Prepare()

@@ -75,7 +75,8 @@ public sealed class SceneOriginManager : Behaviour
         var origins = m_SceneOrigins;
         for (int i = 0; i < origins.Length; i++)
         {
-            if (origins[i] is SceneTower tower && Alive(tower))
+            // Another level's tower of the same scene is no tower of this level (its marks, its outline, its kills).
+            if (origins[i] is SceneTower tower && Alive(tower) && tower.IsOfRunningLevel)
             {
                 towers.Add(tower);
             }
