@@ -198,15 +198,18 @@ public sealed class SmoothPath : Component
     /// two waypoints), cut to the <see cref="CurrentArea"/>'s segment when one is set; as distance or normalized,
     /// the same point's length (the path's length, or 1, for the whole path).
     /// </summary>
-    public float MaxPosition(PathPositionUnit units)
+    public float MaxPosition(PathPositionUnit units) => MaxPosition(units, CurrentArea);
+
+    /// <summary>The end position in the given units when cut to that area's segment (the whole path for a negative area).</summary>
+    public float MaxPosition(PathPositionUnit units, int area)
     {
         int n = m_Count;
-        if (CurrentArea >= 0)
+        if (area >= 0)
         {
             n = 0;
             for (int i = 0; i < m_Count; i++)
             {
-                if (m_Waypoints[i].AreaIndex <= CurrentArea)
+                if (m_Waypoints[i].AreaIndex <= area)
                 {
                     n++;
                 }

@@ -36,6 +36,16 @@ public sealed class Node
     /// <summary>Layer index 0..31; named layers make the cast masks.</summary>
     public int Layer { get; set; }
 
+    /// <summary>Puts this node and every node below it on the layer.</summary>
+    public void SetLayerRecursively(int layer)
+    {
+        Layer = layer;
+        for (int i = 0; i < m_Children.Count; i++)
+        {
+            m_Children[i].SetLayerRecursively(layer);
+        }
+    }
+
     /// <summary>The scene this node belongs to; unloading that scene destroys it. Empty for the start scene.</summary>
     public string SceneName { get; set; } = string.Empty;
 

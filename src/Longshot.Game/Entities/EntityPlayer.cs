@@ -32,9 +32,6 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
     /// <summary>Texture property the hero's skin goes into.</summary>
     public const string SkinTextureProperty = "SkinTexture";
 
-    /// <summary>Object asset of the character's shadow projector.</summary>
-    public const string ShadowProjectorAssetName = "ShadowProjector";
-
     public const string ShadowLoadFailedFormat = "Player: cannot load the shadow projector '{0}': {1}";
 
     private readonly List<FsmState<EntityPlayer>> m_States = new();
@@ -451,7 +448,7 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         battleGun.InitFromNewGun(gun);
         gun.Node.SetActive(true);
         m_PlayerData.BattleGun = battleGun;
-        SetLayerRecursive(gun.Node, Node.Layer);
+        gun.Node.SetLayerRecursively(Node.Layer);
         OnBattleGunReady(battleGun);
     }
 
@@ -499,7 +496,7 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         }
 
         var serial = m_ShowSerial;
-        string path = AssetPathUtility.GetObjectAsset(ShadowProjectorAssetName);
+        string path = Rendering.ProjectorShadowAsset.AssetPath;
         resources.LoadAsset(path, new Framework.Resources.LoadAssetCallbacks(
             (name, asset, _, _) => OnShadowLoaded(asset, serial),
             (name, error, _) => LogUtility.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, ShadowLoadFailedFormat, name, error))));
@@ -548,16 +545,6 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
             }
 
             ShadowProjector = null;
-        }
-    }
-
-    private static void SetLayerRecursive(Node node, int layer)
-    {
-        node.Layer = layer;
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            SetLayerRecursive(children[i], layer);
         }
     }
 

@@ -80,7 +80,7 @@ public static class PlayerAssets
         agent.AngularSpeed = 540f;
         agent.Enabled = false;
         root.AddComponent<IKController>();
-        SetLayer(root, GameLayers.Player);
+        root.SetLayerRecursively(GameLayers.Player);
         return root;
     }
 
@@ -102,14 +102,5 @@ public static class PlayerAssets
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = s_Body;
-    }
-
-    private static void SetLayer(Node node, int layer)
-    {
-        node.Layer = layer;
-        for (int i = 0; i < node.ChildCount; i++)
-        {
-            SetLayer(node.Children[i], layer);
-        }
     }
 }

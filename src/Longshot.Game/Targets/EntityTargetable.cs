@@ -185,7 +185,7 @@ public class EntityTargetable : EntityLogicEx, IPausable
     public virtual void OnHit(float damage, in CastHit hit, TargetBodyPart part)
     {
         TakeDamage(GetDamageTaken(damage, part));
-        if (m_Pose?.Animator is not { } animator || animator.GetParameterIndex(DeadParameter) < 0)
+        if (LivingBodyAnimator is not { } animator)
         {
             return;
         }
@@ -280,7 +280,7 @@ public class EntityTargetable : EntityLogicEx, IPausable
     protected virtual void OnDeath()
     {
         // A body whose animations know how to die plays its fall; anything else is laid down.
-        if (m_Pose?.Animator is { } animator && animator.GetParameterIndex(DeadParameter) >= 0 && animator.HasState(DeathState))
+        if (LivingBodyAnimator is { } animator && animator.HasState(DeathState))
         {
             animator.SetBool(DeadParameter, true);
         }
@@ -295,6 +295,10 @@ public class EntityTargetable : EntityLogicEx, IPausable
 
     /// <summary>The animator flag and state of a body's fall.</summary>
     public const string DeadParameter = "Dead";
+
+    /// <summary>The animator of a living body (one whose animations know how to die); null for props and machines.</summary>
+    private Longshot.Engine.Animation.Animator? LivingBodyAnimator =>
+        m_Pose?.Animator is { } animator && animator.GetParameterIndex(DeadParameter) >= 0 ? animator : null;
 
     public const string DeathState = "Death";
 

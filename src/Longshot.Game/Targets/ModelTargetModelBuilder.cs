@@ -166,7 +166,7 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
         modelRoot.Name = ModelNodeName;
         modelRoot.LocalScale = new Vector3(scale);
         var instance = modelRoot.GetComponent<ModelInstance>()!;
-        SetLayer(modelRoot, GameLayers.Target);
+        modelRoot.SetLayerRecursively(GameLayers.Target);
         AddZones(instance, modelRoot, isHuman);
         var renderers = instance.Renderers;
         var outlined = instance.OutlinedRenderers;
@@ -201,16 +201,6 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
             zone.Part = part;
             zone.Collider = collider;
             zone.Bone = ReferenceEquals(node.Parent, modelRoot) ? null : node.Parent;
-        }
-    }
-
-    private static void SetLayer(Node node, int layer)
-    {
-        node.Layer = layer;
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            SetLayer(children[i], layer);
         }
     }
 }

@@ -589,13 +589,7 @@ public sealed class CameraCpm : Behaviour, IPausable
             return true;
         }
 
-        int kept = path.CurrentArea;
-        path.CurrentArea = area;
-        float end = path.MaxPosition(path.PositionUnits);
-        path.CurrentArea = area - 1;
-        float before = path.MaxPosition(path.PositionUnits);
-        path.CurrentArea = kept;
-        return end > before + PathLeftEpsilon;
+        return path.MaxPosition(path.PositionUnits, area) > path.MaxPosition(path.PositionUnits, area - 1) + PathLeftEpsilon;
     }
 
     private const float PathLeftEpsilon = 1e-3f;
