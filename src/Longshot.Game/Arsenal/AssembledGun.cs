@@ -123,7 +123,7 @@ public sealed class AssembledGun
         root.Name = "Gun " + Build.GunId;
         var gun = root.AddComponent<NewGunEntity>();
         var model = root.GetComponent<ModelInstance>();
-        gun.TransformWeaponIK = model?.GetSocket("SupportHand");
+        gun.TransformWeaponIK = model?.GetSocket(NewGunEntity.WeaponIkName);
         gun.TransformFireBullet = model?.GetSocket(NewGunEntity.MuzzleName);
         return gun;
     }

@@ -8,7 +8,8 @@ namespace Longshot.Game.Arsenal;
 /// </summary>
 public sealed class NewGunEntity : Component
 {
-    public const string WeaponIkName = "Grip";
+    /// <summary>The gun model's socket where the left hand holds it.</summary>
+    public const string WeaponIkName = "SupportHand";
     public const string MuzzleName = "Muzzle";
     public const string PreviewBulletName = "PreviewBullet";
     public const string PreviewShellName = "PreviewShell";

@@ -30,7 +30,7 @@ public sealed class EntityGun : EntityLogicEx, IPausable
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
-        m_TransformWeaponIK ??= Node.FindDescendant("SupportHand");
+        m_TransformWeaponIK ??= Node.FindDescendant(Arsenal.NewGunEntity.WeaponIkName);
         m_Transform_FireBullet ??= Node.FindDescendant(Arsenal.NewGunEntity.MuzzleName);
     }
 
