@@ -37,7 +37,7 @@ internal static class Program
 
         if (outDir == null)
         {
-            var root = RepoLocator.FindRoot(Directory.GetCurrentDirectory()) ?? RepoLocator.FindRoot(AppContext.BaseDirectory);
+            var root = Longshot.Tools.ToolCommandLine.FindRoot(Directory.GetCurrentDirectory()) ?? Longshot.Tools.ToolCommandLine.FindRoot(AppContext.BaseDirectory);
             if (root == null)
             {
                 Console.Error.WriteLine("Cannot find the repository (Longshot.slnx); pass --out DIR.");

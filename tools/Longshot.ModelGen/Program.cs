@@ -17,28 +17,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        string? root = null;
-        bool checkOnly = false;
-        for (int i = 0; i < args.Length; i++)
+        if (!Longshot.Tools.ToolCommandLine.TryParse(args, "Longshot.ModelGen", out string root, out bool checkOnly))
         {
-            switch (args[i])
-            {
-                case "--root" when i + 1 < args.Length:
-                    root = args[++i];
-                    break;
-                case "--check":
-                    checkOnly = true;
-                    break;
-                default:
-                    Console.Error.WriteLine("usage: Longshot.ModelGen [--root DIR] [--check]");
-                    return 2;
-            }
-        }
-
-        root ??= FindRoot(Directory.GetCurrentDirectory()) ?? FindRoot(AppContext.BaseDirectory);
-        if (root is null)
-        {
-            Console.Error.WriteLine("Cannot find the repository (Longshot.slnx); pass --root DIR.");
             return 2;
         }
 
@@ -244,18 +224,5 @@ internal static class Program
         }
 
         return 1;
-    }
-
-    private static string? FindRoot(string start)
-    {
-        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Longshot.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        return null;
     }
 }
