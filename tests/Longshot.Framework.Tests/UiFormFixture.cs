@@ -41,7 +41,13 @@ internal class LoggedForm : UiFormLogic
 
     protected override void OnOpen(object? userData) => Add("open");
 
-    protected override void OnClose(bool isShutdown, object? userData) => Add(isShutdown ? "close(shutdown)" : "close");
+    public Action? Closing;
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        Add(isShutdown ? "close(shutdown)" : "close");
+        Closing?.Invoke();
+    }
 
     protected override void OnPause() => Add("pause");
 

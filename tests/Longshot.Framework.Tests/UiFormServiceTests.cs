@@ -177,7 +177,7 @@ public class UiFormServiceTests
     }
 
     [Fact]
-    public void CloseAllLoadedClosesEveryOpenFormWithoutWakingAnyAndLeavesRequests()
+    public void CloseAllLoadedClosesEveryOpenFormWithoutWakingAnyAndDropsRequests()
     {
         m_F.Open("A");
         m_F.Open("B", pauseCovered: true);
@@ -189,11 +189,34 @@ public class UiFormServiceTests
 
         Assert.Equal(["C.close", "B.close", "A.close"], m_F.Take());
         Assert.Empty(Ui.GetAllLoadedUIForms());
-        Assert.True(Ui.IsLoadingUIForm(pending));
+        Assert.False(Ui.IsLoadingUIForm(pending));
+        Assert.Equal(0, Ui.LoadingCount);
 
-        Ui.CloseAllLoadingUIForms();
-        m_F.Step();
+        // The request asked for before the close never opens, not even frames later.
+        m_F.Step(3);
         Assert.False(Ui.HasUIForm("D"));
+        Assert.Empty(m_F.Take());
+        Assert.Equal(3, m_F.Opened.Count);
+
+        // The service goes on: the next request of the same asset opens under a new serial.
+        var d = m_F.Open("D");
+        Assert.NotEqual(pending, d.SerialId);
+        Assert.Same(d, Ui.GetUIForm("D"));
+    }
+
+    [Fact]
+    public void AFormAskedForByAClosingFormIsDroppedWithTheRest()
+    {
+        var a = m_F.Open("A");
+        a.Closing = () => Ui.OpenUIForm("B", "Main", userData: m_F);
+        m_F.Take();
+
+        Ui.CloseAllLoadedUIForms();
+        m_F.Step(2);
+
+        Assert.Equal(["A.close"], m_F.Take());
+        Assert.Empty(Ui.GetAllLoadedUIForms());
+        Assert.Equal(0, Ui.LoadingCount);
     }
 
     [Fact]

@@ -328,10 +328,16 @@ public sealed class UIService : FrameworkComponent
     }
 
     /// <summary>
-    /// Closes every open form, top group first and each group from its top down. The stacks are refreshed
-    /// only at the end, so the closing forms are not revealed or resumed on the way out.
+    /// Closes every open form, top group first and each group from its top down, and cancels every request
+    /// still loading: a form asked for just before must not open over whatever follows the close. The stacks
+    /// are refreshed only at the end, so the closing forms are not revealed or resumed on the way out.
     /// </summary>
-    public void CloseAllLoadedUIForms(object? userData = null) => CloseAll(isShutdown: false, userData);
+    public void CloseAllLoadedUIForms(object? userData = null)
+    {
+        CloseAll(isShutdown: false, userData);
+        // After the close, so that what the closing forms asked for goes too.
+        m_Pending.Clear();
+    }
 
     /// <summary>Cancels every open request not yet met.</summary>
     public void CloseAllLoadingUIForms() => m_Pending.Clear();

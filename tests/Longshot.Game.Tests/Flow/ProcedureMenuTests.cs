@@ -58,6 +58,42 @@ public sealed class ProcedureMenuTests
     }
 
     [Fact]
+    public void LevelsPlayedOneAfterAnotherNeverHaveTheMenuOverThem()
+    {
+        // The result form's next-level button passes through the menu, whose main form is asked for on entry
+        // and must not outlive the loading step into the level.
+        using var run = new LevelRun(1, autoplay: true);
+        var played = new List<int>();
+        string? covered = null;
+        bool reached = run.StepUntil(
+            () =>
+            {
+                var state = run.Level.LevelState;
+                int id = run.Level.CurrentLevel?.LevelData?.Id ?? 0;
+                if (state is >= LevelState.ProcessingArea and <= LevelState.Normal)
+                {
+                    if (!played.Contains(id))
+                    {
+                        played.Add(id);
+                    }
+
+                    if (covered is null && GameManager.UI.HasUIForm(UIFormId.UIMainNewForm))
+                    {
+                        covered = $"level {id} in {state}";
+                    }
+                }
+
+                return id == 7 && state == LevelState.WaitingOpenScope;
+            },
+            6 * 3000);
+
+        Assert.True(reached, $"autoplay did not reach level 7 (played {string.Join(", ", played)})");
+        Assert.Null(covered);
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], played);
+        Assert.All(run.Events.Results, r => Assert.Equal(GameResult.Success, r.Result));
+    }
+
+    [Fact]
     public void ALevelLoadedBehindTheMenusBackIsLeftToItsCaller()
     {
         using var run = new LevelRun(1, enterLevel: false);
