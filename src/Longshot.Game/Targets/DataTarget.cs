@@ -41,6 +41,7 @@ public sealed class DataTarget : DataBase
     private static readonly int[] s_StandBase = { 0, 1, 2, 3 };
 
     private readonly Dictionary<int, EntityTargetable> m_DicEntityTarget = new();
+    private int m_RunningBlasts;
     private readonly List<int> m_CurPatrolList = new();
     private readonly List<int> m_CurStandList = new();
     private readonly List<EntityTargetable> m_AreaEntityTargetList = new();
@@ -202,6 +203,23 @@ public sealed class DataTarget : DataBase
 
     public bool TryGetTarget(int entityId, out EntityTargetable target) => m_DicEntityTarget.TryGetValue(entityId, out target!);
 
+    /// <summary>A registered target has died and has not left the level yet: its kill is still to be counted.</summary>
+    public bool HasUncountedKill()
+    {
+        foreach (var pair in m_DicEntityTarget)
+        {
+            if (pair.Value.HasDied)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Bomb chains still running along their targets.</summary>
+    public int RunningBlastCount => m_RunningBlasts;
+
     /// <summary>The first registered target in registry order; null when there is none.</summary>
     public EntityTargetable? GetFirstTarget()
     {
@@ -220,6 +238,7 @@ public sealed class DataTarget : DataBase
     {
         m_DicEntityTarget.Clear();
         m_AreaEntityTargetList.Clear();
+        m_RunningBlasts = 0;
     }
 
     public void SetAreaEntityTargetList()
@@ -404,7 +423,7 @@ public sealed class DataTarget : DataBase
         float rangeSq = SquareRange(range);
         int blasterId = blaster.GetEntityId();
         var blastPosition = blaster.Node.Position;
-        var chain = new BombChain(damage, blastPosition);
+        var chain = new BombChain(this, damage, blastPosition);
         foreach (var pair in m_DicEntityTarget)
         {
             var target = pair.Value;
@@ -572,13 +591,16 @@ public sealed class DataTarget : DataBase
     /// <summary>One drone bomb's damage walking along its targets on real-time timers.</summary>
     private sealed class BombChain
     {
+        private readonly DataTarget m_Owner;
         private readonly float m_Damage;
         private readonly Vector3 m_Position;
         private readonly Action m_Step;
         private int m_Index;
+        private bool m_IsRunning;
 
-        public BombChain(float damage, Vector3 position)
+        public BombChain(DataTarget owner, float damage, Vector3 position)
         {
+            m_Owner = owner;
             m_Damage = damage;
             m_Position = position;
             m_Step = Step;
@@ -586,9 +608,17 @@ public sealed class DataTarget : DataBase
 
         public List<EntityTargetable> Targets { get; } = new();
 
+        // Counted as running from its first step to its last, so the end of the bullets waits for it.
         public void Next()
         {
-            if (m_Index < Targets.Count)
+            bool more = m_Index < Targets.Count;
+            if (more != m_IsRunning)
+            {
+                m_IsRunning = more;
+                m_Owner.m_RunningBlasts = Math.Max(0, m_Owner.m_RunningBlasts + (more ? 1 : -1));
+            }
+
+            if (more)
             {
                 GameManager.Timer.Register(InterlinkDelay, m_Step, useRealTime: true);
             }

@@ -19,7 +19,11 @@ public sealed class LevelPlayTests : IDisposable
         LevelHooks.OpenContinueForm = () => m_ContinueOffers++;
     }
 
-    public void Dispose() => m_Boot.Dispose();
+    public void Dispose()
+    {
+        LevelHooks.IsHitPending = null;
+        m_Boot.Dispose();
+    }
 
     private DataLevel Level => m_Boot.Level;
 
@@ -85,6 +89,46 @@ public sealed class LevelPlayTests : IDisposable
 
         Assert.Equal(lost ? S.Gameover : S.Normal, Level.LevelState);
         Assert.Equal(lost ? [(true, false)] : [], Events.HideShootCamera);
+    }
+
+    // A hit on its way holds the verdict: it is given once the hit has landed, or when a bullet's flight is over
+    // whatever the hook still says, so a hit that never lands cannot stall the level.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OutOfBulletsWaitsForAHitOnItsWayAtMostABulletsFlight(bool landsInTime)
+    {
+        m_Boot.DriveTo(S.Normal);
+        for (int i = 0; i < 8; i++)
+        {
+            Level.RecudeBullet();
+        }
+
+        bool pending = true;
+        LevelHooks.IsHitPending = () => pending;
+        Assert.False(Level.CheckBulletCount());
+        Assert.True(Level.IsWaitingForHit);
+
+        // A second ask while waiting does not start the wait again.
+        Level.UpdateHitWait(DataLevel.HitWaitSeconds * 0.5f);
+        Assert.False(Level.CheckBulletCount());
+        Assert.Equal(S.Normal, Level.LevelState);
+        if (landsInTime)
+        {
+            pending = false;
+            Level.UpdateHitWait(1f / 60f);
+        }
+        else
+        {
+            Level.UpdateHitWait(DataLevel.HitWaitSeconds * 0.4f);
+            Assert.Equal(S.Normal, Level.LevelState);
+            Level.UpdateHitWait(DataLevel.HitWaitSeconds * 0.2f);
+        }
+
+        Assert.False(Level.IsWaitingForHit);
+        Assert.Equal(S.Gameover, Level.LevelState);
+        m_Boot.Deliver();
+        Assert.Equal([GameResult.Fail], Events.Results.ConvertAll(r => r.Result));
     }
 
     [Fact]

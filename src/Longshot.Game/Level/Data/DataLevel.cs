@@ -60,6 +60,7 @@ public sealed class DataLevel : DataBase
     private bool m_CreateAreaTargetFinish;
     private LevelState m_StateBeforePause;
     private bool m_IsRunOutOfBullet;
+    private float m_HitWaitLeft = -1f;
     private bool m_IsTryGunBullet;
     private int? m_BlotSoundSerial;
 
@@ -425,6 +426,7 @@ public sealed class DataLevel : DataBase
         }
 
         CurLevelTime = 0f;
+        m_HitWaitLeft = -1f;
         LevelLoseTime = levelData.GetLevelTime();
         ChangeLevelState(LevelState.Loading);
         GameManager.Event.Fire(this, LoadLevelEventArgs.Create(levelData, null));
@@ -504,6 +506,7 @@ public sealed class DataLevel : DataBase
         IsOpenScope = false;
         IsOpeningScope = false;
         m_IsRunOutOfBullet = false;
+        m_HitWaitLeft = -1f;
         IsClearTarget = false;
         m_CreateAreaTargetFinish = false;
         m_HeroMoveAreaFinish = false;
@@ -743,27 +746,70 @@ public sealed class DataLevel : DataBase
 
     /// <summary>
     /// Loses the level when the last bullet is spent, unless that bullet is still clearing the last area.
+    /// While a hit is still on its way (a bullet in flight, a blast going off, a kill not yet counted) the
+    /// verdict waits for it, at most <see cref="HitWaitSeconds"/>: it may yet take the last target.
     /// True when the level was lost.
     /// </summary>
     public bool CheckBulletCount()
     {
-        if (!m_IsRunOutOfBullet)
+        if (!IsOutOfBulletsLoss())
         {
             return false;
         }
 
-        if (CurrentLevel is { } level && level.IsLastArea() && (IsClearTarget || level.IsAreaClearingShot))
+        if (LevelHooks.IsHitPending?.Invoke() == true)
         {
+            if (m_HitWaitLeft < 0f)
+            {
+                m_HitWaitLeft = HitWaitSeconds;
+            }
+
             return false;
         }
 
+        m_HitWaitLeft = -1f;
         GameFail();
         return true;
     }
 
+    /// <summary>Game seconds the bullets' verdict waits at most for a hit on its way: a bullet's flight and the frames its kill takes to count.</summary>
+    public const float HitWaitSeconds = 0.25f;
+
+    /// <summary>The bullets' verdict is waiting for a hit on its way.</summary>
+    public bool IsWaitingForHit => m_HitWaitLeft >= 0f;
+
+    /// <summary>
+    /// Each frame of shooting: a waiting verdict is given once nothing is on its way any more or the wait is
+    /// over. A hit that took the last target has won the level before this, and one that cleared the last area
+    /// keeps it from being lost.
+    /// </summary>
+    public void UpdateHitWait(float elapseSeconds)
+    {
+        if (m_HitWaitLeft < 0f || LevelState != LevelState.Normal)
+        {
+            return;
+        }
+
+        m_HitWaitLeft -= elapseSeconds;
+        if (m_HitWaitLeft > 0f && LevelHooks.IsHitPending?.Invoke() == true)
+        {
+            return;
+        }
+
+        m_HitWaitLeft = -1f;
+        if (IsOutOfBulletsLoss())
+        {
+            GameFail();
+        }
+    }
+
+    private bool IsOutOfBulletsLoss() =>
+        m_IsRunOutOfBullet && !(CurrentLevel is { } level && level.IsLastArea() && (IsClearTarget || level.IsAreaClearingShot));
+
     private void DoRelive()
     {
         m_IsRunOutOfBullet = false;
+        m_HitWaitLeft = -1f;
         CurLevelBulletCount = CurrentLevel?.GetReliveBulletCount() ?? 0;
         GameManager.Event.Fire(this, BulletCountChangeEventArgs.Create(CurLevelBulletCount, true));
         m_BlotSoundSerial = GameManager.Sound is { } sound ? SoundHelper.PlaySound(sound, SoundId.Reload_fire) : null;

@@ -27,6 +27,12 @@ internal static class LevelHooks
     /// <summary>Logic type of the self-hiding particle entity the bullet impacts are shown with. Unset, no impact effect is shown.</summary>
     public static Type? HitEffectLogicType { get; set; }
 
+    /// <summary>
+    /// Whether a hit of the player's is still on its way: a bullet in flight, a blast going off, a target killed
+    /// and not yet counted. The end of the bullets waits for it. Unset, nothing is.
+    /// </summary>
+    public static Func<bool>? IsHitPending { get; set; }
+
     /// <summary>Clears every hook (tests; a restart of the start scene).</summary>
     public static void Reset()
     {
@@ -37,5 +43,6 @@ internal static class LevelHooks
         ExecuteSceneOrigins = null;
         CollectSceneTowers = null;
         HitEffectLogicType = null;
+        IsHitPending = null;
     }
 }

@@ -91,6 +91,7 @@ public sealed class LevelControl : IReference
     private readonly Action m_OnScopeClosedMoveOn;
     private readonly Action m_OnScopeClosedStay;
     private readonly Action m_OnAreaTargetsReady;
+    private readonly Func<bool> m_IsHitPending;
     private readonly Dictionary<int, Action<Entity>?> m_PendingShown = new();
     private readonly List<Entity> m_EntityScratch = new();
     private GameResult m_PendingResult;
@@ -114,6 +115,7 @@ public sealed class LevelControl : IReference
         m_OnScopeClosedMoveOn = OnScopeClosedMoveOn;
         m_OnScopeClosedStay = OnScopeClosedStay;
         m_OnAreaTargetsReady = OnAreaTargetsReady;
+        m_IsHitPending = IsHitPending;
     }
 
     // ---- state read by the level's screens and tests ----
@@ -174,6 +176,7 @@ public sealed class LevelControl : IReference
         // A new shot each level: it keeps the host's real clock, and a pooled control may outlive a host.
         m_Shot = new ShotPipeline(m_ShotContext, GameManager.Host!.RealClock);
         m_Shot.Start();
+        LevelHooks.IsHitPending = m_IsHitPending;
         FlowEvents.Subscribe(ShowEntityFailureEventArgs.EventId, m_OnShowEntityFailure);
 
         var data = GameManager.Data;
@@ -642,11 +645,20 @@ public sealed class LevelControl : IReference
             return;
         }
 
+        m_DataLevel.UpdateHitWait(elapseSeconds);
         if (m_DataLevel.IsTimeLevel && CameraControl.IsShootCameraOn)
         {
             m_DataLevel.SetLevelTime(elapseSeconds);
         }
     }
+
+    /// <summary>
+    /// A hit of the player's may still take a target: a bullet on its way, a bomb chain going off, or a target
+    /// that died and has not left yet (its kill counts when it leaves).
+    /// </summary>
+    public bool IsHitPending() =>
+        (m_Shot?.HasShotInFlight ?? false)
+        || (m_DataTarget is { } targets && (targets.RunningBlastCount > 0 || targets.HasUncountedKill()));
 
     /// <summary>Game speed 0.1, recovering to 1 over the next second of real time.</summary>
     public void StartSlowMotion()
@@ -900,6 +912,11 @@ public sealed class LevelControl : IReference
         m_TargetShadow.Release();
         m_Shot?.Stop();
         m_Shot = null;
+        if (LevelHooks.IsHitPending == m_IsHitPending)
+        {
+            LevelHooks.IsHitPending = null;
+        }
+
         m_TargetSpawner?.Stop();
         m_TargetSpawner = null;
         FlowEvents.Unsubscribe(ShowEntityFailureEventArgs.EventId, m_OnShowEntityFailure);

@@ -47,6 +47,7 @@ public sealed class ShotPipeline
     private float[] m_Distances = new float[8];
     private ShotRecord? m_LastShot;
     private ShotRecord? m_KillCameraShot;
+    private int m_InFlight;
     private bool m_IsStarted;
 
     public ShotPipeline(ShotContext context, IClock realClock)
@@ -65,6 +66,9 @@ public sealed class ShotPipeline
 
     /// <summary>The latest shot; its record stays readable until the next shot.</summary>
     public ShotRecord? LastShot => m_LastShot;
+
+    /// <summary>Shots with targets fired whose hits have not landed yet.</summary>
+    public bool HasShotInFlight => m_InFlight > 0;
 
     /// <summary>The shot the kill camera is showing; null when none.</summary>
     public ShotRecord? KillCameraShot => m_KillCameraShot;
@@ -109,8 +113,12 @@ public sealed class ShotPipeline
         m_KillCameraShot = null;
     }
 
-    /// <summary>Leaving the level: the next level's first release is never too soon.</summary>
-    public void Reset() => LastShotEndTime = 0d;
+    /// <summary>Leaving the level: the next level's first release is never too soon, and no bullet of this one is on its way.</summary>
+    public void Reset()
+    {
+        LastShotEndTime = 0d;
+        m_InFlight = 0;
+    }
 
     private static void Unsubscribe(EventService bus, int id, EventHandler<GameEventArgs> handler)
     {
@@ -306,6 +314,7 @@ public sealed class ShotPipeline
         }
         else
         {
+            m_InFlight++;
             bool all = true;
             for (int i = 0; i < shot.Count; i++)
             {
@@ -452,6 +461,11 @@ public sealed class ShotPipeline
         }
 
         shot.IsApplied = true;
+        if (m_InFlight > 0)
+        {
+            m_InFlight--;
+        }
+
         var dataLevel = DataLevel;
         int count = shot.Count;
         if (count >= 2)
