@@ -33,10 +33,10 @@ public sealed class AnalyticsReporter : Singleton<AnalyticsReporter>
     }
 
     /// <summary>
-    /// A level ended: the loss streak and level record, the result, whether the player revived, the
-    /// level's time and today's counts.
+    /// A level ended: the loss streak, the level that ended (taken before a win moves the record on), the
+    /// result, whether the player revived, the level's time and today's counts.
     /// </summary>
-    public void EndBattle(bool isWin)
+    public void EndBattle(bool isWin, int levelId)
     {
         var bridge = AnalyticsService.Instance.Bridge;
         var level = GameManager.Data?.GetData<DataLevel>();
@@ -49,7 +49,7 @@ public sealed class AnalyticsReporter : Singleton<AnalyticsReporter>
         var values = new[]
         {
             level.GetBattleFailTimes().ToString(culture),
-            level.GetCurLevelID().ToString(culture),
+            levelId.ToString(culture),
             isWin ? "true" : "false",
             level.CurrentLevel is { IsRevived: true } ? "true" : "false",
             level.LevelBattleTime.ToString("0.###", culture),

@@ -23,6 +23,41 @@ public sealed class LevelFlowTests
         Assert.Equal(GameResult.Success, run.Events.Results[0].Result);
     }
 
+    // A win moves the level record on before the end is reported; the event still names the level played.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLevelEndEventNamesTheLevelThatEnded(bool win)
+    {
+        string directory = GameBoot.NewDataDirectory();
+        using var run = new LevelRun(4, dataDirectory: directory, autoplay: win);
+        if (!win)
+        {
+            run.OpenScope();
+            while (run.Level.LevelState == LevelState.Normal)
+            {
+                run.Shoot(null);
+            }
+        }
+
+        Assert.True(run.StepUntil(() => run.Events.Results.Count > 0, 3600), "the level did not end");
+        Assert.Equal(win ? GameResult.Success : GameResult.Fail, run.Events.Results[0].Result);
+        Assert.Equal(win ? 5 : 4, run.Player.GetLevelRecord());
+
+        var ends = new List<(string Level, string Win)>();
+        foreach (string line in File.ReadAllLines(Path.Combine(directory, "analytics.jsonl")))
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(line);
+            if (json.RootElement.GetProperty("event").GetString() == Longshot.Game.Bridge.AnalyticsReporter.LevelEndEvent)
+            {
+                var values = json.RootElement.GetProperty("params");
+                ends.Add((values.GetProperty("level").GetString()!, values.GetProperty("win").GetString()!));
+            }
+        }
+
+        Assert.Equal([("4", win ? "true" : "false")], ends);
+    }
+
     [Fact]
     public void ACoinPayOutPopsItsAmountOnTheBattleScreenForAMoment()
     {

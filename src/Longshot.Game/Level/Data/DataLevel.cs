@@ -870,7 +870,7 @@ public sealed class DataLevel : DataBase
         }
 
         LevelBattleTime = CommonUtility.GetUnixSeconds() - LevelStartTime;
-        AnalyticsReporter.Instance.EndBattle(isWin);
+        AnalyticsReporter.Instance.EndBattle(isWin, levelId);
         GameManager.Data.GetData<DataGM>()?.SaveLevelInfo(levelId, CurrentLevel?.GetAimDurations() ?? new List<double>(), LevelBattleTime);
         AnalyticsReporter.Instance.GetStats().ClearLevelKills();
     }
