@@ -103,6 +103,59 @@ public sealed class ProcedureLevelTests
         Assert.False(GameManager.UI.HasUIForm(UIFormId.UIContinueForm));
     }
 
+    // A revive goes on with the scene as the shots left it (a fallen tower stays down); a restart and an exit put
+    // every prop back, once.
+    [Theory]
+    [InlineData("revive", 0)]
+    [InlineData("restart", 1)]
+    [InlineData("exit", 1)]
+    public void ThePropsAreResetByARestartAndAnExitButNotByARevive(string ending, int resets)
+    {
+        using var run = new LevelRun(3);
+        var origins = run.Control.Origins!;
+        var prop = GameManager.Host!.World.CreateNode("CountingProp").AddComponent<CountingProp>();
+        origins.SceneOrigins = [.. origins.SceneOrigins, prop];
+        run.OpenScope();
+        switch (ending)
+        {
+            case "revive":
+                var level = run.Level.CurrentLevel!;
+                while (level.KilledPassCount < 2)
+                {
+                    run.Shoot(run.VisibleTarget());
+                    run.StepUntil(() => run.Level.LevelState == LevelState.Normal, 300);
+                    run.Step(20);
+                }
+
+                while (run.Level.LevelState == LevelState.Normal)
+                {
+                    run.Shoot(null);
+                }
+
+                run.WaitForForm<UIContinueForm>(UIFormId.UIContinueForm).ReviveButton.Click();
+                Assert.True(run.StepUntil(() => level.IsRevived && run.Level.LevelState is LevelState.Normal or LevelState.WaitingOpenScope, 60));
+                break;
+            case "restart":
+                run.Level.ReStartGame();
+                Assert.True(run.StepUntilState(LevelState.WaitingOpenScope), "the restart did not get ready");
+                break;
+            case "exit":
+                run.Level.ExitLevel();
+                Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 5));
+                break;
+        }
+
+        run.Step(5);
+        Assert.Equal(resets, prop.Resets);
+    }
+
+    private sealed class CountingProp : Longshot.Game.Level.Scenes.Props.SceneOrigin
+    {
+        public int Resets;
+
+        public override void Reset() => Resets++;
+    }
+
     [Fact]
     public void ALosingRunGivenUpShowsTheLoss()
     {

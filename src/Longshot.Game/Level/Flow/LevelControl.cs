@@ -823,7 +823,7 @@ public sealed class LevelControl : IReference
         }
     }
 
-    /// <summary>On the new control after a restart: the old level's targets go and the start camera is reset.</summary>
+    /// <summary>On the new control after a restart: the old level's targets go, the props stand again and the start camera is reset.</summary>
     public void ResetForRestart()
     {
         if (m_IsPaused)
@@ -832,12 +832,13 @@ public sealed class LevelControl : IReference
         }
 
         HideAllTargets();
+        Origins?.ResetAll();
         CameraControl?.ResetStartCamera();
     }
 
+    /// <summary>The revive goes on in the scene as the shots left it: the props are not reset.</summary>
     public void FinishRevive()
     {
-        Origins?.ResetAll();
         m_DataLevel?.GameReviveFinish();
         CheckAreaCleared();
         SetTargetsOutline(false);
@@ -847,8 +848,7 @@ public sealed class LevelControl : IReference
     /// <summary>Leaving the level procedure, before the release.</summary>
     public void LeaveLevel()
     {
-        // A restart prepares the props again on the next control: they must stand first.
-        Origins?.ResetAll();
+        // The props stand again through the restart's reset on the next control, or the level's exit.
         m_Origins = null;
         HideQueuedEntities();
         if (m_IsPaused)

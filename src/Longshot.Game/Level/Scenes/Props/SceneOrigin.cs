@@ -58,7 +58,7 @@ public class SceneOrigin : Behaviour
     {
     }
 
-    /// <summary>On restart, revive and exit: back to the state the scene was built in.</summary>
+    /// <summary>On restart and exit: back to the state the scene was built in.</summary>
     public virtual void Reset()
     {
     }

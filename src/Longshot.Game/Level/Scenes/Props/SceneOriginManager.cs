@@ -5,8 +5,8 @@ namespace Longshot.Game.Level.Scenes.Props;
 
 /// <summary>
 /// The reacting props of one level scene, driven together by the level: prepared at level start and after
-/// every area move, ticked each frame of normal play, executed when the scenery starts, reset on restart,
-/// revive and exit. Each call runs on the props in array order.
+/// every area move, ticked each frame of normal play, executed when the scenery starts, reset on restart
+/// and exit. Each call runs on the props in array order.
 /// </summary>
 public sealed class SceneOriginManager : Behaviour
 {
