@@ -6,6 +6,9 @@ public interface ITowerTrigger
     /// <summary>The tag a tower trigger's collider node carries.</summary>
     public const string TowerTriggerTag = "TowerTrigger";
 
+    /// <summary>The trigger's outline, highlighted while the aim is on it; null when it has none.</summary>
+    OutlineInfo? Outline { get; }
+
     /// <summary>The trigger was shot: the tower falls and kills the targets on it.</summary>
     void OnShot();
 }

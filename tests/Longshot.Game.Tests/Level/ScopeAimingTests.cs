@@ -156,6 +156,24 @@ public sealed class ScopeAimingTests
     }
 
     [Fact]
+    public void ATowerTriggerUnderTheCrosshairIsHighlightedAndHidesWhatIsBehindIt()
+    {
+        using var f = new CameraRigFixture();
+        var charge = f.AddBox("Charge", CameraRigFixture.Obstacle, 20f).Node;
+        charge.Tag = ITowerTrigger.TowerTriggerTag;
+        var trigger = charge.AddComponent<Longshot.Game.Level.Scenes.Props.SceneTowerTrigger>();
+        trigger.Outline = charge.AddComponent<OutlineInfo>();
+        var behind = f.ShowTargetAhead(35f);
+        f.OpenScope();
+        f.Rig.StartAim();
+        f.Step(2);
+
+        Assert.True(trigger.Outline.IsAim);
+        Assert.False(behind.IsAimed);
+        Assert.Equal(f.Rig.AimFov, f.Rig.TargetFov);
+    }
+
+    [Fact]
     public void SceneryAndBareZonesAreNotTargetsAndDoNotZoom()
     {
         using var f = new CameraRigFixture();

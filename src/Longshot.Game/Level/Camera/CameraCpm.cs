@@ -1071,8 +1071,8 @@ public sealed class CameraCpm : Behaviour, IPausable
 
     /// <summary>
     /// Highlights what the sweep meets, nearest first, and zooms while something aimable is under the crosshair:
-    /// every whole target up to the first hit zone with an outline of its own, which is highlighted alone and
-    /// ends the walk. Tower triggers count as aimable but carry no outline yet, so they never end it.
+    /// every whole target up to the first hit zone or tower trigger with an outline of its own, which is
+    /// highlighted alone and ends the walk.
     /// </summary>
     private void MarkAimedTargets(IReadOnlyList<CastHit> hits)
     {
@@ -1088,9 +1088,14 @@ public sealed class CameraCpm : Behaviour, IPausable
             }
 
             var node = collider.Node;
-            if (node.Tag == ITowerTrigger.TowerTriggerTag && node.GetComponent<ITowerTrigger>() is not null)
+            if (node.Tag == ITowerTrigger.TowerTriggerTag && node.GetComponent<ITowerTrigger>() is { } trigger)
             {
                 ZoomToAim();
+                if (trigger.Outline is { IsDestroyed: false } triggerOutline)
+                {
+                    triggerOutline.IsAim = true;
+                    break;
+                }
             }
 
             var targetable = HitTargetBody.GetTargetFromCollider(collider, out var body);
