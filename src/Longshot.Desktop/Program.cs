@@ -13,6 +13,13 @@ public static class Program
             return exitCode;
         }
 
+        // The game without its content would run empty; the render check draws primitives of its own.
+        if (!options.RenderCheck && AssetLocator.Find() is null)
+        {
+            Console.Error.WriteLine($"longshot: no {AssetLocator.FolderName} folder beside the program ({AppContext.BaseDirectory}); it ships with the program, see the README.");
+            return 1;
+        }
+
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
