@@ -65,7 +65,7 @@ public sealed class DesktopRunner
         }
 
         var host = new GameHost(settings, dataDir, assets);
-        host.App.Version = ProgramVersion();
+        host.App.Version = DesktopCommandLine.ProgramVersion();
         host.App.Platform = "desktop";
         var language = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
         host.App.SystemLanguage = language == "iv" ? string.Empty : language;
@@ -114,6 +114,8 @@ public sealed class DesktopRunner
             Console.Error.WriteLine("longshot: the window could not be opened.");
             return 1;
         }
+
+        FitWindowToMonitor();
 
         int exitCode = 0;
         int frame = 0;
@@ -189,6 +191,23 @@ public sealed class DesktopRunner
 
         PrintStats();
         return exitCode;
+    }
+
+    // A window larger than its monitor cannot be seen whole; shrink it to fit, and say so.
+    private void FitWindowToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor);
+        int mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (m_Options.Width <= mw && m_Options.Height <= mh))
+        {
+            return;
+        }
+
+        int w = Math.Min(m_Options.Width, mw);
+        int h = Math.Min(m_Options.Height, mh);
+        Log.Warning($"--size {m_Options.Width}x{m_Options.Height} is larger than the monitor ({mw}x{mh}); using {w}x{h}.");
+        Raylib.SetWindowSize(w, h);
     }
 
     private bool FramesReached(int frame) => m_Options.Frames is int n && frame >= n;
@@ -288,20 +307,6 @@ public sealed class DesktopRunner
 
     /// <summary>Text size without a font, for headless runs: an average glyph is about half the size wide.</summary>
     private static Vector2 EstimateText(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
-
-    private static string ProgramVersion()
-    {
-        var asm = typeof(DesktopRunner).Assembly;
-        var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (!string.IsNullOrEmpty(info))
-        {
-            int plus = info.IndexOf('+');
-            return plus > 0 ? info[..plus] : info;
-        }
-
-        var v = asm.GetName().Version;
-        return v is null ? "1.0.0" : $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
-    }
 
     private static void OpenUrl(string url)
     {

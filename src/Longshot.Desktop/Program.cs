@@ -20,6 +20,12 @@ public static class Program
             return 1;
         }
 
+        if (DesktopCommandLine.CheckDataDirectory(options.DataDirectory) is { } dataProblem)
+        {
+            Console.Error.WriteLine($"longshot: {dataProblem}");
+            return DesktopCommandLine.UsageError;
+        }
+
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
