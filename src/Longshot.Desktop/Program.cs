@@ -33,6 +33,11 @@ public static class Program
             IDesktopApp app = options.RenderCheck ? new RenderCheckApp() : new GameApp();
             return new DesktopRunner(options, app).Run();
         }
+        catch (RenderCheckRequestException ex)
+        {
+            Log.Error(ex.Message);
+            return DesktopCommandLine.UsageError;
+        }
         catch (Exception ex)
         {
             Log.Error($"fatal: {ex}");

@@ -18,9 +18,9 @@ public static class ProgramRunner
     public static bool XvfbAvailable => File.Exists(XvfbRunPath);
 
     /// <summary>Runs the program with the arguments, killing it after the timeout.</summary>
-    public static ProgramResult Run(IEnumerable<string> args, bool underXvfb = false, TimeSpan? timeout = null, string? workingDirectory = null, string? programPath = null)
+    public static ProgramResult Run(IEnumerable<string> args, bool underXvfb = false, TimeSpan? timeout = null, string? workingDirectory = null, string? programPath = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var process = Start(args, underXvfb, workingDirectory, programPath);
+        using var process = Start(args, underXvfb, workingDirectory, programPath, environment);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         bool finished = process.WaitForExit(timeout ?? DefaultTimeout);
@@ -39,7 +39,7 @@ public static class ProgramRunner
     /// </summary>
     public static ProgramResult RunUntil(string marker, IEnumerable<string> args, TimeSpan? timeout = null, int signal = SigTerm)
     {
-        using var process = Start(args, underXvfb: false, workingDirectory: null, programPath: null);
+        using var process = Start(args, underXvfb: false, workingDirectory: null, programPath: null, environment: null);
         var seen = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var stdout = new System.Text.StringBuilder();
         process.OutputDataReceived += (_, e) =>
@@ -91,7 +91,7 @@ public static class ProgramRunner
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int SendSignal(int pid, int signal);
 
-    private static Process Start(IEnumerable<string> args, bool underXvfb, string? workingDirectory, string? programPath)
+    private static Process Start(IEnumerable<string> args, bool underXvfb, string? workingDirectory, string? programPath, IReadOnlyDictionary<string, string>? environment)
     {
         var psi = new ProcessStartInfo
         {
@@ -100,6 +100,11 @@ public static class ProgramRunner
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
+        }
 
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
