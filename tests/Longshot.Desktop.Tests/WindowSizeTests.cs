@@ -32,4 +32,19 @@ public sealed class WindowSizeTests : IDisposable
         Assert.Equal((1920, 1080), (image.Width, image.Height));
         Assert.Contains("larger than the monitor (1920x1080)", result.ToString());
     }
+
+    [XvfbFact]
+    public void AMachineWithoutSoundSaysSoInOneLineOfOurOwn()
+    {
+        var result = ProgramRunner.Run(
+            ["--render-check", "--frames", "3", "--data-dir", Path.Combine(m_Dir, "data")],
+            underXvfb: true,
+            workingDirectory: Path.GetTempPath());
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.DoesNotContain("ALSA lib", result.ToString());
+        Assert.DoesNotContain("AUDIO:", result.ToString());
+
+        // Where there is a sound device the line is not there at all.
+        Assert.True(System.Text.RegularExpressions.Regex.Count(result.ToString(), "sound is silent") <= 1, result.ToString());
+    }
 }
