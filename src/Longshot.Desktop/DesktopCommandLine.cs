@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using System.Reflection;
 
 namespace Longshot.Desktop;
 
@@ -11,6 +12,9 @@ public static class DesktopCommandLine
     public const int UsageError = 2;
 
     private const int MaxSide = 16384;
+
+    /// <summary>Largest headless canvas: there is no monitor to fit, and a bigger one only costs memory.</summary>
+    public const int MaxHeadlessSide = 4096;
 
     /// <summary>
     /// Parses the arguments. Returns the options to run with, or null with the exit code to leave with
@@ -25,7 +29,12 @@ public static class DesktopCommandLine
             HelpName = "N",
             CustomParser = r => ParsePositive(r, "--frames"),
         };
-        var level = new Option<int?>("--level") { Description = "Enter level N after preload.", HelpName = "N" };
+        var level = new Option<int?>("--level")
+        {
+            Description = "Enter level N after preload.",
+            HelpName = "N",
+            CustomParser = r => ParsePositive(r, "--level"),
+        };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG to FILE.", HelpName = "FILE" };
         var size = new Option<string>("--size")
         {
@@ -46,11 +55,23 @@ public static class DesktopCommandLine
         var renderCheck = new Option<bool>("--render-check") { Description = "Draw a lit check scene of primitives instead of the game." };
         var autoplay = new Option<bool>("--autoplay") { Description = "In a level, aim at the live targets and fire by itself." };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time figures at exit." };
+        var version = new Option<bool>("--version") { Description = "Print the version and exit." };
 
         var root = new RootCommand("Longshot, a sniper shooting game.")
         {
             headless, frames, level, screenshot, size, dataDir, fixedStep, renderCheck, autoplay, stats,
         };
+
+        // Our own --version: the library's would print the build's source hash too.
+        for (int i = root.Options.Count - 1; i >= 0; i--)
+        {
+            if (root.Options[i] is VersionOption)
+            {
+                root.Options.RemoveAt(i);
+            }
+        }
+
+        root.Options.Add(version);
 
         var result = root.Parse(args);
         if (result.Action is HelpAction)
@@ -64,6 +85,19 @@ public static class DesktopCommandLine
         foreach (var e in result.Errors)
         {
             problems.Add(e.Message);
+        }
+
+        if (problems.Count == 0 && result.GetValue(version))
+        {
+            output.WriteLine($"longshot {ProgramVersion()}");
+            exitCode = 0;
+            return null;
+        }
+
+        var dataDirText = result.GetValue(dataDir);
+        if (problems.Count == 0 && dataDirText is not null && string.IsNullOrWhiteSpace(dataDirText))
+        {
+            problems.Add("--data-dir needs a folder name.");
         }
 
         var screenshotPath = result.GetValue(screenshot);
@@ -80,17 +114,24 @@ public static class DesktopCommandLine
 
         if (problems.Count > 0)
         {
-            foreach (var p in problems)
+            // One line a problem; the last one points at the help.
+            for (int i = 0; i < problems.Count; i++)
             {
-                error.WriteLine($"longshot: {p}");
+                error.WriteLine(i == problems.Count - 1 ? $"longshot: {problems[i]} Try 'longshot --help' for the options." : $"longshot: {problems[i]}");
             }
-
-            error.WriteLine("Try 'longshot --help' for the options.");
             exitCode = UsageError;
             return null;
         }
 
         TryParseSize(result.GetValue(size) ?? string.Empty, out int w, out int h);
+        if (isHeadless && (w > MaxHeadlessSide || h > MaxHeadlessSide))
+        {
+            int cw = Math.Min(w, MaxHeadlessSide);
+            int ch = Math.Min(h, MaxHeadlessSide);
+            error.WriteLine($"longshot: warning: --size {w}x{h} is more than a headless run draws; using {cw}x{ch}.");
+            (w, h) = (cw, ch);
+        }
+
         exitCode = 0;
         return new DesktopOptions
         {
@@ -100,12 +141,52 @@ public static class DesktopCommandLine
             ScreenshotPath = screenshotPath is null ? null : Path.GetFullPath(screenshotPath),
             Width = w,
             Height = h,
-            DataDirectory = Path.GetFullPath(result.GetValue(dataDir) ?? DefaultDataDirectory()),
+            DataDirectory = Path.GetFullPath(dataDirText ?? DefaultDataDirectory()),
             FixedStep = result.GetValue(fixedStep),
             RenderCheck = result.GetValue(renderCheck),
             Autoplay = result.GetValue(autoplay),
             Stats = result.GetValue(stats),
         };
+    }
+
+    /// <summary>
+    /// Why the data folder cannot hold the saved record and log (it is a file, cannot be made or cannot be
+    /// written), else null. Makes the folder when it is missing.
+    /// </summary>
+    public static string? CheckDataDirectory(string path)
+    {
+        if (File.Exists(path))
+        {
+            return $"--data-dir {path} is a file, not a folder.";
+        }
+
+        var probe = Path.Combine(path, $".longshot-write-check-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(path);
+            File.WriteAllText(probe, string.Empty);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"--data-dir {path} cannot be written: {ex.Message}";
+        }
+    }
+
+    /// <summary>The program's version as the game reports it: the informational version without its build suffix.</summary>
+    public static string ProgramVersion()
+    {
+        var asm = typeof(DesktopCommandLine).Assembly;
+        var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(info))
+        {
+            int plus = info.IndexOf('+');
+            return plus > 0 ? info[..plus] : info;
+        }
+
+        var v = asm.GetName().Version;
+        return v is null ? "1.0.0" : $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
     }
 
     /// <summary>$XDG_DATA_HOME/longshot, else ~/.local/share/longshot.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Longshot.Desktop.Audio;
 using Longshot.Desktop.Input;
 using Longshot.Desktop.Rendering;
@@ -23,6 +24,7 @@ public sealed class DesktopRunner
 {
     public const float FixedDelta = 1f / 60f;
     public const int DefaultFrameRate = 60;
+    public const string StopLogPrefix = "stopped by ";
 
     private readonly DesktopOptions m_Options;
     private readonly IDesktopApp m_App;
@@ -39,15 +41,11 @@ public sealed class DesktopRunner
 
     public int Run()
     {
-        Console.CancelKeyPress += OnCancelKeyPress;
-        try
-        {
-            return m_Options.Headless ? RunHeadless() : RunWindowed();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= OnCancelKeyPress;
-        }
+        // Ctrl+C, a polite kill and a closed terminal all finish the frame and quit as the game does, so it saves.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnStopSignal);
+        return m_Options.Headless ? RunHeadless() : RunWindowed();
     }
 
     /// <summary>The host with this run's settings file, data and assets folders and app identity.</summary>
@@ -67,7 +65,7 @@ public sealed class DesktopRunner
         }
 
         var host = new GameHost(settings, dataDir, assets);
-        host.App.Version = ProgramVersion();
+        host.App.Version = DesktopCommandLine.ProgramVersion();
         host.App.Platform = "desktop";
         var language = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
         host.App.SystemLanguage = language == "iv" ? string.Empty : language;
@@ -93,8 +91,9 @@ public sealed class DesktopRunner
         }
 
         host.SendAppQuit();
+        ReportUnfinishedStart(frame);
         PrintStats();
-        return 0;
+        return host.ExitCode;
     }
 
     private int RunWindowed()
@@ -116,7 +115,10 @@ public sealed class DesktopRunner
             return 1;
         }
 
+        FitWindowToMonitor();
+
         int exitCode = 0;
+        int frame = 0;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -131,7 +133,6 @@ public sealed class DesktopRunner
             var sound = host.Services.Get<SoundService>();
             sound?.SetBackend(soundOutput);
 
-            int frame = 0;
             long previousStart = Stopwatch.GetTimestamp();
             long deadline = previousStart;
             bool first = true;
@@ -177,6 +178,11 @@ public sealed class DesktopRunner
             // However the run ends, the game gets to save as on an app quit.
             host.SendAppQuit();
             sound?.SetBackend(null);
+            ReportUnfinishedStart(frame);
+            if (exitCode == 0)
+            {
+                exitCode = host.ExitCode;
+            }
         }
         finally
         {
@@ -187,7 +193,33 @@ public sealed class DesktopRunner
         return exitCode;
     }
 
+    // A window larger than its monitor cannot be seen whole; shrink it to fit, and say so.
+    private void FitWindowToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor);
+        int mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (m_Options.Width <= mw && m_Options.Height <= mh))
+        {
+            return;
+        }
+
+        int w = Math.Min(m_Options.Width, mw);
+        int h = Math.Min(m_Options.Height, mh);
+        Log.Warning($"--size {m_Options.Width}x{m_Options.Height} is larger than the monitor ({mw}x{mh}); using {w}x{h}.");
+        Raylib.SetWindowSize(w, h);
+    }
+
     private bool FramesReached(int frame) => m_Options.Frames is int n && frame >= n;
+
+    // Not an error in itself (a short capture may mean it), but a run that ends in start-up says so.
+    private void ReportUnfinishedStart(int frame)
+    {
+        if (FramesReached(frame) && !m_App.HasStarted)
+        {
+            Console.Error.WriteLine($"longshot: --frames {frame} ended the run before the start-up reached the menu.");
+        }
+    }
 
     private void PrintStats()
     {
@@ -197,11 +229,11 @@ public sealed class DesktopRunner
         }
     }
 
-    private void OnCancelKeyPress(object? sender, ConsoleCancelEventArgs e)
+    private void OnStopSignal(PosixSignalContext context)
     {
-        // Finish the frame and quit cleanly so the game saves.
-        e.Cancel = true;
+        context.Cancel = true;
         m_StopRequested = true;
+        Log.Info($"{StopLogPrefix}{context.Signal}: saving and quitting");
     }
 
     /// <summary>Sleeps, then spins, until the next frame's slot; returns the slot after it.</summary>
@@ -275,20 +307,6 @@ public sealed class DesktopRunner
 
     /// <summary>Text size without a font, for headless runs: an average glyph is about half the size wide.</summary>
     private static Vector2 EstimateText(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
-
-    private static string ProgramVersion()
-    {
-        var asm = typeof(DesktopRunner).Assembly;
-        var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (!string.IsNullOrEmpty(info))
-        {
-            int plus = info.IndexOf('+');
-            return plus > 0 ? info[..plus] : info;
-        }
-
-        var v = asm.GetName().Version;
-        return v is null ? "1.0.0" : $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
-    }
 
     private static void OpenUrl(string url)
     {

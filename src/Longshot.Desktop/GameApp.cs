@@ -12,6 +12,10 @@ public sealed class GameApp : IDesktopApp
         Log.Info($"Longshot {host.App.Version} starting ({options.Width}x{options.Height})");
         LaunchOptions.Level = options.Level;
         LaunchOptions.Autoplay = options.Autoplay;
+        LaunchOptions.ExitOnError = options.Headless;
+        LaunchOptions.MenuEntered = false;
         StartScene.Build(host);
     }
+
+    public bool HasStarted => LaunchOptions.MenuEntered;
 }

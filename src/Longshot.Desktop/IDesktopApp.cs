@@ -6,4 +6,7 @@ namespace Longshot.Desktop;
 public interface IDesktopApp
 {
     void Boot(GameHost host, DesktopOptions options);
+
+    /// <summary>The app got past its start-up (the game: the menu was entered).</summary>
+    bool HasStarted => true;
 }

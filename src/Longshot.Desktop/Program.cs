@@ -13,12 +13,30 @@ public static class Program
             return exitCode;
         }
 
+        // The game without its content would run empty; the render check draws primitives of its own.
+        if (!options.RenderCheck && AssetLocator.Find() is null)
+        {
+            Console.Error.WriteLine($"longshot: no {AssetLocator.FolderName} folder beside the program ({AppContext.BaseDirectory}); it ships with the program, see the README.");
+            return 1;
+        }
+
+        if (DesktopCommandLine.CheckDataDirectory(options.DataDirectory) is { } dataProblem)
+        {
+            Console.Error.WriteLine($"longshot: {dataProblem}");
+            return DesktopCommandLine.UsageError;
+        }
+
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
             Log.OpenFile(Path.Combine(options.DataDirectory, "longshot.log"));
             IDesktopApp app = options.RenderCheck ? new RenderCheckApp() : new GameApp();
             return new DesktopRunner(options, app).Run();
+        }
+        catch (RenderCheckRequestException ex)
+        {
+            Log.Error(ex.Message);
+            return DesktopCommandLine.UsageError;
         }
         catch (Exception ex)
         {

@@ -73,7 +73,8 @@ public sealed class CommandLineTests
     [InlineData("--size -5x10", "--size expects WIDTHxHEIGHT")]
     [InlineData("--frames 0", "--frames expects a whole number")]
     [InlineData("--frames ten", "--frames expects a whole number")]
-    [InlineData("--level x", "--level")]
+    [InlineData("--level x", "--level expects a whole number of at least 1, got 'x'")]
+    [InlineData("--level 0", "--level expects a whole number")]
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
     [InlineData("--no-such-option", "--no-such-option")]
     public void BadArgumentsAreRefusedWithAReason(string args, string message)
@@ -82,6 +83,57 @@ public sealed class CommandLineTests
         Assert.Null(options);
         Assert.Equal(DesktopCommandLine.UsageError, code);
         Assert.Contains(message, error);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("System.", error);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void AnEmptyDataFolderIsRefused(string dir)
+    {
+        Assert.Null(Parse(["--data-dir", dir], out int code, out var error));
+        Assert.Equal(DesktopCommandLine.UsageError, code);
+        Assert.Contains("--data-dir needs a folder name", error);
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileOrCannotBeMadeIsNamedWithTheReason()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "longshot-not-a-dir-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "x");
+        try
+        {
+            Assert.Contains("is a file", DesktopCommandLine.CheckDataDirectory(file));
+            Assert.Contains("cannot be written", DesktopCommandLine.CheckDataDirectory(Path.Combine(file, "below")));
+            var fresh = file + ".d";
+            Assert.Null(DesktopCommandLine.CheckDataDirectory(fresh));
+            Assert.Empty(Directory.GetFileSystemEntries(fresh));
+            Directory.Delete(fresh);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void VersionPrintsTheVersionAndRunsNothing()
+    {
+        var output = new StringWriter();
+        var options = DesktopCommandLine.Parse(["--version"], output, new StringWriter(), out int code);
+        Assert.Null(options);
+        Assert.Equal(0, code);
+        Assert.Equal($"longshot {DesktopCommandLine.ProgramVersion()}", output.ToString().Trim());
+    }
+
+    [Fact]
+    public void AHeadlessSizePastTheMaximumIsClampedWithAWarning()
+    {
+        var options = Parse(["--headless", "--size", "9000x300"], out int code, out var error);
+        Assert.Equal(0, code);
+        Assert.Equal((DesktopCommandLine.MaxHeadlessSide, 300), (options!.Width, options.Height));
+        Assert.Contains("warning", error);
     }
 
     [Fact]

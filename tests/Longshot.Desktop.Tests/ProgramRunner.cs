@@ -18,7 +18,80 @@ public static class ProgramRunner
     public static bool XvfbAvailable => File.Exists(XvfbRunPath);
 
     /// <summary>Runs the program with the arguments, killing it after the timeout.</summary>
-    public static ProgramResult Run(IEnumerable<string> args, bool underXvfb = false, TimeSpan? timeout = null, string? workingDirectory = null)
+    public static ProgramResult Run(IEnumerable<string> args, bool underXvfb = false, TimeSpan? timeout = null, string? workingDirectory = null, string? programPath = null, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        using var process = Start(args, underXvfb, workingDirectory, programPath, environment);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        bool finished = process.WaitForExit(timeout ?? DefaultTimeout);
+        if (!finished)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        return new ProgramResult(finished ? process.ExitCode : -1, stdout.Result, stderr.Result, !finished);
+    }
+
+    /// <summary>
+    /// Runs the program headless until a line of its output holds the marker, then interrupts it as Ctrl+C
+    /// would so it quits (and saves) cleanly; killed when the marker or the exit does not come in time.
+    /// </summary>
+    public static ProgramResult RunUntil(string marker, IEnumerable<string> args, TimeSpan? timeout = null, int signal = SigTerm)
+    {
+        using var process = Start(args, underXvfb: false, workingDirectory: null, programPath: null, environment: null);
+        var seen = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var stdout = new System.Text.StringBuilder();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                return;
+            }
+
+            lock (stdout)
+            {
+                stdout.AppendLine(e.Data);
+            }
+
+            if (e.Data.Contains(marker, StringComparison.Ordinal))
+            {
+                seen.TrySetResult();
+            }
+        };
+        process.BeginOutputReadLine();
+        var stderr = process.StandardError.ReadToEndAsync();
+        var deadline = timeout ?? DefaultTimeout;
+        var exited = process.WaitForExitAsync();
+        int first = Task.WaitAny([seen.Task, exited], deadline);
+        bool finished = first == 1;
+        if (first == 0)
+        {
+            _ = SendSignal(process.Id, signal);
+            finished = process.WaitForExit(deadline);
+        }
+
+        if (!finished)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        process.WaitForExit();
+        lock (stdout)
+        {
+            return new ProgramResult(finished ? process.ExitCode : -1, stdout.ToString(), stderr.Result, !finished);
+        }
+    }
+
+    public const int SigHup = 1;
+    public const int SigInt = 2;
+    public const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    private static Process Start(IEnumerable<string> args, bool underXvfb, string? workingDirectory, string? programPath, IReadOnlyDictionary<string, string>? environment)
     {
         var psi = new ProcessStartInfo
         {
@@ -27,6 +100,11 @@ public static class ProgramRunner
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
+        }
 
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
@@ -47,22 +125,12 @@ public static class ProgramRunner
             psi.FileName = dotnet;
         }
 
-        psi.ArgumentList.Add(ProgramPath);
+        psi.ArgumentList.Add(programPath ?? ProgramPath);
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
         }
 
-        using var process = Process.Start(psi) ?? throw new InvalidOperationException("the program did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        bool finished = process.WaitForExit(timeout ?? DefaultTimeout);
-        if (!finished)
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-
-        return new ProgramResult(finished ? process.ExitCode : -1, stdout.Result, stderr.Result, !finished);
+        return Process.Start(psi) ?? throw new InvalidOperationException("the program did not start");
     }
 }

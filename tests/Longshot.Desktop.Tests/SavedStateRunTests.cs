@@ -68,4 +68,15 @@ public sealed class SavedStateRunTests : IDisposable
         Assert.Equal(1234f, coins);
         Assert.Equal(7, level);
     }
+
+    [Theory]
+    [InlineData(ProgramRunner.SigTerm, "SIGTERM")]
+    [InlineData(ProgramRunner.SigHup, "SIGHUP")]
+    public void AStopSignalSavesAndExitsCleanly(int signal, string name)
+    {
+        var result = ProgramRunner.RunUntil("menu entered", ["--headless", "--data-dir", m_Dir], signal: signal);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains(DesktopRunner.StopLogPrefix + name, result.StandardOutput);
+        Assert.True(File.Exists(Path.Combine(m_Dir, "settings.json")));
+    }
 }

@@ -60,4 +60,67 @@ public class SettingsStoreTests : IDisposable
         Assert.Equal(5, s.GetInt("n", 5));
         Assert.False(s.GetBool("n"));
     }
+
+    [Fact]
+    public void ValuesWrittenAsNumbersBoolsOrNullAreReadAsTheirText()
+    {
+        var path = Path.Combine(m_Dir, "settings.json");
+        Directory.CreateDirectory(m_Dir);
+        File.WriteAllText(path, """{ "n": 5, "f": 1.5, "yes": true, "no": false, "gone": null, "t": "kept" }""");
+
+        var s = new SettingsStore(path);
+        Assert.Null(s.LoadError);
+        Assert.Equal(5, s.GetInt("n"));
+        Assert.Equal(1.5f, s.GetFloat("f"));
+        Assert.True(s.GetBool("yes"));
+        Assert.False(s.GetBool("no", true));
+        Assert.Equal(string.Empty, s.GetString("gone"));
+        Assert.Equal("kept", s.GetString("t"));
+    }
+
+    [Fact]
+    public void AnOversizedFileIsSetAsideAndThePreviousCopyLoads()
+    {
+        var path = Path.Combine(m_Dir, "settings.json");
+        var s = new SettingsStore(path);
+        s.SetInt("coins", 1);
+        s.Save();
+        s.SetInt("coins", 2);
+        s.Save();
+        File.WriteAllText(path, "{\"junk\": \"" + new string('x', (int)SettingsStore.MaxFileBytes) + "\"}");
+
+        var r = new SettingsStore(path);
+        Assert.Contains("bytes", r.LoadError);
+        Assert.Equal(1, r.GetInt("coins"));
+        Assert.False(r.HasKey("junk"));
+        Assert.Single(Directory.GetFiles(m_Dir, "settings.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void ASaveWithNothingChangedWritesNothingAndRotatesNoCopy()
+    {
+        var path = Path.Combine(m_Dir, "settings.json");
+        var first = new SettingsStore(path);
+        first.SetInt("coins", 1);
+        Assert.True(first.Save());
+        Assert.True(first.Save());
+        Assert.Equal(1, first.WriteCount);
+
+        // A later run that changes nothing leaves the file and its copy alone.
+        var again = new SettingsStore(path);
+        again.SetInt("coins", 1);
+        Assert.True(again.Save());
+        Assert.Equal(0, again.WriteCount);
+        Assert.False(File.Exists(path + ".bak"));
+
+        again.SetInt("coins", 2);
+        Assert.True(again.Save());
+        Assert.Equal(1, again.WriteCount);
+        Assert.Equal(1, new SettingsStore(path + ".bak").GetInt("coins"));
+
+        // A file removed behind the store's back is written again.
+        File.Delete(path);
+        Assert.True(again.Save());
+        Assert.Equal(2, new SettingsStore(path).GetInt("coins"));
+    }
 }

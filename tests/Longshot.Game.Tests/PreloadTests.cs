@@ -101,6 +101,31 @@ public class PreloadTests
     }
 
     [Fact]
+    public void WithNobodyToAnswerAFailedLoadEndsTheRunWithItsReason()
+    {
+        var assets = CopyAssets();
+        try
+        {
+            File.WriteAllText(Path.Combine(assets, "DataTables", "Level.txt"), "\t1\tbroken\tnot-a-number\n");
+            using var log = new LogCapture("Start-up failed");
+            LaunchOptions.Reset();
+            LaunchOptions.ExitOnError = true;
+            using var boot = new GameBoot(assetsDirectory: assets, launch: true);
+            Assert.True(boot.StepUntil(() => boot.Host.QuitRequested), "the run waited at the dialog");
+            Assert.Equal(LaunchOptions.ErrorExitCode, boot.Host.ExitCode);
+            Assert.False(GameManager.BuiltinData.UpdateResourceFormTemplate!.IsVisible);
+            var line = Assert.Single(log.Lines);
+            Assert.Contains("DataTables/Level.txt", line);
+            Assert.Contains("not-a-number", line);
+        }
+        finally
+        {
+            LaunchOptions.Reset();
+            Directory.Delete(assets, true);
+        }
+    }
+
+    [Fact]
     public void ASlowStartUpShowsTheDialogAfterTheTimeOut()
     {
         using var boot = new GameBoot(launch: true, seedSettings: s => s.SetFloat(ProcedurePreload.LoadTimeoutSettingKey, 0f));

@@ -192,8 +192,6 @@ public class SavedStoreTests
             { "empty", "" },
             { "json null", "null" },
             { "value not base64", Raw(new[] { "Coin" }, new[] { "@@@@" }) },
-            { "value truncated", Raw(new[] { "Coin" }, new[] { cut[..(cut.Length - 4)] }) },
-            { "other key", Raw(new[] { "Coin" }, new[] { SaveDataCipher.Encrypt("99", "TestKey1") }) },
             { "counts differ", Raw(new[] { "Coin", "LevelRecord" }, new[] { SaveDataCipher.Encrypt("99") }) },
             { "missing grandchild values", Record(("Group|A*B", "|1")) },
             { "dotted name", Record(("A.B", "1")) },
@@ -238,6 +236,154 @@ public class SavedStoreTests
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    public static TheoryData<string, string> UnreadableRecords()
+    {
+        var cut = JsonSerializer.Deserialize<PrefsDataPoint>(Record(("Coin", "99")), s_Json)!.ChildValues![0];
+        return new TheoryData<string, string>
+        {
+            { "value truncated", Raw(new[] { "Coin" }, new[] { cut[..(cut.Length - 4)] }) },
+            { "other key", Raw(new[] { "Coin", "LevelRecord" }, new[] { SaveDataCipher.Encrypt("99", "TestKey1"), SaveDataCipher.Encrypt("4", "TestKey1") }) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableRecords))]
+    public void ARecordWithNoReadableValueIsPlayedFromDefaultsButNeverWrittenOver(string what, string raw)
+    {
+        _ = what;
+        var dir = GameBoot.NewDataDirectory();
+        try
+        {
+            for (int run = 0; run < 2; run++)
+            {
+                using var log = new LogCapture("no value of the record can be read");
+                using var boot = GameBoot.StartWithData(seedSettings: run == 0 ? s => s.SetString(DataGamePrefs.SaveName, raw) : null, dataDirectory: dir);
+                Assert.True(Prefs.IsRecordHeld);
+                Assert.Single(log.Lines);
+                Assert.Equal(0f, Player.GetCoin());
+                Player.SetCoin(5f);
+                Prefs.SaveDB();
+                boot.Host.SendAppQuit();
+                Assert.Equal(raw, new SettingsStore(boot.SettingsPath).GetString(DataGamePrefs.SaveName));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void AFlippedByteInTheCoinValueCostsOnlyTheCoinsAndTheLastGoodCopyGivesThemBack()
+    {
+        var dir = GameBoot.NewDataDirectory();
+        try
+        {
+            using (GameBoot.StartWithData(dataDirectory: dir))
+            {
+                Player.SetCoin(250f);
+                Player.SetLevelRecord(7);
+                Prefs.SaveDB();
+            }
+
+            // A clean load: the record becomes the last good copy.
+            using (GameBoot.StartWithData(dataDirectory: dir))
+            {
+                Assert.Equal(250f, Player.GetCoin());
+                Player.SetCoin(300f);
+                Prefs.SaveDB();
+            }
+
+            Assert.True(File.Exists(Path.Combine(dir, DataGamePrefs.LastGoodFileName)));
+            DamageCoin(dir);
+            for (int run = 0; run < 2; run++)
+            {
+                using var boot = GameBoot.StartWithData(dataDirectory: dir);
+                Assert.Equal(7, Player.GetLevelRecord());
+                Assert.Equal(250f, Player.GetCoin());
+                Assert.False(Prefs.IsRecordHeld);
+                Assert.Equal(run == 0, Prefs.DamagedRecordCopy is not null);
+                boot.Host.SendAppQuit();
+            }
+
+            // Without a last good copy the coins start from their default; the level still stands.
+            DamageCoin(dir);
+            File.Delete(Path.Combine(dir, DataGamePrefs.LastGoodFileName));
+            using (var log = new LogCapture("'Coin'"))
+            using (GameBoot.StartWithData(dataDirectory: dir))
+            {
+                Assert.Equal(0f, Player.GetCoin());
+                Assert.Equal(7, Player.GetLevelRecord());
+                Assert.Contains("starts from its default", Assert.Single(log.Lines));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void AnotherKeyTextLeavesEveryCopyAndTheRightKeyBringsTheProgressBack()
+    {
+        var dir = GameBoot.NewDataDirectory();
+        try
+        {
+            using (GameBoot.StartWithData(dataDirectory: dir))
+            {
+                Player.SetCoin(250f);
+                Player.SetLevelRecord(7);
+                Prefs.SaveDB();
+                Player.SetCoin(260f);
+                Prefs.SaveDB();
+            }
+
+            var settings = Path.Combine(dir, "settings.json");
+            string Saved(string path) => new SettingsStore(path).GetString(DataGamePrefs.SaveName)!;
+            var record = Saved(settings);
+            try
+            {
+                using (var boot = GameBoot.StartWithData(seedSettings: s => s.SetString(SaveDataCipher.KeySettingName, "TestKey1"), dataDirectory: dir))
+                {
+                    Assert.True(Prefs.IsRecordHeld);
+                    Assert.Equal(1, Player.GetLevelRecord());
+                    Player.SetLevelRecord(2);
+                    Prefs.SaveDB();
+                    boot.Host.SendAppQuit();
+                }
+
+                Assert.Equal(record, Saved(settings));
+                Assert.Equal(record, Saved(settings + ".bak"));
+            }
+            finally
+            {
+                SaveDataCipher.TrySetKeyText(SaveDataCipher.DefaultKeyText);
+            }
+
+            using (GameBoot.StartWithData(seedSettings: s => s.Remove(SaveDataCipher.KeySettingName), dataDirectory: dir))
+            {
+                Assert.False(Prefs.IsRecordHeld);
+                Assert.Equal(260f, Player.GetCoin());
+                Assert.Equal(7, Player.GetLevelRecord());
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    // Puts a character that is not Base64 into the coin value of the stored record, as a flipped byte would.
+    private static void DamageCoin(string dir)
+    {
+        var store = new SettingsStore(Path.Combine(dir, "settings.json"));
+        var point = JsonSerializer.Deserialize<PrefsDataPoint>(store.GetString(DataGamePrefs.SaveName)!, s_Json)!;
+        int coin = Array.IndexOf(point.ChildNames!, "Coin");
+        point.ChildValues![coin] = "*" + point.ChildValues[coin][1..];
+        store.SetString(DataGamePrefs.SaveName, JsonSerializer.Serialize(point, s_Json));
+        Assert.True(store.Save());
     }
 
     [Fact]

@@ -5,7 +5,8 @@ namespace Longshot.SoundGen;
 /// <summary>Writes 16-bit mono PCM WAV files.</summary>
 internal static class WavFile
 {
-    public static int Write(string path, float[] samples, int sampleRate)
+    /// <summary>The file's bytes: a 44-byte header, then the samples clamped to [-1, 1].</summary>
+    public static byte[] Encode(float[] samples, int sampleRate)
     {
         int dataLength = samples.Length * 2;
         var bytes = new byte[44 + dataLength];
@@ -28,13 +29,6 @@ internal static class WavFile
             BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(44 + i * 2), (short)MathF.Round(s * 32767f));
         }
 
-        string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        File.WriteAllBytes(path, bytes);
-        return bytes.Length;
+        return bytes;
     }
 }

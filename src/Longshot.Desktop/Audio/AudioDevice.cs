@@ -13,14 +13,21 @@ public sealed class AudioDevice : IDisposable
     public static AudioDevice Open()
     {
         bool ready;
+        AlsaMessages.Silence();
         try
         {
+            // The library's own warning about a missing device would repeat ours below.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             ready = Raylib.IsAudioDeviceReady();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
             ready = false;
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
 
         if (!ready)

@@ -17,8 +17,8 @@ namespace Longshot.Desktop.RenderCheck;
 /// front a line of the game's models, outlined and shadowed.
 /// With the environment variable LONGSHOT_CHECK_SCENE set to a level scene's name (Scene_Desert) it shows that
 /// scene instead, built by the level scene builder, seen from level 1's first firing position toward its first
-/// target; a suffix picks another area (Scene_Desert:L03/A1), a second one "behind" looks at the firing position
-/// from behind and above it (Scene_Desert:L03/A1:behind), "near" looks over its shoulder, "above" looks down on the whole scene. With
+/// target; a suffix picks another area (Scene_Desert:L04/A1), a second one "behind" looks at the firing position
+/// from behind and above it (Scene_Desert:L04/A1:behind), "near" looks over its shoulder, "above" looks down on the whole scene. With
 /// LONGSHOT_CHECK_EFFECT set to an effect's entity row (10001) as well, that effect keeps going off ahead of the camera; with
 /// LONGSHOT_CHECK_SHADOW set, the hero stands at the firing position with the game's shadow projector.
 /// </summary>
@@ -183,11 +183,26 @@ public sealed class RenderCheckApp : IDesktopApp
         var parts = request.Split(':');
         string name = parts[0];
         string area = parts.Length > 1 ? parts[1] : "L01/A0";
-        bool behind = parts.Length > 2 && parts[2] == "behind";
-        bool above = parts.Length > 2 && parts[2] == "above";
-        bool near = parts.Length > 2 && parts[2] == "near";
-        var info = LevelSceneBuilder.BuildNow(host, AssetPathUtility.GetSceneAsset(name));
-        var hero = info.FindSiteNode(area + "/Hero") ?? throw new InvalidOperationException($"{name} has no firing position {area}/Hero");
+        string view = parts.Length > 2 ? parts[2] : string.Empty;
+        if (parts.Length > 3 || view is not ("" or "behind" or "above" or "near"))
+        {
+            throw new RenderCheckRequestException($"{SceneVariable} is SCENE[:AREA[:behind|near|above]], not '{request}'.");
+        }
+
+        bool behind = view == "behind";
+        bool above = view == "above";
+        bool near = view == "near";
+        LevelSceneInfo info;
+        try
+        {
+            info = LevelSceneBuilder.BuildNow(host, AssetPathUtility.GetSceneAsset(name));
+        }
+        catch (FileNotFoundException ex)
+        {
+            throw new RenderCheckRequestException($"{SceneVariable}: there is no scene '{name}' ({ex.Message}).");
+        }
+
+        var hero = info.FindSiteNode(area + "/Hero") ?? throw new RenderCheckRequestException($"{SceneVariable}: {name} has no firing position {area} (no site {area}/Hero).");
         var target = info.FindSiteNode(area + "/T01") ?? hero;
         var cameraNode = host.World.CreateNode("check camera");
         cameraNode.Position = hero.Position + new Vector3(0f, 1.6f, 0f);

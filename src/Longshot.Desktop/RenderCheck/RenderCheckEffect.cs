@@ -33,7 +33,7 @@ internal sealed class RenderCheckEffect : Behaviour
 
         if (!int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
         {
-            throw new InvalidOperationException($"{EffectVariable} must be an entity row id, not '{text}'");
+            throw new RenderCheckRequestException($"{EffectVariable} must be an entity row id, not '{text}'.");
         }
 
         Add(host, camera, ground, id);

@@ -91,7 +91,21 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>What the program exits with once it stops: 0 unless a quit said otherwise.</summary>
+    public int ExitCode { get; private set; }
+
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Ends the run with the given exit code (a failure keeps the first code asked for).</summary>
+    public void Quit(int exitCode)
+    {
+        if (ExitCode == 0)
+        {
+            ExitCode = exitCode;
+        }
+
+        QuitRequested = true;
+    }
 
     /// <summary>Runs one frame of the given real seconds.</summary>
     public void Step(float realDelta)

@@ -11,8 +11,16 @@ namespace Longshot.Engine.Settings;
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>A settings file past this size is damage, not settings: it is set aside instead of loaded.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    private static readonly JsonSerializerOptions s_WriteOptions = new() { WriteIndented = true };
+
     private readonly Dictionary<string, string> m_Values = new(StringComparer.Ordinal);
     private readonly string? m_Path;
+
+    // What the file on disk holds, as this store would write it: a save with nothing changed writes nothing.
+    private string? m_WrittenJson;
 
     /// <summary>An in-memory store (tests and headless tools that must not touch disk).</summary>
     public SettingsStore()
@@ -64,10 +72,19 @@ public sealed class SettingsStore
     public void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
 
     /// <summary>Writes every value to disk now. Returns false (with the reason in the error) when it could not.</summary>
+    /// <summary>Writes done by this store (an unchanged save does not write; tests count them).</summary>
+    public int WriteCount { get; private set; }
+
     public bool Save(out string? error)
     {
         error = null;
         if (m_Path is null)
+        {
+            return true;
+        }
+
+        var json = JsonSerializer.Serialize(m_Values, s_WriteOptions);
+        if (json == m_WrittenJson && File.Exists(m_Path))
         {
             return true;
         }
@@ -80,7 +97,6 @@ public sealed class SettingsStore
                 Directory.CreateDirectory(dir);
             }
 
-            var json = JsonSerializer.Serialize(m_Values, new JsonSerializerOptions { WriteIndented = true });
             var temp = m_Path + ".tmp";
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -98,6 +114,8 @@ public sealed class SettingsStore
                 File.Move(temp, m_Path);
             }
 
+            m_WrittenJson = json;
+            WriteCount++;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -117,7 +135,7 @@ public sealed class SettingsStore
             return;
         }
 
-        if (!TryRead(m_Path))
+        if (!TryRead(m_Path, out var why))
         {
             var aside = m_Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try
@@ -129,7 +147,7 @@ public sealed class SettingsStore
                 aside = m_Path;
             }
 
-            LoadError = $"settings file was unreadable and was moved to {aside}";
+            LoadError = $"settings file was unreadable ({why}) and was moved to {aside}";
             TryLoadBackup();
         }
     }
@@ -142,20 +160,28 @@ public sealed class SettingsStore
         }
 
         var bak = m_Path + ".bak";
-        if (File.Exists(bak) && TryRead(bak) && LoadError is not null)
+        if (File.Exists(bak) && TryRead(bak, out _) && LoadError is not null)
         {
             LoadError += "; the previous good copy was restored";
         }
     }
 
-    private bool TryRead(string path)
+    private bool TryRead(string path, out string why)
     {
         try
         {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                why = $"{length} bytes, more than settings ever take";
+                return false;
+            }
+
             var text = File.ReadAllText(path, Encoding.UTF8);
-            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
+            var values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text);
             if (values is null)
             {
+                why = "no settings object";
                 return false;
             }
 
@@ -164,15 +190,29 @@ public sealed class SettingsStore
             {
                 if (pair.Key is not null)
                 {
-                    m_Values[pair.Key] = pair.Value ?? string.Empty;
+                    m_Values[pair.Key] = TextOf(pair.Value);
                 }
             }
 
+            // The file as it is counts as written when it reads back the same; a hand-edited one is rewritten at the next save.
+            m_WrittenJson = path == m_Path ? JsonSerializer.Serialize(m_Values, s_WriteOptions) : null;
+            why = string.Empty;
             return true;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            why = ex.Message;
             return false;
         }
     }
+
+    // Values are texts; one written by hand as a number, bool or null is taken as its text rather than failing the file.
+    private static string TextOf(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => value.GetString() ?? string.Empty,
+        JsonValueKind.Null or JsonValueKind.Undefined => string.Empty,
+        JsonValueKind.True => "True",
+        JsonValueKind.False => "False",
+        _ => value.GetRawText(),
+    };
 }

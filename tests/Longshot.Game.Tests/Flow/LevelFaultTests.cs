@@ -69,6 +69,26 @@ public sealed class LevelFaultTests
         Assert.Equal(1, run.Player.GetLevelRecord());
     }
 
+    [Fact]
+    public void ALaunchLevelOutsideTheTableEndsAHeadlessRunAsAUsageError()
+    {
+        LaunchOptions.Reset();
+        LaunchOptions.Level = 999;
+        LaunchOptions.ExitOnError = true;
+        try
+        {
+            using var log = new LogCapture("--level 999");
+            using var boot = new GameBoot(launch: true);
+            Assert.True(boot.StepUntil(() => boot.Host.QuitRequested), "the run did not end");
+            Assert.Equal(LaunchOptions.UsageExitCode, boot.Host.ExitCode);
+            Assert.Contains("outside the level table (1 to ", Assert.Single(log.Lines));
+        }
+        finally
+        {
+            LaunchOptions.Reset();
+        }
+    }
+
     private static void Break(GameHost host, Fault fault)
     {
         var scenes = host.Services.Get<SceneService>()!;

@@ -13,6 +13,34 @@ public static class LaunchOptions
     /// <summary>Levels play themselves: the autoplay driver aims at the live targets and fires.</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>
+    /// Nobody is there to answer a dialog (headless runs): an error that would wait at one logs its reason and
+    /// ends the run with a failing exit code instead.
+    /// </summary>
+    public static bool ExitOnError { get; set; }
+
+    /// <summary>Exit code of a launch level outside the level table: the command line's fault.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>Exit code of a start-up or level error in a run that cannot wait at its dialog.</summary>
+    public const int ErrorExitCode = 1;
+
+    /// <summary>The menu has been entered in this run (the start-up finished).</summary>
+    public static bool MenuEntered { get; set; }
+
+    /// <summary>Ends a run that cannot wait at a dialog: logs the reason as one line and quits with the code.</summary>
+    public static bool TryExitOnError(string reason, int exitCode = ErrorExitCode)
+    {
+        if (!ExitOnError || GameManager.Host is not { } host)
+        {
+            return false;
+        }
+
+        Longshot.Framework.Logging.Log.Error(reason.Replace('\n', ' '));
+        host.Quit(exitCode);
+        return true;
+    }
+
     /// <summary>The level still to be entered, cleared so that coming back to the menu stays in the menu.</summary>
     public static int? TakeLevel()
     {
@@ -25,5 +53,7 @@ public static class LaunchOptions
     {
         Level = null;
         Autoplay = false;
+        ExitOnError = false;
+        MenuEntered = false;
     }
 }

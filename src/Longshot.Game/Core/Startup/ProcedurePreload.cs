@@ -310,6 +310,13 @@ public sealed class ProcedurePreload : ProcedureBase
             return;
         }
 
+        var missing = string.Join("\n", PendingAssets);
+        if (LaunchOptions.TryExitOnError($"Start-up failed: {StallReason(timedOut, timeout)}"))
+        {
+            m_StallShown = true;
+            return;
+        }
+
         var screen = GameManager.BuiltinData.UpdateResourceFormTemplate;
         if (screen is null)
         {
@@ -317,7 +324,6 @@ public sealed class ProcedurePreload : ProcedureBase
         }
 
         m_StallShown = true;
-        var missing = string.Join("\n", PendingAssets);
         LogUtility.Error($"Start-up is stuck: {missing.Replace('\n', ',')}");
         screen.ShowDialog(new DialogParams
         {
@@ -329,6 +335,23 @@ public sealed class ProcedurePreload : ProcedureBase
             OnClickConfirm = Retry,
             OnClickCancel = Quit,
         });
+    }
+
+    // Each failed load with its error, else what is still loading past the time-out.
+    private string StallReason(bool timedOut, float timeout)
+    {
+        var parts = new List<string>();
+        foreach (var pair in m_Failures)
+        {
+            parts.Add($"{pair.Key}: {pair.Value}");
+        }
+
+        if (parts.Count == 0 && timedOut)
+        {
+            parts.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, "still loading after {0} s: {1}", timeout, string.Join(", ", PendingAssets)));
+        }
+
+        return string.Join("; ", parts);
     }
 
     private void Retry()

@@ -19,11 +19,13 @@ namespace Longshot.Game.Data.Store;
 /// write its state into the tree, flattens the save root back into the record and writes the settings.
 /// </summary>
 /// <remarks>
-/// The settings file itself is written atomically and keeps its previous copy. A record that does not
-/// parse or decrypt is not half-applied: it is written whole to
-/// <c>&lt;data dir&gt;/saved-record.corrupt-&lt;UTC time&gt;</c> (or, when that file cannot be written, kept in the
-/// settings under <c>SaveData.corrupt-&lt;UTC time&gt;</c>), an error is logged and the game starts from defaults;
-/// nothing later writes over the kept copy.
+/// The settings file itself is written atomically and keeps its previous copy; the data directory also keeps the
+/// record as the last load that read every value found it (<c>saved-record.last-good</c>). A value that does not
+/// decrypt or parse is taken from that copy, else left at its default, and the other values load as they are. A
+/// record whose shape is broken is taken whole from that copy, else the game starts from defaults. Either way the
+/// record as it was is written to <c>&lt;data dir&gt;/saved-record.corrupt-&lt;UTC time&gt;</c> (or, when that file
+/// cannot be written, kept in the settings under <c>SaveData.corrupt-&lt;UTC time&gt;</c>) and an error is logged.
+/// A record of which no value decrypts (another key text) is held: defaults for the run, but no save touches it.
 /// </remarks>
 public sealed class DataGamePrefs : DataBase
 {
@@ -53,6 +55,15 @@ public sealed class DataGamePrefs : DataBase
 
     /// <summary>The typed access layer; null before the load.</summary>
     public PlayerDataCenter PlayerData { get; private set; } = null!;
+
+    /// <summary>File of the data directory holding the record as the last load that read every value found it.</summary>
+    public const string LastGoodFileName = "saved-record.last-good";
+
+    /// <summary>
+    /// No value of the stored record could be read (another key text): this run plays from defaults and its saves
+    /// leave the record, and so every copy of it, as it is.
+    /// </summary>
+    public bool IsRecordHeld { get; private set; }
 
     /// <summary>Where this run's load kept a damaged record (a file path or a settings key); null when none.</summary>
     public string? DamagedRecordCopy { get; private set; }
@@ -94,7 +105,11 @@ public sealed class DataGamePrefs : DataBase
             LogUtility.Error($"Saved store: the statistics could not be saved: {ex}");
         }
 
-        SavePlayerPrefs();
+        if (!IsRecordHeld)
+        {
+            SavePlayerPrefs();
+        }
+
         GameManager.Setting.Save();
     }
 
@@ -134,8 +149,10 @@ public sealed class DataGamePrefs : DataBase
     private void LoadPlayerPrefsDB()
     {
         DamagedRecordCopy = null;
+        IsRecordHeld = false;
         var setting = GameManager.Setting;
         var raw = setting.GetString(SaveName);
+        var lastGood = ReadLastGood();
         if (raw is null)
         {
             // A first start: nothing stored, the tree stays empty.
@@ -155,19 +172,48 @@ public sealed class DataGamePrefs : DataBase
             error = "the record is not readable: " + ex.Message;
         }
 
-        if (point is not null && ConvertRuntimeDB(point, out error))
+        if (point is null || !CheckShape(point, out error))
         {
+            // Nothing of it can be trusted: the whole record from the last good copy, else defaults.
+            bool restored = false;
+            if (lastGood is not null)
+            {
+                ReadEntries(lastGood, null, out var good, out _, out _);
+                restored = Apply(good);
+            }
+
+            KeepDamagedRecord(raw, error ?? "unknown fault", restored);
             return;
         }
 
-        KeepDamagedRecord(raw, error ?? "unknown fault");
+        int failed = ReadEntries(point, lastGood, out var entries, out var faults, out bool noneReadable);
+        if (failed == 0)
+        {
+            Apply(entries);
+            WriteLastGood(raw);
+            return;
+        }
+
+        var copy = KeepDamagedCopy(raw);
+        if (noneReadable)
+        {
+            // Every value fails to decrypt: most likely another key text. Defaults for this run, but the record and
+            // its copies stay as they are, so that putting the key back brings the progress back.
+            IsRecordHeld = true;
+            LogUtility.Error($"Saved store: no value of the record can be read with key text setting {SaveDataCipher.KeySettingName} ({faults[0]}). The game starts from defaults and leaves the saved record as it is until it can be read; a copy is in {copy}.");
+            return;
+        }
+
+        Apply(entries);
+        foreach (var fault in faults)
+        {
+            LogUtility.Error($"Saved store: {fault}.");
+        }
+
+        LogUtility.Error($"Saved store: {failed} value(s) of the record could not be read; the record as it was is kept in {copy}, the other values loaded.");
     }
 
-    /// <summary>
-    /// Rebuilds the save root from the record. Every entry is decrypted and checked before the tree is
-    /// touched, so a damaged record changes nothing and gives false with the fault.
-    /// </summary>
-    internal static bool ConvertRuntimeDB(PrefsDataPoint point, out string? error)
+    private static bool CheckShape(PrefsDataPoint point, out string? error)
     {
         error = null;
         var names = point.ChildNames;
@@ -189,20 +235,84 @@ public sealed class DataGamePrefs : DataBase
             return false;
         }
 
-        var entries = new List<SavedChild>(names.Length);
+        return true;
+    }
+
+    /// <summary>
+    /// Reads every entry of a well-shaped record; one that fails is taken from the last good copy when that has
+    /// it, else left out (its default). Returns the count that failed, each with its fault; none readable is
+    /// set when the record has values and not one of them decrypts.
+    /// </summary>
+    private static int ReadEntries(PrefsDataPoint point, PrefsDataPoint? lastGood, out List<SavedChild> entries, out List<string> faults, out bool noneReadable)
+    {
+        entries = new List<SavedChild>();
+        faults = new List<string>();
+        var names = point.ChildNames ?? [];
+        var values = point.ChildValues ?? [];
+        int cipherFailures = 0;
         for (int i = 0; i < names.Length; i++)
         {
-            if (!TryReadChild(names[i], values[i], out var entry, out error))
+            if (TryReadChild(names[i], values[i], out var entry, out var error, out bool cipherFailure))
             {
-                error = $"entry {i} ('{names[i]}'): {error}";
-                return false;
+                entries.Add(entry);
+                continue;
             }
 
-            entries.Add(entry);
+            cipherFailures += cipherFailure ? 1 : 0;
+            bool fromCopy = lastGood is not null && TryFromCopy(lastGood, names[i], out entry);
+            if (fromCopy)
+            {
+                entries.Add(entry);
+            }
+
+            faults.Add($"entry {i} ('{names[i]}'): {error}; {(fromCopy ? "taken from the last good copy" : "it starts from its default")}");
+        }
+
+        noneReadable = names.Length > 0 && cipherFailures == names.Length;
+        return faults.Count;
+    }
+
+    private static bool TryFromCopy(PrefsDataPoint copy, string? name, out SavedChild entry)
+    {
+        entry = default;
+        var names = copy.ChildNames;
+        var values = copy.ChildValues;
+        if (name is null || names is null || values is null || names.Length != values.Length)
+        {
+            return false;
+        }
+
+        int i = Array.IndexOf(names, name);
+        return i >= 0 && TryReadChild(names[i], values[i], out entry, out _, out _);
+    }
+
+    /// <summary>Rebuilds the save root from the record; false with the fault, and the tree untouched, when an entry is damaged.</summary>
+    internal static bool ConvertRuntimeDB(PrefsDataPoint point, out string? error)
+    {
+        if (!CheckShape(point, out error))
+        {
+            return false;
+        }
+
+        if (ReadEntries(point, null, out var entries, out var faults, out _) > 0)
+        {
+            error = faults[0];
+            return false;
+        }
+
+        Apply(entries);
+        return true;
+    }
+
+    private static bool Apply(List<SavedChild> entries)
+    {
+        if (entries.Count == 0)
+        {
+            return false;
         }
 
         var tree = GameManager.DataNode;
-        var rootPath = point.NodeName;
+        var rootPath = SaveName;
         tree.GetOrAddNode(rootPath);
         for (int i = 0; i < entries.Count; i++)
         {
@@ -223,9 +333,70 @@ public sealed class DataGamePrefs : DataBase
         return true;
     }
 
-    private static bool TryReadChild(string? name, string? cipherText, out SavedChild entry, out string? error)
+    private static string? LastGoodPath =>
+        GameManager.Host?.DataDirectory is { Length: > 0 } dir ? Path.Combine(dir, LastGoodFileName) : null;
+
+    private static PrefsDataPoint? ReadLastGood()
+    {
+        var path = LastGoodPath;
+        if (path is null || !File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            var point = JsonSerializer.Deserialize<PrefsDataPoint>(File.ReadAllText(path, Encoding.UTF8), s_JsonOptions);
+            return point is not null && CheckShape(point, out _) ? point : null;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            LogUtility.Error($"Saved store: the last good copy {path} is not readable: {ex.Message}");
+            return null;
+        }
+    }
+
+    // Only a load that read every value replaces the last good copy.
+    private static void WriteLastGood(string raw)
+    {
+        var path = LastGoodPath;
+        if (path is null)
+        {
+            return;
+        }
+
+        try
+        {
+            if (File.Exists(path) && File.ReadAllText(path, Encoding.UTF8) == raw)
+            {
+                return;
+            }
+
+            WriteAtomically(path, raw);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            LogUtility.Error($"Saved store: the last good copy could not be written to {path}: {ex.Message}");
+        }
+    }
+
+    private static void WriteAtomically(string path, string text)
+    {
+        var temp = path + ".tmp";
+        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            var bytes = new UTF8Encoding(false).GetBytes(text);
+            fs.Write(bytes, 0, bytes.Length);
+            fs.Flush(true);
+        }
+
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static bool TryReadChild(string? name, string? cipherText, out SavedChild entry, out string? error, out bool cipherFailure)
     {
         entry = default;
+        cipherFailure = false;
         if (name is null || cipherText is null)
         {
             error = "missing name or value";
@@ -239,6 +410,8 @@ public sealed class DataGamePrefs : DataBase
         }
         catch (Exception ex) when (ex is FormatException or CryptographicException)
         {
+            // Text that is not Base64 is damage; bytes that do not decrypt may also be another key's.
+            cipherFailure = ex is CryptographicException;
             error = "the value does not decrypt: " + ex.Message;
             return false;
         }
@@ -288,9 +461,18 @@ public sealed class DataGamePrefs : DataBase
         return name.AsSpan().IndexOfAny(NameSeparators) >= 0 ? $"node name '{name}' holds a separator" : null;
     }
 
-    private void KeepDamagedRecord(string raw, string reason)
+    private void KeepDamagedRecord(string raw, string reason, bool restored)
     {
-        var setting = GameManager.Setting;
+        var copy = KeepDamagedCopy(raw);
+
+        // The damaged text is safe elsewhere; the next save writes a fresh record in its place.
+        GameManager.Setting.RemoveSetting(SaveName);
+        LogUtility.Error($"Saved store: {reason}. The record was kept in {copy}; {(restored ? "the game starts from the last good copy" : "the game starts from defaults")}.");
+    }
+
+    // Writes the record as it was beside the settings (a settings key when no file can be written); returns where.
+    private string KeepDamagedCopy(string raw)
+    {
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
         var file = TryWriteDamagedFile(raw, stamp);
         if (file is not null)
@@ -300,12 +482,10 @@ public sealed class DataGamePrefs : DataBase
         else
         {
             DamagedRecordCopy = DamagedSettingPrefix + stamp;
-            setting.SetString(DamagedRecordCopy, raw);
+            GameManager.Setting.SetString(DamagedRecordCopy, raw);
         }
 
-        // The damaged text is safe elsewhere; the next save writes a fresh record in its place.
-        setting.RemoveSetting(SaveName);
-        LogUtility.Error($"Saved store: {reason}. The record was kept in {DamagedRecordCopy}; the game starts from defaults.");
+        return DamagedRecordCopy;
     }
 
     private static string? TryWriteDamagedFile(string raw, string stamp)

@@ -25,6 +25,10 @@ public static class LevelErrorReport
     {
         LastMessage = message;
         ShownCount++;
+        if (LaunchOptions.TryExitOnError("Level error: " + message))
+        {
+            return;
+        }
 
         // The loading bar would sit over the form.
         GameManager.Splash?.FinishLoading(0f);

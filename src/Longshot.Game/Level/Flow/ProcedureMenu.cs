@@ -30,6 +30,7 @@ public sealed class ProcedureMenu : ProcedureBase
     public const string NoLevelDataMessage = "Menu: the level to load has no level data.";
     public const string NoSceneDataMessage = "Menu: the level to load has no scene data.";
     public const string NoLevelRowFormat = "Menu: there is no level {0} to start.";
+    public const string LevelOutOfRangeFormat = "--level {0} is outside the level table (1 to {1}).";
 
     private readonly EventHandler<GameEventArgs> m_OnLoadLevel;
     private ProcedureOwner? procedureOwner;
@@ -96,6 +97,7 @@ public sealed class ProcedureMenu : ProcedureBase
 
         node.SetData(MenuEntryFlagKey, false);
         GameManager.GunComController.MenuProcedure = this;
+        LaunchOptions.MenuEntered = true;
         Log.Info(EnteredLog);
         StartRequestedLevel();
     }
@@ -230,6 +232,12 @@ public sealed class ProcedureMenu : ProcedureBase
             if (id < 1 || id > level.MaxLevel)
             {
                 string message = string.Format(System.Globalization.CultureInfo.InvariantCulture, NoLevelRowFormat, id);
+                string usage = string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelOutOfRangeFormat, id, level.MaxLevel);
+                if (LaunchOptions.TryExitOnError(usage, LaunchOptions.UsageExitCode))
+                {
+                    return;
+                }
+
                 LogUtility.Error(message);
                 LevelErrorReport.Show(message);
                 return;
