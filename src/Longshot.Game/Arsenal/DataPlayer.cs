@@ -28,6 +28,37 @@ public sealed class DataPlayer : DataBase
     /// <summary>Screen point of the crosshair in window pixels (y down, z 0); kept by the battle screen.</summary>
     public Vector3 m_CursorScreenpoint;
 
+    /// <summary>The window size the crosshair point was placed in; zero until it is first placed.</summary>
+    public Vector2 m_CursorScreenSize;
+
+    /// <summary>Places the crosshair at a window point of a window of the given size.</summary>
+    public void SetCursor(Vector2 point, Vector2 screen)
+    {
+        m_CursorScreenpoint = new Vector3(point, 0f);
+        m_CursorScreenSize = screen;
+    }
+
+    /// <summary>
+    /// Keeps the crosshair on the same spot of the picture when the window's size changes (after a resize or a
+    /// fullscreen switch the middle is still the middle), so the lens and the aim cast follow the window.
+    /// </summary>
+    public void FitCursorToScreen(Vector2 screen)
+    {
+        var old = m_CursorScreenSize;
+        if (old == screen || screen.X <= 0f || screen.Y <= 0f)
+        {
+            return;
+        }
+
+        if (old.X > 0f && old.Y > 0f)
+        {
+            var p = m_CursorScreenpoint;
+            m_CursorScreenpoint = new Vector3(p.X * screen.X / old.X, p.Y * screen.Y / old.Y, p.Z);
+        }
+
+        m_CursorScreenSize = screen;
+    }
+
     /// <summary>The aim ray of the latest aim cast.</summary>
     public Ray m_Ray;
 

@@ -411,4 +411,28 @@ public sealed class ScopeAimingTests
         f.Step();
         Assert.False(lens.IsShown);
     }
+
+    [Fact]
+    public void WhenTheWindowChangesSizeWithTheScopeOpenTheLensAndTheAimStayOnTheMiddle()
+    {
+        using var f = new CameraRigFixture();
+        // Thin enough that an aim a few pixels off the middle passes it by.
+        f.AddBox("Post", CameraRigFixture.TargetBody, 30f, 0.2f);
+        f.OpenScope();
+        Assert.Equal("Post", f.Player.m_RaycastHit.Collider?.Node.Name);
+
+        Vector2[] sizes = [new(1600f, 900f), new(800f, 900f), new(1920f, 1080f)];
+        foreach (var size in sizes)
+        {
+            f.Host.ScreenSize = size;
+            f.Step();
+            var lens = f.Rig.Lens!;
+            Assert.True(lens.IsShown);
+            Assert.Equal(size * 0.5f, lens.Centre);
+            Assert.Equal(f.Rig.LensRadius * MathF.Min(size.X, size.Y), lens.Radius);
+            Assert.Equal(size * 0.5f, new Vector2(f.Player.m_CursorScreenpoint.X, f.Player.m_CursorScreenpoint.Y));
+            Assert.True(Vector3.Distance(f.Rig.ShootCamera!.Node.Forward, f.Player.m_Ray.Direction) < 1e-4f, $"at {size} the aim left the middle");
+            Assert.Equal("Post", f.Player.m_RaycastHit.Collider?.Node.Name);
+        }
+    }
 }

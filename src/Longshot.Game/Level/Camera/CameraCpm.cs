@@ -386,7 +386,7 @@ public sealed class CameraCpm : Behaviour, IPausable
         if (player is not null && player.m_CursorScreenpoint == Vector3.Zero)
         {
             var size = World.Host.ScreenSize;
-            player.m_CursorScreenpoint = new Vector3(size.X * 0.5f, size.Y * 0.5f, 0f);
+            player.SetCursor(size * 0.5f, size);
         }
 
         m_AimCastMask = PhysicsLayers.GetMask(GameLayers.AimCastLayerNames);
@@ -1002,6 +1002,7 @@ public sealed class CameraCpm : Behaviour, IPausable
         }
 
         var host = World.Host;
+        player?.FitCursorToScreen(host.ScreenSize);
         var cursor = player?.m_CursorScreenpoint ?? Vector3.Zero;
         var ray = camera.ScreenPointToRay(new Vector2(cursor.X, cursor.Y), host.ScreenSize);
         if (m_AimCastMask == 0)
@@ -1249,7 +1250,9 @@ public sealed class CameraCpm : Behaviour, IPausable
         }
 
         var screen = World.Host.ScreenSize;
-        var cursor = DataPlayer?.m_CursorScreenpoint ?? Vector3.Zero;
+        var player = DataPlayer;
+        player?.FitCursorToScreen(screen);
+        var cursor = player?.m_CursorScreenpoint ?? Vector3.Zero;
         var centre = cursor == Vector3.Zero ? screen * 0.5f : new Vector2(cursor.X, cursor.Y);
         lens.Show(centre, LensRadius * MathF.Min(screen.X, screen.Y), screen);
     }

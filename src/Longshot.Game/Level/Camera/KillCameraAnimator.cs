@@ -69,7 +69,25 @@ public sealed class KillCameraAnimator : Behaviour
 
         var clip = Clips[0];
         m_Time = MathF.Min(m_Time + Time.DeltaTime * m_Speed, clip.Length);
-        float u = clip.Length > 0f ? m_Time / clip.Length : 1f;
+        Pose(clip, m_Time);
+    }
+
+    /// <summary>
+    /// Poses the node at the start of the first clip. A kill camera switched on in the middle of a frame draws
+    /// that frame before its behaviours first run, so the set-up poses it here rather than leave the frame unframed.
+    /// </summary>
+    public void PoseAtStart()
+    {
+        m_Time = 0f;
+        if (Clips.Count > 0 && Node.IsAlive(Subject))
+        {
+            Pose(Clips[0], 0f);
+        }
+    }
+
+    private void Pose(KillCameraClip clip, float time)
+    {
+        float u = clip.Length > 0f ? time / clip.Length : 1f;
         float e = u * u * (3f - 2f * u);
 
         var subject = Subject!;

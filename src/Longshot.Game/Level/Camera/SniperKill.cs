@@ -9,6 +9,7 @@ using Longshot.Game.Arsenal;
 using Longshot.Game.Bridge;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities.Rendering;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
 
@@ -58,6 +59,7 @@ public sealed class SniperKill : Behaviour
     private CameraBrain? m_KillCameraBrain;
     private VirtualCamera? m_FollowBody;
     private KillTimeBlur? m_KillTime_Blur;
+    private DeferredNightVisionEffect? m_NightVision;
     private Camera? m_KillMainCamera;
     private Node? m_BulletTrans;
     private Node? m_BulletObj;
@@ -106,6 +108,9 @@ public sealed class SniperKill : Behaviour
 
     public KillTimeBlur? Blur => m_KillTime_Blur;
 
+    /// <summary>The level camera's night look on the kill view, on for a kill in a night level.</summary>
+    public DeferredNightVisionEffect? NightVision => m_NightVision;
+
     public Node? BulletTrans => m_BulletTrans;
 
     public Node? BulletObj => m_BulletObj;
@@ -115,15 +120,41 @@ public sealed class SniperKill : Behaviour
     public ParticleSystem? MuzzleFlash => m_EffOpenFire;
 
     /// <summary>
-    /// Share of the flash's size the kill camera shows: the camera sits just behind the muzzle and the flash plays
-    /// in the nearly frozen start, so at full size it would white out the screen for a second.
+    /// Largest share of the flash's size the kill camera shows: the camera sits just behind the muzzle and the flash
+    /// plays in the nearly frozen start, so at full size it would white out the screen for a second.
     /// </summary>
     public const float OpenFireFlashScale = 0.3f;
 
-    private static void ShrinkFlash(Longshot.Engine.Scene.Node node, float scale)
+    /// <summary>
+    /// Share of the camera's height over the line of flight that the flash's largest sprite may reach as a radius.
+    /// Everything on that line, the target too, shows that height above the flash's sprites seen from the camera's
+    /// start, at any distance along it, so a flash kept under it never covers the target.
+    /// </summary>
+    public const float FlashClearance = 0.6f;
+
+    /// <summary>The flash's scale that keeps it under the target as seen from the camera's start offset.</summary>
+    public static float FlashScaleFor(Vector3 cameraStartOffset, float largestSpriteSize)
+    {
+        float height = MathF.Sqrt(cameraStartOffset.X * cameraStartOffset.X + cameraStartOffset.Y * cameraStartOffset.Y);
+        if (largestSpriteSize <= 1e-6f)
+        {
+            return OpenFireFlashScale;
+        }
+
+        return MathF.Min(OpenFireFlashScale, FlashClearance * height / (0.5f * largestSpriteSize));
+    }
+
+    private static void ShrinkFlash(Node node, Vector3 cameraStartOffset)
     {
         var systems = new List<ParticleSystem>();
         node.GetComponentsInChildren(systems);
+        float largest = 0f;
+        foreach (var system in systems)
+        {
+            largest = MathF.Max(largest, system.StartSize.Max);
+        }
+
+        float scale = FlashScaleFor(cameraStartOffset, largest);
         foreach (var system in systems)
         {
             var size = system.StartSize;
@@ -216,6 +247,11 @@ public sealed class SniperKill : Behaviour
         kill.m_KillTime_Blur = cameraNode.AddComponent<KillTimeBlur>();
         kill.m_KillTime_Blur.Enabled = false;
 
+        // After the blur, so the blurred frame takes the night look as the level's own view does.
+        kill.m_NightVision = cameraNode.AddComponent<DeferredNightVisionEffect>();
+        kill.m_NightVision.Material = DeferredNightVisionEffect.CreateMaterial();
+        kill.m_NightVision.Enabled = false;
+
         var virtualNode = world.CreateNode("KillVirtualCamera", root);
         var vcam = virtualNode.AddComponent<VirtualCamera>();
         vcam.ChannelMask = KillChannel;
@@ -244,21 +280,22 @@ public sealed class SniperKill : Behaviour
         kill.m_EffBulletSmoke.LocalPosition = new Vector3(0f, 0f, -0.05f);
         kill.m_EffBulletSmoke.SetActive(false);
 
-        kill.m_EffOpenFire = ParticlePresets.Create(world, ParticlePresets.MuzzleFlash, root);
-        kill.m_EffOpenFire.Node.SetActive(false);
-        ShrinkFlash(kill.m_EffOpenFire.Node, OpenFireFlashScale);
-
         var animator = cameraNode.AddComponent<KillCameraAnimator>();
         animator.Subject = kill.m_BulletTrans;
         animator.Lens = kill.m_KillMainCamera;
-        animator.Clips.Add(new KillCameraClip(CameraClipName, DefaultClipLength)
+        var clip = new KillCameraClip(CameraClipName, DefaultClipLength)
         {
             // The move ends where the pull-back's virtual camera starts, so the hand-over does not jump.
             EndOffset = vcam.FollowOffset,
             EndFieldOfView = vcam.FieldOfView,
-        });
+        };
+        animator.Clips.Add(clip);
         animator.Enabled = false;
         kill.m_CameraAnim = animator;
+
+        kill.m_EffOpenFire = ParticlePresets.Create(world, ParticlePresets.MuzzleFlash, root);
+        kill.m_EffOpenFire.Node.SetActive(false);
+        ShrinkFlash(kill.m_EffOpenFire.Node, clip.StartOffset);
 
         root.SetActive(false);
         return kill;
@@ -366,6 +403,7 @@ public sealed class SniperKill : Behaviour
         }
 
         ApplyFarClip();
+        ApplyNightVision();
         m_ClipLength = GetClipLength(m_CameraAnim, CameraClipName);
         m_IntroTime = 0.1f * m_ClipLength;
         m_FlightTime = m_ClipLength - m_IntroTime;
@@ -387,6 +425,8 @@ public sealed class SniperKill : Behaviour
         {
             m_KillMainCamera.Depth = RunningDepth;
         }
+
+        m_CameraAnim?.PoseAtStart();
 
         var tweens = World.Host.Tweens;
         m_Sequence?.Kill();
@@ -485,6 +525,15 @@ public sealed class SniperKill : Behaviour
         if (m_KillVirtualCamera is not null)
         {
             m_KillVirtualCamera.FarClip = far;
+        }
+    }
+
+    // The kill view stays up behind the result, so it keeps the level's look until the level is left.
+    private void ApplyNightVision()
+    {
+        if (m_NightVision is not null)
+        {
+            m_NightVision.Enabled = (GameManager.Data?.GetData<DataLevel>()?.CurrentLevel?.LevelData?.IsNight() ?? 0) > 0;
         }
     }
 

@@ -34,12 +34,15 @@ public static class BattleInput
     /// <summary>A drag of the aim started (false) or ended (true).</summary>
     public static void AimDragState(bool isDragEnd) => GameManager.Event.Fire(null, AimDragStateEventArgs.Create(isDragEnd));
 
-    /// <summary>The crosshair's screen point (pixels, y down), which the scope's aim cast goes through.</summary>
+    /// <summary>
+    /// The crosshair's screen point (pixels, y down) in the window as it is now, which the scope's aim cast goes
+    /// through; it keeps its place on the picture when the window's size changes later.
+    /// </summary>
     public static void SetCrosshair(Vector2 screenPoint)
     {
         if (GameManager.Data.GetData<DataPlayer>() is { } player)
         {
-            player.m_CursorScreenpoint = new Vector3(screenPoint, 0f);
+            player.SetCursor(screenPoint, GameManager.Host?.ScreenSize ?? Vector2.Zero);
         }
     }
 }
