@@ -25,9 +25,11 @@ internal static class Program
         var assets = Path.Combine(root, "assets");
         var problems = new List<string>();
         var scenes = new List<(SceneDescription Scene, string Text)>();
+        var tables = ViewTables.Load(Path.Combine(assets, "DataTables"), problems);
+        var hidden = new List<string>();
         foreach (var row in SceneRow.Load(Path.Combine(assets, "DataTables", "Scene.txt"), problems))
         {
-            var set = LoadSet(assets, row.SetName, problems);
+            var set = LoadSet(assets, row.SetName, problems, out var layouts);
             if (set is null)
             {
                 continue;
@@ -36,10 +38,21 @@ internal static class Program
             var designer = new SceneDesigner(set, row, problems);
             var scene = designer.Design();
             SceneChecks.Run(scene, set, designer.Lines, problems);
+            ScopeViewCheck.Run(row, scene, set.Site, layouts, tables, assets, hidden);
             scenes.Add((scene, scene.ToJson()));
             if (designer.Notes.Count > 0)
             {
                 Console.WriteLine($"{row.ScenePath}: {designer.Notes.Count} compromise(s) the layouts forced, e.g. {designer.Notes[0]}");
+            }
+        }
+
+        // Not yet a failure: the scenes still hide targets the scope must show.
+        if (hidden.Count > 0)
+        {
+            Console.WriteLine($"Scope view check: {hidden.Count} problem(s):");
+            foreach (var p in hidden)
+            {
+                Console.WriteLine("  " + p);
             }
         }
 
@@ -58,8 +71,9 @@ internal static class Program
         return checkOnly ? Compare(scenes, outDir) : Write(scenes, outDir);
     }
 
-    private static SetModel? LoadSet(string assets, string setName, List<string> problems)
+    private static SetModel? LoadSet(string assets, string setName, List<string> problems, out LevelDataEntry[] layouts)
     {
+        layouts = [];
         string sitePath = Path.Combine(assets, LevelSite.GetAssetPath(setName));
         string layoutPath = Path.Combine(assets, Longshot.Game.Core.Services.AssetPathUtility.GetLevelDataAsset(setName));
         if (!File.Exists(sitePath) || !File.Exists(layoutPath))
@@ -75,7 +89,7 @@ internal static class Program
             return null;
         }
 
-        var layouts = LevelDataReader.ReadLevelData(File.ReadAllText(layoutPath, s_Utf8), setName);
+        layouts = LevelDataReader.ReadLevelData(File.ReadAllText(layoutPath, s_Utf8), setName);
         return new SetModel(site, layouts, problems);
     }
 
