@@ -26,10 +26,21 @@ internal static class Program
         var problems = new List<string>();
         var scenes = new List<(SceneDescription Scene, string Text)>();
         var tables = ViewTables.Load(Path.Combine(assets, "DataTables"), problems);
-        var hidden = new List<string>();
+        var models = new TargetAimPoints(new Longshot.Engine.Core.GameHost(assetsDirectory: assets));
+        (float, float?) Heights(TargetType type, TargetAttackType stance)
+        {
+            if (!tables.Targets.TryGetValue((int)type, out var data))
+            {
+                return (1.3f, null);
+            }
+
+            var (torso, head) = models.At(data, stance, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            return (torso.Y, head?.Y);
+        }
+
         foreach (var row in SceneRow.Load(Path.Combine(assets, "DataTables", "Scene.txt"), problems))
         {
-            var set = LoadSet(assets, row.SetName, problems, out var layouts);
+            var set = LoadSet(assets, row.SetName, Heights, problems, out var layouts);
             if (set is null)
             {
                 continue;
@@ -38,21 +49,11 @@ internal static class Program
             var designer = new SceneDesigner(set, row, problems);
             var scene = designer.Design();
             SceneChecks.Run(scene, set, designer.Lines, problems);
-            ScopeViewCheck.Run(row, scene, set.Site, layouts, tables, assets, hidden);
+            ScopeViewCheck.Run(row, scene, set.Site, layouts, tables, assets, problems);
             scenes.Add((scene, scene.ToJson()));
             if (designer.Notes.Count > 0)
             {
                 Console.WriteLine($"{row.ScenePath}: {designer.Notes.Count} compromise(s) the layouts forced, e.g. {designer.Notes[0]}");
-            }
-        }
-
-        // Not yet a failure: the scenes still hide targets the scope must show.
-        if (hidden.Count > 0)
-        {
-            Console.WriteLine($"Scope view check: {hidden.Count} problem(s):");
-            foreach (var p in hidden)
-            {
-                Console.WriteLine("  " + p);
             }
         }
 
@@ -71,7 +72,7 @@ internal static class Program
         return checkOnly ? Compare(scenes, outDir) : Write(scenes, outDir);
     }
 
-    private static SetModel? LoadSet(string assets, string setName, List<string> problems, out LevelDataEntry[] layouts)
+    private static SetModel? LoadSet(string assets, string setName, Func<TargetType, TargetAttackType, (float, float?)> heights, List<string> problems, out LevelDataEntry[] layouts)
     {
         layouts = [];
         string sitePath = Path.Combine(assets, LevelSite.GetAssetPath(setName));
@@ -90,7 +91,7 @@ internal static class Program
         }
 
         layouts = LevelDataReader.ReadLevelData(File.ReadAllText(layoutPath, s_Utf8), setName);
-        return new SetModel(site, layouts, problems);
+        return new SetModel(site, layouts, heights, problems);
     }
 
     private static int Write(List<(SceneDescription Scene, string Text)> scenes, string outDir)

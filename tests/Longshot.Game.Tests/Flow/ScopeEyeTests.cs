@@ -1,6 +1,9 @@
 using System.Numerics;
+using Longshot.Engine.Physics;
+using Longshot.Engine.Rendering;
 using Longshot.Game.Level.Camera;
 using Longshot.Game.Level.Flow;
+using Longshot.Game.Level.Scenes;
 
 namespace Longshot.Game.Tests.Flow;
 
@@ -32,5 +35,34 @@ public sealed class ScopeEyeTests
         var first = run.Targets.GetFirstTarget();
         Assert.NotNull(first);
         AssertNear(CameraCpm.GetPivotTarget(hide, first!.Node.Position, CameraCpm.DefaultPivotDistance, cover), eye.Position, "after a shot");
+    }
+
+    /// <summary>A shot slides the eye along the line of sight; on an island it used to slide behind the cliff under the shooter.</summary>
+    [Theory]
+    [InlineData(11)]
+    [InlineData(51)]
+    [InlineData(21)]
+    public void AfterAShotTheScopeStillSeesEveryTargetToKill(int levelId)
+    {
+        using var run = new LevelRun(levelId);
+        run.OpenScope();
+        run.Shoot(null);
+        var eye = run.Procedure.LevelCameraControl!.ShootCamera!.Node.Position;
+        var physics = run.Boot.Host.Physics;
+        int seen = 0;
+        foreach (var target in run.Targets.DicEntityTarget.Values)
+        {
+            if (target.TargetData is not { IsPassTarget: true })
+            {
+                continue;
+            }
+
+            var d = AutoplayDriver.GetAimPoint(target) - eye;
+            bool hidden = physics.Raycast(new Ray(eye, Vector3.Normalize(d)), d.Length() - 0.5f, GameLayers.SceneryMask, out var hit, TriggerInteraction.Ignore);
+            Assert.False(hidden, hidden ? $"level {levelId}: {hit} stands between the scope at {eye} and {target.Node.Name}" : null);
+            seen++;
+        }
+
+        Assert.True(seen > 0);
     }
 }

@@ -767,6 +767,14 @@ public sealed class CameraCpm : Behaviour, IPausable
         return hidePoint.TransformPoint(new Vector3(0f, 0f, z)) + new Vector3(0f, EyeHeight(cover), 0f);
     }
 
+    /// <summary>The same eye for a firing position given by its place and facing (firing positions are never scaled).</summary>
+    public static Vector3 GetPivotTarget(Vector3 position, Quaternion facing, Vector3 point, float distance, BlindageType cover)
+    {
+        var q = Longshot.Game.Core.Services.CommonUtility.MoveTowards(point, position, distance);
+        float z = Vector3.Transform(q - position, Quaternion.Inverse(facing)).Z;
+        return position + Vector3.Transform(new Vector3(0f, 0f, z), facing) + new Vector3(0f, EyeHeight(cover), 0f);
+    }
+
     public const float StandEyeHeight = 1.6f;
     public const float CrouchEyeHeight = 1f;
     public const float ProneEyeHeight = 0.35f;
