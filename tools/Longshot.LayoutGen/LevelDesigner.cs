@@ -1,4 +1,6 @@
 using System.Numerics;
+using Longshot.Engine.Mathx;
+using Longshot.Game.Level.Camera;
 using Longshot.Game.Level.Data;
 using K = Longshot.Game.Level.Data.LevelSitePoint;
 using T = Longshot.Game.Level.Data.TargetType;
@@ -22,6 +24,9 @@ internal sealed class LevelDesigner
     private readonly TableFacts m_Facts;
     private readonly SiteBuilder m_Site;
     private readonly Rng m_Rng;
+
+    // Where the boats of the level's earlier areas set out: the scene keeps open water there.
+    private readonly List<Vector3> m_BoatStarts = new();
 
     public LevelDesigner(SetPlan plan, int place, int passCount, TableFacts facts, SiteBuilder site)
     {
@@ -97,7 +102,7 @@ internal sealed class LevelDesigner
                 IsCanDoSlowTime = !carried,
                 PlayerPointData = player,
                 TargetPointDatas = area.Targets.ToArray(),
-                LevelCameraSerializeData = area.Camera(),
+                LevelCameraSerializeData = area.Camera(player.BlindageType),
             };
         }
 
@@ -280,6 +285,20 @@ internal sealed class LevelDesigner
 
     private static bool IsAnimal(T type) => type >= T.TargetDeer;
 
+    /// <summary>Metres of a person's height the look limits allow for above the place it stands.</summary>
+    private const float TargetHeight = 1.9f;
+
+    /// <summary>
+    /// How near a must-kill target may stand. Centring on a target slides the scope's eye to a fixed distance short
+    /// of it, behind the firing position (into its platform or cliff) when the target is nearer than that; so each
+    /// stands farther, by as much as its way brings it toward the firing position, with a little to spare.
+    /// </summary>
+    private static float CentredDistance(T type)
+    {
+        float approach = IsHuman(type) ? 15f : IsAnimal(type) ? 8f : type == T.TargetMoveCar ? 12f : 25f;
+        return CameraCpm.DefaultPivotDistance + approach + 3f;
+    }
+
     /// <summary>One area being designed: its firing position, the targets placed so far and every spot they reach.</summary>
     private sealed class AreaDesign
     {
@@ -289,6 +308,7 @@ internal sealed class LevelDesigner
         private readonly float m_Facing;
         private readonly float m_Distance;
         private readonly List<Vector3> m_Reach = new();
+        private readonly List<(Vector3 Spawn, bool Pass, int Reach)> m_Spawns = new();
         private readonly List<(TargetSerializableData Data, Vector3 Position, bool Moves)> m_Humans = new();
         private float m_HalfFan;
 
@@ -316,8 +336,8 @@ internal sealed class LevelDesigner
             {
                 // Spread across the fan so no two targets stand on one another.
                 float yaw = -m_HalfFan + 2f * m_HalfFan * (k + Rng.Range(0.2f, 0.8f)) / types.Count;
-                float distance = m_Distance * Rng.Range(0.8f, 1.25f);
                 var type = types[k];
+                float distance = MathF.Max(m_Distance * Rng.Range(0.8f, 1.25f), CentredDistance(type));
                 if (IsHuman(type))
                 {
                     AddHuman(type, yaw, distance);
@@ -410,15 +430,38 @@ internal sealed class LevelDesigner
             }
         }
 
-        public LevelCameraParams Camera()
+        /// <summary>
+        /// The look limits: wide enough that every place a target reaches, from its feet to its head, can be put
+        /// under the crosshair from each eye the scope looks from (the firing position's, and the one it slides to
+        /// when it centres on each must-kill target, which sees that target and the ones after it).
+        /// </summary>
+        public LevelCameraParams Camera(BlindageType cover)
         {
+            var facing = MathUtil.FromEuler(0f, Geo.Round(Geo.Wrap(m_Facing)), 0f);
+            var eyes = new List<(Vector3 Eye, int Reach)> { (m_Hero + CameraCpm.DefaultPivotOffset + new Vector3(0f, CameraCpm.EyeHeight(cover), 0f), 0) };
+            foreach (var (spawn, pass, reach) in m_Spawns)
+            {
+                if (pass)
+                {
+                    eyes.Add((CameraCpm.GetPivotTarget(m_Hero, facing, spawn, CameraCpm.DefaultPivotDistance, cover), reach));
+                }
+            }
+
             float yaw = 0f;
             float pitch = 0f;
             float far = 0f;
+            foreach (var (eye, from) in eyes)
+            {
+                for (int i = from; i < m_Reach.Count; i++)
+                {
+                    var p = m_Reach[i];
+                    yaw = MathF.Max(yaw, MathF.Abs(Geo.RelativeYaw(eye, m_Facing, p)));
+                    pitch = MathF.Max(pitch, MathF.Max(MathF.Abs(Geo.Pitch(eye, p)), MathF.Abs(Geo.Pitch(eye, p + new Vector3(0f, TargetHeight, 0f)))));
+                }
+            }
+
             foreach (var p in m_Reach)
             {
-                yaw = MathF.Max(yaw, MathF.Abs(Geo.RelativeYaw(m_Hero, m_Facing, p)));
-                pitch = MathF.Max(pitch, MathF.Abs(Geo.Pitch(m_Hero, p)));
                 far = MathF.Max(far, Geo.FlatDistance(m_Hero, p));
             }
 
@@ -504,10 +547,11 @@ internal sealed class LevelDesigner
                 EnumTargetAttackType = stance,
                 TargetPointTransform = m_Level.m_Site.Point(name, kind, position, Geo.YawOf(m_Hero - position)),
                 IsUseNav = IsHuman(type) || IsAnimal(type),
-                IsPassTarget = m_Level.IsPass(type),
+                IsPassTarget = PassTargetRule.Apply(type, m_Level.IsPass(type)),
                 IsShowHitTip = Chapter == 1 && Place <= 3 && m_Level.IsPass(type),
             };
             Targets.Add(data);
+            m_Spawns.Add((Geo.Round(position), m_Level.IsPass(type), m_Reach.Count));
             m_Reach.Add(position);
             return data;
         }
@@ -527,7 +571,13 @@ internal sealed class LevelDesigner
         {
             bool boss = type is T.TargetArmsdealer or T.TargetOneal or T.TargetTattooGuy;
             bool roof = !boss && Rng.Chance(m_Level.m_Plan.Theme == Theme.Snow ? 0.1f : 0.2f);
-            var p = FanPoint(yaw, distance, roof ? Rng.Range(4f, 8f) : 0f);
+            float height = roof ? Rng.Range(4f, 8f) : 0f;
+            var p = FanPoint(yaw, distance, height);
+            for (int tries = 0; tries < 20 && !ClearOfBoats([p]); tries++)
+            {
+                distance += 5f;
+                p = FanPoint(yaw, distance, height);
+            }
 
             float patrol = Place >= 3 ? MathF.Min(0.5f, 0.1f + 0.03f * Place + 0.02f * Chapter) : Chapter >= 3 ? 0.15f : 0f;
             float attack = Chapter >= 2 || Place >= 5 ? MathF.Min(0.35f, 0.05f + 0.025f * Place + 0.02f * Chapter) : 0f;
@@ -570,6 +620,11 @@ internal sealed class LevelDesigner
         private void AddAnimal(T type, float yaw, float distance)
         {
             var p = FanPoint(yaw, distance, 0f);
+            for (int tries = 0; tries < 20 && !ClearOfBoats([p]); tries++)
+            {
+                distance += 5f;
+                p = FanPoint(yaw, distance, 0f);
+            }
             var data = NewTarget(type, K.KindGround, p, TargetAttackType.Stand, out var name);
             var side = Side(p);
             var toHero = ToHero(p);
@@ -589,10 +644,18 @@ internal sealed class LevelDesigner
             // A road across the whole view, first waypoint at one edge.
             float from = m_HalfFan + 12f;
             var road = new Vector3[5];
-            for (int i = 0; i < road.Length; i++)
+            for (int tries = 0; tries < 20; tries++, distance += 5f)
             {
-                float yaw = from - 2f * from * i / (road.Length - 1);
-                road[i] = FanPoint(yaw, distance * (1f + 0.08f * MathF.Sin(i)), 0f);
+                for (int i = 0; i < road.Length; i++)
+                {
+                    float yaw = from - 2f * from * i / (road.Length - 1);
+                    road[i] = FanPoint(yaw, distance * (1f + 0.08f * MathF.Sin(i)), 0f);
+                }
+
+                if (ClearOfBoats(road))
+                {
+                    break;
+                }
             }
 
             if (Rng.Chance(0.5f))
@@ -649,6 +712,31 @@ internal sealed class LevelDesigner
 
             var data = NewTarget(type, K.KindWater, loop[0], TargetAttackType.Stand, out var name);
             data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop, true);
+            m_Level.m_BoatStarts.Add(loop[0]);
+        }
+
+        // Nothing of a later area may stand or drive where an earlier area's boat sets out.
+        private bool ClearOfBoats(ReadOnlySpan<Vector3> way)
+        {
+            const float Room = 8f;
+            foreach (var b in m_Level.m_BoatStarts)
+            {
+                for (int i = 0; i < way.Length; i++)
+                {
+                    var a = way[i];
+                    var ab = (i + 1 < way.Length ? way[i + 1] : a) - a;
+                    ab.Y = 0f;
+                    var ap = b - a;
+                    ap.Y = 0f;
+                    float t = Math.Clamp(Vector3.Dot(ap, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+                    if ((ap - ab * t).Length() < Room)
+                    {
+                        return false;
+                    }
+                }
+            }
+
+            return true;
         }
 
         private bool KeepsClear(Vector3[] loop, float room)

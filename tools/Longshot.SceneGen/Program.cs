@@ -25,9 +25,22 @@ internal static class Program
         var assets = Path.Combine(root, "assets");
         var problems = new List<string>();
         var scenes = new List<(SceneDescription Scene, string Text)>();
+        var tables = ViewTables.Load(Path.Combine(assets, "DataTables"), problems);
+        var models = new TargetAimPoints(new Longshot.Engine.Core.GameHost(assetsDirectory: assets));
+        (float, float?) Heights(TargetType type, TargetAttackType stance)
+        {
+            if (!tables.Targets.TryGetValue((int)type, out var data))
+            {
+                return (1.3f, null);
+            }
+
+            var (torso, head) = models.At(data, stance, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            return (torso.Y, head?.Y);
+        }
+
         foreach (var row in SceneRow.Load(Path.Combine(assets, "DataTables", "Scene.txt"), problems))
         {
-            var set = LoadSet(assets, row.SetName, problems);
+            var set = LoadSet(assets, row.SetName, Heights, problems, out var layouts);
             if (set is null)
             {
                 continue;
@@ -36,6 +49,7 @@ internal static class Program
             var designer = new SceneDesigner(set, row, problems);
             var scene = designer.Design();
             SceneChecks.Run(scene, set, designer.Lines, problems);
+            ScopeViewCheck.Run(row, scene, set.Site, layouts, tables, assets, problems);
             scenes.Add((scene, scene.ToJson()));
             if (designer.Notes.Count > 0)
             {
@@ -58,8 +72,9 @@ internal static class Program
         return checkOnly ? Compare(scenes, outDir) : Write(scenes, outDir);
     }
 
-    private static SetModel? LoadSet(string assets, string setName, List<string> problems)
+    private static SetModel? LoadSet(string assets, string setName, Func<TargetType, TargetAttackType, (float, float?)> heights, List<string> problems, out LevelDataEntry[] layouts)
     {
+        layouts = [];
         string sitePath = Path.Combine(assets, LevelSite.GetAssetPath(setName));
         string layoutPath = Path.Combine(assets, Longshot.Game.Core.Services.AssetPathUtility.GetLevelDataAsset(setName));
         if (!File.Exists(sitePath) || !File.Exists(layoutPath))
@@ -75,8 +90,8 @@ internal static class Program
             return null;
         }
 
-        var layouts = LevelDataReader.ReadLevelData(File.ReadAllText(layoutPath, s_Utf8), setName);
-        return new SetModel(site, layouts, problems);
+        layouts = LevelDataReader.ReadLevelData(File.ReadAllText(layoutPath, s_Utf8), setName);
+        return new SetModel(site, layouts, heights, problems);
     }
 
     private static int Write(List<(SceneDescription Scene, string Text)> scenes, string outDir)

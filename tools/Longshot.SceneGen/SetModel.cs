@@ -1,4 +1,6 @@
 using System.Numerics;
+using Longshot.Engine.Mathx;
+using Longshot.Game.Level.Camera;
 using Longshot.Game.Level.Data;
 
 namespace Longshot.SceneGen;
@@ -20,10 +22,13 @@ internal sealed class SetModel
 
     private readonly Dictionary<string, LevelSitePoint> m_Points = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LevelSitePath> m_Paths = new(StringComparer.Ordinal);
+    private readonly Func<TargetType, TargetAttackType, (float Torso, float? Head)> m_Heights;
 
-    public SetModel(LevelSite site, LevelDataEntry[] layouts, List<string> problems)
+    /// <param name="heights">How high a target's torso and head stand above its feet, by kind and stance.</param>
+    public SetModel(LevelSite site, LevelDataEntry[] layouts, Func<TargetType, TargetAttackType, (float Torso, float? Head)> heights, List<string> problems)
     {
         Site = site;
+        m_Heights = heights;
         foreach (var p in site.Points)
         {
             m_Points[p.Name] = p;
@@ -57,7 +62,7 @@ internal sealed class SetModel
                     continue;
                 }
 
-                var a = new SiteArea(entry.LevelId, area.AreaId, heroPoint, player.CarrierType != CarrierType.None, EyeOf(player.BlindageType));
+                var a = new SiteArea(entry.LevelId, area.AreaId, heroPoint, player.CarrierType != CarrierType.None, EyeOf(player.BlindageType), player.BlindageType);
                 foreach (var t in area.TargetPointDatas ?? [])
                 {
                     var point = Point(t.TargetPointTransform, problems, $"level {entry.LevelId} area {area.AreaId} target {t.PointId}");
@@ -69,6 +74,7 @@ internal sealed class SetModel
                     var target = new SiteTarget(point, t.IsPassTarget, t.EnumTargetType, t.EnumTargetAttackType)
                     {
                         Moves = t.TargetPatrolPath is { Name.Length: > 0 } || t.TargetAttackPath is { Name.Length: > 0 },
+                        Spawn = point.Position,
                     };
                     foreach (var r in new[] { t.TargetPatrolPath, t.TargetAttackPath, t.TargetStartPath })
                     {
@@ -77,6 +83,12 @@ internal sealed class SetModel
                             if (m_Paths.TryGetValue(r.Name, out var path))
                             {
                                 target.Paths.Add(path);
+
+                                // A patrolling target spawns at its patrol's first waypoint.
+                                if (ReferenceEquals(r, t.TargetPatrolPath) && path.Waypoints.Length > 0)
+                                {
+                                    target.Spawn = path.Waypoints[0];
+                                }
                             }
                             else
                             {
@@ -131,11 +143,13 @@ internal sealed class SetModel
         {
             var eye = area.Hero.Position + new Vector3(0f, area.Eye, 0f);
             var eyes = area.Eye > ProneEye + 0.01f ? new[] { eye, area.Hero.Position + new Vector3(0f, ProneEye, 0f) } : new[] { eye };
+            int first = index;
             foreach (var target in area.Targets)
             {
                 // A target that ends up standing where its point is (still, or at the end of its start path) must be
-                // seen there; one that patrols or charges from it, along enough of its way.
-                bool first = !target.Moves;
+                // seen there, and so must one to be killed where it spawns; one that patrols or charges from its point
+                // is seen along enough of its way too.
+                bool required = !target.Moves || target.Pass;
                 foreach (var (aim, chest) in AimPoints(target))
                 {
                     for (int k = 0; k < eyes.Length; k++)
@@ -145,18 +159,51 @@ internal sealed class SetModel
                         float len = d.Length();
                         if (len > 2f)
                         {
-                            lines.Add(new SightLine(e, aim - d / len * 1f, target.Point.Name, index, first, chest && k == 0));
+                            lines.Add(new SightLine(e, aim - d / len * 1f, target.Point.Name, index, required, chest && k == 0));
                         }
 
-                        first = false;
+                        required = false;
                     }
                 }
 
                 index++;
             }
+
+            PivotLines(area, first, lines);
         }
 
         return lines;
+    }
+
+    // When the scope centres on a target its eye slides along the line of sight (ahead of the firing position for
+    // targets far enough off); from there it must see that target and every must-kill one after it where they spawn.
+    private void PivotLines(SiteArea area, int firstIndex, List<SightLine> lines)
+    {
+        var facing = MathUtil.FromEuler(0f, area.Hero.Yaw, 0f);
+        for (int i = 0; i < area.Targets.Count; i++)
+        {
+            var eye = CameraCpm.GetPivotTarget(area.Hero.Position, facing, area.Targets[i].Spawn, CameraCpm.DefaultPivotDistance, area.Cover);
+            for (int j = i; j < area.Targets.Count; j++)
+            {
+                var t = area.Targets[j];
+                if (!t.Pass)
+                {
+                    continue;
+                }
+
+                var (torso, head) = m_Heights(t.Type, t.Stance);
+                foreach (float h in head is { } hh ? new[] { torso, hh } : new[] { torso })
+                {
+                    var aim = t.Spawn + new Vector3(0f, h, 0f);
+                    var d = aim - eye;
+                    float len = d.Length();
+                    if (len > 2f)
+                    {
+                        lines.Add(new SightLine(eye, aim - d / len * 1f, t.Point.Name, firstIndex + j, true, false));
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>Places on the ground or a roof where something stands or walks: scenery keeps its distance from them.</summary>
@@ -225,18 +272,14 @@ internal sealed class SetModel
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private static IEnumerable<(Vector3 Aim, bool Chest)> AimPoints(SiteTarget target)
+    private IEnumerable<(Vector3 Aim, bool Chest)> AimPoints(SiteTarget target)
     {
         var kind = target.Point.Kind;
-        // The first is where the target stands, at its chest as it stands, crouches or lies: the line that must be clear.
-        float chest = target.Stance switch
-        {
-            TargetAttackType.Prone => 0.3f,
-            TargetAttackType.Crouch => 0.9f,
-            _ => 1.3f,
-        };
-        float[] heights = kind is LevelSitePoint.KindAir or LevelSitePoint.KindHanging ? [0f] : chest > 0.5f ? [chest, 0.4f] : [chest, 1f];
-        var places = new List<Vector3> { target.Point.Position };
+        // The first is where the target stands, at its torso as its model stands, crouches or lies: the line that
+        // must be clear; then its head, or low on its body.
+        var (chest, head) = m_Heights(target.Type, target.Stance);
+        float[] heights = kind is LevelSitePoint.KindAir or LevelSitePoint.KindHanging ? [chest] : head is { } h ? [chest, h] : chest > 0.5f ? [chest, 0.4f] : [chest, 1f];
+        var places = new List<Vector3> { target.Spawn };
         foreach (var path in target.Paths)
         {
             places.AddRange(Samples(path, SampleStep));
@@ -277,7 +320,7 @@ internal sealed class SetModel
 }
 
 /// <summary>One area of a level: its firing position, the shooter's eye height there, whether he is carried, its targets.</summary>
-internal sealed record SiteArea(int Level, int Area, LevelSitePoint Hero, bool Carried, float Eye)
+internal sealed record SiteArea(int Level, int Area, LevelSitePoint Hero, bool Carried, float Eye, BlindageType Cover)
 {
     public List<SiteTarget> Targets { get; } = new();
 }
@@ -287,6 +330,9 @@ internal sealed record SiteTarget(LevelSitePoint Point, bool Pass, TargetType Ty
 {
     /// <summary>It patrols or charges away from its point rather than standing there.</summary>
     public bool Moves { get; init; }
+
+    /// <summary>Where it is shown: its point, or its patrol's first waypoint.</summary>
+    public Vector3 Spawn { get; set; }
 
     public List<LevelSitePath> Paths { get; } = new();
 }

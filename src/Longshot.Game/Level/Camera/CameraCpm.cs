@@ -72,10 +72,10 @@ public sealed class CameraCpm : Behaviour, IPausable
     private float m_DragLerp = 0.07f;
     private Vector3 m_PivotEuler;
     private Vector3 m_PivotEulerOffset;
-    private Vector3 m_PivotOffset = new(0f, 0f, -0.11f);
+    private Vector3 m_PivotOffset = DefaultPivotOffset;
     private float m_TargetFov;
     private Tween? m_PathTween;
-    private float m_PivotDistance = 100f;
+    private float m_PivotDistance = DefaultPivotDistance;
     private float m_PathTweenValue;
     private float m_DefaultShootFov = 20f;
     private float m_DefaultAimFov = 10f;
@@ -744,10 +744,35 @@ public sealed class CameraCpm : Behaviour, IPausable
             return false;
         }
 
-        var q = Longshot.Game.Core.Services.CommonUtility.MoveTowards(point, p.Position, m_PivotDistance);
-        float z = p.InverseTransformPoint(q).Z;
-        result = p.TransformPoint(new Vector3(0f, 0f, z)) + new Vector3(0f, EyeHeight(m_Level?.GetCurAreaBlindageType() ?? BlindageType.None), 0f);
+        result = GetPivotTarget(p, point, m_PivotDistance, m_Level?.GetCurAreaBlindageType() ?? BlindageType.None);
         return true;
+    }
+
+    /// <summary>Added, in world axes, to a firing position where the outer pivot is first placed, unless a scene sets another.</summary>
+    public static readonly Vector3 DefaultPivotOffset = new(0f, 0f, -0.11f);
+
+    /// <summary>Distance the outer pivot keeps short of what it looks at, unless a scene sets another.</summary>
+    public const float DefaultPivotDistance = 100f;
+
+    /// <summary>
+    /// Where the scope's eye goes when it centres on a point from the firing position <paramref name="hidePoint"/>:
+    /// on the position's forward axis, level with the point moved <paramref name="distance"/> toward the position,
+    /// at the eye height of the cover posture. The scene generator checks its sight lines from here too.
+    /// </summary>
+    public static Vector3 GetPivotTarget(Node hidePoint, Vector3 point, float distance, BlindageType cover)
+    {
+        ArgumentNullException.ThrowIfNull(hidePoint);
+        var q = Longshot.Game.Core.Services.CommonUtility.MoveTowards(point, hidePoint.Position, distance);
+        float z = hidePoint.InverseTransformPoint(q).Z;
+        return hidePoint.TransformPoint(new Vector3(0f, 0f, z)) + new Vector3(0f, EyeHeight(cover), 0f);
+    }
+
+    /// <summary>The same eye for a firing position given by its place and facing (firing positions are never scaled).</summary>
+    public static Vector3 GetPivotTarget(Vector3 position, Quaternion facing, Vector3 point, float distance, BlindageType cover)
+    {
+        var q = Longshot.Game.Core.Services.CommonUtility.MoveTowards(point, position, distance);
+        float z = Vector3.Transform(q - position, Quaternion.Inverse(facing)).Z;
+        return position + Vector3.Transform(new Vector3(0f, 0f, z), facing) + new Vector3(0f, EyeHeight(cover), 0f);
     }
 
     public const float StandEyeHeight = 1.6f;

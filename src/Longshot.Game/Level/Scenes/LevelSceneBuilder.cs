@@ -77,10 +77,21 @@ public static class LevelSceneBuilder
         Build(host, sceneAssetName, host.Services.Get<ResourceService>());
 
     /// <summary>Builds the scene at once, reading its files from the assets folder (tools and checks without the framework).</summary>
-    public static LevelSceneInfo BuildNow(GameHost host, string sceneAssetName)
+    public static LevelSceneInfo BuildNow(GameHost host, string sceneAssetName) =>
+        RunNow(host, sceneAssetName, Build(host, sceneAssetName, null));
+
+    /// <summary>Builds the scene at once from a description and site already read (the scene generator checks what it is about to write).</summary>
+    public static LevelSceneInfo BuildNow(GameHost host, string sceneAssetName, SceneDescription description, LevelSite site)
+    {
+        ArgumentNullException.ThrowIfNull(description);
+        ArgumentNullException.ThrowIfNull(site);
+        return RunNow(host, sceneAssetName, Assemble(host, sceneAssetName, description, site));
+    }
+
+    private static LevelSceneInfo RunNow(GameHost host, string sceneAssetName, IEnumerator build)
     {
         var steps = new Stack<IEnumerator>();
-        steps.Push(Build(host, sceneAssetName, null));
+        steps.Push(build);
         while (steps.Count > 0)
         {
             var top = steps.Peek();
@@ -129,6 +140,16 @@ public static class LevelSceneBuilder
         var site = LevelSite.FromJson(text.Require(), out error) ?? throw new InvalidDataException($"{sitePath}: {error}");
         yield return 0.1f;
 
+        var assemble = Assemble(host, sceneAssetName, description, site);
+        while (assemble.MoveNext())
+        {
+            yield return assemble.Current;
+        }
+    }
+
+    // Everything after the reads: the scene's nodes, colliders and merged meshes.
+    private static IEnumerator Assemble(GameHost host, string sceneAssetName, SceneDescription description, LevelSite site)
+    {
         var world = host.World;
         var root = world.CreateNode(description.Name.Length > 0 ? description.Name : sceneAssetName);
         root.SceneName = sceneAssetName;
