@@ -46,10 +46,11 @@ public static class DesktopCommandLine
         var renderCheck = new Option<bool>("--render-check") { Description = "Draw a lit check scene of primitives instead of the game." };
         var autoplay = new Option<bool>("--autoplay") { Description = "In a level, aim at the live targets and fire by itself." };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time figures at exit." };
+        var untilResult = new Option<bool>("--until-result") { Description = "End the run when a level has its first result (logged as a 'level result:' line)." };
 
         var root = new RootCommand("Longshot, a sniper shooting game.")
         {
-            headless, frames, level, screenshot, size, dataDir, fixedStep, renderCheck, autoplay, stats,
+            headless, frames, level, screenshot, size, dataDir, fixedStep, renderCheck, autoplay, stats, untilResult,
         };
 
         var result = root.Parse(args);
@@ -105,6 +106,7 @@ public static class DesktopCommandLine
             RenderCheck = result.GetValue(renderCheck),
             Autoplay = result.GetValue(autoplay),
             Stats = result.GetValue(stats),
+            UntilResult = result.GetValue(untilResult),
         };
     }
 

@@ -12,6 +12,7 @@ public sealed class GameApp : IDesktopApp
         Log.Info($"Longshot {host.App.Version} starting ({options.Width}x{options.Height})");
         LaunchOptions.Level = options.Level;
         LaunchOptions.Autoplay = options.Autoplay;
+        LaunchOptions.StopAtResult = options.UntilResult;
         StartScene.Build(host);
     }
 }

@@ -13,6 +13,9 @@ public static class LaunchOptions
     /// <summary>Levels play themselves: the autoplay driver aims at the live targets and fires.</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>The run ends once a level has its first result (the result line in the log tells which).</summary>
+    public static bool StopAtResult { get; set; }
+
     /// <summary>The level still to be entered, cleared so that coming back to the menu stays in the menu.</summary>
     public static int? TakeLevel()
     {
@@ -25,5 +28,6 @@ public static class LaunchOptions
     {
         Level = null;
         Autoplay = false;
+        StopAtResult = false;
     }
 }
