@@ -56,10 +56,11 @@ public static class DesktopCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "In a level, aim at the live targets and fire by itself." };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time figures at exit." };
         var version = new Option<bool>("--version") { Description = "Print the version and exit." };
+        var untilResult = new Option<bool>("--until-result") { Description = "End the run when a level has its first result (logged as a 'level result:' line)." };
 
         var root = new RootCommand("Longshot, a sniper shooting game.")
         {
-            headless, frames, level, screenshot, size, dataDir, fixedStep, renderCheck, autoplay, stats,
+            headless, frames, level, screenshot, size, dataDir, fixedStep, renderCheck, autoplay, stats, untilResult,
         };
 
         // Our own --version: the library's would print the build's source hash too.
@@ -146,6 +147,7 @@ public static class DesktopCommandLine
             RenderCheck = result.GetValue(renderCheck),
             Autoplay = result.GetValue(autoplay),
             Stats = result.GetValue(stats),
+            UntilResult = result.GetValue(untilResult),
         };
     }
 

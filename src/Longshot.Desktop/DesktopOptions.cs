@@ -36,4 +36,7 @@ public sealed record DesktopOptions
 
     /// <summary>Print frame-time figures at exit.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>End the run at the first level result, with exit code 0 whatever it was.</summary>
+    public bool UntilResult { get; init; }
 }

@@ -14,6 +14,7 @@ public sealed class GameApp : IDesktopApp
         LaunchOptions.Autoplay = options.Autoplay;
         LaunchOptions.ExitOnError = options.Headless;
         LaunchOptions.MenuEntered = false;
+        LaunchOptions.StopAtResult = options.UntilResult;
         StartScene.Build(host);
     }
 

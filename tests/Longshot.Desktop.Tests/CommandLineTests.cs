@@ -38,7 +38,7 @@ public sealed class CommandLineTests
     public void EveryOptionReachesTheRecord()
     {
         var options = Parse(
-            ["--headless", "--frames", "12", "--level", "7", "--size", "800X600", "--data-dir", "some/dir", "--fixed-step", "--render-check", "--autoplay", "--stats"],
+            ["--headless", "--frames", "12", "--level", "7", "--size", "800X600", "--data-dir", "some/dir", "--fixed-step", "--render-check", "--autoplay", "--stats", "--until-result"],
             out int code,
             out _);
         Assert.Equal(0, code);
@@ -55,6 +55,7 @@ public sealed class CommandLineTests
                 RenderCheck = true,
                 Autoplay = true,
                 Stats = true,
+                UntilResult = true,
             },
             options);
     }

@@ -7,6 +7,8 @@ public static class LogUtility
 {
     public static void Error(string text) => Log.Error(text);
 
+    public static void Info(string text) => Log.Info(text);
+
     public static void ErrorObject(object? value) => Log.Error(value?.ToString() ?? "null");
 
     /// <summary>Debug texts go nowhere in this build.</summary>

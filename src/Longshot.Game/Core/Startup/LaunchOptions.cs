@@ -40,6 +40,8 @@ public static class LaunchOptions
         host.Quit(exitCode);
         return true;
     }
+    /// <summary>The run ends once a level has its first result (the result line in the log tells which).</summary>
+    public static bool StopAtResult { get; set; }
 
     /// <summary>The level still to be entered, cleared so that coming back to the menu stays in the menu.</summary>
     public static int? TakeLevel()
@@ -55,5 +57,6 @@ public static class LaunchOptions
         Autoplay = false;
         ExitOnError = false;
         MenuEntered = false;
+        StopAtResult = false;
     }
 }

@@ -107,6 +107,9 @@ public sealed class DataLevel : DataBase
     /// <summary>The last bullet was spent.</summary>
     public bool IsRunOutOfBullet => m_IsRunOutOfBullet;
 
+    /// <summary>Why the running attempt was last lost; none until it is, and again after a revive.</summary>
+    public LevelLossReason LossReason { get; private set; }
+
     /// <summary>A clearing hit on a target that is not human was recorded for the current shot.</summary>
     public bool IsClearTarget { get; set; }
 
@@ -419,6 +422,7 @@ public sealed class DataLevel : DataBase
 
         // The hostage flag belongs to one attempt; a stale one must not cancel a later revive offer.
         IsHitToHoStage = false;
+        LossReason = LevelLossReason.None;
         CurLevelBulletCount = levelData.GetDefaultBulletCount();
         if (m_IsTryGunBullet)
         {
@@ -454,6 +458,7 @@ public sealed class DataLevel : DataBase
         }
 
         IsHitToHoStage = false;
+        LossReason = LevelLossReason.None;
         LoadLevel();
         CurrentLevel?.ResetProgress();
         CurLevelTime = 0f;
@@ -661,6 +666,7 @@ public sealed class DataLevel : DataBase
     public void HitToHostage()
     {
         IsHitToHoStage = true;
+        NoteLoss(LevelLossReason.Hostage);
         GameFail();
     }
 
@@ -698,8 +704,18 @@ public sealed class DataLevel : DataBase
             return;
         }
 
+        LossReason = LevelLossReason.Time;
         ChangeLevelState(LevelState.Gameover);
         GameManager.Event.Fire(this, GameResultEventArgs.Create(GameResult.Fail, s_NoReviveResult));
+    }
+
+    // Only a loss that is still to be decided takes the reason; a second verdict of the same attempt does not.
+    private void NoteLoss(LevelLossReason reason)
+    {
+        if (LevelState == LevelState.Normal)
+        {
+            LossReason = reason;
+        }
     }
 
     /// <summary>The player accepted the revive offer.</summary>
@@ -712,7 +728,13 @@ public sealed class DataLevel : DataBase
 
         DoRelive();
         ChangeLevelState(LevelState.ReLive);
-        CurrentLevel?.MarkRevived();
+        if (CurrentLevel is { } level)
+        {
+            level.MarkRevived();
+            level.Tally.ReviveReason = LossReason;
+        }
+
+        LossReason = LevelLossReason.None;
     }
 
     /// <summary>The level control finished the revive: back to shooting, or to the scope when no clearing shot is pending.</summary>
@@ -768,6 +790,7 @@ public sealed class DataLevel : DataBase
         }
 
         m_HitWaitLeft = -1f;
+        NoteLoss(LevelLossReason.Bullets);
         GameFail();
         return true;
     }

@@ -88,6 +88,9 @@ public sealed class LevelInstance : IReference
 
     public bool IsRevived { get; set; }
 
+    /// <summary>The attempt's shots, hits and misses by area.</summary>
+    public LevelShotTally Tally { get; } = new();
+
     /// <summary>Seconds of the last completed aim.</summary>
     public double LastAimDuration { get; set; }
 
@@ -121,6 +124,7 @@ public sealed class LevelInstance : IReference
         ArgumentNullException.ThrowIfNull(levelData);
         var level = ReferencePool.Acquire<LevelInstance>();
         level.IsRevived = false;
+        level.Tally.Reset();
         level.HeadKillCount = 0;
         level.DoubleKillCount = 0;
         level.m_AreaPassTargetCount = 0;
@@ -151,6 +155,7 @@ public sealed class LevelInstance : IReference
     public void ResetProgress()
     {
         IsRevived = false;
+        Tally.Reset();
         CurAreaId = 0;
         m_AimTimes.Clear();
         KilledPassCount = 0;

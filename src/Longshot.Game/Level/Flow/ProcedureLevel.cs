@@ -351,6 +351,7 @@ public sealed class ProcedureLevel : ProcedureBase
             return;
         }
 
+        LevelResultLog.Report(dataLevel, args.Result);
         m_UpdateTimer = 0f;
         GameOverType = args.Result;
         m_IsGameOver = true;

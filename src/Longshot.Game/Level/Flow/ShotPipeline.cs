@@ -306,6 +306,7 @@ public sealed class ShotPipeline
 
     private void FinishShot(ShotRecord shot, Collider? nearest, Vector3 missPoint, DataLevel dataLevel, LevelInstance level)
     {
+        level.Tally.RecordShot(level.CurAreaId, shot.Count > 0);
         if (shot.Count == 0)
         {
             shot.IsApplied = true;
