@@ -59,6 +59,29 @@ public sealed class LevelFaultTests
     }
 
     [Fact]
+    public void ALevelWithoutALayoutOfItsOwnPlaysItsScenesLastLayoutAndSaysSo()
+    {
+        using var log = new LogCapture("its last layout");
+        using var run = new LevelRun(1, enterLevel: false);
+
+        // The desert's layout lines lose level 1's before the level is entered.
+        var layouts = new Dictionary<string, LevelDataEntry[]>(GameManager.Procedure.GetProcedure<Longshot.Game.Core.Startup.ProcedurePreload>()!.LevelDataDic);
+        layouts["Desert"] = Array.FindAll(layouts["Desert"], e => e.LevelId != 1);
+        GameManager.Data.GetData<DataScene>()!.SetLevelData(layouts);
+
+        Assert.True(run.StepUntilState(LevelState.WaitingOpenScope), $"the level did not get ready: {LevelErrorReport.LastMessage}");
+        Assert.Null(run.Procedure.EntryError);
+        var level = run.Level.CurrentLevel!;
+        Assert.Equal(1, level.LevelData!.Id);
+        Assert.Same(layouts["Desert"][^1].LevelData, level.Layout);
+        Assert.Single(log.Lines);
+
+        // It plays: the scope opens on the last layout's first area.
+        run.OpenScope();
+        Assert.True(run.Targets.TargetCount > 0);
+    }
+
+    [Fact]
     public void ALevelThatDoesNotExistIsReportedAndTheMenuStays()
     {
         using var run = new LevelRun(999, enterLevel: false);

@@ -157,6 +157,37 @@ public sealed class ProcedureLevelTests
     }
 
     [Fact]
+    public void ARevivedLevelWhoseLastKillLandedDuringTheOfferIsWonAtOnce()
+    {
+        using var log = new LogCapture("is not allowed");
+        using var run = new LevelRun(3);
+        run.OpenScope();
+        var level = run.Level.CurrentLevel!;
+        while (level.KilledPassCount < 2)
+        {
+            run.Shoot(run.VisibleTarget());
+            run.StepUntil(() => run.Level.LevelState == LevelState.Normal, 300);
+            run.Step(20);
+        }
+
+        while (run.Level.LevelState == LevelState.Normal)
+        {
+            run.Shoot(null);
+        }
+
+        // A late hit (a falling crate, a blast) takes the last one while the offer is up.
+        var offer = run.WaitForForm<UIContinueForm>(UIFormId.UIContinueForm);
+        run.VisibleTarget().TakeDamage(float.MaxValue);
+        Assert.True(run.StepUntil(() => level.AreaKilledPassCount == level.AreaPassTargetCount, 10));
+        Assert.Empty(run.Events.Results);
+
+        offer.ReviveButton.Click();
+        Assert.True(run.StepUntil(() => run.Events.Results.Count > 0, 30), $"the revived level was not won (state {run.Level.LevelState})");
+        Assert.Equal(GameResult.Success, run.Events.Results[0].Result);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void ALosingRunGivenUpShowsTheLoss()
     {
         using var run = new LevelRun(3);

@@ -28,6 +28,7 @@ public sealed class DataSceneTests : IDisposable
     private readonly GameHost m_Host;
     private readonly DataTableService m_Tables;
     private readonly DataScene m_Scene = new();
+    private readonly LevelDataEntry[] m_Desert;
 
     public DataSceneTests()
     {
@@ -38,7 +39,7 @@ public sealed class DataSceneTests : IDisposable
         Assert.True(m_Tables.ParseData(m_Tables.CreateDataTable<DRTarget>(), Targets, out var e2), e2);
         m_Scene.Load();
 
-        var desert = new[]
+        var desert = m_Desert = new[]
         {
             Entry(LayoutBuilder.Layout(1, (0, [T.Target1, T.TargetDrum, T.TargetHostage]), (1, [T.Target2, T.TargetHostage, T.TargetCoinBox, T.TargetWolfMale]))),
             default,
@@ -59,6 +60,21 @@ public sealed class DataSceneTests : IDisposable
     }
 
     private static LevelDataEntry Entry(LevelSerializationData layout) => new(layout.LevelId, layout);
+
+    // The layout a level plays: its own, else the scene's last one (said in the log); none when the scene has none.
+    [Theory]
+    [InlineData(1, 2, 2, false)]
+    [InlineData(1, 1, 0, false)]
+    [InlineData(1, 9, 5, true)]
+    [InlineData(2, 1, -1, true)]
+    [InlineData(3, 1, -1, true)]
+    public void ALevelPlaysItsOwnLayoutElseTheScenesLast(int sceneId, int layoutId, int entry, bool logged)
+    {
+        using var log = new LogCapture("Scene data");
+        var layout = m_Scene.GetLevelLayout(sceneId, layoutId);
+        Assert.Same(entry < 0 ? null : m_Desert[entry].LevelData, layout);
+        Assert.Equal(logged ? 1 : 0, log.Lines.Count);
+    }
 
     [Fact]
     public void ScenesAreWrappedByIdAndTheSceneTableGoesOnUnload()

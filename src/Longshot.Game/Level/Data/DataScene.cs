@@ -19,6 +19,7 @@ public sealed class DataScene : DataBase
     public const string MissingLayoutSetFormat = "Scene data: no level layouts named '{0}' were loaded; scene {1} has no layouts.";
     public const string NoLayoutsFormat = "Scene data: scene {0} has no level layouts.";
     public const string NoLayoutForPlaceFormat = "Scene data: scene {0} has no level layout for place {1}.";
+    public const string LastLayoutFormat = "Scene data: scene {0} has no level layout {1}; its last layout ({2}) is played instead.";
     public const string WaveOutOfRangeFormat = "Scene data: wave {2} is out of range for scene {0}, place {1}.";
 
     private readonly Dictionary<int, LevelDataEntry[]> m_LevelDataDic = new();
@@ -112,6 +113,45 @@ public sealed class DataScene : DataBase
 
         LogUtility.Error(string.Format(NoLayoutForPlaceFormat, sceneId, levelPlace));
         return null;
+    }
+
+    /// <summary>
+    /// The layout a level of the scene plays: the first with the layout id, else the scene's last layout (with an
+    /// error logged, so a missing line is noticed but the level still plays); null with an error when the scene
+    /// has no layouts at all.
+    /// </summary>
+    public LevelSerializationData? GetLevelLayout(int sceneId, int layoutId)
+    {
+        if (!m_LevelDataDic.TryGetValue(sceneId, out var entries))
+        {
+            LogUtility.Error(string.Format(NoLayoutsFormat, sceneId));
+            return null;
+        }
+
+        LevelDataEntry last = default;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            if (entries[i].LevelData is null)
+            {
+                continue;
+            }
+
+            if (entries[i].LevelId == layoutId)
+            {
+                return entries[i].LevelData;
+            }
+
+            last = entries[i];
+        }
+
+        if (last.LevelData is null)
+        {
+            LogUtility.Error(string.Format(NoLayoutsFormat, sceneId));
+            return null;
+        }
+
+        LogUtility.Error(string.Format(LastLayoutFormat, sceneId, layoutId, last.LevelId));
+        return last.LevelData;
     }
 
     /// <summary>Target points of the level, over every area, whose target row is a pass target; 0 without a layout.</summary>

@@ -836,11 +836,30 @@ public sealed class LevelControl : IReference
         CameraControl?.ResetStartCamera();
     }
 
-    /// <summary>The revive goes on in the scene as the shots left it: the props are not reset.</summary>
+    /// <summary>
+    /// The revive goes on in the scene as the shots left it: the props are not reset. A late hit may have
+    /// taken the area's last pass target while the offer was up; that counts as the clearing shot, so the
+    /// level goes back to shooting and the last area is won at once, another ends as usual.
+    /// </summary>
     public void FinishRevive()
     {
+        var level = m_LevelInstance;
+        bool cleared = level is { AreaPassTargetCount: > 0 } && level.AreaKilledPassCount >= level.AreaPassTargetCount;
+        if (cleared)
+        {
+            level!.IsAreaClearingShot = true;
+        }
+
         m_DataLevel?.GameReviveFinish();
-        CheckAreaCleared();
+        if (cleared && level!.IsLastAreaReached)
+        {
+            m_DataLevel?.GameSuccess();
+        }
+        else
+        {
+            CheckAreaCleared();
+        }
+
         SetTargetsOutline(false);
         CameraControl?.RestoreLookTarget();
     }

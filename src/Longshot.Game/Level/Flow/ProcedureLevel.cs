@@ -26,7 +26,7 @@ public sealed class ProcedureLevel : ProcedureBase
     public const string LevelCameraObjectName = "LevelCamera";
 
     public const string NoLayoutObjectMessage = "Level: the level scene has no layout object.";
-    public const string NoLayoutFormat = "Level: the scene has no layout {0} for this level.";
+    public const string NoLayoutFormat = "Level: the scene has no layout to play (the level asks for layout {0}).";
     public const string NoCameraObjectMessage = "Level: the level scene has no camera object.";
     public const string NotInLevelMessage = "Level: no level is running.";
     public const string UnresolvedReferenceFormat = "Level: the layout names scene object '{0}', which the scene does not have.";
@@ -103,7 +103,7 @@ public sealed class ProcedureLevel : ProcedureBase
         }
 
         int layoutId = levelData.GetSceneAreaId();
-        var layout = GameManager.Data.GetData<DataScene>()?.GetLevelData(levelData.SceneId, layoutId);
+        var layout = GameManager.Data.GetData<DataScene>()?.GetLevelLayout(levelData.SceneId, layoutId);
         if (layout is null)
         {
             FailEntry(string.Format(System.Globalization.CultureInfo.InvariantCulture, NoLayoutFormat, layoutId));
