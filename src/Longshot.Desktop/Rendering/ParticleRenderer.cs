@@ -49,10 +49,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
     private Vector3 m_Up;
     private Vector3 m_TowardLight;
     private Vector3 m_LightColor;
-    private Vector3 m_Ambient;
+    private RenderSettings? m_Settings;
     private Vector3 m_FogColor;
-    private float m_FogStart;
-    private float m_FogScale;
     private bool m_Fog;
 
     /// <summary>Particles drawn in the last frame, over all cameras.</summary>
@@ -88,12 +86,9 @@ public sealed unsafe class ParticleRenderer : IDisposable
         m_Up = n.Up;
         m_TowardLight = towardLight;
         m_LightColor = lightColor;
-        m_Ambient = RayConvert.ToVector3(settings.AmbientColor);
+        m_Settings = settings;
         m_FogColor = RayConvert.ToVector3(settings.FogColor);
         m_Fog = settings.FogEnabled;
-        m_FogStart = settings.FogStart;
-        float span = settings.FogEnd - settings.FogStart;
-        m_FogScale = span > 1e-4f ? 1f / span : 1e4f;
         EnsureSprites();
 
         Rlgl.DrawRenderBatchActive();
@@ -339,12 +334,13 @@ public sealed unsafe class ParticleRenderer : IDisposable
         float a = c.A * tint.A;
         if (lit)
         {
-            rgb *= m_Ambient + m_LightColor * MathF.Max(Vector3.Dot(normal, m_TowardLight), 0f);
+            var ambient = m_Settings is null ? Vector3.Zero : RayConvert.ToVector3(m_Settings.AmbientAt(normal));
+            rgb *= ambient + m_LightColor * MathF.Max(Vector3.Dot(normal, m_TowardLight), 0f);
         }
 
-        if (m_Fog)
+        if (m_Fog && m_Settings is not null)
         {
-            float f = Math.Clamp((Vector3.Distance(at, m_Eye) - m_FogStart) * m_FogScale, 0f, 1f);
+            float f = m_Settings.FogAmount(Vector3.Distance(at, m_Eye));
             // Added light fades out in fog; covering colours take on the fog's.
             rgb = additive ? rgb * (1f - f) : Vector3.Lerp(rgb, m_FogColor, f);
         }

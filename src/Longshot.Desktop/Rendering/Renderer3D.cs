@@ -171,6 +171,13 @@ public sealed partial class Renderer3D : IDisposable
 
     private void PickLight(GameHost host)
     {
+        // The scene's own sun when its light record names one that is in the world; else the first light on.
+        if (host.RenderSettings.Sun is { Enabled: true } sun && Longshot.Engine.Scene.Component.IsAlive(sun) && sun.Node.ActiveInHierarchy)
+        {
+            UseLight(sun);
+            return;
+        }
+
         m_Lights.Clear();
         host.World.CollectActive(m_Lights);
         for (int i = 0; i < m_Lights.Count; i++)
@@ -178,15 +185,20 @@ public sealed partial class Renderer3D : IDisposable
             var light = m_Lights[i];
             if (light.Enabled)
             {
-                var forward = light.Node.Forward;
-                m_TowardLight = forward.LengthSquared() > 1e-12f ? -Vector3.Normalize(forward) : -s_DefaultSunDirection;
-                m_LightColor = RayConvert.ToVector3(light.Color) * light.Intensity;
+                UseLight(light);
                 return;
             }
         }
 
         m_TowardLight = -s_DefaultSunDirection;
         m_LightColor = s_DefaultSunColor;
+    }
+
+    private void UseLight(Light light)
+    {
+        var forward = light.Node.Forward;
+        m_TowardLight = forward.LengthSquared() > 1e-12f ? -Vector3.Normalize(forward) : -s_DefaultSunDirection;
+        m_LightColor = RayConvert.ToVector3(light.Color) * light.Intensity;
     }
 
     private void DrawCamera(Camera cam, GameHost host, int width, int height, bool clearTransparent)
@@ -211,15 +223,7 @@ public sealed partial class Renderer3D : IDisposable
         var view = cam.ViewMatrix;
         var frustum = new ViewFrustum(cam, aspect);
         Begin3D(Projection(cam, aspect), view * s_MirrorZ);
-        m_Shader.SetScene(
-            m_TowardLight,
-            m_LightColor,
-            RayConvert.ToVector3(settings.AmbientColor),
-            RayConvert.ToVector3(settings.FogColor),
-            settings.FogStart,
-            settings.FogEnd,
-            settings.FogEnabled,
-            cam.Node.Position);
+        m_Shader.SetScene(m_TowardLight, m_LightColor, settings, cam.Node.Position);
 
         int mask = cam.CullingMask;
         m_TransparentCount = 0;

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
+using AmbientMode = Longshot.Engine.Rendering.AmbientMode;
+using FogMode = Longshot.Engine.Rendering.FogMode;
+using RenderSettings = Longshot.Engine.Rendering.RenderSettings;
 
 namespace Longshot.Desktop.Rendering;
 
 /// <summary>
-/// The one lit shader of the scene: a directional light and ambient per vertex, distance fog per pixel,
-/// the material's colour times the vertex colour, plus emission. Unlit materials skip light and fog.
+/// The one lit shader of the scene: a directional light and ambient per vertex (one colour, or sky, equator and
+/// ground colours by the normal), distance fog per pixel (linear, or exponential by a density), the material's
+/// colour times the vertex colour, plus emission. Unlit materials skip light and fog.
 /// </summary>
 public sealed class SceneShader : IDisposable
 {
@@ -20,6 +24,10 @@ public sealed class SceneShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform float ambientTrilight;
         uniform float unlit;
         out vec3 fragWorld;
         out vec4 fragColor;
@@ -29,7 +37,8 @@ public sealed class SceneShader : IDisposable
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragColor = vertexColor;
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            vec3 lit = ambientColor + lightColor * max(dot(n, lightDir), 0.0);
+            vec3 tri = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
+            vec3 lit = mix(ambientColor, tri, ambientTrilight) + lightColor * max(dot(n, lightDir), 0.0);
             fragLight = mix(lit, vec3(1.0), unlit);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -45,13 +54,20 @@ public sealed class SceneShader : IDisposable
         uniform float unlit;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec4 fogParams;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = baseColor * fragColor;
             vec3 color = albedo.rgb * fragLight + emission;
-            float fog = clamp((distance(fragWorld, viewPos) - fogRange.x) * fogRange.y, 0.0, 1.0) * (1.0 - unlit);
+            // fogParams: start, 1 / (end - start), density, mode (0 off, 1 linear, 2 exponential, 3 squared).
+            float d = distance(fragWorld, viewPos);
+            float k = fogParams.z * d;
+            float fog = fogParams.w > 2.5 ? 1.0 - exp(-k * k)
+                : fogParams.w > 1.5 ? 1.0 - exp(-k)
+                : fogParams.w > 0.5 ? clamp((d - fogParams.x) * fogParams.y, 0.0, 1.0)
+                : 0.0;
+            fog *= 1.0 - unlit;
             finalColor = vec4(mix(color, fogColor, fog), albedo.a);
         }
         """;
@@ -59,12 +75,16 @@ public sealed class SceneShader : IDisposable
     private readonly int m_LightDir;
     private readonly int m_LightColor;
     private readonly int m_Ambient;
+    private readonly int m_AmbientSky;
+    private readonly int m_AmbientEquator;
+    private readonly int m_AmbientGround;
+    private readonly int m_AmbientTrilight;
     private readonly int m_Unlit;
     private readonly int m_BaseColor;
     private readonly int m_Emission;
     private readonly int m_ViewPos;
     private readonly int m_FogColor;
-    private readonly int m_FogRange;
+    private readonly int m_FogParams;
     private Vector4 m_LastColor = new(float.NaN);
     private Vector3 m_LastEmission = new(float.NaN);
     private float m_LastUnlit = float.NaN;
@@ -80,12 +100,16 @@ public sealed class SceneShader : IDisposable
         m_LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         m_LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         m_Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        m_AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+        m_AmbientEquator = Raylib.GetShaderLocation(Shader, "ambientEquator");
+        m_AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        m_AmbientTrilight = Raylib.GetShaderLocation(Shader, "ambientTrilight");
         m_Unlit = Raylib.GetShaderLocation(Shader, "unlit");
         m_BaseColor = Raylib.GetShaderLocation(Shader, "baseColor");
         m_Emission = Raylib.GetShaderLocation(Shader, "emission");
         m_ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         m_FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        m_FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        m_FogParams = Raylib.GetShaderLocation(Shader, "fogParams");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         Material = material;
@@ -96,16 +120,30 @@ public sealed class SceneShader : IDisposable
     /// <summary>The library material every mesh is drawn with; its shader is this one.</summary>
     public Material Material { get; private set; }
 
-    /// <summary>Per-camera values: the light (direction towards it), ambient, fog and the eye.</summary>
-    public void SetScene(Vector3 towardLight, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, float fogStart, float fogEnd, bool fog, Vector3 eye)
+    /// <summary>Per-camera values: the light (direction towards it), the ambient and fog of the settings, and the eye.</summary>
+    public void SetScene(Vector3 towardLight, Vector3 lightColor, RenderSettings settings, Vector3 eye)
     {
         Raylib.SetShaderValue(Shader, m_LightDir, towardLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_LightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_Ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_FogColor, fogColor, ShaderUniformDataType.Vec3);
-        float span = fogEnd - fogStart;
-        var range = fog ? new Vector2(fogStart, span > 1e-4f ? 1f / span : 1e4f) : new Vector2(0f, 0f);
-        Raylib.SetShaderValue(Shader, m_FogRange, range, ShaderUniformDataType.Vec2);
+
+        // Intensity is taken into each colour here; the flat colour serves every mode but the trilight.
+        bool trilight = settings.AmbientMode == AmbientMode.Trilight;
+        Raylib.SetShaderValue(Shader, m_Ambient, RayConvert.ToVector3(settings.AmbientAt(Vector3.UnitY)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_AmbientSky, RayConvert.ToVector3(settings.AmbientAt(Vector3.UnitY)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_AmbientEquator, RayConvert.ToVector3(settings.AmbientAt(Vector3.UnitX)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_AmbientGround, RayConvert.ToVector3(settings.AmbientAt(-Vector3.UnitY)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_AmbientTrilight, trilight ? 1f : 0f, ShaderUniformDataType.Float);
+
+        Raylib.SetShaderValue(Shader, m_FogColor, RayConvert.ToVector3(settings.FogColor), ShaderUniformDataType.Vec3);
+        float span = settings.FogEnd - settings.FogStart;
+        float mode = !settings.FogEnabled ? 0f : settings.FogMode switch
+        {
+            FogMode.Exponential => 2f,
+            FogMode.ExponentialSquared => 3f,
+            _ => 1f,
+        };
+        var fog = new Vector4(settings.FogStart, span > 1e-4f ? 1f / span : 1e4f, MathF.Max(0f, settings.FogDensity), mode);
+        Raylib.SetShaderValue(Shader, m_FogParams, fog, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, m_ViewPos, eye, ShaderUniformDataType.Vec3);
     }
 

@@ -1,3 +1,4 @@
+using Longshot.Engine.Rendering;
 using Longshot.Framework.Events;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
@@ -5,6 +6,7 @@ using Longshot.Game.Data.Store;
 using Longshot.Game.Data.Tables;
 using Longshot.Game.Level.Events;
 using Longshot.Game.Level.Flow;
+using Longshot.Game.Level.Scenes;
 
 namespace Longshot.Game.Arsenal;
 
@@ -31,6 +33,7 @@ public sealed class GunComController : Longshot.Framework.Core.FrameworkComponen
     private Action? m_OnGunResCancelled;
     private GunComInfo? m_MenuBuild;
     private GunComInfo? m_TryBuild;
+    private readonly SceneLight m_SceneLight = CreateShopLight();
 
     public GunComController()
     {
@@ -54,6 +57,29 @@ public sealed class GunComController : Longshot.Framework.Core.FrameworkComponen
 
     /// <summary>The next trial gun prepared with the menu build; null when there is none.</summary>
     public GunComInfo? TryBuild => m_TryBuild;
+
+    /// <summary>The showroom's own render settings: a studio without fog, lit from above and around.</summary>
+    public SceneLight ShopLight => m_SceneLight;
+
+    /// <summary>The showroom's light replaces the render settings; the menu applies it when it shows its gun.</summary>
+    public void ApplyShopLight()
+    {
+        if (GameManager.Host is { } host)
+        {
+            m_SceneLight.Apply(host.RenderSettings);
+        }
+    }
+
+    private static SceneLight CreateShopLight() => new()
+    {
+        m_Fog = false,
+        m_AmbientMode = AmbientMode.Trilight,
+        m_AmbientSkyColor = new Color(0.62f, 0.64f, 0.68f),
+        m_AmbientEquatorColor = new Color(0.42f, 0.43f, 0.46f),
+        m_AmbientGroundColor = new Color(0.2f, 0.2f, 0.21f),
+        m_AmbientLight = new Color(0.42f, 0.43f, 0.46f),
+        m_Skybox = new Material("showroom sky", new Color(0.12f, 0.13f, 0.15f)) { Unlit = true },
+    };
 
     /// <summary>Build key to loaded, for the builds prepared before the showroom is ready.</summary>
     internal IReadOnlyDictionary<string, bool> PreloadFlags => m_PreloadFlags;

@@ -72,6 +72,7 @@ public sealed class UIMainNewForm : UiFormLogic
         m_Chapter.Text = level?.GetLevelData(id)?.GetName() ?? string.Empty;
         float coins = GameManager.Data?.GetData<DataGamePrefs>()?.PlayerData.GetCoin() ?? 0f;
         m_Coins.Text = string.Format(CultureInfo.InvariantCulture, CoinsFormat, CommonUtility.FormatBigNumber(coins));
+        GameManager.GunComController?.ApplyShopLight();
         HideSplashSoon();
     }
 

@@ -34,24 +34,27 @@ public static class LevelSceneDressing
     }
 
     /// <summary>
-    /// The level's light again: sky, ambient light and fog of the scene's description into the host's render
-    /// settings, which other screens may have changed since the scene was built (the sun is the scene's own).
+    /// The level's light again: the scene's light record into the host's render settings, which other screens
+    /// (the showroom) may have changed since the scene was built. A scene built without a record has one made
+    /// from its description.
     /// </summary>
     public static void ApplyLight(LevelSceneInfo info, Longshot.Engine.Rendering.RenderSettings settings)
     {
         ArgumentNullException.ThrowIfNull(info);
         ArgumentNullException.ThrowIfNull(settings);
-        if (info.Description is not { } d)
+        var record = info.Node.GetComponent<SceneLight>();
+        if (record is null)
         {
-            return;
+            if (info.Description is not { } d)
+            {
+                return;
+            }
+
+            record = new SceneLight();
+            record.SetFrom(d, info.Sun);
         }
 
-        settings.SkyColor = d.SkyColor;
-        settings.AmbientColor = d.AmbientColor;
-        settings.FogEnabled = d.FogEnd > d.FogStart;
-        settings.FogColor = d.FogColor;
-        settings.FogStart = d.FogStart;
-        settings.FogEnd = d.FogEnd;
+        record.Apply(settings);
     }
 
     /// <summary>The scene information on a root of the loaded scene; null when none carries it.</summary>

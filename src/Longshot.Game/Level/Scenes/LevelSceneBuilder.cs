@@ -201,14 +201,6 @@ public static class LevelSceneBuilder
 
     private static Light Light(GameHost host, Node root, SceneDescription d)
     {
-        var rs = host.RenderSettings;
-        rs.SkyColor = d.SkyColor;
-        rs.AmbientColor = d.AmbientColor;
-        rs.FogEnabled = d.FogEnd > d.FogStart;
-        rs.FogColor = d.FogColor;
-        rs.FogStart = d.FogStart;
-        rs.FogEnd = d.FogEnd;
-
         var a = d.LightAngle;
         var angles = new Vector3(a.Length > 0 ? a[0] : 50f, a.Length > 1 ? a[1] : 0f, a.Length > 2 ? a[2] : 0f);
         var sun = root.World.CreateNode(SunNodeName, root);
@@ -216,6 +208,11 @@ public static class LevelSceneBuilder
         var light = sun.AddComponent<Light>();
         light.Color = d.SunColor;
         light.Intensity = d.SunIntensity;
+
+        // The scene's render settings as one record beside its info, applied again whenever a level enters.
+        var record = root.AddComponent<SceneLight>();
+        record.SetFrom(d, light);
+        record.Apply(host.RenderSettings);
         return light;
     }
 
