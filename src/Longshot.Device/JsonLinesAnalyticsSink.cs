@@ -21,10 +21,19 @@ public sealed class JsonLinesAnalyticsSink
 
     public string FilePath { get; }
 
+    /// <summary>Events that could not be written (a read-only folder, a full disk); they are dropped, never thrown.</summary>
+    public int FailedCount { get; private set; }
+
+    /// <summary>Told the reason of each failed write, on the sending thread.</summary>
+    public event Action<string>? WriteFailed;
+
     /// <summary>Also writes each event to the console; off unless turned on.</summary>
     public bool DebugMode { get; set; }
 
-    /// <summary>Appends one event; the keys and the values are parallel arrays.</summary>
+    /// <summary>
+    /// Appends one event; the keys and the values are parallel arrays. A write that fails is counted and
+    /// reported through <see cref="WriteFailed"/>: analytics must never stop the game code that sends them.
+    /// </summary>
     /// <exception cref="ArgumentException">The arrays differ in length.</exception>
     public void Send(string eventName, string[] keys, string[] values)
     {
@@ -53,17 +62,32 @@ public sealed class JsonLinesAnalyticsSink
         }
 
         buffer.WriteByte((byte)'\n');
+        string? failure = null;
         lock (m_Lock)
         {
-            var directory = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(directory))
+            try
             {
-                Directory.CreateDirectory(directory);
-            }
+                var directory = Path.GetDirectoryName(FilePath);
+                if (!string.IsNullOrEmpty(directory))
+                {
+                    Directory.CreateDirectory(directory);
+                }
 
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            buffer.Position = 0;
-            buffer.CopyTo(file);
+                using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                buffer.Position = 0;
+                buffer.CopyTo(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                FailedCount++;
+                failure = $"{FilePath}: {ex.Message}";
+            }
+        }
+
+        if (failure is not null)
+        {
+            WriteFailed?.Invoke(failure);
+            return;
         }
 
         if (DebugMode)

@@ -1,3 +1,4 @@
+using Longshot.Engine.Assets;
 using Longshot.Engine.Core;
 using Longshot.Framework.Resources;
 

@@ -117,6 +117,38 @@ public class LocalizationServiceTests
         }
     }
 
+    [Fact]
+    public void ADictionaryNameOutsideTheAssetsFolderIsRefused()
+    {
+        using var log = new LogCapture();
+        var root = Path.Combine(Path.GetTempPath(), "ls-dict-" + Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(root, "assets");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(root, "outside.txt"), "Hello\tfrom outside\n");
+        try
+        {
+            var host = new GameHost(assetsDirectory: dir);
+            var node = host.World.CreateNode("fw");
+            var events = node.AddComponent<EventService>();
+            var texts = node.AddComponent<LocalizationService>();
+            string? failure = null;
+            events.Subscribe(LoadDictionaryFailureEventArgs.EventId, (_, e) => failure = ((LoadDictionaryFailureEventArgs)e).ErrorMessage);
+
+            texts.ReadData("../outside.txt");
+            for (int i = 0; i < 500 && failure is null; i++)
+            {
+                host.Step(TestHost.Frame);
+            }
+
+            Assert.Contains("leaves the assets folder", failure);
+            Assert.False(texts.HasRawString("Hello"));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
     private sealed class RecordingParser : LocalizationParser
     {
         public string? Text { get; private set; }

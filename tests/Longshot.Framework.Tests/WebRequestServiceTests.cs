@@ -107,6 +107,8 @@ public sealed class WebRequestServiceTests : IDisposable
     [InlineData(-1f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
+    [InlineData(5e6f)]
+    [InlineData(1e30f)]
     public void TimeoutMustBePositive(float seconds)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => m_Web.TimeoutSeconds = seconds);

@@ -50,4 +50,20 @@ public sealed class AnalyticsSinkTests
             Directory.Delete(Path.GetDirectoryName(path)!, true);
         }
     }
+
+    [Fact]
+    public void AnEventThatCannotBeWrittenIsDroppedAndLoggedOnceNeverThrown()
+    {
+        using var boot = GameBoot.StartWithData();
+        AnalyticsService.Instance.Init();
+        var sink = AnalyticsService.Instance.Bridge!;
+
+        // A folder where the file should be: every append fails.
+        Directory.CreateDirectory(sink.FilePath);
+        using var log = new LogCapture("Analytics");
+        sink.Send("level_end", ["won"], ["yes"]);
+        sink.Send("level_end", ["won"], ["no"]);
+        Assert.Equal(2, sink.FailedCount);
+        Assert.Contains(sink.FilePath, Assert.Single(log.Lines));
+    }
 }

@@ -1,4 +1,5 @@
 using Longshot.Framework.Events;
+using Longshot.Framework.Localization;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
 using Longshot.Game.Level.Events;
@@ -34,6 +35,27 @@ public class DataBaseTests
         Assert.Equal(1, data.Subscriber!.Count);
         Assert.True(data.IsAllLoaded);
         data.Unload();
+    }
+
+    [Fact]
+    public void EveryLoadedComponentLogsAFailedDictionaryItAskedForAndNoOther()
+    {
+        using var boot = GameBoot.StartWithData();
+        var prefs = GameManager.Data.GetData<DataGamePrefs>()!;
+        var level = GameManager.Data.GetData<Longshot.Game.Level.Data.DataLevel>()!;
+        using var log = new LogCapture("could not be loaded");
+        GameManager.Event.FireNow(this, LoadDictionaryFailureEventArgs.Create("Localization/en.txt", "line 3: no key", prefs));
+        GameManager.Event.FireNow(this, LoadDictionaryFailureEventArgs.Create("Localization/fr.txt", "gone", level));
+        GameManager.Event.FireNow(this, LoadDictionaryFailureEventArgs.Create("Localization/de.txt", "gone", this));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Contains("'Localization/en.txt' ('Localization/en.txt') could not be loaded: line 3: no key", log.Lines[0]);
+        Assert.Contains("Localization/fr.txt", log.Lines[1]);
+
+        // A second load does not subscribe twice.
+        prefs.Load();
+        using var again = new LogCapture("could not be loaded");
+        GameManager.Event.FireNow(this, LoadDictionaryFailureEventArgs.Create("Localization/en.txt", "x", prefs));
+        Assert.Single(again.Lines);
     }
 
     private sealed class ProbeData : DataBase

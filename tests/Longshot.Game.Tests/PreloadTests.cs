@@ -128,12 +128,24 @@ public class PreloadTests
     [Fact]
     public void ASlowStartUpShowsTheDialogAfterTheTimeOut()
     {
-        using var boot = new GameBoot(launch: true, seedSettings: s => s.SetFloat(ProcedurePreload.LoadTimeoutSettingKey, 0f));
-        // With no time allowed the dialog shows on the first wait; the loads still finish and hide it.
+        using var boot = new GameBoot(launch: true, seedSettings: s => s.SetFloat(ProcedurePreload.LoadTimeoutSettingKey, 1e-4f));
+        // With next to no time allowed the dialog shows on the first wait; the loads still finish and hide it.
         Assert.True(boot.StepUntil(() => Stalled() || InMenu()));
         Assert.False(InMenu(), "the loads finished before the first wait");
         Assert.True(boot.StepUntil(InMenu));
         Assert.False(GameManager.BuiltinData.UpdateResourceFormTemplate!.IsVisible);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-5f)]
+    [InlineData(float.NaN)]
+    [InlineData(1e30f)]
+    public void ATimeOutThatIsNoNumberOfSecondsTakesTheDefault(float seconds)
+    {
+        using var boot = new GameBoot(launch: true, seedSettings: s => s.SetFloat(ProcedurePreload.LoadTimeoutSettingKey, seconds));
+        Assert.True(boot.StepUntil(() => Stalled() || InMenu()));
+        Assert.True(InMenu(), "the stall dialog showed although the loads were in time");
     }
 
     private static string CopyAssets()

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Text;
 using Longshot.Device;
 using Longshot.Framework.Logging;
+using Longshot.Framework.Web;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
@@ -245,6 +246,27 @@ public sealed class RemoteSwitchesTests : IDisposable
     public void DeviceCountryComesFromTheLocaleRegion(string locale, string? expected)
     {
         Assert.Equal(expected, CountryCode.FromLocale(locale));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-3")]
+    [InlineData("NaN")]
+    [InlineData("5e6")]
+    [InlineData("1e30")]
+    public void ARequestTimeOutThatIsNoNumberOfSecondsTakesTheDefaultAndTheRequestStillReports(string seconds)
+    {
+        m_Boot = new GameBoot(seedSettings: s => s.SetString(DataServer.RequestTimeoutSettingKey, seconds));
+        m_Boot.Step();
+        GameManager.WebRequest.TimeoutSeconds = 0.5f;
+        GameManager.Config.AddConfig(DataServer.RemoteConfigUrlFormatKey, "http://127.0.0.1:9/config?v={0}");
+        var data = GameManager.Data.GetData<DataServer>()!;
+        data.Load();
+        Assert.Equal(WebRequestService.DefaultTimeoutSeconds, GameManager.WebRequest.TimeoutSeconds);
+        Assert.Equal(1, GameManager.WebRequest.PendingCount);
+        StepUntilSettled();
+        Assert.Equal(0, GameManager.WebRequest.PendingCount);
+        AssertDefaults(data);
     }
 
     private static void AssertDefaults(DataServer data)

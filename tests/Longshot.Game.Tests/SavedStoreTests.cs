@@ -375,6 +375,46 @@ public class SavedStoreTests
         }
     }
 
+    [Fact]
+    public void AFailedSaveIsLoggedShownOnceAndRetriedAtTheNextSave()
+    {
+        using var boot = GameBoot.StartWithData();
+        Player.SetCoin(1f);
+        Prefs.SaveDB();
+
+        // A folder where the temporary file goes: the write fails as on a read-only folder or a full disk.
+        var blocker = boot.SettingsPath + ".tmp";
+        Directory.CreateDirectory(blocker);
+        using (var log = new LogCapture("could not be saved"))
+        {
+            Player.SetCoin(2f);
+            Prefs.SaveDB();
+            Player.SetCoin(3f);
+            Prefs.SaveDB();
+            Assert.Equal(2, log.Lines.Count);
+        }
+
+        var dialog = GameManager.BuiltinData.UpdateResourceFormTemplate!;
+        Assert.Equal(1, Prefs.SaveFailureShownCount);
+        Assert.True(dialog.IsVisible);
+        Assert.Contains(boot.SettingsPath, dialog.Message);
+        Assert.Equal(1f, ReadCoin(boot.SettingsPath));
+
+        Directory.Delete(blocker);
+        dialog.ConfirmButton!.Click();
+        Assert.False(dialog.IsVisible);
+        Prefs.SaveDB();
+        Assert.Equal(3f, ReadCoin(boot.SettingsPath));
+        Assert.Null(GameManager.Setting.LastSaveError);
+    }
+
+    private static float ReadCoin(string settingsPath)
+    {
+        var point = JsonSerializer.Deserialize<PrefsDataPoint>(new SettingsStore(settingsPath).GetString(DataGamePrefs.SaveName)!, s_Json)!;
+        int coin = Array.IndexOf(point.ChildNames!, "Coin");
+        return float.Parse(SaveDataCipher.Decrypt(point.ChildValues![coin]), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     // Puts a character that is not Base64 into the coin value of the stored record, as a flipped byte would.
     private static void DamageCoin(string dir)
     {

@@ -1,4 +1,5 @@
 using Longshot.Engine.Animation;
+using Longshot.Engine.Assets;
 
 namespace Longshot.Engine.Models;
 
@@ -39,7 +40,7 @@ public sealed class ModelLibrary
                 return known;
             }
 
-            string path = Path.Combine(Directory, name + ".json");
+            string path = Resolve(name + ".json");
             if (!File.Exists(path))
             {
                 throw new FileNotFoundException($"no model file for '{name}'", path);
@@ -108,6 +109,10 @@ public sealed class ModelLibrary
         return names;
     }
 
+    // A model's or animation set's name must not reach outside the models folder.
+    private string Resolve(string fileName) =>
+        AssetFiles.TryResolve(Directory, fileName, out var path, out var refused) ? path : throw new UnauthorizedAccessException(refused);
+
     private AnimationSet GetAnimationSetLocked(string name)
     {
         if (m_Sets.TryGetValue(name, out var set))
@@ -115,7 +120,7 @@ public sealed class ModelLibrary
             return set;
         }
 
-        string path = Path.Combine(Directory, ClipsFolder, name + ".json");
+        string path = Resolve(Path.Combine(ClipsFolder, name + ".json"));
         if (!File.Exists(path))
         {
             throw new FileNotFoundException($"no animation set file for '{name}'", path);

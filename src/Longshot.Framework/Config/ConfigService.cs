@@ -1,9 +1,10 @@
-using Longshot.Framework.Resources;
 using System.Globalization;
 using System.Text.Json;
+using Longshot.Engine.Assets;
 using Longshot.Framework.Core;
 using Longshot.Framework.Events;
 using Longshot.Framework.Logging;
+using Longshot.Framework.Resources;
 
 namespace Longshot.Framework.Config;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Longshot.Engine.Assets;
 using Longshot.Framework.Core;
 using Longshot.Framework.Events;
 using Longshot.Framework.Logging;
@@ -83,9 +84,10 @@ public sealed class LocalizationService : FrameworkComponent
     public void ReadData(string dictionaryAssetName, object? userData = null)
     {
         ArgumentNullException.ThrowIfNull(dictionaryAssetName);
-        string path = Path.Combine(Host.AssetsDirectory, dictionaryAssetName);
-        m_Pending.Add(new PendingRead(dictionaryAssetName, path, userData, Time.FrameCount, Host.RealClock.Now,
-            Task.Run(() => File.ReadAllBytes(path))));
+        var bytes = AssetFiles.TryResolve(Host.AssetsDirectory, dictionaryAssetName, out string path, out string? refused)
+            ? Task.Run(() => File.ReadAllBytes(path))
+            : Task.FromException<byte[]>(new UnauthorizedAccessException(refused));
+        m_Pending.Add(new PendingRead(dictionaryAssetName, path, userData, Time.FrameCount, Host.RealClock.Now, bytes));
     }
 
     protected override void Update()

@@ -1,3 +1,4 @@
+using Longshot.Engine.Assets;
 using Longshot.Framework.Core;
 using Longshot.Framework.Logging;
 

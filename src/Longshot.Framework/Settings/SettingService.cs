@@ -58,15 +58,24 @@ public sealed class SettingService : FrameworkComponent
 
     public void SetObject<T>(string key, T value) => Store.SetString(key, JsonSerializer.Serialize(value));
 
+    /// <summary>Told the reason each time a save fails; the values stay in memory and the next save tries again.</summary>
+    public event Action<string>? SaveFailed;
+
+    /// <summary>Why the last save failed; null after one that worked.</summary>
+    public string? LastSaveError { get; private set; }
+
     /// <summary>Writes the settings to disk now; false (and an error logged with the reason) when it could not.</summary>
     public bool Save()
     {
         if (Store.Save(out var error))
         {
+            LastSaveError = null;
             return true;
         }
 
-        Log.Error($"Settings could not be saved to {Store.FilePath}: {error}");
+        LastSaveError = $"the settings could not be saved to {Store.FilePath}: {error}";
+        Log.Error("Settings: " + LastSaveError);
+        SaveFailed?.Invoke(LastSaveError);
         return false;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Engine.Assets;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
 using Longshot.Framework.Core;
@@ -408,8 +409,11 @@ public sealed class SoundService : FrameworkComponent
             return entry;
         }
 
-        string path = Path.Combine(Host.AssetsDirectory, assetName);
-        entry = new ClipEntry { AssetName = assetName, Path = path, Read = ReadOnWorker(path) };
+        // A table's name must not reach outside the assets folder.
+        var read = AssetFiles.TryResolve(Host.AssetsDirectory, assetName, out string path, out string? refused)
+            ? ReadOnWorker(path)
+            : Task.FromException<byte[]>(new UnauthorizedAccessException(refused));
+        entry = new ClipEntry { AssetName = assetName, Path = path, Read = read };
         m_Clips.Add(assetName, entry);
         return entry;
     }

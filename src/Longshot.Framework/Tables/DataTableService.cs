@@ -1,7 +1,8 @@
-using Longshot.Framework.Resources;
+using Longshot.Engine.Assets;
 using Longshot.Framework.Core;
 using Longshot.Framework.Events;
 using Longshot.Framework.Logging;
+using Longshot.Framework.Resources;
 
 namespace Longshot.Framework.Tables;
 

@@ -29,15 +29,15 @@ public sealed class WebRequestService : FrameworkComponent
     private int m_PendingCount;
 
     /// <summary>Seconds a request may take from start to the end of its body; read when a request is added.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">Not a positive finite number.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">Not a positive number of seconds up to an hour.</exception>
     public float TimeoutSeconds
     {
         get => m_TimeoutSeconds;
         set
         {
-            if (!float.IsFinite(value) || value <= 0f)
+            if (!Engine.Settings.TimeoutSetting.IsUsable(value))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The web request time-out must be a positive number of seconds.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The web request time-out must be a positive number of seconds, at most an hour.");
             }
 
             m_TimeoutSeconds = value;
@@ -178,14 +178,16 @@ public sealed class WebRequestService : FrameworkComponent
 
     private async Task RunAsync(FinishedRequest request, Uri address, TimeSpan timeout)
     {
-        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(m_Shutdown.Token);
-        cancel.CancelAfter(timeout);
+        // Everything, the set-up included, is inside: a request that cannot even start must still report.
+        CancellationTokenSource? cancel = null;
         try
         {
-            using var response = await s_Client.GetAsync(address, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
+            cancel = CancellationTokenSource.CreateLinkedTokenSource(m_Shutdown.Token);
+            cancel.CancelAfter(timeout);
+            using var response = await s_Client.GetAsync(address, HttpCompletionOption.ResponseContentRead, cancel!.Token).ConfigureAwait(false);
             if (response.IsSuccessStatusCode)
             {
-                request.Bytes = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
+                request.Bytes = await response.Content.ReadAsByteArrayAsync(cancel!.Token).ConfigureAwait(false);
             }
             else
             {
@@ -206,6 +208,10 @@ public sealed class WebRequestService : FrameworkComponent
         {
             // Anything the network stack throws is this request's failure; a request must always report.
             request.Error = $"Web request {request.SerialId} to '{request.Uri}' failed: {ex.GetBaseException().Message}";
+        }
+        finally
+        {
+            cancel?.Dispose();
         }
 
         Finish(request);

@@ -33,6 +33,16 @@ public sealed class AnalyticsService : Singleton<AnalyticsService>
         {
             DebugMode = false,
         };
+        m_Bridge.WriteFailed += OnWriteFailed;
+    }
+
+    // The first failure says why; the count tells the rest, so a full disk does not fill the log too.
+    private void OnWriteFailed(string reason)
+    {
+        if (m_Bridge?.FailedCount == 1)
+        {
+            LogUtility.Error($"Analytics: events cannot be written ({reason}); they are dropped until the file can be written.");
+        }
     }
 
     /// <summary>A level started (level id as text); a hook that sends nothing.</summary>

@@ -67,6 +67,33 @@ public class SoundServiceTests
         Assert.Equal(0, f.Backend.VoiceCount);
     }
 
+    [Theory]
+    [InlineData("../{0}")]
+    [InlineData("sub/../../{0}")]
+    [InlineData("/{1}")]
+    public void ATableNameOutsideTheAssetsFolderIsRefused(string pattern)
+    {
+        using var log = new LogCapture();
+        using var f = new SoundFixture();
+        f.Sound.AddSoundGroup("Sound");
+
+        // A good clip beside the assets folder, where no table may reach.
+        var outside = Path.Combine(Path.GetDirectoryName(f.Assets)!, Path.GetFileName(f.Assets) + "-outside.wav");
+        File.WriteAllBytes(outside, TestWav.Bytes(0.25f));
+        try
+        {
+            var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, Path.GetFileName(outside), outside.TrimStart('/'));
+            int serial = f.Sound.PlaySound(name, "Sound");
+            f.StepUntilLoaded();
+            Assert.Equal((serial, PlaySoundErrorCode.LoadAssetFailure, (object?)null), Assert.Single(f.Failures));
+            Assert.Contains(log.Lines, l => l.Message.Contains("assets folder", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     [Fact]
     public void StopWithFadeReachesSilenceThenFreesTheVoice()
     {

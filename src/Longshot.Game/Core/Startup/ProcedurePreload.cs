@@ -303,7 +303,7 @@ public sealed class ProcedurePreload : ProcedureBase
             return;
         }
 
-        float timeout = GameManager.Setting.GetFloat(LoadTimeoutSettingKey, DefaultLoadTimeoutSeconds);
+        float timeout = Longshot.Engine.Settings.TimeoutSetting.OrDefault(GameManager.Setting.GetFloat(LoadTimeoutSettingKey, DefaultLoadTimeoutSeconds), DefaultLoadTimeoutSeconds);
         bool timedOut = GameManager.Host!.RealClock.Now - m_StartedAt > timeout;
         if (m_Failures.Count == 0 && !timedOut)
         {

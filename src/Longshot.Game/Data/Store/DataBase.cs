@@ -1,5 +1,6 @@
 using Longshot.Framework.DataComponents;
 using Longshot.Framework.Events;
+using Longshot.Framework.Localization;
 using Longshot.Framework.Pooling;
 using Longshot.Game.Core.Services;
 
@@ -15,6 +16,7 @@ public abstract class DataBase : DataComponentBase
 {
     private readonly Dictionary<string, bool> m_LoadFlags = new();
     private EventSubscriber? m_EventSubscriber;
+    private bool m_DictionaryFailureHeard;
 
     /// <summary>True when every load flag is set; no component sets any, so it is always true.</summary>
     public bool IsAllLoaded
@@ -36,7 +38,31 @@ public abstract class DataBase : DataComponentBase
     /// <summary>The pooled subscription record; null until the first subscription and again after unload.</summary>
     internal EventSubscriber? Subscriber => m_EventSubscriber;
 
-    public sealed override void Load() => OnLoad();
+    public const string DictionaryFailureFormat = "Data component: dictionary '{0}' ('{1}') could not be loaded: {2}";
+
+    public sealed override void Load()
+    {
+        // A dictionary this component asks for must not fail unheard.
+        if (!m_DictionaryFailureHeard)
+        {
+            Subscribe(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure);
+            m_DictionaryFailureHeard = true;
+        }
+
+        OnLoad();
+    }
+
+    /// <summary>Logs the failure of a dictionary load this component asked for; other owners' loads are theirs.</summary>
+    public void OnLoadDictionaryFailure(object? sender, GameEventArgs e)
+    {
+        var args = (LoadDictionaryFailureEventArgs)e;
+        if (args.UserData != this)
+        {
+            return;
+        }
+
+        LogUtility.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, DictionaryFailureFormat, args.DictionaryAssetName, args.DictionaryAssetName, args.ErrorMessage));
+    }
 
     public sealed override void Preload() => OnPreload();
 
@@ -52,6 +78,8 @@ public abstract class DataBase : DataComponentBase
             ReferencePool.Release(m_EventSubscriber);
             m_EventSubscriber = null;
         }
+
+        m_DictionaryFailureHeard = false;
 
         OnUnload();
     }

@@ -68,8 +68,19 @@ public sealed class DataGamePrefs : DataBase
     /// <summary>Where this run's load kept a damaged record (a file path or a settings key); null when none.</summary>
     public string? DamagedRecordCopy { get; private set; }
 
+    public const string SaveFailedTitle = "Progress not saved";
+    public const string SaveFailedFormat = "The game could not save: {0}. It tries again at the next save.";
+    public const string SaveFailedOkText = "OK";
+
+    private bool m_SaveFailureShown;
+
+    /// <summary>Times the player was told that a save failed (once a run at most).</summary>
+    public int SaveFailureShownCount { get; private set; }
+
     protected override void OnLoad()
     {
+        GameManager.Setting.SaveFailed -= OnSaveFailed;
+        GameManager.Setting.SaveFailed += OnSaveFailed;
         UseKeyFromSettings();
         LoadPlayerPrefsDB();
         PlayerData = new PlayerDataCenter(GameManager.DataNode);
@@ -129,6 +140,33 @@ public sealed class DataGamePrefs : DataBase
         {
             LogUtility.Error($"Saved store: {typeof(T).Name} could not write its state: {ex}");
         }
+    }
+
+    // The log has every failure; the player hears of the first, since the next save point tries again anyway.
+    private void OnSaveFailed(string reason)
+    {
+        if (m_SaveFailureShown)
+        {
+            return;
+        }
+
+        m_SaveFailureShown = true;
+        SaveFailureShownCount++;
+        var dialog = GameManager.BuiltinData?.UpdateResourceFormTemplate;
+        if (dialog is null)
+        {
+            return;
+        }
+
+        dialog.Init();
+        dialog.ShowDialog(new DialogParams
+        {
+            Mode = 2,
+            Title = SaveFailedTitle,
+            Message = string.Format(CultureInfo.InvariantCulture, SaveFailedFormat, reason),
+            ConfirmText = SaveFailedOkText,
+            OnClickConfirm = () => dialog.SetVisible(false),
+        });
     }
 
     private static void UseKeyFromSettings()

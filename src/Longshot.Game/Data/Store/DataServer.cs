@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Unicode;
 using Longshot.Device;
+using Longshot.Engine.Settings;
 using Longshot.Framework.Events;
 using Longshot.Framework.Logging;
 using Longshot.Framework.Web;
@@ -176,14 +177,15 @@ public sealed class DataServer : DataBase
             return;
         }
 
-        float seconds = settings.GetFloat(RequestTimeoutSettingKey, GameManager.WebRequest.TimeoutSeconds);
-        if (float.IsFinite(seconds) && seconds > 0f)
+        float seconds = settings.GetFloat(RequestTimeoutSettingKey, float.NaN);
+        if (TimeoutSetting.IsUsable(seconds))
         {
             GameManager.WebRequest.TimeoutSeconds = seconds;
         }
         else
         {
-            Log.Warning($"Setting {RequestTimeoutSettingKey} = {seconds} is not a positive number of seconds; keeping {GameManager.WebRequest.TimeoutSeconds} s.");
+            GameManager.WebRequest.TimeoutSeconds = WebRequestService.DefaultTimeoutSeconds;
+            Log.Warning($"Setting {RequestTimeoutSettingKey} = {settings.GetString(RequestTimeoutSettingKey)} is not a number of seconds from 0 to {TimeoutSetting.MaxSeconds}; using the default {WebRequestService.DefaultTimeoutSeconds} s.");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Longshot.Engine.Assets;
 using Longshot.Engine.Core;
 using Longshot.Engine.Mathx;
 using Longshot.Engine.Paths;

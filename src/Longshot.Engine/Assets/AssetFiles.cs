@@ -1,4 +1,4 @@
-namespace Longshot.Framework.Resources;
+namespace Longshot.Engine.Assets;
 
 /// <summary>Asset names are paths relative to the assets folder; this keeps them inside it.</summary>
 public static class AssetFiles
