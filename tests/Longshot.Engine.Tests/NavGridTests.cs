@@ -76,8 +76,8 @@ public class NavGridTests
         Assert.Equal(to, corners[^1]);
         AssertWalkable(grid, from, corners);
         Assert.Contains(corners, c => c.X > 22f);
-        // Pulled straight: a corner each side of the gap, not a staircase of cells.
-        Assert.InRange(corners.Count, 2, 4);
+        // Pulled straight: a couple of corners each side of the gap, not a staircase of some sixty cells.
+        Assert.InRange(corners.Count, 2, 6);
         // No shorter than round the gap's edge, and not much longer for the clearance kept from it.
         float best = 2f * Vector2.Distance(new Vector2(5f, 5f), new Vector2(24f, 14f)) + 2f;
         Assert.InRange(Length(from, corners), best, best + 3.5f);

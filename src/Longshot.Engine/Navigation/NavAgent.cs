@@ -108,7 +108,11 @@ public sealed class NavAgent : Behaviour
     /// <summary>The velocity the agent is steering toward this frame.</summary>
     public Vector3 DesiredVelocity => m_DesiredVelocity;
 
-    /// <summary>Where the agent is (its node's position when <see cref="UpdatePosition"/> is on); setting it keeps it on the ground.</summary>
+    /// <summary>
+    /// Where the agent is (its node's position when <see cref="UpdatePosition"/> is on); setting it keeps it on the
+    /// ground, and on the ground's surface: a move off the surface's edge, or up a rise no one steps, slides along
+    /// the edge or stays where it was (a walker whose feet carry it wide of a corner stays on the deck).
+    /// </summary>
     public Vector3 NextPosition
     {
         get
@@ -121,7 +125,8 @@ public sealed class NavAgent : Behaviour
         {
             var ground = CurrentGround;
             Sync(ground);
-            m_NextPosition = OnGround(ground, value);
+            var to = ground.Surface is { } surface ? KeepOnSurface(surface, m_NextPosition, value) : value;
+            m_NextPosition = OnGround(ground, to);
             RefreshRemaining();
         }
     }
@@ -352,6 +357,29 @@ public sealed class NavAgent : Behaviour
         }
     }
 
+    private static Vector3 KeepOnSurface(NavSurface surface, Vector3 from, Vector3 to)
+    {
+        if (!IsFinite(to) || !surface.TryGetHeight(from.X, from.Z, out float h))
+        {
+            return to;
+        }
+
+        if (Fits(surface, h, to.X, to.Z))
+        {
+            return to;
+        }
+
+        if (Fits(surface, h, to.X, from.Z))
+        {
+            return new Vector3(to.X, to.Y, from.Z);
+        }
+
+        return Fits(surface, h, from.X, to.Z) ? new Vector3(from.X, to.Y, to.Z) : new Vector3(from.X, to.Y, from.Z);
+    }
+
+    private static bool Fits(NavSurface surface, float height, float x, float z) =>
+        surface.TryGetHeight(x, z, out float h) && MathF.Abs(h - height) <= surface.StepHeight;
+
     private static float FlatDistance(Vector3 a, Vector3 b)
     {
         float dx = b.X - a.X;
@@ -361,7 +389,8 @@ public sealed class NavAgent : Behaviour
 
     private void Turn(float dt)
     {
-        var facing = m_Velocity.LengthSquared() > FacingSpeed * FacingSpeed ? m_Velocity : m_DesiredVelocity;
+        // Toward where it steers while it steers, so it turns round a corner of its way as tightly as it can.
+        var facing = m_DesiredVelocity.LengthSquared() > FacingSpeed * FacingSpeed ? m_DesiredVelocity : m_Velocity;
         if (facing.LengthSquared() <= FacingSpeed * FacingSpeed)
         {
             return;

@@ -27,12 +27,15 @@ public sealed class NavGrid : NavSurface
     private readonly List<int> m_CellPath = new();
     private readonly List<Vector3> m_Points = new();
     private float[] m_Height = [];
+    // Whether the agent fits on a cell, worked out when a plan first asks: a plan looks at a small part of a grid.
     private bool[] m_Open = [];
-    private bool m_OpenDirty = true;
+    private int[] m_OpenKnown = [];
+    private int m_Heights = 1;
     private float[] m_G = [];
     private int[] m_Parent = [];
     private int[] m_Seen = [];
     private int[] m_Done = [];
+    private int[] m_GoalMark = [];
     private int m_Search;
     private (float F, int Cell)[] m_Heap = new (float, int)[256];
     private int m_HeapCount;
@@ -63,9 +66,11 @@ public sealed class NavGrid : NavSurface
         set
         {
             m_MaxStep = MathF.Max(0f, value);
-            m_OpenDirty = true;
+            m_Heights++;
         }
     }
+
+    public override float StepHeight => m_MaxStep;
 
     /// <summary>Distance the agent keeps from an edge or an obstacle, metres.</summary>
     public float Clearance
@@ -74,7 +79,7 @@ public sealed class NavGrid : NavSurface
         set
         {
             m_Clearance = MathF.Max(0f, value);
-            m_OpenDirty = true;
+            m_Heights++;
         }
     }
 
@@ -96,15 +101,17 @@ public sealed class NavGrid : NavSurface
         {
             m_Height = new float[n];
             m_Open = new bool[n];
+            m_OpenKnown = new int[n];
             m_G = new float[n];
             m_Parent = new int[n];
             m_Seen = new int[n];
             m_Done = new int[n];
+            m_GoalMark = new int[n];
             m_Search = 0;
         }
 
         Array.Fill(m_Height, float.NaN, 0, n);
-        m_OpenDirty = true;
+        m_Heights++;
     }
 
     /// <summary>Height of a cell; NaN where it cannot be stood on.</summary>
@@ -116,7 +123,7 @@ public sealed class NavGrid : NavSurface
         if (InGrid(i, j))
         {
             m_Height[j * Width + i] = float.IsFinite(height) ? height : float.NaN;
-            m_OpenDirty = true;
+            m_Heights++;
         }
     }
 
@@ -132,7 +139,7 @@ public sealed class NavGrid : NavSurface
         if (float.IsNaN(m_Height[c]) || height > m_Height[c])
         {
             m_Height[c] = height;
-            m_OpenDirty = true;
+            m_Heights++;
         }
     }
 
@@ -174,8 +181,7 @@ public sealed class NavGrid : NavSurface
     /// <summary>Whether the agent fits on a cell: it is walkable and so is everything within the clearance, without a sudden rise.</summary>
     public bool IsOpen(int i, int j)
     {
-        RefreshOpen();
-        return InGrid(i, j) && m_Open[j * Width + i];
+        return InGrid(i, j) && Open(j * Width + i);
     }
 
     public override bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
@@ -186,8 +192,13 @@ public sealed class NavGrid : NavSurface
             return false;
         }
 
-        RefreshOpen();
-        if (!TryNearestOpen(from, out int start) || !TryNearestOpen(to, out int goal) || !Search(start, goal))
+        if (m_Heights == int.MaxValue)
+        {
+            Array.Clear(m_OpenKnown);
+            m_Heights = 1;
+        }
+
+        if (!TryNearestOpen(from, out _) || !TryNearestOpen(to, out int near) || !Search(from, to, near, out int start, out int goal))
         {
             return false;
         }
@@ -232,45 +243,74 @@ public sealed class NavGrid : NavSurface
 
     private int CellIndex(Vector3 p) => TryGetCell(p.X, p.Z, out int i, out int j) ? j * Width + i : -1;
 
-    private void RefreshOpen()
+    private bool Open(int c)
     {
-        if (!m_OpenDirty)
+        if (m_OpenKnown[c] == m_Heights)
         {
-            return;
+            return m_Open[c];
         }
 
-        m_OpenDirty = false;
         int r = (int)MathF.Ceiling(m_Clearance / CellSize - 1e-4f);
-        for (int j = 0; j < Depth; j++)
+        int i = c % Width;
+        int j = c / Width;
+        float h = m_Height[c];
+        bool open = !float.IsNaN(h) && i >= r && j >= r && i < Width - r && j < Depth - r;
+        for (int dj = -r; open && dj <= r; dj++)
         {
-            for (int i = 0; i < Width; i++)
+            int row = (j + dj) * Width;
+            for (int di = -r; di <= r; di++)
             {
-                int c = j * Width + i;
-                float h = m_Height[c];
-                bool open = !float.IsNaN(h);
-                for (int dj = -r; open && dj <= r; dj++)
+                float nh = m_Height[row + i + di];
+                int away = Math.Max(Math.Abs(di), Math.Abs(dj));
+                if (!(MathF.Abs(nh - h) <= m_MaxStep * away))
                 {
-                    for (int di = -r; di <= r; di++)
-                    {
-                        int ni = i + di;
-                        int nj = j + dj;
-                        if (!InGrid(ni, nj))
-                        {
-                            open = false;
-                            break;
-                        }
+                    open = false;
+                    break;
+                }
+            }
+        }
 
-                        float nh = m_Height[nj * Width + ni];
-                        int away = Math.Max(Math.Abs(di), Math.Abs(dj));
-                        if (float.IsNaN(nh) || MathF.Abs(nh - h) > m_MaxStep * away)
-                        {
-                            open = false;
-                            break;
-                        }
-                    }
+        m_Open[c] = open;
+        m_OpenKnown[c] = m_Heights;
+        return open;
+    }
+
+    // Every open cell within reach of a point that stands at about the point's height: marked as a goal, or put
+    // on the search's frontier at its distance from the point.
+    private void SeedNear(Vector3 p, int near, bool goals)
+    {
+        int reach = (int)MathF.Ceiling(SnapRadius / CellSize);
+        int ci = (int)MathF.Floor((p.X - OriginX) / CellSize);
+        int cj = (int)MathF.Floor((p.Z - OriginZ) / CellSize);
+        for (int j = cj - reach; j <= cj + reach; j++)
+        {
+            for (int i = ci - reach; i <= ci + reach; i++)
+            {
+                if (!InGrid(i, j) || !Open(j * Width + i) || MathF.Abs(m_Height[j * Width + i] - p.Y) > HeightTolerance)
+                {
+                    continue;
                 }
 
-                m_Open[c] = open;
+                float dx = OriginX + (i + 0.5f) * CellSize - p.X;
+                float dz = OriginZ + (j + 0.5f) * CellSize - p.Z;
+                float d2 = dx * dx + dz * dz;
+                if (d2 > SnapRadius * SnapRadius)
+                {
+                    continue;
+                }
+
+                int cell = j * Width + i;
+                if (goals)
+                {
+                    m_GoalMark[cell] = m_Search;
+                    continue;
+                }
+
+                float g = MathF.Sqrt(d2);
+                m_G[cell] = g;
+                m_Parent[cell] = -1;
+                m_Seen[cell] = m_Search;
+                Push(g + Estimate(cell, near), cell);
             }
         }
     }
@@ -287,7 +327,7 @@ public sealed class NavGrid : NavSurface
         {
             for (int i = ci - reach; i <= ci + reach; i++)
             {
-                if (!InGrid(i, j) || !m_Open[j * Width + i] || MathF.Abs(m_Height[j * Width + i] - p.Y) > HeightTolerance)
+                if (!InGrid(i, j) || !Open(j * Width + i) || MathF.Abs(m_Height[j * Width + i] - p.Y) > HeightTolerance)
                 {
                     continue;
                 }
@@ -306,20 +346,22 @@ public sealed class NavGrid : NavSurface
         return cell >= 0;
     }
 
-    private bool Search(int start, int goal)
+    // A* from every open cell near the start that stands at its height to any such cell near the goal: the
+    // nearest cell to a point may be a patch of its own (between a platform's merlons) while a step further is not.
+    private bool Search(Vector3 from, Vector3 to, int near, out int start, out int goal)
     {
+        start = goal = -1;
         if (++m_Search == int.MaxValue)
         {
             Array.Clear(m_Seen);
             Array.Clear(m_Done);
+            Array.Clear(m_GoalMark);
             m_Search = 1;
         }
 
         m_HeapCount = 0;
-        m_G[start] = 0f;
-        m_Parent[start] = -1;
-        m_Seen[start] = m_Search;
-        Push(Estimate(start, goal), start);
+        SeedNear(to, near, goals: true);
+        SeedNear(from, near, goals: false);
         float diagonal = CellSize * MathF.Sqrt(2f);
         bool found = false;
         while (m_HeapCount > 0)
@@ -331,9 +373,10 @@ public sealed class NavGrid : NavSurface
             }
 
             m_Done[c] = m_Search;
-            if (c == goal)
+            if (m_GoalMark[c] == m_Search)
             {
                 found = true;
+                goal = c;
                 break;
             }
 
@@ -349,8 +392,8 @@ public sealed class NavGrid : NavSurface
                     continue;
                 }
 
-                // No cutting a corner past a cell one could not stand on.
-                if (k >= 4 && (!CanStep(h, ci + s_Dx[k], cj) || !CanStep(h, ci, cj + s_Dz[k])))
+                // A diagonal step goes by way of a cell one could stand on: never between two blocked ones.
+                if (k >= 4 && !CanStep(h, ci + s_Dx[k], cj) && !CanStep(h, ci, cj + s_Dz[k]))
                 {
                     continue;
                 }
@@ -367,7 +410,7 @@ public sealed class NavGrid : NavSurface
                     m_Seen[n] = m_Search;
                     m_G[n] = g;
                     m_Parent[n] = c;
-                    Push(g + Estimate(n, goal), n);
+                    Push(g + Estimate(n, near), n);
                 }
             }
         }
@@ -384,6 +427,7 @@ public sealed class NavGrid : NavSurface
         }
 
         m_CellPath.Reverse();
+        start = m_CellPath[0];
         return true;
     }
 
@@ -395,7 +439,7 @@ public sealed class NavGrid : NavSurface
         }
 
         int c = j * Width + i;
-        return m_Open[c] && MathF.Abs(m_Height[c] - fromHeight) <= m_MaxStep;
+        return MathF.Abs(m_Height[c] - fromHeight) <= m_MaxStep && Open(c);
     }
 
     // Octile distance: exact over open ground, never more than the way.
@@ -405,7 +449,7 @@ public sealed class NavGrid : NavSurface
         int dz = Math.Abs(a / Width - b / Width);
         int lo = Math.Min(dx, dz);
         int hi = Math.Max(dx, dz);
-        return CellSize * (hi + (MathF.Sqrt(2f) - 1f) * lo);
+        return MathF.Max(0f, CellSize * (hi + (MathF.Sqrt(2f) - 1f) * lo) - SnapRadius * 2f);
     }
 
     // A straight walk between two points keeps to open cells (the cells at the way's two ends may be nearer an
@@ -427,7 +471,7 @@ public sealed class NavGrid : NavSurface
 
             int c = j * Width + i;
             float h = m_Height[c];
-            if (float.IsNaN(h) || (!m_Open[c] && c != start && c != goal && c != m_FromCell && c != m_ToCell))
+            if (float.IsNaN(h) || (!Open(c) && c != start && c != goal && c != m_FromCell && c != m_ToCell))
             {
                 return false;
             }

@@ -15,6 +15,9 @@ public abstract class NavSurface
     /// </summary>
     public abstract bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners);
 
+    /// <summary>Highest rise one steps up (or down) from one place on the surface to the next, metres.</summary>
+    public virtual float StepHeight => NavGrid.DefaultMaxStep;
+
     /// <summary>The surface's height at a point where the surface knows it; false elsewhere.</summary>
     public abstract bool TryGetHeight(float x, float z, out float height);
 }
