@@ -50,6 +50,8 @@ internal static class Program
             var scene = designer.Design();
             SceneChecks.Run(scene, set, designer.Lines, problems);
             ScopeViewCheck.Run(row, scene, set.Site, layouts, tables, assets, problems);
+            double slowest = WalkCheck.Run(scene, set, WalkCheck.LevelsOfScene(Path.Combine(assets, "DataTables", "Level.txt"), row.Id), problems);
+            Console.WriteLine($"{row.ScenePath}: {set.Walks.Count} walks planned, the slowest in {slowest:0.0} ms");
             scenes.Add((scene, scene.ToJson()));
             if (designer.Notes.Count > 0)
             {

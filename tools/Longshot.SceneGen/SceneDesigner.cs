@@ -14,7 +14,7 @@ namespace Longshot.SceneGen;
 /// overlaps nothing: camps behind the firing positions, houses round the roof targets, cover near the targets and
 /// the wider land. The part count stays under a budget the renderer can afford once merged.
 /// </summary>
-internal sealed class SceneDesigner
+internal sealed partial class SceneDesigner
 {
     public const int MaxParts = 1800;
     public const int MinParts = 300;
@@ -125,6 +125,9 @@ internal sealed class SceneDesigner
             WaterZones();
             Land();
         }
+
+        // The walks between firing positions before any scenery, which then keeps off them.
+        Walkways();
 
         // Scenery in order of worth, each kind of place with its share of the parts left.
         if (Night)

@@ -47,6 +47,7 @@ internal sealed class SetModel
                 continue;
             }
 
+            AddWalks(entry.LevelId, layout.ScenesAreaDatas);
             foreach (var area in layout.ScenesAreaDatas)
             {
                 // The start area stands on the first firing position and has no targets: nothing to dress.
@@ -108,6 +109,9 @@ internal sealed class SetModel
     public LevelSite Site { get; }
 
     public List<SiteArea> Areas { get; } = new();
+
+    /// <summary>Every walk of the layouts from one firing position to the next, in layout and area order.</summary>
+    public List<SiteWalk> Walks { get; } = new();
 
     public string SetName => Site.SetName;
 
@@ -294,6 +298,26 @@ internal sealed class SetModel
         }
     }
 
+    // The character walks on from an area to the next when neither rides a carrier and the firing points differ.
+    private void AddWalks(int level, SceneSerializationAreaData[] areas)
+    {
+        for (int k = 0; k + 1 < areas.Length; k++)
+        {
+            var a = areas[k].PlayerPointData;
+            var b = areas[k + 1].PlayerPointData;
+            if (a is null || b is null || a.CarrierType != CarrierType.None || b.CarrierType != CarrierType.None)
+            {
+                continue;
+            }
+
+            if (a.PlayerHidePointTransform?.Name is { Length: > 0 } from && b.PlayerHidePointTransform?.Name is { Length: > 0 } to
+                && from != to && m_Points.TryGetValue(from, out var start) && m_Points.TryGetValue(to, out var end))
+            {
+                Walks.Add(new SiteWalk(level, areas[k].AreaId, areas[k + 1].AreaId, start, end));
+            }
+        }
+    }
+
     private static float EyeOf(BlindageType blindage) => blindage switch
     {
         BlindageType.Prone => ProneEye,
@@ -336,3 +360,6 @@ internal sealed record SiteTarget(LevelSitePoint Point, bool Pass, TargetType Ty
 
     public List<LevelSitePath> Paths { get; } = new();
 }
+
+/// <summary>A walk of a level from one area's firing position to the next area's.</summary>
+internal sealed record SiteWalk(int Level, int FromArea, int ToArea, LevelSitePoint From, LevelSitePoint To);

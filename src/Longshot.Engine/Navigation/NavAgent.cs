@@ -5,10 +5,11 @@ using Longshot.Engine.Scene;
 namespace Longshot.Engine.Navigation;
 
 /// <summary>
-/// Walks its node over the ground straight toward a destination: speeds up by <see cref="Acceleration"/>
-/// to <see cref="Speed"/>, brakes so it stops at <see cref="StoppingDistance"/> from the destination, turns
-/// to face where it goes, and keeps its feet on the ground's height (<see cref="NavGround"/>). Paths are
-/// worked out at once, so there is never one pending. Runs on scaled game time.
+/// Walks its node over the ground toward a destination: along the way its ground's surface plans
+/// (<see cref="NavGround.Surface"/>) from corner to corner, or straight where the ground has none. It speeds up by
+/// <see cref="Acceleration"/> to <see cref="Speed"/>, brakes so it stops at <see cref="StoppingDistance"/> from the
+/// destination (measured along the way), turns to face where it goes, and keeps its feet on the ground's height.
+/// Paths are worked out at once, so there is never one pending. Runs on scaled game time.
 /// </summary>
 /// <remarks>
 /// Arrival is exact: once the agent is within <see cref="SettleDistance"/> of its stopping point its
@@ -21,6 +22,13 @@ public sealed class NavAgent : Behaviour
     public const float SettleDistance = 0.01f;
 
     private const float FacingSpeed = 1e-3f;
+
+    // Sized for a usual way up front, so the first plans of a walk allocate nothing.
+    private List<Vector3> m_Corners = new(16);
+    private List<Vector3> m_Planned = new(16);
+    private readonly List<float> m_Tail = new(16);
+    private int m_Corner;
+    private Vector3 m_PathStart;
 
     private Vector3 m_NextPosition;
     private Vector3 m_Destination;
@@ -60,10 +68,19 @@ public sealed class NavAgent : Behaviour
     /// <summary>The ground to walk on; when null, the host's registered <see cref="NavGround"/>, else flat ground.</summary>
     public NavGround? Ground { get; set; }
 
+    /// <summary>A corner of the way counts as reached this close, metres.</summary>
+    public float CornerRadius { get; set; } = 0.4f;
+
     /// <summary>The destination on the ground.</summary>
     public Vector3 Destination => m_Destination;
 
     public bool HasPath => m_HasPath;
+
+    /// <summary>The corners of the way still ahead, the destination last; empty without a path.</summary>
+    public int CornerCount => m_HasPath ? m_Corners.Count - m_Corner : 0;
+
+    /// <summary>A corner still ahead: 0 is the one the agent heads for now.</summary>
+    public Vector3 GetCorner(int index) => m_Corners[m_Corner + index];
 
     /// <summary>Always false: paths are computed when asked for.</summary>
     public bool PathPending => false;
@@ -71,7 +88,7 @@ public sealed class NavAgent : Behaviour
     /// <summary>Has a path and has settled at its end.</summary>
     public bool HasArrived => m_HasPath && m_Arrived;
 
-    /// <summary>Distance over the ground to the destination; exactly 0 once arrived or without a path.</summary>
+    /// <summary>Distance along the way to the destination; exactly 0 once arrived or without a path.</summary>
     public float RemainingDistance
     {
         get
@@ -91,7 +108,11 @@ public sealed class NavAgent : Behaviour
     /// <summary>The velocity the agent is steering toward this frame.</summary>
     public Vector3 DesiredVelocity => m_DesiredVelocity;
 
-    /// <summary>Where the agent is (its node's position when <see cref="UpdatePosition"/> is on); setting it keeps it on the ground.</summary>
+    /// <summary>
+    /// Where the agent is (its node's position when <see cref="UpdatePosition"/> is on); setting it keeps it on the
+    /// ground, and on the ground's surface: a move off the surface's edge, or up a rise no one steps, slides along
+    /// the edge or stays where it was (a walker whose feet carry it wide of a corner stays on the deck).
+    /// </summary>
     public Vector3 NextPosition
     {
         get
@@ -104,12 +125,16 @@ public sealed class NavAgent : Behaviour
         {
             var ground = CurrentGround;
             Sync(ground);
-            m_NextPosition = OnGround(ground, value);
+            var to = ground.Surface is { } surface ? KeepOnSurface(surface, m_NextPosition, value) : value;
+            m_NextPosition = OnGround(ground, to);
             RefreshRemaining();
         }
     }
 
-    /// <summary>Heads for a point, brought onto the ground; false (and the old path kept) when it cannot be walked to.</summary>
+    /// <summary>
+    /// Heads for a point, brought onto the ground, along the way the ground's surface finds; false (and the old path
+    /// kept) when it cannot be walked to.
+    /// </summary>
     public bool SetDestination(Vector3 point)
     {
         if (!IsFinite(point))
@@ -124,7 +149,37 @@ public sealed class NavAgent : Behaviour
         }
 
         Sync(ground);
-        m_Destination = ground.Snap(point);
+        m_Planned.Clear();
+        if (ground.Surface is { } surface)
+        {
+            var feet = new Vector3(m_NextPosition.X, m_NextPosition.Y - BaseOffset, m_NextPosition.Z);
+            if (!surface.FindPath(feet, point, m_Planned) || m_Planned.Count == 0)
+            {
+                return false;
+            }
+        }
+        else
+        {
+            m_Planned.Add(ground.Snap(point));
+        }
+
+        (m_Corners, m_Planned) = (m_Planned, m_Corners);
+        m_Corner = 0;
+        m_PathStart = m_NextPosition;
+        m_Tail.Clear();
+        for (int i = 0; i < m_Corners.Count; i++)
+        {
+            m_Tail.Add(0f);
+        }
+
+        for (int i = m_Corners.Count - 2; i >= 0; i--)
+        {
+            m_Tail[i] = m_Tail[i + 1] + FlatDistance(m_Corners[i], m_Corners[i + 1]);
+        }
+
+        var end = m_Corners[^1];
+        m_Destination = ground.Snap(new Vector3(point.X, end.Y, point.Z));
+        m_Corners[^1] = m_Destination;
         m_HasPath = true;
         m_Arrived = false;
         RefreshRemaining();
@@ -138,6 +193,9 @@ public sealed class NavAgent : Behaviour
         m_Arrived = false;
         m_Remaining = 0f;
         m_DesiredVelocity = Vector3.Zero;
+        m_Corners.Clear();
+        m_Tail.Clear();
+        m_Corner = 0;
     }
 
     /// <summary>Puts the agent and its node at a point on the ground at rest, without a path; false when it cannot stand there.</summary>
@@ -173,17 +231,21 @@ public sealed class NavAgent : Behaviour
         var desired = Vector3.Zero;
         float toStop = 0f;
         Vector3 heading = Vector3.Zero;
+        bool onLast = true;
         if (driving)
         {
-            var to = new Vector3(m_Destination.X - pos.X, 0f, m_Destination.Z - pos.Z);
+            AdvanceCorner(pos);
+            onLast = m_Corner >= m_Corners.Count - 1;
+            var corner = m_Corners[m_Corner];
+            var to = new Vector3(corner.X - pos.X, 0f, corner.Z - pos.Z);
             float distance = to.Length();
-            toStop = distance - MathF.Max(0f, StoppingDistance);
+            toStop = distance + m_Tail[m_Corner] - MathF.Max(0f, StoppingDistance);
             if (toStop <= SettleDistance)
             {
                 Settle(ref pos);
                 driving = false;
             }
-            else
+            else if (distance > 0f)
             {
                 heading = to / distance;
                 // The speed from which braking at full deceleration stops right at the stopping point.
@@ -195,7 +257,7 @@ public sealed class NavAgent : Behaviour
         m_DesiredVelocity = desired;
         m_Velocity = Acceleration > 0f ? MoveTowards(m_Velocity, desired, Acceleration * dt) : desired;
         var step = m_Velocity * dt;
-        if (driving && Vector3.Dot(step, heading) >= toStop - SettleDistance)
+        if (driving && onLast && Vector3.Dot(step, heading) >= toStop - SettleDistance)
         {
             // This frame reaches the stopping point: land on it rather than overshoot.
             pos += heading * toStop;
@@ -271,14 +333,64 @@ public sealed class NavAgent : Behaviour
             return;
         }
 
-        float dx = m_Destination.X - m_NextPosition.X;
-        float dz = m_Destination.Z - m_NextPosition.Z;
-        m_Remaining = MathF.Sqrt(dx * dx + dz * dz);
+        int k = Math.Min(m_Corner, m_Corners.Count - 1);
+        m_Remaining = FlatDistance(m_NextPosition, m_Corners[k]) + m_Tail[k];
+    }
+
+    // On to the next corner once this one is near, or once the agent has gone on past it the way it came.
+    private void AdvanceCorner(Vector3 pos)
+    {
+        while (m_Corner < m_Corners.Count - 1)
+        {
+            var corner = m_Corners[m_Corner];
+            var came = m_Corner > 0 ? m_Corners[m_Corner - 1] : m_PathStart;
+            float dx = pos.X - corner.X;
+            float dz = pos.Z - corner.Z;
+            bool near = dx * dx + dz * dz <= CornerRadius * CornerRadius;
+            bool past = dx * (corner.X - came.X) + dz * (corner.Z - came.Z) > 0f;
+            if (!near && !past)
+            {
+                return;
+            }
+
+            m_Corner++;
+        }
+    }
+
+    private static Vector3 KeepOnSurface(NavSurface surface, Vector3 from, Vector3 to)
+    {
+        if (!IsFinite(to) || !surface.TryGetHeight(from.X, from.Z, out float h))
+        {
+            return to;
+        }
+
+        if (Fits(surface, h, to.X, to.Z))
+        {
+            return to;
+        }
+
+        if (Fits(surface, h, to.X, from.Z))
+        {
+            return new Vector3(to.X, to.Y, from.Z);
+        }
+
+        return Fits(surface, h, from.X, to.Z) ? new Vector3(from.X, to.Y, to.Z) : new Vector3(from.X, to.Y, from.Z);
+    }
+
+    private static bool Fits(NavSurface surface, float height, float x, float z) =>
+        surface.TryGetHeight(x, z, out float h) && MathF.Abs(h - height) <= surface.StepHeight;
+
+    private static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        float dx = b.X - a.X;
+        float dz = b.Z - a.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     private void Turn(float dt)
     {
-        var facing = m_Velocity.LengthSquared() > FacingSpeed * FacingSpeed ? m_Velocity : m_DesiredVelocity;
+        // Toward where it steers while it steers, so it turns round a corner of its way as tightly as it can.
+        var facing = m_DesiredVelocity.LengthSquared() > FacingSpeed * FacingSpeed ? m_DesiredVelocity : m_Velocity;
         if (facing.LengthSquared() <= FacingSpeed * FacingSpeed)
         {
             return;

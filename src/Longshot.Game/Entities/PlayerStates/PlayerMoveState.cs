@@ -25,11 +25,14 @@ public sealed class PlayerMoveState : PlayerStateBase
     /// <summary>Squared distance within which the walk may end (and a crawl stops its agent).</summary>
     public const float ArriveSqr = 0.5f;
 
+    public const string NoWayFormat = "Player: no way over the walkable ground from {0} to {1}; walking straight";
+
     private bool m_IsApproaching;
     private int? m_FootstepSerial;
     private bool m_IsFootstepPaused;
     private PassAreaType m_PassType = PassAreaType.Stand;
     private float m_StartDistance;
+    private bool m_WalksStraight;
 
     public bool IsApproaching => m_IsApproaching;
 
@@ -52,7 +55,15 @@ public sealed class PlayerMoveState : PlayerStateBase
         {
             agent.IsStopped = false;
             agent.UpdateRotation = true;
-            agent.SetDestination(owner.NextPointPosition);
+            if (!agent.SetDestination(owner.NextPointPosition))
+            {
+                // The scene check keeps this from shipping; should it happen, a straight walk beats standing for ever.
+                LogUtility.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, NoWayFormat, owner.CachedTransform.Position, owner.NextPointPosition));
+                var ground = agent.Ground ?? agent.World.Host.Services.Get<Longshot.Engine.Navigation.NavGround>() ?? Longshot.Engine.Navigation.NavGround.Flat;
+                agent.Ground = new Longshot.Engine.Navigation.NavGround(ground.HeightAt);
+                m_WalksStraight = true;
+                agent.SetDestination(owner.NextPointPosition);
+            }
         }
 
         m_FootstepSerial = null;
@@ -70,6 +81,7 @@ public sealed class PlayerMoveState : PlayerStateBase
     {
         // A walk cut short (the character hidden, the level left) must not leave its footsteps looping.
         StopFootsteps();
+        EndStraightWalk();
         base.OnLeave(fsm, isShutdown);
     }
 
@@ -231,6 +243,16 @@ public sealed class PlayerMoveState : PlayerStateBase
         return m_StartDistance > 0f ? remaining / m_StartDistance : 0f;
     }
 
+    private void EndStraightWalk()
+    {
+        if (m_WalksStraight && m_Owner?.NavAgent is { } agent)
+        {
+            agent.Ground = null;
+        }
+
+        m_WalksStraight = false;
+    }
+
     private void StopFootsteps()
     {
         if (m_FootstepSerial is { } serial)
@@ -250,5 +272,6 @@ public sealed class PlayerMoveState : PlayerStateBase
         m_IsFootstepPaused = false;
         m_PassType = PassAreaType.Stand;
         m_StartDistance = 0f;
+        m_WalksStraight = false;
     }
 }

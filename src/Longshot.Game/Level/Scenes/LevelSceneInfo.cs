@@ -29,7 +29,15 @@ public sealed class LevelSceneInfo : Behaviour
 
     public Light? Sun { get; internal set; }
 
-    public SceneDescription? Description { get; internal set; }
+    public SceneDescription? Description
+    {
+        get => m_Surface.Scene;
+        internal set
+        {
+            m_Surface.Scene = value;
+            m_Surface.Prepare();
+        }
+    }
 
     public LevelSite? Site { get; internal set; }
 
@@ -56,10 +64,17 @@ public sealed class LevelSceneInfo : Behaviour
     /// <summary>Layers a character walks on: the ground, the tops of props, the water's surface.</summary>
     public const int WalkableMask = GameLayers.SceneryMask;
 
+    private readonly SceneWalkSurface m_Surface = new();
     private NavGround? m_Ground;
 
-    /// <summary>The walkable surface of the scene for navigation agents, registered with the host while the scene is up.</summary>
-    public NavGround Ground => m_Ground ??= new NavGround(SurfaceHeightAt);
+    /// <summary>
+    /// The walkable ground of the scene for navigation agents, registered with the host while the scene is up: ways
+    /// are planned over the description's walkable surface, heights off it come from the highest collider.
+    /// </summary>
+    public NavGround Ground => m_Ground ??= new NavGround(SurfaceHeightAt, null, m_Surface);
+
+    /// <summary>What the scene's walks are planned over.</summary>
+    public SceneWalkSurface WalkSurface => m_Surface;
 
     /// <summary>Height of the highest walkable surface at a point (a deck, a roof, the ground); the ground's relief where nothing is hit.</summary>
     public float SurfaceHeightAt(float x, float z)

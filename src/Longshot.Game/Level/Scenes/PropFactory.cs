@@ -115,6 +115,9 @@ public static class PropFactory
             case PropKinds.Pier:
                 Pier(ref b, spec);
                 break;
+            case PropKinds.Walkway:
+                Walkway(ref b, spec);
+                break;
             case PropKinds.Hut:
                 Hut(ref b, spec);
                 break;
@@ -413,6 +416,34 @@ public static class PropFactory
             float z = 0.3f + (length - 0.6f) * i / (pairs - 1);
             b.Add(PropShape.Cylinder, new Vector3(w * 0.5f - 0.15f, bottom + postLength * 0.5f, z), new Vector3(0.3f, postLength, 0.3f), spec.Color2 ?? Shade(spec.Color, 0.7f), false);
             b.Add(PropShape.Cylinder, new Vector3(-w * 0.5f + 0.15f, bottom + postLength * 0.5f, z), new Vector3(0.3f, postLength, 0.3f), spec.Color2 ?? Shade(spec.Color, 0.7f), false);
+        }
+    }
+
+    private static void Walkway(ref PartWriter b, ScenePropSpec spec)
+    {
+        float w = spec.Size.X;
+        float h = spec.Size.Y;
+        float length = MathF.Max(0.1f, spec.Size.Z);
+        float rise = spec.Rise;
+        const float thick = 0.25f;
+        float slope = MathF.Atan2(rise, length);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope);
+        var up = Vector3.Transform(Vector3.UnitY, tilt);
+        float along = MathF.Sqrt(length * length + rise * rise);
+        var posts = spec.Color2 ?? Shade(spec.Color, 0.72f);
+
+        // The deck's top runs from the near end's height to the far end's; its ends meet the next span's.
+        var top = new Vector3(0f, h + rise * 0.5f, length * 0.5f);
+        b.Add(PropShape.Box, top - up * (thick * 0.5f), tilt, new Vector3(w, thick, along + 0.05f), spec.Color, true);
+
+        // Hand rails on both sides (seen, not stood on) and a post under the near end down to the base.
+        var rail = top + up * 0.95f;
+        b.Add(PropShape.Box, rail + new Vector3(w * 0.5f - 0.05f, 0f, 0f), tilt, new Vector3(0.07f, 0.07f, along), posts, false);
+        b.Add(PropShape.Box, rail - new Vector3(w * 0.5f - 0.05f, 0f, 0f), tilt, new Vector3(0.07f, 0.07f, along), posts, false);
+        float postTop = h - thick;
+        if (postTop > 0.1f)
+        {
+            b.Add(PropShape.Box, new Vector3(0f, postTop * 0.5f, 0.3f), new Vector3(0.45f, postTop, 0.45f), posts, true);
         }
     }
 

@@ -63,6 +63,13 @@ public static class PropKinds
     /// <summary>Deck along Z on posts; the position is at the water, the height is the deck's above it.</summary>
     public const string Pier = "Pier";
 
+    /// <summary>
+    /// A span of walkway deck on a post, from the position along +Z for the depth: the deck's top is the height above
+    /// the position at the near end and the prop's rise higher at the far end; the width is the deck's. Spans laid
+    /// end to end carry a walk between firing positions over water and off their platforms.
+    /// </summary>
+    public const string Walkway = "Walkway";
+
     /// <summary>Thatched hut on short stilts; height is the walls'.</summary>
     public const string Hut = "Hut";
 
@@ -96,6 +103,6 @@ public static class PropKinds
     public static readonly string[] All =
     [
         Box, Sphere, Cylinder, Cone, Wedge, Pyramid, Building, Platform, Tower, WatchTower, Cliff, Rock, Mound, PalmTree, PineTree, SnowPine,
-        Tree, Bush, Fence, Wall, Crate, Barrel, Tent, Pier, Hut, Cabin, Barn, Silo, HayBale, Lamp, Boat, Land, WaterTower, Mast,
+        Tree, Bush, Fence, Wall, Crate, Barrel, Tent, Pier, Walkway, Hut, Cabin, Barn, Silo, HayBale, Lamp, Boat, Land, WaterTower, Mast,
     ];
 }

@@ -22,6 +22,10 @@ public sealed class ScenePropSpec
     /// <summary>Width (X), height (Y) and depth (Z) as the kind reads them.</summary>
     public Vector3 Size = Vector3.One;
 
+    /// <summary>How much higher a walkway's far end is than its near end, metres.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public float Rise;
+
     public Color Color = new(0.7f, 0.7f, 0.7f);
 
     /// <summary>The second colour (roof, trim, foliage, light); the kind's own when left out.</summary>
