@@ -58,6 +58,7 @@ internal static class Animals
     {
         var rig = Rig(b);
         var s = new Sketch(b.Name, "Quadruped", b.Name) { HitLayer = Humans.TargetLayer };
+        s.Model.Skinned = true;
         s.Model.Joints.AddRange(rig.Joints);
         s.Model.Sockets.AddRange(rig.Sockets);
         float g = b.Girth;
