@@ -118,7 +118,7 @@ public static class BodyMeshBuilder
         float across = MathF.Max(s.X, s.Z);
         float along = part.Shape == PartShape.Capsule ? s.Y * 2f : s.Y;
         // A long part's sides are straight along it; only its girth needs facets.
-        var (segments, rings) = DetailFor(across * MathF.Max(1f, part.Taper));
+        var (segments, rings) = DetailFor(across * (1f + MathF.Max(0f, part.Taper - 1f) * 0.5f));
         var shape = part.Shape switch
         {
             PartShape.Sphere => PrimitiveShape.Sphere,
