@@ -58,6 +58,7 @@ internal static class Animals
     {
         var rig = Rig(b);
         var s = new Sketch(b.Name, "Quadruped", b.Name) { HitLayer = Humans.TargetLayer };
+        s.Model.Skinned = true;
         s.Model.Joints.AddRange(rig.Joints);
         s.Model.Sockets.AddRange(rig.Sockets);
         float g = b.Girth;
@@ -65,7 +66,7 @@ internal static class Animals
         s.Ball("Belly", "Body", V(0, -g * 0.18f, 0.05f), V(g * 0.8f, g * 0.7f, b.Length * 0.7f), b.Belly);
         s.Ball("Rump", "Hips", V(0, 0.02f, 0), V(g * 1.02f, g * 0.98f, g), b.Coat);
         s.Ball("Shoulders", "Chest", V(0, 0.03f, 0), V(g * 0.95f, g * 1.02f, g), b.Coat);
-        s.Hit(s.Pill("NeckPart", "Neck", V(0, b.Neck * 0.5f, 0), V(g * 0.5f, b.Neck * 0.55f + 0.04f, g * 0.55f), b.Coat), "Body");
+        s.Hit(s.Pill("NeckPart", "Neck", V(0, b.Neck * 0.5f, 0), V(g * 0.5f, b.Neck * 0.55f + 0.04f, g * 0.55f), b.Coat).Tapered(0.75f), "Body");
         s.Hit(s.Ball("Skull", "Head", V(0, 0.02f, b.Head * 0.1f), V(b.Head * 0.7f, b.Head * 0.7f, b.Head * 0.85f), b.Coat), "Head");
         s.Ball("Eye.L", "Head", V(-b.Head * 0.27f, b.Head * 0.22f, b.Head * 0.3f), V(0.03f, 0.03f, 0.03f), "#0c0a08").Detail();
         s.Ball("Eye.R", "Head", V(b.Head * 0.27f, b.Head * 0.22f, b.Head * 0.3f), V(0.03f, 0.03f, 0.03f), "#0c0a08").Detail();
@@ -73,18 +74,19 @@ internal static class Animals
         {
             bool front = leg[0] == 'F';
             float w = b.LegWidth * (front ? 1f : 1.15f);
-            s.Hit(s.Pill($"Thigh.{leg}", $"UpperLeg.{leg}", V(0, -b.Upper * 0.45f, 0), V(w * 1.5f, b.Upper * 0.5f + 0.03f, w * 1.7f), b.Coat), "Leg");
-            s.Hit(s.Pill($"Shank.{leg}", $"LowerLeg.{leg}", V(0, -b.Lower * 0.5f, 0), V(w, b.Lower * 0.5f + 0.02f, w), b.Coat), "Leg");
-            s.Box($"Hoof.{leg}", $"Foot.{leg}", V(0, -0.02f, 0.01f), V(w * 1.1f, 0.06f, w * 1.3f), b.Hoof);
+            // Legs narrow from the haunch to the hoof.
+            s.Hit(s.Pill($"Thigh.{leg}", $"UpperLeg.{leg}", V(0, -b.Upper * 0.45f, 0), V(w * 1.5f, b.Upper * 0.5f + 0.03f, w * 1.7f), b.Coat).Tapered(1.5f), "Leg");
+            s.Hit(s.Pill($"Shank.{leg}", $"LowerLeg.{leg}", V(0, -b.Lower * 0.5f, 0), V(w, b.Lower * 0.5f + 0.02f, w), b.Coat).Tapered(1.35f), "Leg");
+            s.Tube($"Hoof.{leg}", $"Foot.{leg}", V(0, -0.02f, 0.01f), V(w * 1.1f, 0.06f, w * 1.25f), b.Hoof).Tapered(0.8f);
         }
 
         switch (b.Name)
         {
             case "Deer":
-                s.Pill("Snout", "Head", V(0, -0.03f, b.Head * 0.5f), V(0.1f, 0.09f, 0.11f), b.Coat, V(80, 0, 0));
+                s.Pill("Snout", "Head", V(0, -0.03f, b.Head * 0.5f), V(0.1f, 0.09f, 0.11f), b.Coat, V(80, 0, 0)).Tapered(0.75f);
                 s.Ball("Nose", "Head", V(0, -0.02f, b.Head * 0.72f), V(0.05f, 0.04f, 0.04f), "#1a1410").Detail();
-                s.Box("Ear.L", "Head", V(-0.1f, b.Head * 0.35f, -0.02f), V(0.05f, 0.12f, 0.03f), b.Coat, V(0, 0, 40));
-                s.Box("Ear.R", "Head", V(0.1f, b.Head * 0.35f, -0.02f), V(0.05f, 0.12f, 0.03f), b.Coat, V(0, 0, -40));
+                s.Ball("Ear.L", "Head", V(-0.1f, b.Head * 0.35f, -0.02f), V(0.06f, 0.14f, 0.025f), b.Coat, V(0, 0, 40)).Tapered(0.6f);
+                s.Ball("Ear.R", "Head", V(0.1f, b.Head * 0.35f, -0.02f), V(0.06f, 0.14f, 0.025f), b.Coat, V(0, 0, -40)).Tapered(0.6f);
                 foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
                 {
                     s.Tube($"Antler.{side}", "Head", V(0.06f * x, b.Head * 0.55f, -0.02f), V(0.025f, 0.3f, 0.025f), "#d9c9a8", V(-15, 0, -25 * x));
@@ -96,22 +98,22 @@ internal static class Animals
                 s.Ball("Throat", "Neck", V(0, b.Neck * 0.3f, g * 0.12f), V(g * 0.35f, b.Neck * 0.6f, g * 0.3f), b.Belly).Detail();
                 break;
             case "Wolf":
-                s.Box("Snout", "Head", V(0, -0.03f, b.Head * 0.55f), V(0.09f, 0.08f, 0.17f), b.Coat);
+                s.Pill("Snout", "Head", V(0, -0.03f, b.Head * 0.55f), V(0.09f, 0.085f, 0.08f), b.Coat, V(90, 0, 0)).Tapered(0.6f);
                 s.Ball("Nose", "Head", V(0, -0.005f, b.Head * 0.88f), V(0.045f, 0.04f, 0.04f), "#101010").Detail();
-                s.Box("Ear.L", "Head", V(-0.07f, b.Head * 0.42f, -0.03f), V(0.06f, 0.1f, 0.03f), "#55514d", V(0, 0, 15));
-                s.Box("Ear.R", "Head", V(0.07f, b.Head * 0.42f, -0.03f), V(0.06f, 0.1f, 0.03f), "#55514d", V(0, 0, -15));
+                s.Ball("Ear.L", "Head", V(-0.07f, b.Head * 0.42f, -0.03f), V(0.065f, 0.11f, 0.03f), "#55514d", V(0, 0, 15)).Tapered(0.3f);
+                s.Ball("Ear.R", "Head", V(0.07f, b.Head * 0.42f, -0.03f), V(0.065f, 0.11f, 0.03f), "#55514d", V(0, 0, -15)).Tapered(0.3f);
                 s.Ball("Ruff", "Neck", V(0, 0.05f, 0.02f), V(g * 0.8f, b.Neck + 0.12f, g * 0.75f), "#7c7872");
-                s.Pill("TailPart", "Tail", V(0, -0.18f, 0), V(0.1f, 0.2f, 0.1f), "#5e5a56", V(0, 0, 0));
+                s.Pill("TailPart", "Tail", V(0, -0.18f, 0), V(0.1f, 0.2f, 0.1f), "#5e5a56").Tapered(1.4f);
                 s.Ball("TailTip", "Tail", V(0, -0.38f, 0), V(0.08f, 0.1f, 0.08f), "#2e2c2a").Detail();
                 break;
             default:
-                s.Tube("Snout", "Head", V(0, -0.04f, b.Head * 0.55f), V(0.14f, 0.18f, 0.12f), b.Coat, V(90, 0, 0));
+                s.Tube("Snout", "Head", V(0, -0.04f, b.Head * 0.55f), V(0.14f, 0.18f, 0.12f), b.Coat, V(90, 0, 0)).Tapered(0.8f);
                 s.Tube("Disc", "Head", V(0, -0.04f, b.Head * 0.66f), V(0.13f, 0.02f, 0.11f), "#b07a6a", V(90, 0, 0)).Detail();
                 s.Tube("Tusk.L", "Head", V(-0.07f, -0.06f, b.Head * 0.55f), V(0.02f, 0.09f, 0.02f), "#f0ead8", V(-30, 0, -25)).Detail();
                 s.Tube("Tusk.R", "Head", V(0.07f, -0.06f, b.Head * 0.55f), V(0.02f, 0.09f, 0.02f), "#f0ead8", V(-30, 0, 25)).Detail();
-                s.Box("Ear.L", "Head", V(-0.1f, b.Head * 0.35f, -0.05f), V(0.07f, 0.09f, 0.03f), "#3a2c20", V(-20, 0, 30));
-                s.Box("Ear.R", "Head", V(0.1f, b.Head * 0.35f, -0.05f), V(0.07f, 0.09f, 0.03f), "#3a2c20", V(-20, 0, -30));
-                s.Box("Mane", "Body", V(0, g * 0.48f, 0.12f), V(0.06f, 0.1f, b.Length * 0.7f), "#2a2018");
+                s.Ball("Ear.L", "Head", V(-0.1f, b.Head * 0.35f, -0.05f), V(0.075f, 0.1f, 0.03f), "#3a2c20", V(-20, 0, 30)).Tapered(0.4f);
+                s.Ball("Ear.R", "Head", V(0.1f, b.Head * 0.35f, -0.05f), V(0.075f, 0.1f, 0.03f), "#3a2c20", V(-20, 0, -30)).Tapered(0.4f);
+                s.Ball("Mane", "Body", V(0, g * 0.44f, 0.12f), V(0.07f, 0.12f, b.Length * 0.75f), "#2a2018");
                 s.Tube("TailPart", "Tail", V(0, -0.08f, 0), V(0.03f, 0.14f, 0.03f), "#3a2c20");
                 break;
         }

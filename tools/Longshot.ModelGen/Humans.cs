@@ -60,39 +60,84 @@ internal static class Humans
         s.Model.Ik.AimChain.AddRange([("Spine", 0.25f), ("Chest", 0.35f), ("Neck", 0.15f), ("Head", 0.25f)]);
     }
 
-    /// <summary>A person: the rig with body, head and limbs in the look's colours and hit bodies on the layer.</summary>
+    /// <summary>
+    /// A person: the rig with a shaped body in the look's colours (tapered limbs, a torso that widens to the
+    /// chest, hands, boots, a face with eyes, brows, nose, mouth and ears) over hit bodies on the layer. The hit
+    /// bodies are the primitives the game shoots at and are not drawn; the drawn body is baked into one mesh.
+    /// </summary>
     private static Sketch Person(string name, Look look, string layer, float build = 1f)
     {
         // Heroes move between firing positions with the player's own clips.
         var s = new Sketch(name, "Human", layer == PlayerLayer ? HumanClips.PlayerSet : Set) { HitLayer = layer };
+        s.Model.Skinned = true;
         AddRig(s);
         float w = build;
-        s.Hit(s.Box("Pelvis", "Hips", V(0, 0, 0), V(0.34f * w, 0.2f, 0.22f * w), look.Pants), "Body");
-        s.Box("Belly", "Spine", V(0, 0.11f, 0), V(0.32f * w, 0.24f, 0.2f * w), look.Shirt);
-        s.Hit(s.Box("Torso", "Chest", V(0, 0.12f, 0), V(0.4f * w, 0.3f, 0.23f * w), look.Shirt), "Body");
-        s.Ball("Shoulder.L", "Chest", V(-0.19f, 0.19f, 0), V(0.14f, 0.13f, 0.15f), look.Sleeves);
-        s.Ball("Shoulder.R", "Chest", V(0.19f, 0.19f, 0), V(0.14f, 0.13f, 0.15f), look.Sleeves);
-        s.Tube("Neck", "Neck", V(0, 0.04f, 0), V(0.1f, 0.1f, 0.1f), look.Skin);
-        s.Hit(s.Ball("Skull", "Head", V(0, 0.11f, 0.005f), V(0.22f, 0.25f, 0.235f), look.Skin), "Head", ColliderShape.Sphere, V(0.25f, 0.25f, 0.25f));
-        s.Box("Nose", "Head", V(0, 0.1f, 0.118f), V(0.035f, 0.05f, 0.04f), look.Skin).Detail();
-        s.Ball("Eye.L", "Head", V(-0.045f, 0.135f, 0.1f), V(0.035f, 0.035f, 0.03f), "#1c1a18").Detail();
-        s.Ball("Eye.R", "Head", V(0.045f, 0.135f, 0.1f), V(0.035f, 0.035f, 0.03f), "#1c1a18").Detail();
+        HitZones(s, look, w);
+
+        // Torso: hips, a waist that widens to the chest, shoulders and a neck.
+        s.Ball("Hips.Look", "Hips", V(0, 0.01f, 0), V(0.34f * w, 0.24f, 0.22f * w), look.Pants);
+        s.Pill("Torso.Look", "Spine", V(0, 0.2f, 0.005f), V(0.3f * w, 0.17f, 0.2f * w), look.Shirt).Tapered(1.3f);
+        s.Ball("Shoulder.L", "Chest", V(-0.18f * w, 0.19f, 0), V(0.14f, 0.13f, 0.15f), look.Sleeves);
+        s.Ball("Shoulder.R", "Chest", V(0.18f * w, 0.19f, 0), V(0.14f, 0.13f, 0.15f), look.Sleeves);
+        s.Pill("Neck.Look", "Neck", V(0, 0.03f, 0), V(0.095f, 0.06f, 0.1f), look.Skin).Tapered(0.9f);
+
+        // Head and face; the head narrows to the chin.
+        s.Ball("Head.Look", "Head", V(0, 0.11f, 0.005f), V(0.19f, 0.24f, 0.22f), look.Skin).Tapered(1.2f);
+        Face(s, look);
+
         foreach (var side in new[] { "L", "R" })
         {
-            s.Hit(s.Pill($"UpperArm.{side}", $"UpperArm.{side}", V(0, -0.14f, 0), V(0.105f, 0.14f, 0.105f), look.Sleeves), "Arm");
-            s.Hit(s.Pill($"Forearm.{side}", $"LowerArm.{side}", V(0, -0.13f, 0), V(0.09f, 0.13f, 0.09f), look.Sleeves), "Arm");
-            s.Box($"Hand.{side}", $"Hand.{side}", V(0, -0.055f, 0.005f), V(0.06f, 0.11f, 0.09f), look.Hands);
-            s.Hit(s.Pill($"Thigh.{side}", $"UpperLeg.{side}", V(0, -0.21f, 0), V(0.15f * w, 0.215f, 0.15f * w), look.Pants), "Leg");
-            s.Hit(s.Pill($"Shin.{side}", $"LowerLeg.{side}", V(0, -0.2f, 0), V(0.12f, 0.2f, 0.12f), look.Pants), "Leg");
-            s.Box($"Boot.{side}", $"Foot.{side}", V(0, -0.035f, 0.05f), V(0.115f, 0.1f, 0.27f), look.Boots);
+            // Arms narrow from the shoulder to the wrist.
+            s.Pill($"UpperArm.{side}.Look", $"UpperArm.{side}", V(0, -0.145f, 0), V(0.09f, 0.14f, 0.095f), look.Sleeves).Tapered(1.2f);
+            s.Pill($"Forearm.{side}.Look", $"LowerArm.{side}", V(0, -0.135f, 0.005f), V(0.07f, 0.135f, 0.075f), look.Sleeves).Tapered(1.25f);
+            s.Ball($"Palm.{side}", $"Hand.{side}", V(0, -0.05f, 0.008f), V(0.06f, 0.1f, 0.085f), look.Hands);
+
+            // Legs: thighs and shins narrow toward the knee and the ankle; boots.
+            s.Pill($"Thigh.{side}.Look", $"UpperLeg.{side}", V(0, -0.22f, 0), V(0.125f * w, 0.215f, 0.135f * w), look.Pants).Tapered(1.25f);
+            s.Pill($"Shin.{side}.Look", $"LowerLeg.{side}", V(0, -0.2f, -0.005f), V(0.095f, 0.2f, 0.105f), look.Pants).Tapered(1.3f);
+            s.Pill($"Boot.{side}", $"Foot.{side}", V(0, -0.035f, 0.04f), V(0.105f, 0.12f, 0.09f), look.Boots, V(90, 0, 0)).Tapered(1.1f);
         }
 
         return s;
     }
 
+    // The zones the game hits, as they always were: the drawn body is shaped around them.
+    private static void HitZones(Sketch s, Look look, float w)
+    {
+        s.Hit(s.Box("Pelvis", "Hips", V(0, 0, 0), V(0.34f * w, 0.2f, 0.22f * w), look.Pants).Hidden(), "Body");
+        s.Hit(s.Box("Torso", "Chest", V(0, 0.12f, 0), V(0.4f * w, 0.3f, 0.23f * w), look.Shirt).Hidden(), "Body");
+        s.Hit(s.Ball("Skull", "Head", V(0, 0.11f, 0.005f), V(0.22f, 0.25f, 0.235f), look.Skin).Hidden(), "Head", ColliderShape.Sphere, V(0.25f, 0.25f, 0.25f));
+        foreach (var side in new[] { "L", "R" })
+        {
+            s.Hit(s.Pill($"UpperArm.{side}", $"UpperArm.{side}", V(0, -0.14f, 0), V(0.105f, 0.14f, 0.105f), look.Sleeves).Hidden(), "Arm");
+            s.Hit(s.Pill($"Forearm.{side}", $"LowerArm.{side}", V(0, -0.13f, 0), V(0.09f, 0.13f, 0.09f), look.Sleeves).Hidden(), "Arm");
+            s.Hit(s.Pill($"Thigh.{side}", $"UpperLeg.{side}", V(0, -0.21f, 0), V(0.15f * w, 0.215f, 0.15f * w), look.Pants).Hidden(), "Leg");
+            s.Hit(s.Pill($"Shin.{side}", $"LowerLeg.{side}", V(0, -0.2f, 0), V(0.12f, 0.2f, 0.12f), look.Pants).Hidden(), "Leg");
+        }
+    }
+
+    /// <summary>Eyes (white and iris), brows, a nose, a mouth and ears on the head's front.</summary>
+    private static void Face(Sketch s, Look look)
+    {
+        foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            s.Ball($"Eye.{side}", "Head", V(0.043f * x, 0.135f, 0.094f), V(0.038f, 0.028f, 0.02f), "#e6e0d6").Detail();
+            s.Ball($"Iris.{side}", "Head", V(0.043f * x, 0.135f, 0.103f), V(0.018f, 0.02f, 0.008f), "#2a1c12").Detail();
+            s.Box($"Brow.{side}", "Head", V(0.045f * x, 0.163f, 0.1f), V(0.055f, 0.013f, 0.02f), look.Hair, V(-10, 0, -8 * x)).Detail();
+            s.Ball($"Ear.{side}", "Head", V(0.098f * x, 0.12f, -0.005f), V(0.025f, 0.06f, 0.045f), look.Skin).Detail();
+        }
+
+        s.Pill("Nose", "Head", V(0, 0.105f, 0.105f), V(0.03f, 0.022f, 0.035f), look.Skin, V(-15, 0, 0)).Tapered(0.6f).Detail();
+        s.Box("Mouth", "Head", V(0, 0.058f, 0.093f), V(0.05f, 0.012f, 0.012f), "#7a3e34").Detail();
+    }
+
     private static void Hair(Sketch s, string color, bool full = true)
     {
-        s.Ball("Hair", "Head", V(0, 0.15f, -0.015f), V(0.235f, full ? 0.21f : 0.17f, 0.235f), color);
+        s.Ball("Hair", "Head", V(0, 0.16f, -0.018f), V(0.215f, full ? 0.2f : 0.16f, 0.235f), color);
+        if (full)
+        {
+            s.Ball("HairBack", "Head", V(0, 0.09f, -0.05f), V(0.19f, 0.16f, 0.15f), color);
+        }
     }
 
     /// <summary>A rifle held in the right hand (the terrorists' weapon; it points along the hand's +Z).</summary>
@@ -156,7 +201,7 @@ internal static class Humans
         s.Box("HelmetRail.R", "Head", V(0.125f, 0.15f, 0), V(0.03f, 0.04f, 0.14f), "#2a2d31").Detail();
         s.Box("Goggles", "Head", V(0, 0.2f, 0.11f), V(0.17f, 0.05f, 0.05f), "#101214").Glow("#1a2b3a");
         s.Box("Balaclava", "Head", V(0, 0.05f, 0.075f), V(0.19f, 0.09f, 0.1f), "#202226");
-        s.Box("PlateCarrier", "Chest", V(0, 0.1f, 0.005f), V(0.44f, 0.3f, 0.28f), "#3b4036");
+        s.Pill("PlateCarrier", "Chest", V(0, 0.1f, 0.005f), V(0.378f, 0.150f, 0.280f), "#3b4036").Tapered(1.15f);
         s.Box("Pouches", "Chest", V(0, 0.0f, 0.15f), V(0.34f, 0.1f, 0.06f), "#33382e");
         s.Box("Radio", "Chest", V(-0.14f, 0.22f, -0.15f), V(0.07f, 0.14f, 0.05f), "#1c1d1f").Detail();
         s.Box("KneePad.L", "LowerLeg.L", V(0, -0.03f, 0.06f), V(0.11f, 0.1f, 0.05f), "#1b1c1e").Detail();
@@ -172,7 +217,7 @@ internal static class Humans
         s.Box("WrapTail", "Head", V(0.02f, 0.02f, -0.14f), V(0.12f, 0.24f, 0.04f), "#d8c8a2", V(-15, 0, 8));
         s.Box("Scarf", "Neck", V(0, 0.03f, 0.02f), V(0.2f, 0.08f, 0.17f), "#d8c8a2");
         s.Box("Glasses", "Head", V(0, 0.135f, 0.115f), V(0.16f, 0.04f, 0.03f), "#2a2520").Glow("#201a10");
-        s.Box("Vest", "Chest", V(0, 0.08f, 0.005f), V(0.42f, 0.26f, 0.26f), "#8d7550");
+        s.Pill("Vest", "Chest", V(0, 0.08f, 0.005f), V(0.361f, 0.130f, 0.260f), "#8d7550").Tapered(1.15f);
         s.Box("Canteen", "Hips", V(0.19f, -0.02f, -0.05f), V(0.06f, 0.14f, 0.1f), "#5d5236");
         s.Box("Pack", "Chest", V(0, 0.1f, -0.17f), V(0.28f, 0.3f, 0.12f), "#9c8660");
         return s.Model;
@@ -180,13 +225,12 @@ internal static class Humans
 
     private static ModelDescription Ranger()
     {
-        var s = Person("HeroRanger", new Look("#d6a888", "#e8ecef", "#dfe4e8", "#d2d8dd", "#6c7378", "#8e979d", "#5a4632"), PlayerLayer, 1.05f);
+        var s = Person("HeroRanger", new Look("#d6a888", "#eef1f3", "#dfe4e8", "#d2d8dd", "#6c7378", "#8e979d", "#5a4632"), PlayerLayer, 1.05f);
         // A bulky white snow suit, fur-lined hood and orange goggles.
         s.Ball("Hood", "Head", V(0, 0.13f, -0.03f), V(0.3f, 0.3f, 0.3f), "#f2f4f5");
         s.Tube("FurRim", "Head", V(0, 0.12f, 0.08f), V(0.26f, 0.06f, 0.26f), "#cfc6b8", V(80, 0, 0));
         s.Box("Goggles", "Head", V(0, 0.145f, 0.12f), V(0.18f, 0.055f, 0.04f), "#ff8a1e").Glow("#4a2000");
-        s.Box("Parka", "Chest", V(0, 0.1f, 0), V(0.46f, 0.34f, 0.3f), "#eef1f3");
-        s.Box("ParkaHem", "Hips", V(0, 0.02f, 0), V(0.42f, 0.14f, 0.28f), "#e3e7ea");
+        s.Pill("ParkaHem", "Hips", V(0, 0.02f, 0), V(0.399f, 0.070f, 0.280f), "#e3e7ea").Tapered(0.9f);
         s.Box("Pack", "Chest", V(0, 0.08f, -0.21f), V(0.34f, 0.42f, 0.16f), "#8f9aa1");
         s.Tube("Bedroll", "Chest", V(0, 0.33f, -0.2f), V(0.12f, 0.36f, 0.12f), "#6f7c84", V(0, 0, 90));
         return s.Model;
@@ -200,25 +244,24 @@ internal static class Humans
         s.Tube("Headband", "Head", V(0, 0.16f, 0), V(0.245f, 0.04f, 0.25f), "#c0281e");
         s.Box("BandTail", "Head", V(0.04f, 0.12f, -0.14f), V(0.04f, 0.16f, 0.02f), "#b0241b", V(-20, 0, 15));
         s.Box("AmmoBelt", "Chest", V(0, 0.12f, 0), V(0.07f, 0.48f, 0.26f), "#7a5a2a", V(0, 0, 42));
-        s.Box("Tank", "Chest", V(0, 0.12f, 0), V(0.41f, 0.24f, 0.235f), "#4a6330");
-        s.Box("Belt", "Hips", V(0, 0.06f, 0), V(0.36f, 0.05f, 0.235f), "#3a2c1a");
+        s.Pill("Tank", "Chest", V(0, 0.12f, 0), V(0.353f, 0.120f, 0.235f), "#4a6330").Tapered(1.15f);
+        s.Tube("Belt", "Hips", V(0, 0.06f, 0), V(0.36f, 0.05f, 0.235f), "#3a2c1a");
         s.Box("Knife", "UpperLeg.R", V(0.08f, -0.12f, 0), V(0.03f, 0.16f, 0.05f), "#2a2a2a").Detail();
         return s.Model;
     }
 
     private static ModelDescription Veteran()
     {
-        var s = Person("HeroVeteran", new Look("#c9987a", "#3e4a36", "#3e4a36", "#3a3f34", "#241c14", "#c9987a", "#8c8c88"), PlayerLayer, 1.08f);
+        var s = Person("HeroVeteran", new Look("#c9987a", "#44523b", "#3e4a36", "#3a3f34", "#241c14", "#c9987a", "#8c8c88"), PlayerLayer, 1.08f);
         // A tilted maroon beret, grey beard and a long field jacket with a ribbon bar.
         Hair(s, "#8c8c88", full: false);
         s.Ball("Beret", "Head", V(0.03f, 0.23f, -0.01f), V(0.27f, 0.07f, 0.26f), "#7a1f2b", V(0, 0, -12));
         s.Ball("BeretBadge", "Head", V(-0.07f, 0.235f, 0.1f), V(0.03f, 0.03f, 0.015f), "#d6b34a").Detail();
         s.Ball("Beard", "Head", V(0, 0.04f, 0.07f), V(0.19f, 0.13f, 0.14f), "#9c9a94");
         s.Box("Moustache", "Head", V(0, 0.075f, 0.125f), V(0.1f, 0.025f, 0.03f), "#8c8a84").Detail();
-        s.Box("Jacket", "Chest", V(0, 0.1f, 0), V(0.45f, 0.33f, 0.27f), "#44523b");
-        s.Box("JacketSkirt", "Hips", V(0, -0.06f, 0), V(0.4f, 0.26f, 0.26f), "#44523b");
+        s.Tube("JacketSkirt", "Hips", V(0, -0.06f, 0), V(0.38f, 0.26f, 0.26f), "#44523b").Tapered(0.92f);
         s.Box("Ribbons", "Chest", V(-0.1f, 0.17f, 0.14f), V(0.1f, 0.03f, 0.01f), "#c8a040").Detail();
-        s.Box("Belt", "Hips", V(0, 0.07f, 0), V(0.41f, 0.05f, 0.27f), "#5a3a1e");
+        s.Tube("Belt", "Hips", V(0, 0.07f, 0), V(0.41f, 0.05f, 0.27f), "#5a3a1e");
         return s.Model;
     }
 
@@ -226,10 +269,14 @@ internal static class Humans
 
     private static ModelDescription TerroristMasked()
     {
-        var s = Person("TerroristMasked", new Look("#b58463", "#56603a", "#56603a", "#3b4b6e", "#2a2018", "#b58463", "#111111"), TargetLayer);
+        var s = Person("TerroristMasked", new Look("#b58463", "#5d6640", "#56603a", "#3b4b6e", "#2a2018", "#b58463", "#111111"), TargetLayer);
         s.Ball("Mask", "Head", V(0, 0.12f, 0), V(0.235f, 0.265f, 0.245f), "#151515");
-        s.Box("EyeSlit", "Head", V(0, 0.135f, 0.108f), V(0.13f, 0.035f, 0.02f), "#b58463").Detail();
-        s.Box("Jacket", "Chest", V(0, 0.1f, 0), V(0.42f, 0.31f, 0.25f), "#5d6640");
+        // The eyes show through a slit in the mask.
+        s.Box("EyeSlit", "Head", V(0, 0.135f, 0.113f), V(0.13f, 0.04f, 0.03f), "#b58463").Detail();
+        s.Ball("EyeHole.L", "Head", V(-0.038f, 0.135f, 0.127f), V(0.032f, 0.022f, 0.01f), "#e6e0d6").Detail();
+        s.Ball("EyeHole.R", "Head", V(0.038f, 0.135f, 0.127f), V(0.032f, 0.022f, 0.01f), "#e6e0d6").Detail();
+        s.Ball("Pupil.L", "Head", V(-0.038f, 0.135f, 0.131f), V(0.016f, 0.018f, 0.006f), "#1c140e").Detail();
+        s.Ball("Pupil.R", "Head", V(0.038f, 0.135f, 0.131f), V(0.016f, 0.018f, 0.006f), "#1c140e").Detail();
         s.Box("ChestRig", "Chest", V(0, 0.04f, 0.12f), V(0.32f, 0.12f, 0.06f), "#3e3a2c");
         CarriedRifle(s, "#2a2a2c", "#6b3f1f");
         return s.Model;
@@ -237,25 +284,23 @@ internal static class Humans
 
     private static ModelDescription TerroristScarf()
     {
-        var s = Person("TerroristScarf", new Look("#9c6b4a", "#6b4a30", "#6b4a30", "#a08a62", "#3a2a1a", "#9c6b4a", "#1a1410"), TargetLayer);
+        var s = Person("TerroristScarf", new Look("#9c6b4a", "#70502f", "#6b4a30", "#a08a62", "#3a2a1a", "#9c6b4a", "#1a1410"), TargetLayer);
         // A red-checked head wrap and a face scarf.
         s.Ball("HeadWrap", "Head", V(0, 0.17f, -0.01f), V(0.26f, 0.2f, 0.26f), "#b83a32");
         s.Box("WrapBand", "Head", V(0, 0.2f, 0), V(0.27f, 0.035f, 0.27f), "#eeeeee");
         s.Box("FaceScarf", "Head", V(0, 0.05f, 0.08f), V(0.2f, 0.1f, 0.1f), "#c4473e");
         s.Box("ScarfTail", "Neck", V(0, 0.0f, -0.11f), V(0.12f, 0.22f, 0.04f), "#b83a32", V(10, 0, 0));
-        s.Box("Coat", "Chest", V(0, 0.08f, 0), V(0.42f, 0.32f, 0.25f), "#70502f");
         CarriedRifle(s, "#2d2b28", "#7a4a22");
         return s.Model;
     }
 
     private static ModelDescription TerroristHeavy()
     {
-        var s = Person("TerroristHeavy", new Look("#c29272", "#4a4c50", "#4a4c50", "#2d2f33", "#1c1c1c", "#262626", "#1a1a1a"), TargetLayer, 1.18f);
+        var s = Person("TerroristHeavy", new Look("#c29272", "#505358", "#4a4c50", "#2d2f33", "#1c1c1c", "#262626", "#1a1a1a"), TargetLayer, 1.18f);
         // A big man in a hoodie, beanie and dark glasses, with a bandolier.
         s.Ball("Beanie", "Head", V(0, 0.19f, -0.005f), V(0.25f, 0.17f, 0.25f), "#2c3f2a");
         s.Box("Glasses", "Head", V(0, 0.135f, 0.115f), V(0.16f, 0.035f, 0.03f), "#0c0c0c").Detail();
         s.Ball("Beard", "Head", V(0, 0.04f, 0.065f), V(0.19f, 0.12f, 0.13f), "#2a1e16");
-        s.Box("Hoodie", "Chest", V(0, 0.1f, 0), V(0.5f, 0.33f, 0.3f), "#505358");
         s.Box("HoodBack", "Chest", V(0, 0.28f, -0.13f), V(0.26f, 0.1f, 0.08f), "#45484c");
         s.Box("Bandolier", "Chest", V(0, 0.1f, 0), V(0.07f, 0.46f, 0.31f), "#6a5428", V(0, 0, -40));
         CarriedRifle(s, "#1f1f21", "#3a3a3a");
@@ -268,10 +313,10 @@ internal static class Humans
         Hair(s, "#6a4424");
         s.Box("Fringe", "Head", V(0, 0.21f, 0.08f), V(0.2f, 0.05f, 0.08f), "#6a4424", V(-20, 0, 0));
         s.Box("Tie", "Chest", V(0, 0.12f, 0.118f), V(0.05f, 0.22f, 0.01f), "#a0202a").Detail();
-        s.Box("Collar", "Chest", V(0, 0.27f, 0.07f), V(0.18f, 0.04f, 0.08f), "#ffffff").Detail();
+        s.Tube("Collar", "Chest", V(0, 0.26f, 0.01f), V(0.15f, 0.045f, 0.15f), "#ffffff").Detail();
         s.Tube("Rope.L", "Hand.L", V(0, 0.0f, 0), V(0.09f, 0.045f, 0.09f), "#b08a52");
         s.Tube("Rope.R", "Hand.R", V(0, 0.0f, 0), V(0.09f, 0.045f, 0.09f), "#b08a52");
-        s.Box("Belt", "Hips", V(0, 0.07f, 0), V(0.33f, 0.04f, 0.215f), "#2e1f14").Detail();
+        s.Tube("Belt", "Hips", V(0, 0.07f, 0), V(0.33f, 0.04f, 0.215f), "#2e1f14").Detail();
         return s.Model;
     }
 }

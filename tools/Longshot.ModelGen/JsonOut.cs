@@ -23,6 +23,11 @@ internal static class JsonOut
             sb.Append($"  \"animations\": {Str(set)},\n");
         }
 
+        if (m.Skinned)
+        {
+            sb.Append("  \"skinned\": true,\n");
+        }
+
         Joints(sb, "joints", m.Joints);
         if (m.Sockets.Count > 0)
         {
@@ -121,6 +126,16 @@ internal static class JsonOut
         if (!p.Outlined)
         {
             f.Add("\"outline\": false");
+        }
+
+        if (!p.Visible)
+        {
+            f.Add("\"visible\": false");
+        }
+
+        if (p.Taper != 1f)
+        {
+            f.Add($"\"taper\": {N(p.Taper)}");
         }
 
         if (p.Collider is { } c)

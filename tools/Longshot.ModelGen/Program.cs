@@ -13,6 +13,9 @@ namespace Longshot.ModelGen;
 /// </summary>
 internal static class Program
 {
+    /// <summary>Triangles a person or animal may take, every mesh of it together.</summary>
+    public const int BodyTriangleBudget = 1500;
+
     private static readonly UTF8Encoding s_Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private static int Main(string[] args)
@@ -114,6 +117,7 @@ internal static class Program
                 }
 
                 CheckIk(model, name, problems);
+                CheckBody(model, name, problems);
                 PlayEveryState(model, name, problems);
             }
             catch (Exception ex) when (ex is FormatException or ArgumentException or KeyNotFoundException)
@@ -123,6 +127,36 @@ internal static class Program
         }
 
         return problems;
+    }
+
+    /// <summary>A body is drawn in a few meshes within the per-person triangle budget.</summary>
+    private static void CheckBody(ModelDescription model, string name, List<string> problems)
+    {
+        if (!model.Skinned)
+        {
+            return;
+        }
+
+        int triangles = 0;
+        foreach (var group in model.GetBodyMeshes())
+        {
+            triangles += group.Triangles;
+        }
+
+        if (triangles > BodyTriangleBudget)
+        {
+            problems.Add($"{name}: the body takes {triangles} triangles, over the budget of {BodyTriangleBudget}");
+        }
+
+        if (BodyMeshBuilder.JointOrder(model).Count > Longshot.Engine.Rendering.SkinBinding.MaxJoints)
+        {
+            problems.Add($"{name}: the body follows more joints than a skin can");
+        }
+
+        if (Environment.GetEnvironmentVariable("MODELGEN_VERBOSE") is not null)
+        {
+            Console.WriteLine($"{name}: {triangles} triangles in {model.GetBodyMeshes().Count} meshes");
+        }
     }
 
     private static void CheckIk(ModelDescription model, string name, List<string> problems)

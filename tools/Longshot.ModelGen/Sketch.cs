@@ -100,6 +100,20 @@ internal static class PartExtensions
         return p;
     }
 
+    /// <summary>The top's width as a share of the bottom's (a limb narrowing to the wrist, a torso widening to the chest).</summary>
+    public static PartDescription Tapered(this PartDescription p, float taper)
+    {
+        p.Taper = taper;
+        return p;
+    }
+
+    /// <summary>A hit body only: the drawn body around it is shaped by other parts.</summary>
+    public static PartDescription Hidden(this PartDescription p)
+    {
+        p.Visible = false;
+        return p;
+    }
+
     public static PartDescription NoShadow(this PartDescription p)
     {
         p.CastShadows = false;

@@ -20,12 +20,15 @@ namespace Longshot.Desktop.RenderCheck;
 /// target; a suffix picks another area (Scene_Desert:L04/A1), a second one "behind" looks at the firing position
 /// from behind and above it (Scene_Desert:L04/A1:behind), "near" looks over its shoulder, "above" looks down on the whole scene. With
 /// LONGSHOT_CHECK_EFFECT set to an effect's entity row (10001) as well, that effect keeps going off ahead of the camera; with
-/// LONGSHOT_CHECK_SHADOW set, the hero stands at the firing position with the game's shadow projector.
+/// LONGSHOT_CHECK_SHADOW set, the hero stands at the firing position with the game's shadow projector. With
+/// LONGSHOT_CHECK_CLOSE set to one of the line's models (Hostage, TerroristMasked, HeroGhillie, Deer) the camera
+/// stands close in front of it.
 /// </summary>
 public sealed class RenderCheckApp : IDesktopApp
 {
     public const string SceneVariable = "LONGSHOT_CHECK_SCENE";
     public const string ShadowVariable = "LONGSHOT_CHECK_SHADOW";
+    public const string CloseUpVariable = "LONGSHOT_CHECK_CLOSE";
 
     public static readonly Color Sky = new(0.50f, 0.68f, 0.90f);
     public static readonly Color Fog = new(0.80f, 0.83f, 0.87f);
@@ -156,7 +159,15 @@ public sealed class RenderCheckApp : IDesktopApp
         pyramid.Position = new Vector3(0f, 2.4f, 9f);
         Add(pyramid, Pyramid(), new Material("pyramid", Color.White));
 
-        RenderCheckModels.Add(world);
+        var models = RenderCheckModels.Add(world);
+        if (Environment.GetEnvironmentVariable(CloseUpVariable) is { } closeUp && !string.IsNullOrWhiteSpace(closeUp)
+            && models.TryGetValue(closeUp.Trim(), out var subject))
+        {
+            // Face to face with one of the models, as the kill camera's close-up sees a target.
+            camera.FieldOfView = 30f;
+            cameraNode.Position = subject.Position + subject.Forward * 3.2f + subject.Right * 0.5f + new Vector3(0f, 1.5f, 0f);
+            cameraNode.LookAt(subject.Position + new Vector3(0f, 1.1f, 0f));
+        }
         AddEffects(world);
     }
 

@@ -22,12 +22,14 @@ internal static class RenderCheckModels
     public static readonly OutlineSettings Outline = new() { Color = new Color(0.06f, 0.07f, 0.06f), Width = 0.018f, MinScreenWidth = 1.2f };
     public static readonly OutlineSettings TargetOutline = new() { Color = new Color(1f, 0.25f, 0.15f), Width = 0.03f, MinScreenWidth = 1.5f };
 
-    public static void Add(World world)
+    /// <summary>Adds the line; gives back its models by name (none without the assets).</summary>
+    public static Dictionary<string, Node> Add(World world)
     {
+        var placed = new Dictionary<string, Node>(StringComparer.Ordinal);
         string? assets = AssetLocator.Find();
         if (assets is null || !Directory.Exists(Path.Combine(assets, "Models")))
         {
-            return;
+            return placed;
         }
 
         var library = new ModelLibrary(Path.Combine(assets, "Models"));
@@ -59,6 +61,11 @@ internal static class RenderCheckModels
 
         var heli = Place(world, library, "Helicopter", new Vector3(-16f, 5.6f, 27f), 125f, ProjectedShadowMode.Flattened);
         heli.LocalRotation = MathUtil.FromEuler(4f, 125f, -3f);
+        placed["Hostage"] = hostage;
+        placed[HeroName] = hero;
+        placed["TerroristMasked"] = terrorist;
+        placed["Deer"] = deer;
+        return placed;
     }
 
     /// <summary>

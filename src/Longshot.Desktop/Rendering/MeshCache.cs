@@ -95,10 +95,11 @@ public sealed class MeshCache : IDisposable
 
         var normals = mesh.Normals.Length == positions.Length ? mesh.Normals : ComputeNormals(positions, indices);
         var colors = mesh.Colors is { } c && c.Length == positions.Length ? c : null;
-        return Upload(new GeometryData(positions, normals, indices), colors);
+        var joints = mesh.Joints is { } j && j.Length == positions.Length ? j : null;
+        return Upload(new GeometryData(positions, normals, indices), colors, joints);
     }
 
-    private static RayMesh[] Upload(GeometryData data, Color[]? colors)
+    private static RayMesh[] Upload(GeometryData data, Color[]? colors, int[]? joints = null)
     {
         var positions = data.Positions;
         var indices = data.Indices;
@@ -140,7 +141,7 @@ public sealed class MeshCache : IDisposable
 
             if (partIndices.Count > 0)
             {
-                parts.Add(UploadPart(data, colors, partVertices, partIndices));
+                parts.Add(UploadPart(data, colors, joints, partVertices, partIndices));
             }
         }
 
@@ -159,7 +160,7 @@ public sealed class MeshCache : IDisposable
         }
     }
 
-    private static RayMesh UploadPart(GeometryData data, Color[]? colors, List<int> vertices, List<int> indices)
+    private static RayMesh UploadPart(GeometryData data, Color[]? colors, int[]? joints, List<int> vertices, List<int> indices)
     {
         var m = new RayMesh(vertices.Count, indices.Count / 3);
         m.AllocVertices();
@@ -180,6 +181,17 @@ public sealed class MeshCache : IDisposable
             for (int i = 0; i < vertices.Count; i++)
             {
                 cs[i] = RayConvert.ToRay(colors[vertices[i]]);
+            }
+        }
+
+        if (joints is not null)
+        {
+            // The scene shader reads a skinned vertex's joint from its first texture coordinate.
+            m.AllocTexCoords();
+            var ts = m.TexCoordsAs<Vector2>();
+            for (int i = 0; i < vertices.Count; i++)
+            {
+                ts[i] = new Vector2(joints[vertices[i]], 0f);
             }
         }
 

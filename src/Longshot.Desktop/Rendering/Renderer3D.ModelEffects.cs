@@ -85,7 +85,7 @@ public sealed partial class Renderer3D
                 }
 
                 float width = settings.WidthAt(Vector3.Distance(eye, bounds.Center), cam.FieldOfView, screenHeight);
-                DrawParts(gpu, Matrix4x4.Transpose(Inflate(r.Mesh.Bounds, r.WorldMatrix, width)));
+                DrawShell(r, gpu, r.WorldMatrix, width);
                 OutlineDraws++;
             }
         }
@@ -103,6 +103,7 @@ public sealed partial class Renderer3D
         var sun = -m_TowardLight;
         bool stencil = false;
         int mark = 0;
+        m_Shader.SetPlain(true);
         for (int s = 0; s < m_Shadows.Count; s++)
         {
             var shadow = m_Shadows[s];
@@ -121,6 +122,7 @@ public sealed partial class Renderer3D
                 }
 
                 Rlgl.DisableDepthMask();
+                m_Shader.SetSkin(ReadOnlySpan<Vector4>.Empty);
                 m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, c.A * shadow.BlobFade()), Vector3.Zero, unlit: true);
                 DrawParts(m_Meshes.Get(ProjectedShadow.BlobMesh), Matrix4x4.Transpose(blob));
                 Rlgl.DrawRenderBatchActive();
@@ -150,6 +152,7 @@ public sealed partial class Renderer3D
                 }
 
                 var flat = r.WorldMatrix * ProjectedShadow.FlattenMatrix(light, shadow.GroundHeight + ShadowLift);
+                BindSkin(r);
                 DrawParts(gpu, Matrix4x4.Transpose(flat));
                 ShadowDraws++;
             }
@@ -163,6 +166,7 @@ public sealed partial class Renderer3D
             GlStencil.End();
         }
 
+        m_Shader.SetPlain(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();

@@ -67,6 +67,7 @@ public sealed partial class Renderer3D : IDisposable
     {
         DrawCalls = 0;
         Culled = 0;
+        SkinnedDraws = 0;
         SweepTargets();
         m_Meshes.Tick();
         CollectCameras(host);
@@ -292,6 +293,12 @@ public sealed partial class Renderer3D : IDisposable
         // A target's outline value brightens it toward its outline colour (the aim highlight, the night glow).
         var emission = RayConvert.ToVector3(material.Emission) + RayConvert.ToVector3(OutlineInfo.GetGlow(material));
         m_Shader.SetMaterial(RayConvert.ToVector4(material.Color), emission, material.Unlit);
+        BindSkin(r);
+        if (r.Skin is not null)
+        {
+            SkinnedDraws++;
+        }
+
         DrawParts(gpu, Matrix4x4.Transpose(world));
 
         var extras = r.ExtraMaterials;
@@ -312,7 +319,7 @@ public sealed partial class Renderer3D : IDisposable
 
             float width = extra.GetFloat(OutlineWidthProperty, DefaultOutlineWidth);
             m_Shader.SetMaterial(RayConvert.ToVector4(extra.Color), RayConvert.ToVector3(extra.Emission), unlit: true);
-            DrawParts(gpu, Matrix4x4.Transpose(Inflate(r.Mesh.Bounds, world, width)));
+            DrawShell(r, gpu, world, width);
         }
 
         Rlgl.SetCullFace(CullFront);

@@ -18,6 +18,7 @@ public sealed class SceneShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -29,18 +30,35 @@ public sealed class SceneShader : IDisposable
         uniform vec3 ambientGround;
         uniform float ambientTrilight;
         uniform float unlit;
+        uniform float skinned;
+        uniform float inflate;
+        uniform float plain;
+        uniform vec4 jointRows[JOINT_ROWS];
         out vec3 fragWorld;
         out vec4 fragColor;
         out vec3 fragLight;
         void main()
         {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragColor = vertexColor;
-            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec3 position = vertexPosition;
+            vec3 normal = vertexNormal;
+            if (skinned > 0.5)
+            {
+                // A skinned vertex rides its joint: the joint's affine rows carry it from the bind pose.
+                int j = int(vertexTexCoord.x + 0.5) * 3;
+                vec4 p = vec4(position, 1.0);
+                vec4 d = vec4(normal, 0.0);
+                position = vec3(dot(jointRows[j], p), dot(jointRows[j + 1], p), dot(jointRows[j + 2], p));
+                normal = vec3(dot(jointRows[j], d), dot(jointRows[j + 1], d), dot(jointRows[j + 2], d));
+            }
+
+            position += normalize(normal) * inflate;
+            fragWorld = (matModel * vec4(position, 1.0)).xyz;
+            fragColor = mix(vertexColor, vec4(1.0), plain);
+            vec3 n = normalize(mat3(matNormal) * normal);
             vec3 tri = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
             vec3 lit = mix(ambientColor, tri, ambientTrilight) + lightColor * max(dot(n, lightDir), 0.0);
             fragLight = mix(lit, vec3(1.0), unlit);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(position, 1.0);
         }
         """;
 
@@ -85,13 +103,20 @@ public sealed class SceneShader : IDisposable
     private readonly int m_ViewPos;
     private readonly int m_FogColor;
     private readonly int m_FogParams;
+    private readonly int m_Skinned;
+    private readonly int m_Inflate;
+    private readonly int m_JointRows;
+    private readonly int m_Plain;
+    private float m_LastPlain = float.NaN;
+    private float m_LastSkinned = float.NaN;
+    private float m_LastInflate = float.NaN;
     private Vector4 m_LastColor = new(float.NaN);
     private Vector3 m_LastEmission = new(float.NaN);
     private float m_LastUnlit = float.NaN;
 
     public SceneShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+        Shader = Raylib.LoadShaderFromMemory(VertexCode.Replace("JOINT_ROWS", (Engine.Rendering.SkinBinding.MaxJoints * 3).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), FragmentCode);
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the scene shader failed to compile");
@@ -110,6 +135,10 @@ public sealed class SceneShader : IDisposable
         m_ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         m_FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         m_FogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+        m_Skinned = Raylib.GetShaderLocation(Shader, "skinned");
+        m_Inflate = Raylib.GetShaderLocation(Shader, "inflate");
+        m_JointRows = Raylib.GetShaderLocation(Shader, "jointRows");
+        m_Plain = Raylib.GetShaderLocation(Shader, "plain");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         Material = material;
@@ -167,6 +196,52 @@ public sealed class SceneShader : IDisposable
         {
             m_LastUnlit = u;
             Raylib.SetShaderValue(Shader, m_Unlit, u, ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>
+    /// Joint rows for the next skinned draws (three affine rows a joint), or none for rigid draws; unchanged
+    /// flags are not sent again.
+    /// </summary>
+    public void SetSkin(ReadOnlySpan<Vector4> rows)
+    {
+        float skinned = rows.IsEmpty ? 0f : 1f;
+        if (skinned != m_LastSkinned)
+        {
+            m_LastSkinned = skinned;
+            Raylib.SetShaderValue(Shader, m_Skinned, skinned, ShaderUniformDataType.Float);
+        }
+
+        if (!rows.IsEmpty)
+        {
+            unsafe
+            {
+                fixed (Vector4* p = rows)
+                {
+                    Raylib.SetShaderValueV(Shader, m_JointRows, p, ShaderUniformDataType.Vec4, rows.Length);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether the next draws leave out the meshes' vertex colours (outline shells and shadows are one colour).</summary>
+    public void SetPlain(bool plain)
+    {
+        float value = plain ? 1f : 0f;
+        if (value != m_LastPlain)
+        {
+            m_LastPlain = value;
+            Raylib.SetShaderValue(Shader, m_Plain, value, ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>How far the next draws push each vertex out along its normal, in the mesh's units (outline shells).</summary>
+    public void SetInflate(float amount)
+    {
+        if (amount != m_LastInflate)
+        {
+            m_LastInflate = amount;
+            Raylib.SetShaderValue(Shader, m_Inflate, amount, ShaderUniformDataType.Float);
         }
     }
 

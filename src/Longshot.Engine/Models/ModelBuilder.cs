@@ -8,7 +8,8 @@ namespace Longshot.Engine.Models;
 /// <summary>
 /// Turns a description into scene nodes: a root named after the model with a <see cref="ModelInstance"/>,
 /// a node per joint and socket (named as in the data), a node per part with a renderer on the shared unit
-/// mesh and the description's shared material, and for each part collider a node of its own beside the
+/// mesh and the description's shared material (a skinned body instead gets one node per material mesh, see
+/// <see cref="BodyMeshBuilder"/>), and for each part collider a node of its own beside the
 /// part (so its layer can differ from the drawn part's) with a <see cref="ModelBodyPart"/>. A model with an
 /// animation set or an IK rig gets an <see cref="Animator"/> on the root, in its set's default states.
 /// </summary>
@@ -36,6 +37,16 @@ public static class ModelBuilder
         {
             var part = model.Parts[i];
             var holder = part.Joint is null ? root : nodes[part.Joint];
+            if (model.Skinned || !part.Visible)
+            {
+                if (part.Collider is { } hit)
+                {
+                    AddCollider(world, holder, part, hit, instance, layer);
+                }
+
+                continue;
+            }
+
             var node = world.CreateNode(part.Name, holder);
             node.Layer = layer;
             node.LocalPosition = part.Position;
@@ -52,6 +63,11 @@ public static class ModelBuilder
             }
         }
 
+        if (model.Skinned)
+        {
+            AddBody(world, model, root, instance, layer);
+        }
+
         root.AddComponent(instance);
         if (model.Animations is not null || model.Ik is not null)
         {
@@ -64,6 +80,31 @@ public static class ModelBuilder
         }
 
         return root;
+    }
+
+    private static void AddBody(World world, ModelDescription model, Node root, ModelInstance instance, int layer)
+    {
+        var joints = new Node[1 + instance.Joints.Count];
+        for (int i = 0; i < instance.Joints.Count; i++)
+        {
+            joints[i + 1] = instance.Joints[i];
+        }
+
+        var inverse = model.GetInverseBinds();
+        var groups = model.GetBodyMeshes();
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            var node = world.CreateNode(group.Name, root);
+            node.Layer = layer;
+            joints[0] = node;
+            var renderer = node.AddComponent<MeshRenderer>();
+            renderer.Mesh = group.Mesh;
+            renderer.Material = group.Material;
+            renderer.CastShadows = group.CastShadows;
+            renderer.Skin = new SkinBinding(node, (Node[])joints.Clone(), inverse, group.Reach);
+            instance.AddRenderer(group.Name, renderer, group.Outlined);
+        }
     }
 
     private static void AddJoints(World world, List<JointDescription> joints, Node root, Dictionary<string, Node> nodes, ModelInstance instance, bool socket, int layer)

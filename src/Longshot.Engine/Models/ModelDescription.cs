@@ -14,6 +14,8 @@ public sealed class ModelDescription
 {
     private readonly object m_MaterialLock = new();
     private Material[]? m_Materials;
+    private List<BodyMeshGroup>? m_BodyMeshes;
+    private Matrix4x4[]? m_InverseBinds;
 
     public ModelDescription(string name)
     {
@@ -33,6 +35,12 @@ public sealed class ModelDescription
     public AnimationSet? Animations { get; set; }
 
     public IkRig? Ik { get; set; }
+
+    /// <summary>
+    /// Drawn as a body: the visible parts baked into one skinned mesh per material (<see cref="BodyMeshBuilder"/>)
+    /// rather than one renderer per part. Colliders stay per part either way.
+    /// </summary>
+    public bool Skinned { get; set; }
 
     public List<JointDescription> Joints { get; } = new();
 
@@ -141,6 +149,38 @@ public sealed class ModelDescription
         }
 
         return any ? Bounds.FromMinMax(min, max) : default;
+    }
+
+    /// <summary>The skinned meshes of a body, baked once per description and shared by its models.</summary>
+    public IReadOnlyList<BodyMeshGroup> GetBodyMeshes()
+    {
+        lock (m_MaterialLock)
+        {
+            return m_BodyMeshes ??= BodyMeshBuilder.Build(this);
+        }
+    }
+
+    /// <summary>Per entry of <see cref="BodyMeshBuilder.JointOrder"/>, the inverse of its bind pose.</summary>
+    internal Matrix4x4[] GetInverseBinds()
+    {
+        lock (m_MaterialLock)
+        {
+            if (m_InverseBinds is not null)
+            {
+                return m_InverseBinds;
+            }
+
+            var order = BodyMeshBuilder.JointOrder(this);
+            var binds = BodyMeshBuilder.BindPoses(this);
+            var inverse = new Matrix4x4[order.Count];
+            inverse[0] = Matrix4x4.Identity;
+            for (int i = 1; i < order.Count; i++)
+            {
+                Matrix4x4.Invert(binds[order[i]!.Name], out inverse[i]);
+            }
+
+            return m_InverseBinds = inverse;
+        }
     }
 
     /// <summary>The shared material of each part, made once per description.</summary>

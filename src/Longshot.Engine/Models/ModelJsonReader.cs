@@ -35,6 +35,9 @@ internal static class ModelJsonReader
                 case "animations":
                     model.AnimationSetName = String(p.Value, $"{where}.animations");
                     break;
+                case "skinned":
+                    model.Skinned = Bool(p.Value, $"{where}.skinned");
+                    break;
                 case "joints":
                     ReadJoints(p.Value, model.Joints, $"{where}.joints");
                     break;
@@ -217,6 +220,17 @@ internal static class ModelJsonReader
                         break;
                     case "outline":
                         part.Outlined = Bool(p.Value, $"{at}.outline");
+                        break;
+                    case "visible":
+                        part.Visible = Bool(p.Value, $"{at}.visible");
+                        break;
+                    case "taper":
+                        part.Taper = Number(p.Value, $"{at}.taper");
+                        if (!(part.Taper > 0f && part.Taper <= 10f))
+                        {
+                            throw new FormatException($"{at}.taper: {part.Taper} is not between 0 and 10");
+                        }
+
                         break;
                     case "collider":
                         part.Collider = ReadCollider(p.Value, part, $"{at}.collider");

@@ -34,6 +34,15 @@ public sealed class PartDescription
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Drawn; a part that is not is a hit body alone (the drawn body around it is shaped apart).</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// For round parts of a skinned body (capsules, cylinders, spheres): the top's width as a share of the
+    /// bottom's, so a limb narrows toward the wrist or a torso widens to the chest. 1 draws it straight.
+    /// </summary>
+    public float Taper { get; set; } = 1f;
+
     /// <summary>Part of the model's outline group.</summary>
     public bool Outlined { get; set; } = true;
 

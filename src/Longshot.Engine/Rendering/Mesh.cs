@@ -41,13 +41,14 @@ public sealed class Mesh
         };
     }
 
-    public Mesh(Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null)
+    public Mesh(Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null, int[]? joints = null)
     {
         Shape = PrimitiveShape.Custom;
         Vertices = vertices;
         Normals = normals;
         Indices = indices;
         Colors = colors;
+        Joints = joints;
         RecalculateBounds();
     }
 
@@ -61,6 +62,12 @@ public sealed class Mesh
     public Color[]? Colors { get; }
 
     public int[] Indices { get; } = Array.Empty<int>();
+
+    /// <summary>
+    /// For a skinned mesh, the joint each vertex is bound to (an index into its renderer's
+    /// <see cref="SkinBinding"/>); null for a mesh that moves with its node alone.
+    /// </summary>
+    public int[]? Joints { get; }
 
     public Bounds Bounds { get; private set; }
 

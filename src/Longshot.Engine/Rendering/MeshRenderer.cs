@@ -20,10 +20,13 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>The joints a skinned mesh follows; null for a mesh drawn rigidly at the node.</summary>
+    public SkinBinding? Skin { get; set; }
+
     public static readonly Material DefaultMaterial = new("default", new Color(0.8f, 0.8f, 0.8f));
 
     /// <summary>World-space box around the drawn mesh.</summary>
-    public Bounds WorldBounds => Mesh.Bounds.Transform(Node.WorldMatrix);
+    public Bounds WorldBounds => Skin is { } skin ? skin.WorldBounds() : Mesh.Bounds.Transform(Node.WorldMatrix);
 
     public Matrix4x4 WorldMatrix => Node.WorldMatrix;
 

@@ -113,7 +113,9 @@ public sealed class ModelTargetModelBuilderTests : IDisposable
         Assert.True(crouching.HitTips[0].Position.Y < standing.HitTips[0].Position.Y - 0.3f, "the hit tip stays above the crouching head");
 
         // A level shot at the drawn head of the crouching man meets his head zone first.
-        var skull = crouching.CachedTransform.GetComponentInChildren<ModelInstance>()!.GetRenderer("Skull")!.Node.Position;
+        var model = crouching.CachedTransform.GetComponentInChildren<ModelInstance>()!;
+        var skullPart = model.Description.FindPart("Skull")!;
+        var skull = model.GetJoint(skullPart.Joint!)!.TransformPoint(skullPart.Position);
         var hits = new List<CastHit>();
         m_Field.Host.Physics.RaycastAll(new Ray(new Vector3(skull.X, skull.Y, 0f), Vector3.UnitZ), 40f, GameLayers.AimCastMask, hits);
         var first = hits.MinBy(h => h.Distance);

@@ -117,6 +117,30 @@ internal sealed class TargetField : IDisposable
         string name = zone.Name.EndsWith(Engine.Models.ModelBuilder.ColliderSuffix, StringComparison.Ordinal)
             ? zone.Name[..^Engine.Models.ModelBuilder.ColliderSuffix.Length]
             : zone.Name;
-        return zone.Parent?.FindChild(name)?.GetComponent<OutlineInfo>() ?? throw new InvalidOperationException($"no outline on zone {zone.Name}");
+        if (zone.Parent?.FindChild(name)?.GetComponent<OutlineInfo>() is { } part)
+        {
+            return part;
+        }
+
+        // A skinned body draws no part alone: give the zone a look of its own to carry the outline.
+        if (zone.Parent?.FindChild(name) is null && zone.GetComponentInParent<Engine.Models.ModelInstance>() is { Description.Skinned: true })
+        {
+            var look = zone.World.CreateNode(name + " look", zone);
+            var renderer = look.AddComponent<Engine.Rendering.MeshRenderer>();
+            renderer.Material = new Engine.Rendering.Material(name, new Engine.Rendering.Color(0.5f, 0.5f, 0.5f));
+            var outline = TargetOutlineLooks.Attach(renderer, new TargetOutlineLooks(renderer.Material), isHuman: true);
+            outline.SetDayNight(false, 0f);
+            outline.SetOutline(true);
+            look.AddComponent(new OutlineTicker(outline));
+            return outline;
+        }
+
+        throw new InvalidOperationException($"no outline on zone {zone.Name}");
+    }
+
+    /// <summary>Runs a zone look's outline each frame, as its target does for the outlines it was shown with.</summary>
+    private sealed class OutlineTicker(OutlineInfo outline) : Engine.Scene.Behaviour
+    {
+        protected override void Update() => outline.Update();
     }
 }
