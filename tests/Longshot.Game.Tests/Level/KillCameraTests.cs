@@ -183,6 +183,12 @@ public sealed class KillCameraTests : IDisposable
         Assert.True(m_Kill.KillMainCamera!.Depth > 0f);
         Assert.True(m_Kill.KillVirtualCamera!.ChannelMask == SniperKill.KillChannel && m_Kill.KillCameraBrain.ChannelMask == SniperKill.KillChannel);
 
+        // Drawn before any of its behaviours has run, the view is already posed behind the bullet, looking at it.
+        var view = m_Kill.KillMainCamera.Node;
+        var start = m_Kill.CameraAnimator!.Clips[0].StartOffset;
+        Assert.True(Vector3.Distance(Muzzle + Vector3.Transform(start, m_Kill.BulletTrans.Rotation), view.Position) < 1e-4f, $"the first view is at {view.Position}");
+        Assert.True(Vector3.Dot(view.Forward, Vector3.Normalize(Muzzle - view.Position)) > 0.9999f);
+
         host.Step(Frame);
         Assert.True(m_Kill.MuzzleFlash!.Node.ActiveSelf);
         Assert.True(m_Kill.CameraAnimator!.Enabled);
