@@ -77,9 +77,14 @@ public sealed class ProcedureMenuTests
                         played.Add(id);
                     }
 
-                    if (covered is null && GameManager.UI.HasUIForm(UIFormId.UIMainNewForm))
+                    // The menu's screens share the main group with the battle screen, the only one a level has there.
+                    var forms = GameManager.UI.GetUiGroup(UIGroupNames.Main)!.Forms;
+                    for (int i = 0; i < forms.Count && covered is null; i++)
                     {
-                        covered = $"level {id} in {state}";
+                        if (forms[i] is not UIBattleForm)
+                        {
+                            covered = $"{forms[i].AssetName} over level {id} in {state}";
+                        }
                     }
                 }
 

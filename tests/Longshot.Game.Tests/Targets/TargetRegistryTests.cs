@@ -109,16 +109,22 @@ public sealed class TargetRegistryTests : IDisposable
 
         Targets.InterlinkBomb(drone, 8f, 10f);
         var health = new List<(float, float, float)>();
+        var running = new List<bool>();
         for (int i = 0; i < 4; i++)
         {
             // 0.1 s real steps: the links land at 0.17, 0.34 and 0.51 s.
             StepReal(host, 0.05f, 2);
             health.Add((100f - first.Health, 100f - second.Health, 160f - third.Health));
+            running.Add(Targets.RunningBlastCount > 0);
             StepReal(host, 0.05f, 2);
             health.Add((100f - first.Health, 100f - second.Health, 160f - third.Health));
+            running.Add(Targets.RunningBlastCount > 0);
         }
 
         Assert.Equal([(0f, 0f, 0f), (10f, 0f, 0f), (10f, 0f, 0f), (10f, 10f, 0f), (10f, 10f, 0f), (10f, 10f, 10f), (10f, 10f, 10f), (10f, 10f, 10f)], health);
+
+        // The chain counts as a blast still going off until its last link has landed.
+        Assert.Equal([true, true, true, true, true, false, false, false], running);
         Assert.Equal(100f, outOfRange.Health);
         Assert.Equal([KillType.Bomb], outOfRange.KillTypes);
         Assert.Equal([KillType.Bomb], drone.KillTypes);
