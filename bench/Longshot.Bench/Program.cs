@@ -67,6 +67,10 @@ public static class Program
         }
 
         Longshot.Framework.Logging.Log.ConsoleEnabled = false;
+        var (walkMean, walkMax, walks) = WalkPlans.Run(assets);
+        Print("walk_plan_ms", walkMean, "ms");
+        Print("walk_plan_max_ms", walkMax, "ms");
+        Print("walks_planned", walks, "count");
         var run = new LevelRun(assets);
         if (!run.Start())
         {

@@ -75,6 +75,11 @@ public class NavGridTests
         Assert.True(grid.FindPath(from, to, corners));
         Assert.Equal(to, corners[^1]);
         AssertWalkable(grid, from, corners);
+
+        // A point in the air stands for the ground beneath it.
+        var above = new List<Vector3>();
+        Assert.True(grid.FindPath(from, to + new Vector3(0f, 6f, 0f), above));
+        Assert.Equal(to, above[^1]);
         Assert.Contains(corners, c => c.X > 22f);
         // Pulled straight: a couple of corners each side of the gap, not a staircase of some sixty cells.
         Assert.InRange(corners.Count, 2, 6);
@@ -160,7 +165,7 @@ public class NavGridTests
     [Theory]
     [InlineData(5f, 0f, -3f)] // off the grid
     [InlineData(15f, 2f, 15f)] // on top of the wall, which nothing climbs
-    [InlineData(5f, 6f, 25f)] // at a height nothing stands at
+    [InlineData(5f, -3f, 25f)] // below the ground
     [InlineData(float.NaN, 0f, 5f)]
     public void AGoalNothingStandsAtHasNoWay(float x, float y, float z)
     {

@@ -36,6 +36,7 @@ internal sealed partial class SceneDesigner
     private void Walkways()
     {
         var laid = new HashSet<(string, string)>();
+        m_WalkwaySpans.Clear();
         foreach (var walk in m_Set.Walks)
         {
             if (laid.Add((walk.From.Name, walk.To.Name)) && !laid.Contains((walk.To.Name, walk.From.Name)))
@@ -47,8 +48,9 @@ internal sealed partial class SceneDesigner
 
     private void Walkway(SiteWalk walk)
     {
+        // A walk to a ride ends on a level deck right beneath the carrier's point, where it picks the walker up.
         var a = Anchor(walk.From, walk.To.Position);
-        var b = Anchor(walk.To, walk.From.Position);
+        var b = walk.ToRide ? new Vector3(walk.To.Position.X, walk.From.Position.Y, walk.To.Position.Z) : Anchor(walk.To, walk.From.Position);
         var flat = SetModel.Flat(b - a);
         float run = flat.Length();
         if (run < 0.5f)

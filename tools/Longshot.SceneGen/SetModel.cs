@@ -298,14 +298,15 @@ internal sealed class SetModel
         }
     }
 
-    // The character walks on from an area to the next when neither rides a carrier and the firing points differ.
+    // The character walks on from an area to the next when he is not riding and the firing points differ; to an area
+    // he rides in, he walks to where the carrier picks him up, beneath its point.
     private void AddWalks(int level, SceneSerializationAreaData[] areas)
     {
         for (int k = 0; k + 1 < areas.Length; k++)
         {
             var a = areas[k].PlayerPointData;
             var b = areas[k + 1].PlayerPointData;
-            if (a is null || b is null || a.CarrierType != CarrierType.None || b.CarrierType != CarrierType.None)
+            if (a is null || b is null || a.CarrierType != CarrierType.None)
             {
                 continue;
             }
@@ -313,7 +314,7 @@ internal sealed class SetModel
             if (a.PlayerHidePointTransform?.Name is { Length: > 0 } from && b.PlayerHidePointTransform?.Name is { Length: > 0 } to
                 && from != to && m_Points.TryGetValue(from, out var start) && m_Points.TryGetValue(to, out var end))
             {
-                Walks.Add(new SiteWalk(level, areas[k].AreaId, areas[k + 1].AreaId, start, end));
+                Walks.Add(new SiteWalk(level, areas[k].AreaId, areas[k + 1].AreaId, start, end, b.CarrierType != CarrierType.None));
             }
         }
     }
@@ -361,5 +362,5 @@ internal sealed record SiteTarget(LevelSitePoint Point, bool Pass, TargetType Ty
     public List<LevelSitePath> Paths { get; } = new();
 }
 
-/// <summary>A walk of a level from one area's firing position to the next area's.</summary>
-internal sealed record SiteWalk(int Level, int FromArea, int ToArea, LevelSitePoint From, LevelSitePoint To);
+/// <summary>A walk of a level from one area's firing position to the next area's, or to beneath it when he rides there.</summary>
+internal sealed record SiteWalk(int Level, int FromArea, int ToArea, LevelSitePoint From, LevelSitePoint To, bool ToRide);

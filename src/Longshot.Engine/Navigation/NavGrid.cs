@@ -198,6 +198,9 @@ public sealed class NavGrid : NavSurface
             m_Heights = 1;
         }
 
+        from = OntoSurface(from);
+        to = OntoSurface(to);
+
         if (!TryNearestOpen(from, out _) || !TryNearestOpen(to, out int near) || !Search(from, to, near, out int start, out int goal))
         {
             return false;
@@ -273,6 +276,38 @@ public sealed class NavGrid : NavSurface
         m_Open[c] = open;
         m_OpenKnown[c] = m_Heights;
         return open;
+    }
+
+    // A point in the air above the surface (a hover point) stands for the highest open ground beneath it.
+    private Vector3 OntoSurface(Vector3 p)
+    {
+        int reach = (int)MathF.Ceiling(SnapRadius / CellSize);
+        int ci = (int)MathF.Floor((p.X - OriginX) / CellSize);
+        int cj = (int)MathF.Floor((p.Z - OriginZ) / CellSize);
+        float below = float.NaN;
+        for (int j = cj - reach; j <= cj + reach; j++)
+        {
+            for (int i = ci - reach; i <= ci + reach; i++)
+            {
+                if (!InGrid(i, j) || !Open(j * Width + i))
+                {
+                    continue;
+                }
+
+                float h = m_Height[j * Width + i];
+                if (MathF.Abs(h - p.Y) <= HeightTolerance)
+                {
+                    return p;
+                }
+
+                if (h < p.Y && !(h <= below))
+                {
+                    below = h;
+                }
+            }
+        }
+
+        return float.IsNaN(below) ? p : new Vector3(p.X, below, p.Z);
     }
 
     // Every open cell within reach of a point that stands at about the point's height: marked as a goal, or put

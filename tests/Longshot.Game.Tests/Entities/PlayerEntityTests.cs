@@ -77,35 +77,38 @@ public sealed class PlayerEntityTests
     }
 
     [Theory]
-    [InlineData(15)] // islets in the sea: the walk crosses the water between them
-    [InlineData(8)] // desert towers
-    public void AWalkBetweenFiringPositionsKeepsToTheWalkableGroundAllTheWay(int levelId)
+    [InlineData(15, 1)] // islets in the sea: the walk crosses the water between them
+    [InlineData(8, 2)] // desert towers, the second walk bent round the first position's view
+    public void EveryWalkBetweenFiringPositionsKeepsToTheWalkableGroundAllTheWay(int levelId, int walks)
     {
         using var run = new LevelRun(levelId, autoplay: true);
         var player = Player(run);
         var surface = player.Node.World.FindComponent<Longshot.Game.Level.Scenes.LevelSceneInfo>()!.WalkSurface;
-        var level = run.Level.CurrentLevel!;
-        var from = level.GetCurAreaPlayerHidePoint()!.Node!.Position;
-        var to = level.GetNextAreaPlayerHidePoint()!.Node!.Position;
-        int area = level.CurAreaId;
-        Assert.True(run.StepUntil(() => player.Fsm!.CurrentState is PlayerMoveState, 4000), "no walk started");
-
-        float lowest = float.MaxValue;
-        float farthest = 0f;
-        Assert.True(run.StepUntil(() =>
+        for (int walk = 0; walk < walks; walk++)
         {
-            var p = player.Node.Position;
-            Assert.True(surface.TryGetHeight(p.X, p.Z, out float ground) && MathF.Abs(ground - p.Y) < 0.1f,
-                $"the character at {p} does not stand on the walkable ground ({ground})");
-            lowest = MathF.Min(lowest, p.Y);
-            farthest = MathF.Max(farthest, Vector3.Distance(from, p));
-            return run.Level.CurrentLevel!.CurAreaId > area;
-        }, 4000), "the walk never arrived");
+            var level = run.Level.CurrentLevel!;
+            var from = level.GetCurAreaPlayerHidePoint()!.Node!.Position;
+            var to = level.GetNextAreaPlayerHidePoint()!.Node!.Position;
+            int area = level.CurAreaId;
+            Assert.True(run.StepUntil(() => player.Fsm!.CurrentState is PlayerMoveState, 4000), $"walk {walk + 1} never started");
 
-        // It never went down to the ground or the sea between the two platforms, and it did get there.
-        Assert.True(lowest > MathF.Min(from.Y, to.Y) - 0.5f, $"the character went down to {lowest}");
-        Assert.True(farthest > 30f);
-        Assert.True(Vector3.Distance(to, player.Node.Position) < 0.01f);
+            float lowest = float.MaxValue;
+            float farthest = 0f;
+            Assert.True(run.StepUntil(() =>
+            {
+                var p = player.Node.Position;
+                Assert.True(surface.TryGetHeight(p.X, p.Z, out float ground) && MathF.Abs(ground - p.Y) < 0.1f,
+                    $"walk {walk + 1}: the character at {p} does not stand on the walkable ground ({ground})");
+                lowest = MathF.Min(lowest, p.Y);
+                farthest = MathF.Max(farthest, Vector3.Distance(from, p));
+                return run.Level.CurrentLevel!.CurAreaId > area;
+            }, 4000), $"walk {walk + 1} never arrived");
+
+            // It never went down to the ground or the sea between the two platforms, and it did get there.
+            Assert.True(lowest > MathF.Min(from.Y, to.Y) - 0.5f, $"walk {walk + 1}: the character went down to {lowest}");
+            Assert.True(farthest > 30f);
+            Assert.True(Vector3.Distance(to, player.Node.Position) < 0.01f);
+        }
     }
 
     [Fact]
