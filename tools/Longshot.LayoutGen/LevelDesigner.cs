@@ -625,6 +625,7 @@ internal sealed class LevelDesigner
                 distance += 5f;
                 p = FanPoint(yaw, distance, 0f);
             }
+
             var data = NewTarget(type, K.KindGround, p, TargetAttackType.Stand, out var name);
             var side = Side(p);
             var toHero = ToHero(p);
