@@ -79,6 +79,9 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void TheEmptyHitOfAMissDescribesItself() => Assert.Equal("no hit", default(CastHit).ToString());
+
+    [Fact]
     public void MaxDistanceCutsHits()
     {
         var host = new GameHost();

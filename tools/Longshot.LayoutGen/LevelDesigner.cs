@@ -437,22 +437,11 @@ internal sealed class LevelDesigner
         /// </summary>
         public LevelCameraParams Camera(BlindageType cover)
         {
-            var facing = MathUtil.FromEuler(0f, Geo.Round(Geo.Wrap(m_Facing)), 0f);
-            var eyes = new List<(Vector3 Eye, int Reach)> { (m_Hero + CameraCpm.DefaultPivotOffset + new Vector3(0f, CameraCpm.EyeHeight(cover), 0f), 0) };
-            foreach (var (spawn, pass, reach) in m_Spawns)
-            {
-                if (pass)
-                {
-                    eyes.Add((CameraCpm.GetPivotTarget(m_Hero, facing, spawn, CameraCpm.DefaultPivotDistance, cover), reach));
-                }
-            }
-
             float yaw = 0f;
             float pitch = 0f;
-            float far = 0f;
-            foreach (var (eye, from) in eyes)
+            void Cover(Vector3 eye, int from, int to)
             {
-                for (int i = from; i < m_Reach.Count; i++)
+                for (int i = from; i < to; i++)
                 {
                     var p = m_Reach[i];
                     yaw = MathF.Max(yaw, MathF.Abs(Geo.RelativeYaw(eye, m_Facing, p)));
@@ -460,6 +449,28 @@ internal sealed class LevelDesigner
                 }
             }
 
+            // From the firing position everything the area holds; from an eye centred on a must-kill target, the
+            // must-kill targets from that one on (the ones before it are dead by then).
+            Cover(m_Hero + CameraCpm.DefaultPivotOffset + new Vector3(0f, CameraCpm.EyeHeight(cover), 0f), 0, m_Reach.Count);
+            var facing = MathUtil.FromEuler(0f, Geo.Round(Geo.Wrap(m_Facing)), 0f);
+            for (int i = 0; i < m_Spawns.Count; i++)
+            {
+                if (!m_Spawns[i].Pass)
+                {
+                    continue;
+                }
+
+                var eye = CameraCpm.GetPivotTarget(m_Hero, facing, m_Spawns[i].Spawn, CameraCpm.DefaultPivotDistance, cover);
+                for (int j = i; j < m_Spawns.Count; j++)
+                {
+                    if (m_Spawns[j].Pass)
+                    {
+                        Cover(eye, m_Spawns[j].Reach, j + 1 < m_Spawns.Count ? m_Spawns[j + 1].Reach : m_Reach.Count);
+                    }
+                }
+            }
+
+            float far = 0f;
             foreach (var p in m_Reach)
             {
                 far = MathF.Max(far, Geo.FlatDistance(m_Hero, p));
@@ -625,6 +636,7 @@ internal sealed class LevelDesigner
                 distance += 5f;
                 p = FanPoint(yaw, distance, 0f);
             }
+
             var data = NewTarget(type, K.KindGround, p, TargetAttackType.Stand, out var name);
             var side = Side(p);
             var toHero = ToHero(p);

@@ -30,5 +30,6 @@ public readonly struct CastHit
     /// <summary>The body the collider belongs to, if any.</summary>
     public RigidBody? Body => Collider.AttachedBody;
 
-    public override string ToString() => $"{Collider.Node.Name} at {Distance:0.###} {Point}";
+    // The empty hit a miss leaves behind has no collider; logging it must not throw.
+    public override string ToString() => Collider is null ? "no hit" : $"{Collider.Node.Name} at {Distance:0.###} {Point}";
 }
