@@ -11,9 +11,8 @@ using Longshot.Game.UI;
 namespace Longshot.Game.Targets;
 
 /// <summary>
-/// Base of everything the player can shoot. It holds the target's health, takes bullets (with the armour of
-/// the part hit), blasts and interactive kills, dies once, gathers the kinds of its kill and reports the
-/// kill to the level. Kinds of target derive from it and override the virtual steps.
+/// Base of everything the player can shoot. It holds the target's health, takes bullets, blasts and interactive
+/// kills, dies once, gathers the kinds of its kill and reports the kill to the level. Kinds of target derive from it and override the virtual steps.
 /// </summary>
 public class EntityTargetable : EntityLogicEx, IPausable
 {
@@ -153,15 +152,11 @@ public class EntityTargetable : EntityLogicEx, IPausable
     /// <summary>The damage would take all the health that is left.</summary>
     public bool WillDieFrom(float damage) => damage >= m_Health;
 
-    /// <summary>A bullet of that damage on that part would take all the health that is left.</summary>
-    public bool WillDieFrom(float damage, TargetBodyPart part) => GetDamageTaken(damage, part) >= m_Health;
-
-    /// <summary>What is left of a bullet's damage once the armour of the part hit has taken its share.</summary>
-    public float GetDamageTaken(float damage, TargetBodyPart part)
-    {
-        float armor = TargetData?.GetArmor(part) ?? 0f;
-        return damage * (1f - Math.Clamp(armor, 0f, 1f));
-    }
+    /// <summary>
+    /// A bullet of that damage on that part would take all the health that is left. Every part takes the whole
+    /// damage: the table's armour values are carried for their own users, not taken off a bullet.
+    /// </summary>
+    public bool WillDieFrom(float damage, TargetBodyPart part) => WillDieFrom(damage);
 
     public void AddKillType(KillType killType)
     {
@@ -179,12 +174,12 @@ public class EntityTargetable : EntityLogicEx, IPausable
     }
 
     /// <summary>
-    /// The shot's bullet landed on that part: the base takes the damage less the part's armour; a living body (one whose
-    /// animations know how to die) bleeds where it was hit, and flinches when it lives on.
+    /// The shot's bullet landed on that part: the base takes the damage; a living body (one whose animations know how
+    /// to die) bleeds where it was hit, and flinches when it lives on.
     /// </summary>
     public virtual void OnHit(float damage, in CastHit hit, TargetBodyPart part)
     {
-        TakeDamage(GetDamageTaken(damage, part));
+        TakeDamage(damage);
         if (LivingBodyAnimator is not { } animator)
         {
             return;

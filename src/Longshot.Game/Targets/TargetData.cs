@@ -40,7 +40,4 @@ public sealed class TargetData
     public float HeadArmor => Row.HeadArmor;
 
     public float BodyArmor => Row.BodyArmor;
-
-    /// <summary>Share of a bullet's damage the part stops: the head's armour for the head, the body's for every other part.</summary>
-    public float GetArmor(TargetBodyPart part) => part == TargetBodyPart.Head ? HeadArmor : BodyArmor;
 }

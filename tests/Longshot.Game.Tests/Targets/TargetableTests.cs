@@ -7,21 +7,22 @@ using T = Longshot.Game.Level.Data.TargetType;
 
 namespace Longshot.Game.Tests.Targets;
 
-/// <summary>A target's health, armour by the part hit, its one death and the kill it reports.</summary>
+/// <summary>A target's health, the damage of a hit whatever part it meets, its one death and the kill it reports.</summary>
 public sealed class TargetableTests : IDisposable
 {
     private readonly TargetField m_Field = new();
 
     public void Dispose() => m_Field.Dispose();
 
-    // The gunner (160 health) has head armour 0.2 and body armour 0.4; arms and legs wear the body's.
+    // The gunner (160 health) carries head armour 0.2 and body armour 0.4 in its row; a bullet takes its whole
+    // damage on any part all the same (armour that cut a hit made the later levels unwinnable within their bullets).
     [Theory]
-    [InlineData(T.Target3, TargetBodyPart.Head, 100f, 80f)]
-    [InlineData(T.Target3, TargetBodyPart.Body, 100f, 100f)]
-    [InlineData(T.Target3, TargetBodyPart.Arm, 100f, 100f)]
-    [InlineData(T.Target3, TargetBodyPart.Body, 266.6667f, 0f)]
+    [InlineData(T.Target3, TargetBodyPart.Head, 100f, 60f)]
+    [InlineData(T.Target3, TargetBodyPart.Body, 100f, 60f)]
+    [InlineData(T.Target3, TargetBodyPart.Arm, 100f, 60f)]
+    [InlineData(T.Target3, TargetBodyPart.Body, 160f, 0f)]
     [InlineData(T.Target1, TargetBodyPart.Body, 40f, 60f)]
-    public void ABulletLosesTheArmourOfThePartItHits(T type, TargetBodyPart part, float damage, float healthLeft)
+    public void ABulletTakesItsWholeDamageOnAnyPart(T type, TargetBodyPart part, float damage, float healthLeft)
     {
         var target = m_Field.Show(type, new Vector3(0f, 0f, 10f));
 
@@ -40,7 +41,7 @@ public sealed class TargetableTests : IDisposable
 
         target.OnHit(100f, new CastHit(head, head.Bounds.Center, -Vector3.UnitZ, 10f));
 
-        Assert.Equal(80f, target.Health);
+        Assert.Equal(60f, target.Health);
         Assert.Same(target, HitTargetBody.GetTargetFromCollider(head, out var body));
         Assert.Equal(TargetBodyPart.Head, body!.Part);
     }

@@ -6,7 +6,7 @@ namespace Longshot.Game.Level.Flow;
 
 /// <summary>
 /// The targets one shot hit, in the order they were recorded, each with its first hit and the part that
-/// counts for its armour (the head when the head was hit anywhere along the shot), and what the shot asks
+/// counts for the kill (the head when the head was hit anywhere along the shot), and what the shot asks
 /// for when it lands. The bullet carries it, so a later shot never changes what an earlier bullet applies.
 /// </summary>
 public sealed class ShotRecord
