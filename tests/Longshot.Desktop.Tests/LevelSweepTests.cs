@@ -8,66 +8,10 @@ namespace Longshot.Desktop.Tests;
 /// <summary>
 /// Every level of the level table, played headless by the autoplayer from a fresh saved state, one child process a
 /// level, each stopping at its first result. A level passes when it is won without a revive and no area needed more
-/// than one miss. The levels known to fail today are listed with their reason; the list may only shrink.
+/// than one miss.
 /// </summary>
 public sealed class LevelSweepTests
 {
-    /// <summary>
-    /// Levels that fail the sweep today, and why (the layout's target point, the target): a must-kill target the
-    /// crosshair cannot reach inside the look limits, or one the scope sees only through scenery. A listed level that
-    /// passes fails the sweep until it is taken off.
-    /// </summary>
-    private static readonly Dictionary<int, string> s_KnownFailures = new()
-    {
-        [11] = "no result: L01/A0/T02 Target3 Cliff hides it in the scope",
-        [12] = "no result: L02/A0/T01 Target3 Cliff hides it in the scope",
-        [13] = "no result: L03/A0/T01 Target1 Cliff hides it in the scope; L03/A0/T03 Target3 Cliff hides it in the scope; L03/A0/T04 Target1 Cliff hides it in the scope",
-        [14] = "no result: L04/A1/T02 Target1 Cliff hides it in the scope; L04/A1/T01 Target3 Cliff hides it in the scope",
-        [17] = "lost on time: L07/A1/T04 TargetMoveCar outside the look limits",
-        [19] = "no result: L09/A2/T01 Target1 outside the look limits; L09/A2/T02 Target1 outside the look limits; L09/A2/T03 Target1 outside the look limits",
-        [20] = "no result: L10/A1/T01 Target2 outside the look limits; L10/A1/T02 Target2 outside the look limits; L10/A1/T03 Target1 outside the look limits",
-        [21] = "no result: L01/A0/T03 Target1 WatchTower hides it in the scope; L01/A0/T01 Target1 WatchTower hides it in the scope",
-        [22] = "no result: L02/A0/T03 TargetMooseBul WatchTower hides it in the scope; L02/A0/T01 TargetFoxMale WatchTower hides it in the scope",
-        [23] = "no result: L03/A0/T04 Target3 Building hides it from the eye",
-        [28] = "no result: L08/A2/T03 TargetHelicopterOneHit outside the look limits",
-        [29] = "no result: L09/A2/T01 Target2 outside the look limits; L09/A2/T02 TargetHareMale outside the look limits; L09/A2/T03 TargetMooseBul outside the look limits",
-        [30] = "no result: L10/A1/T01 Target3 outside the look limits; L10/A1/T02 Target2 outside the look limits; L10/A1/T03 Target2 outside the look limits",
-        [31] = "no result: L01/A0/T04 Target1 WatchTower hides it in the scope; L01/A0/T01 Target1 WatchTower hides it in the scope",
-        [36] = "no result: L06/A1/T02 TargetDeer outside the look limits",
-        [38] = "no result: L08/A1/T03 Target2 outside the look limits",
-        [39] = "no result: L09/A1/T03 Target2 outside the look limits",
-        [40] = "no result: L10/A1/T01 Target3 outside the look limits; L10/A1/T03 Target2 outside the look limits",
-        [41] = "no result: L01/A0/T02 Target3 Tower hides it in the scope; L01/A0/T01 Target1 Tower hides it in the scope",
-        [44] = "no result: L04/A1/T03 TargetMoveCar outside the look limits",
-        [47] = "lost on time: L07/A1/T03 Target3 outside the look limits; L07/A1/T04 Target1 outside the look limits; L07/A1/T05 TargetMoveCar outside the look limits",
-        [48] = "no result: L08/A1/T02 Target3 outside the look limits",
-        [49] = "no result: L09/A2/T02 Target1 outside the look limits",
-        [50] = "no result: L10/A0/T02 Target3 outside the look limits",
-        [51] = "no result: L01/A0/T02 Target3 Cliff hides it in the scope; L01/A0/T01 Target1 Cliff hides it in the scope",
-        [53] = "no result: L03/A0/T01 Target2 Cliff hides it in the scope",
-        [54] = "no result: L04/A1/T04 TargetMoveCar outside the look limits",
-        [57] = "lost on time: L07/A1/T05 TargetMoveCar outside the look limits",
-        [58] = "no result: L08/A1/T01 Target3 outside the look limits; L08/A1/T02 Target3 outside the look limits; L08/A1/T03 Target3 outside the look limits",
-        [59] = "no result: L09/A1/T02 Target3 outside the look limits",
-        [60] = "no result: L10/A1/T03 Target3 outside the look limits",
-        [62] = "no result: L02/A0/T04 TargetWolfMale Building hides it from the eye",
-        [63] = "no result: L03/A1/T01 Target2 outside the look limits; L03/A1/T03 Target1 outside the look limits; L03/A1/T04 Target1 outside the look limits",
-        [64] = "no result: L04/A1/T03 Target1 outside the look limits; L04/A1/T04 TargetMoveCar outside the look limits",
-        [66] = "no result: L06/A1/T05 TargetFoxMale outside the look limits",
-        [67] = "lost on time: L07/A1/T02 Target3 outside the look limits; L07/A1/T03 Target1 outside the look limits; L07/A1/T04 Target1 outside the look limits; L07/A1/T05 TargetMoveCar outside the look limits",
-        [68] = "no result: L08/A1/T03 Target3 outside the look limits",
-        [69] = "no result: L09/A1/T03 Target3 outside the look limits",
-        [70] = "no result: L10/A1/T01 Target1 outside the look limits",
-        [71] = "no result: L01/A0/T06 Target1 outside the look limits",
-        [73] = "no result: L03/A1/T01 Target1 outside the look limits",
-        [74] = "no result: L04/A1/T05 TargetMoveCar outside the look limits",
-        [75] = "lost on time: L05/A1/T01 Target1 outside the look limits; L05/A1/T05 TargetArmsdealer outside the look limits",
-        [76] = "no result: L06/A0/T03 TargetDeer2 outside the look limits",
-        [77] = "lost on time: L07/A1/T01 Target1 outside the look limits; L07/A1/T06 TargetMoveCar outside the look limits",
-        [79] = "no result: L09/A1/T01 Target1 outside the look limits; L09/A1/T03 Target1 outside the look limits",
-        [80] = "no result: L10/A1/T01 Target1 outside the look limits; L10/A1/T04 Target1 outside the look limits",
-    };
-
     /// <summary>A level's whole run, real time; a level plays in seconds.</summary>
     private static readonly TimeSpan s_LevelDeadline = TimeSpan.FromMinutes(2);
 
@@ -99,22 +43,9 @@ public sealed class LevelSweepTests
                 report.AppendLine(CultureInfo.InvariantCulture, $"           {miss}");
             }
 
-            bool known = s_KnownFailures.TryGetValue(level, out var reason);
-            if (fault is not null && !known)
+            if (fault is not null)
             {
                 unexpected.Add($"level {level} fails: {fault}");
-            }
-            else if (fault is null && known)
-            {
-                unexpected.Add($"level {level} passes now; take it off the known failures ({reason})");
-            }
-        }
-
-        foreach (int level in s_KnownFailures.Keys)
-        {
-            if (!levels.Contains(level))
-            {
-                unexpected.Add($"level {level} is a known failure but not in the level table");
             }
         }
 

@@ -596,8 +596,8 @@ public sealed class AutoplayDriver : Behaviour
     private static readonly float[] s_Lifts = [0f, 0.3f, -0.3f];
 
     /// <summary>
-    /// The spot of the target to aim at: its zones in the order that kills soonest (the head first when it takes fewer
-    /// bullets, then the torso, the limbs), the first spot that the look limits let the crosshair reach and that the
+    /// The spot of the target to aim at: its zones from the easiest to hit (the torso, the limbs, then the head),
+    /// the first spot that the look limits let the crosshair reach and that the
     /// eye can see. False, with why, when no spot can be shot.
     /// </summary>
     private bool TryChooseAim(EntityTargetable target, out Collider? zone, out float lift, out MissReason reason)
@@ -605,7 +605,6 @@ public sealed class AutoplayDriver : Behaviour
         zone = null;
         lift = 0f;
         reason = MissReason.Other;
-        bool preferHead = PrefersHead(target);
         var zones = m_Zones;
         var order = m_ZoneOrder;
         zones.Clear();
@@ -620,12 +619,12 @@ public sealed class AutoplayDriver : Behaviour
             }
         }
 
-        // Rank: wanted head 0, torso 1, other zones 2, an unwanted head 3; bigger first within a rank.
+        // Rank: torso 1, other zones 2, the head 3 (every part takes the same damage, so the biggest aim first); bigger first within a rank.
         for (int i = 0; i < zones.Count; i++)
         {
             var size = zones[i].Bounds.Size;
             var part = zones[i].Node.GetComponent<HitTargetBody>()?.Part;
-            float rank = part == TargetBodyPart.Head ? (preferHead ? 0f : 3f) : part == TargetBodyPart.Body ? 1f : 2f;
+            float rank = part == TargetBodyPart.Head ? 3f : part == TargetBodyPart.Body ? 1f : 2f;
             order.Add(rank * 1e6f - Math.Min(size.X * size.Y * size.Z, 1e5f));
         }
 
@@ -691,7 +690,7 @@ public sealed class AutoplayDriver : Behaviour
             int index = shot.IndexOf(target);
             if (index >= 0 && shot.GetEntityId(index) == target.GetEntityId())
             {
-                damage += target.GetDamageTaken(shot.Damage, shot.GetPart(index));
+                damage += shot.Damage;
             }
         }
 
@@ -707,25 +706,6 @@ public sealed class AutoplayDriver : Behaviour
                 m_InFlight.RemoveAt(i);
             }
         }
-    }
-
-    // The head when it takes fewer bullets than the body (its armour is lighter), else the body, which is easier to hit.
-    private static bool PrefersHead(EntityTargetable target)
-    {
-        if (target.TargetData is not { IsHumanTarget: true } || FindZone(target, TargetBodyPart.Head) is null)
-        {
-            return false;
-        }
-
-        float damage = GameManager.Data.GetData<DataPlayer>()?.CurUseGun?.GetAttackValue() ?? 0f;
-        if (damage <= 0f)
-        {
-            return false;
-        }
-
-        float head = target.GetDamageTaken(damage, TargetBodyPart.Head);
-        float body = target.GetDamageTaken(damage, TargetBodyPart.Body);
-        return head > 0f && MathF.Ceiling(target.Health / head) < (body > 0f ? MathF.Ceiling(target.Health / body) : float.MaxValue);
     }
 
     // The biggest live collider of the target's zones of that part.
