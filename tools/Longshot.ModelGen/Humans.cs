@@ -76,7 +76,7 @@ internal static class Humans
 
         // Torso: hips, a waist that widens to the chest, shoulders and a neck.
         s.Ball("Hips.Look", "Hips", V(0, 0.01f, 0), V(0.34f * w, 0.24f, 0.22f * w), look.Pants);
-        s.Pill("Torso.Look", "Spine", V(0, 0.2f, 0.005f), V(0.3f * w, 0.17f, 0.2f * w), look.Shirt).Tapered(1.3f);
+        s.Pill("Torso.Look", "Spine", V(0, 0.19f, 0.005f), V(0.29f * w, 0.215f, 0.21f * w), look.Shirt).Tapered(1.35f);
         s.Ball("Shoulder.L", "Chest", V(-0.18f * w, 0.19f, 0), V(0.14f, 0.13f, 0.15f), look.Sleeves);
         s.Ball("Shoulder.R", "Chest", V(0.18f * w, 0.19f, 0), V(0.14f, 0.13f, 0.15f), look.Sleeves);
         s.Pill("Neck.Look", "Neck", V(0, 0.03f, 0), V(0.095f, 0.06f, 0.1f), look.Skin).Tapered(0.9f);
@@ -138,6 +138,14 @@ internal static class Humans
         {
             s.Ball("HairBack", "Head", V(0, 0.09f, -0.05f), V(0.19f, 0.16f, 0.15f), color);
         }
+    }
+
+    /// <summary>A fighter's belt with a pouch and the rifle's sling across the chest, in the strap colour.</summary>
+    private static void BeltAndSling(Sketch s, string strap, float w = 1f)
+    {
+        s.Tube("Belt", "Hips", V(0, 0.07f, 0), V(0.35f * w, 0.05f, 0.235f * w), strap);
+        s.Box("Pouch", "Hips", V(0.12f * w, 0.04f, 0.11f * w), V(0.07f, 0.08f, 0.05f), strap).Detail();
+        s.Box("Sling", "Chest", V(0, 0.1f, 0.005f), V(0.04f, 0.5f, 0.225f * w), strap, V(0, 0, 38)).Detail();
     }
 
     /// <summary>A rifle held in the right hand (the terrorists' weapon; it points along the hand's +Z).</summary>
@@ -278,6 +286,7 @@ internal static class Humans
         s.Ball("Pupil.L", "Head", V(-0.038f, 0.135f, 0.131f), V(0.016f, 0.018f, 0.006f), "#1c140e").Detail();
         s.Ball("Pupil.R", "Head", V(0.038f, 0.135f, 0.131f), V(0.016f, 0.018f, 0.006f), "#1c140e").Detail();
         s.Box("ChestRig", "Chest", V(0, 0.04f, 0.12f), V(0.32f, 0.12f, 0.06f), "#3e3a2c");
+        BeltAndSling(s, "#2e2a20");
         CarriedRifle(s, "#2a2a2c", "#6b3f1f");
         return s.Model;
     }
@@ -290,6 +299,7 @@ internal static class Humans
         s.Box("WrapBand", "Head", V(0, 0.2f, 0), V(0.27f, 0.035f, 0.27f), "#eeeeee");
         s.Box("FaceScarf", "Head", V(0, 0.05f, 0.08f), V(0.2f, 0.1f, 0.1f), "#c4473e");
         s.Box("ScarfTail", "Neck", V(0, 0.0f, -0.11f), V(0.12f, 0.22f, 0.04f), "#b83a32", V(10, 0, 0));
+        BeltAndSling(s, "#3a2c1c");
         CarriedRifle(s, "#2d2b28", "#7a4a22");
         return s.Model;
     }
@@ -303,6 +313,7 @@ internal static class Humans
         s.Ball("Beard", "Head", V(0, 0.04f, 0.065f), V(0.19f, 0.12f, 0.13f), "#2a1e16");
         s.Box("HoodBack", "Chest", V(0, 0.28f, -0.13f), V(0.26f, 0.1f, 0.08f), "#45484c");
         s.Box("Bandolier", "Chest", V(0, 0.1f, 0), V(0.07f, 0.46f, 0.31f), "#6a5428", V(0, 0, -40));
+        BeltAndSling(s, "#2a2622", 1.18f);
         CarriedRifle(s, "#1f1f21", "#3a3a3a");
         return s.Model;
     }
