@@ -208,7 +208,7 @@ internal static class Humans
         s.Box("HelmetRail.L", "Head", V(-0.125f, 0.15f, 0), V(0.03f, 0.04f, 0.14f), "#2a2d31").Detail();
         s.Box("HelmetRail.R", "Head", V(0.125f, 0.15f, 0), V(0.03f, 0.04f, 0.14f), "#2a2d31").Detail();
         s.Box("Goggles", "Head", V(0, 0.2f, 0.11f), V(0.17f, 0.05f, 0.05f), "#101214").Glow("#1a2b3a");
-        s.Box("Balaclava", "Head", V(0, 0.05f, 0.075f), V(0.19f, 0.09f, 0.1f), "#202226");
+        s.Ball("Balaclava", "Head", V(0, 0.05f, 0.06f), V(0.19f, 0.12f, 0.13f), "#202226").Tapered(0.9f);
         s.Pill("PlateCarrier", "Chest", V(0, 0.1f, 0.005f), V(0.378f, 0.150f, 0.280f), "#3b4036").Tapered(1.15f);
         s.Box("Pouches", "Chest", V(0, 0.0f, 0.15f), V(0.34f, 0.1f, 0.06f), "#33382e");
         s.Box("Radio", "Chest", V(-0.14f, 0.22f, -0.15f), V(0.07f, 0.14f, 0.05f), "#1c1d1f").Detail();
@@ -223,7 +223,7 @@ internal static class Humans
         // A wrapped head scarf with a trailing tail and dark glasses.
         s.Ball("Wrap", "Head", V(0, 0.16f, -0.01f), V(0.26f, 0.22f, 0.26f), "#e0d2b0");
         s.Box("WrapTail", "Head", V(0.02f, 0.02f, -0.14f), V(0.12f, 0.24f, 0.04f), "#d8c8a2", V(-15, 0, 8));
-        s.Box("Scarf", "Neck", V(0, 0.03f, 0.02f), V(0.2f, 0.08f, 0.17f), "#d8c8a2");
+        s.Tube("Scarf", "Neck", V(0, 0.03f, 0.01f), V(0.17f, 0.08f, 0.16f), "#d8c8a2").Tapered(0.85f);
         s.Box("Glasses", "Head", V(0, 0.135f, 0.115f), V(0.16f, 0.04f, 0.03f), "#2a2520").Glow("#201a10");
         s.Pill("Vest", "Chest", V(0, 0.08f, 0.005f), V(0.361f, 0.130f, 0.260f), "#8d7550").Tapered(1.15f);
         s.Box("Canteen", "Hips", V(0.19f, -0.02f, -0.05f), V(0.06f, 0.14f, 0.1f), "#5d5236");
@@ -296,8 +296,8 @@ internal static class Humans
         var s = Person("TerroristScarf", new Look("#9c6b4a", "#70502f", "#6b4a30", "#a08a62", "#3a2a1a", "#9c6b4a", "#1a1410"), TargetLayer);
         // A red-checked head wrap and a face scarf.
         s.Ball("HeadWrap", "Head", V(0, 0.17f, -0.01f), V(0.26f, 0.2f, 0.26f), "#b83a32");
-        s.Box("WrapBand", "Head", V(0, 0.2f, 0), V(0.27f, 0.035f, 0.27f), "#eeeeee");
-        s.Box("FaceScarf", "Head", V(0, 0.05f, 0.08f), V(0.2f, 0.1f, 0.1f), "#c4473e");
+        s.Tube("WrapBand", "Head", V(0, 0.2f, -0.01f), V(0.265f, 0.035f, 0.265f), "#eeeeee");
+        s.Ball("FaceScarf", "Head", V(0, 0.05f, 0.06f), V(0.2f, 0.13f, 0.135f), "#c4473e").Tapered(0.9f);
         s.Box("ScarfTail", "Neck", V(0, 0.0f, -0.11f), V(0.12f, 0.22f, 0.04f), "#b83a32", V(10, 0, 0));
         BeltAndSling(s, "#3a2c1c");
         CarriedRifle(s, "#2d2b28", "#7a4a22");
@@ -322,7 +322,7 @@ internal static class Humans
     {
         var s = Person("Hostage", new Look("#e0b493", "#f2f2ee", "#f2f2ee", "#3f5f8f", "#5a3a22", "#e0b493", "#6a4424"), TargetLayer, 0.95f);
         Hair(s, "#6a4424");
-        s.Box("Fringe", "Head", V(0, 0.21f, 0.08f), V(0.2f, 0.05f, 0.08f), "#6a4424", V(-20, 0, 0));
+        s.Ball("Fringe", "Head", V(0, 0.2f, 0.075f), V(0.2f, 0.06f, 0.08f), "#6a4424", V(-20, 0, 0));
         s.Box("Tie", "Chest", V(0, 0.12f, 0.118f), V(0.05f, 0.22f, 0.01f), "#a0202a").Detail();
         s.Tube("Collar", "Chest", V(0, 0.26f, 0.01f), V(0.15f, 0.045f, 0.15f), "#ffffff").Detail();
         s.Tube("Rope.L", "Hand.L", V(0, 0.0f, 0), V(0.09f, 0.045f, 0.09f), "#b08a52");
