@@ -76,7 +76,7 @@ internal static class Humans
 
         // Torso: hips, a waist that widens to the chest, shoulders and a neck.
         s.Ball("Hips.Look", "Hips", V(0, 0.01f, 0), V(0.34f * w, 0.24f, 0.22f * w), look.Pants);
-        s.Pill("Torso.Look", "Spine", V(0, 0.2f, 0.005f), V(0.3f * w, 0.17f, 0.2f * w), look.Shirt).Tapered(1.3f);
+        s.Pill("Torso.Look", "Spine", V(0, 0.19f, 0.005f), V(0.29f * w, 0.215f, 0.21f * w), look.Shirt).Tapered(1.35f);
         s.Ball("Shoulder.L", "Chest", V(-0.18f * w, 0.19f, 0), V(0.14f, 0.13f, 0.15f), look.Sleeves);
         s.Ball("Shoulder.R", "Chest", V(0.18f * w, 0.19f, 0), V(0.14f, 0.13f, 0.15f), look.Sleeves);
         s.Pill("Neck.Look", "Neck", V(0, 0.03f, 0), V(0.095f, 0.06f, 0.1f), look.Skin).Tapered(0.9f);
@@ -140,6 +140,14 @@ internal static class Humans
         }
     }
 
+    /// <summary>A fighter's belt with a pouch and the rifle's sling across the chest, in the strap colour.</summary>
+    private static void BeltAndSling(Sketch s, string strap, float w = 1f)
+    {
+        s.Tube("Belt", "Hips", V(0, 0.07f, 0), V(0.35f * w, 0.05f, 0.235f * w), strap);
+        s.Box("Pouch", "Hips", V(0.12f * w, 0.04f, 0.11f * w), V(0.07f, 0.08f, 0.05f), strap).Detail();
+        s.Box("Sling", "Chest", V(0, 0.1f, 0.005f), V(0.04f, 0.5f, 0.225f * w), strap, V(0, 0, 38)).Detail();
+    }
+
     /// <summary>A rifle held in the right hand (the terrorists' weapon; it points along the hand's +Z).</summary>
     private static void CarriedRifle(Sketch s, string metal, string wood)
     {
@@ -200,7 +208,7 @@ internal static class Humans
         s.Box("HelmetRail.L", "Head", V(-0.125f, 0.15f, 0), V(0.03f, 0.04f, 0.14f), "#2a2d31").Detail();
         s.Box("HelmetRail.R", "Head", V(0.125f, 0.15f, 0), V(0.03f, 0.04f, 0.14f), "#2a2d31").Detail();
         s.Box("Goggles", "Head", V(0, 0.2f, 0.11f), V(0.17f, 0.05f, 0.05f), "#101214").Glow("#1a2b3a");
-        s.Box("Balaclava", "Head", V(0, 0.05f, 0.075f), V(0.19f, 0.09f, 0.1f), "#202226");
+        s.Ball("Balaclava", "Head", V(0, 0.05f, 0.06f), V(0.19f, 0.12f, 0.13f), "#202226").Tapered(0.9f);
         s.Pill("PlateCarrier", "Chest", V(0, 0.1f, 0.005f), V(0.378f, 0.150f, 0.280f), "#3b4036").Tapered(1.15f);
         s.Box("Pouches", "Chest", V(0, 0.0f, 0.15f), V(0.34f, 0.1f, 0.06f), "#33382e");
         s.Box("Radio", "Chest", V(-0.14f, 0.22f, -0.15f), V(0.07f, 0.14f, 0.05f), "#1c1d1f").Detail();
@@ -215,7 +223,7 @@ internal static class Humans
         // A wrapped head scarf with a trailing tail and dark glasses.
         s.Ball("Wrap", "Head", V(0, 0.16f, -0.01f), V(0.26f, 0.22f, 0.26f), "#e0d2b0");
         s.Box("WrapTail", "Head", V(0.02f, 0.02f, -0.14f), V(0.12f, 0.24f, 0.04f), "#d8c8a2", V(-15, 0, 8));
-        s.Box("Scarf", "Neck", V(0, 0.03f, 0.02f), V(0.2f, 0.08f, 0.17f), "#d8c8a2");
+        s.Tube("Scarf", "Neck", V(0, 0.03f, 0.01f), V(0.17f, 0.08f, 0.16f), "#d8c8a2").Tapered(0.85f);
         s.Box("Glasses", "Head", V(0, 0.135f, 0.115f), V(0.16f, 0.04f, 0.03f), "#2a2520").Glow("#201a10");
         s.Pill("Vest", "Chest", V(0, 0.08f, 0.005f), V(0.361f, 0.130f, 0.260f), "#8d7550").Tapered(1.15f);
         s.Box("Canteen", "Hips", V(0.19f, -0.02f, -0.05f), V(0.06f, 0.14f, 0.1f), "#5d5236");
@@ -278,6 +286,7 @@ internal static class Humans
         s.Ball("Pupil.L", "Head", V(-0.038f, 0.135f, 0.131f), V(0.016f, 0.018f, 0.006f), "#1c140e").Detail();
         s.Ball("Pupil.R", "Head", V(0.038f, 0.135f, 0.131f), V(0.016f, 0.018f, 0.006f), "#1c140e").Detail();
         s.Box("ChestRig", "Chest", V(0, 0.04f, 0.12f), V(0.32f, 0.12f, 0.06f), "#3e3a2c");
+        BeltAndSling(s, "#2e2a20");
         CarriedRifle(s, "#2a2a2c", "#6b3f1f");
         return s.Model;
     }
@@ -287,9 +296,10 @@ internal static class Humans
         var s = Person("TerroristScarf", new Look("#9c6b4a", "#70502f", "#6b4a30", "#a08a62", "#3a2a1a", "#9c6b4a", "#1a1410"), TargetLayer);
         // A red-checked head wrap and a face scarf.
         s.Ball("HeadWrap", "Head", V(0, 0.17f, -0.01f), V(0.26f, 0.2f, 0.26f), "#b83a32");
-        s.Box("WrapBand", "Head", V(0, 0.2f, 0), V(0.27f, 0.035f, 0.27f), "#eeeeee");
-        s.Box("FaceScarf", "Head", V(0, 0.05f, 0.08f), V(0.2f, 0.1f, 0.1f), "#c4473e");
+        s.Tube("WrapBand", "Head", V(0, 0.2f, -0.01f), V(0.265f, 0.035f, 0.265f), "#eeeeee");
+        s.Ball("FaceScarf", "Head", V(0, 0.05f, 0.06f), V(0.2f, 0.13f, 0.135f), "#c4473e").Tapered(0.9f);
         s.Box("ScarfTail", "Neck", V(0, 0.0f, -0.11f), V(0.12f, 0.22f, 0.04f), "#b83a32", V(10, 0, 0));
+        BeltAndSling(s, "#3a2c1c");
         CarriedRifle(s, "#2d2b28", "#7a4a22");
         return s.Model;
     }
@@ -303,6 +313,7 @@ internal static class Humans
         s.Ball("Beard", "Head", V(0, 0.04f, 0.065f), V(0.19f, 0.12f, 0.13f), "#2a1e16");
         s.Box("HoodBack", "Chest", V(0, 0.28f, -0.13f), V(0.26f, 0.1f, 0.08f), "#45484c");
         s.Box("Bandolier", "Chest", V(0, 0.1f, 0), V(0.07f, 0.46f, 0.31f), "#6a5428", V(0, 0, -40));
+        BeltAndSling(s, "#2a2622", 1.18f);
         CarriedRifle(s, "#1f1f21", "#3a3a3a");
         return s.Model;
     }
@@ -311,7 +322,7 @@ internal static class Humans
     {
         var s = Person("Hostage", new Look("#e0b493", "#f2f2ee", "#f2f2ee", "#3f5f8f", "#5a3a22", "#e0b493", "#6a4424"), TargetLayer, 0.95f);
         Hair(s, "#6a4424");
-        s.Box("Fringe", "Head", V(0, 0.21f, 0.08f), V(0.2f, 0.05f, 0.08f), "#6a4424", V(-20, 0, 0));
+        s.Ball("Fringe", "Head", V(0, 0.2f, 0.075f), V(0.2f, 0.06f, 0.08f), "#6a4424", V(-20, 0, 0));
         s.Box("Tie", "Chest", V(0, 0.12f, 0.118f), V(0.05f, 0.22f, 0.01f), "#a0202a").Detail();
         s.Tube("Collar", "Chest", V(0, 0.26f, 0.01f), V(0.15f, 0.045f, 0.15f), "#ffffff").Detail();
         s.Tube("Rope.L", "Hand.L", V(0, 0.0f, 0), V(0.09f, 0.045f, 0.09f), "#b08a52");

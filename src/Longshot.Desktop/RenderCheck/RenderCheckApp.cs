@@ -22,7 +22,7 @@ namespace Longshot.Desktop.RenderCheck;
 /// LONGSHOT_CHECK_EFFECT set to an effect's entity row (10001) as well, that effect keeps going off ahead of the camera; with
 /// LONGSHOT_CHECK_SHADOW set, the hero stands at the firing position with the game's shadow projector. With
 /// LONGSHOT_CHECK_CLOSE set to one of the line's models (Hostage, TerroristMasked, HeroGhillie, Deer) the camera
-/// stands close in front of it.
+/// stands close in front of it; any other model of the folder is stood alone in front of the line and looked at.
 /// </summary>
 public sealed class RenderCheckApp : IDesktopApp
 {
@@ -161,13 +161,14 @@ public sealed class RenderCheckApp : IDesktopApp
 
         var models = RenderCheckModels.Add(world);
         if (Environment.GetEnvironmentVariable(CloseUpVariable) is { } closeUp && !string.IsNullOrWhiteSpace(closeUp)
-            && models.TryGetValue(closeUp.Trim(), out var subject))
+            && (models.TryGetValue(closeUp.Trim(), out var subject) || (subject = RenderCheckModels.AddAlone(world, closeUp.Trim())) is not null))
         {
             // Face to face with one of the models, as the kill camera's close-up sees a target.
             camera.FieldOfView = 30f;
             cameraNode.Position = subject.Position + subject.Forward * 3.2f + subject.Right * 0.5f + new Vector3(0f, 1.5f, 0f);
             cameraNode.LookAt(subject.Position + new Vector3(0f, 1.1f, 0f));
         }
+
         AddEffects(world);
     }
 

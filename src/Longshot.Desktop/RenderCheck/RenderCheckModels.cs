@@ -69,6 +69,27 @@ internal static class RenderCheckModels
     }
 
     /// <summary>
+    /// The named model of the folder standing alone in front of the line, facing the camera in its first state,
+    /// outlined and shadowed; null when there is no such model.
+    /// </summary>
+    public static Node? AddAlone(World world, string name)
+    {
+        string? assets = AssetLocator.Find();
+        if (assets is null || !Directory.Exists(Path.Combine(assets, "Models")))
+        {
+            return null;
+        }
+
+        var library = new ModelLibrary(Path.Combine(assets, "Models"));
+        if (!library.TryGet(name, out _))
+        {
+            return null;
+        }
+
+        return Place(world, library, name, new Vector3(0.3f, 0f, -1.2f), 180f, ProjectedShadowMode.Blob);
+    }
+
+    /// <summary>
     /// The hero standing at a firing position with the game's shadow projector (built from its object asset)
     /// following it in the scene's light, as the player's character will carry it; null without the assets.
     /// </summary>

@@ -36,8 +36,8 @@ public sealed class TargetOutlineLooks
     public static TargetOutlineLooks For(Material normal) => For(normal, Color.White);
 
     /// <summary>
-    /// The looks of a shared material with its colour multiplied by the tint (each channel kept at most 1), made
-    /// on first use and shared by every part of that colour and tint.
+    /// The looks of a shared material with its colour multiplied by the tint (each channel kept at most 1, but for
+    /// a white one, a body's, which takes the tint itself), made on first use and shared by every part of that colour and tint.
     /// </summary>
     public static TargetOutlineLooks For(Material normal, Color tint)
     {
@@ -80,9 +80,12 @@ public sealed class TargetOutlineLooks
         var m = normal.Clone();
         var c = normal.Color;
         m.Name = normal.Name + " tinted";
-        m.Color = new Color(MathF.Min(1f, c.R * tint.R), MathF.Min(1f, c.G * tint.G), MathF.Min(1f, c.B * tint.B), c.A);
+        m.Color = new Color(Scale(c.R, tint.R), Scale(c.G, tint.G), Scale(c.B, tint.B), c.A);
         return m;
     }
+
+    // A white channel is a body's: its vertex colours carry the colour, and the tint scales them as it stands.
+    private static float Scale(float channel, float tint) => channel >= 0.999f ? tint : MathF.Min(1f, channel * tint);
 
     private static Material Variant(Material normal, string suffix, Color highlight)
     {

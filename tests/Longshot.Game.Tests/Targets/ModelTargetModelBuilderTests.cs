@@ -81,9 +81,29 @@ public sealed class ModelTargetModelBuilderTests : IDisposable
                 }
             }
 
+            // A person or an animal is one body with one outline, however many parts shape it.
+            if (models[0].Description.Skinned)
+            {
+                Assert.Single(outlines);
+            }
+
             string? pose = row.Id == (int)T.TargetHostage ? "Bound" : row.IsHumanTarget ? "Aim" : row.Id >= (int)T.TargetDeer ? "Idle" : null;
             Assert.True(pose == root.GetComponent<TargetPose>()?.CurrentState, $"{what} poses as {root.GetComponent<TargetPose>()?.CurrentState}");
         }
+    }
+
+    [Fact]
+    public void ASpeciesBorrowingABodyWearsItsTintOverTheBodysColours()
+    {
+        var builder = new ModelTargetModelBuilder();
+        Material BodyOf(T type) =>
+            builder.Build(m_Field.Host, m_Field.Targets.GetTargetInfo(type)!).GetComponentInChildren<ModelInstance>()!.Renderers[0].Material;
+
+        // The fox is the wolf's body tinted warm, the hare the boar's lightened: the tint is not lost on a white body material.
+        var fox = BodyOf(T.TargetFoxMale).Color;
+        var wolf = BodyOf(T.TargetWolfMale).Color;
+        Assert.True(fox.R > wolf.R * 1.8f && fox.B < wolf.B * 0.6f, $"fox {fox}, wolf {wolf}");
+        Assert.True(BodyOf(T.TargetHareMale).Color.G > 1.5f);
     }
 
     [Fact]
