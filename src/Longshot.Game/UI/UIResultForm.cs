@@ -24,6 +24,8 @@ public sealed class UIResultForm : UiFormLogic
     public const string LossTitle = "Mission failed";
     public const string MenuText = "Menu";
     public const string RetryText = "Retry";
+    public const float ErrorWidth = 580f;
+    public const int ErrorMaxLines = 5;
     public const string NextText = "Next level";
 
     private UiText m_Title = null!;
@@ -124,7 +126,8 @@ public sealed class UIResultForm : UiFormLogic
     {
         m_Title.Text = LevelErrorReport.Title;
         m_Title.Color = LevelFormWidgets.LossColor;
-        m_Error.Text = error;
+        // File, line and reason can be long; wrapped, they stay inside the panel above the button.
+        m_Error.Text = TextWrap.Wrap(m_Error, error, ErrorWidth, ErrorMaxLines);
         m_Error.SetActive(true);
         m_Details.SetActive(false);
         m_Coins.SetActive(false);
