@@ -18,7 +18,7 @@ namespace Longshot.Game.UI;
 /// A win pays the level's total reward plus the head-kill and double-kill rewards for each such kill; the coins
 /// are added to the player's balance when the form opens.
 /// </summary>
-public sealed class UIResultForm : UiFormLogic
+public sealed class UIResultForm : UiFormLogic, IBackKeyForm
 {
     public const string WinTitle = "Mission complete";
     public const string LossTitle = "Mission failed";
@@ -50,6 +50,9 @@ public sealed class UIResultForm : UiFormLogic
     public string CoinsText => m_Coins.Text;
 
     public UiButton MenuButton => m_MenuButton;
+
+    /// <summary>Esc goes back to the menu, as the menu button does.</summary>
+    public UiButton? BackKeyButton => m_MenuButton;
 
     /// <summary>Retry after a loss, next level after a win; hidden for an error.</summary>
     public UiButton AgainButton => m_AgainButton;
