@@ -10,6 +10,9 @@ public sealed class DesktopAdNetwork
 {
     public static readonly TimeSpan DefaultStartDelay = TimeSpan.FromMilliseconds(50);
 
+    // Start reports still on their way, of every network in the process.
+    private static readonly List<Thread> s_Starting = new();
+
     private readonly TimeSpan m_StartDelay;
     private readonly object m_Lock = new();
     private int m_InitializeCount;
@@ -99,12 +102,49 @@ public sealed class DesktopAdNetwork
             {
                 // A real network swallows its listener's failures too; the caller logs its own.
             }
+            finally
+            {
+                lock (s_Starting)
+                {
+                    s_Starting.Remove(Thread.CurrentThread);
+                }
+            }
         })
         {
             IsBackground = true,
             Name = "Desktop ad network",
         };
+        lock (s_Starting)
+        {
+            s_Starting.Add(thread);
+        }
+
         thread.Start();
+    }
+
+    /// <summary>
+    /// Waits until every network's start report still on its way has been delivered (a test about to reset what
+    /// the reports reach joins them instead of sleeping); false when the time-out came first.
+    /// </summary>
+    public static bool JoinPendingStarts(TimeSpan timeout)
+    {
+        Thread[] starting;
+        lock (s_Starting)
+        {
+            starting = s_Starting.ToArray();
+        }
+
+        var deadline = DateTime.UtcNow + timeout;
+        foreach (var thread in starting)
+        {
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !thread.Join(left))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Whether an ad of the unit is loaded and can be shown; nothing is loaded yet.</summary>

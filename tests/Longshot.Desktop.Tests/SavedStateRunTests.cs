@@ -24,7 +24,8 @@ public sealed class SavedStateRunTests : IDisposable
 
     private ProgramResult Run()
     {
-        var result = ProgramRunner.Run(["--headless", "--frames", "240", "--data-dir", m_Dir], workingDirectory: Path.GetTempPath());
+        // Until the menu, however long the start-up takes on a busy machine; then a clean stop that saves.
+        var result = ProgramRunner.RunUntil("menu entered", ["--headless", "--data-dir", m_Dir]);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("menu entered", result.ToString());
         return result;

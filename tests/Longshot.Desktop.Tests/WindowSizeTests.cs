@@ -1,6 +1,6 @@
 namespace Longshot.Desktop.Tests;
 
-/// <summary>The window the program opens fits the monitor it opens on.</summary>
+/// <summary>The windowed program's start: a window that fits its monitor, one line for no sound, usage errors as headless.</summary>
 [Collection(XvfbCollection.Name)]
 public sealed class WindowSizeTests : IDisposable
 {
@@ -46,5 +46,13 @@ public sealed class WindowSizeTests : IDisposable
 
         // Where there is a sound device the line is not there at all.
         Assert.True(System.Text.RegularExpressions.Regex.Count(result.ToString(), "sound is silent") <= 1, result.ToString());
+    }
+
+    [XvfbFact]
+    public void ALevelOutsideTheTableIsAUsageErrorInAWindowToo()
+    {
+        var result = ProgramRunner.Run(["--level", "9999", "--data-dir", Path.Combine(m_Dir, "data")], underXvfb: true);
+        Assert.True(result.ExitCode == DesktopCommandLine.UsageError, result.ToString());
+        Assert.Contains("--level 9999 is outside the level table", result.StandardError);
     }
 }

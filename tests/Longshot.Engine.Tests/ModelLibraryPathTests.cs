@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Longshot.Engine.Tests;
 
-/// <summary>Model and animation-set names are read inside the models folder and nowhere else.</summary>
+/// <summary>Model and animation-set files: read inside the models folder only, and a failure says which file and why.</summary>
 public sealed class ModelLibraryPathTests : IDisposable
 {
     private readonly string m_Root = Path.Combine(Path.GetTempPath(), "ls-models-" + Guid.NewGuid().ToString("N"));
@@ -49,5 +49,36 @@ public sealed class ModelLibraryPathTests : IDisposable
         {
             Assert.NotNull(library.Get("Boar").Animations);
         }
+    }
+
+    [Theory]
+    [InlineData("model damaged", "Boar.json")]
+    [InlineData("clips damaged", "Clips/Boar.json")]
+    [InlineData("clips missing", "Clips/Boar.json")]
+    [InlineData("model missing", "Boar.json")]
+    public void AModelThatCannotBeGivenIsReportedOnceWithItsFile(string what, string file)
+    {
+        var models = Path.Combine(m_Root, "Models");
+        Directory.CreateDirectory(Path.Combine(models, ModelLibrary.ClipsFolder));
+        File.Copy(Repo("assets/Models/Boar.json"), Path.Combine(models, "Boar.json"));
+        File.Copy(Repo("assets/Models/Clips/Boar.json"), Path.Combine(models, ModelLibrary.ClipsFolder, "Boar.json"));
+        var path = Path.Combine(models, file);
+        if (what.EndsWith("missing", StringComparison.Ordinal))
+        {
+            File.Delete(path);
+        }
+        else
+        {
+            File.WriteAllText(path, "{ \"parts\": [ { \"name\": 3 } ] }");
+        }
+
+        var library = new ModelLibrary(models);
+        var reports = new List<(string Model, string File, string Reason)>();
+        library.LoadFailed += (m, f, r) => reports.Add((m, f, r));
+        Assert.False(library.TryGet("Boar", out _));
+        Assert.False(library.TryGet("Boar", out _));
+        var report = Assert.Single(reports);
+        Assert.Equal(("Boar", path), (report.Model, report.File));
+        Assert.False(string.IsNullOrWhiteSpace(report.Reason));
     }
 }

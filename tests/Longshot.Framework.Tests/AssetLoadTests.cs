@@ -1,6 +1,7 @@
 using Longshot.Engine.Assets;
 using Longshot.Engine.Core;
 using Longshot.Framework.Resources;
+using Longshot.Tests.Shared;
 
 namespace Longshot.Framework.Tests;
 
@@ -45,7 +46,7 @@ public class AssetLoadTests : IDisposable
         resources.LoadAsset("../escape.txt", callbacks, 9);
         Assert.Empty(seen);
 
-        for (int i = 0; i < 200 && resources.LoadingAssetCount > 0; i++)
+        for (var wait = PollDeadline.Start(); resources.LoadingAssetCount > 0 && !wait.Passed;)
         {
             host.Step(TestHost.Frame);
             Thread.Sleep(1);

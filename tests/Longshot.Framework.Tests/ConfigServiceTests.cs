@@ -2,6 +2,7 @@ using Longshot.Engine.Core;
 using Longshot.Framework.Config;
 using Longshot.Framework.Events;
 using Longshot.Framework.Pooling;
+using Longshot.Tests.Shared;
 
 namespace Longshot.Framework.Tests;
 
@@ -74,7 +75,8 @@ public class ConfigServiceTests
             long requestFrame = host.Time.FrameCount;
 
             config.ReadData(assetName, owner);
-            for (int i = 0; i < 2000 && (reports.Count == 0 || i < 3); i++)
+            var wait = PollDeadline.Start();
+            for (int i = 0; (reports.Count == 0 || i < 3) && !wait.Passed; i++)
             {
                 Thread.Sleep(1);
                 host.Step(TestHost.Frame);

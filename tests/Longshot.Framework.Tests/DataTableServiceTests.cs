@@ -4,6 +4,7 @@ using Longshot.Framework.Events;
 using Longshot.Framework.Logging;
 using Longshot.Framework.Pooling;
 using Longshot.Framework.Tables;
+using Longshot.Tests.Shared;
 
 namespace Longshot.Framework.Tests;
 
@@ -180,7 +181,7 @@ public sealed class DataTableServiceTests : IDisposable
     private void StepUntilOutcome()
     {
         // The read runs on a worker thread: step frames until its event is delivered.
-        for (int i = 0; i < 2000 && m_Outcomes.Count == 0; i++)
+        for (var wait = PollDeadline.Start(); m_Outcomes.Count == 0 && !wait.Passed;)
         {
             m_Host.Step(TestHost.Frame);
             if (m_Outcomes.Count == 0)

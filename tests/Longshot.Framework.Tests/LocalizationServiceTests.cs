@@ -1,6 +1,7 @@
 using Longshot.Engine.Core;
 using Longshot.Framework.Events;
 using Longshot.Framework.Localization;
+using Longshot.Tests.Shared;
 
 namespace Longshot.Framework.Tests;
 
@@ -101,7 +102,7 @@ public class LocalizationServiceTests
             texts.ReadData("en.txt", "a");
             texts.ReadData("fr.txt", "b");
             Assert.False(texts.HasRawString("Hello"));
-            for (int i = 0; i < 500 && outcomes.Count < 2; i++)
+            for (var wait = PollDeadline.Start(); outcomes.Count < 2 && !wait.Passed;)
             {
                 host.Step(TestHost.Frame);
                 Thread.Sleep(1);
@@ -135,7 +136,7 @@ public class LocalizationServiceTests
             events.Subscribe(LoadDictionaryFailureEventArgs.EventId, (_, e) => failure = ((LoadDictionaryFailureEventArgs)e).ErrorMessage);
 
             texts.ReadData("../outside.txt");
-            for (int i = 0; i < 500 && failure is null; i++)
+            for (var wait = PollDeadline.Start(); failure is null && !wait.Passed;)
             {
                 host.Step(TestHost.Frame);
             }

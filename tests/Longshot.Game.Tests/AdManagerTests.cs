@@ -1,6 +1,7 @@
 using Longshot.Game.Bridge;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
+using Longshot.Tests.Shared;
 
 namespace Longshot.Game.Tests;
 
@@ -99,7 +100,7 @@ public sealed class AdManagerTests : IDisposable
 
         // Reported on the network's thread, but the game hears nothing until the main thread drains.
         Assert.Empty(reports);
-        for (int i = 0; i < 200 && reports.Count == 0; i++)
+        for (var wait = PollDeadline.Start(); reports.Count == 0 && !wait.Passed;)
         {
             m_Boot.Step();
             Thread.Sleep(1);

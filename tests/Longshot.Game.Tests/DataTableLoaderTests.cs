@@ -4,6 +4,7 @@ using Longshot.Framework.Events;
 using Longshot.Framework.Pooling;
 using Longshot.Framework.Tables;
 using Longshot.Game.Data.Tables;
+using Longshot.Tests.Shared;
 
 namespace Longshot.Game.Tests;
 
@@ -169,7 +170,7 @@ public sealed class DataTableLoaderTests : IDisposable
     private void StepUntilOutcome()
     {
         // The asset is read on a worker thread: step frames until its event is delivered.
-        for (int i = 0; i < 2000 && m_Outcomes.Count == 0; i++)
+        for (var wait = PollDeadline.Start(); m_Outcomes.Count == 0 && !wait.Passed;)
         {
             m_Host.Step(GameBoot.Frame);
             if (m_Outcomes.Count == 0)

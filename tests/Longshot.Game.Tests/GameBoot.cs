@@ -2,6 +2,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Settings;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
+using Longshot.Tests.Shared;
 
 namespace Longshot.Game.Tests;
 
@@ -49,10 +50,15 @@ internal sealed class GameBoot : IDisposable
         }
     }
 
-    /// <summary>Steps until the predicate holds (file reads finish on worker threads), at most the given frames.</summary>
+    /// <summary>
+    /// Steps until the predicate holds, at most the given frames of game time. Frames in which a file read, a
+    /// scene or a request is still out on a worker thread do not count against them, up to a real-time
+    /// deadline: a busy machine slows the reads, not the game.
+    /// </summary>
     public bool StepUntil(Func<bool> done, int maxFrames = 600)
     {
-        for (int i = 0; i < maxFrames; i++)
+        var wait = PollDeadline.Start();
+        for (int i = 0; i < maxFrames || (WorkOut() && !wait.Passed); i++)
         {
             if (done())
             {
@@ -67,6 +73,19 @@ internal sealed class GameBoot : IDisposable
         }
 
         return done();
+    }
+
+    // Work the game waits for on other threads.
+    private bool WorkOut()
+    {
+        var s = Host.Services;
+        return s.Get<Longshot.Framework.Resources.ResourceService>()?.LoadingAssetCount > 0
+            || s.Get<Longshot.Framework.Tables.DataTableService>()?.PendingReadCount > 0
+            || s.Get<Longshot.Framework.Config.ConfigService>()?.PendingReadCount > 0
+            || s.Get<Longshot.Framework.Localization.LocalizationService>()?.PendingReadCount > 0
+            || s.Get<Longshot.Framework.Scenes.SceneService>()?.LoadingSceneCount > 0
+            || s.Get<Longshot.Framework.Sound.SoundService>()?.LoadingSoundCount > 0
+            || s.Get<Longshot.Framework.Web.WebRequestService>()?.PendingCount > 0;
     }
 
     public GameHost Host { get; }

@@ -4,6 +4,7 @@ using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Tables;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Flow;
+using Longshot.Game.UI;
 
 namespace Longshot.Game.Tests;
 
@@ -74,6 +75,31 @@ public class PreloadTests
             screen().ConfirmButton!.Click();
             Assert.True(boot.StepUntil(InMenu), "retry did not finish start-up");
             Assert.False(screen().IsVisible);
+        }
+        finally
+        {
+            Directory.Delete(assets, true);
+        }
+    }
+
+    [Fact]
+    public void TheStallDialogNamesOnlyWhatFailedWithItsReasonInLinesThatFitIt()
+    {
+        var assets = CopyAssets();
+        try
+        {
+            File.AppendAllText(Path.Combine(assets, "DataTables", "Level.txt"), "\t999\tbroken\tnot-a-number\n");
+            using var boot = new GameBoot(assetsDirectory: assets, launch: true);
+            Assert.True(boot.StepUntil(Stalled));
+            var message = GameManager.BuiltinData.UpdateResourceFormTemplate!.Message;
+            Assert.Contains("DataTables/Level.txt", message);
+            Assert.Matches(@"line\s\d+", message);
+            Assert.Contains("not-a-number", message);
+            Assert.DoesNotContain("LevelData/", message);
+            foreach (var line in message.Split('\n'))
+            {
+                Assert.True(Longshot.Engine.Ui.UiSystem.EstimateTextSize(line, 22f).X <= UpdateResourceForm.MessageWidth, line);
+            }
         }
         finally
         {

@@ -170,7 +170,7 @@ public sealed class RemoteSwitchesTests : IDisposable
         m_Boot = new GameBoot();
         m_Boot.Step();
         GameManager.Config.ReadData("Config/DefaultConfig.json", this);
-        for (int i = 0; i < 500 && GameManager.Config.PendingReadCount > 0; i++)
+        for (var wait = PollDeadline.Start(); GameManager.Config.PendingReadCount > 0 && !wait.Passed;)
         {
             Thread.Sleep(2);
             m_Boot.Step();

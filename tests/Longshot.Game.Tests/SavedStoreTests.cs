@@ -268,6 +268,9 @@ public class SavedStoreTests
                 boot.Host.SendAppQuit();
                 Assert.Equal(raw, new SettingsStore(boot.SettingsPath).GetString(DataGamePrefs.SaveName));
             }
+
+            // The record stayed in place, so no copy of it piles up run after run.
+            Assert.Empty(Directory.GetFiles(dir, DataGamePrefs.DamagedFilePrefix + "*"));
         }
         finally
         {

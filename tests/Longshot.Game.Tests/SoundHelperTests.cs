@@ -3,6 +3,7 @@ using Longshot.Framework.Events;
 using Longshot.Framework.Sound;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
+using Longshot.Tests.Shared;
 
 namespace Longshot.Game.Tests;
 
@@ -27,7 +28,7 @@ public class SoundHelperTests : IDisposable
 
     private void StepUntilLoaded()
     {
-        for (int i = 0; i < 500 && Sound.LoadingSoundCount > 0; i++)
+        for (var wait = PollDeadline.Start(); Sound.LoadingSoundCount > 0 && !wait.Passed;)
         {
             m_Boot.Step();
             Thread.Sleep(1);
@@ -165,7 +166,7 @@ public class SoundHelperTests : IDisposable
             }
 
             asked++;
-            for (int i = 0; i < 500 && (Sound.LoadingSoundCount > 0 || GameManager.Event.QueuedCount > 0); i++)
+            for (var wait = PollDeadline.Start(); (Sound.LoadingSoundCount > 0 || GameManager.Event.QueuedCount > 0) && !wait.Passed;)
             {
                 m_Boot.Step();
                 Thread.Sleep(1);

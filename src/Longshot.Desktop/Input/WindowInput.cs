@@ -6,7 +6,8 @@ namespace Longshot.Desktop.Input;
 
 /// <summary>
 /// Feeds the window's mouse, keys and window state into the host once a frame: the left button is the
-/// touch (press, drag, release at window pixels), Esc is the back button, F11 toggles fullscreen.
+/// touch (press, drag, release at window pixels), Esc is the back key (the game decides what it presses), F11
+/// toggles fullscreen.
 /// Focus and minimise changes reach the game as app focus and pause, once per change.
 /// </summary>
 public sealed class WindowInput

@@ -15,6 +15,10 @@ public sealed class ModelLibrary
     private readonly Dictionary<string, ModelDescription> m_Models = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnimationSet> m_Sets = new(StringComparer.Ordinal);
     private readonly object m_Lock = new();
+    private readonly HashSet<string> m_Reported = new(StringComparer.Ordinal);
+
+    // The file being read when a load fails, so the report can name it.
+    private string m_Reading = string.Empty;
 
     /// <param name="directory">The models folder (assets/Models).</param>
     public ModelLibrary(string directory)
@@ -23,6 +27,12 @@ public sealed class ModelLibrary
     }
 
     public string Directory { get; }
+
+    /// <summary>
+    /// Told once per model name of a model that <see cref="TryGet"/> could not give: the model's name, the file
+    /// that failed (the model's or its animation set's) and why. The caller then draws something plainer.
+    /// </summary>
+    public event Action<string, string, string>? LoadFailed;
 
     /// <summary>Parses a model file's text; throws <see cref="FormatException"/> naming what is wrong.</summary>
     public static ModelDescription Load(string json) => ModelJsonReader.ReadModel(json);
@@ -40,6 +50,7 @@ public sealed class ModelLibrary
                 return known;
             }
 
+            m_Reading = Path.Combine(Directory, name + ".json");
             string path = Resolve(name + ".json");
             if (!File.Exists(path))
             {
@@ -67,6 +78,19 @@ public sealed class ModelLibrary
         catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
         {
             model = null;
+            string file;
+            bool first;
+            lock (m_Lock)
+            {
+                file = ex is FileNotFoundException { FileName: { } missing } ? missing : m_Reading;
+                first = m_Reported.Add(name);
+            }
+
+            if (first)
+            {
+                LoadFailed?.Invoke(name, file, ex.Message);
+            }
+
             return false;
         }
     }
@@ -120,6 +144,7 @@ public sealed class ModelLibrary
             return set;
         }
 
+        m_Reading = Path.Combine(Directory, ClipsFolder, name + ".json");
         string path = Resolve(Path.Combine(ClipsFolder, name + ".json"));
         if (!File.Exists(path))
         {

@@ -14,7 +14,7 @@ namespace Longshot.Game.UI;
 /// The revive offer after a loss: take it and the level goes on with the revive bullets, or give up and the
 /// loss stands (the form fires the level's loss itself, which brings the result form).
 /// </summary>
-public sealed class UIContinueForm : UiFormLogic
+public sealed class UIContinueForm : UiFormLogic, IBackKeyForm
 {
     public const string TitleText = "Out of bullets";
     public const string ReviveText = "Revive";
@@ -31,6 +31,9 @@ public sealed class UIContinueForm : UiFormLogic
     public UiButton ReviveButton => m_ReviveButton;
 
     public UiButton GiveUpButton => m_GiveUpButton;
+
+    /// <summary>Esc gives up, never revives.</summary>
+    public UiButton? BackKeyButton => m_GiveUpButton;
 
     public string MessageText => m_Message.Text;
 

@@ -18,12 +18,14 @@ namespace Longshot.Game.UI;
 /// A win pays the level's total reward plus the head-kill and double-kill rewards for each such kill; the coins
 /// are added to the player's balance when the form opens.
 /// </summary>
-public sealed class UIResultForm : UiFormLogic
+public sealed class UIResultForm : UiFormLogic, IBackKeyForm
 {
     public const string WinTitle = "Mission complete";
     public const string LossTitle = "Mission failed";
     public const string MenuText = "Menu";
     public const string RetryText = "Retry";
+    public const float ErrorWidth = 580f;
+    public const int ErrorMaxLines = 5;
     public const string NextText = "Next level";
 
     private UiText m_Title = null!;
@@ -48,6 +50,9 @@ public sealed class UIResultForm : UiFormLogic
     public string CoinsText => m_Coins.Text;
 
     public UiButton MenuButton => m_MenuButton;
+
+    /// <summary>Esc goes back to the menu, as the menu button does.</summary>
+    public UiButton? BackKeyButton => m_MenuButton;
 
     /// <summary>Retry after a loss, next level after a win; hidden for an error.</summary>
     public UiButton AgainButton => m_AgainButton;
@@ -124,7 +129,8 @@ public sealed class UIResultForm : UiFormLogic
     {
         m_Title.Text = LevelErrorReport.Title;
         m_Title.Color = LevelFormWidgets.LossColor;
-        m_Error.Text = error;
+        // File, line and reason can be long; wrapped, they stay inside the panel above the button.
+        m_Error.Text = TextWrap.Wrap(m_Error, error, ErrorWidth, ErrorMaxLines);
         m_Error.SetActive(true);
         m_Details.SetActive(false);
         m_Coins.SetActive(false);

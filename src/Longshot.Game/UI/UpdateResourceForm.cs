@@ -132,10 +132,36 @@ public sealed class UpdateResourceForm : Behaviour
         m_UpdateVesion_CancelBtn_Obj?.SetActive(dialog.Mode == 1 || dialog.Mode == 3);
         SetText(m_UpdateVesionTitleText, dialog.Title);
         SetText(m_UpdateVesionInfoText, dialog.Message);
+        FitDialog();
         SetText(m_UpdateVesionInfo_OKBtn_Text, dialog.ConfirmText);
         SetText(m_UpdateVesionInfo_CancelBtn_Text, dialog.CancelText);
         m_OnConfirm = dialog.OnClickConfirm;
         m_OnCancel = dialog.OnClickCancel;
+    }
+
+    public const float DialogWidth = 820f;
+    public const float MessageWidth = 760f;
+    public const int MessageMaxLines = 12;
+    private const float TitleBand = 84f;
+    // The buttons stand 60 above the bottom edge and are 64 high.
+    private const float ButtonBand = 140f;
+
+    /// <summary>
+    /// Wraps the message to the dialog and grows the dialog to hold it between the title and the buttons, so
+    /// nothing runs out of the box or under a button on a 1280x720 screen.
+    /// </summary>
+    private void FitDialog()
+    {
+        if (Obj_UpdateVesion is null || m_UpdateVesionInfoText is not { } info)
+        {
+            return;
+        }
+
+        info.Text = TextWrap.Wrap(info, info.Text, MessageWidth, MessageMaxLines);
+        float textHeight = Math.Max(info.PreferredHeight, info.FontSize * 1.3f);
+        float height = Math.Clamp(TitleBand + 12f + textHeight + ButtonBand, 300f, 700f);
+        Obj_UpdateVesion.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(DialogWidth, height));
+        info.Place(new Vector2(0.5f, 1f), new Vector2(0, -TitleBand - 12f), new Vector2(MessageWidth, textHeight));
     }
 
     private static void SetText(UiText? label, string text)
@@ -195,8 +221,8 @@ public sealed class UpdateResourceForm : Behaviour
         Obj_UpdateVesion = m_Canvas.AddChild(new UiImage("Dialog") { Color = new Color(0.13f, 0.15f, 0.19f, 0.97f), CornerRadius = 14f, HitTarget = true });
         Obj_UpdateVesion.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 340));
         m_UpdateVesionTitleText = Obj_UpdateVesion.AddChild(new UiText("Title", string.Empty) { FontSize = 34f, Align = UiTextAlign.MiddleCenter, Color = new Color(1f, 0.86f, 0.45f) });
-        m_UpdateVesionTitleText.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(560, 50));
-        m_UpdateVesionInfoText = Obj_UpdateVesion.AddChild(new UiText("Message", string.Empty) { FontSize = 24f, Align = UiTextAlign.MiddleCenter });
+        m_UpdateVesionTitleText.Place(new Vector2(0.5f, 1f), new Vector2(0, -46), new Vector2(MessageWidth, 50));
+        m_UpdateVesionInfoText = Obj_UpdateVesion.AddChild(new UiText("Message", string.Empty) { FontSize = 22f, Align = UiTextAlign.MiddleCenter });
         m_UpdateVesionInfoText.Place(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(560, 120));
 
         (m_UpdateVesion_OKBtn, m_UpdateVesionInfo_OKBtn_Text) = AddButton(Obj_UpdateVesion, "OK", new Vector2(0.72f, 0f), new Color(0.22f, 0.62f, 0.32f));

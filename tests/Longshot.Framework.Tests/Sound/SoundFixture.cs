@@ -1,6 +1,7 @@
 using Longshot.Engine.Core;
 using Longshot.Framework.Events;
 using Longshot.Framework.Sound;
+using Longshot.Tests.Shared;
 
 namespace Longshot.Framework.Tests.Sound;
 
@@ -51,7 +52,7 @@ internal sealed class SoundFixture : IDisposable
     /// <summary>Steps until nothing is loading and the events are out; the reads run on worker threads.</summary>
     public void StepUntilLoaded()
     {
-        for (int i = 0; i < 500 && (Sound.LoadingSoundCount > 0 || Events.QueuedCount > 0); i++)
+        for (var wait = PollDeadline.Start(); (Sound.LoadingSoundCount > 0 || Events.QueuedCount > 0) && !wait.Passed;)
         {
             Host.Step(Frame);
             if (Sound.LoadingSoundCount > 0)

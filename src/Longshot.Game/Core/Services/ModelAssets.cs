@@ -24,9 +24,14 @@ public static class ModelAssets
         if (s_Library is null || s_Directory != directory)
         {
             s_Library = new ModelLibrary(directory);
+            s_Library.LoadFailed += OnLoadFailed;
             s_Directory = directory;
         }
 
         return s_Library;
     }
+
+    // A model that fails is drawn from primitive shapes; the log says which file and why.
+    private static void OnLoadFailed(string model, string file, string reason) =>
+        LogUtility.Error($"Model '{model}' cannot be loaded from {file}: {reason}; it is drawn from plain shapes.");
 }

@@ -19,6 +19,12 @@ public static class LaunchOptions
     /// </summary>
     public static bool ExitOnError { get; set; }
 
+    /// <summary>
+    /// A launch level outside the level table ends the run as a usage error, windowed or not (the program's
+    /// command line asked for it); unset, the menu reports it like any level that cannot start.
+    /// </summary>
+    public static bool LevelOutsideTableIsUsageError { get; set; }
+
     /// <summary>Exit code of a launch level outside the level table: the command line's fault.</summary>
     public const int UsageExitCode = 2;
 
@@ -43,6 +49,19 @@ public static class LaunchOptions
     /// <summary>The run ends once a level has its first result (the result line in the log tells which).</summary>
     public static bool StopAtResult { get; set; }
 
+    /// <summary>Ends the run for a launch option the game cannot honour: logs the reason as one line and quits with the usage code.</summary>
+    public static bool TryExitOnUsageError(string reason)
+    {
+        if (!(LevelOutsideTableIsUsageError || ExitOnError) || GameManager.Host is not { } host)
+        {
+            return false;
+        }
+
+        Longshot.Framework.Logging.Log.Error(reason);
+        host.Quit(UsageExitCode);
+        return true;
+    }
+
     /// <summary>The level still to be entered, cleared so that coming back to the menu stays in the menu.</summary>
     public static int? TakeLevel()
     {
@@ -56,6 +75,7 @@ public static class LaunchOptions
         Level = null;
         Autoplay = false;
         ExitOnError = false;
+        LevelOutsideTableIsUsageError = false;
         MenuEntered = false;
         StopAtResult = false;
     }

@@ -311,7 +311,7 @@ public sealed class ProcedurePreload : ProcedureBase
         }
 
         var missing = string.Join("\n", PendingAssets);
-        if (LaunchOptions.TryExitOnError($"Start-up failed: {StallReason(timedOut, timeout)}"))
+        if (LaunchOptions.TryExitOnError($"Start-up failed: {string.Join("; ", StallReasons(timedOut, timeout))}"))
         {
             m_StallShown = true;
             return;
@@ -329,7 +329,7 @@ public sealed class ProcedurePreload : ProcedureBase
         {
             Mode = 1,
             Title = StallTitle,
-            Message = string.Format(StallMessage, missing),
+            Message = string.Format(StallMessage, string.Join("\n", StallReasons(timedOut, timeout))),
             ConfirmText = RetryText,
             CancelText = QuitText,
             OnClickConfirm = Retry,
@@ -338,12 +338,12 @@ public sealed class ProcedurePreload : ProcedureBase
     }
 
     // Each failed load with its error, else what is still loading past the time-out.
-    private string StallReason(bool timedOut, float timeout)
+    private List<string> StallReasons(bool timedOut, float timeout)
     {
         var parts = new List<string>();
         foreach (var pair in m_Failures)
         {
-            parts.Add($"{pair.Key}: {pair.Value}");
+            parts.Add(pair.Value.Contains(pair.Key, StringComparison.Ordinal) ? pair.Value : $"{pair.Key}: {pair.Value}");
         }
 
         if (parts.Count == 0 && timedOut)
@@ -351,7 +351,7 @@ public sealed class ProcedurePreload : ProcedureBase
             parts.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, "still loading after {0} s: {1}", timeout, string.Join(", ", PendingAssets)));
         }
 
-        return string.Join("; ", parts);
+        return parts;
     }
 
     private void Retry()

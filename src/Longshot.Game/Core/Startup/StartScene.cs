@@ -73,6 +73,7 @@ public static class StartScene
         game.AddComponent<GunComController>();
         game.AddComponent<TipCpm>();
         game.AddComponent<TargetAdjunctCpm>();
+        game.AddComponent<BackKeyCpm>();
         var builtin = game.AddComponent<BuiltinDataCpm>();
         builtin.BuildInfoTextAsset = TextAsset.TryLoad(Path.Combine(host.AssetsDirectory, BuildInfoAssetPath));
         builtin.UpdateResourceFormTemplate = UpdateResourceForm.Create(host);

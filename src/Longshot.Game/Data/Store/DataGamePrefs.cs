@@ -232,15 +232,16 @@ public sealed class DataGamePrefs : DataBase
             return;
         }
 
-        var copy = KeepDamagedCopy(raw);
         if (noneReadable)
         {
             // Every value fails to decrypt: most likely another key text. Defaults for this run, but the record and
-            // its copies stay as they are, so that putting the key back brings the progress back.
+            // its copies stay where they are, so that putting the key back brings the progress back.
             IsRecordHeld = true;
-            LogUtility.Error($"Saved store: no value of the record can be read with key text setting {SaveDataCipher.KeySettingName} ({faults[0]}). The game starts from defaults and leaves the saved record as it is until it can be read; a copy is in {copy}.");
+            LogUtility.Error($"Saved store: no value of the record can be read with key text setting {SaveDataCipher.KeySettingName} ({faults[0]}). The game starts from defaults and leaves the saved record as it is until it can be read.");
             return;
         }
+
+        var copy = KeepDamagedCopy(raw);
 
         Apply(entries);
         foreach (var fault in faults)

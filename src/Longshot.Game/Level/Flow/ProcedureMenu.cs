@@ -233,7 +233,7 @@ public sealed class ProcedureMenu : ProcedureBase
             {
                 string message = string.Format(System.Globalization.CultureInfo.InvariantCulture, NoLevelRowFormat, id);
                 string usage = string.Format(System.Globalization.CultureInfo.InvariantCulture, LevelOutOfRangeFormat, id, level.MaxLevel);
-                if (LaunchOptions.TryExitOnError(usage, LaunchOptions.UsageExitCode))
+                if (LaunchOptions.TryExitOnUsageError(usage))
                 {
                     return;
                 }
