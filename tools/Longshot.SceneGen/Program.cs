@@ -160,9 +160,9 @@ internal static class Program
     private static int CountParts(SceneDescription scene)
     {
         var parts = new List<PropPart>();
-        foreach (var spec in scene.Props)
+        foreach (var prop in scene.Props)
         {
-            PropFactory.Expand(spec, parts);
+            PropFactory.Expand(prop, parts);
         }
 
         return parts.Count;

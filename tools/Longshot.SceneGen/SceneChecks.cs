@@ -21,30 +21,30 @@ internal static class SceneChecks
         var parts = new List<PropPart>();
         for (int i = 0; i < scene.Props.Length; i++)
         {
-            var spec = scene.Props[i];
-            if (!PropFactory.IsKnown(spec.Kind))
+            var prop = scene.Props[i];
+            if (!PropFactory.IsKnown(prop.Kind))
             {
-                problems.Add($"{name}: unknown prop kind {spec.Kind}");
+                problems.Add($"{name}: unknown prop kind {prop.Kind}");
                 continue;
             }
 
             parts.Clear();
-            PropFactory.Expand(spec, parts);
-            var m = PropFactory.PropMatrix(spec);
+            PropFactory.Expand(prop, parts);
+            var m = PropFactory.PropMatrix(prop);
             foreach (var p in parts)
             {
-                var box = new PartBox(p, m, $"{spec.Kind} {i} at {spec.Position.X:0},{spec.Position.Z:0}");
-                if (spec.Kind == PropKinds.Land)
+                var box = new PartBox(p, m, $"{prop.Kind} {i} at {prop.Position.X:0},{prop.Position.Z:0}");
+                if (prop.Kind == PropKinds.Land)
                 {
                     land.Add(box);
-                    discs.Add((spec.Position, spec.Size.X * 0.5f));
+                    discs.Add((prop.Position, prop.Size.X * 0.5f));
                 }
                 else
                 {
                     drawn.Add(box);
                 }
 
-                if (p.Solid && spec.Collide != ScenePropCollision.None)
+                if (p.Solid && prop.Collide != ScenePropCollision.None)
                 {
                     solid.Add(box);
                 }

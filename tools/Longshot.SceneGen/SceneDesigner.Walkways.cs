@@ -62,12 +62,12 @@ internal sealed partial class SceneDesigner
         var across = Vector3.Normalize(new Vector3(-flat.Z, 0f, flat.X));
         var middle = (a + b) * 0.5f;
         string what = $"walkway from {walk.From.Name} to {walk.To.Name}";
-        List<(ScenePropSpec Spec, PartBox[] Boxes)>? first = null;
+        List<(SceneProp Deck, PartBox[] Boxes)>? first = null;
         foreach (float bend in s_Bends)
         {
             var spans = Spans(a, middle + across * bend, b);
             first ??= spans;
-            if (spans.TrueForAll(span => !CrossesLine(span.Boxes) && !CrossesWalkway(span.Spec, span.Boxes)))
+            if (spans.TrueForAll(span => !CrossesLine(span.Boxes) && !CrossesWalkway(span.Deck, span.Boxes)))
             {
                 Lay(spans);
                 return;
@@ -83,9 +83,9 @@ internal sealed partial class SceneDesigner
     // The spans of a walkway from one end through a bend to the other, rising evenly along its length between a
     // level landing at each end: where two walkways leave one platform side by side, their decks start level
     // together instead of parting at a seam one would have to step up.
-    private List<(ScenePropSpec Spec, PartBox[] Boxes)> Spans(Vector3 a, Vector3 bend, Vector3 b)
+    private List<(SceneProp Deck, PartBox[] Boxes)> Spans(Vector3 a, Vector3 bend, Vector3 b)
     {
-        var list = new List<(ScenePropSpec, PartBox[])>();
+        var list = new List<(SceneProp, PartBox[])>();
         float first = Geo.FlatDistance(a, bend);
         float total = first + Geo.FlatDistance(bend, b);
         float landing = total > 4f * LandingLength ? LandingLength : 0f;
@@ -125,18 +125,18 @@ internal sealed partial class SceneDesigner
                     float h0 = Height(done + d0);
                     float h1 = Height(done + d0 + step);
                     var at = from + dir * d0;
-                    var spec = Spec(PropKinds.Walkway, new Vector3(at.X, foot, at.Z), yaw, new Vector3(WalkwayWidth, h0 - foot, step), m_Style.Wood, null, ScenePropCollision.Ground, HitObsType.Wood);
-                    spec.Rise = Geo.Round2(h1 - h0);
-                    var boxes = Build(spec);
+                    var deck = Prop(PropKinds.Walkway, new Vector3(at.X, foot, at.Z), yaw, new Vector3(WalkwayWidth, h0 - foot, step), m_Style.Wood, null, ScenePropCollision.Ground, HitObsType.Wood);
+                    deck.Rise = Geo.Round2(h1 - h0);
+                    var boxes = Build(deck);
                     if (CrossesLine(boxes))
                     {
                         // Over a shooter's view the deck hangs from its neighbours without a post down through it.
-                        spec = Spec(PropKinds.Walkway, new Vector3(at.X, h0 - HungDeck, at.Z), yaw, new Vector3(WalkwayWidth, HungDeck, step), m_Style.Wood, null, ScenePropCollision.Ground, HitObsType.Wood);
-                        spec.Rise = Geo.Round2(h1 - h0);
-                        boxes = Build(spec);
+                        deck = Prop(PropKinds.Walkway, new Vector3(at.X, h0 - HungDeck, at.Z), yaw, new Vector3(WalkwayWidth, HungDeck, step), m_Style.Wood, null, ScenePropCollision.Ground, HitObsType.Wood);
+                        deck.Rise = Geo.Round2(h1 - h0);
+                        boxes = Build(deck);
                     }
 
-                    list.Add((spec, boxes));
+                    list.Add((deck, boxes));
                 }
             }
 
@@ -148,11 +148,11 @@ internal sealed partial class SceneDesigner
 
     // A walkway passing over or under another is one deck on the walkable surface, and it would cut the lower one:
     // walkways meet only where they are level at one height (their landings at a shared platform).
-    private bool CrossesWalkway(ScenePropSpec spec, PartBox[] boxes)
+    private bool CrossesWalkway(SceneProp deck, PartBox[] boxes)
     {
         Bounds(boxes, out var min, out var max);
-        float low = spec.Position.Y + spec.Size.Y;
-        float high = low + spec.Rise;
+        float low = deck.Position.Y + deck.Size.Y;
+        float high = low + deck.Rise;
         foreach (var (oMin, oMax, oLow, oHigh) in m_WalkwaySpans)
         {
             if (min.X > oMax.X + 0.5f || max.X < oMin.X - 0.5f || min.Z > oMax.Z + 0.5f || max.Z < oMin.Z - 0.5f)
@@ -176,15 +176,15 @@ internal sealed partial class SceneDesigner
         return Blocks(boxes, min, max, 0.05f) is not null;
     }
 
-    private void Lay(List<(ScenePropSpec Spec, PartBox[] Boxes)> spans)
+    private void Lay(List<(SceneProp Deck, PartBox[] Boxes)> spans)
     {
-        foreach (var (spec, boxes) in spans)
+        foreach (var (deck, boxes) in spans)
         {
             Bounds(boxes, out var min, out var max);
-            float low = spec.Position.Y + spec.Size.Y;
-            m_WalkwaySpans.Add((min, max, low, low + spec.Rise));
+            float low = deck.Position.Y + deck.Size.Y;
+            m_WalkwaySpans.Add((min, max, low, low + deck.Rise));
             Keep(boxes);
-            Add(spec, boxes, land: false);
+            Add(deck, boxes, land: false);
         }
     }
 

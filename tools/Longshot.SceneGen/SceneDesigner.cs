@@ -96,7 +96,7 @@ internal sealed partial class SceneDesigner
     {
         m_FlatRadius = MathF.Ceiling(m_Set.Radius + 90f);
         var g = m_Style.Ground;
-        var ground = new SceneGroundSpec
+        var ground = new SceneGround
         {
             HalfSize = MathF.Ceiling(m_FlatRadius + 850f),
             CellSize = 28f,
@@ -115,7 +115,7 @@ internal sealed partial class SceneDesigner
             Material = HitObsType.Stone,
         };
         var water = m_Style.Water is { } w
-            ? new SceneWaterSpec { Level = w.Level, HalfSize = ground.HalfSize, CellSize = 40f, Color = w.Color, PatchColor = w.PatchColor }
+            ? new SceneWater { Level = w.Level, HalfSize = ground.HalfSize, CellSize = 40f, Color = w.Color, PatchColor = w.PatchColor }
             : null;
 
         FiringPlatforms();
@@ -144,10 +144,10 @@ internal sealed partial class SceneDesigner
         Phase(MaxParts, Wilds);
 
         var d = m_Style;
-        var props = new ScenePropSpec[m_Placed.Count];
+        var props = new SceneProp[m_Placed.Count];
         for (int i = 0; i < props.Length; i++)
         {
-            props[i] = m_Placed[i].Spec;
+            props[i] = m_Placed[i].Prop;
         }
 
         return new SceneDescription
@@ -190,13 +190,13 @@ internal sealed partial class SceneDesigner
             // The shooter stands near the deck's front edge, so a prone eye still sees steeply down past it.
             float half = Theme == SceneTheme.Island ? 3.15f : Theme == SceneTheme.Desert ? DeckSize * 0.5f + 0.25f : DeckSize * 0.5f;
             var centre = SetModel.Flat(hero.Position - forward * (half - 0.6f));
-            ScenePropSpec spec = Theme switch
+            SceneProp prop = Theme switch
             {
-                SceneTheme.Desert => Spec(PropKinds.Tower, centre, hero.Yaw, new Vector3(DeckSize, hero.Position.Y, DeckSize), Pick(m_Style.Walls), Pick(m_Style.Roofs), ScenePropCollision.Obstacle, HitObsType.Stone),
-                SceneTheme.Island => Spec(PropKinds.Cliff, centre, hero.Yaw, new Vector3(6f, hero.Position.Y, 6f), Pick(m_Style.Rocks), m_Style.Foliage[0], ScenePropCollision.Obstacle, HitObsType.Stone),
-                _ => Spec(PropKinds.WatchTower, centre, hero.Yaw, new Vector3(DeckSize, hero.Position.Y, DeckSize), m_Style.Wood, null, ScenePropCollision.Obstacle, HitObsType.Wood),
+                SceneTheme.Desert => Prop(PropKinds.Tower, centre, hero.Yaw, new Vector3(DeckSize, hero.Position.Y, DeckSize), Pick(m_Style.Walls), Pick(m_Style.Roofs), ScenePropCollision.Obstacle, HitObsType.Stone),
+                SceneTheme.Island => Prop(PropKinds.Cliff, centre, hero.Yaw, new Vector3(6f, hero.Position.Y, 6f), Pick(m_Style.Rocks), m_Style.Foliage[0], ScenePropCollision.Obstacle, HitObsType.Stone),
+                _ => Prop(PropKinds.WatchTower, centre, hero.Yaw, new Vector3(DeckSize, hero.Position.Y, DeckSize), m_Style.Wood, null, ScenePropCollision.Obstacle, HitObsType.Wood),
             };
-            Force(spec, $"firing platform of {hero.Name}");
+            Force(prop, $"firing platform of {hero.Name}");
         }
     }
 
@@ -323,18 +323,18 @@ internal sealed partial class SceneDesigner
                     continue;
                 }
 
-                var spec = kind == PropKinds.Building
-                    ? Spec(kind, centre, yaw, new Vector3(w, top, dep), walls, roof, ScenePropCollision.Obstacle, material)
-                    : Spec(kind, centre, yaw, new Vector3(w, top, dep), m_Style.Wood, null, ScenePropCollision.Obstacle, HitObsType.Wood);
-                spec.Lit = Night;
-                var boxes = Build(spec);
+                var prop = kind == PropKinds.Building
+                    ? Prop(kind, centre, yaw, new Vector3(w, top, dep), walls, roof, ScenePropCollision.Obstacle, material)
+                    : Prop(kind, centre, yaw, new Vector3(w, top, dep), m_Style.Wood, null, ScenePropCollision.Obstacle, HitObsType.Wood);
+                prop.Lit = Night;
+                var boxes = Build(prop);
                 if (Hides(boxes) is not null)
                 {
                     continue;
                 }
 
                 Keep(boxes);
-                Add(spec, boxes, land: false);
+                Add(prop, boxes, land: false);
                 if (kind == PropKinds.Building)
                 {
                     m_Buildings.Add((centre, yaw, half));
@@ -361,8 +361,8 @@ internal sealed partial class SceneDesigner
             }
             else
             {
-                var spec = Spec(PropKinds.Platform, centre, yaw, new Vector3(half.X * 2f, top, half.Y * 2f), m_Style.Wood, null, ScenePropCollision.Obstacle, HitObsType.Wood);
-                why = " (hides " + Hides(Build(spec)) + ")";
+                var prop = Prop(PropKinds.Platform, centre, yaw, new Vector3(half.X * 2f, top, half.Y * 2f), m_Style.Wood, null, ScenePropCollision.Obstacle, HitObsType.Wood);
+                why = " (hides " + Hides(Build(prop)) + ")";
             }
         }
 
@@ -391,7 +391,7 @@ internal sealed partial class SceneDesigner
             }
         }
 
-        var specs = new List<ScenePropSpec>();
+        var platforms = new List<SceneProp>();
         foreach (var (centre, yaw, length) in pieces)
         {
             if (FootprintHoldsOthers(centre, yaw, new Vector2(0.8f, length * 0.5f), top, cluster))
@@ -399,20 +399,20 @@ internal sealed partial class SceneDesigner
                 return false;
             }
 
-            var spec = Spec(PropKinds.Platform, centre, yaw, new Vector3(1.6f, top, length), m_Style.Wood, null, ScenePropCollision.Obstacle, HitObsType.Wood);
-            if (Hides(Build(spec)) is not null)
+            var platform = Prop(PropKinds.Platform, centre, yaw, new Vector3(1.6f, top, length), m_Style.Wood, null, ScenePropCollision.Obstacle, HitObsType.Wood);
+            if (Hides(Build(platform)) is not null)
             {
                 return false;
             }
 
-            specs.Add(spec);
+            platforms.Add(platform);
         }
 
-        foreach (var spec in specs)
+        foreach (var platform in platforms)
         {
-            var boxes = Build(spec);
+            var boxes = Build(platform);
             Keep(boxes);
-            Add(spec, boxes, land: false);
+            Add(platform, boxes, land: false);
         }
 
         return true;
@@ -508,7 +508,7 @@ internal sealed partial class SceneDesigner
         var needs = new List<(Vector3 At, float Want, float Least, string What)>();
         foreach (var placed in m_Placed)
         {
-            var s = placed.Spec;
+            var s = placed.Prop;
             float reach = MathF.Max(placed.Max.X - placed.Min.X, placed.Max.Z - placed.Min.Z) * 0.5f;
             needs.Add((SetModel.Flat(s.Position), reach + 8f, reach + 0.5f, s.Kind));
         }
@@ -584,9 +584,9 @@ internal sealed partial class SceneDesigner
 
     private void AddLand(Vector3 at, float radius)
     {
-        var spec = Spec(PropKinds.Land, new Vector3(at.X, 0f, at.Z), 0f, new Vector3(radius * 2f, 3.6f, radius * 2f), Shade(m_Style.Ground.ShoreColor, m_Rng.Range(0.94f, 1.04f)), null, ScenePropCollision.Ground, HitObsType.Stone);
-        Add(spec, Build(spec), land: true);
-        m_Land.Add((SetModel.Flat(spec.Position), radius));
+        var prop = Prop(PropKinds.Land, new Vector3(at.X, 0f, at.Z), 0f, new Vector3(radius * 2f, 3.6f, radius * 2f), Shade(m_Style.Ground.ShoreColor, m_Rng.Range(0.94f, 1.04f)), null, ScenePropCollision.Ground, HitObsType.Stone);
+        Add(prop, Build(prop), land: true);
+        m_Land.Add((SetModel.Flat(prop.Position), radius));
     }
 
     private bool Covered(Vector3 at, float radius)
@@ -917,131 +917,131 @@ internal sealed partial class SceneDesigner
                 continue;
             }
 
-            var pier = Spec(PropKinds.Pier, new Vector3(start.X, -0.15f, start.Z), yaw, new Vector3(2.4f, 0.95f, length), m_Style.Wood, null, ScenePropCollision.Ground, HitObsType.Wood);
+            var pier = Prop(PropKinds.Pier, new Vector3(start.X, -0.15f, start.Z), yaw, new Vector3(2.4f, 0.95f, length), m_Style.Wood, null, ScenePropCollision.Ground, HitObsType.Wood);
             if (TryAdd(pier, Where.Any))
             {
                 count--;
                 var beside = end - Dir(yaw) * 3f + Dir(yaw + 90f) * 3.2f;
-                Attempt(1, () => Spec(PropKinds.Boat, new Vector3(beside.X, -0.15f, beside.Z), yaw + m_Rng.Range(-10f, 10f), new Vector3(2.2f, 1f, 6f), Pick([ThemeStyle.Hex("#e9e4d8"), ThemeStyle.Hex("#b8432e"), ThemeStyle.Hex("#2f5f8a")]), ThemeStyle.Hex("#f2f0ea"), ScenePropCollision.Obstacle, HitObsType.Wood), Where.Water);
+                Attempt(1, () => Prop(PropKinds.Boat, new Vector3(beside.X, -0.15f, beside.Z), yaw + m_Rng.Range(-10f, 10f), new Vector3(2.2f, 1f, 6f), Pick([ThemeStyle.Hex("#e9e4d8"), ThemeStyle.Hex("#b8432e"), ThemeStyle.Hex("#2f5f8a")]), ThemeStyle.Hex("#f2f0ea"), ScenePropCollision.Obstacle, HitObsType.Wood), Where.Water);
             }
         }
     }
 
     // ---- prop makers ----
 
-    private ScenePropSpec Crate(Vector3 at)
+    private SceneProp Crate(Vector3 at)
     {
         float s = m_Rng.Range(0.9f, 1.4f);
-        return Spec(PropKinds.Crate, at, m_Rng.Range(0f, 90f), new Vector3(s, s, s), Shade(m_Style.Wood, m_Rng.Range(0.9f, 1.1f)), null, ScenePropCollision.Obstacle, HitObsType.Wood);
+        return Prop(PropKinds.Crate, at, m_Rng.Range(0f, 90f), new Vector3(s, s, s), Shade(m_Style.Wood, m_Rng.Range(0.9f, 1.1f)), null, ScenePropCollision.Obstacle, HitObsType.Wood);
     }
 
-    private ScenePropSpec Barrel(Vector3 at) =>
-        Spec(PropKinds.Barrel, at, 0f, new Vector3(0.62f, 0.92f, 0.62f), m_Rng.Chance(0.5f) ? m_Style.Metal : ThemeStyle.Hex("#8c3b26"), null, ScenePropCollision.Obstacle, HitObsType.Iron);
+    private SceneProp Barrel(Vector3 at) =>
+        Prop(PropKinds.Barrel, at, 0f, new Vector3(0.62f, 0.92f, 0.62f), m_Rng.Chance(0.5f) ? m_Style.Metal : ThemeStyle.Hex("#8c3b26"), null, ScenePropCollision.Obstacle, HitObsType.Iron);
 
-    private ScenePropSpec Tent(Vector3 at, float yaw) =>
-        Spec(PropKinds.Tent, at, yaw, new Vector3(m_Rng.Range(3f, 4.5f), m_Rng.Range(2f, 2.8f), m_Rng.Range(3.5f, 5.5f)), Shade(m_Style.Canvas, m_Rng.Range(0.9f, 1.05f)), null, ScenePropCollision.Obstacle, HitObsType.Wood);
+    private SceneProp Tent(Vector3 at, float yaw) =>
+        Prop(PropKinds.Tent, at, yaw, new Vector3(m_Rng.Range(3f, 4.5f), m_Rng.Range(2f, 2.8f), m_Rng.Range(3.5f, 5.5f)), Shade(m_Style.Canvas, m_Rng.Range(0.9f, 1.05f)), null, ScenePropCollision.Obstacle, HitObsType.Wood);
 
-    private ScenePropSpec Palm(Vector3 at) =>
-        Spec(PropKinds.PalmTree, at, 0f, new Vector3(m_Rng.Range(2.6f, 3.4f), m_Rng.Range(6.5f, 10f), 0f), Pick(m_Style.Foliage), null, ScenePropCollision.Obstacle, HitObsType.Wood);
+    private SceneProp Palm(Vector3 at) =>
+        Prop(PropKinds.PalmTree, at, 0f, new Vector3(m_Rng.Range(2.6f, 3.4f), m_Rng.Range(6.5f, 10f), 0f), Pick(m_Style.Foliage), null, ScenePropCollision.Obstacle, HitObsType.Wood);
 
-    private ScenePropSpec Pine(Vector3 at)
+    private SceneProp Pine(Vector3 at)
     {
         float h = m_Rng.Range(6f, 13f);
         string kind = Theme == SceneTheme.Snow ? PropKinds.SnowPine : PropKinds.PineTree;
-        return Spec(kind, at, 0f, new Vector3(h * m_Rng.Range(0.38f, 0.5f), h, 0f), Pick(m_Style.Foliage), null, ScenePropCollision.Obstacle, HitObsType.Wood);
+        return Prop(kind, at, 0f, new Vector3(h * m_Rng.Range(0.38f, 0.5f), h, 0f), Pick(m_Style.Foliage), null, ScenePropCollision.Obstacle, HitObsType.Wood);
     }
 
-    private ScenePropSpec Tree(Vector3 at)
+    private SceneProp Tree(Vector3 at)
     {
         float h = m_Rng.Range(5f, 10f);
-        return Spec(PropKinds.Tree, at, 0f, new Vector3(h * m_Rng.Range(0.55f, 0.75f), h, 0f), Pick(m_Style.Foliage), null, ScenePropCollision.Obstacle, HitObsType.Wood);
+        return Prop(PropKinds.Tree, at, 0f, new Vector3(h * m_Rng.Range(0.55f, 0.75f), h, 0f), Pick(m_Style.Foliage), null, ScenePropCollision.Obstacle, HitObsType.Wood);
     }
 
-    private ScenePropSpec Bush(Vector3 at)
+    private SceneProp Bush(Vector3 at)
     {
         float s = m_Rng.Range(1.2f, 2.4f);
-        return Spec(PropKinds.Bush, at, m_Rng.Range(0f, 360f), new Vector3(s, s * 0.8f, s * 0.9f), Shade(Pick(m_Style.Foliage), 0.9f), null, ScenePropCollision.None, HitObsType.None);
+        return Prop(PropKinds.Bush, at, m_Rng.Range(0f, 360f), new Vector3(s, s * 0.8f, s * 0.9f), Shade(Pick(m_Style.Foliage), 0.9f), null, ScenePropCollision.None, HitObsType.None);
     }
 
-    private ScenePropSpec Rock(Vector3 at, float min, float max)
+    private SceneProp Rock(Vector3 at, float min, float max)
     {
         float s = m_Rng.Range(min, max);
-        return Spec(PropKinds.Rock, at, m_Rng.Range(0f, 360f), new Vector3(s * m_Rng.Range(0.9f, 1.4f), s * m_Rng.Range(0.5f, 0.9f), s), Pick(m_Style.Rocks), null, ScenePropCollision.Obstacle, HitObsType.Stone);
+        return Prop(PropKinds.Rock, at, m_Rng.Range(0f, 360f), new Vector3(s * m_Rng.Range(0.9f, 1.4f), s * m_Rng.Range(0.5f, 0.9f), s), Pick(m_Style.Rocks), null, ScenePropCollision.Obstacle, HitObsType.Stone);
     }
 
-    private ScenePropSpec SeaRock(Vector3 at)
+    private SceneProp SeaRock(Vector3 at)
     {
         float s = m_Rng.Range(2.5f, 7f);
-        return Spec(PropKinds.Rock, new Vector3(at.X, -1.2f, at.Z), m_Rng.Range(0f, 360f), new Vector3(s, s * m_Rng.Range(0.6f, 1.1f), s * 0.8f), Pick(m_Style.Rocks), null, ScenePropCollision.Obstacle, HitObsType.Stone);
+        return Prop(PropKinds.Rock, new Vector3(at.X, -1.2f, at.Z), m_Rng.Range(0f, 360f), new Vector3(s, s * m_Rng.Range(0.6f, 1.1f), s * 0.8f), Pick(m_Style.Rocks), null, ScenePropCollision.Obstacle, HitObsType.Stone);
     }
 
-    private ScenePropSpec Mound(Vector3 at, float min, float max, float low, float high)
+    private SceneProp Mound(Vector3 at, float min, float max, float low, float high)
     {
         float s = m_Rng.Range(min, max);
-        return Spec(PropKinds.Mound, at, m_Rng.Range(0f, 360f), new Vector3(s, m_Rng.Range(low, high), s * m_Rng.Range(0.55f, 0.9f)), Shade(m_Style.Mound, m_Rng.Range(0.95f, 1.03f)), null, ScenePropCollision.None, HitObsType.None);
+        return Prop(PropKinds.Mound, at, m_Rng.Range(0f, 360f), new Vector3(s, m_Rng.Range(low, high), s * m_Rng.Range(0.55f, 0.9f)), Shade(m_Style.Mound, m_Rng.Range(0.95f, 1.03f)), null, ScenePropCollision.None, HitObsType.None);
     }
 
-    private ScenePropSpec Dune(Vector3 at) =>
-        Spec(PropKinds.Mound, at, m_Rng.Range(0f, 360f), new Vector3(m_Rng.Range(25f, 60f), m_Rng.Range(2.5f, 6f), m_Rng.Range(12f, 24f)), Shade(m_Style.Mound, m_Rng.Range(0.95f, 1.03f)), null, ScenePropCollision.None, HitObsType.None);
+    private SceneProp Dune(Vector3 at) =>
+        Prop(PropKinds.Mound, at, m_Rng.Range(0f, 360f), new Vector3(m_Rng.Range(25f, 60f), m_Rng.Range(2.5f, 6f), m_Rng.Range(12f, 24f)), Shade(m_Style.Mound, m_Rng.Range(0.95f, 1.03f)), null, ScenePropCollision.None, HitObsType.None);
 
-    private ScenePropSpec Wall(Vector3 at, float yaw) =>
-        Spec(PropKinds.Wall, at, yaw, new Vector3(m_Rng.Range(5f, 11f), m_Rng.Range(1.6f, 2.4f), 0.5f), Pick(m_Style.Walls), null, ScenePropCollision.Obstacle, HitObsType.Stone);
+    private SceneProp Wall(Vector3 at, float yaw) =>
+        Prop(PropKinds.Wall, at, yaw, new Vector3(m_Rng.Range(5f, 11f), m_Rng.Range(1.6f, 2.4f), 0.5f), Pick(m_Style.Walls), null, ScenePropCollision.Obstacle, HitObsType.Stone);
 
-    private ScenePropSpec Fence(Vector3 at, float yaw) =>
-        Spec(PropKinds.Fence, at, yaw, new Vector3(m_Rng.Range(6f, 14f), 1.2f, 0.1f), m_Style.Wood, null, ScenePropCollision.Obstacle, HitObsType.Wood);
+    private SceneProp Fence(Vector3 at, float yaw) =>
+        Prop(PropKinds.Fence, at, yaw, new Vector3(m_Rng.Range(6f, 14f), 1.2f, 0.1f), m_Style.Wood, null, ScenePropCollision.Obstacle, HitObsType.Wood);
 
-    private ScenePropSpec House(Vector3 at, float yaw)
+    private SceneProp House(Vector3 at, float yaw)
     {
-        var spec = Spec(PropKinds.Building, at, yaw, new Vector3(m_Rng.Range(5f, 9f), m_Rng.Range(3.2f, 6.5f), m_Rng.Range(5f, 8f)), Pick(m_Style.Walls), Pick(m_Style.Roofs), ScenePropCollision.Obstacle, HitObsType.Stone);
-        spec.Lit = Night;
-        return spec;
+        var prop = Prop(PropKinds.Building, at, yaw, new Vector3(m_Rng.Range(5f, 9f), m_Rng.Range(3.2f, 6.5f), m_Rng.Range(5f, 8f)), Pick(m_Style.Walls), Pick(m_Style.Roofs), ScenePropCollision.Obstacle, HitObsType.Stone);
+        prop.Lit = Night;
+        return prop;
     }
 
-    private ScenePropSpec Hut(Vector3 at, float yaw)
+    private SceneProp Hut(Vector3 at, float yaw)
     {
-        var spec = Spec(PropKinds.Hut, at, yaw, new Vector3(m_Rng.Range(3f, 4.5f), 2.4f, m_Rng.Range(3f, 4f)), ThemeStyle.Hex("#a47c50"), ThemeStyle.Hex("#c8ad6c"), ScenePropCollision.Obstacle, HitObsType.Wood);
-        spec.Lit = Night;
-        return spec;
+        var prop = Prop(PropKinds.Hut, at, yaw, new Vector3(m_Rng.Range(3f, 4.5f), 2.4f, m_Rng.Range(3f, 4f)), ThemeStyle.Hex("#a47c50"), ThemeStyle.Hex("#c8ad6c"), ScenePropCollision.Obstacle, HitObsType.Wood);
+        prop.Lit = Night;
+        return prop;
     }
 
-    private ScenePropSpec Cabin(Vector3 at, float yaw)
+    private SceneProp Cabin(Vector3 at, float yaw)
     {
-        var spec = Spec(PropKinds.Cabin, at, yaw, new Vector3(m_Rng.Range(5f, 7f), m_Rng.Range(2.6f, 3.2f), m_Rng.Range(4.5f, 6.5f)), Pick(m_Style.Walls), m_Style.Roofs[0], ScenePropCollision.Obstacle, HitObsType.Wood);
-        spec.Lit = Night;
-        return spec;
+        var prop = Prop(PropKinds.Cabin, at, yaw, new Vector3(m_Rng.Range(5f, 7f), m_Rng.Range(2.6f, 3.2f), m_Rng.Range(4.5f, 6.5f)), Pick(m_Style.Walls), m_Style.Roofs[0], ScenePropCollision.Obstacle, HitObsType.Wood);
+        prop.Lit = Night;
+        return prop;
     }
 
-    private ScenePropSpec Barn(Vector3 at, float yaw)
+    private SceneProp Barn(Vector3 at, float yaw)
     {
-        var spec = Spec(PropKinds.Barn, at, yaw, new Vector3(m_Rng.Range(7f, 10f), m_Rng.Range(4f, 5.5f), m_Rng.Range(10f, 14f)), ThemeStyle.Hex("#9e3a2a"), ThemeStyle.Hex("#4e4b48"), ScenePropCollision.Obstacle, HitObsType.Wood);
-        spec.Lit = Night;
-        return spec;
+        var prop = Prop(PropKinds.Barn, at, yaw, new Vector3(m_Rng.Range(7f, 10f), m_Rng.Range(4f, 5.5f), m_Rng.Range(10f, 14f)), ThemeStyle.Hex("#9e3a2a"), ThemeStyle.Hex("#4e4b48"), ScenePropCollision.Obstacle, HitObsType.Wood);
+        prop.Lit = Night;
+        return prop;
     }
 
-    private ScenePropSpec Silo(Vector3 at) =>
-        Spec(PropKinds.Silo, at, 0f, new Vector3(m_Rng.Range(3.5f, 5f), m_Rng.Range(9f, 14f), 0f), ThemeStyle.Hex("#c9c8c0"), ThemeStyle.Hex("#8e9296"), ScenePropCollision.Obstacle, HitObsType.Iron);
+    private SceneProp Silo(Vector3 at) =>
+        Prop(PropKinds.Silo, at, 0f, new Vector3(m_Rng.Range(3.5f, 5f), m_Rng.Range(9f, 14f), 0f), ThemeStyle.Hex("#c9c8c0"), ThemeStyle.Hex("#8e9296"), ScenePropCollision.Obstacle, HitObsType.Iron);
 
-    private ScenePropSpec WaterTower(Vector3 at) =>
-        Spec(PropKinds.WaterTower, at, m_Rng.Range(0f, 90f), new Vector3(m_Rng.Range(3.5f, 4.5f), m_Rng.Range(10f, 14f), 0f), ThemeStyle.Hex("#a8aaa6"), null, ScenePropCollision.Obstacle, HitObsType.Iron);
+    private SceneProp WaterTower(Vector3 at) =>
+        Prop(PropKinds.WaterTower, at, m_Rng.Range(0f, 90f), new Vector3(m_Rng.Range(3.5f, 4.5f), m_Rng.Range(10f, 14f), 0f), ThemeStyle.Hex("#a8aaa6"), null, ScenePropCollision.Obstacle, HitObsType.Iron);
 
-    private ScenePropSpec HayBale(Vector3 at)
+    private SceneProp HayBale(Vector3 at)
     {
         float d = m_Rng.Range(1.3f, 1.6f);
-        return Spec(PropKinds.HayBale, at, m_Rng.Range(0f, 360f), new Vector3(d * 0.9f, d, d), ThemeStyle.Hex("#d4b65e"), null, ScenePropCollision.Obstacle, HitObsType.Wood);
+        return Prop(PropKinds.HayBale, at, m_Rng.Range(0f, 360f), new Vector3(d * 0.9f, d, d), ThemeStyle.Hex("#d4b65e"), null, ScenePropCollision.Obstacle, HitObsType.Wood);
     }
 
-    private ScenePropSpec Mast(Vector3 at)
+    private SceneProp Mast(Vector3 at)
     {
-        var spec = Spec(PropKinds.Mast, at, m_Rng.Range(0f, 90f), new Vector3(0f, m_Rng.Range(12f, 18f), 0f), m_Style.Metal, null, ScenePropCollision.Obstacle, HitObsType.Iron);
-        spec.Lit = Night;
-        return spec;
+        var prop = Prop(PropKinds.Mast, at, m_Rng.Range(0f, 90f), new Vector3(0f, m_Rng.Range(12f, 18f), 0f), m_Style.Metal, null, ScenePropCollision.Obstacle, HitObsType.Iron);
+        prop.Lit = Night;
+        return prop;
     }
 
-    private ScenePropSpec Lamp(Vector3 at)
+    private SceneProp Lamp(Vector3 at)
     {
-        var spec = Spec(PropKinds.Lamp, at, m_Rng.Range(0f, 360f), new Vector3(0f, 4f, 0f), ThemeStyle.Hex("#2a2c30"), PropFactory.LightColor, ScenePropCollision.None, HitObsType.None);
-        spec.Lit = true;
-        return spec;
+        var prop = Prop(PropKinds.Lamp, at, m_Rng.Range(0f, 360f), new Vector3(0f, 4f, 0f), ThemeStyle.Hex("#2a2c30"), PropFactory.LightColor, ScenePropCollision.None, HitObsType.None);
+        prop.Lit = true;
+        return prop;
     }
 
     // ---- placement ----
@@ -1053,7 +1053,7 @@ internal sealed partial class SceneDesigner
         Water,
     }
 
-    private void Attempt(int count, Func<ScenePropSpec> make, Where where)
+    private void Attempt(int count, Func<SceneProp> make, Where where)
     {
         for (int i = 0; i < count; i++)
         {
@@ -1067,16 +1067,16 @@ internal sealed partial class SceneDesigner
         }
     }
 
-    private bool TryAdd(ScenePropSpec spec, Where where)
+    private bool TryAdd(SceneProp prop, Where where)
     {
-        var boxes = Build(spec);
+        var boxes = Build(prop);
         if (m_Parts + boxes.Length > m_Limit)
         {
             return false;
         }
 
         Bounds(boxes, out var min, out var max);
-        var centre = SetModel.Flat(spec.Position);
+        var centre = SetModel.Flat(prop.Position);
         float reach = MathF.Max(max.X - min.X, max.Z - min.Z) * 0.5f;
         if (MathF.Max(SetModel.Flat(min).Length(), SetModel.Flat(max).Length()) > m_FlatRadius - 5f)
         {
@@ -1131,7 +1131,7 @@ internal sealed partial class SceneDesigner
             return false;
         }
 
-        Add(spec, boxes, land: false);
+        Add(prop, boxes, land: false);
         return true;
     }
 
@@ -1177,16 +1177,16 @@ internal sealed partial class SceneDesigner
     }
 
     // Structures the layouts need go in whatever happens; a sight line they cut is a problem to fix in the generator.
-    private void Force(ScenePropSpec spec, string what)
+    private void Force(SceneProp prop, string what)
     {
-        var boxes = Build(spec);
+        var boxes = Build(prop);
         if (Hides(boxes) is { } what2)
         {
             m_Problems.Add($"{m_Set.SetName}: the {what} hides {what2}");
         }
 
         Keep(boxes);
-        Add(spec, boxes, land: false);
+        Add(prop, boxes, land: false);
     }
 
     /// <summary>
@@ -1299,18 +1299,18 @@ internal sealed partial class SceneDesigner
         return null;
     }
 
-    private void Add(ScenePropSpec spec, PartBox[] boxes, bool land)
+    private void Add(SceneProp prop, PartBox[] boxes, bool land)
     {
         Bounds(boxes, out var min, out var max);
-        m_Placed.Add(new Placed(spec, boxes, min, max, land));
+        m_Placed.Add(new Placed(prop, boxes, min, max, land));
         m_Parts += boxes.Length;
     }
 
-    private PartBox[] Build(ScenePropSpec spec)
+    private PartBox[] Build(SceneProp prop)
     {
         m_Scratch.Clear();
-        PropFactory.Expand(spec, m_Scratch);
-        var m = PropFactory.PropMatrix(spec);
+        PropFactory.Expand(prop, m_Scratch);
+        var m = PropFactory.PropMatrix(prop);
         var boxes = new PartBox[m_Scratch.Count];
         for (int i = 0; i < boxes.Length; i++)
         {
@@ -1357,7 +1357,7 @@ internal sealed partial class SceneDesigner
 
     private static Vector3 Dir(float yawDegrees) => Geo.Dir(yawDegrees);
 
-    private static ScenePropSpec Spec(string kind, Vector3 at, float yaw, Vector3 size, Color color, Color? color2, ScenePropCollision collide, HitObsType material) => new()
+    private static SceneProp Prop(string kind, Vector3 at, float yaw, Vector3 size, Color color, Color? color2, ScenePropCollision collide, HitObsType material) => new()
     {
         Kind = kind,
         Position = Geo.Round2(at),
@@ -1374,5 +1374,5 @@ internal sealed partial class SceneDesigner
 
     private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
-    private sealed record Placed(ScenePropSpec Spec, PartBox[] Boxes, Vector3 Min, Vector3 Max, bool IsLand);
+    private sealed record Placed(SceneProp Prop, PartBox[] Boxes, Vector3 Min, Vector3 Max, bool IsLand);
 }

@@ -24,9 +24,9 @@ internal sealed class ThemeStyle
 
     public required float SunIntensity { get; init; }
 
-    public required SceneGroundSpec Ground { get; init; }
+    public required SceneGround Ground { get; init; }
 
-    public SceneWaterSpec? Water { get; init; }
+    public SceneWater? Water { get; init; }
 
     /// <summary>Walls of buildings that carry roof targets and of the houses around them.</summary>
     public required Color[] Walls { get; init; }
@@ -71,7 +71,7 @@ internal sealed class ThemeStyle
 
         // The ground and sea go dark and blue, so the moonlight does not turn them grey.
         var g = day.Ground;
-        var ground = new SceneGroundSpec
+        var ground = new SceneGround
         {
             Relief = g.Relief,
             Level = g.Level,
@@ -84,7 +84,7 @@ internal sealed class ThemeStyle
             ShoreColor = Darken(g.ShoreColor),
             SteepColor = Darken(g.SteepColor),
         };
-        var water = day.Water is { } w ? new SceneWaterSpec { Level = w.Level, Color = Hex("#0b2d4c"), PatchColor = Hex("#103a5c") } : null;
+        var water = day.Water is { } w ? new SceneWater { Level = w.Level, Color = Hex("#0b2d4c"), PatchColor = Hex("#103a5c") } : null;
         return new ThemeStyle
         {
             Theme = theme,
@@ -122,9 +122,9 @@ internal sealed class ThemeStyle
             FogEnd = 840f,
             Sun = Hex("#fff0d4"),
             SunIntensity = 1.05f,
-            Ground = new SceneGroundSpec
+            Ground = new SceneGround
             {
-                Relief = SceneGroundSpec.ReliefDunes,
+                Relief = SceneGround.ReliefDunes,
                 ReliefHeight = 48f,
                 ReliefScale = 230f,
                 Seed = seed,
@@ -153,9 +153,9 @@ internal sealed class ThemeStyle
             FogEnd = 800f,
             Sun = Hex("#fff4df"),
             SunIntensity = 1f,
-            Ground = new SceneGroundSpec
+            Ground = new SceneGround
             {
-                Relief = SceneGroundSpec.ReliefIslands,
+                Relief = SceneGround.ReliefIslands,
                 Level = -3f,
                 ReliefHeight = 70f,
                 ReliefScale = 240f,
@@ -166,7 +166,7 @@ internal sealed class ThemeStyle
                 ShoreColor = Hex("#e4d4a2"),
                 SteepColor = Hex("#7d7a6e"),
             },
-            Water = new SceneWaterSpec { Color = Hex("#1f7ea6"), PatchColor = Hex("#2d98bb") },
+            Water = new SceneWater { Color = Hex("#1f7ea6"), PatchColor = Hex("#2d98bb") },
             Walls = [Hex("#ece6d8"), Hex("#e0d6c0"), Hex("#d9c9a4"), Hex("#b8b0a2")],
             Roofs = [Hex("#3f6f9c"), Hex("#b65a3c"), Hex("#8e8a80")],
             Rocks = [Hex("#8d877b"), Hex("#7a756b"), Hex("#9b9486")],
@@ -187,9 +187,9 @@ internal sealed class ThemeStyle
             FogEnd = 760f,
             Sun = Hex("#f3f5ff"),
             SunIntensity = 0.8f,
-            Ground = new SceneGroundSpec
+            Ground = new SceneGround
             {
-                Relief = SceneGroundSpec.ReliefMountains,
+                Relief = SceneGround.ReliefMountains,
                 ReliefHeight = 150f,
                 ReliefScale = 280f,
                 Seed = seed,
@@ -218,9 +218,9 @@ internal sealed class ThemeStyle
             FogEnd = 900f,
             Sun = Hex("#fff5de"),
             SunIntensity = 1f,
-            Ground = new SceneGroundSpec
+            Ground = new SceneGround
             {
-                Relief = SceneGroundSpec.ReliefHills,
+                Relief = SceneGround.ReliefHills,
                 ReliefHeight = 95f,
                 ReliefScale = 300f,
                 Seed = seed,

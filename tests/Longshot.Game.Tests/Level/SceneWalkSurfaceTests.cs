@@ -9,13 +9,13 @@ public sealed class SceneWalkSurfaceTests
     private static readonly Vector3 West = new(-20f, 0f, 0f);
     private static readonly Vector3 East = new(20f, 0f, 0f);
 
-    private static ScenePropSpec Prop(string kind, Vector3 at, Vector3 size, ScenePropCollision collide, float yaw = 0f, float rise = 0f) =>
+    private static SceneProp Prop(string kind, Vector3 at, Vector3 size, ScenePropCollision collide, float yaw = 0f, float rise = 0f) =>
         new() { Kind = kind, Position = at, Size = size, Collide = collide, Yaw = yaw, Rise = rise };
 
     /// <summary>Two islets in the sea, 40 m apart, with whatever else is given.</summary>
-    private static SceneDescription Islets(params ScenePropSpec[] more)
+    private static SceneDescription Islets(params SceneProp[] more)
     {
-        var props = new List<ScenePropSpec>
+        var props = new List<SceneProp>
         {
             Prop(PropKinds.Land, West, new Vector3(24f, 3.6f, 24f), ScenePropCollision.Ground),
             Prop(PropKinds.Land, East, new Vector3(24f, 3.6f, 24f), ScenePropCollision.Ground),
@@ -24,8 +24,8 @@ public sealed class SceneWalkSurfaceTests
         return new SceneDescription
         {
             Name = "Islets",
-            Ground = new SceneGroundSpec { Level = -3f, HalfSize = 400f, FlatRadius = 300f },
-            Water = new SceneWaterSpec { Level = -0.15f, HalfSize = 400f },
+            Ground = new SceneGround { Level = -3f, HalfSize = 400f, FlatRadius = 300f },
+            Water = new SceneWater { Level = -0.15f, HalfSize = 400f },
             Props = props.ToArray(),
         };
     }
@@ -56,7 +56,7 @@ public sealed class SceneWalkSurfaceTests
         Assert.False(new SceneWalkSurface(Islets()).FindPath(West, East, corners));
 
         // Spans of a walkway 0.3 m above the land, from one islet's shore to the other's, along +X.
-        var walkway = new ScenePropSpec[4];
+        var walkway = new SceneProp[4];
         for (int i = 0; i < walkway.Length; i++)
         {
             walkway[i] = Prop(PropKinds.Walkway, new Vector3(-10f + 5f * i, -3f, 2f), new Vector3(2f, 3.3f, 5f), ScenePropCollision.Ground, yaw: 90f);

@@ -167,10 +167,10 @@ public static class LevelSceneBuilder
         Ground(root, description);
         yield return 0.2f;
 
-        var props = world.CreateNode(PropsNodeName, root);
+        var propsNode = world.CreateNode(PropsNodeName, root);
         var materials = new Dictionary<(Color, bool), Material>();
         var parts = new List<PropPart>();
-        var specs = description.Props;
+        var props = description.Props;
         var picks = new Dictionary<int, SceneOriginPick>();
         foreach (var pick in SceneOriginPlan.Choose(description, site))
         {
@@ -178,18 +178,18 @@ public static class LevelSceneBuilder
         }
 
         var origins = new List<SceneOrigin>();
-        for (int i = 0; i < specs.Length; i++)
+        for (int i = 0; i < props.Length; i++)
         {
             bool reacts = picks.TryGetValue(i, out var pick);
-            var node = Prop(props, specs[i], i, parts, materials, reacts);
+            var node = Prop(propsNode, props[i], i, parts, materials, reacts);
             if (reacts)
             {
-                origins.Add(SceneOriginBuilder.Attach(node, specs[i], pick));
+                origins.Add(SceneOriginBuilder.Attach(node, props[i], pick));
             }
 
             if ((i + 1) % PropsPerStep == 0)
             {
-                yield return 0.2f + 0.6f * (i + 1) / specs.Length;
+                yield return 0.2f + 0.6f * (i + 1) / props.Length;
             }
         }
 
@@ -254,15 +254,15 @@ public static class LevelSceneBuilder
     }
 
     // A reacting prop's parts all get a collider and a frozen body of their own and are never merged.
-    private static Node Prop(Node parent, ScenePropSpec spec, int index, List<PropPart> parts, Dictionary<(Color, bool), Material> materials, bool loose)
+    private static Node Prop(Node parent, SceneProp prop, int index, List<PropPart> parts, Dictionary<(Color, bool), Material> materials, bool loose)
     {
         parts.Clear();
-        PropFactory.Expand(spec, parts);
+        PropFactory.Expand(prop, parts);
         var world = parent.World;
-        var node = world.CreateNode($"{spec.Kind} {index}", parent);
-        node.LocalPosition = spec.Position;
-        node.LocalRotation = MathUtil.FromEuler(0f, spec.Yaw, 0f);
-        int layer = spec.Collide switch
+        var node = world.CreateNode($"{prop.Kind} {index}", parent);
+        node.LocalPosition = prop.Position;
+        node.LocalRotation = MathUtil.FromEuler(0f, prop.Yaw, 0f);
+        int layer = prop.Collide switch
         {
             ScenePropCollision.Obstacle => GameLayers.Obstacle,
             ScenePropCollision.Ground => GameLayers.Ground,
@@ -271,7 +271,7 @@ public static class LevelSceneBuilder
         node.Layer = layer;
         foreach (var part in parts)
         {
-            var p = world.CreateNode(spec.Kind, node);
+            var p = world.CreateNode(prop.Kind, node);
             p.Layer = layer;
             p.LocalPosition = part.Position;
             p.LocalRotation = part.Rotation;
@@ -279,15 +279,15 @@ public static class LevelSceneBuilder
             var r = p.AddComponent<MeshRenderer>();
             r.Mesh = SceneShapes.MeshOf(part.Shape);
             r.Material = MaterialOf(part, materials);
-            r.IsStatic = spec.Static && !loose;
-            if (!loose && (!part.Solid || spec.Collide == ScenePropCollision.None))
+            r.IsStatic = prop.Static && !loose;
+            if (!loose && (!part.Solid || prop.Collide == ScenePropCollision.None))
             {
                 continue;
             }
 
             bool round = part.Shape == PropShape.Sphere && MathF.Abs(part.Scale.X - part.Scale.Y) < 1e-3f && MathF.Abs(part.Scale.X - part.Scale.Z) < 1e-3f;
             p.AddComponent<Collider>(round ? new SphereCollider { Radius = 0.5f } : new BoxCollider());
-            p.AddComponent(new SceneObstacle { Kind = spec.Kind, Material = spec.Material });
+            p.AddComponent(new SceneObstacle { Kind = prop.Kind, Material = prop.Material });
             if (loose)
             {
                 SceneOriginBuilder.MakeLoose(p);

@@ -47,12 +47,12 @@ public sealed class SceneDescription
 
     public float KillTimeFarClip = 800f;
 
-    public SceneGroundSpec Ground = new();
+    public SceneGround Ground = new();
 
     /// <summary>The sea, or null where there is none.</summary>
-    public SceneWaterSpec? Water;
+    public SceneWater? Water;
 
-    public ScenePropSpec[] Props = Array.Empty<ScenePropSpec>();
+    public SceneProp[] Props = Array.Empty<SceneProp>();
 
     public static string GetAssetPath(string scenePath) => string.Format(AssetPathFormat, scenePath);
 
@@ -92,7 +92,7 @@ public sealed class SceneDescription
     public string ToJson()
     {
         var props = Props;
-        Props = Array.Empty<ScenePropSpec>();
+        Props = Array.Empty<SceneProp>();
         string head;
         try
         {

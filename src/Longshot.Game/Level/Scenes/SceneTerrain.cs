@@ -10,7 +10,7 @@ namespace Longshot.Game.Level.Scenes;
 public static class SceneTerrain
 {
     /// <summary>Height of the ground at a point: the flat level near the centre, relief farther out.</summary>
-    public static float HeightAt(SceneGroundSpec g, float x, float z)
+    public static float HeightAt(SceneGround g, float x, float z)
     {
         float r = MathF.Sqrt(x * x + z * z);
         float t = SmoothStep(g.FlatRadius, g.FlatRadius + MathF.Max(1f, g.Blend), r);
@@ -24,17 +24,17 @@ public static class SceneTerrain
         float relief;
         switch (g.Relief)
         {
-            case SceneGroundSpec.ReliefDunes:
+            case SceneGround.ReliefDunes:
                 // Long crests across the wind, broken up by the larger swell.
                 float crest = 1f - MathF.Abs(2f * Noise(x * s * 0.6f + fbm * 1.5f, z * s * 1.7f, g.Seed + 7) - 1f);
                 relief = 0.65f * crest * crest + 0.35f * fbm;
                 break;
-            case SceneGroundSpec.ReliefMountains:
+            case SceneGround.ReliefMountains:
                 float ridge = 1f - MathF.Abs(2f * fbm - 1f);
                 float far = 1f + MathF.Max(0f, r - g.FlatRadius - g.Blend) / 900f;
                 relief = MathF.Pow(0.35f * fbm + 0.65f * ridge, 1.6f) * far;
                 break;
-            case SceneGroundSpec.ReliefIslands:
+            case SceneGround.ReliefIslands:
                 relief = MathF.Max(0f, fbm * 2.1f - 0.95f);
                 break;
             default:
@@ -46,7 +46,7 @@ public static class SceneTerrain
     }
 
     /// <summary>The ground grid; with a sea, land near its level takes the shore colour.</summary>
-    public static Mesh BuildGround(SceneGroundSpec g, SceneWaterSpec? water)
+    public static Mesh BuildGround(SceneGround g, SceneWater? water)
     {
         int n = Math.Max(1, (int)MathF.Ceiling(2f * g.HalfSize / MathF.Max(1f, g.CellSize)));
         float step = 2f * g.HalfSize / n;
@@ -100,7 +100,7 @@ public static class SceneTerrain
     }
 
     /// <summary>The sea: a flat grid at the water level with patches of its second colour.</summary>
-    public static Mesh BuildWater(SceneWaterSpec w)
+    public static Mesh BuildWater(SceneWater w)
     {
         int n = Math.Max(1, (int)MathF.Ceiling(2f * w.HalfSize / MathF.Max(1f, w.CellSize)));
         float step = 2f * w.HalfSize / n;
@@ -125,7 +125,7 @@ public static class SceneTerrain
         return new Mesh(positions, normals, GridIndices(n), colors);
     }
 
-    private static Color GroundColor(SceneGroundSpec g, SceneWaterSpec? water, float x, float z, float h)
+    private static Color GroundColor(SceneGround g, SceneWater? water, float x, float z, float h)
     {
         // Broad patches of the second colour, and a finer mottle so the flat ground never reads as one paint.
         float patch = Noise(x / 110f, z / 110f, g.Seed + 3) * 0.75f + Noise(x / 40f, z / 40f, g.Seed + 5) * 0.25f;

@@ -171,16 +171,16 @@ public sealed class SceneWalkSurface : NavSurface
         {
             var list = new List<SolidPart>(scene.Props.Length * 4);
             var parts = new List<PropPart>();
-            foreach (var spec in scene.Props)
+            foreach (var prop in scene.Props)
             {
-                if (spec.Collide == ScenePropCollision.None || !PropFactory.IsKnown(spec.Kind))
+                if (prop.Collide == ScenePropCollision.None || !PropFactory.IsKnown(prop.Kind))
                 {
                     continue;
                 }
 
                 parts.Clear();
-                PropFactory.Expand(spec, parts);
-                var m = PropFactory.PropMatrix(spec);
+                PropFactory.Expand(prop, parts);
+                var m = PropFactory.PropMatrix(prop);
                 foreach (var p in parts)
                 {
                     if (!p.Solid)

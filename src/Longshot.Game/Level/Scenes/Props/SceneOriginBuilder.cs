@@ -27,16 +27,16 @@ public static class SceneOriginBuilder
     }
 
     /// <summary>Adds the prop's behaviour to its built node; the caller lists it with the scene's manager.</summary>
-    public static SceneOrigin Attach(Node prop, ScenePropSpec spec, SceneOriginPick pick)
+    public static SceneOrigin Attach(Node prop, SceneProp description, SceneOriginPick pick)
     {
         ArgumentNullException.ThrowIfNull(prop);
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(description);
         var bodies = new List<RigidBody>();
         prop.GetComponentsInChildren(bodies);
         SceneOrigin origin = pick.Kind switch
         {
-            SceneOriginKind.Tower => Tower(prop, spec, bodies),
-            SceneOriginKind.Tent => Tent(prop, spec, bodies),
+            SceneOriginKind.Tower => Tower(prop, description, bodies),
+            SceneOriginKind.Tent => Tent(prop, description, bodies),
             SceneOriginKind.Container => Container(prop, bodies),
             _ => prop.AddComponent<SceneOrigin>(),
         };
@@ -63,10 +63,10 @@ public static class SceneOriginBuilder
         return point;
     }
 
-    private static SceneTower Tower(Node prop, ScenePropSpec spec, List<RigidBody> bodies)
+    private static SceneTower Tower(Node prop, SceneProp description, List<RigidBody> bodies)
     {
         var world = prop.World;
-        var s = spec.Size;
+        var s = description.Size;
         var tower = prop.AddComponent<SceneTower>();
         tower.TriggerType = TowerTriggerType.Gun;
         tower.MoveObjItems = Items(bodies);
@@ -78,7 +78,7 @@ public static class SceneOriginBuilder
         blocker.Layer = GameLayers.Obstacle;
         blocker.LocalPosition = new Vector3(0f, s.Y * 0.5f, 0f);
         blocker.AddComponent(new BoxCollider { Size = new Vector3(s.X + 0.5f, s.Y, s.Z + 0.5f) });
-        blocker.AddComponent(new SceneObstacle { Kind = spec.Kind, Material = spec.Material });
+        blocker.AddComponent(new SceneObstacle { Kind = description.Kind, Material = description.Material });
         tower.HitCollider = blocker;
 
         // The charge on the tower's front foot, in the shooter's view.
@@ -91,7 +91,7 @@ public static class SceneOriginBuilder
         renderer.Mesh = SceneShapes.MeshOf(PropShape.Box);
         renderer.Material = new Material("tower charge", s_ChargeColor);
         charge.AddComponent(new BoxCollider());
-        charge.AddComponent(new SceneObstacle { Kind = spec.Kind, Material = spec.Material });
+        charge.AddComponent(new SceneObstacle { Kind = description.Kind, Material = description.Material });
         var outline = charge.AddComponent<OutlineInfo>();
         var trigger = charge.AddComponent<SceneTowerTrigger>();
         trigger.ParentTower = tower;
@@ -101,14 +101,14 @@ public static class SceneOriginBuilder
         return tower;
     }
 
-    private static SceneTent Tent(Node prop, ScenePropSpec spec, List<RigidBody> bodies)
+    private static SceneTent Tent(Node prop, SceneProp description, List<RigidBody> bodies)
     {
         var tent = prop.AddComponent<SceneTent>();
         tent.MoveObjItems = Items(bodies);
 
         // The entry volume sits on the tent's own node, so the tent hears who steps in.
         prop.Layer = GameLayers.Trigger;
-        var s = spec.Size;
+        var s = description.Size;
         tent.TriggerCollider = prop.AddComponent(new BoxCollider
         {
             IsTrigger = true,

@@ -45,18 +45,18 @@ public static class SceneOriginPlan
         var props = description.Props;
         for (int i = 0; i < props.Length; i++)
         {
-            var spec = props[i];
-            switch (spec.Kind)
+            var prop = props[i];
+            switch (prop.Kind)
             {
-                case PropKinds.Tower or PropKinds.WatchTower when towers < MaxTowers && Nearest(targets, spec, TowerReach) is var (area, level):
+                case PropKinds.Tower or PropKinds.WatchTower when towers < MaxTowers && Nearest(targets, prop, TowerReach) is var (area, level):
                     towers++;
                     picks.Add(new SceneOriginPick(i, SceneOriginKind.Tower, (SceneOriginWave)area, level));
                     break;
-                case PropKinds.Tent when tents < MaxTents && Nearest(targets, spec, TentReach) is var (area, level):
+                case PropKinds.Tent when tents < MaxTents && Nearest(targets, prop, TentReach) is var (area, level):
                     tents++;
                     picks.Add(new SceneOriginPick(i, SceneOriginKind.Tent, (SceneOriginWave)area, level));
                     break;
-                case PropKinds.Crate when containers < MaxContainers && Nearest(targets, spec, CrateReach) is var (area, level):
+                case PropKinds.Crate when containers < MaxContainers && Nearest(targets, prop, CrateReach) is var (area, level):
                     containers++;
                     picks.Add(new SceneOriginPick(i, SceneOriginKind.Container, (SceneOriginWave)area, level));
                     break;
@@ -91,9 +91,9 @@ public static class SceneOriginPlan
     }
 
     // The area and level of the nearest target point within reach; null when none is.
-    private static (int Area, int Level)? Nearest(List<(Vector2 Where, int Area, int Level)> targets, ScenePropSpec spec, float reach)
+    private static (int Area, int Level)? Nearest(List<(Vector2 Where, int Area, int Level)> targets, SceneProp prop, float reach)
     {
-        var at = new Vector2(spec.Position.X, spec.Position.Z);
+        var at = new Vector2(prop.Position.X, prop.Position.Z);
         float best = reach * reach;
         (int, int)? found = null;
         foreach (var (where, a, level) in targets)

@@ -8,7 +8,7 @@ namespace Longshot.Game.Level.Scenes;
 /// <see cref="Level"/> (the site's points stand there); past it the relief rises over <see cref="Blend"/> metres
 /// into dunes, hills, mountains or islands, which frame the views without ever standing in them.
 /// </summary>
-public sealed class SceneGroundSpec
+public sealed class SceneGround
 {
     public const string ReliefDunes = "Dunes";
     public const string ReliefHills = "Hills";

@@ -3,7 +3,7 @@ using Longshot.Engine.Rendering;
 namespace Longshot.Game.Level.Scenes;
 
 /// <summary>A flat sea over the whole ground square; land is what rises above it.</summary>
-public sealed class SceneWaterSpec
+public sealed class SceneWater
 {
     /// <summary>Height of the surface; the site's water points sit at 0, just above it.</summary>
     public float Level = -0.15f;

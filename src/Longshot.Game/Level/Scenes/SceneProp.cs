@@ -9,7 +9,7 @@ namespace Longshot.Game.Level.Scenes;
 /// One prop of a scene: a kind (a primitive or a compound prop, <see cref="PropKinds"/>), where its base stands,
 /// its facing, its size as the kind reads it, its colours, how it collides and what it is made of.
 /// </summary>
-public sealed class ScenePropSpec
+public sealed class SceneProp
 {
     public string Kind = PropKinds.Box;
 
