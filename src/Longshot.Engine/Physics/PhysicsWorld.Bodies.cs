@@ -1,0 +1,494 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Longshot.Engine.Physics;
+
+// The rigid-body bridge: bodies and static colliders in the simulation, their shapes, and the frame's fixed steps.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<RigidBody> m_Bodies = new();
+    private readonly Dictionary<ulong, Collider> m_ShapeOwners = new();
+    private Jitter2.World? m_Sim;
+    private Vector3 m_Gravity = new(0f, -9.81f, 0f);
+    private float m_Accumulator;
+
+    public Vector3 Gravity
+    {
+        get => m_Gravity;
+        set
+        {
+            m_Gravity = value;
+            if (m_Sim is not null)
+            {
+                m_Sim.Gravity = value.ToJ();
+            }
+        }
+    }
+
+    /// <summary>Most fixed steps one frame may run; time beyond that is dropped so a slow frame cannot snowball.</summary>
+    public int MaxStepsPerFrame { get; set; } = 4;
+
+    /// <summary>Solver sub-steps inside each fixed step; two keep stacks and resting bodies steady at 50 Hz.</summary>
+    public int SubSteps { get; set; } = 2;
+
+    public int BodyCount => m_Bodies.Count;
+
+    /// <summary>Fixed steps run by the last <see cref="Update"/>.</summary>
+    public int StepsLastFrame { get; private set; }
+
+    /// <summary>The simulation world, made on first use; joints are added to it.</summary>
+    internal Jitter2.World Simulation => EnsureSimulation();
+
+    internal bool HasSimulation => m_Sim is not null;
+
+    // ---- bodies ----
+
+    internal void Register(RigidBody body)
+    {
+        if (body.m_Physics is not null)
+        {
+            return;
+        }
+
+        body.m_Physics = this;
+        body.m_Index = m_Bodies.Count;
+        m_Bodies.Add(body);
+        m_BodiesChanged = true;
+        var sim = EnsureSimulation();
+        var jb = sim.CreateRigidBody();
+        jb.Tag = body;
+        jb.Position = body.Node.Position.ToJ();
+        jb.Orientation = body.Node.Rotation.ToJ();
+        jb.SetMassInertia(body.Mass);
+        body.m_Body = jb;
+        body.ApplySettings(jb);
+        jb.BeginCollide += m_OnBeginCollide;
+        body.m_ShapesDirty = true;
+        body.m_WrittenVersion = body.Node.TransformVersion;
+        body.m_WasActive = true;
+        body.m_DampingStep = -1f;
+    }
+
+    internal void Unregister(RigidBody body)
+    {
+        if (body.m_Physics != this)
+        {
+            return;
+        }
+
+        var jb = body.m_Body;
+        if (jb is not null)
+        {
+            body.KeepPendingVelocity();
+            ForgetShapes(jb);
+            jb.BeginCollide -= m_OnBeginCollide;
+            WakeTouching(jb);
+            m_Sim!.Remove(jb);
+            body.m_Body = null;
+        }
+
+        for (int i = 0; i < body.m_Colliders.Count; i++)
+        {
+            body.m_Colliders[i].m_Body = null;
+        }
+
+        body.m_Colliders.Clear();
+        int last = m_Bodies.Count - 1;
+        var moved = m_Bodies[last];
+        m_Bodies[body.m_Index] = moved;
+        moved.m_Index = body.m_Index;
+        m_Bodies.RemoveAt(last);
+        body.m_Index = -1;
+        body.m_Physics = null;
+        m_BodiesChanged = true;
+    }
+
+    private Jitter2.World EnsureSimulation()
+    {
+        if (m_Sim is not null)
+        {
+            return m_Sim;
+        }
+
+        var sim = new Jitter2.World
+        {
+            Gravity = m_Gravity.ToJ(),
+            SubstepCount = Math.Max(1, SubSteps),
+        };
+        m_Sim = sim;
+        if (AnyLayerPairOff())
+        {
+            sim.BroadPhaseFilter = new LayerFilter(this);
+        }
+
+        // Static geometry registered before the first body now gets its simulation side.
+        for (int i = 0; i < m_Colliders.Count; i++)
+        {
+            var c = m_Colliders[i];
+            c.EnsureWorld();
+            UpdateStaticBody(c, moved: true, paramsChanged: true);
+        }
+
+        return sim;
+    }
+
+    // ---- static bodies and shapes ----
+
+    private void UpdateStaticBody(Collider c, bool moved, bool paramsChanged)
+    {
+        bool wantStatic = c.m_Body is null && !c.IsTrigger;
+        if (!wantStatic)
+        {
+            RemoveStaticBody(c);
+            return;
+        }
+
+        var sb = c.m_StaticBody;
+        if (sb is not null && paramsChanged && c.ShapeDims != c.m_StaticDims)
+        {
+            RemoveStaticBody(c);
+            sb = null;
+        }
+
+        if (c is MeshCollider mesh)
+        {
+            // Triangles are built in world space, so any move rebuilds them; merged scenery does not move.
+            if (sb is not null && moved)
+            {
+                RemoveStaticBody(c);
+                sb = null;
+            }
+
+            if (sb is null)
+            {
+                CreateMeshBody(mesh);
+            }
+
+            return;
+        }
+
+        if (sb is null)
+        {
+            var shape = c.CreateShape(isStatic: true);
+            if (shape is null)
+            {
+                return;
+            }
+
+            sb = m_Sim!.CreateRigidBody();
+            sb.Tag = c;
+            sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            sb.MotionType = MotionType.Static;
+            sb.Friction = 0.5f;
+            m_ShapeOwners[shape.ShapeId] = c;
+            c.m_StaticBody = sb;
+            c.m_StaticDims = c.ShapeDims;
+            moved = true;
+        }
+
+        if (moved)
+        {
+            sb.Position = c.m_WorldCentre.ToJ();
+            sb.Orientation = c.m_WorldRotation.ToJ();
+        }
+    }
+
+    private void CreateMeshBody(MeshCollider mesh)
+    {
+        var verts = mesh.WorldVertices;
+        var indices = mesh.Indices;
+        if (indices.Length < 3)
+        {
+            return;
+        }
+
+        var tm = TriangleMesh.Create(verts, indices[..(indices.Length / 3 * 3)], true);
+        var sb = m_Sim!.CreateRigidBody();
+        sb.Tag = mesh;
+        foreach (var tri in TriangleShape.CreateAllShapes(tm))
+        {
+            sb.AddShape(tri, MassInertiaUpdateMode.Preserve);
+            m_ShapeOwners[tri.ShapeId] = mesh;
+        }
+
+        sb.MotionType = MotionType.Static;
+        sb.Friction = 0.5f;
+        mesh.m_StaticBody = sb;
+        mesh.m_StaticDims = mesh.ShapeDims;
+    }
+
+    private void RemoveStaticBody(Collider c)
+    {
+        var sb = c.m_StaticBody;
+        if (sb is null)
+        {
+            return;
+        }
+
+        ForgetShapes(sb);
+        WakeTouching(sb);
+        m_Sim!.Remove(sb);
+        c.m_StaticBody = null;
+    }
+
+    // Removing a body does not wake what was resting on it, which would then hang in the air asleep.
+    private static void WakeTouching(Jitter2.Dynamics.RigidBody jb)
+    {
+        foreach (var arbiter in jb.Contacts)
+        {
+            var other = ReferenceEquals(arbiter.Body1, jb) ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Static)
+            {
+                other.SetActivationState(true);
+            }
+        }
+    }
+
+    private void ForgetShapes(Jitter2.Dynamics.RigidBody jb)
+    {
+        var shapes = jb.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            m_ShapeOwners.Remove(shapes[i].ShapeId);
+        }
+    }
+
+    /// <summary>Makes sure a body's simulation shape matches its colliders (torque needs its inertia).</summary>
+    internal void EnsureShapes(RigidBody body)
+    {
+        if (body.m_ShapesDirty)
+        {
+            SyncColliders();
+            BuildShapes(body);
+        }
+    }
+
+    private void BuildShapes(RigidBody body)
+    {
+        body.m_ShapesDirty = false;
+        var jb = body.m_Body;
+        if (jb is null)
+        {
+            return;
+        }
+
+        ForgetShapes(jb);
+        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var node = body.Node;
+        var bodyPos = node.Position;
+        var inv = Quaternion.Conjugate(node.Rotation);
+        for (int i = 0; i < body.m_Colliders.Count; i++)
+        {
+            var c = body.m_Colliders[i];
+            if (c.IsTrigger)
+            {
+                continue;
+            }
+
+            c.EnsureWorld();
+            var shape = c.CreateShape(isStatic: false);
+            if (shape is null)
+            {
+                continue;
+            }
+
+            var localPos = Vector3.Transform(c.m_WorldCentre - bodyPos, inv);
+            var localRot = Quaternion.Normalize(inv * c.m_WorldRotation);
+            if (localPos.LengthSquared() > 1e-12f || MathF.Abs(localRot.W) < 0.999999f)
+            {
+                var rotm = JMatrix.CreateFromQuaternion(localRot.ToJ());
+                var t = localPos.ToJ();
+                shape = new TransformedShape(shape, t, rotm);
+            }
+
+            jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            m_ShapeOwners[shape.ShapeId] = c;
+        }
+
+        jb.SetMassInertia(body.Mass);
+        jb.Position = bodyPos.ToJ();
+        jb.Orientation = node.Rotation.ToJ();
+        body.m_WrittenVersion = node.TransformVersion;
+        jb.SetActivationState(true);
+    }
+
+    // ---- the frame step ----
+
+    /// <summary>
+    /// The frame's physics, run by the host's step: fixed steps from the accumulated scaled time, poses
+    /// written back, contact and trigger callbacks. Time scale 0 runs no step, so bodies stay frozen.
+    /// </summary>
+    internal void Update()
+    {
+        SyncColliders();
+        StepsLastFrame = 0;
+        var sim = m_Sim;
+        if (sim is null)
+        {
+            return;
+        }
+
+        var time = World.Time;
+        float fixedDt = time.FixedDeltaTime;
+        m_Accumulator += time.DeltaTime;
+        int steps = 0;
+        int max = Math.Max(1, MaxStepsPerFrame);
+        // A little slack so a frame exactly one step long is not left a rounding error short.
+        while (m_Accumulator >= fixedDt * 0.999f && steps < max)
+        {
+            m_Accumulator = MathF.Max(0f, m_Accumulator - fixedDt);
+            steps++;
+        }
+
+        if (steps == max && m_Accumulator > fixedDt)
+        {
+            m_Accumulator = 0f;
+        }
+
+        sim.SubstepCount = Math.Max(1, SubSteps);
+        for (int i = 0; i < m_Bodies.Count; i++)
+        {
+            PrepareBody(m_Bodies[i], steps, fixedDt);
+        }
+
+        for (int s = 0; s < steps; s++)
+        {
+            sim.Step(fixedDt, false);
+        }
+
+        StepsLastFrame = steps;
+        for (int i = 0; i < m_Bodies.Count; i++)
+        {
+            FinishBody(m_Bodies[i], steps);
+        }
+
+        SyncColliders();
+        DetectTriggers();
+        DispatchEvents();
+    }
+
+    private void PrepareBody(RigidBody body, int steps, float fixedDt)
+    {
+        var jb = body.m_Body;
+        if (jb is null)
+        {
+            return;
+        }
+
+        if (body.m_ShapesDirty)
+        {
+            BuildShapes(body);
+        }
+
+        body.UpdateDamping(fixedDt);
+        var node = body.Node;
+        bool nodeMoved = node.TransformVersion != body.m_WrittenVersion;
+        body.m_AwakeThisFrame = jb.IsActive || nodeMoved;
+        if (!body.IsKinematic)
+        {
+            if (nodeMoved)
+            {
+                // Code placed the node: the body jumps there.
+                jb.Position = node.Position.ToJ();
+                jb.Orientation = node.Rotation.ToJ();
+                body.m_WrittenVersion = node.TransformVersion;
+                jb.SetActivationState(true);
+            }
+
+            return;
+        }
+
+        if (!nodeMoved)
+        {
+            if (jb.Velocity.LengthSquared() > 0f || jb.AngularVelocity.LengthSquared() > 0f)
+            {
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+            }
+
+            return;
+        }
+
+        var target = node.Position;
+        var targetRot = node.Rotation;
+        var pos = jb.Position.ToV();
+        if (steps == 0 || Vector3.Distance(target, pos) > KinematicTeleportDistance)
+        {
+            jb.Position = target.ToJ();
+            jb.Orientation = targetRot.ToJ();
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            body.m_WrittenVersion = node.TransformVersion;
+            return;
+        }
+
+        // Move there by velocity over the frame's steps, so what it hits is pushed rather than overlapped.
+        float span = steps * fixedDt;
+        jb.Velocity = ((target - pos) / span).ToJ();
+        var delta = Quaternion.Normalize(targetRot * Quaternion.Conjugate(jb.Orientation.ToQ()));
+        if (delta.W < 0f)
+        {
+            delta = -delta;
+        }
+
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sin = axis.Length();
+        float angle = 2f * MathF.Atan2(sin, delta.W);
+        jb.AngularVelocity = (sin > 1e-7f ? axis / sin * (angle / span) : Vector3.Zero).ToJ();
+        jb.SetActivationState(true);
+    }
+
+    /// <summary>A kinematic node moved farther than this in one frame is placed, not swept.</summary>
+    public float KinematicTeleportDistance { get; set; } = 10f;
+
+    private void FinishBody(RigidBody body, int steps)
+    {
+        var jb = body.m_Body;
+        if (jb is null)
+        {
+            return;
+        }
+
+        var node = body.Node;
+        if (body.IsKinematic)
+        {
+            if (steps > 0 && node.TransformVersion != body.m_WrittenVersion)
+            {
+                // Land exactly on the node's pose; the velocity stays for pushing until the next frame.
+                jb.Position = node.Position.ToJ();
+                jb.Orientation = node.Rotation.ToJ();
+                body.m_WrittenVersion = node.TransformVersion;
+            }
+
+            return;
+        }
+
+        bool active = jb.IsActive;
+        if (steps > 0 && (active || body.m_WasActive))
+        {
+            node.Position = jb.Position.ToV();
+            node.Rotation = jb.Orientation.ToQ();
+            body.m_WrittenVersion = node.TransformVersion;
+        }
+
+        body.m_WasActive = active;
+        body.m_AwakeThisFrame |= active;
+    }
+
+    private sealed class LayerFilter(PhysicsWorld physics) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb)
+            {
+                return true;
+            }
+
+            var owners = physics.m_ShapeOwners;
+            return !owners.TryGetValue(sa.ShapeId, out var a) || !owners.TryGetValue(sb.ShapeId, out var b) || physics.GetLayerCollision(a.Layer, b.Layer);
+        }
+    }
+}
