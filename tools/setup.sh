@@ -5,7 +5,7 @@ SUDO=""
 if [ "$(id -u)" -ne 0 ]; then SUDO="sudo"; fi
 installed() { dpkg -s "$1" >/dev/null 2>&1; }
 need=()
-for pkg in xvfb xauth libgl1-mesa-dri libgl1 fonts-dejavu-core libasound2; do
+for pkg in xvfb xauth xdotool libgl1-mesa-dri libgl1 fonts-dejavu-core libasound2; do
   # libasound2 is named libasound2t64 on newer releases.
   if [ "$pkg" = libasound2 ] && installed libasound2t64; then continue; fi
   if ! installed "$pkg"; then need+=("$pkg"); fi

@@ -27,6 +27,8 @@ public sealed class LevelRun
 
     public string DataDirectory { get; }
 
+    public GameHost Host => m_Host;
+
     public double StartupToMenuMs { get; private set; }
 
     public double LevelEnterMs { get; private set; }

@@ -3,11 +3,21 @@ using System.Globalization;
 
 namespace Longshot.Bench;
 
-/// <summary>Prints the budget figures, one a line as "name value unit".</summary>
+/// <summary>
+/// Prints the budget figures, one a line as "name value unit". With <c>--micro</c> it times the small hot
+/// paths with the benchmark runner instead (the arguments after it go to the runner, such as
+/// <c>--filter *WalkPlan*</c>), and prints each one's figures the same way at the end.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        int micro = Array.IndexOf(args, "--micro");
+        if (micro >= 0)
+        {
+            return MicroBenchmarks.Run(args[(micro + 1)..]);
+        }
+
         int frames = 2000;
         int warmup = 2000;
         for (int i = 0; i < args.Length - 1; i++)
@@ -116,7 +126,7 @@ public static class Program
         Print("level_frames", times.Count, "count");
     }
 
-    private static string? FindAssets()
+    internal static string? FindAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -129,6 +139,6 @@ public static class Program
         return null;
     }
 
-    private static void Print(string name, double value, string unit) =>
+    internal static void Print(string name, double value, string unit) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.####} {unit}"));
 }

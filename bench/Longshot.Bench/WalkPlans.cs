@@ -13,6 +13,45 @@ internal static class WalkPlans
     {
         var times = new List<double>();
         var corners = new List<Vector3>();
+        foreach (var (surface, from, to) in Walks(assets))
+        {
+            long start = Stopwatch.GetTimestamp();
+            surface.FindPath(from, to, corners);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        double sum = 0;
+        double max = 0;
+        foreach (var t in times)
+        {
+            sum += t;
+            max = Math.Max(max, t);
+        }
+
+        return (times.Count > 0 ? sum / times.Count : 0, max, times.Count);
+    }
+
+    /// <summary>The walk that crosses the most ground of all the levels, with its prepared scene; null when no scene has a walk.</summary>
+    public static (SceneWalkSurface Surface, Vector3 From, Vector3 To)? Longest(string assets)
+    {
+        (SceneWalkSurface, Vector3, Vector3)? longest = null;
+        float best = -1f;
+        foreach (var walk in Walks(assets))
+        {
+            float length = Vector3.Distance(walk.From, walk.To);
+            if (length > best)
+            {
+                best = length;
+                longest = walk;
+            }
+        }
+
+        return longest;
+    }
+
+    // Each scene's surface is prepared once, before its first walk.
+    private static IEnumerable<(SceneWalkSurface Surface, Vector3 From, Vector3 To)> Walks(string assets)
+    {
         foreach (var file in Directory.GetFiles(Path.Combine(assets, "Scenes"), "*.json"))
         {
             var scene = SceneDescription.FromJson(File.ReadAllText(file), out _);
@@ -39,21 +78,9 @@ internal static class WalkPlans
                         continue;
                     }
 
-                    long start = Stopwatch.GetTimestamp();
-                    surface.FindPath(from.Position, to.Position, corners);
-                    times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    yield return (surface, from.Position, to.Position);
                 }
             }
         }
-
-        double sum = 0;
-        double max = 0;
-        foreach (var t in times)
-        {
-            sum += t;
-            max = Math.Max(max, t);
-        }
-
-        return (times.Count > 0 ? sum / times.Count : 0, max, times.Count);
     }
 }

@@ -89,9 +89,10 @@ public static class ProgramRunner
     public const int SigTerm = 15;
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int SendSignal(int pid, int signal);
+    internal static extern int SendSignal(int pid, int signal);
 
-    private static Process Start(IEnumerable<string> args, bool underXvfb, string? workingDirectory, string? programPath, IReadOnlyDictionary<string, string>? environment)
+    /// <summary>Starts the program with its output redirected; the caller reads it and ends the process.</summary>
+    internal static Process Start(IEnumerable<string> args, bool underXvfb, string? workingDirectory, string? programPath, IReadOnlyDictionary<string, string>? environment)
     {
         var psi = new ProcessStartInfo
         {

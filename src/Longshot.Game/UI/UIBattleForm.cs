@@ -3,6 +3,7 @@ using System.Numerics;
 using Longshot.Engine.Ui;
 using Longshot.Framework.Events;
 using Longshot.Framework.Ui;
+using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
@@ -28,6 +29,9 @@ public sealed class UIBattleForm : UiFormLogic
 
     public const string CoinPopFormat = "+{0} coins";
 
+    /// <summary>Logged each time the scope button comes up: from then on a press opens the scope.</summary>
+    public const string WaitingForScopeLog = "battle: waiting for the scope";
+
     private readonly EventHandler<GameEventArgs> m_OnCloseScope;
     private readonly EventHandler<GameEventArgs> m_OnCoinReward;
     private UiText m_Status = null!;
@@ -37,6 +41,7 @@ public sealed class UIBattleForm : UiFormLogic
     private int m_ShownBullets = -1;
     private int m_ShownTargets = -1;
     private bool m_Holding;
+    private bool m_Waiting;
 
     public UIBattleForm()
     {
@@ -75,6 +80,7 @@ public sealed class UIBattleForm : UiFormLogic
         m_ShownBullets = -1;
         m_ShownTargets = -1;
         m_Holding = false;
+        m_Waiting = false;
         BattleInput.SetCrosshair(Host.ScreenSize * 0.5f);
         FlowEvents.Subscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
         FlowEvents.Subscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
@@ -145,6 +151,15 @@ public sealed class UIBattleForm : UiFormLogic
         if (m_ScopeButton.ActiveSelf != waiting)
         {
             m_ScopeButton.SetActive(waiting);
+        }
+
+        if (waiting != m_Waiting)
+        {
+            m_Waiting = waiting;
+            if (waiting)
+            {
+                LogUtility.Info(WaitingForScopeLog);
+            }
         }
     }
 

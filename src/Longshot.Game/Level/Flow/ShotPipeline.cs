@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
@@ -34,6 +35,9 @@ public sealed class ShotPipeline
 
     public const string NoKillCameraMessage = "Shot: the kill camera is not loaded; the kill is shown by the bullet.";
     public const string NoBulletMessage = "Shot: the player's bullet cannot be shown; its hit lands at once.";
+
+    /// <summary>Starts the line logged for each shot fired, followed by the bullets left.</summary>
+    public const string FiredLogPrefix = "shot fired:";
 
     private readonly ShotContext m_Context;
     private readonly IClock m_RealClock;
@@ -189,6 +193,7 @@ public sealed class ShotPipeline
         }
 
         dataLevel.RecudeBullet();
+        LogUtility.Info(string.Create(CultureInfo.InvariantCulture, $"{FiredLogPrefix} level={dataLevel.CurrentLevelIndex} bullets_left={dataLevel.CurLevelBulletCount}"));
         GameManager.Event.Fire(this, PlayerShootEventArgs.Create());
 
         var shot = NewShot();
