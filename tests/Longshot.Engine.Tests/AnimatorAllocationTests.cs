@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Animation;
 using Longshot.Engine.Mathx;
+using Longshot.Tests.Shared;
 using Xunit;
 using static Longshot.Engine.Tests.AnimTestRig;
 
@@ -49,19 +50,7 @@ public class AnimatorAllocationTests
             host.Step(1f / 60f);
         }
 
-        for (int i = 0; i < 300; i++)
-        {
-            Frame(i);
-        }
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 300; i < 1300; i++)
-        {
-            Frame(i);
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0L, allocated);
+        Assert.Equal(0L, SteadyAllocation.Measure(Frame, warmUp: 300, framesPerWindow: 1000));
         Assert.True(events > 20);
     }
 }

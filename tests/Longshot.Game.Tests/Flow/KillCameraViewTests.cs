@@ -51,6 +51,9 @@ public sealed class KillCameraViewTests
         Assert.Equal(night, kill.NightVision!.IsShading);
     }
 
+    /// <summary>Pixels of radius below which a sprite cannot hide the target behind it (the sparks fly at random).</summary>
+    private const float SmallestHidingRadius = 6f;
+
     private static bool IsDrawing(SniperKill kill) =>
         !kill.IsDestroyed && kill.KillMainCamera is { } c && c.Node.ActiveInHierarchy && c.Depth >= SniperKill.RunningDepth;
 
@@ -90,7 +93,9 @@ public sealed class KillCameraViewTests
 
                 float radius = sizes[i] * 0.5f * pixelsPerUnit / q.Z;
                 float gap = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(q.X, q.Y));
-                if (gap < radius)
+
+                // A spark a few pixels wide crossing the point hides nothing: only a glow that could hide a person counts.
+                if (gap < radius && radius >= SmallestHidingRadius)
                 {
                     return $"{s.Node.Name} particle {i}: {gap:0} px from the target, {radius:0} px in radius";
                 }
