@@ -212,6 +212,7 @@ public sealed class LevelControl : IReference
         }
 
         m_SceneSoundTimer = GameManager.Timer.Register(SceneSoundSeconds, m_OnSceneSoundTimer);
+        AnalyticsReporter.Instance.EnterBattle();
         AnalyticsService.Instance.LevelStart((m_LevelInstance?.LevelData?.Id ?? 0).ToString(CultureInfo.InvariantCulture));
         SceneOriginManager.InstallHooks();
         m_Origins = SceneOriginManager.Of(m_LevelInstance?.Layout);
