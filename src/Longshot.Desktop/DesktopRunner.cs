@@ -146,6 +146,7 @@ public sealed class DesktopRunner
 
                 if (DeviceOverlay.IsModal)
                 {
+                    input.PollWindow();
                     device.HandleInput();
                 }
                 else
