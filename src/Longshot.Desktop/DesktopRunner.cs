@@ -127,6 +127,7 @@ public sealed class DesktopRunner
             using var renderer = new Renderer3D();
             using var ui = new UiRenderer();
             var input = new WindowInput(host);
+            var device = new DeviceOverlay();
             host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             host.Ui.TextMeasurer = ui.MeasureText;
             m_App.Boot(host, m_Options);
@@ -143,7 +144,16 @@ public sealed class DesktopRunner
                 previousStart = start;
                 first = false;
 
-                input.Poll();
+                if (DeviceOverlay.IsModal)
+                {
+                    input.PollWindow();
+                    device.HandleInput();
+                }
+                else
+                {
+                    input.Poll();
+                }
+
                 host.Step(dt);
                 frame++;
                 bool last = host.QuitRequested || FramesReached(frame);
@@ -151,6 +161,7 @@ public sealed class DesktopRunner
                 Raylib.BeginDrawing();
                 renderer.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ui.Render(host);
+                device.Draw(ui.Text, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (last && m_Options.ScreenshotPath is not null)
                 {
                     if (!SaveScreenshot(m_Options.ScreenshotPath))

@@ -1,15 +1,30 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
 namespace Longshot.Device;
 
 /// <summary>
-/// The static calls the game makes into the device side. On the desktop there is no device side to
-/// answer, so the calls are recorded for tests and the log.
+/// The static calls the game makes into the device side besides ads: remote switches, the store's review
+/// prompt, the timed native state and the vibrator. On the desktop there is no phone to answer, so each call
+/// is recorded: the desktop program shows the review prompt as a small dialog and a vibration as a mark on
+/// the screen, and tests read what was asked. Main thread only, as the game calls it.
 /// </summary>
 public static class DeviceBridge
 {
+    /// <summary>Amplitude recorded for a vibration made without one (the motor's own strength).</summary>
+    public const int DefaultAmplitude = -1;
+
     private static RemoteSwitchValues? s_LastRemoteSwitches;
     private static int s_RemoteSwitchPushCount;
     private static int s_VibrationCount;
-    private static int s_LastVibrationStrength;
+    private static VibrationRecord? s_LastVibration;
+    private static long s_LastVibrationTimestamp;
+    private static int s_ReviewRequestCount;
+    private static bool s_IsReviewPromptOpen;
+    private static int? s_LastReviewStars;
+    private static bool s_IsTimedStateOn;
+    private static int s_TimedStateCallCount;
+    private static string? s_OsDescription;
 
     /// <summary>The values of the last <see cref="ReceiveRemoteSwitches"/>; null before the first.</summary>
     public static RemoteSwitchValues? LastRemoteSwitches => s_LastRemoteSwitches;
@@ -19,32 +34,102 @@ public static class DeviceBridge
     /// <summary>When set, the next calls throw it, as a failing device call would.</summary>
     internal static Exception? Fault { get; set; }
 
+    /// <summary>The operating system's description, as the device reports it (tests can pose as another device).</summary>
+    public static string OsDescription
+    {
+        get => s_OsDescription ?? RuntimeInformation.OSDescription;
+        internal set => s_OsDescription = value;
+    }
+
     public static void ReceiveRemoteSwitches(float nativeFloat1, float nativeFloat2, bool nativeFlag1, bool nativeFlag2)
     {
-        if (Fault is not null)
-        {
-            throw Fault;
-        }
-
+        ThrowFault();
         s_LastRemoteSwitches = new RemoteSwitchValues(nativeFloat1, nativeFloat2, nativeFlag1, nativeFlag2);
         s_RemoteSwitchPushCount++;
     }
 
-    /// <summary>Vibrations asked for; a desktop has no motor to run, so they are only counted.</summary>
+    // ---- vibration ----
+
+    /// <summary>Vibrations asked for since the start (or the last <see cref="Reset"/>).</summary>
     public static int VibrationCount => s_VibrationCount;
 
-    /// <summary>Strength of the last vibration asked for (0 light, 1 medium, 2 heavy).</summary>
-    public static int LastVibrationStrength => s_LastVibrationStrength;
+    /// <summary>The last vibration asked for; null before the first.</summary>
+    public static VibrationRecord? LastVibration => s_LastVibration;
 
-    public static void Vibrate(int strength)
+    /// <summary>When the last vibration was asked for, as a <see cref="Stopwatch"/> timestamp; 0 before the first.</summary>
+    public static long LastVibrationTimestamp => s_LastVibrationTimestamp;
+
+    /// <summary>A plain pulse of the motor's own strength (older devices).</summary>
+    public static void Vibrate(long milliseconds) => Record(new VibrationRecord(milliseconds, DefaultAmplitude, null, null, -1));
+
+    /// <summary>A one-shot pulse at an amplitude of 1 to 255.</summary>
+    public static void Vibrate(long milliseconds, int amplitude) => Record(new VibrationRecord(milliseconds, amplitude, null, null, -1));
+
+    /// <summary>A pattern without amplitudes (older devices); repeat -1 plays it once.</summary>
+    public static void VibratePattern(long[] timings, int repeat)
     {
-        if (Fault is not null)
+        ArgumentNullException.ThrowIfNull(timings);
+        Record(new VibrationRecord(0, DefaultAmplitude, (long[])timings.Clone(), null, repeat));
+    }
+
+    /// <summary>A waveform: timings and amplitudes side by side; repeat -1 plays it once.</summary>
+    public static void VibratePattern(long[] timings, int[] amplitudes, int repeat)
+    {
+        ArgumentNullException.ThrowIfNull(timings);
+        ArgumentNullException.ThrowIfNull(amplitudes);
+        if (timings.Length != amplitudes.Length)
         {
-            throw Fault;
+            throw new ArgumentException($"{timings.Length} timings but {amplitudes.Length} amplitudes.", nameof(amplitudes));
         }
 
-        s_VibrationCount++;
-        s_LastVibrationStrength = strength;
+        Record(new VibrationRecord(0, DefaultAmplitude, (long[])timings.Clone(), (int[])amplitudes.Clone(), repeat));
+    }
+
+    // ---- review prompt ----
+
+    /// <summary>Review prompts asked for.</summary>
+    public static int ReviewRequestCount => s_ReviewRequestCount;
+
+    /// <summary>A review prompt is waiting for the player's answer.</summary>
+    public static bool IsReviewPromptOpen => s_IsReviewPromptOpen;
+
+    /// <summary>Stars given at the last answered prompt, 0 for "not now"; null before any answer.</summary>
+    public static int? LastReviewStars => s_LastReviewStars;
+
+    /// <summary>Asks the store for its review prompt; a prompt already open stays the one prompt.</summary>
+    public static void RequestReview()
+    {
+        ThrowFault();
+        s_ReviewRequestCount++;
+        s_IsReviewPromptOpen = true;
+    }
+
+    /// <summary>The player answered the prompt with 1 to 5 stars, or 0 to leave it for now.</summary>
+    public static void AnswerReviewPrompt(int stars)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(stars);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(stars, 5);
+        if (!s_IsReviewPromptOpen)
+        {
+            return;
+        }
+
+        s_IsReviewPromptOpen = false;
+        s_LastReviewStars = stars;
+    }
+
+    // ---- timed native state ----
+
+    /// <summary>The device-side state the game switches on for a while (the test-fire screen's shots).</summary>
+    public static bool IsTimedStateOn => s_IsTimedStateOn;
+
+    public static int TimedStateCallCount => s_TimedStateCallCount;
+
+    public static void SetTimedState(bool on)
+    {
+        ThrowFault();
+        s_IsTimedStateOn = on;
+        s_TimedStateCallCount++;
     }
 
     /// <summary>Forgets what was recorded.</summary>
@@ -53,7 +138,30 @@ public static class DeviceBridge
         s_LastRemoteSwitches = null;
         s_RemoteSwitchPushCount = 0;
         s_VibrationCount = 0;
-        s_LastVibrationStrength = 0;
+        s_LastVibration = null;
+        s_LastVibrationTimestamp = 0;
+        s_ReviewRequestCount = 0;
+        s_IsReviewPromptOpen = false;
+        s_LastReviewStars = null;
+        s_IsTimedStateOn = false;
+        s_TimedStateCallCount = 0;
+        s_OsDescription = null;
         Fault = null;
+    }
+
+    private static void Record(VibrationRecord vibration)
+    {
+        ThrowFault();
+        s_VibrationCount++;
+        s_LastVibration = vibration;
+        s_LastVibrationTimestamp = Stopwatch.GetTimestamp();
+    }
+
+    private static void ThrowFault()
+    {
+        if (Fault is not null)
+        {
+            throw Fault;
+        }
     }
 }

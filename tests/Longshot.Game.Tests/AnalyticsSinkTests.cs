@@ -12,7 +12,7 @@ public sealed class AnalyticsSinkTests
     {
         using var boot = GameBoot.StartWithData();
         AnalyticsService.Instance.Init();
-        var sink = AnalyticsService.Instance.Bridge!;
+        var sink = AnalyticsService.Instance.Bridge!.Sink;
         Assert.Equal(Path.Combine(boot.DataDirectory, "analytics.jsonl"), sink.FilePath);
         Assert.False(sink.DebugMode);
 
@@ -56,7 +56,7 @@ public sealed class AnalyticsSinkTests
     {
         using var boot = GameBoot.StartWithData();
         AnalyticsService.Instance.Init();
-        var sink = AnalyticsService.Instance.Bridge!;
+        var sink = AnalyticsService.Instance.Bridge!.Sink;
 
         // A folder where the file should be: every append fails.
         Directory.CreateDirectory(sink.FilePath);

@@ -29,7 +29,8 @@ public sealed class WindowInput
         PollMouse();
     }
 
-    private void PollWindow()
+    /// <summary>Only the window's size, focus and minimise state: what still reaches the game while a device dialog holds the mouse and keys.</summary>
+    public void PollWindow()
     {
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();

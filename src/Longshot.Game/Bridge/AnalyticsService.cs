@@ -10,14 +10,14 @@ namespace Longshot.Game.Bridge;
 /// </summary>
 public sealed class AnalyticsService : Singleton<AnalyticsService>
 {
-    private JsonLinesAnalyticsSink? m_Bridge;
+    private AnalyticsBridge? m_Bridge;
 
     private AnalyticsService()
     {
     }
 
     /// <summary>The bridge; none before <see cref="Init"/>.</summary>
-    public JsonLinesAnalyticsSink? Bridge => m_Bridge;
+    public AnalyticsBridge? Bridge => m_Bridge;
 
     /// <summary>Makes the bridge (debug mode off), writing to <c>&lt;data dir&gt;/analytics.jsonl</c>; the first step of the SDK set-up, ads or not.</summary>
     public void Init()
@@ -29,17 +29,18 @@ public sealed class AnalyticsService : Singleton<AnalyticsService>
             return;
         }
 
-        m_Bridge = new JsonLinesAnalyticsSink(Path.Combine(host.DataDirectory, JsonLinesAnalyticsSink.DefaultFileName))
+        var sink = new JsonLinesAnalyticsSink(Path.Combine(host.DataDirectory, JsonLinesAnalyticsSink.DefaultFileName))
         {
             DebugMode = false,
         };
-        m_Bridge.WriteFailed += OnWriteFailed;
+        sink.WriteFailed += OnWriteFailed;
+        m_Bridge = new AnalyticsBridge(sink);
     }
 
     // The first failure says why; the count tells the rest, so a full disk does not fill the log too.
     private void OnWriteFailed(string reason)
     {
-        if (m_Bridge?.FailedCount == 1)
+        if (m_Bridge?.Sink.FailedCount == 1)
         {
             LogUtility.Error($"Analytics: events cannot be written ({reason}); they are dropped until the file can be written.");
         }

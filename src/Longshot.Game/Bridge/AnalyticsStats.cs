@@ -22,6 +22,12 @@ public sealed class AnalyticsStats
     private Queue<TargetType>? m_LevelKills;
     private Queue<TargetType>? m_WaveKills;
 
+    /// <summary>Levels played to their end in this run; the interstitial and try-gun windows are placed by it.</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>Unix seconds of the last finished rewarded video of this run; 0 before the first.</summary>
+    public double LastRewardedTime { get; set; }
+
     /// <summary>Date key of the first run.</summary>
     public string FirstPlayDate { get; private set; } = string.Empty;
 
@@ -50,6 +56,34 @@ public sealed class AnalyticsStats
 
     /// <summary>Target kinds killed in the current wave.</summary>
     public IReadOnlyCollection<TargetType> WaveKills => (IReadOnlyCollection<TargetType>?)m_WaveKills ?? Array.Empty<TargetType>();
+
+    /// <summary>A level ended, won or lost.</summary>
+    public void CountLevelPlayed() => PlayCount++;
+
+    /// <summary>A rewarded video was watched to its end.</summary>
+    public void CountRewardedFinished()
+    {
+        RewardedTotal++;
+        RewardedToday++;
+    }
+
+    /// <summary>An interstitial was asked for.</summary>
+    public void CountInterstitialRequested()
+    {
+        InterstitialTotal++;
+        InterstitialToday++;
+    }
+
+    /// <summary>Calendar days since the first counted rewarded video (which this may be), counting this one for its day.</summary>
+    public int RewardedDayIndex() => CountDay(ref m_FirstRewardedTime, m_RewardedDayCounts);
+
+    /// <summary>As <see cref="RewardedDayIndex"/>, for interstitials.</summary>
+    public int InterstitialDayIndex() => CountDay(ref m_FirstInterstitialTime, m_InterstitialDayCounts);
+
+    /// <summary>Rewarded videos counted on a day after the first one; 0 outside the first seven.</summary>
+    public int GetRewardedDayCount(int day) => day >= 0 && day < DayCount ? m_RewardedDayCounts[day] : 0;
+
+    public int GetInterstitialDayCount(int day) => day >= 0 && day < DayCount ? m_InterstitialDayCounts[day] : 0;
 
     /// <summary>A target died: counted for the level and for the wave.</summary>
     public void AddKilledTarget(TargetType type)
@@ -117,6 +151,26 @@ public sealed class AnalyticsStats
         data.SetRewardedVideoDayCounts(FormatDays(m_RewardedDayCounts));
         data.SetFirstInterstitialTime(m_FirstInterstitialTime.ToString(culture));
         data.SetInterstitialDayCounts(FormatDays(m_InterstitialDayCounts));
+    }
+
+    // Both dates are taken from Unix seconds the same way, so a clock change between them is the only skew.
+    private static int CountDay(ref double firstTime, int[] days)
+    {
+        double now = CommonUtility.GetUnixSeconds();
+        if (firstTime == 0d)
+        {
+            firstTime = now;
+        }
+
+        var first = CommonUtility.UnixSecondsToDateTime(firstTime).Date;
+        var today = CommonUtility.UnixSecondsToDateTime(now).Date;
+        int day = Math.Max(0, (int)(today - first).TotalDays);
+        if (day < DayCount)
+        {
+            days[day]++;
+        }
+
+        return day;
     }
 
     private static double ParseTime(string text) =>

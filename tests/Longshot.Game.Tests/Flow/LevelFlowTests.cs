@@ -30,6 +30,7 @@ public sealed class LevelFlowTests
     public void TheLevelEndEventNamesTheLevelThatEnded(bool win)
     {
         string directory = GameBoot.NewDataDirectory();
+        int played = Longshot.Game.Bridge.AnalyticsReporter.Instance.GetStats().PlayCount;
         using var run = new LevelRun(4, dataDirectory: directory, autoplay: win);
         if (!win)
         {
@@ -56,6 +57,9 @@ public sealed class LevelFlowTests
         }
 
         Assert.Equal([("4", win ? "true" : "false")], ends);
+
+        // Won or lost, the level counts as played once.
+        Assert.Equal(played + 1, Longshot.Game.Bridge.AnalyticsReporter.Instance.GetStats().PlayCount);
     }
 
     [Fact]

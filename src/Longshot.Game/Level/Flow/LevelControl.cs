@@ -203,6 +203,7 @@ public sealed partial class LevelControl : IReference
         }
 
         m_SceneSoundTimer = GameManager.Timer.Register(SceneSoundSeconds, m_OnSceneSoundTimer);
+        AnalyticsReporter.Instance.EnterBattle();
         AnalyticsService.Instance.LevelStart((m_LevelInstance?.LevelData?.Id ?? 0).ToString(CultureInfo.InvariantCulture));
         SceneOriginManager.InstallHooks();
         m_Origins = SceneOriginManager.Of(m_LevelInstance?.Layout);
