@@ -38,7 +38,7 @@ public sealed class ModelLibrary
     public static ModelDescription Load(string json) => ModelJsonReader.ReadModel(json);
 
     /// <summary>Parses an animation set file's text: its clips and state table.</summary>
-    public static AnimationSet LoadAnimationSet(string json) => ModelJsonReader.ReadAnimationSet(json);
+    public static AnimationSet LoadAnimationSet(string json) => AnimationSetJsonReader.ReadAnimationSet(json);
 
     /// <summary>The named model with its animation set resolved; throws when the file is missing or broken.</summary>
     public ModelDescription Get(string name)
