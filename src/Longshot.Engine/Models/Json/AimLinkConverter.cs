@@ -20,5 +20,8 @@ internal sealed class AimLinkConverter : JsonConverter<AimLinkEntry>
         throw new ModelFileValueException("expected [joint, share]");
     }
 
+    // Called for null too, which is refused like any other wrong value.
+    public override bool HandleNull => true;
+
     public override void Write(Utf8JsonWriter writer, AimLinkEntry value, JsonSerializerOptions options) => throw new NotSupportedException();
 }

@@ -4,4 +4,4 @@ namespace Longshot.Engine.Models.Json;
 
 /// <summary>One joint of an aim chain, written [joint, share].</summary>
 [JsonConverter(typeof(AimLinkConverter))]
-internal readonly record struct AimLinkEntry(string Joint, float Share);
+internal sealed record AimLinkEntry(string Joint, float Share);

@@ -21,5 +21,8 @@ internal sealed class ClipEventConverter : JsonConverter<ClipEventEntry>
         throw new ModelFileValueException("expected [time, name]");
     }
 
+    // Called for null too, which is refused like any other wrong value.
+    public override bool HandleNull => true;
+
     public override void Write(Utf8JsonWriter writer, ClipEventEntry value, JsonSerializerOptions options) => throw new NotSupportedException();
 }

@@ -4,4 +4,4 @@ namespace Longshot.Engine.Models.Json;
 
 /// <summary>A named mark in a clip, written [time, name].</summary>
 [JsonConverter(typeof(ClipEventConverter))]
-internal readonly record struct ClipEventEntry(float Time, string Name);
+internal sealed record ClipEventEntry(float Time, string Name);

@@ -39,6 +39,9 @@ internal sealed class ConditionConverter : JsonConverter<ConditionEntry>
         throw Bad();
     }
 
+    // Called for null too, which is refused like any other wrong value.
+    public override bool HandleNull => true;
+
     public override void Write(Utf8JsonWriter writer, ConditionEntry value, JsonSerializerOptions options) => throw new NotSupportedException();
 
     private static ModelFileValueException Bad() =>

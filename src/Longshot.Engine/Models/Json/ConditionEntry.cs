@@ -7,4 +7,4 @@ namespace Longshot.Engine.Models.Json;
 /// or [parameter, op, value]; the reader checks the parameter and the operator.
 /// </summary>
 [JsonConverter(typeof(ConditionConverter))]
-internal readonly record struct ConditionEntry(string Parameter, string? Op, float? Value);
+internal sealed record ConditionEntry(string Parameter, string? Op, float? Value);
