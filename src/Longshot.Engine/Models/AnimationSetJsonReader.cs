@@ -109,7 +109,8 @@ internal static class AnimationSetJsonReader
         foreach (var k in e.Quat ?? [])
         {
             var v = Numbers(k, 5, $"{at}.quat");
-            rotations.Add(new RotationKey(v[0], new Quaternion(v[1], v[2], v[3], v[4])));
+            var q = new Quaternion(v[1], v[2], v[3], v[4]);
+            rotations.Add(new RotationKey(v[0], q.LengthSquared() > 1e-8f ? q : throw new FormatException($"{at}.quat: a zero quaternion at {v[0]} s")));
         }
 
         var positions = new List<PositionKey>();
