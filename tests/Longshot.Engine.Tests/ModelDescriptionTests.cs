@@ -111,6 +111,13 @@ public class ModelDescriptionTests
         Assert.Null(plain.Collider);
     }
 
+    [Fact]
+    public void TheWarmUpSamplesStillRead()
+    {
+        // A sample that stopped reading would leave the warm-up compiling nothing but the error path.
+        Assert.True(Longshot.Engine.Models.Json.ModelFileParser.ReadSamples());
+    }
+
     public static TheoryData<string, string> BrokenFiles => new()
     {
         { """{ "joints": [] }""", "missing 'name'" },

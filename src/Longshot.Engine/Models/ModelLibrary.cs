@@ -34,6 +34,12 @@ public sealed class ModelLibrary
     /// </summary>
     public event Action<string, string, string>? LoadFailed;
 
+    /// <summary>
+    /// Gets the file readers ready on a worker thread, to be called early in start-up: the first model read
+    /// then no longer waits for the reading code to be compiled.
+    /// </summary>
+    public static void PrepareReaders() => Json.ModelFileParser.WarmUp();
+
     /// <summary>Parses a model file's text; throws <see cref="FormatException"/> naming what is wrong.</summary>
     public static ModelDescription Load(string json) => ModelJsonReader.ReadModel(json);
 

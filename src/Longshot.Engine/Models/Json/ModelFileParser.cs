@@ -17,9 +17,60 @@ internal static class ModelFileParser
     private static readonly JsonTypeInfo<AnimationSetFile> s_Set = (JsonTypeInfo<AnimationSetFile>)s_Options.GetTypeInfo(typeof(AnimationSetFile));
     private static readonly JsonDocumentOptions s_DocumentOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
+    // One of each entry and value form, so a warm-up compiles every path the shipped files take.
+    private const string SampleModel = """
+        { "name": "Sample", "kind": "Prop", "animations": "Sample", "skinned": true,
+          "joints": [ { "name": "A", "pos": [0, 1, 0], "rot": [0, 90, 0] } ],
+          "sockets": [ { "name": "B", "parent": "A", "pos": [0, 0, 1] } ],
+          "parts": [ { "name": "P", "joint": "A", "shape": "capsule", "pos": [0, 0, 0], "rot": [0, 0, 0, 1], "scale": [1, 1, 1],
+            "color": "#ffffff", "emission": "#000000", "shadow": true, "outline": true, "visible": true, "taper": 1,
+            "collider": { "shape": "capsule", "size": [0.2, 1], "center": [0, 0, 0], "trigger": false, "layer": "L", "bodyPart": "Body" } } ],
+          "ik": { "leftArm": ["A", "A", "B"], "rightArm": ["A", "A", "B"], "aimSource": "B", "aimMaxAngle": 60, "aimChain": [["A", 1]] } }
+        """;
+
+    private const string SampleSet = """
+        { "name": "Sample",
+          "clips": [ { "name": "C", "length": 1, "loop": true, "events": [[0.5, "E"]],
+            "curves": [ { "joint": "A", "rot": [[0, 0, 0, 0]], "quat": [[1, 0, 0, 0, 1]], "pos": [[0, 0, 0, 0]] } ] } ],
+          "parameters": [ { "name": "F", "type": "float", "value": 1 } ],
+          "layers": [ { "name": "Base", "mask": "A", "weight": 1, "default": "S" } ],
+          "states": [ { "name": "S", "clip": "C", "layer": "Base", "speed": 1 } ],
+          "transitions": [ { "from": "S", "to": "S", "duration": 0.1, "exitTime": 1, "when": [["F", ">", 0]] } ] }
+        """;
+
+    private static int s_WarmedUp;
+
     public static ModelFile ReadModel(string json) => Read(json, s_Model, "model");
 
     public static AnimationSetFile ReadAnimationSet(string json) => Read(json, s_Set, "animation set");
+
+    /// <summary>
+    /// Reads a sample of each file once on a worker thread. The serializer's code for the file types is compiled
+    /// at its first use, which costs more than reading every shipped file; this takes it off the first level's
+    /// entry. Only the first call does anything.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (Interlocked.Exchange(ref s_WarmedUp, 1) == 0)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => ReadSamples(), null);
+        }
+    }
+
+    /// <summary>Reads the warm-up samples; false when they no longer read (the file types changed under them).</summary>
+    public static bool ReadSamples()
+    {
+        try
+        {
+            ReadModel(SampleModel);
+            ReadAnimationSet(SampleSet);
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>What a value of the type is called in an error: "a string", "a number", "an array"...</summary>
     public static string Describe(Type type)
