@@ -53,7 +53,19 @@ internal static class ModelFileParser
     {
         if (Interlocked.Exchange(ref s_WarmedUp, 1) == 0)
         {
-            ThreadPool.UnsafeQueueUserWorkItem(static _ => ReadSamples(), null);
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => WarmUpOnWorker(), null);
+        }
+    }
+
+    private static void WarmUpOnWorker()
+    {
+        try
+        {
+            ReadSamples();
+        }
+        catch (Exception)
+        {
+            // Nothing thrown on a worker thread may end the game; the first real read reports any fault.
         }
     }
 
@@ -279,14 +291,20 @@ internal static class ModelFileParser
         return null;
     }
 
-    private static bool Fits(JsonElement element, Type type) => Describe(type) switch
+    // Whether the value is of the kind the type reads; when it is, the serializer failed for another reason.
+    private static bool Fits(JsonElement element, Type type)
     {
-        "a string" => element.ValueKind == JsonValueKind.String,
-        "a number" => element.ValueKind == JsonValueKind.Number,
-        "true or false" => element.ValueKind is JsonValueKind.True or JsonValueKind.False,
-        "an array" => element.ValueKind == JsonValueKind.Array,
-        _ => element.ValueKind == JsonValueKind.Object,
-    };
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        return element.ValueKind switch
+        {
+            JsonValueKind.String => type == typeof(string),
+            JsonValueKind.Number => type == typeof(float),
+            JsonValueKind.True or JsonValueKind.False => type == typeof(bool),
+            JsonValueKind.Array => type != typeof(string) && typeof(IEnumerable).IsAssignableFrom(type),
+            JsonValueKind.Object => type != typeof(string) && !type.IsPrimitive && !typeof(IEnumerable).IsAssignableFrom(type),
+            _ => false,
+        };
+    }
 
     /// <summary>An entry's name, for error paths that say <c>parts['Torso']</c> rather than <c>parts[3]</c>.</summary>
     private static string? NameOf(JsonElement element) =>
