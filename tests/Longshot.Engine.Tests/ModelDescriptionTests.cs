@@ -79,6 +79,45 @@ public class ModelDescriptionTests
         Assert.Equal(2, m.Ik.AimChain.Count);
     }
 
+    [Fact]
+    public void ReadsShortFormsCommentsAndLeavesAbsentKeysAtTheirDefaults()
+    {
+        var m = ModelLibrary.Load("""
+            {
+              // Hand-edited files may carry comments and trailing commas.
+              "name": "Short", "skinned": true,
+              "joints": [ { "name": "Root", "rot": [0, 0, 0, 2] }, ],
+              "parts": [
+                { "name": "Ball", "joint": "Root", "shape": "sphere", "collider": { "size": 0.5 } },
+                { "name": "Limb", "joint": "Root", "shape": "capsule", "taper": 0.6, "visible": false, "collider": { "size": [0.2, 0.8] } },
+                { "name": "Plain" },
+              ],
+            }
+            """);
+
+        Assert.True(m.Skinned);
+        Assert.Equal((string.Empty, null), (m.Kind, m.AnimationSetName));
+        Assert.Null(m.Ik);
+        Assert.Empty(m.Sockets);
+        Assert.Equal(Quaternion.Identity, m.Joints[0].Rotation);
+        Assert.Equal((ColliderShape.Sphere, new Vector3(0.5f)), (m.Parts[0].Collider!.Shape, m.Parts[0].Collider!.Size));
+        var limb = m.Parts[1];
+        Assert.Equal((ColliderShape.Capsule, new Vector3(0.2f, 0.8f, 0.2f)), (limb.Collider!.Shape, limb.Collider.Size));
+        Assert.Equal((0.6f, false), (limb.Taper, limb.Visible));
+        var plain = m.Parts[2];
+        Assert.Equal((PartShape.Box, (string?)null, Vector3.Zero, Vector3.One), (plain.Shape, plain.Joint, plain.Position, plain.Scale));
+        Assert.Equal((Color.White, Color.Black, 1f), (plain.Color, plain.Emission, plain.Taper));
+        Assert.True(plain.CastShadows && plain.Outlined && plain.Visible);
+        Assert.Null(plain.Collider);
+    }
+
+    [Fact]
+    public void TheWarmUpSamplesStillRead()
+    {
+        // A sample that stopped reading would leave the warm-up compiling nothing but the error path.
+        Assert.True(Longshot.Engine.Models.Json.ModelFileParser.ReadSamples());
+    }
+
     public static TheoryData<string, string> BrokenFiles => new()
     {
         { """{ "joints": [] }""", "missing 'name'" },
@@ -91,6 +130,21 @@ public class ModelDescriptionTests
         { """{ "name": "M", "parts": [ { "name": "P", "pos": [1, 2] } ] }""", "expected 3 numbers" },
         { """{ "name": "M", "parts": [ { "name": "P", "collider": { "shape": "mesh" } } ] }""", "'mesh'" },
         { """{ "name": "M", """, "not valid JSON" },
+        { "{ \"name\": \"M\",\n  \"parts\": [ { \"name\": \"P\" ] }", "not valid JSON at line 2, column 28" },
+        { """[ "M" ]""", "model: expected an object" },
+        { """{ "name": "M", "skinned": "yes" }""", "M.skinned: expected true or false" },
+        { """{ "name": "M", "kind": null }""", "M.kind: expected a string, not null" },
+        { """{ "name": "M", "kind": "A", "kind": "B" }""", "M: key 'kind' appears twice" },
+        { """{ "name": "M", "parts": { "name": "P" } }""", "M.parts: expected an array" },
+        { """{ "name": "M", "parts": [ { "name": "P" }, { "name": 4 } ] }""", "M.parts[1].name: expected a string" },
+        { """{ "name": "M", "parts": [ { "name": "P" }, null ] }""", "M.parts[1]: expected an object" },
+        { """{ "name": "M", "parts": [ { "name": "P", "pos": [1, "x", 2] } ] }""", "M.parts['P'].pos[1]: expected a number" },
+        { """{ "name": "M", "parts": [ { "name": "P", "taper": 1e40 } ] }""", "M.parts['P'].taper: expected a number" },
+        { """{ "name": "M", "parts": [ { "name": "P", "collider": { "bodypart": "Head" } } ] }""", "M.parts['P'].collider: unknown key 'bodypart'" },
+        { """{ "name": "M", "parts": [ { "name": "P", "collider": { "size": [1] } } ] }""", "M.parts['P'].collider.size: expected 3 numbers" },
+        { """{ "name": "M", "joints": [ { "name": "A", "rot": [0, 0, 0, 0] } ] }""", "M.joints['A'].rot: a zero quaternion" },
+        { """{ "name": "M", "ik": { "leftArm": ["A", "B"] } }""", "M.ik.leftArm: expected [upper, lower, hand]" },
+        { """{ "name": "M", "ik": { "aimChain": [["Spine"]] } }""", "M.ik.aimChain[0]: expected [joint, share]" },
     };
 
     [Theory]

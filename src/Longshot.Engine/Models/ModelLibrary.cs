@@ -34,11 +34,17 @@ public sealed class ModelLibrary
     /// </summary>
     public event Action<string, string, string>? LoadFailed;
 
+    /// <summary>
+    /// Gets the file readers ready on a worker thread, to be called early in start-up: the first model read
+    /// then no longer waits for the reading code to be compiled.
+    /// </summary>
+    public static void PrepareReaders() => Json.ModelFileParser.WarmUp();
+
     /// <summary>Parses a model file's text; throws <see cref="FormatException"/> naming what is wrong.</summary>
     public static ModelDescription Load(string json) => ModelJsonReader.ReadModel(json);
 
     /// <summary>Parses an animation set file's text: its clips and state table.</summary>
-    public static AnimationSet LoadAnimationSet(string json) => ModelJsonReader.ReadAnimationSet(json);
+    public static AnimationSet LoadAnimationSet(string json) => AnimationSetJsonReader.ReadAnimationSet(json);
 
     /// <summary>The named model with its animation set resolved; throws when the file is missing or broken.</summary>
     public ModelDescription Get(string name)

@@ -1,3 +1,4 @@
+using Longshot.Engine.Models;
 using Longshot.Framework.Config;
 using Longshot.Framework.Events;
 using Longshot.Framework.Localization;
@@ -93,6 +94,9 @@ public sealed class ProcedurePreload : ProcedureBase
         m_StallShown = false;
         m_StartedAt = GameManager.Host!.RealClock.Now;
         PreloadRes();
+
+        // Models are read when the first level is entered; their reading code gets compiled meanwhile.
+        ModelLibrary.PrepareReaders();
     }
 
     protected override void OnLeave(ProcedureOwner procedureOwner, bool isShutdown)
