@@ -33,4 +33,36 @@ public sealed class TrialGunBattleTests
         Assert.Null(tryGun.GetCurBattleTryGunId());
         Assert.Same(build, tryGun.LastBattleTryGunInfo);
     }
+
+    [Fact]
+    public void ATrialBuildSavedOnQuitIsReadBackWholeAndTheMenuClearsItsUse()
+    {
+        string dir = GameBoot.NewDataDirectory();
+        try
+        {
+            string json;
+            using (var first = new LevelRun(1, dataDirectory: dir, enterLevel: false))
+            {
+                var build = GameManager.Data.GetData<DataTryGun>()!.GunComBuilds[2];
+                json = build.Json;
+                GameManager.Data.GetData<DataTryGun>()!.SetBattleTryGunId(build, 2);
+                first.Boot.Host.SendAppQuit();
+            }
+
+            using var again = new LevelRun(1, dataDirectory: dir, enterLevel: false);
+            var tryGun = GameManager.Data.GetData<DataTryGun>()!;
+            Assert.Null(tryGun.GetCurBattleTryGunId());
+            var last = tryGun.LastBattleTryGunInfo;
+            Assert.NotNull(last);
+            Assert.Equal(json, last!.Json);
+
+            // Read after the arsenal, so every part found its slot.
+            Assert.Equal(8, last.PartComponents.Count);
+            Assert.Equal(1, tryGun.TotalBattleBattleTryGunTimes);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
