@@ -24,6 +24,8 @@ public sealed class DataPlayer : DataBase
 
     private readonly Dictionary<int, GunInfo> m_GunInfos = new();
     private readonly Dictionary<int, HeroData> m_HeroDatas = new();
+    private int m_ReportedMissingGunId = int.MinValue;
+    private int m_ReportedMissingHeroId = int.MinValue;
 
     /// <summary>Screen point of the crosshair in window pixels (y down, z 0); kept by the battle screen.</summary>
     public Vector3 m_CursorScreenpoint;
@@ -116,7 +118,13 @@ public sealed class DataPlayer : DataBase
                 return info;
             }
 
-            LogUtility.Error(NoGunRowPrefix + id + "; the first gun is used.");
+            // Once per missing id: the battle asks every frame.
+            if (m_ReportedMissingGunId != id)
+            {
+                m_ReportedMissingGunId = id;
+                LogUtility.Error(NoGunRowPrefix + id + "; the first gun is used.");
+            }
+
             foreach (var row in guns)
             {
                 return GetGunInfo(row.Id);
@@ -168,7 +176,12 @@ public sealed class DataPlayer : DataBase
                 return hero;
             }
 
-            LogUtility.Error(NoHeroRowPrefix + id + "; the first hero is used.");
+            if (m_ReportedMissingHeroId != id)
+            {
+                m_ReportedMissingHeroId = id;
+                LogUtility.Error(NoHeroRowPrefix + id + "; the first hero is used.");
+            }
+
             foreach (var row in heroes)
             {
                 return GetHeroInfo(row.Id);
@@ -230,6 +243,8 @@ public sealed class DataPlayer : DataBase
     {
         m_GunInfos.Clear();
         m_HeroDatas.Clear();
+        m_ReportedMissingGunId = int.MinValue;
+        m_ReportedMissingHeroId = int.MinValue;
         IsLoadFinishPlayer = false;
         m_EntityPlayer = null;
         if (GameManager.DataTable?.GetDataTable<DRGun>() is not null)

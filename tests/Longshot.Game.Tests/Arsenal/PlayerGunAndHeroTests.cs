@@ -40,8 +40,11 @@ public sealed class PlayerGunAndHeroTests : IDisposable
         Assert.Equal(1, hero!.GetId());
         Assert.Equal(1.2f, Player.ShootIntervalTime);
         Assert.Equal(Longshot.Game.Core.Services.SoundId.fire_01, Player.CurGunFireSound);
-        Assert.Contains(log.Lines, l => l.Contains(DataPlayer.NoGunRowPrefix + "999", StringComparison.Ordinal));
-        Assert.Contains(log.Lines, l => l.Contains(DataPlayer.NoHeroRowPrefix + "999", StringComparison.Ordinal));
+        // Reported once, though the battle asks every frame.
+        _ = Player.CurUseGun;
+        _ = Player.CurUseHero;
+        Assert.Single(log.Lines, l => l.Contains(DataPlayer.NoGunRowPrefix + "999", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Contains(DataPlayer.NoHeroRowPrefix + "999", StringComparison.Ordinal));
         Assert.Equal(1, Arsenal.EquippedGunId);
         Assert.Equal(1, Arsenal.EquippedGunComInfo!.GunId);
     }
