@@ -113,13 +113,13 @@ public sealed class GameEventTests : IDisposable
             e =>
             {
                 var g = (GunComLoadEventArgs)e;
-                Assert.Equal((false, true, -1), (g.IsComponent, g.IsLoaded, g.ComponentId));
-                Assert.Same(s_Build, g.GunCom);
-                Assert.Same(s_Items, g.SlotKinds);
-                Assert.Same(s_OnLoaded, g.OnLoaded);
+                Assert.Equal((false, true, -1), (g.IsComponent, g.IsDone, g.ComponentId));
+                Assert.Same(s_Build, g.Build);
+                Assert.Same(s_Items, g.Items);
+                Assert.Same(s_OnLoaded, g.OnDone);
                 Assert.Equal("{\"GunId\":3,\"ComponentIds\":[12,31]}#-1", g.GetLoadKey());
             },
-            e => Assert.Null(((GunComLoadEventArgs)e).GunCom)
+            e => Assert.Null(((GunComLoadEventArgs)e).Build)
         },
         {
             "component load", () => GunComLoadEventArgs.Create(true, null, false, null, 12, null),

@@ -56,7 +56,9 @@ public sealed class ShowroomSetupTests : IDisposable
     public void TheMenuBuildTakesTheSavedGunAndPartsAndFallsBackToTheFirstGun()
     {
         m_Store.SetCurGunId(2);
-        m_Store.SetGunPartComponent(2, GunPart.GunBarrel, 223);
+        // The arsenal read the saved choices at load; a refit equips through the gun's build, which saves it.
+        GameManager.Data.GetData<DataInstrumen>()!.GetGunData(2)!.RefitData.EquipComponent(GunPart.GunBarrel, 223);
+        Assert.Equal(223, m_Store.GetGunPartComponent(2, GunPart.GunBarrel));
         LeavePreload();
         m_Showroom.InitShowroom();
         Assert.Equal(2, m_Showroom.MenuBuild!.GunId);

@@ -24,6 +24,8 @@ public sealed class DataPlayer : DataBase
 
     private readonly Dictionary<int, GunInfo> m_GunInfos = new();
     private readonly Dictionary<int, HeroData> m_HeroDatas = new();
+    private int m_ReportedMissingGunId = int.MinValue;
+    private int m_ReportedMissingHeroId = int.MinValue;
 
     /// <summary>Screen point of the crosshair in window pixels (y down, z 0); kept by the battle screen.</summary>
     public Vector3 m_CursorScreenpoint;
@@ -91,7 +93,13 @@ public sealed class DataPlayer : DataBase
     /// <summary>The player's character is shown and ready in the running level.</summary>
     public bool IsLoadFinishPlayer { get; set; }
 
-    /// <summary>The current gun; null with an error log while the gun table is missing or lacks the saved gun.</summary>
+    public const string NoHeroTableMessage = "Player data: the hero table is not loaded.";
+    public const string NoHeroRowPrefix = "Player data: no hero row for hero id ";
+
+    /// <summary>
+    /// The saved current gun. A saved id the table lacks answers the first gun, with an error, so the
+    /// sensitivity, the shot interval, the fire sound and the reward still have a gun; null only without guns.
+    /// </summary>
     public GunInfo? CurUseGun
     {
         get
@@ -104,45 +112,107 @@ public sealed class DataPlayer : DataBase
             }
 
             int id = PlayerData?.GetCurGunId() ?? 1;
-            var row = guns.GetDataRow(id);
-            if (row is null)
+            var info = GetGunInfo(id);
+            if (info is not null)
             {
-                LogUtility.Error(NoGunRowPrefix + id);
-                return null;
+                return info;
             }
 
-            // Tables can be reloaded; a cached wrapper of an old row is replaced.
-            if (!m_GunInfos.TryGetValue(id, out var info) || !ReferenceEquals(info.Row, row))
+            // Once per missing id: the battle asks every frame.
+            if (m_ReportedMissingGunId != id)
             {
-                info = new GunInfo(row, GameManager.DataTable!.GetDataTable<DRGunShop>()?.GetDataRow(id));
-                m_GunInfos[id] = info;
+                m_ReportedMissingGunId = id;
+                LogUtility.Error(NoGunRowPrefix + id + "; the first gun is used.");
             }
 
-            return info;
+            foreach (var row in guns)
+            {
+                return GetGunInfo(row.Id);
+            }
+
+            return null;
         }
     }
 
-    /// <summary>The saved hero; null when the hero table has no such id.</summary>
+    /// <summary>The gun's wrapper; null when the gun table lacks the id.</summary>
+    public GunInfo? GetGunInfo(int gunId)
+    {
+        var tables = GameManager.DataTable;
+        var row = tables?.GetDataTable<DRGun>()?.GetDataRow(gunId);
+        if (row is null)
+        {
+            return null;
+        }
+
+        // Tables can be reloaded; a cached wrapper of an old row is replaced.
+        if (!m_GunInfos.TryGetValue(gunId, out var info) || !ReferenceEquals(info.Row, row))
+        {
+            info = new GunInfo(row, tables!.GetDataTable<DRGunShop>()?.GetDataRow(gunId));
+            m_GunInfos[gunId] = info;
+        }
+
+        return info;
+    }
+
+    /// <summary>
+    /// The saved current hero. A saved id the table lacks answers the first hero, with an error; null
+    /// only without heroes.
+    /// </summary>
     public HeroData? CurUseHero
     {
         get
         {
-            int id = PlayerData?.GetCurHeroId() ?? 1;
-            var row = GameManager.DataTable?.GetDataTable<DRHero>()?.GetDataRow(id);
-            if (row is null)
+            var heroes = GameManager.DataTable?.GetDataTable<DRHero>();
+            if (heroes is null)
             {
+                LogUtility.Error(NoHeroTableMessage);
                 return null;
             }
 
-            if (!m_HeroDatas.TryGetValue(id, out var hero) || !ReferenceEquals(hero.Row, row))
+            int id = PlayerData?.GetCurHeroId() ?? 1;
+            var hero = GetHeroInfo(id);
+            if (hero is not null)
             {
-                hero = new HeroData(row);
-                m_HeroDatas[id] = hero;
+                return hero;
             }
 
-            return hero;
+            if (m_ReportedMissingHeroId != id)
+            {
+                m_ReportedMissingHeroId = id;
+                LogUtility.Error(NoHeroRowPrefix + id + "; the first hero is used.");
+            }
+
+            foreach (var row in heroes)
+            {
+                return GetHeroInfo(row.Id);
+            }
+
+            return null;
         }
     }
+
+    /// <summary>The hero's wrapper; null when the hero table lacks the id.</summary>
+    public HeroData? GetHeroInfo(int heroId)
+    {
+        var row = GameManager.DataTable?.GetDataTable<DRHero>()?.GetDataRow(heroId);
+        if (row is null)
+        {
+            return null;
+        }
+
+        if (!m_HeroDatas.TryGetValue(heroId, out var hero) || !ReferenceEquals(hero.Row, row))
+        {
+            hero = new HeroData(row);
+            m_HeroDatas[heroId] = hero;
+        }
+
+        return hero;
+    }
+
+    public bool CheckIsHasHeroConfig(int heroId) => GameManager.DataTable?.GetDataTable<DRHero>()?.GetDataRow(heroId) is not null;
+
+    /// <summary>Seconds between shots of the current gun; 0 without a gun.</summary>
+    public float ShootIntervalTime => CurUseGun?.Row.ShootIntervalTime ?? 0f;
 
     /// <summary>The sound-table id of the current gun's fire sound; none without a gun.</summary>
     public SoundId CurGunFireSound => CurUseGun is { } gun ? (SoundId)gun.Row.Sound : SoundId.None;
@@ -157,10 +227,24 @@ public sealed class DataPlayer : DataBase
         }
     }
 
+    public AimSensitivity? GetCurGunSentivity() => CurSniperSensitivity;
+
+    /// <summary>Sets the player's own sensitivity and saves it at once; the gun's value is kept.</summary>
+    public void SetCurGunSentivity(float value)
+    {
+        PlayerData?.SetGunSensitivity(value);
+        if (CurSniperSensitivity is { } current)
+        {
+            CurSniperSensitivity = new AimSensitivity(value, current.m_GunSensitivity);
+        }
+    }
+
     protected override void OnLoad()
     {
         m_GunInfos.Clear();
         m_HeroDatas.Clear();
+        m_ReportedMissingGunId = int.MinValue;
+        m_ReportedMissingHeroId = int.MinValue;
         IsLoadFinishPlayer = false;
         m_EntityPlayer = null;
         if (GameManager.DataTable?.GetDataTable<DRGun>() is not null)

@@ -20,9 +20,6 @@ public sealed class DataTryGun : DataBase
     private int m_TotalMainBattleTryGunTimes;
     private int m_TotalBattleBattleTryGunTimes;
 
-    // The build in use as its saved text (empty when none); it becomes a build object once builds are read from text.
-    private string m_CurBattleTryGunText = PlayerDataCenter.TextDefault;
-
     /// <summary>The trial build of the running battle; null when the battle has none (the player carries the equipped gun).</summary>
     public GunComInfo? mCurBattleTryGunInfo;
     private readonly Dictionary<int, DRTryGun> m_TryGunGroupDic = new();
@@ -31,9 +28,16 @@ public sealed class DataTryGun : DataBase
     private int m_TotalRank;
     private GunComInfo? m_NextLevelBattleTryGunInfo;
 
-    // The build last taken, the very object that was offered; nothing takes one yet.
-    private GunComInfo? m_LastBattleTryGunInfo = null;
+    // The build last taken, the very object that was offered: the draw never offers it again straight away.
+    private GunComInfo? m_LastBattleTryGunInfo;
+    private int m_RoundShowBattleTryGunTimes;
     private PlayerDataCenter m_PlayerData = null!;
+
+    // The offer window: at most this many offers (quota) in this many plays (window length).
+    private const string ShowWindowPlaysText = "5";
+    private const string ShowWindowQuotaText = "2";
+
+    public const string SavedBuildErrorPrefix = "Try guns: the saved trial build cannot be read, so none is in use: ";
 
     public int ShowMainBattleTryGunTimes => m_ShowMainBattleTryGunTimes;
 
@@ -55,11 +59,39 @@ public sealed class DataTryGun : DataBase
     /// <summary>Sum of the ranks of the groups the last draw found legal.</summary>
     public int TotalRank => m_TotalRank;
 
+    /// <summary>The build last taken; null before one is taken.</summary>
+    public GunComInfo? LastBattleTryGunInfo => m_LastBattleTryGunInfo;
+
+    /// <summary>Offers opened within the current window of plays.</summary>
+    public int RoundShowBattleTryGunTimes => m_RoundShowBattleTryGunTimes;
+
+    /// <summary>Plays counted so far, which place the offer window; nothing advances it yet, so every check opens a new window.</summary>
+    public int PlayCount { get; set; }
+
+    /// <summary>
+    /// Reads the counters and the saved build in use, which becomes both the current and the last build. A
+    /// saved text that does not read as a build is logged and taken as none.
+    /// </summary>
     protected override void OnLoad()
     {
         m_PlayerData = GameManager.Data.GetData<DataGamePrefs>()!.PlayerData;
+        mCurBattleTryGunInfo = null;
+        m_LastBattleTryGunInfo = null;
+        m_NextLevelBattleTryGunInfo = null;
+        m_RoundShowBattleTryGunTimes = 0;
         var saved = m_PlayerData.GetBattleTryGunInfo();
-        m_CurBattleTryGunText = string.IsNullOrWhiteSpace(saved) ? PlayerDataCenter.TextDefault : saved;
+        if (!string.IsNullOrWhiteSpace(saved))
+        {
+            var build = GunComInfo.FromJson(saved, out var error);
+            if (build is null)
+            {
+                LogUtility.Error(SavedBuildErrorPrefix + error);
+            }
+
+            mCurBattleTryGunInfo = build;
+            m_LastBattleTryGunInfo = build;
+        }
+
         InitTryWeaponTimes();
     }
 
@@ -301,13 +333,134 @@ public sealed class DataTryGun : DataBase
     /// <summary>Forgets the build in use (the menu does this each time it is entered).</summary>
     public void ResetBattleTryGunIdId()
     {
-        m_CurBattleTryGunText = PlayerDataCenter.TextDefault;
+        mCurBattleTryGunInfo = null;
+    }
+
+    public GunComInfo? GetCurBattleTryGunId() => mCurBattleTryGunInfo;
+
+    /// <summary>Takes the build for the coming level and counts it on its path (1: the pre-level offer).</summary>
+    public void SetBattleTryGunId(GunComInfo build, int path)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        m_LastBattleTryGunInfo = build;
+        mCurBattleTryGunInfo = build;
+        AddBattleTryGunTimes(path);
+        GameManager.Data.GetData<Longshot.Game.Level.Data.DataLevel>()?.DoTryUseGun();
+    }
+
+    public void AddBattleTryGunTimes(int path)
+    {
+        if (path == 1)
+        {
+            m_TotalMainBattleTryGunTimes++;
+        }
+        else
+        {
+            m_TotalBattleBattleTryGunTimes++;
+        }
+    }
+
+    public void AddShowBattleTryGunTimes(int path)
+    {
+        if (path == 1)
+        {
+            m_ShowMainBattleTryGunTimes++;
+        }
+        else
+        {
+            m_ShowBattleBattleTryGunTimes++;
+        }
+    }
+
+    public void AddRoundShowBattleTryGunTimes() => m_RoundShowBattleTryGunTimes++;
+
+    /// <summary>The text of the next build; empty when none.</summary>
+    public string GetTryGunInfoString() => m_NextLevelBattleTryGunInfo?.Json ?? string.Empty;
+
+    /// <summary>Previews the whole build on its gun, so the showroom and the attribute panel show it; nothing is saved.</summary>
+    public void SetTryGunSelectCom(GunComInfo build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        var refit = GameManager.Data.GetData<DataInstrumen>()?.GetGunData(build.GunId)?.RefitData;
+        if (refit is null)
+        {
+            return;
+        }
+
+        foreach (var (part, componentId) in build.PartComponents)
+        {
+            refit.SetPreviewComponent(part, componentId);
+        }
+    }
+
+    /// <summary>A trial gun may be offered now: the feature is open and the window's quota draw allows it.</summary>
+    public bool IsCanBattleTryGun() => ServerSwitches.Instance.IsBattleTryGunUnlocked() && CheckShowBattleTryGunInterval();
+
+    /// <summary>
+    /// The window quota: a new window (its first play) resets the offers counted in it; with offers left,
+    /// the chance of one is the offers left over the plays left in the window.
+    /// </summary>
+    public bool CheckShowBattleTryGunInterval()
+    {
+        int window = int.Parse(ShowWindowPlaysText, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        int quota = int.Parse(ShowWindowQuotaText, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        int pos = PlayCount % window;
+        if (pos == 0)
+        {
+            m_RoundShowBattleTryGunTimes = 0;
+        }
+
+        int remaining = quota - m_RoundShowBattleTryGunTimes;
+        if (remaining < 1)
+        {
+            return false;
+        }
+
+        return CalRemainLv(remaining, window - pos);
+    }
+
+    /// <summary>True with chance offers / plays (always when fewer plays than offers are left).</summary>
+    public bool CalRemainLv(int remainingOffers, int remainingPlays)
+    {
+        if (remainingPlays < remainingOffers)
+        {
+            return true;
+        }
+
+        // Index into k trues followed by n - k falses.
+        return Range(0, remainingPlays) < remainingOffers;
+    }
+
+    /// <summary>The next build when an offer may be made now; each call draws the window anew.</summary>
+    public GunComInfo? GetNextBattleTryGunIdNotReset() => IsCanBattleTryGun() ? m_NextLevelBattleTryGunInfo : null;
+
+    /// <summary>
+    /// Draws a new next build and answers the previous one, for the showroom to drop; none when there was
+    /// none or the new draw gave the same build.
+    /// </summary>
+    public GunComInfo? ResetNextBattleTryGunnId()
+    {
+        var previous = m_NextLevelBattleTryGunInfo;
+        if (previous is null)
+        {
+            return null;
+        }
+
+        m_NextLevelBattleTryGunInfo = null;
+        m_NextLevelBattleTryGunInfo = GetBattleTryGunInfo();
+        if (m_NextLevelBattleTryGunInfo is null)
+        {
+            LogUtility.Debug("Try guns: the new draw gave no build.");
+            return previous;
+        }
+
+        return ReferenceEquals(m_NextLevelBattleTryGunInfo, previous) ? null : previous;
     }
 
     /// <summary>Writes the build in use and the four counters; run by every save of the store.</summary>
     public void SaveBattleTryGun()
     {
-        m_PlayerData.SetBattleTryGunInfo(m_CurBattleTryGunText);
+        m_PlayerData.SetBattleTryGunInfo(mCurBattleTryGunInfo?.Json ?? PlayerDataCenter.TextDefault);
         m_PlayerData.SetShowMainBattleTryGunTimes(m_ShowMainBattleTryGunTimes);
         m_PlayerData.SetTotalMainBattleTryGunTimes(m_TotalMainBattleTryGunTimes);
         m_PlayerData.SetShowBattleBattleTryGunTimes(m_ShowBattleBattleTryGunTimes);

@@ -9,8 +9,8 @@ namespace Longshot.Game.Arsenal;
 /// <summary>
 /// The unlock offers of guns, heroes and components, built at load from the unlock-box table (which takes
 /// precedence) and the items' own rows; free items are unlocked at once. It answers whether an item is
-/// unlocked or within reach and records unlocks in the saved store. The unlock-box progress comes with
-/// the result screen.
+/// unlocked or within reach, records unlocks in the saved store and keeps the unlock boxes that passing
+/// certain levels offers.
 /// </summary>
 public sealed class DataUnlock : DataBase
 {
@@ -180,5 +180,94 @@ public sealed class DataUnlock : DataBase
                 SetComponentUnlock(id);
                 break;
         }
+    }
+
+    /// <summary>The unlock box of each level that has one, in table order.</summary>
+    public IReadOnlyDictionary<int, LevelUnlockInfo> PassLevelUnlockDic => m_PassLevelUnlockDic;
+
+    /// <summary>Reports every unlock box whose hero, gun or component the catalogues lack; changes nothing.</summary>
+    public void CheckConfigLegal()
+    {
+        var player = GameManager.Data.GetData<DataPlayer>();
+        var arsenal = GameManager.Data.GetData<DataInstrumen>();
+        foreach (var (level, box) in m_PassLevelUnlockDic)
+        {
+            switch (box.TargetType)
+            {
+                case UnlockTargetType.Hero when player is not null && !player.CheckIsHasHeroConfig(box.TargetId):
+                    LogUtility.Error($"Unlocks: the unlock box of level {level} offers hero {box.TargetId}, which the hero table lacks.");
+                    break;
+                case UnlockTargetType.Gun when arsenal is not null && !arsenal.CheckIsHasGunConfig(box.TargetId):
+                    LogUtility.Error($"Unlocks: the unlock box of level {level} offers gun {box.TargetId}, which the gun table lacks.");
+                    break;
+                case UnlockTargetType.Component when arsenal is not null && !arsenal.CheckIsHasComConfig(box.TargetId):
+                    LogUtility.Error($"Unlocks: the unlock box of level {level} offers component {box.TargetId}, which the component table lacks.");
+                    break;
+            }
+        }
+    }
+
+    public bool IsUnlockBox(int level) => m_PassLevelUnlockDic.ContainsKey(level);
+
+    /// <summary>The level's box; else the table's first box; null when there are none.</summary>
+    public LevelUnlockInfo? GetLevelUnlockBox(int level)
+    {
+        if (m_PassLevelUnlockDic.TryGetValue(level, out var box))
+        {
+            return box;
+        }
+
+        foreach (var first in m_PassLevelUnlockDic.Values)
+        {
+            return first;
+        }
+
+        return null;
+    }
+
+    /// <summary>The largest box level at or below the level; 1 when there is none, so progress counts from the first level.</summary>
+    public int GetLastUnlockLevel(int level)
+    {
+        int last = int.MinValue;
+        foreach (int boxLevel in m_PassLevelUnlockDic.Keys)
+        {
+            if (boxLevel <= level && boxLevel > last)
+            {
+                last = boxLevel;
+            }
+        }
+
+        return last == int.MinValue ? 1 : last;
+    }
+
+    /// <summary>The smallest box level above the level; 0 when there is none.</summary>
+    public int GetNextUnlockLevel(int level)
+    {
+        int next = int.MaxValue;
+        foreach (int boxLevel in m_PassLevelUnlockDic.Keys)
+        {
+            if (boxLevel > level && boxLevel < next)
+            {
+                next = boxLevel;
+            }
+        }
+
+        return next == int.MaxValue ? 0 : next;
+    }
+
+    public bool HasNextUnlockBox(int level) => GetNextUnlockLevel(level) > 0;
+
+    /// <summary>How far the level is from the last box to the next one, 0 to 1; 0 without a next box.</summary>
+    public double GetUnlockProg(int level)
+    {
+        int next = GetNextUnlockLevel(level);
+        if (next < 1)
+        {
+            return 0d;
+        }
+
+        int last = GetLastUnlockLevel(level);
+        float progress = (float)(level - last) / (next - last);
+        return progress;
     }
 }

@@ -258,6 +258,11 @@ public sealed class GunComController : Longshot.Framework.Core.FrameworkComponen
 
     private GunComInfo? GetEquippedGunComInfo()
     {
+        if (GameManager.Data?.GetData<DataInstrumen>() is { } arsenal)
+        {
+            return arsenal.EquippedGunComInfo;
+        }
+
         int gunId = GetEquippedGunId();
         var components = GameManager.DataTable.GetDataTable<DRComponent>();
         var store = m_DataGamePrefs?.PlayerData;
@@ -314,7 +319,7 @@ public sealed class GunComController : Longshot.Framework.Core.FrameworkComponen
     private void OnGunComLoad(object? sender, GameEventArgs e)
     {
         var args = (GunComLoadEventArgs)e;
-        if (!args.IsLoaded)
+        if (!args.IsDone)
         {
             LogUtility.Error($"Showroom: model loading is not available yet; request {args.GetLoadKey()} is dropped.");
             return;
@@ -325,12 +330,12 @@ public sealed class GunComController : Longshot.Framework.Core.FrameworkComponen
             return;
         }
 
-        if (!args.IsComponent && !IsShowroomReady && args.GunCom is not null)
+        if (!args.IsComponent && !IsShowroomReady && args.Build is not null)
         {
-            MarkPreloadDone(args.GunCom.Json);
+            MarkPreloadDone(args.Build.Json);
         }
 
-        args.OnLoaded?.Invoke();
+        args.OnDone?.Invoke();
     }
 
     protected override void OnDestroy()

@@ -22,4 +22,7 @@ public sealed class GunInfo
 
     /// <summary>The gun's own aim sensitivity factor.</summary>
     public float GetSentivity() => Row.Sentivity;
+
+    /// <summary>Strength of the shot's vibration.</summary>
+    public int GetVibrateValue() => Row.VibrateValue;
 }

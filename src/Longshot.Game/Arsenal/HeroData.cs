@@ -1,8 +1,10 @@
+using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Tables;
 
 namespace Longshot.Game.Arsenal;
 
-/// <summary>One hero as the battle sees it: a view of its hero-table row.</summary>
+/// <summary>One hero (the player's character skin): a view of its hero-table row and its three attributes.</summary>
 public sealed class HeroData
 {
     public HeroData(DRHero row)
@@ -22,4 +24,31 @@ public sealed class HeroData
 
     /// <summary>Extra share of coins per target.</summary>
     public float RewardValue => Row.RewardValue;
+
+    /// <summary>The localized name the row's text id names; empty, with an error, when it names no text id.</summary>
+    public string GetName()
+    {
+        if (!Enum.TryParse<LocalizedTextId>(Row.EnumName, false, out var id) || !Enum.IsDefined(id))
+        {
+            LogUtility.Error($"Heroes: hero {Row.Id} names the text '{Row.EnumName}', which is not a text id.");
+            return string.Empty;
+        }
+
+        return LocalizationUtility.GetString(GameManager.Localization, id);
+    }
+
+    /// <summary>Armour, accuracy and reward, in that order.</summary>
+    public List<HeroAttrCalc> GetAttrs() => new() { new HeroArmorCalc(this), new HeroAccuracyCalc(this), new HeroRewardCalc(this) };
+
+    public List<float> GetAttrValues()
+    {
+        var attrs = GetAttrs();
+        var values = new List<float>(attrs.Count);
+        for (int i = 0; i < attrs.Count; i++)
+        {
+            values.Add(attrs[i].GetValue());
+        }
+
+        return values;
+    }
 }

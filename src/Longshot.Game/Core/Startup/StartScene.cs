@@ -92,10 +92,12 @@ public static class StartScene
         data.Add(new DataBattleCoin());
         data.Add(new DataCare());
 
-        // The unlock offers before the arsenal that reads them.
+        // The arsenal's models read the unlock offers, the gun rows and the level record as they are made,
+        // and the saved trial build looks its components up in the arsenal.
         data.Add(new DataUnlock());
-        data.Add(new DataTryGun());
         data.Add(new DataPlayer());
+        data.Add(new DataInstrumen());
+        data.Add(new DataTryGun());
         data.Add(new DataUIAddCoin());
         data.Add(new DataUIAirdrop());
         data.Add(new DataUIClockUpdateTask());

@@ -6,7 +6,7 @@ using Longshot.Game.Data.Tables;
 
 namespace Longshot.Game.Level.Events;
 
-/// <summary>A showroom load request (IsLoaded false) or the report that it finished (true), for a whole build or one component.</summary>
+/// <summary>A showroom load request (IsDone false) or the report that it finished (true), for a whole build or one component.</summary>
 public sealed class GunComLoadEventArgs : GameEventArgs
 {
     public static readonly int EventId = GameEventIds.Next();
@@ -16,38 +16,39 @@ public sealed class GunComLoadEventArgs : GameEventArgs
 
     /// <summary>The build's text (none without a build), the separator, then the component id in decimal.</summary>
     public string GetLoadKey() =>
-        (GunCom?.Json ?? string.Empty) + LoadKeySeparator + ComponentId.ToString(CultureInfo.InvariantCulture);
+        (Build?.Json ?? string.Empty) + LoadKeySeparator + ComponentId.ToString(CultureInfo.InvariantCulture);
 
     public override int Id => EventId;
 
     public bool IsComponent { get; private set; }
 
+    /// <summary>The requested item's id (-1 for a whole build); <see cref="Id"/> is the event's own id.</summary>
     public int ComponentId { get; private set; }
 
-    public GunComInfo? GunCom { get; private set; }
+    public GunComInfo? Build { get; private set; }
 
-    public bool IsLoaded { get; private set; }
+    public bool IsDone { get; private set; }
 
-    public Dictionary<int, UnlockTargetType>? SlotKinds { get; private set; }
+    public Dictionary<int, UnlockTargetType>? Items { get; private set; }
 
-    public Action? OnLoaded { get; private set; }
+    public Action? OnDone { get; private set; }
 
-    public static GunComLoadEventArgs Create(bool isComponent, GunComInfo? gunCom, bool isLoaded, Dictionary<int, UnlockTargetType>? slotKinds, int componentId, Action? onLoaded)
+    public static GunComLoadEventArgs Create(bool isComponent, GunComInfo? build, bool isDone, Dictionary<int, UnlockTargetType>? items, int componentId, Action? onDone)
     {
         var e = ReferencePool.Acquire<GunComLoadEventArgs>();
         e.IsComponent = isComponent;
-        e.GunCom = gunCom;
-        e.IsLoaded = isLoaded;
-        e.SlotKinds = slotKinds;
+        e.Build = build;
+        e.IsDone = isDone;
+        e.Items = items;
         e.ComponentId = componentId;
-        e.OnLoaded = onLoaded;
+        e.OnDone = onDone;
         return e;
     }
 
     public override void Clear()
     {
-        GunCom = null;
-        SlotKinds = null;
-        OnLoaded = null;
+        Build = null;
+        Items = null;
+        OnDone = null;
     }
 }

@@ -1,0 +1,18 @@
+namespace Longshot.Game.Arsenal;
+
+/// <summary>
+/// Gun attributes. Only the lens, range, mass, recoil and reload time have calculators and component
+/// modifiers; the other names are kept for the table's sake.
+/// </summary>
+public enum GunAttribute
+{
+    ShootSpeed = 0,
+    Magazine = 1,
+    Damage = 2,
+    Penetrate = 3,
+    SniperLens = 4,
+    Range = 5,
+    Mass = 6,
+    Recoil = 7,
+    ReloadTime = 8,
+}
