@@ -51,12 +51,13 @@ public sealed class WebRequestServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("status/500", "HTTP 500")]
-    [InlineData("status/404", "HTTP 404")]
-    [InlineData("silent", "timed out")]
-    public void ErrorStatusAndNoAnswerAreFailures(string path, string expected)
+    [InlineData("status/500", "HTTP 500", 10f)]
+    [InlineData("status/404", "HTTP 404", 10f)]
+    [InlineData("silent", "timed out", 0.3f)]
+    public void ErrorStatusAndNoAnswerAreFailures(string path, string expected, float timeoutSeconds)
     {
-        m_Web.TimeoutSeconds = 0.3f;
+        // Only the silent server waits out the time-out; an answer gets the room a busy machine may need to give it.
+        m_Web.TimeoutSeconds = timeoutSeconds;
         var owner = new object();
 
         int serial = m_Web.AddWebRequest(m_Server.Url(path), owner);
