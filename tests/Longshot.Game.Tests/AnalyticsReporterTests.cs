@@ -71,9 +71,11 @@ public sealed class AnalyticsReporterTests : IDisposable
         m_Store.SetTotalRewardedVideoCount(9);
         m_Store.SetTotalInterstitialCount(4);
         m_Store.SetCurGunId(1);
-        m_Store.SetGunPartComponent(1, (GunPart)3, 122);
         GameManager.Data.GetData<DataLevel>()!.InitData();
         Stats.Load();
+
+        // The arsenal read the saved choices at load; a refit equips through the gun's build.
+        GameManager.Data.GetData<DataInstrumen>()!.GetGunData(1)!.RefitData.EquipComponent((GunPart)3, 122);
 
         m_Reporter.VedioClick("revive");
 
