@@ -321,15 +321,7 @@ public sealed class NavGrid : NavSurface
         {
             for (int i = ci - reach; i <= ci + reach; i++)
             {
-                if (!InGrid(i, j) || !Open(j * Width + i) || MathF.Abs(m_Height[j * Width + i] - p.Y) > HeightTolerance)
-                {
-                    continue;
-                }
-
-                float dx = OriginX + (i + 0.5f) * CellSize - p.X;
-                float dz = OriginZ + (j + 0.5f) * CellSize - p.Z;
-                float d2 = dx * dx + dz * dz;
-                if (d2 > SnapRadius * SnapRadius)
+                if (!IsNear(p, i, j, out float d2))
                 {
                     continue;
                 }
@@ -362,15 +354,7 @@ public sealed class NavGrid : NavSurface
         {
             for (int i = ci - reach; i <= ci + reach; i++)
             {
-                if (!InGrid(i, j) || !Open(j * Width + i) || MathF.Abs(m_Height[j * Width + i] - p.Y) > HeightTolerance)
-                {
-                    continue;
-                }
-
-                float dx = OriginX + (i + 0.5f) * CellSize - p.X;
-                float dz = OriginZ + (j + 0.5f) * CellSize - p.Z;
-                float d = dx * dx + dz * dz;
-                if (d < best && d <= SnapRadius * SnapRadius)
+                if (IsNear(p, i, j, out float d) && d < best)
                 {
                     best = d;
                     cell = j * Width + i;
@@ -379,6 +363,21 @@ public sealed class NavGrid : NavSurface
         }
 
         return cell >= 0;
+    }
+
+    // An open cell within the snap radius of a point, at about the point's height; its squared distance from it.
+    private bool IsNear(Vector3 p, int i, int j, out float d2)
+    {
+        d2 = float.MaxValue;
+        if (!InGrid(i, j) || !Open(j * Width + i) || MathF.Abs(m_Height[j * Width + i] - p.Y) > HeightTolerance)
+        {
+            return false;
+        }
+
+        float dx = OriginX + (i + 0.5f) * CellSize - p.X;
+        float dz = OriginZ + (j + 0.5f) * CellSize - p.Z;
+        d2 = dx * dx + dz * dz;
+        return d2 <= SnapRadius * SnapRadius;
     }
 
     // A* from every open cell near the start that stands at its height to any such cell near the goal: the
