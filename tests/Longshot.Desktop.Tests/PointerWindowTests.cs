@@ -77,6 +77,37 @@ public sealed class PointerWindowTests : IDisposable
         }
     }
 
+    [XdotoolFact]
+    public void AKeyTappedWithinOneFrameStillReachesTheGame()
+    {
+        Directory.CreateDirectory(m_Dir);
+        using var server = XServer.Start(Step);
+        using var process = ProgramRunner.Start(
+            ["--size", "1280x720", "--data-dir", Path.Combine(m_Dir, "data")],
+            underXvfb: false,
+            workingDirectory: m_Dir,
+            programPath: null,
+            environment: new Dictionary<string, string> { ["DISPLAY"] = server.Display });
+        var output = new OutputLines(process);
+        try
+        {
+            Assert.True(output.WaitFor("menu entered", Startup, 0, out int after) is not null, $"no menu\n{output}");
+            WaitForWindow(server.Display);
+
+            // A bare key tap: down and up in one go, far quicker than a frame.
+            Xdotool.Run(server.Display, Step, ["key", "F11"]);
+            Assert.True(output.WaitFor(Input.WindowInput.FullscreenLog, Step, after, out _) is not null, $"the tapped F11 was never seen\n{output}");
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+        }
+    }
+
     // Window coordinates: the window sits wherever the server put it on the screen.
     private static string[] Gesture(string window)
     {

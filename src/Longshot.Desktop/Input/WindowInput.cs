@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longshot.Engine.Core;
+using Longshot.Framework.Logging;
 using Raylib_cs;
 
 namespace Longshot.Desktop.Input;
@@ -62,17 +63,25 @@ public sealed class WindowInput
         }
     }
 
+    /// <summary>Logged when F11 switches the window: the text is followed by "on" or "off".</summary>
+    public const string FullscreenLog = "window: fullscreen";
+
     private void PollKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        // The queue of presses keeps a key tapped within one frame, which a look at the keys' state would miss.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            m_Host.Input.QueueBack();
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            // Borderless fills the screen without switching the monitor's video mode.
-            Raylib.ToggleBorderlessWindowed();
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape:
+                    m_Host.Input.QueueBack();
+                    break;
+                case KeyboardKey.F11:
+                    // Borderless fills the screen without switching the monitor's video mode.
+                    Raylib.ToggleBorderlessWindowed();
+                    Log.Info($"{FullscreenLog} {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}");
+                    break;
+            }
         }
     }
 
