@@ -90,4 +90,9 @@ public sealed class AnalyticsReporter : Singleton<AnalyticsReporter>
     {
         _ = taskId;
     }
+
+    /// <summary>A form opened or closed; a game hook that sends nothing.</summary>
+    public void ReportFormVisibility(string formName, bool opened)
+    {
+    }
 }

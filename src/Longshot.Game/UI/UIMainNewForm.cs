@@ -15,7 +15,7 @@ namespace Longshot.Game.UI;
 /// and the way into the level. It takes the start-up picture away once that has been up long enough to be seen.
 /// The menu's shops, unlocks and rewards come with the menu's own forms.
 /// </summary>
-public sealed class UIMainNewForm : UiFormLogic
+public sealed class UIMainNewForm : UIFormBase
 {
     public const string GameTitle = "LONGSHOT";
     public const string PlayText = "Play";
@@ -46,6 +46,7 @@ public sealed class UIMainNewForm : UiFormLogic
 
     protected override void OnInit(object? userData)
     {
+        base.OnInit(userData);
         LevelFormWidgets.SetUpCanvas(Canvas);
         var sky = Canvas.AddChild(new UiImage("Backdrop") { Color = new Color(0.13f, 0.16f, 0.22f), HitTarget = true });
         sky.StretchFill();
@@ -66,6 +67,7 @@ public sealed class UIMainNewForm : UiFormLogic
 
     protected override void OnOpen(object? userData)
     {
+        base.OnOpen(userData);
         var level = GameManager.Data?.GetData<DataLevel>();
         int id = level?.GetCurLevelIdAtMost() ?? 1;
         m_Level.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, id);
@@ -76,10 +78,15 @@ public sealed class UIMainNewForm : UiFormLogic
         HideSplashSoon();
     }
 
-    protected override void OnClose(bool isShutdown, object? userData) => m_SplashPending = false;
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        m_SplashPending = false;
+    }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
         if (m_SplashPending && GameManager.Host is { } host && host.RealClock.Now >= MinSplashSeconds && host.Time.FrameCount >= MinSplashFrames)
         {
             m_SplashPending = false;
