@@ -9,7 +9,7 @@ using Longshot.Game.UI;
 
 namespace Longshot.Game.Tests.UI;
 
-/// <summary>Localized labels, the per-language size fitter and the target strip's item.</summary>
+/// <summary>Localized labels, the per-language size fitter, the tip canvas's fit and the target strip's item.</summary>
 public sealed class TextWidgetTests
 {
     [Fact]
@@ -65,6 +65,17 @@ public sealed class TextWidgetTests
         Assert.Equal("C\nD", other.Text);
 
         Assert.Null(UITextLocalizedSizeFitter.PickRow(Array.Empty<LocalizedFontSize>(), Language.English));
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 1080, 2400, 0f)]
+    [InlineData(720, 1280, 2400, 1080, 1f)]
+    [InlineData(1280, 720, 1280, 720, 0f)]
+    [InlineData(1280, 720, 1024, 768, 0f)]
+    [InlineData(1280, 720, 2560, 1080, 1f)]
+    public void TheTipCanvasMatchesWidthWhenTheReferenceIsAtLeastAsWideAsTheScreen(float refW, float refH, float screenW, float screenH, float match)
+    {
+        Assert.Equal(match, TipCpm.ComputeMatch(new Vector2(refW, refH), new Vector2(screenW, screenH)));
     }
 
     private static (UITargetItem Item, UiImage Icon, UiImage Frame) NewItem(GameBoot boot)
