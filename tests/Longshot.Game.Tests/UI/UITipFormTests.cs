@@ -113,4 +113,27 @@ public sealed class UITipFormTests
         Assert.False(form.Visible);
         Assert.False(GameManager.Tip.TipCanvas!.BlocksPointer);
     }
+
+    [Fact]
+    public void TheBannerBackdropIsAStripAlongTheBottomUnderTheTipRootAndGoesWithItsForm()
+    {
+        using var boot = GameTables.StartWithTables("UIForm");
+        WaitForTipForm(boot);
+        Assert.NotNull(GameManager.UI.OpenUIForm(UIFormId.BannerBgForm));
+        boot.Step();
+        var form = Assert.IsType<UIBannerBGForm>(GameManager.UI.GetUIForm(UIFormId.BannerBgForm));
+        var strip = form.Strip;
+        Assert.Same(GameManager.Tip.TipRoot, strip.Parent!.Parent);
+        var rect = strip.CanvasRect;
+        var canvas = GameManager.Tip.TipCanvas!.Size;
+        Assert.Equal(0f, rect.Min.Y, 0.01f);
+        Assert.Equal(UIBannerBGForm.StripHeight, rect.Size.Y, 0.01f);
+        Assert.Equal(canvas.X, rect.Size.X, 0.01f);
+        Assert.True(strip.ActiveInHierarchy);
+
+        form.Close();
+        // Back on the form's own canvas, which the form system hides.
+        Assert.Same(form.Canvas, strip.RootCanvas);
+        Assert.False(form.Visible);
+    }
 }
