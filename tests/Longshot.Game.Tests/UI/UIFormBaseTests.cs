@@ -1,6 +1,9 @@
+using System.Numerics;
 using Longshot.Engine.Ui;
 using Longshot.Framework.Ui;
+using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
+using Longshot.Game.Data.Tables;
 using Longshot.Game.UI;
 
 namespace Longshot.Game.Tests.UI;
@@ -128,5 +131,45 @@ public sealed class UIFormBaseTests
 
         ui.CloseUIForm(UIFormId.UIContinueForm);
         Assert.False(ui.HasUIForm(UIFormId.UIContinueForm));
+    }
+
+    [Fact]
+    public void AMultipleInstanceRowOpensANewFormOnEveryCall()
+    {
+        using var boot = GameTables.StartWithTables("UIForm");
+        GameTables.LoadText<DRUIForm>("#\tId\tComment\tAssetName\tUIGroupName\tAllowMultiInstance\tPauseCoveredUIForm\n"
+            + "\t1017\tProbe\tProbeMany\tPopup\ttrue\tfalse\n");
+        GameManager.UI.RegisterForm<ProbeForm>(AssetPathUtility.GetUIFormAsset("ProbeMany"), allowMultipleInstances: true);
+        var first = GameManager.UI.OpenUIForm(UIFormId.UICommentFrom);
+        var second = GameManager.UI.OpenUIForm(UIFormId.UICommentFrom);
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        Assert.NotEqual(first, second);
+        boot.Step();
+        var forms = GameManager.UI.GetUIForms(AssetPathUtility.GetUIFormAsset("ProbeMany"));
+        Assert.Equal(2, forms.Length);
+        Assert.NotSame(forms[0], forms[1]);
+    }
+
+    [Fact]
+    public void TheSafeAreaFitLowersTheTopOfEachGivenRectangleAndSkipsEmptyEntries()
+    {
+        var parent = new UiElement("Parent");
+        parent.SetRect(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 300));
+        parent.Pivot = Vector2.Zero;
+        var first = parent.AddChild(new UiElement("First"));
+        first.StretchFill();
+        var second = parent.AddChild(new UiElement("Second"));
+        second.Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(100, 50), new Vector2(0.5f, 0.5f));
+        float secondBottom = second.Rect.Min.Y;
+
+        UIFormBase.FitSafeArea(new UiElement?[] { first, null, second }, 300f, 260f);
+        Assert.Equal((0f, 260f), (first.Rect.Min.Y, first.Rect.Max.Y));
+        Assert.Equal(secondBottom, second.Rect.Min.Y, 0.001f);
+        Assert.Equal(10f, second.Rect.Size.Y, 0.001f);
+
+        // A window with no unsafe strip leaves them as they are.
+        UIFormBase.FitSafeArea(new UiElement?[] { first }, 300f, 300f);
+        Assert.Equal(260f, first.Rect.Max.Y);
     }
 }
