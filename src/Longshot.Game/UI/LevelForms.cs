@@ -3,7 +3,7 @@ using Longshot.Game.Core.Services;
 
 namespace Longshot.Game.UI;
 
-/// <summary>Registers this build's forms (the level's and the main menu's) with the form system, under the asset names their form-table rows give.</summary>
+/// <summary>Registers this build's forms (the level's, the main menu's and the system forms) with the form system, under the asset names their form-table rows give.</summary>
 public static class LevelForms
 {
     public static void RegisterAll(UIService ui)
@@ -13,6 +13,9 @@ public static class LevelForms
         Register<UIResultForm>(ui, nameof(UIResultForm));
         Register<UIContinueForm>(ui, nameof(UIContinueForm));
         Register<UIMainNewForm>(ui, nameof(UIMainNewForm));
+        Register<UITipForm>(ui, nameof(UITipForm));
+        Register<UICommentFrom>(ui, nameof(UICommentFrom));
+        Register<UIBannerBGForm>(ui, nameof(UIBannerBGForm));
     }
 
     private static void Register<T>(UIService ui, string assetName) where T : UiFormLogic, new()

@@ -20,7 +20,7 @@ namespace Longshot.Game.UI;
 /// It has no close animation, so it runs the level's after-close action as soon as the scope closes.
 /// Opened by the level control with itself as the user data.
 /// </summary>
-public sealed class UIBattleForm : UiFormLogic
+public sealed class UIBattleForm : UIFormBase
 {
     public const string ScopeText = "Scope";
 
@@ -61,6 +61,7 @@ public sealed class UIBattleForm : UiFormLogic
 
     protected override void OnInit(object? userData)
     {
+        base.OnInit(userData);
         LevelFormWidgets.SetUpCanvas(Canvas);
         m_Status = LevelFormWidgets.Text(Canvas, "Status", 28f, UiTextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(260, -40), new Vector2(480, 44));
         m_ScopeButton = LevelFormWidgets.Button(Canvas, "ScopeButton", ScopeText, LevelFormWidgets.ButtonColor, new Vector2(1f, 0f), new Vector2(-160, 90), out _);
@@ -70,12 +71,9 @@ public sealed class UIBattleForm : UiFormLogic
         m_CoinPop.SetActive(false);
     }
 
-    // Above the scope's lens, so the counts stay readable through the scope.
-    protected override int ComputeSortOrder(int uiGroupDepth, int depthInUiGroup) =>
-        Math.Max(base.ComputeSortOrder(uiGroupDepth, depthInUiGroup), ScopeLensOverlay.DefaultSortOrder + 50 + depthInUiGroup * DepthInGroupSortStep);
-
     protected override void OnOpen(object? userData)
     {
+        base.OnOpen(userData);
         Control = userData as LevelControl;
         m_ShownBullets = -1;
         m_ShownTargets = -1;
@@ -91,6 +89,7 @@ public sealed class UIBattleForm : UiFormLogic
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
+        base.OnClose(isShutdown, userData);
         FlowEvents.Unsubscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
         FlowEvents.Unsubscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
         if (m_Holding)
@@ -105,6 +104,7 @@ public sealed class UIBattleForm : UiFormLogic
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
         Refresh();
         HandlePointer();
         if (m_CoinPopLeft > 0f)

@@ -14,7 +14,7 @@ namespace Longshot.Game.UI;
 /// The revive offer after a loss: take it and the level goes on with the revive bullets, or give up and the
 /// loss stands (the form fires the level's loss itself, which brings the result form).
 /// </summary>
-public sealed class UIContinueForm : UiFormLogic, IBackKeyForm
+public sealed class UIContinueForm : UIFormBase, IBackKeyForm
 {
     public const string TitleText = "Out of bullets";
     public const string ReviveText = "Revive";
@@ -39,6 +39,7 @@ public sealed class UIContinueForm : UiFormLogic, IBackKeyForm
 
     protected override void OnInit(object? userData)
     {
+        base.OnInit(userData);
         LevelFormWidgets.SetUpCanvas(Canvas);
         var shade = Canvas.AddChild(new UiImage("Shade") { Color = new Color(0f, 0f, 0f, 0.5f), HitTarget = true });
         shade.StretchFill();
@@ -56,6 +57,7 @@ public sealed class UIContinueForm : UiFormLogic, IBackKeyForm
 
     protected override void OnOpen(object? userData)
     {
+        base.OnOpen(userData);
         m_Answered = false;
         var level = GameManager.Data.GetData<DataLevel>()?.CurrentLevel;
         m_Message.Text = string.Format(CultureInfo.InvariantCulture, "Carry on with {0} more bullets?", level?.GetReliveBulletCount() ?? 0);

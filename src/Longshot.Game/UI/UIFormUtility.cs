@@ -1,3 +1,6 @@
+using System.Collections;
+using Longshot.Engine.Core;
+using Longshot.Engine.Scene;
 using Longshot.Engine.Ui;
 using Longshot.Framework.Ui;
 using Longshot.Game.Core.Services;
@@ -9,7 +12,8 @@ namespace Longshot.Game.UI;
 /// <summary>
 /// The one way the game opens, finds and closes forms: by <see cref="UIFormId"/> through the UI-form table,
 /// never by asset name. The table row gives the asset (its path from <see cref="AssetPathUtility.GetUIFormAsset"/>),
-/// the group and the multiple-instance and pause-covered flags.
+/// the group and the multiple-instance and pause-covered flags. It also wires buttons so that every click plays its
+/// UI sound before its action runs.
 /// </summary>
 public static class UIFormUtility
 {
@@ -45,8 +49,11 @@ public static class UIFormUtility
     public static int? OpenUIFormWithArgs(this UIService ui, UIFormId formId, params object[] args) =>
         OpenUIForm(ui, formId, args);
 
-    /// <summary>The open form of the id in the named group, or in any group when the name is empty or null.</summary>
-    public static UiFormLogic? GetUIForm(this UIService ui, UIFormId formId, string? groupName = null)
+    /// <summary>
+    /// The open form of the id in the named group, or in any group when the name is empty or null; null when the id
+    /// has no row, the named group does not exist or the form is not open.
+    /// </summary>
+    public static UIFormBase? GetUIForm(this UIService ui, UIFormId formId, string? groupName = null)
     {
         ArgumentNullException.ThrowIfNull(ui);
         var row = GetRow(formId);
@@ -58,36 +65,104 @@ public static class UIFormUtility
         string asset = AssetOf(row);
         if (string.IsNullOrEmpty(groupName))
         {
-            return ui.GetUIForm(asset);
+            return ui.GetUIForm(asset) as UIFormBase;
         }
 
-        return ui.GetUiGroup(groupName)?.GetUIForm(asset);
+        return ui.GetUiGroup(groupName)?.GetUIForm(asset) as UIFormBase;
     }
 
     public static bool HasUIForm(this UIService ui, UIFormId formId, string? groupName = null) => GetUIForm(ui, formId, groupName) is not null;
 
-    /// <summary>Closes the open form of the id at once; nothing when it is not open.</summary>
+    /// <summary>Closes the open form of the id at once, as <see cref="UIFormBase.Close"/>; nothing when it is not open.</summary>
     public static void CloseUIForm(this UIService ui, UIFormId formId)
     {
         if (GetUIForm(ui, formId) is { } form)
         {
-            ui.CloseUIForm(form);
+            form.Close();
         }
+    }
+
+    /// <summary>Asks the form system to close the given form.</summary>
+    public static void CloseUIForm(this UIService ui, UIFormBase form)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(form);
+        ui.CloseUIForm((UiFormLogic)form);
     }
 
     /// <summary>Wires a button so that a click plays the UI sound first (none for <see cref="UISoundId.None"/>) and then runs the action.</summary>
     public static void AddButtonClick(UiButton button, Action? action, UISoundId sound = UISoundId.ui_button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        button.Clicked += () =>
-        {
-            if (sound != UISoundId.None && GameManager.Sound is { } soundService)
-            {
-                SoundHelper.PlayUISound(soundService, sound);
-            }
+        button.Clicked += () => Click(action, sound);
+    }
 
-            action?.Invoke();
-        };
+    /// <summary>As <see cref="AddButtonClick"/>, on an element's click event instead of a button.</summary>
+    public static void AddClickEventListener(UiElement clickEvent, Action? action, UISoundId sound = UISoundId.ui_button)
+    {
+        ArgumentNullException.ThrowIfNull(clickEvent);
+        clickEvent.PointerClick += _ => Click(action, sound);
+    }
+
+    /// <summary>Wires a button that only runs its action.</summary>
+    public static void AddButtonClickNoSound(UiButton button, Action? action)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.Clicked += () => action?.Invoke();
+    }
+
+    /// <summary>Runs the action if it is set; whether it ran.</summary>
+    public static bool SafeInvoke(Action? action)
+    {
+        if (action is null)
+        {
+            return false;
+        }
+
+        action();
+        return true;
+    }
+
+    /// <summary>Width in the label's own units that its current text needs on one line, under its own size.</summary>
+    public static float GetPreferredWidth(UiText label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        return label.PreferredWidth;
+    }
+
+    /// <summary>
+    /// A routine that fades the element's alpha to the target over the seconds of scaled time (slow motion stretches
+    /// it), from the alpha it has when the routine first runs, ending at the target exactly. Start it on a form.
+    /// </summary>
+    public static IEnumerator FadeCanvasGroup(UiElement canvasGroup, float targetAlpha, float seconds, GameTime? time = null)
+    {
+        ArgumentNullException.ThrowIfNull(canvasGroup);
+        return Fade(canvasGroup, targetAlpha, seconds, time ?? GameManager.Host?.Time);
+    }
+
+    private static IEnumerator Fade(UiElement group, float target, float seconds, GameTime? time)
+    {
+        float elapsed = 0f;
+        float start = group.Alpha;
+        while (elapsed < seconds)
+        {
+            // Without a clock there is nothing to fade by: it lands at once.
+            elapsed += time?.DeltaTime ?? seconds;
+            group.Alpha = start + (target - start) * Math.Clamp(elapsed / seconds, 0f, 1f);
+            yield return WaitEndOfFrame.Instance;
+        }
+
+        group.Alpha = target;
+    }
+
+    private static void Click(Action? action, UISoundId sound)
+    {
+        if (sound != UISoundId.None && GameManager.Sound is { } soundService)
+        {
+            SoundHelper.PlayUISound(soundService, sound);
+        }
+
+        action?.Invoke();
     }
 
     /// <summary>The asset the form of the id opens from; null when the id has no row.</summary>

@@ -7,6 +7,7 @@ using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
 using Longshot.Game.Level.Data;
+using Longshot.Game.Meta;
 
 namespace Longshot.Game.UI;
 
@@ -15,12 +16,18 @@ namespace Longshot.Game.UI;
 /// and the way into the level. It takes the start-up picture away once that has been up long enough to be seen.
 /// The menu's shops, unlocks and rewards come with the menu's own forms.
 /// </summary>
-public sealed class UIMainNewForm : UiFormLogic
+public sealed class UIMainNewForm : UIFormBase
 {
     public const string GameTitle = "LONGSHOT";
     public const string PlayText = "Play";
     public const string LevelFormat = "Level {0}";
     public const string CoinsFormat = "{0} coins";
+    public const string RateText = "Rate us";
+
+    /// <summary>Told once a run when the saved progress could only be read in part, or not at all.</summary>
+    public const string DamagedRecordNotice = "Part of the saved progress could not be read: the rest is loaded and a copy was kept.";
+    public const string HeldRecordNotice = "The saved progress cannot be read: this run starts afresh and leaves it as it is.";
+    public const float RecordNoticeSeconds = 5f;
 
     /// <summary>Real seconds, and frames, from start-up that the splash stays up at the least.</summary>
     public const float MinSplashSeconds = 3f;
@@ -36,9 +43,14 @@ public sealed class UIMainNewForm : UiFormLogic
     private UiText m_Chapter = null!;
     private UiText m_Coins = null!;
     private UiButton m_PlayButton = null!;
+    private UiButton m_RateButton = null!;
     private bool m_SplashPending;
+    private bool m_RecordNoticeShown;
 
     public UiButton PlayButton => m_PlayButton;
+
+    /// <summary>Opens the rating prompt; shown until the player has rated.</summary>
+    public UiButton RateButton => m_RateButton;
 
     public string LevelText => m_Level.Text;
 
@@ -46,6 +58,7 @@ public sealed class UIMainNewForm : UiFormLogic
 
     protected override void OnInit(object? userData)
     {
+        base.OnInit(userData);
         LevelFormWidgets.SetUpCanvas(Canvas);
         var sky = Canvas.AddChild(new UiImage("Backdrop") { Color = new Color(0.13f, 0.16f, 0.22f), HitTarget = true });
         sky.StretchFill();
@@ -62,10 +75,13 @@ public sealed class UIMainNewForm : UiFormLogic
         m_Coins.Color = LevelFormWidgets.WinColor;
         m_PlayButton = LevelFormWidgets.Button(panel, "PlayButton", PlayText, PlayColor, new Vector2(0.5f, 0f), new Vector2(0, 70), out _);
         UIFormUtility.AddButtonClick(m_PlayButton, OnPlay);
+        m_RateButton = LevelFormWidgets.Button(Canvas, "RateButton", RateText, LevelFormWidgets.SecondaryButtonColor, new Vector2(1f, 1f), new Vector2(-150, -100), out _);
+        UIFormUtility.AddButtonClick(m_RateButton, OnRate);
     }
 
     protected override void OnOpen(object? userData)
     {
+        base.OnOpen(userData);
         var level = GameManager.Data?.GetData<DataLevel>();
         int id = level?.GetCurLevelIdAtMost() ?? 1;
         m_Level.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, id);
@@ -73,17 +89,52 @@ public sealed class UIMainNewForm : UiFormLogic
         float coins = GameManager.Data?.GetData<DataGamePrefs>()?.PlayerData.GetCoin() ?? 0f;
         m_Coins.Text = string.Format(CultureInfo.InvariantCulture, CoinsFormat, CommonUtility.FormatBigNumber(coins));
         GameManager.GunComController?.ApplyShopLight();
+        RefreshRateButton();
+        ShowRecordNotice();
         HideSplashSoon();
     }
 
-    protected override void OnClose(bool isShutdown, object? userData) => m_SplashPending = false;
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        m_SplashPending = false;
+    }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        RefreshRateButton();
         if (m_SplashPending && GameManager.Host is { } host && host.RealClock.Now >= MinSplashSeconds && host.Time.FrameCount >= MinSplashFrames)
         {
             m_SplashPending = false;
             HideSplash();
+        }
+    }
+
+    private void RefreshRateButton()
+    {
+        bool show = GameManager.Data?.GetData<DataUIRemark>() is { } remark && !remark.HasRemark();
+        if (m_RateButton.ActiveSelf != show)
+        {
+            m_RateButton.SetActive(show);
+        }
+    }
+
+    private void OnRate() => GameManager.UI.OpenUIForm(UIFormId.UICommentFrom);
+
+    // The saved store only logs what it could not read; the player hears of it here, once.
+    private void ShowRecordNotice()
+    {
+        if (m_RecordNoticeShown || GameManager.Data?.GetData<DataGamePrefs>() is not { } prefs || GameManager.Tip is not { } tip)
+        {
+            return;
+        }
+
+        string? notice = prefs.IsRecordHeld ? HeldRecordNotice : prefs.DamagedRecordCopy is not null ? DamagedRecordNotice : null;
+        if (notice is not null)
+        {
+            m_RecordNoticeShown = true;
+            tip.ShowTip(notice, RecordNoticeSeconds, TipCpm.DefaultOffsetY);
         }
     }
 

@@ -18,7 +18,7 @@ namespace Longshot.Game.UI;
 /// A win pays the level's total reward plus the head-kill and double-kill rewards for each such kill; the coins
 /// are added to the player's balance when the form opens.
 /// </summary>
-public sealed class UIResultForm : UiFormLogic, IBackKeyForm
+public sealed class UIResultForm : UIFormBase, IBackKeyForm
 {
     public const string WinTitle = "Mission complete";
     public const string LossTitle = "Mission failed";
@@ -61,6 +61,7 @@ public sealed class UIResultForm : UiFormLogic, IBackKeyForm
 
     protected override void OnInit(object? userData)
     {
+        base.OnInit(userData);
         LevelFormWidgets.SetUpCanvas(Canvas);
         var shade = Canvas.AddChild(new UiImage("Shade") { Color = new Color(0f, 0f, 0f, 0.55f), HitTarget = true });
         shade.StretchFill();
@@ -79,6 +80,7 @@ public sealed class UIResultForm : UiFormLogic, IBackKeyForm
 
     protected override void OnOpen(object? userData)
     {
+        base.OnOpen(userData);
         var args = userData as object[];
         IsWin = args is { Length: > 0 } && args[0] is true;
         ErrorText = args is { Length: > 2 } ? args[2] as string : null;
@@ -142,7 +144,7 @@ public sealed class UIResultForm : UiFormLogic, IBackKeyForm
     {
         bool error = ErrorText is not null;
         m_MenuLabel.Text = MenuText;
-        Service.CloseUIForm(this);
+        Close();
         if (error)
         {
             LevelErrorReport.BackToMenu();
@@ -156,7 +158,7 @@ public sealed class UIResultForm : UiFormLogic, IBackKeyForm
     private void OnAgain()
     {
         bool win = IsWin;
-        Service.CloseUIForm(this);
+        Close();
         var level = GameManager.Data.GetData<DataLevel>();
         if (level is null)
         {

@@ -57,7 +57,7 @@ public static class StartScene
         var forms = framework.GetComponent<Longshot.Framework.Ui.UIService>()!;
         for (int depth = 0; depth < UIGroupNames.All.Length; depth++)
         {
-            forms.AddUiGroup(UIGroupNames.All[depth], depth);
+            forms.AddUiGroup(UIGroupNames.All[depth], depth, new UIGroupHelper());
         }
 
         // Target markers scale with the window like the level's forms.
