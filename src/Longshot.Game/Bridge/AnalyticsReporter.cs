@@ -507,10 +507,4 @@ public sealed class AnalyticsReporter : Singleton<AnalyticsReporter>
         set.Add(PlacementKey, placement);
         set.Add(CountKey, Number(count));
         SendEvent(set, eventName);
-    }
-
-    /// <summary>A form opened or closed; a game hook that sends nothing.</summary>
-    public void ReportFormVisibility(string formName, bool opened)
-    {
-    }
-}
+    }}
