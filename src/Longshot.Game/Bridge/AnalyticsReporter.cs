@@ -507,4 +507,5 @@ public sealed class AnalyticsReporter : Singleton<AnalyticsReporter>
         set.Add(PlacementKey, placement);
         set.Add(CountKey, Number(count));
         SendEvent(set, eventName);
-    }}
+    }
+}
