@@ -207,10 +207,10 @@ public sealed class DataTableRowTests : IDisposable
         foreach (bool isMp3 in new[] { true, false })
         {
             var row = (DataRowBase)Activator.CreateInstance(rowType)!;
-            Assert.True(row.ParseDataRow(string.Format(line, isMp3 ? "True" : "false"), null));
+            Assert.True(row.ParseDataRow(string.Format(CultureInfo.InvariantCulture, line, isMp3 ? "True" : "false"), null));
             CheckIsMp(row, isMp3);
 
-            byte[] record = DataRowBinaryConverter.ConvertRow(rowType, string.Format(line, isMp3 ? "True" : "false"));
+            byte[] record = DataRowBinaryConverter.ConvertRow(rowType, string.Format(CultureInfo.InvariantCulture, line, isMp3 ? "True" : "false"));
             var fromBinary = (DataRowBase)Activator.CreateInstance(rowType)!;
             Assert.True(fromBinary.ParseDataRow(record, 0, record.Length, null));
             CheckIsMp(fromBinary, isMp3);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -97,7 +98,7 @@ internal sealed class LocalHttpServer : IDisposable
             byte[] body = Body;
             if (path.StartsWith("/status/", StringComparison.Ordinal))
             {
-                context.Response.StatusCode = int.Parse(path["/status/".Length..]);
+                context.Response.StatusCode = int.Parse(path["/status/".Length..], CultureInfo.InvariantCulture);
                 body = Encoding.UTF8.GetBytes("status page");
             }
 
