@@ -47,11 +47,12 @@ internal sealed class LocalHttpServer : IDisposable
         m_Listener.Stop();
         m_Listener.Close();
         m_Loop.Wait(TimeSpan.FromSeconds(5));
+        m_Stop.Dispose();
     }
 
     private static int FreePort()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         int port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
