@@ -32,7 +32,9 @@ public sealed class DataTryGun : DataBase
     private GunComInfo? m_NextLevelBattleTryGunInfo;
 
     // The build last taken, the very object that was offered; nothing takes one yet.
+#pragma warning disable CA1805 // Nothing assigns it yet; the explicit null says it stays so.
     private GunComInfo? m_LastBattleTryGunInfo = null;
+#pragma warning restore CA1805
     private PlayerDataCenter m_PlayerData = null!;
 
     public int ShowMainBattleTryGunTimes => m_ShowMainBattleTryGunTimes;
