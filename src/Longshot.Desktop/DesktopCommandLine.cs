@@ -124,7 +124,8 @@ public static class DesktopCommandLine
             return null;
         }
 
-        TryParseSize(result.GetValue(size) ?? string.Empty, out int w, out int h);
+        // The validator has refused a malformed size and the default is well formed, so this parse succeeds.
+        _ = TryParseSize(result.GetValue(size) ?? string.Empty, out int w, out int h);
         if (isHeadless && (w > MaxHeadlessSide || h > MaxHeadlessSide))
         {
             int cw = Math.Min(w, MaxHeadlessSide);

@@ -121,8 +121,9 @@ public sealed class CommandLineTests
     [Fact]
     public void VersionPrintsTheVersionAndRunsNothing()
     {
-        var output = new StringWriter();
-        var options = DesktopCommandLine.Parse(["--version"], output, new StringWriter(), out int code);
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var options = DesktopCommandLine.Parse(["--version"], output, error, out int code);
         Assert.Null(options);
         Assert.Equal(0, code);
         Assert.Equal($"longshot {DesktopCommandLine.ProgramVersion()}", output.ToString().Trim());
@@ -140,8 +141,9 @@ public sealed class CommandLineTests
     [Fact]
     public void HelpListsTheOptionsAndRunsNothing()
     {
-        var output = new StringWriter();
-        var options = DesktopCommandLine.Parse(["--help"], output, new StringWriter(), out int code);
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var options = DesktopCommandLine.Parse(["--help"], output, error, out int code);
         Assert.Null(options);
         Assert.Equal(0, code);
         foreach (var name in new[] { "--headless", "--frames", "--level", "--screenshot", "--size", "--data-dir", "--fixed-step", "--render-check", "--autoplay", "--stats" })
@@ -152,8 +154,9 @@ public sealed class CommandLineTests
 
     private static DesktopOptions? Parse(string[] args, out int code, out string error)
     {
-        var err = new StringWriter();
-        var options = DesktopCommandLine.Parse(args, new StringWriter(), err, out code);
+        using var output = new StringWriter();
+        using var err = new StringWriter();
+        var options = DesktopCommandLine.Parse(args, output, err, out code);
         error = err.ToString();
         return options;
     }

@@ -21,7 +21,7 @@ public sealed class FrameStatsTests
         Assert.Equal(198, stats.P99Ms());
         Assert.Equal(50, stats.FramesPerSecond, 6);
 
-        var output = new StringWriter();
+        using var output = new StringWriter();
         stats.Print(output);
         Assert.Equal(["frame_ms_mean 100.5 ms", "frame_ms_p99 198 ms", "fps 50 fps"], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }

@@ -63,7 +63,7 @@ public sealed class PointerWindowTests : IDisposable
             Assert.DoesNotContain("[error]", output.ToString());
 
             // The run quits as a closed window does, saving; the level is still on.
-            ProgramRunner.SendSignal(process.Id, ProgramRunner.SigTerm);
+            Assert.Equal(0, ProgramRunner.SendSignal(process.Id, ProgramRunner.SigTerm));
             Assert.True(process.WaitForExit(Step), "the program did not quit on SIGTERM\n" + Story());
             Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{Story()}\n--- stderr ---\n{stderr.Result}");
         }

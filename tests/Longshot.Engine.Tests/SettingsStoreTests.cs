@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Longshot.Engine.Tests;
 
-public class SettingsStoreTests : IDisposable
+public sealed class SettingsStoreTests : IDisposable
 {
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "ls-settings-" + Guid.NewGuid().ToString("N"));
 

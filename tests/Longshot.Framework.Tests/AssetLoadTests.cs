@@ -5,7 +5,7 @@ using Longshot.Tests.Shared;
 
 namespace Longshot.Framework.Tests;
 
-public class AssetLoadTests : IDisposable
+public sealed class AssetLoadTests : IDisposable
 {
     private readonly DirectoryInfo m_Assets = Directory.CreateTempSubdirectory("longshot-assets-");
 

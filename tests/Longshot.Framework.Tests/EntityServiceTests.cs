@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Scene;
@@ -183,7 +184,7 @@ public class EntityServiceTests
         Assert.Equal((id, asset, group), (failure.Id, failure.Asset, failure.Group));
         Assert.Same(data, failure.UserData);
         Assert.NotEmpty(failure.Error);
-        Assert.Contains(log.Errors, l => l.Contains(id.ToString(), StringComparison.Ordinal));
+        Assert.Contains(log.Errors, l => l.Contains(id.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
 
         // What was shown or loading before is untouched.
         Assert.Same(shown, m_Entities.GetEntity(1));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Longshot.Engine.Core;
 using Longshot.Framework.Events;
 using Longshot.Framework.Pooling;
@@ -218,7 +219,7 @@ public class EventServiceTests
         {
             for (int i = 0; i < 100; i++)
             {
-                m_Events.Fire(null, ShotEventArgs.Make(i.ToString()));
+                m_Events.Fire(null, ShotEventArgs.Make(i.ToString(CultureInfo.InvariantCulture)));
             }
         });
         worker.Start();
@@ -227,7 +228,7 @@ public class EventServiceTests
 
         m_Host.Step(TestHost.Frame);
 
-        Assert.Equal(Enumerable.Range(0, 100).Select(i => i.ToString()), m_Log);
+        Assert.Equal(Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)), m_Log);
         Assert.Equal(Environment.CurrentManagedThreadId, handlerThread);
     }
 

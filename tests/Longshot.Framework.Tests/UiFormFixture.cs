@@ -7,7 +7,7 @@ using Longshot.Framework.Ui;
 namespace Longshot.Framework.Tests;
 
 /// <summary>A form that writes each hook it receives to a shared log as "Name.hook".</summary>
-internal class LoggedForm : UiFormLogic
+internal sealed class LoggedForm : UiFormLogic
 {
     public static int Created;
 

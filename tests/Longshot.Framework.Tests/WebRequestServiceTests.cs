@@ -28,7 +28,11 @@ public sealed class WebRequestServiceTests : IDisposable
         m_Host.Step(TestHost.Frame);
     }
 
-    public void Dispose() => m_Server.Dispose();
+    public void Dispose()
+    {
+        m_Web.Dispose();
+        m_Server.Dispose();
+    }
 
     [Fact]
     public void SuccessCarriesTheBodyAndUserDataOnTheMainThreadInALaterFrame()
@@ -101,6 +105,29 @@ public sealed class WebRequestServiceTests : IDisposable
 
         Assert.False(outcome.Success);
         Assert.Contains(address, outcome.Error);
+    }
+
+    [Fact]
+    public void DisposingDropsTheRequestInFlightAndRefusesLaterOnes()
+    {
+        m_Web.AddWebRequest(m_Server.Url("silent"));
+        var clock = Stopwatch.StartNew();
+        while (m_Server.RequestCount == 0 && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(5);
+        }
+
+        Assert.Equal(1, m_Server.RequestCount);
+        m_Web.Dispose();
+        m_Web.Dispose();
+        for (int i = 0; i < 5; i++)
+        {
+            m_Host.Step(TestHost.Frame);
+        }
+
+        Assert.Empty(m_Outcomes);
+        Assert.Equal(0, m_Web.PendingCount);
+        Assert.Throws<InvalidOperationException>(() => m_Web.AddWebRequest(m_Server.Url("any")));
     }
 
     [Theory]

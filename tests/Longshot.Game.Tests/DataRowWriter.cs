@@ -3,12 +3,12 @@ using System.Text;
 namespace Longshot.Game.Tests;
 
 /// <summary>Writes binary table rows value by value, as the content tool would.</summary>
-internal sealed class DataRowWriter
+internal sealed class DataRowWriter : IDisposable
 {
     private readonly MemoryStream m_Stream = new();
     private readonly BinaryWriter m_Writer;
 
-    public DataRowWriter() => m_Writer = new BinaryWriter(m_Stream, new UTF8Encoding(false), leaveOpen: true);
+    private DataRowWriter() => m_Writer = new BinaryWriter(m_Stream, new UTF8Encoding(false), leaveOpen: true);
 
     public DataRowWriter Int(int value)
     {
@@ -62,7 +62,20 @@ internal sealed class DataRowWriter
         return this;
     }
 
-    public byte[] ToRow()
+    /// <summary>The bytes the steps write, in order.</summary>
+    public static byte[] Row(Func<DataRowWriter, DataRowWriter> write)
+    {
+        using var writer = new DataRowWriter();
+        return write(writer).ToRow();
+    }
+
+    public void Dispose()
+    {
+        m_Writer.Dispose();
+        m_Stream.Dispose();
+    }
+
+    private byte[] ToRow()
     {
         m_Writer.Flush();
         return m_Stream.ToArray();
@@ -71,12 +84,14 @@ internal sealed class DataRowWriter
     /// <summary>A binary asset: each row behind its 7-bit length.</summary>
     public static byte[] Asset(params byte[][] rows)
     {
-        var asset = new DataRowWriter();
-        foreach (var row in rows)
+        return Row(asset =>
         {
-            asset.Int(row.Length).Raw(row);
-        }
+            foreach (var row in rows)
+            {
+                asset.Int(row.Length).Raw(row);
+            }
 
-        return asset.ToRow();
+            return asset;
+        });
     }
 }

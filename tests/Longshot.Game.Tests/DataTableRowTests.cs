@@ -129,9 +129,9 @@ public sealed class DataTableRowTests : IDisposable
     [InlineData(0, new byte[] { 0x00 })]
     public void BinaryIntegersAreSevenBitEncoded(int value, byte[] encoded)
     {
-        Assert.Equal(encoded, new DataRowWriter().Int(value).ToRow());
+        Assert.Equal(encoded, DataRowWriter.Row(w => w.Int(value)));
 
-        var row = ParseBinary<DRSignIn>(new DataRowWriter().Raw(encoded).Int(value).Raw(encoded).ToRow());
+        var row = ParseBinary<DRSignIn>(DataRowWriter.Row(w => w.Raw(encoded).Int(value).Raw(encoded)));
 
         Assert.Equal(value, row.Id);
         Assert.Equal(value, row.GFRewardType);
@@ -141,17 +141,16 @@ public sealed class DataTableRowTests : IDisposable
     [Fact]
     public void BinarySevenBitReaderDropsBitsBeyondThirtyTwo()
     {
-        var row = ParseBinary<DRSignIn>(new DataRowWriter().Int(1).Raw(0xFF, 0xFF, 0xFF, 0xFF, 0x7F).Int(2).ToRow());
+        var row = ParseBinary<DRSignIn>(DataRowWriter.Row(w => w.Int(1).Raw(0xFF, 0xFF, 0xFF, 0xFF, 0x7F).Int(2)));
         Assert.Equal(-1, row.GFRewardType);
     }
 
     [Fact]
     public void BinaryRowReadsArraysAndIgnoresTrailingBytes()
     {
-        byte[] row = new DataRowWriter()
+        byte[] row = DataRowWriter.Row(w => w
             .Int(12).Int(3).Ints().Text("4|5").Int(-20)
-            .Raw(0xDE, 0xAD)
-            .ToRow();
+            .Raw(0xDE, 0xAD));
 
         var tryGun = ParseBinary<DRTryGun>(row);
 
@@ -162,18 +161,18 @@ public sealed class DataTableRowTests : IDisposable
 
     public static TheoryData<byte[], string> BadBinaryRows => new()
     {
-        { new DataRowWriter().Int(1).Int(2).ToRow(), "value 3 at row byte 2: bad integer" },
-        { new DataRowWriter().Int(1).Int(2).Ints(1, 2).Text("1|2").ToRow()[..^4], "value 4" },
-        { new DataRowWriter().Int(1).Int(2).Raw(0xFF, 0xFF, 0xFF, 0xFF).ToRow(), "Negative array count -1" },
-        { new DataRowWriter().Int(1).Raw(0x80, 0x80, 0x80, 0x80, 0x80, 0x00).ToRow(), "value 2 at row byte 1: bad integer: Bad 7-bit" },
-        { new DataRowWriter().Int(1).Int(2).Ints(4).Raw(0x05, 0x41).ToRow(), "value 4" },
+        { DataRowWriter.Row(w => w.Int(1).Int(2)), "value 3 at row byte 2: bad integer" },
+        { DataRowWriter.Row(w => w.Int(1).Int(2).Ints(1, 2).Text("1|2"))[..^4], "value 4" },
+        { DataRowWriter.Row(w => w.Int(1).Int(2).Raw(0xFF, 0xFF, 0xFF, 0xFF)), "Negative array count -1" },
+        { DataRowWriter.Row(w => w.Int(1).Raw(0x80, 0x80, 0x80, 0x80, 0x80, 0x00)), "value 2 at row byte 1: bad integer: Bad 7-bit" },
+        { DataRowWriter.Row(w => w.Int(1).Int(2).Ints(4).Raw(0x05, 0x41)), "value 4" },
     };
 
     [Theory]
     [MemberData(nameof(BadBinaryRows))]
     public void TruncatedOrBadBinaryRowFailsTheTable(byte[] badRow, string message)
     {
-        byte[] good = new DataRowWriter().Int(9).Int(2).Ints(1).Text("3").Int(1).ToRow();
+        byte[] good = DataRowWriter.Row(w => w.Int(9).Int(2).Ints(1).Text("3").Int(1));
         var table = new DataTable<DRTryGun>();
 
         Assert.False(table.ParseBinary(DataRowWriter.Asset(good, badRow), null, out string? error));
@@ -186,10 +185,9 @@ public sealed class DataTableRowTests : IDisposable
     [Fact]
     public void BinaryFloatArrayAndBoolsRead()
     {
-        byte[] bytes = new DataRowWriter()
+        byte[] bytes = DataRowWriter.Row(w => w
             .Int(4).Text("Island").Text("Scenes/island").Int(0).Text("").Text("").Int(1003)
-            .Floats(30f, -45.5f, 0f).Int(900).Int(600)
-            .ToRow();
+            .Floats(30f, -45.5f, 0f).Int(900).Int(600));
 
         var scene = ParseBinary<DRScene>(bytes);
 
@@ -207,10 +205,10 @@ public sealed class DataTableRowTests : IDisposable
         foreach (bool isMp3 in new[] { true, false })
         {
             var row = (DataRowBase)Activator.CreateInstance(rowType)!;
-            Assert.True(row.ParseDataRow(string.Format(line, isMp3 ? "True" : "false"), null));
+            Assert.True(row.ParseDataRow(string.Format(CultureInfo.InvariantCulture, line, isMp3 ? "True" : "false"), null));
             CheckIsMp(row, isMp3);
 
-            byte[] record = DataRowBinaryConverter.ConvertRow(rowType, string.Format(line, isMp3 ? "True" : "false"));
+            byte[] record = DataRowBinaryConverter.ConvertRow(rowType, string.Format(CultureInfo.InvariantCulture, line, isMp3 ? "True" : "false"));
             var fromBinary = (DataRowBase)Activator.CreateInstance(rowType)!;
             Assert.True(fromBinary.ParseDataRow(record, 0, record.Length, null));
             CheckIsMp(fromBinary, isMp3);

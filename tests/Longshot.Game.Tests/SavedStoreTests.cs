@@ -258,7 +258,9 @@ public class SavedStoreTests
         {
             for (int run = 0; run < 2; run++)
             {
+#pragma warning disable CA2000 // A false alarm: the using disposes the capture at the end of each run.
                 using var log = new LogCapture("no value of the record can be read");
+#pragma warning restore CA2000
                 using var boot = GameBoot.StartWithData(seedSettings: run == 0 ? s => s.SetString(DataGamePrefs.SaveName, raw) : null, dataDirectory: dir);
                 Assert.True(Prefs.IsRecordHeld);
                 Assert.Single(log.Lines);

@@ -7,7 +7,7 @@ using Longshot.Tests.Shared;
 
 namespace Longshot.Game.Tests;
 
-public class SoundHelperTests : IDisposable
+public sealed class SoundHelperTests : IDisposable
 {
     private readonly GameBoot m_Boot;
 

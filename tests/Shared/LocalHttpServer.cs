@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -46,11 +47,12 @@ internal sealed class LocalHttpServer : IDisposable
         m_Listener.Stop();
         m_Listener.Close();
         m_Loop.Wait(TimeSpan.FromSeconds(5));
+        m_Stop.Dispose();
     }
 
     private static int FreePort()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         int port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
@@ -97,7 +99,7 @@ internal sealed class LocalHttpServer : IDisposable
             byte[] body = Body;
             if (path.StartsWith("/status/", StringComparison.Ordinal))
             {
-                context.Response.StatusCode = int.Parse(path["/status/".Length..]);
+                context.Response.StatusCode = int.Parse(path["/status/".Length..], CultureInfo.InvariantCulture);
                 body = Encoding.UTF8.GetBytes("status page");
             }
 

@@ -16,11 +16,11 @@ internal static class JsonOut
     {
         var sb = new StringBuilder();
         sb.Append("{\n");
-        sb.Append($"  \"name\": {Str(m.Name)},\n");
-        sb.Append($"  \"kind\": {Str(m.Kind)},\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  \"name\": {Str(m.Name)},\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  \"kind\": {Str(m.Kind)},\n");
         if (m.AnimationSetName is { } set)
         {
-            sb.Append($"  \"animations\": {Str(set)},\n");
+            sb.Append(CultureInfo.InvariantCulture, $"  \"animations\": {Str(set)},\n");
         }
 
         if (m.Skinned)
@@ -74,7 +74,7 @@ internal static class JsonOut
 
     private static void Joints(StringBuilder sb, string key, List<JointDescription> joints)
     {
-        sb.Append($"  \"{key}\": [\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  \"{key}\": [\n");
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
@@ -188,15 +188,15 @@ internal static class JsonOut
         var sb = new StringBuilder();
         var table = set.Table;
         sb.Append("{\n");
-        sb.Append($"  \"name\": {Str(set.Name)},\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  \"name\": {Str(set.Name)},\n");
         sb.Append("  \"parameters\": [\n");
         for (int i = 0; i < table.Parameters.Count; i++)
         {
             var p = table.Parameters[i];
-            sb.Append($"    {{ \"name\": {Str(p.Name)}, \"type\": \"{p.Type.ToString().ToLowerInvariant()}\"");
+            sb.Append(CultureInfo.InvariantCulture, $"    {{ \"name\": {Str(p.Name)}, \"type\": \"{p.Type.ToString().ToLowerInvariant()}\"");
             if (p.DefaultValue != 0f)
             {
-                sb.Append($", \"value\": {N(p.DefaultValue)}");
+                sb.Append(CultureInfo.InvariantCulture, $", \"value\": {N(p.DefaultValue)}");
             }
 
             sb.Append(i + 1 < table.Parameters.Count ? " },\n" : " }\n");
@@ -290,10 +290,10 @@ internal static class JsonOut
 
     private static void Clip(StringBuilder sb, AnimationClip c)
     {
-        sb.Append($"    {{\n      \"name\": {Str(c.Name)}, \"length\": {N(c.Length)}, \"loop\": {(c.Loop ? "true" : "false")},\n");
+        sb.Append(CultureInfo.InvariantCulture, $"    {{\n      \"name\": {Str(c.Name)}, \"length\": {N(c.Length)}, \"loop\": {(c.Loop ? "true" : "false")},\n");
         if (c.Events.Count > 0)
         {
-            sb.Append($"      \"events\": [{string.Join(", ", c.Events.Select(e => $"[{N(e.Time)}, {Str(e.Name)}]"))}],\n");
+            sb.Append(CultureInfo.InvariantCulture, $"      \"events\": [{string.Join(", ", c.Events.Select(e => $"[{N(e.Time)}, {Str(e.Name)}]"))}],\n");
         }
 
         sb.Append("      \"curves\": [\n");

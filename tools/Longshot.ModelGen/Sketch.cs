@@ -89,7 +89,12 @@ internal static class PartExtensions
 
     public static PartDescription Glow(this PartDescription p, string color)
     {
-        Color.TryParseHex(color, out var c);
+        // A mistyped colour would glow black unnoticed; the generator stops on it instead.
+        if (!Color.TryParseHex(color, out var c))
+        {
+            throw new ArgumentException($"'{color}' is not a hex colour.", nameof(color));
+        }
+
         p.Emission = c;
         return p;
     }

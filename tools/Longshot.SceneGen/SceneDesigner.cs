@@ -463,7 +463,7 @@ internal sealed partial class SceneDesigner
         return false;
     }
 
-    private IEnumerable<LevelSitePath> PathsOf(LevelSitePoint point)
+    private List<LevelSitePath> PathsOf(LevelSitePoint point)
     {
         foreach (var area in m_Set.Areas)
         {

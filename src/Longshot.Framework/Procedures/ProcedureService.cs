@@ -41,7 +41,7 @@ public sealed class ProcedureService : FrameworkComponent
     public void StartProcedure(Type procedureType) => RequireFsm().Start(procedureType);
 
     /// <summary>Leaves the current procedure and enters the given one before returning.</summary>
-    public void ChangeProcedure<T>() where T : ProcedureBase => RequireFsm().ChangeState(typeof(T));
+    public void ChangeProcedure<T>() where T : ProcedureBase => RequireFsm().ChangeState<T>();
 
     public bool HasProcedure<T>() where T : ProcedureBase => m_Fsm?.HasState<T>() ?? false;
 

@@ -10,7 +10,7 @@ namespace Longshot.Framework.Web;
 /// <see cref="WebRequestSuccessEventArgs"/> for a success status, <see cref="WebRequestFailureEventArgs"/>
 /// for everything else (a refused address, no connection, a time-out, a non-success status).
 /// </summary>
-public sealed class WebRequestService : FrameworkComponent
+public sealed class WebRequestService : FrameworkComponent, IDisposable
 {
     public const float DefaultTimeoutSeconds = 10f;
 
@@ -147,8 +147,17 @@ public sealed class WebRequestService : FrameworkComponent
         m_Ready.Clear();
     }
 
-    protected override void OnDestroy()
+    /// <summary>
+    /// Cancels the requests in flight and drops every outcome not yet fired; destroying the component does it.
+    /// Later requests are refused. Calling it again does nothing.
+    /// </summary>
+    public void Dispose()
     {
+        if (m_Shutdown.IsCancellationRequested)
+        {
+            return;
+        }
+
         m_Shutdown.Cancel();
         lock (m_Lock)
         {
@@ -157,6 +166,12 @@ public sealed class WebRequestService : FrameworkComponent
 
         m_Ready.Clear();
         m_PendingCount = 0;
+        m_Shutdown.Dispose();
+    }
+
+    protected override void OnDestroy()
+    {
+        Dispose();
         base.OnDestroy();
     }
 

@@ -477,7 +477,7 @@ public sealed class AnalyticsReporter : Singleton<AnalyticsReporter>
         var sb = new StringBuilder();
         foreach (int id in build.ComponentIds)
         {
-            sb.Append(id.ToString(s_Culture)).Append(BuildSeparator);
+            sb.Append(id.ToString(s_Culture)).Append(BuildSeparator[0]);
         }
 
         return sb.ToString();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Longshot.Framework.Entities;
 using Longshot.Framework.Events;
 using Longshot.Framework.Pooling;
@@ -9,6 +10,7 @@ namespace Longshot.Game.Entities;
 /// Entity logic with its own event subscriptions and child entities, both made on first use and given back
 /// when the entity hides, so a reused instance never carries the last show's handlers or children.
 /// </summary>
+[SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "The game's name for the extended entity logic, used by every entity deriving from it.")]
 public abstract class EntityLogicEx : EntityLogicWithData
 {
     private EventSubscriber? m_EventSubscriber;

@@ -14,7 +14,9 @@ public sealed class DataUIOnlineBox : DataBase
 
     private readonly List<OnlineBoxInfo> m_LineBoxInfoList = new();
     // The 1 s countdown of the queued boxes; saving stops it (the countdown itself comes with the box feature).
+#pragma warning disable CA1805 // Nothing starts the box timer yet; the explicit null says it stays so.
     private Timer? m_BoxTimer = null;
+#pragma warning restore CA1805
     private PlayerDataCenter m_PlayerData = null!;
 
     /// <summary>The queued boxes, oldest first.</summary>

@@ -21,7 +21,9 @@ public sealed class UpdateResourceForm : Behaviour
     private UiText? m_DescriptionText;
     private UiElement? m_ProgressObj;
     private UiElement? m_ProgressSlider;
+#pragma warning disable CA1805 // The bar always starts empty; the explicit 0 says so.
     private float m_StartSizeX = 0f;
+#pragma warning restore CA1805
     private float m_EndSizeX = 616f;
     private UiElement? Obj_UpdateVesion;
     private UiText? m_UpdateVesionTitleText;

@@ -129,7 +129,7 @@ public sealed class GunAttributeTests : IDisposable
         Assert.Equal(-12f, Arsenal.GetSameTypeArmsAttrMinValue()[0]);
     }
 
-    private static void AssertValues(IReadOnlyList<float> expected, IReadOnlyList<float> actual)
+    private static void AssertValues(List<float> expected, List<float> actual)
     {
         Assert.Equal(expected.Count, actual.Count);
         for (int i = 0; i < expected.Count; i++)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Longshot.Engine.Core;
 using Longshot.Framework.Tables;
 using Longshot.Game.Core.Startup;
@@ -84,9 +85,9 @@ public class LevelDataAssetTests
 
                 // Cells: empty, Id, Comment, SceneId, SceneAreaId, ...; the comment ends with the planned count: "Desert 1-1, 2 targets".
                 var cells = line.Split('\t');
-                int planned = int.Parse(cells[2][(cells[2].LastIndexOf(',') + 2)..].Split(' ')[0]);
-                int sceneId = int.Parse(cells[3]);
-                int place = int.Parse(cells[4]);
+                int planned = int.Parse(cells[2][(cells[2].LastIndexOf(',') + 2)..].Split(' ')[0], CultureInfo.InvariantCulture);
+                int sceneId = int.Parse(cells[3], CultureInfo.InvariantCulture);
+                int place = int.Parse(cells[4], CultureInfo.InvariantCulture);
                 Assert.Equal(planned, scenes.GetLevelTargetCount(sceneId, place));
                 Assert.NotEmpty(scenes.GetLevelWaveTargetTypeExceptDontShoot(sceneId, place));
                 levels++;

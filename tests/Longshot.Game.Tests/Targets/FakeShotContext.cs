@@ -17,7 +17,7 @@ internal sealed class FakeShotContext : ShotContext
 
     public Vector3 Ray { get; set; } = new(0f, 0f, 120f);
 
-    public Collider? KeptHitCollider { get; private set; } = null;
+    public Collider? KeptHitCollider { get; private set; }
 
     public float Damage { get; set; } = 100f;
 

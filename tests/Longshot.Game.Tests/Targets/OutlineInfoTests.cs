@@ -23,7 +23,7 @@ public sealed class OutlineInfoTests : IDisposable
 
     public void Dispose() => m_Boot.Dispose();
 
-    private OutlineInfo Make(bool withRim = true)
+    private NonHumanOutlineInfo Make(bool withRim = true)
     {
         var node = m_Boot.Host.World.CreateNode("Part");
         var renderer = node.AddComponent<MeshRenderer>();

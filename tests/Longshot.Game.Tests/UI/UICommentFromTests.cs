@@ -44,13 +44,15 @@ public sealed class UICommentFromTests
         Assert.False(GameManager.Data.GetData<DataUIRemark>()!.HasRemark());
     }
 
+    private static readonly JsonSerializerOptions s_WithFields = new() { IncludeFields = true };
+
     [Fact]
     public void TheMenuOffersThePromptUntilRatedAndToastsAnUnreadableRecordOnce()
     {
         LaunchOptions.Reset();
         string raw = JsonSerializer.Serialize(
             new PrefsDataPoint { NodeName = DataGamePrefs.SaveName, ChildNames = new[] { "Coin" }, ChildValues = new[] { SaveDataCipher.Encrypt("99", "TestKey1") } },
-            new JsonSerializerOptions { IncludeFields = true });
+            s_WithFields);
         using var log = new LogCapture("Saved store");
         using var boot = new GameBoot(seedSettings: s => s.SetString(DataGamePrefs.SaveName, raw), launch: true);
         UIMainNewForm? menu = null;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using Longshot.ContentGen.Content;
 using Longshot.ContentGen.Model;
@@ -11,6 +12,8 @@ namespace Longshot.ContentGen.Checks;
 internal static class ReferenceChecks
 {
     private const string LevelT = "Level";
+
+    private static readonly SearchValues<char> s_QueueSeparators = SearchValues.Create(":,");
 
     public static void Run(ContentSet set, Problems problems)
     {
@@ -461,7 +464,7 @@ internal static class ReferenceChecks
     private static void CheckBoxReward(string text, int id, Problems p)
     {
         var parts = text.Split('|');
-        var ok = parts.Length == 2 && CellReader.IsInt(parts[0]) && text.IndexOfAny(new[] { ':', ',' }) < 0;
+        var ok = parts.Length == 2 && CellReader.IsInt(parts[0]) && text.AsSpan().IndexOfAny(s_QueueSeparators) < 0;
         if (ok)
         {
             var range = parts[1].Split('~');

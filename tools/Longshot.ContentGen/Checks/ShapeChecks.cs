@@ -1,3 +1,4 @@
+using System.Buffers;
 using Longshot.ContentGen.Model;
 using Longshot.ContentGen.Output;
 
@@ -9,6 +10,9 @@ namespace Longshot.ContentGen.Checks;
 /// </summary>
 internal static class ShapeChecks
 {
+    // A tab splits a cell and a line break ends the row.
+    private static readonly SearchValues<char> s_RowBreakers = SearchValues.Create("\t\r\n");
+
     public static void Run(ContentSet set, Problems problems)
     {
         foreach (var table in set.Tables)
@@ -73,7 +77,7 @@ internal static class ShapeChecks
 
     private static void CheckSafeText(string table, int id, string column, string text, Problems problems)
     {
-        if (text.IndexOfAny(new[] { '\t', '\r', '\n' }) >= 0)
+        if (text.AsSpan().IndexOfAny(s_RowBreakers) >= 0)
         {
             problems.Add(table, id, $"column {column} holds a tab or line break");
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Longshot.Game.Core.Services;
 
 /// <summary>
@@ -48,48 +49,48 @@ public static class AssetPathUtility
 
     /// <summary>The default configuration is a JSON text on the desktop; its binary form keeps the table suffix.</summary>
     public static string GetConfigAsset(string assetName, bool fromBytes) =>
-        string.Format(ConfigFormat, assetName, fromBytes ? BinaryExtension : ConfigTextExtension);
+        string.Format(CultureInfo.InvariantCulture, ConfigFormat, assetName, fromBytes ? BinaryExtension : ConfigTextExtension);
 
-    public static string GetLevelDataAsset(string assetName) => string.Format(LevelDataFormat, assetName);
+    public static string GetLevelDataAsset(string assetName) => string.Format(CultureInfo.InvariantCulture, LevelDataFormat, assetName);
 
-    public static string GetSceneAsset(string assetName) => string.Format(SceneFormat, assetName);
+    public static string GetSceneAsset(string assetName) => string.Format(CultureInfo.InvariantCulture, SceneFormat, assetName);
 
-    public static string GetUIFormAsset(string assetName) => string.Format(UIFormFormat, assetName);
+    public static string GetUIFormAsset(string assetName) => string.Format(CultureInfo.InvariantCulture, UIFormFormat, assetName);
 
-    public static string GetEntityAsset(string assetName) => string.Format(EntityFormat, assetName);
+    public static string GetEntityAsset(string assetName) => string.Format(CultureInfo.InvariantCulture, EntityFormat, assetName);
 
     /// <summary>An object template named by the caller; the same path as the entity of that name.</summary>
-    public static string GetTemplateAsset(string assetName) => string.Format(EntityFormat, assetName);
+    public static string GetTemplateAsset(string assetName) => string.Format(CultureInfo.InvariantCulture, EntityFormat, assetName);
 
     /// <summary>A plain object (not an entity) that code instantiates from its file, such as the shadow projector.</summary>
-    public static string GetObjectAsset(string assetName) => string.Format(ObjectFormat, assetName);
+    public static string GetObjectAsset(string assetName) => string.Format(CultureInfo.InvariantCulture, ObjectFormat, assetName);
 
-    public static string GetKillCameraAsset(string assetName) => string.Format(KillCameraFormat, assetName);
+    public static string GetKillCameraAsset(string assetName) => string.Format(CultureInfo.InvariantCulture, KillCameraFormat, assetName);
 
     public static string GetShopCameraAsset() => ShopCameraPath;
 
-    public static string GetHeroIconAsset(string assetName) => string.Format(HeroIconFormat, assetName);
+    public static string GetHeroIconAsset(string assetName) => string.Format(CultureInfo.InvariantCulture, HeroIconFormat, assetName);
 
-    public static string GetHeroShopModelAsset(string assetName) => string.Format(HeroShopModelFormat, assetName);
+    public static string GetHeroShopModelAsset(string assetName) => string.Format(CultureInfo.InvariantCulture, HeroShopModelFormat, assetName);
 
-    public static string GetHeroSkinTextureAsset(string assetName) => string.Format(HeroSkinTextureFormat, assetName);
+    public static string GetHeroSkinTextureAsset(string assetName) => string.Format(CultureInfo.InvariantCulture, HeroSkinTextureFormat, assetName);
 
-    public static string GetGunShowTextureAsset(string assetName) => string.Format(GunShowTextureFormat, assetName);
+    public static string GetGunShowTextureAsset(string assetName) => string.Format(CultureInfo.InvariantCulture, GunShowTextureFormat, assetName);
 
     /// <summary>A gun component's texture; the same path as a gun's show texture of that name.</summary>
-    public static string GetComponentTextureAsset(string assetName) => string.Format(GunShowTextureFormat, assetName);
+    public static string GetComponentTextureAsset(string assetName) => string.Format(CultureInfo.InvariantCulture, GunShowTextureFormat, assetName);
 
-    public static string GetComponentModelAsset(string assetName) => string.Format(ComponentModelFormat, assetName);
+    public static string GetComponentModelAsset(string assetName) => string.Format(CultureInfo.InvariantCulture, ComponentModelFormat, assetName);
 
-    public static string GetGunUpdateGroup(string assetName) => string.Format(GunUpdateGroupFormat, assetName);
+    public static string GetGunUpdateGroup(string assetName) => string.Format(CultureInfo.InvariantCulture, GunUpdateGroupFormat, assetName);
 
-    public static string GetComponentUpdateGroup(string assetName) => string.Format(ComponentUpdateGroupFormat, assetName);
+    public static string GetComponentUpdateGroup(string assetName) => string.Format(CultureInfo.InvariantCulture, ComponentUpdateGroupFormat, assetName);
 
-    public static string GetResultSceneImageAsset(int index) => string.Format(ResultSceneImageFormat, index);
+    public static string GetResultSceneImageAsset(int index) => string.Format(CultureInfo.InvariantCulture, ResultSceneImageFormat, index);
 
     private static string Audio(string format, string assetName, bool isMp3) =>
-        string.Format(format + (isMp3 ? Mp3AudioSuffix : DefaultAudioSuffix), assetName);
+        string.Format(CultureInfo.InvariantCulture, format + (isMp3 ? Mp3AudioSuffix : DefaultAudioSuffix), assetName);
 
     private static string Table(string format, string assetName, bool fromBytes) =>
-        string.Format(format, assetName, fromBytes ? BinaryExtension : TextExtension);
+        string.Format(CultureInfo.InvariantCulture, format, assetName, fromBytes ? BinaryExtension : TextExtension);
 }

@@ -67,7 +67,7 @@ public static class CommonUtility
         }
 
         int wholePart = int.Parse(oneDecimal.AsSpan(0, point), NumberStyles.Integer, culture);
-        return FormatThousands(wholePart) + DecimalPoint + oneDecimal.Substring(point + 1) + suffix;
+        return string.Concat(FormatThousands(wholePart), DecimalPoint, oneDecimal.AsSpan(point + 1), suffix);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Longshot.Framework.Localization;
 using Longshot.Framework.Tables;
 using Longshot.Game.Core.Startup;
@@ -36,7 +37,7 @@ public sealed class CustomLocalizationHelper : LocalizationParser
                 string key = LocalizationUtility.GetKey(row.Id);
                 if (!localizationManager.AddRawString(key, GetText(row, language)))
                 {
-                    LogUtility.Error(string.Format(DuplicateKeyFormat, key));
+                    LogUtility.Error(string.Format(CultureInfo.InvariantCulture, DuplicateKeyFormat, key));
                     return false;
                 }
             }
@@ -45,7 +46,7 @@ public sealed class CustomLocalizationHelper : LocalizationParser
         }
         catch (Exception ex)
         {
-            LogUtility.Error(string.Format(ParseErrorFormat, ex));
+            LogUtility.Error(string.Format(CultureInfo.InvariantCulture, ParseErrorFormat, ex));
             return false;
         }
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Longshot.Game.Core.Services;
 
 /// <summary>
@@ -18,5 +20,6 @@ public abstract class Singleton<T> where T : class
     {
     }
 
+    [SuppressMessage("Design", "CA1000:Do not declare static members on generic types", Justification = "One instance per derived type is what the base is for; Derived.Instance reads as such.")]
     public static T Instance => s_Instance;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Longshot.Engine.Scene;
 using Longshot.Framework.Sound;
 using Longshot.Game.Core.Startup;
@@ -176,9 +177,9 @@ public static class SoundHelper
         UISound,
     }
 
-    public static string GetMuteKey(string groupName) => string.Format(MuteKeyFormat, groupName);
+    public static string GetMuteKey(string groupName) => string.Format(CultureInfo.InvariantCulture, MuteKeyFormat, groupName);
 
-    public static string GetVolumeKey(string groupName) => string.Format(VolumeKeyFormat, groupName);
+    public static string GetVolumeKey(string groupName) => string.Format(CultureInfo.InvariantCulture, VolumeKeyFormat, groupName);
 
     /// <summary>Sets a group's mute and saves it at once; an empty or unknown group does nothing.</summary>
     public static void Mute(SoundService sound, string? groupName, bool mute)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Longshot.Engine.Models;
 using Longshot.Framework.Config;
 using Longshot.Framework.Events;
@@ -286,13 +287,13 @@ public sealed class ProcedurePreload : ProcedureBase
         var args = (LoadDictionaryFailureEventArgs)e;
         if (args.UserData == this)
         {
-            LogUtility.Error(string.Format(LoadFailureFormat, args.DictionaryAssetName, args.DictionaryAssetName, args.ErrorMessage));
+            LogUtility.Error(string.Format(CultureInfo.InvariantCulture, LoadFailureFormat, args.DictionaryAssetName, args.DictionaryAssetName, args.ErrorMessage));
         }
     }
 
     private void Fail(string assetName, string error)
     {
-        LogUtility.Error(string.Format(LoadFailureFormat, assetName, assetName, error));
+        LogUtility.Error(string.Format(CultureInfo.InvariantCulture, LoadFailureFormat, assetName, assetName, error));
         m_Failures[assetName] = error;
     }
 
@@ -333,7 +334,7 @@ public sealed class ProcedurePreload : ProcedureBase
         {
             Mode = 1,
             Title = StallTitle,
-            Message = string.Format(StallMessage, string.Join("\n", StallReasons(timedOut, timeout))),
+            Message = string.Format(CultureInfo.InvariantCulture, StallMessage, string.Join("\n", StallReasons(timedOut, timeout))),
             ConfirmText = RetryText,
             CancelText = QuitText,
             OnClickConfirm = Retry,

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -28,6 +29,7 @@ public static class SaveDataCipher
     public static string KeyText => m_KeyText;
 
     /// <summary>True when the text is a usable key: exactly 8 bytes in UTF-8 that DES accepts (not a weak key).</summary>
+    [SuppressMessage("Security", "CA5351:Do Not Use Broken Cryptographic Algorithms", Justification = "Records saved by every release are DES; they must still read. The cipher only keeps casual hands off the save.")]
     public static bool IsValidKeyText(string? keyText)
     {
         if (keyText is null || m_Encoding.GetByteCount(keyText) != KeyByteCount)
@@ -87,6 +89,7 @@ public static class SaveDataCipher
         }
     }
 
+    [SuppressMessage("Security", "CA5351:Do Not Use Broken Cryptographic Algorithms", Justification = "Records saved by every release are DES; they must still read. The cipher only keeps casual hands off the save.")]
     private static DES CreateCipher(byte[] key)
     {
         var des = DES.Create();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Longshot.Framework.Tables;
 
@@ -7,6 +8,7 @@ namespace Longshot.Game.Data.Tables;
 /// The values of one binary record, read in column order: the id first, no comment. Integers are
 /// 7-bit encoded, floats 4-byte singles, bools one byte, texts a 7-bit byte count and UTF-8.
 /// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "It is disposable; the rule misses a struct's own Dispose. The row parser disposes it in a finally.")]
 public struct DataRowBinaryReader : IDataRowColumnReader, IDisposable
 {
     private readonly BinaryReader m_Reader;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Longshot.Framework.Tables;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
@@ -86,7 +87,7 @@ public sealed class DataScene : DataBase
         {
             if (!levelData.TryGetValue(row.EnumName, out var entries))
             {
-                LogUtility.Error(string.Format(MissingLayoutSetFormat, row.EnumName, row.Id));
+                LogUtility.Error(string.Format(CultureInfo.InvariantCulture, MissingLayoutSetFormat, row.EnumName, row.Id));
                 continue;
             }
 
@@ -99,7 +100,7 @@ public sealed class DataScene : DataBase
     {
         if (!m_LevelDataDic.TryGetValue(sceneId, out var entries))
         {
-            LogUtility.Error(string.Format(NoLayoutsFormat, sceneId));
+            LogUtility.Error(string.Format(CultureInfo.InvariantCulture, NoLayoutsFormat, sceneId));
             return null;
         }
 
@@ -111,7 +112,7 @@ public sealed class DataScene : DataBase
             }
         }
 
-        LogUtility.Error(string.Format(NoLayoutForPlaceFormat, sceneId, levelPlace));
+        LogUtility.Error(string.Format(CultureInfo.InvariantCulture, NoLayoutForPlaceFormat, sceneId, levelPlace));
         return null;
     }
 
@@ -124,7 +125,7 @@ public sealed class DataScene : DataBase
     {
         if (!m_LevelDataDic.TryGetValue(sceneId, out var entries))
         {
-            LogUtility.Error(string.Format(NoLayoutsFormat, sceneId));
+            LogUtility.Error(string.Format(CultureInfo.InvariantCulture, NoLayoutsFormat, sceneId));
             return null;
         }
 
@@ -146,11 +147,11 @@ public sealed class DataScene : DataBase
 
         if (last.LevelData is null)
         {
-            LogUtility.Error(string.Format(NoLayoutsFormat, sceneId));
+            LogUtility.Error(string.Format(CultureInfo.InvariantCulture, NoLayoutsFormat, sceneId));
             return null;
         }
 
-        LogUtility.Error(string.Format(LastLayoutFormat, sceneId, layoutId, last.LevelId));
+        LogUtility.Error(string.Format(CultureInfo.InvariantCulture, LastLayoutFormat, sceneId, layoutId, last.LevelId));
         return last.LevelData;
     }
 
@@ -265,7 +266,7 @@ public sealed class DataScene : DataBase
         var areas = layout.ScenesAreaDatas ?? Array.Empty<SceneSerializationAreaData>();
         if (wave >= areas.Length)
         {
-            LogUtility.Error(string.Format(WaveOutOfRangeFormat, sceneId, levelPlace, wave));
+            LogUtility.Error(string.Format(CultureInfo.InvariantCulture, WaveOutOfRangeFormat, sceneId, levelPlace, wave));
             return null;
         }
 

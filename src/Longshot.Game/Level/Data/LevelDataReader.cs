@@ -1,3 +1,4 @@
+using System.Globalization;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 
@@ -43,7 +44,7 @@ public static class LevelDataReader
             else
             {
                 // Line numbers count the feeds trimmed off the front, so they match the file.
-                LogUtility.Error(string.Format(BadLineFormat, setName, start + i + 1, error));
+                LogUtility.Error(string.Format(CultureInfo.InvariantCulture, BadLineFormat, setName, start + i + 1, error));
             }
         }
 

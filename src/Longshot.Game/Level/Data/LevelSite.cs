@@ -1,3 +1,4 @@
+using System.Globalization;
 using Longshot.Game.Core.Startup;
 
 namespace Longshot.Game.Level.Data;
@@ -21,7 +22,7 @@ public sealed class LevelSite
 
     public LevelSitePath[] Paths = Array.Empty<LevelSitePath>();
 
-    public static string GetAssetPath(string setName) => string.Format(AssetPathFormat, setName);
+    public static string GetAssetPath(string setName) => string.Format(CultureInfo.InvariantCulture, AssetPathFormat, setName);
 
     /// <summary>Reads a site; null with the reader's message when the text is not one.</summary>
     public static LevelSite? FromJson(string text, out string? error) => JsonRecord.FromJson<LevelSite>(text, out error);

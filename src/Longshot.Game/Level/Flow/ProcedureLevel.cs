@@ -32,7 +32,7 @@ public sealed class ProcedureLevel : ProcedureBase
     public const string UnresolvedReferenceFormat = "Level: the layout names scene object '{0}', which the scene does not have.";
 
     public static readonly float OPEN_CAMERA_RATE = 0.25f;
-    public static readonly float UPDATE_GAMESUCCESS_RATE = 0f;
+    public const float UPDATE_GAMESUCCESS_RATE = 0f;
 
     private readonly EventHandler<GameEventArgs> m_PlayerMoveToNewAreaFinish;
     private readonly EventHandler<GameEventArgs> m_HideShootCamera;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Longshot.Engine.Rendering;
@@ -54,7 +55,7 @@ public sealed class SceneDescription
 
     public SceneProp[] Props = Array.Empty<SceneProp>();
 
-    public static string GetAssetPath(string scenePath) => string.Format(AssetPathFormat, scenePath);
+    public static string GetAssetPath(string scenePath) => string.Format(CultureInfo.InvariantCulture, AssetPathFormat, scenePath);
 
     /// <summary>Reads a description; null with the reader's message when the text is not one.</summary>
     public static SceneDescription? FromJson(string? text, out string? error)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
 
@@ -12,6 +13,7 @@ namespace Longshot.Game.Level.Scenes;
 public sealed class SceneLight : Component
 {
     /// <summary>Shared by every scene's record rather than kept per scene: 0 until a capture sets it.</summary>
+    [SuppressMessage("Usage", "CA2211:Non-constant fields should not be visible", Justification = "A field of the scene record like the others, only shared; captures write it and the renderer reads it.")]
     public static int m_DefaultReflectionResolution;
 
     public bool m_Fog = true;
