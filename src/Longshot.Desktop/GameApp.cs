@@ -13,6 +13,7 @@ public sealed class GameApp : IDesktopApp
         LaunchOptions.Level = options.Level;
         LaunchOptions.Autoplay = options.Autoplay;
         LaunchOptions.ExitOnError = options.Headless;
+        LaunchOptions.AdViewer = !options.Headless;
         LaunchOptions.LevelOutsideTableIsUsageError = true;
         LaunchOptions.MenuEntered = false;
         LaunchOptions.StopAtResult = options.UntilResult;
