@@ -127,6 +127,7 @@ public sealed class DesktopRunner
             using var renderer = new Renderer3D();
             using var ui = new UiRenderer();
             var input = new WindowInput(host);
+            var ads = new AdOverlay(ui.Text, m_Options.ShowAd);
             host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             host.Ui.TextMeasurer = ui.MeasureText;
             m_App.Boot(host, m_Options);
@@ -143,7 +144,8 @@ public sealed class DesktopRunner
                 previousStart = start;
                 first = false;
 
-                input.Poll();
+                input.Poll(ads.TakeInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                ads.ServeDemand(m_App.HasStarted);
                 host.Step(dt);
                 frame++;
                 bool last = host.QuitRequested || FramesReached(frame);
@@ -151,6 +153,7 @@ public sealed class DesktopRunner
                 Raylib.BeginDrawing();
                 renderer.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ui.Render(host);
+                ads.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (last && m_Options.ScreenshotPath is not null)
                 {
                     if (!SaveScreenshot(m_Options.ScreenshotPath))

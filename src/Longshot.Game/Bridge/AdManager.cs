@@ -41,6 +41,9 @@ public sealed class AdManager : Singleton<AdManager>
     /// <summary>The ad network; none until <see cref="InitSdk"/> makes it.</summary>
     internal AdSdkBase? Sdk => m_Sdk;
 
+    /// <summary>The simulated network behind the desktop ad network, for the program that draws its ads; null without one.</summary>
+    public DesktopAdNetwork? DesktopNetwork => (m_Sdk as DesktopAdSdk)?.Network;
+
     /// <summary>The ad configuration; none until <see cref="EnsureAdArgs"/>.</summary>
     internal AdArgs? Args => m_AdArgs;
 
