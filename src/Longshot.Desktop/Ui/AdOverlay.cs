@@ -198,7 +198,7 @@ public sealed class AdOverlay
         Raylib.DrawRectangleRounded(bar with { Width = stageW * progress }, 1f, 6, Accent);
         int left = (int)Math.Ceiling(screen.SecondsLeft);
         string status = left <= 0 ? (video ? "Reward earned - close to collect it" : "Close the ad to carry on")
-            : Cached(video ? m_RewardIn : m_SkipIn, left, video ? "Reward in {0} s - closing now earns nothing" : "{0} s");
+            : Cached(video ? m_RewardIn : m_SkipIn, left, video ? "Reward in {0} s - closing now earns nothing" : "The ad ends in {0} s");
         m_Text.Draw(status, new Vector2(stage.X, bar.Y + 18f * s), new Vector2(stageW, 40f * s), 26f * s, UiTextAlign.MiddleCenter, left <= 0 ? Accent : Text);
 
         var close = CloseButton(width, height);

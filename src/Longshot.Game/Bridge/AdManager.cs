@@ -54,13 +54,14 @@ public sealed class AdManager : Singleton<AdManager>
 
     internal AdUnit? GetUnit(string unitId) => m_Units.TryGetValue(unitId, out var unit) ? unit : null;
 
-    /// <summary>Forgets the network, the configuration and every unit (tests start clean with it).</summary>
+    /// <summary>Forgets the network, the configuration, every unit and the splash skip (a start-up, and tests, begin clean with it).</summary>
     internal void ResetShared()
     {
         m_Units.Clear();
         m_Sdk = null;
         m_AdArgs = null;
         AdsOff = false;
+        DesktopAdSdk.SkipNextSplash = false;
     }
 
     /// <summary>Makes the ad configuration unless it exists.</summary>

@@ -33,6 +33,9 @@ public sealed class UIContinueForm : UiFormLogic, IBackKeyForm
 
     public UiButton ReviveButton => m_ReviveButton;
 
+    /// <summary>A video asked for by the revive button is still on its way or on screen.</summary>
+    public bool IsWaitingForVideo => m_WaitingForVideo;
+
     public UiButton GiveUpButton => m_GiveUpButton;
 
     /// <summary>Esc gives up, never revives.</summary>
