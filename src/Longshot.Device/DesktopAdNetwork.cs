@@ -291,6 +291,19 @@ public sealed class DesktopAdNetwork
         }
     }
 
+    /// <summary>Stops the network: reports still on their way are dropped and nothing more is reported.</summary>
+    public void Shutdown()
+    {
+        lock (m_Lock)
+        {
+            m_Work.Clear();
+            m_Proxy = null;
+            m_FullKind = null;
+            m_BannerShown = false;
+            Monitor.PulseAll(m_Lock);
+        }
+    }
+
     /// <summary>
     /// Waits until every network's reports still on their way have been delivered (a test about to reset what
     /// the reports reach joins them instead of sleeping); false when the time-out came first.

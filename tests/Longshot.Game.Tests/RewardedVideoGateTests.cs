@@ -25,8 +25,9 @@ public sealed class RewardedVideoGateTests : IDisposable
 
     public void Dispose()
     {
-        DesktopAdNetwork.JoinPendingReports(TimeSpan.FromSeconds(30));
+        // Stopping the network drops what it still had to say; then its thread is joined.
         m_Ads.ResetShared();
+        Assert.True(DesktopAdNetwork.JoinPendingReports(TimeSpan.FromSeconds(30)));
         m_Boot?.Dispose();
     }
 

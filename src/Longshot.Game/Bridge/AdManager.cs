@@ -58,6 +58,7 @@ public sealed class AdManager : Singleton<AdManager>
     internal void ResetShared()
     {
         m_Units.Clear();
+        DesktopNetwork?.Shutdown();
         m_Sdk = null;
         m_AdArgs = null;
         AdsOff = false;
