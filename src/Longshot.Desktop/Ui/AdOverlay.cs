@@ -188,7 +188,7 @@ public sealed class AdOverlay
         float sweep = (float)(elapsed * 0.35 % 1.0);
         Raylib.DrawRectangle((int)(stage.X + sweep * (stageW - 60f * s)), (int)stage.Y, (int)(60f * s), (int)stageH, new Color(255, 196, 40, 60));
         m_Text.Draw(video ? "Rewarded video" : "Advertisement", new Vector2(stage.X, stage.Y + stageH * 0.3f), new Vector2(stageW, 60f * s), 44f * s, UiTextAlign.MiddleCenter, Text);
-        m_Text.Draw("a simulated ad - " + (video ? "watch to the end to earn the reward" : "it closes like a real one"),
+        m_Text.Draw(video ? "a simulated ad - watch to the end to earn the reward" : "a simulated ad - it closes like a real one",
             new Vector2(stage.X, stage.Y + stageH * 0.3f + 64f * s), new Vector2(stageW, 36f * s), 22f * s, UiTextAlign.MiddleCenter, Muted);
 
         // The countdown: a bar under the stage and the seconds left.
