@@ -56,11 +56,13 @@ public static class DesktopCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "In a level, aim at the live targets and fire by itself." };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time figures at exit." };
         var version = new Option<bool>("--version") { Description = "Print the version and exit." };
+        var showAd = new Option<string?>("--show-ad") { Description = "Once the game is up, show a simulated ad of this kind: rewarded, interstitial, banner or splash.", HelpName = "KIND" };
+        showAd.AcceptOnlyFromAmong("rewarded", "interstitial", "banner", "splash");
         var untilResult = new Option<bool>("--until-result") { Description = "End the run when a level has its first result (logged as a 'level result:' line)." };
 
         var root = new RootCommand("Longshot, a sniper shooting game.")
         {
-            headless, frames, level, screenshot, size, dataDir, fixedStep, renderCheck, autoplay, stats, untilResult,
+            headless, frames, level, screenshot, size, dataDir, fixedStep, renderCheck, autoplay, stats, untilResult, showAd,
         };
 
         // Our own --version: the library's would print the build's source hash too.
@@ -149,6 +151,7 @@ public static class DesktopCommandLine
             Autoplay = result.GetValue(autoplay),
             Stats = result.GetValue(stats),
             UntilResult = result.GetValue(untilResult),
+            ShowAd = result.GetValue(showAd),
         };
     }
 

@@ -37,6 +37,9 @@ public sealed record DesktopOptions
     /// <summary>Print frame-time figures at exit.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>An ad kind (rewarded, interstitial, banner, splash) to show once the game is up, to look at the ad screens.</summary>
+    public string? ShowAd { get; init; }
+
     /// <summary>End the run at the first level result, with exit code 0 whatever it was.</summary>
     public bool UntilResult { get; init; }
 }

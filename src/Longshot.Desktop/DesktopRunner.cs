@@ -128,6 +128,7 @@ public sealed class DesktopRunner
             using var ui = new UiRenderer();
             var input = new WindowInput(host);
             var device = new DeviceOverlay();
+            var ads = new AdOverlay(ui.Text, m_Options.ShowAd);
             host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             host.Ui.TextMeasurer = ui.MeasureText;
             m_App.Boot(host, m_Options);
@@ -151,9 +152,10 @@ public sealed class DesktopRunner
                 }
                 else
                 {
-                    input.Poll();
+                    input.Poll(ads.TakeInput(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 }
 
+                ads.ServeDemand(m_App.HasStarted);
                 host.Step(dt);
                 frame++;
                 bool last = host.QuitRequested || FramesReached(frame);
@@ -161,6 +163,7 @@ public sealed class DesktopRunner
                 Raylib.BeginDrawing();
                 renderer.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ui.Render(host);
+                ads.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 device.Draw(ui.Text, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (last && m_Options.ScreenshotPath is not null)
                 {

@@ -13,6 +13,8 @@ public sealed class GameApp : IDesktopApp
         LaunchOptions.Level = options.Level;
         LaunchOptions.Autoplay = options.Autoplay;
         LaunchOptions.ExitOnError = options.Headless;
+        // Autoplay plays on by itself: its ads run to their end and close with nobody to press the button.
+        LaunchOptions.AdViewer = !options.Headless && !options.Autoplay;
         LaunchOptions.LevelOutsideTableIsUsageError = true;
         LaunchOptions.MenuEntered = false;
         LaunchOptions.StopAtResult = options.UntilResult;

@@ -88,7 +88,8 @@ public sealed class LevelWindowTests : IDisposable
         // Through the scope: dark lens mask in the corners, the lit scene in the middle of the lens.
         var scope = Capture(200);
         Assert.True(DarkShare(scope, 0, 0, 120, 120) > 0.9, "no lens mask in the corner");
-        Assert.True(DarkShare(scope, 1160, 600, 1280, 720) > 0.9, "no lens mask in the corner");
+        // The bottom corner is read above the banner strip, which covers the whole window's foot.
+        Assert.True(DarkShare(scope, 1160, 560, 1280, 650) > 0.9, "no lens mask in the corner");
         Assert.True(DarkShare(scope, 520, 260, 760, 460) < 0.3, "the scope shows nothing");
     }
 }

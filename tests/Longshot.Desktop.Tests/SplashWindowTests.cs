@@ -56,7 +56,8 @@ public sealed class SplashWindowTests : IDisposable
 
         // Ground across the bottom, sky at the top, the sun above the middle of the horizon and the
         // cream title in the upper third: the overlay has faded in fully.
-        Assert.True(Share(img, ToRgba(SplashCpm.GroundColor), 0, 560, 1280, 720) > 0.9, "no ground at the bottom");
+        // The ground is read above the banner strip along the window's foot.
+        Assert.True(Share(img, ToRgba(SplashCpm.GroundColor), 0, 560, 1280, 650) > 0.9, "no ground at the bottom");
         Assert.True(Share(img, ToRgba(SplashCpm.SkyTopColor), 0, 0, 1280, 80) > 0.9, "no sky at the top");
         Assert.True(Share(img, ToRgba(SplashCpm.SunColor), 560, 320, 720, 400) > 0.5, "no sun over the horizon");
         Assert.True(Share(img, ToRgba(SplashCpm.TitleColor), 380, 130, 900, 230, 40) > 0.05, "no title");

@@ -1,6 +1,7 @@
 using Longshot.Game.Bridge;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
+using Longshot.Game.Data.Store;
 using Longshot.Tests.Shared;
 
 namespace Longshot.Game.Tests;
@@ -95,7 +96,7 @@ public sealed class AdManagerTests : IDisposable
 
         var sdk = Assert.IsType<DesktopAdSdk>(m_Ads.Sdk);
         Assert.Same(m_Ads.Args, sdk.Args);
-        Assert.Equal(1, sdk.Network.InitializeCount);
+        Assert.Equal(1, sdk.Network.StartCount);
         Assert.True(SpinWait.SpinUntil(() => sdk.Network.IsStarted && MainThreadDispatcher.PendingCount > 0, TimeSpan.FromSeconds(10)), "the network never reported");
 
         // Reported on the network's thread, but the game hears nothing until the main thread drains.
@@ -110,7 +111,7 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void OnlyKindOneMakesANetworkAndASplashNeedsOneWithAdsOn()
+    public void OnlyKindOneMakesANetworkAndASplashNeedsOneWithAdsOnAndItsSwitch()
     {
         m_Ads.InitSdk(2, (_, _) => { });
         Assert.Null(m_Ads.Sdk);
@@ -118,6 +119,8 @@ public sealed class AdManagerTests : IDisposable
 
         m_Ads.InitSdk(AdManager.AdNetworkKind, null);
         var network = ((DesktopAdSdk)m_Ads.Sdk!).Network;
+        var server = GameManager.Data.GetData<DataServer>()!;
+        server.UseServerData("""{ "splash_ad": 1 }""");
         m_Ads.AdsOff = true;
         m_Ads.ShowSplash("splash-a", "resume");
         Assert.Equal(0, network.SplashRequestCount);
@@ -127,5 +130,23 @@ public sealed class AdManagerTests : IDisposable
         Assert.Equal(1, network.SplashRequestCount);
         Assert.Equal("splash-a", network.LastSplashUnitId);
         Assert.Equal("resume", network.LastSplashPlacement);
+
+        // Coming back from an ad skips one splash; the next return shows one; a forced splash ignores the skip.
+        DesktopAdSdk.SkipNextSplash = true;
+        m_Ads.ShowSplash("splash-a", "resume");
+        Assert.Equal(1, network.SplashRequestCount);
+        m_Ads.ShowSplash("splash-a", "resume");
+        Assert.Equal(2, network.SplashRequestCount);
+        server.UseServerData("""{ "splash_ad": 1, "splash_ad_forced": 1 }""");
+        DesktopAdSdk.SkipNextSplash = true;
+        m_Ads.ShowSplash("splash-a", "resume");
+        Assert.Equal(3, network.SplashRequestCount);
+
+        // Switched off, a resume clears the skip and shows nothing.
+        server.UseServerData("""{ "splash_ad": 0 }""");
+        DesktopAdSdk.SkipNextSplash = true;
+        m_Ads.ShowSplash("splash-a", "resume");
+        Assert.Equal(3, network.SplashRequestCount);
+        Assert.False(DesktopAdSdk.SkipNextSplash);
     }
 }

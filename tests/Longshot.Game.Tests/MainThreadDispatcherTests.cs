@@ -20,7 +20,7 @@ public sealed class MainThreadDispatcherTests : IDisposable
     {
         // A level test that just ended may still have its desktop ad network's start report on the way from
         // that network's thread; join it before the queue is emptied, so it never counts here.
-        Assert.True(Longshot.Device.DesktopAdNetwork.JoinPendingStarts(TimeSpan.FromSeconds(30)), "an ad network's start never reported");
+        Assert.True(Longshot.Device.DesktopAdNetwork.JoinPendingReports(TimeSpan.FromSeconds(30)), "an ad network's start never reported");
         MainThreadDispatcher.ResetShared();
         m_Host.World.ErrorSink = (_, ex) => m_EngineErrors.Add(ex);
     }

@@ -23,9 +23,17 @@ public sealed class WindowInput
 
     public WindowInput(GameHost host) => m_Host = host;
 
-    public void Poll()
+    /// <summary>Reads this frame's window, keys and mouse; with <paramref name="pointerTaken"/> (an ad covers the game) only the window.</summary>
+    public void Poll(bool pointerTaken = false)
     {
         PollWindow();
+        if (pointerTaken)
+        {
+            // The mouse moved under the ad; the game starts from where it is when the ad goes.
+            m_LastMouse = Raylib.GetMousePosition();
+            return;
+        }
+
         PollKeys();
         PollMouse();
     }

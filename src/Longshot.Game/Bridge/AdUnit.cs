@@ -1,10 +1,11 @@
+using Longshot.Game.Core.Startup;
+
 namespace Longshot.Game.Bridge;
 
 /// <summary>
 /// The game's side of one ad kind: it receives the network's reports for that kind through its own
 /// callback set, bound to its operations when it is made. One unit serves every unit id of its kind.
-/// The reload after a close, the retry after a failed load and the hand-over of a show's result come
-/// with the loading and showing of ads.
+/// Reports reach it on the main thread (the bridge queues them there first), so it may touch timers.
 /// </summary>
 public abstract class AdUnit
 {
@@ -14,6 +15,8 @@ public abstract class AdUnit
     private readonly float m_RetryDelay = DefaultRetryDelay;
     private readonly AdCallbacks m_Callbacks = new();
     private Action<bool>? m_OnComplete;
+    private bool m_ShowDisplayed;
+    private Core.Services.Timer? m_RetryTimer;
 
     /// <param name="bindRewardAndEvent">Whether the kind has reward closes and named events to hear.</param>
     protected AdUnit(bool bindRewardAndEvent)
@@ -33,17 +36,30 @@ public abstract class AdUnit
 
     public float RetryDelay => m_RetryDelay;
 
-    /// <summary>The completion callback of the current show; kept after it was called.</summary>
-    protected Action<bool>? OnComplete => m_OnComplete;
+    /// <summary>The pending retry of a failed load; null when none is pending.</summary>
+    public Core.Services.Timer? RetryTimer => m_RetryTimer;
 
-    public void SetOnComplete(Action<bool>? onComplete) => m_OnComplete = onComplete;
+    /// <summary>Whether a show waits for its result.</summary>
+    public bool HasPendingCompletion => m_OnComplete is not null;
 
-    protected virtual void OnDisplayed(string unitId)
+    /// <summary>A new show's completion callback; its result is taken only once the show has been displayed.</summary>
+    public void SetOnComplete(Action<bool>? onComplete)
     {
+        m_OnComplete = onComplete;
+        m_ShowDisplayed = false;
     }
 
+    protected virtual void OnDisplayed(string unitId) => m_ShowDisplayed = true;
+
+    // A later failure replaces an earlier one's retry: only the last failed id is asked for again.
     protected virtual void OnLoadFailed(string unitId, string message)
     {
+        m_RetryTimer?.Cancel();
+        m_RetryTimer = GameManager.Timer.Register(m_RetryDelay, () =>
+        {
+            m_RetryTimer = null;
+            Reload(unitId);
+        });
     }
 
     protected virtual void OnLoaded(string unitId)
@@ -61,4 +77,29 @@ public abstract class AdUnit
     protected virtual void OnEvent(string unitId, string eventName, float value)
     {
     }
+
+    /// <summary>Asks the ad manager for a new ad of this kind.</summary>
+    protected abstract void Reload(string unitId);
+
+    /// <summary>
+    /// Hands a show's result to its caller, then asks for the next ad. The callback is taken and cleared
+    /// first, so a duplicate close report finds nothing to run; and a close that comes before the waiting
+    /// show was even displayed belongs to an earlier show (reports keep their order), so it is not handed on.
+    /// </summary>
+    protected void Complete(string unitId, bool result)
+    {
+        Action<bool>? onComplete = null;
+        if (m_ShowDisplayed)
+        {
+            onComplete = m_OnComplete;
+            m_OnComplete = null;
+            m_ShowDisplayed = false;
+        }
+
+        Reload(unitId);
+        onComplete?.Invoke(result);
+    }
+
+    /// <summary>Drops the pending retry (a load report of a kind that stops retrying once it loads).</summary>
+    protected void CancelRetry() => m_RetryTimer?.Cancel();
 }

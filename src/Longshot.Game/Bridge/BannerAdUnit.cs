@@ -7,4 +7,13 @@ public sealed class BannerAdUnit : AdUnit
         : base(bindRewardAndEvent: true)
     {
     }
+
+    // Leaving the app for a banner must not bring a splash ad on the way back.
+    protected override void OnDisplayed(string unitId)
+    {
+        base.OnDisplayed(unitId);
+        DesktopAdSdk.SkipNextSplash = true;
+    }
+
+    protected override void Reload(string unitId) => AdManager.Instance.LoadBanner(unitId);
 }

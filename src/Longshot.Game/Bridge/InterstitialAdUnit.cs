@@ -7,4 +7,13 @@ public sealed class InterstitialAdUnit : AdUnit
         : base(bindRewardAndEvent: false)
     {
     }
+
+    // An interstitial has nothing to earn: any close is a completed show.
+    protected override void OnClosed(string unitId)
+    {
+        base.OnClosed(unitId);
+        Complete(unitId, true);
+    }
+
+    protected override void Reload(string unitId) => AdManager.Instance.LoadInterstitial(unitId);
 }

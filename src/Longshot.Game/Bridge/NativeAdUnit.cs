@@ -7,4 +7,12 @@ public sealed class NativeAdUnit : AdUnit
         : base(bindRewardAndEvent: true)
     {
     }
+
+    protected override void OnLoaded(string unitId)
+    {
+        base.OnLoaded(unitId);
+        CancelRetry();
+    }
+
+    protected override void Reload(string unitId) => AdManager.Instance.LoadNative(unitId);
 }

@@ -7,4 +7,12 @@ public sealed class RewardedAdUnit : AdUnit
         : base(bindRewardAndEvent: true)
     {
     }
+
+    protected override void OnClosedWithReward(string unitId, bool rewarded)
+    {
+        base.OnClosedWithReward(unitId, rewarded);
+        Complete(unitId, rewarded);
+    }
+
+    protected override void Reload(string unitId) => AdManager.Instance.LoadRewardedVideo(unitId);
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Ui;
 using Longshot.Framework.Ui;
+using Longshot.Game.Bridge;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
@@ -11,8 +12,9 @@ using Longshot.Game.Level.Events;
 namespace Longshot.Game.UI;
 
 /// <summary>
-/// The revive offer after a loss: take it and the level goes on with the revive bullets, or give up and the
-/// loss stands (the form fires the level's loss itself, which brings the result form).
+/// The revive offer after a loss: watch a rewarded video to its end and the level goes on with the revive
+/// bullets, or give up and the loss stands (the form fires the level's loss itself, which brings the result
+/// form). With no video ready the no-ads toast shows; a video closed early leaves the offer as it was.
 /// </summary>
 public sealed class UIContinueForm : UIFormBase, IBackKeyForm
 {
@@ -27,8 +29,12 @@ public sealed class UIContinueForm : UIFormBase, IBackKeyForm
     private UiButton m_ReviveButton = null!;
     private UiButton m_GiveUpButton = null!;
     private bool m_Answered;
+    private bool m_WaitingForVideo;
 
     public UiButton ReviveButton => m_ReviveButton;
+
+    /// <summary>A video asked for by the revive button is still on its way or on screen.</summary>
+    public bool IsWaitingForVideo => m_WaitingForVideo;
 
     public UiButton GiveUpButton => m_GiveUpButton;
 
@@ -59,11 +65,24 @@ public sealed class UIContinueForm : UIFormBase, IBackKeyForm
     {
         base.OnOpen(userData);
         m_Answered = false;
+        m_WaitingForVideo = false;
         var level = GameManager.Data.GetData<DataLevel>()?.CurrentLevel;
         m_Message.Text = string.Format(CultureInfo.InvariantCulture, "Carry on with {0} more bullets?", level?.GetReliveBulletCount() ?? 0);
     }
 
     private void OnRevive()
+    {
+        if (m_Answered || m_WaitingForVideo)
+        {
+            return;
+        }
+
+        m_WaitingForVideo = RewardedVideoGate.Show(AdPlacement.Revive, OnReviveEarned, this, OnVideoResult);
+    }
+
+    private void OnVideoResult(bool earned) => m_WaitingForVideo = false;
+
+    private void OnReviveEarned()
     {
         if (!Answer())
         {

@@ -31,6 +31,12 @@ public static class LaunchOptions
     /// <summary>Exit code of a start-up or level error in a run that cannot wait at its dialog.</summary>
     public const int ErrorExitCode = 1;
 
+    /// <summary>
+    /// Someone watches the simulated ads (a window is open): a full-window ad waits for its close button. Unset
+    /// (headless runs and tests), an ad closes itself at the end of its countdown.
+    /// </summary>
+    public static bool AdViewer { get; set; }
+
     /// <summary>The menu has been entered in this run (the start-up finished).</summary>
     public static bool MenuEntered { get; set; }
 

@@ -217,6 +217,8 @@ public sealed class ProcedurePreload : ProcedureBase
     {
         AnalyticsService.Instance.Init();
         var ads = AdManager.Instance;
+        // A start-up sets the ads up from nothing: units of an earlier start would keep ids the new network never reports to.
+        ads.ResetShared();
         ads.AdsOff = GameManager.Base.AdsOff;
         if (ads.AdsOff)
         {

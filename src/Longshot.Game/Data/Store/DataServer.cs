@@ -41,6 +41,13 @@ public sealed class DataServer : DataBase
     /// The value of the country member, else of the plain member, as text (a string's characters, a
     /// number's decimal text); the default when there is no document or neither member.
     /// </summary>
+    /// <summary>Takes a reply's switches as if the endpoint had sent them (tests set switches with it).</summary>
+    internal void UseServerData(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        m_ServerData = doc.RootElement.Clone();
+    }
+
     public string GetServerConfig(string key, string defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -37,7 +37,7 @@ public sealed partial class LevelControl
     {
         if (ServerSwitches.Instance.GetLevelEndInterstitialFlag() == 1)
         {
-            // The interstitial pacing belongs to the ads; the desktop build shows none after a level.
+            Bridge.InterstitialScheduler.Instance.TryShowInterstitial();
         }
 
         OpenResultForm(m_PendingResult);
