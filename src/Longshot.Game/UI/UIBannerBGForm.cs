@@ -11,8 +11,11 @@ namespace Longshot.Game.UI;
 /// </summary>
 public sealed class UIBannerBGForm : UIFormBase
 {
-    /// <summary>Height of the strip in reference-canvas units: the banner's, with a margin.</summary>
-    public const float StripHeight = 100f;
+    /// <summary>
+    /// Height of the strip in reference-canvas units: the banner's own (the desktop banner is 64 of the window's
+    /// 720), so the backdrop covers what the banner covers and no more of the game.
+    /// </summary>
+    public const float StripHeight = 64f;
 
     public static readonly Color StripColor = new(0.04f, 0.05f, 0.07f, 0.92f);
 
