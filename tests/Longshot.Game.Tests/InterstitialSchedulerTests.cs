@@ -58,6 +58,8 @@ public sealed class InterstitialSchedulerTests : IDisposable
         s.Window = () => window;
         s.SessionCap = () => cap;
         s.AdsOff = () => adsOff;
+        var stats = AnalyticsReporter.Instance.GetStats();
+        int requestedBefore = stats.InterstitialTotal;
 
         foreach (var time in endTimes.Split(' '))
         {
@@ -73,6 +75,9 @@ public sealed class InterstitialSchedulerTests : IDisposable
         Assert.All(m_Shown, p => Assert.Equal(AdPlacement.Interstitial, p));
         Assert.Equal(expectedShows, s.RunShows);
         Assert.Equal(levelRecord >= 2, s.LastShowTime > 0);
+
+        // Every shown request is counted for analytics when it is made.
+        Assert.Equal(expectedShows, stats.InterstitialTotal - requestedBefore);
     }
 
     [Fact]

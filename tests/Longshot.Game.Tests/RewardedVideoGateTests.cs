@@ -35,6 +35,7 @@ public sealed class RewardedVideoGateTests : IDisposable
     private void StartAds(Action<SettingsStore> settings)
     {
         m_Boot = GameBoot.StartWithData(settings);
+        AnalyticsService.Instance.Init();
         GameManager.Event.Subscribe(ShowTipEventArgs.EventId, OnTip);
         GameManager.DataNode.SetData(ProcedurePreload.RewardedUnitKey, VideoId);
         m_Ads.EnsureAdArgs();
@@ -112,6 +113,23 @@ public sealed class RewardedVideoGateTests : IDisposable
         Assert.Equal(grants, granted);
         var toasts = shown ? Array.Empty<(string, float, float)>() : [(LocalizationUtility.GetString(GameManager.Localization, LocalizedTextId.NoAds), 2f, 185f)];
         Assert.Equal(toasts, m_Tips);
+
+        // Analytics hears the ask and, once, the result at its placement; no video, no report.
+        var reported = AnalyticsLines();
+        Assert.Equal(shown ? 1 : 0, reported.Count(l => l.Contains($"\"event\":\"{AnalyticsReporter.RewardedClickEvent}\"", StringComparison.Ordinal)));
+        var resultLines = reported.Where(l => l.Contains($"\"event\":\"{AnalyticsReporter.RewardedResultEvent}\"", StringComparison.Ordinal)).ToList();
+        Assert.Equal(results.Length, resultLines.Count);
+        for (int i = 0; i < results.Length; i++)
+        {
+            Assert.Contains($"\"{AnalyticsReporter.SceneKey}\":\"{AdPlacement.FreeCoins}\"", resultLines[i], StringComparison.Ordinal);
+            Assert.Contains($"\"{AnalyticsReporter.ShownKey}\":\"{(results[i] ? "true" : "false")}\"", resultLines[i], StringComparison.Ordinal);
+        }
+    }
+
+    private List<string> AnalyticsLines()
+    {
+        string path = Path.Combine(m_Boot!.DataDirectory, "analytics.jsonl");
+        return File.Exists(path) ? [.. File.ReadAllLines(path)] : [];
     }
 
     [Fact]

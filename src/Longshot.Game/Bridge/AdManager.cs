@@ -238,6 +238,7 @@ public sealed class AdManager : Singleton<AdManager>
 
         SetUnitCallback(unitId, callback);
         m_Sdk?.ShowVideo(unitId, placement);
+        AnalyticsReporter.Instance.VedioClick(placement);
     }
 
     /// <summary>As <see cref="ShowRewardedVideo"/>, for an interstitial: any close completes it.</summary>
@@ -303,8 +304,27 @@ public sealed class AdManager : Singleton<AdManager>
         if (!AdsOff)
         {
             m_Sdk?.ShowAdBanner(unitId, placement);
+            AnalyticsReporter.Instance.DisplayBanner();
         }
     }
+
+    /// <summary>
+    /// A rewarded video finished within the remote cooldown of the previous one of this run. The first
+    /// check of a run starts the clock and answers no.
+    /// </summary>
+    public bool IsRewardedTooOften()
+    {
+        var stats = AnalyticsReporter.Instance.GetStats();
+        double now = CommonUtility.GetNowUnixSeconds();
+        if (stats.LastRewardedTime == 0d)
+        {
+            stats.LastRewardedTime = now;
+            return false;
+        }
+
+        return now - stats.LastRewardedTime <= ServerSwitches.Instance.GetRewardedCooldown();
+    }
+
 
     public void ShowNativeAd(string unitId, string placement)
     {

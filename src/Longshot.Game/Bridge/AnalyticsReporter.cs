@@ -147,7 +147,7 @@ public sealed class AnalyticsReporter : Singleton<AnalyticsReporter>
         SendEvent(WithPlacement(placement), RewardedFinishEvent);
         var stats = GetStats();
         stats.CountRewardedFinished();
-        if (IsRewardedTooOften())
+        if (AdManager.Instance.IsRewardedTooOften())
         {
             ShowVedioOkTooOften(placement);
         }
@@ -234,23 +234,6 @@ public sealed class AnalyticsReporter : Singleton<AnalyticsReporter>
 
     /// <summary>Groups a day's count for the bucket events: 1 to 5 as they are, 6 to 9 as 5, 10 and more as 10.</summary>
     public static int BucketCount(int n) => n < 6 ? n : n < 10 ? 5 : 10;
-
-    /// <summary>
-    /// A rewarded video finished within the remote cooldown of the previous one of this run. The first
-    /// check of a run starts the clock and answers no.
-    /// </summary>
-    public bool IsRewardedTooOften()
-    {
-        var stats = GetStats();
-        double now = CommonUtility.GetNowUnixSeconds();
-        if (stats.LastRewardedTime == 0d)
-        {
-            stats.LastRewardedTime = now;
-            return false;
-        }
-
-        return now - stats.LastRewardedTime <= ServerSwitches.Instance.GetRewardedCooldown();
-    }
 
     // ---- the level ----
 

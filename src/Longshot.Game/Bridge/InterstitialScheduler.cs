@@ -160,6 +160,14 @@ public sealed class InterstitialScheduler : Singleton<InterstitialScheduler>
 
         m_RunShows++;
         m_LastShowTime = Clock();
+        var analytics = AnalyticsReporter.Instance;
+        if (IsSessionCapReached())
+        {
+            analytics.DisplayINTMax();
+        }
+
+        analytics.GetStats().CountInterstitialRequested();
+        analytics.DisplayINT(scene, true, m_RunShows);
         return true;
     }
 

@@ -34,7 +34,7 @@ public static class RewardedVideoGate
             return false;
         }
 
-        var show = new PendingShow(owner, onEarned, onResult);
+        var show = new PendingShow(placement, owner, onEarned, onResult);
         ads.ShowRewardedVideo(unitId, placement, show.Finish);
         return true;
     }
@@ -51,14 +51,16 @@ public static class RewardedVideoGate
     // One show's result: heard once, and dropped when the offering form is gone.
     private sealed class PendingShow
     {
+        private readonly string m_Placement;
         private readonly UiFormLogic? m_Owner;
         private readonly int m_OwnerSerial;
         private readonly Action m_OnEarned;
         private readonly Action<bool>? m_OnResult;
         private bool m_Done;
 
-        public PendingShow(UiFormLogic? owner, Action onEarned, Action<bool>? onResult)
+        public PendingShow(string placement, UiFormLogic? owner, Action onEarned, Action<bool>? onResult)
         {
+            m_Placement = placement;
             m_Owner = owner;
             m_OwnerSerial = owner?.SerialId ?? 0;
             m_OnEarned = onEarned;
@@ -78,6 +80,8 @@ public static class RewardedVideoGate
                 return;
             }
 
+            // Reported as the offering form hears it, before anything is granted.
+            AnalyticsReporter.Instance.DisplayRV(m_Placement, earned);
             m_OnResult?.Invoke(earned);
             if (earned)
             {
