@@ -8,10 +8,6 @@ public sealed partial class EntityService
     // ---- hide ----
 
     /// <summary>
-    /// Hides the entity at once, its attached children first (depth first), and keeps the instance for reuse.
-    /// An entity still loading is cancelled instead: it will not be shown and no event reports it.
-    /// </summary>
-    /// <summary>
     /// Builds instances of an entity asset ahead of their shows, so that up to <paramref name="count"/> shows of it
     /// take a ready instance instead of building one in their frame. Instances already free count; the group's
     /// capacity is never exceeded. Returns how many were built; 0 for an unknown group or asset (logged).
@@ -49,6 +45,10 @@ public sealed partial class EntityService
         return built;
     }
 
+    /// <summary>
+    /// Hides the entity at once, its attached children first (depth first), and keeps the instance for reuse.
+    /// An entity still loading is cancelled instead: it will not be shown and no event reports it.
+    /// </summary>
     public void HideEntity(int entityId, object? userData = null)
     {
         if (m_Loading.Remove(entityId, out var pending))
