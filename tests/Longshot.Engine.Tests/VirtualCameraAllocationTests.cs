@@ -4,6 +4,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Paths;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Tweening;
+using Longshot.Tests.Shared;
 using Xunit;
 
 namespace Longshot.Engine.Tests;
@@ -48,13 +49,7 @@ public class VirtualCameraAllocationTests
         dolly.Follow = boat.Node;
         dolly.LookAt = boat.Node;
 
-        for (int i = 0; i < 200; i++)
-        {
-            host.Step(1f / 60f);
-        }
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        void Frame(int i)
         {
             // Cut back and forth between the two shots now and then.
             if (i % 50 == 0)
@@ -65,8 +60,12 @@ public class VirtualCameraAllocationTests
             host.Step(1f / 60f);
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0L, allocated);
+        for (int i = 0; i < 200; i++)
+        {
+            host.Step(1f / 60f);
+        }
+
+        Assert.Equal(0L, SteadyAllocation.Measure(Frame, warmUp: 0, framesPerWindow: 1000));
         Assert.True(passes > 10);
         Assert.True(cuts >= 20);
     }

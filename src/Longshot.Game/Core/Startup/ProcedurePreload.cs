@@ -58,7 +58,9 @@ public sealed class ProcedurePreload : ProcedureBase
 
     private readonly Dictionary<string, bool> m_LoadFinishFlag = new();
     private readonly Dictionary<string, string> m_Failures = new();
-    private double m_StartedAt;
+    // Wall-clock: the time-out guards against loads that never answer, and a fixed-step run's frame clock
+    // can run through 30 "seconds" of frames before a busy machine's file reads come back.
+    private long m_StartedAt;
     private bool m_StallShown;
 
     public Dictionary<string, LevelDataEntry[]> LevelDataDic { get; } = new();
@@ -93,7 +95,7 @@ public sealed class ProcedurePreload : ProcedureBase
         m_LoadFinishFlag.Clear();
         m_Failures.Clear();
         m_StallShown = false;
-        m_StartedAt = GameManager.Host!.RealClock.Now;
+        m_StartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         PreloadRes();
 
         // Models are read when the first level is entered; their reading code gets compiled meanwhile.
@@ -311,7 +313,7 @@ public sealed class ProcedurePreload : ProcedureBase
         }
 
         float timeout = Longshot.Engine.Settings.TimeoutSetting.OrDefault(GameManager.Setting.GetFloat(LoadTimeoutSettingKey, DefaultLoadTimeoutSeconds), DefaultLoadTimeoutSeconds);
-        bool timedOut = GameManager.Host!.RealClock.Now - m_StartedAt > timeout;
+        bool timedOut = System.Diagnostics.Stopwatch.GetElapsedTime(m_StartedAt).TotalSeconds > timeout;
         if (m_Failures.Count == 0 && !timedOut)
         {
             return;
@@ -366,7 +368,7 @@ public sealed class ProcedurePreload : ProcedureBase
         HideStallDialog();
         m_StallShown = false;
         m_Failures.Clear();
-        m_StartedAt = GameManager.Host!.RealClock.Now;
+        m_StartedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         var missing = new List<string>(PendingAssets);
         foreach (var name in PreloadDataTableList.DataTableNames)
         {
