@@ -1,3 +1,4 @@
+using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Entities;
 using Longshot.Game.Level.Data;
@@ -109,7 +110,15 @@ public sealed class LevelFlowTests
                 Assert.Equal(GameResult.Success, run.Level.GameType);
                 payout = result.Payout;
                 Assert.True(payout > 0d);
+
+                // The payout flies from the result to the coin bar and is credited as it lands, not before.
+                var bar = run.WaitForForm<UITopCoinForm>(UIFormId.UITopCoinForm);
+                Assert.True(run.StepUntil(() => GameManager.FlyWallet.InUseCount > 0, 10), "no coins flew");
+                Assert.True(run.Player.GetCoin() < (float)payout);
+                Assert.True(run.StepUntil(() => GameManager.FlyWallet.InUseCount == 0, 600), "the coins never landed");
+                run.Step(2);
                 Assert.Equal((float)payout, run.Player.GetCoin(), 3);
+                Assert.Equal(CommonUtility.FormatBigNumber((float)payout), bar.CoinItem.CoinText);
                 Assert.Equal(2, run.Player.GetLevelRecord());
 
                 result.MenuButton.Click();
