@@ -77,6 +77,31 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void ACoinPopFliesToAnOpenCoinBarWithoutCreditingAndFliesNothingWithoutOne()
+    {
+        using var run = new LevelRun(1);
+        run.WaitForForm<UIBattleForm>(UIFormId.UIBattleForm);
+        float coins = run.Player.GetCoin();
+        GameManager.Event.Fire(null, BattleCoinRewardEventArgs.Create(System.Numerics.Vector3.Zero, 30d, 14f));
+        run.Step(3);
+        Assert.Equal(0, GameManager.FlyWallet.InUseCount);
+
+        GameManager.UI.OpenUIForm(UIFormId.UITopCoinForm);
+        var bar = run.WaitForForm<UITopCoinForm>(UIFormId.UITopCoinForm);
+        int pulses = 0;
+        EventHandler<Longshot.Framework.Events.GameEventArgs> onPulse = (_, _) => pulses++;
+        GameManager.Event.Subscribe(TopCoinRefreshEventArgs.EventId, onPulse);
+        GameManager.Event.Fire(null, BattleCoinRewardEventArgs.Create(System.Numerics.Vector3.Zero, 30d, 14f));
+        Assert.True(run.StepUntil(() => GameManager.FlyWallet.InUseCount == UIBattleForm.PopCoinCount, 5));
+        Assert.True(run.StepUntil(() => GameManager.FlyWallet.InUseCount == 0, 300), "the pop coins never landed");
+        run.Step(2);
+        GameManager.Event.Unsubscribe(TopCoinRefreshEventArgs.EventId, onPulse);
+        Assert.Equal(UIBattleForm.PopCoinCount, pulses);
+        Assert.Equal(coins, run.Player.GetCoin());
+        Assert.Equal(CommonUtility.FormatBigNumber(coins), bar.CoinItem.CoinText);
+    }
+
+    [Fact]
     public void ALevelIsEnteredPlayedWonAndLeftWithItsStateSaved()
     {
         string dir = GameBoot.NewDataDirectory();
