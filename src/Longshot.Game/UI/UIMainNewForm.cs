@@ -81,7 +81,7 @@ public sealed class UIMainNewForm : UIFormBase
         m_Coins.Color = LevelFormWidgets.WinColor;
         m_PlayButton = LevelFormWidgets.Button(panel, "PlayButton", PlayText, PlayColor, new Vector2(0.5f, 0f), new Vector2(0, 70), out _);
         UIFormUtility.AddButtonClick(m_PlayButton, OnPlay);
-        m_RateButton = LevelFormWidgets.Button(Canvas, "RateButton", RateText, LevelFormWidgets.SecondaryButtonColor, new Vector2(1f, 1f), new Vector2(-150, -100), out _);
+        m_RateButton = LevelFormWidgets.Button(Canvas, "RateButton", RateText, LevelFormWidgets.SecondaryButtonColor, new Vector2(1f, 1f), new Vector2(-150, -130), out _);
         UIFormUtility.AddButtonClick(m_RateButton, OnRate);
     }
 
