@@ -228,6 +228,38 @@ public sealed class CoinFlightTests
         Assert.All(again, c => Assert.Contains(c, ring.Concat(more)));
     }
 
+    [Fact]
+    public void TheCounterWidensWithItsBalanceHidesOnRequestAndKeepsItsAddButtonHidden()
+    {
+        using var boot = Boot();
+        var bar = OpenBar(boot);
+        var item = bar.CoinItem;
+        Assert.False(item.m_CoinAddBtn.ActiveSelf);
+
+        item.SetCoins(5d);
+        float text = item.m_CoinText.SizeAdjust.X, bg = item.m_TextBg_Trans.SizeAdjust.X;
+        item.SetCoins(1234567d);
+        float grown = item.m_CoinText.SizeAdjust.X - text;
+        Assert.True(grown > 0f);
+        Assert.Equal(grown, item.m_TextBg_Trans.SizeAdjust.X - bg, 3);
+
+        item.m_IsMatchingWidth = false;
+        item.SetCoins(5d);
+        Assert.Equal(text + grown, item.m_CoinText.SizeAdjust.X, 3);
+
+        // Hidden, the counter still takes the coins flying to where it was.
+        GameManager.Event.Fire(null, TopCoinVisibleEventArgs.Create(false));
+        boot.Step(2);
+        Assert.False(item.Root.ActiveSelf);
+        using var watch = new Watch();
+        Grant(3d);
+        Assert.True(boot.StepUntil(() => watch.FollowUps > 0, 600));
+        Assert.Equal(3f, Player.GetCoin(), 3);
+        GameManager.Event.Fire(null, TopCoinVisibleEventArgs.Create(true));
+        boot.Step(2);
+        Assert.True(item.Root.ActiveSelf);
+    }
+
     private sealed class CoinsNear : IEqualityComparer<(float Coins, int Landed)>
     {
         public bool Equals((float Coins, int Landed) x, (float Coins, int Landed) y) => MathF.Abs(x.Coins - y.Coins) < 0.01f && x.Landed == y.Landed;
