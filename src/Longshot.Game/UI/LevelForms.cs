@@ -16,6 +16,7 @@ public static class LevelForms
         Register<UITipForm>(ui, nameof(UITipForm));
         Register<UICommentFrom>(ui, nameof(UICommentFrom));
         Register<UIBannerBGForm>(ui, nameof(UIBannerBGForm));
+        Register<UITopCoinForm>(ui, nameof(UITopCoinForm));
     }
 
     private static void Register<T>(UIService ui, string assetName) where T : UiFormLogic, new()

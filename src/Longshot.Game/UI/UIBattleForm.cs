@@ -29,11 +29,15 @@ public sealed class UIBattleForm : UIFormBase
 
     public const string CoinPopFormat = "+{0} coins";
 
+    /// <summary>Coins of a coin box's pop that fly to the coin bar when it is up.</summary>
+    public const int PopCoinCount = 4;
+
     /// <summary>Logged each time the scope button comes up: from then on a press opens the scope.</summary>
     public const string WaitingForScopeLog = "battle: waiting for the scope";
 
     private readonly EventHandler<GameEventArgs> m_OnCloseScope;
     private readonly EventHandler<GameEventArgs> m_OnCoinReward;
+    private readonly Longshot.Game.Meta.FlyCoinHelper m_CoinHelper = new();
     private UiText m_Status = null!;
     private UiText m_CoinPop = null!;
     private float m_CoinPopLeft;
@@ -126,10 +130,33 @@ public sealed class UIBattleForm : UIFormBase
             return;
         }
 
+        // Only a show: the coin box has credited its coins already.
+        m_CoinHelper.FlyCoinsToTopBar(reward.CoinAmount, PopCoinCount, IndicatorToScreen(reward.Position), reward.Param);
         m_CoinPop.Text = string.Format(CultureInfo.InvariantCulture, CoinPopFormat, Math.Round(reward.CoinAmount));
         m_CoinPop.Alpha = 1f;
         m_CoinPop.SetActive(true);
         m_CoinPopLeft = CoinPopSeconds;
+    }
+
+    // The coin box gives its point centred in the target markers' space (y up); the coins fly in window pixels.
+    private static Vector3 IndicatorToScreen(Vector3 local)
+    {
+        if (GameManager.UI is not { IsDestroyed: false } ui)
+        {
+            return local;
+        }
+
+        var root = ui.IndicatorRoot;
+        var rect = root.Rect;
+        var screen = root.ScreenRect;
+        if (rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return local;
+        }
+
+        float x = screen.Min.X + (local.X + rect.Center.X - rect.Min.X) * screen.Width / rect.Width;
+        float y = screen.Max.Y - (local.Y + rect.Center.Y - rect.Min.Y) * screen.Height / rect.Height;
+        return new Vector3(x, y, 0f);
     }
 
     private void Refresh()

@@ -7,6 +7,9 @@ using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
 using Longshot.Game.Level.Data;
+using Longshot.Framework.Events;
+using Longshot.Game.Level.Events;
+using Longshot.Game.Level.Flow;
 using Longshot.Game.Meta;
 
 namespace Longshot.Game.UI;
@@ -44,8 +47,11 @@ public sealed class UIMainNewForm : UIFormBase
     private UiText m_Coins = null!;
     private UiButton m_PlayButton = null!;
     private UiButton m_RateButton = null!;
+    private readonly EventHandler<GameEventArgs> m_OnCoinChanged;
     private bool m_SplashPending;
     private bool m_RecordNoticeShown;
+
+    public UIMainNewForm() => m_OnCoinChanged = (_, _) => RefreshCoins();
 
     public UiButton PlayButton => m_PlayButton;
 
@@ -75,7 +81,7 @@ public sealed class UIMainNewForm : UIFormBase
         m_Coins.Color = LevelFormWidgets.WinColor;
         m_PlayButton = LevelFormWidgets.Button(panel, "PlayButton", PlayText, PlayColor, new Vector2(0.5f, 0f), new Vector2(0, 70), out _);
         UIFormUtility.AddButtonClick(m_PlayButton, OnPlay);
-        m_RateButton = LevelFormWidgets.Button(Canvas, "RateButton", RateText, LevelFormWidgets.SecondaryButtonColor, new Vector2(1f, 1f), new Vector2(-150, -100), out _);
+        m_RateButton = LevelFormWidgets.Button(Canvas, "RateButton", RateText, LevelFormWidgets.SecondaryButtonColor, new Vector2(1f, 1f), new Vector2(-150, -130), out _);
         UIFormUtility.AddButtonClick(m_RateButton, OnRate);
     }
 
@@ -86,9 +92,11 @@ public sealed class UIMainNewForm : UIFormBase
         int id = level?.GetCurLevelIdAtMost() ?? 1;
         m_Level.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, id);
         m_Chapter.Text = level?.GetLevelData(id)?.GetName() ?? string.Empty;
-        float coins = GameManager.Data?.GetData<DataGamePrefs>()?.PlayerData.GetCoin() ?? 0f;
-        m_Coins.Text = string.Format(CultureInfo.InvariantCulture, CoinsFormat, CommonUtility.FormatBigNumber(coins));
+        RefreshCoins();
         GameManager.GunComController?.ApplyShopLight();
+        // The coin bar comes with the menu.
+        GameManager.UI.OpenUIForm(UIFormId.UITopCoinForm, GameManager.Procedure?.GetProcedure<Longshot.Game.Level.Flow.ProcedureMenu>());
+        FlowEvents.Subscribe(CoinChangedEventArgs.EventId, m_OnCoinChanged);
         RefreshRateButton();
         ShowRecordNotice();
         HideSplashSoon();
@@ -97,6 +105,7 @@ public sealed class UIMainNewForm : UIFormBase
     protected override void OnClose(bool isShutdown, object? userData)
     {
         base.OnClose(isShutdown, userData);
+        FlowEvents.Unsubscribe(CoinChangedEventArgs.EventId, m_OnCoinChanged);
         m_SplashPending = false;
     }
 
@@ -109,6 +118,12 @@ public sealed class UIMainNewForm : UIFormBase
             m_SplashPending = false;
             HideSplash();
         }
+    }
+
+    private void RefreshCoins()
+    {
+        float coins = GameManager.Data?.GetData<DataGamePrefs>()?.PlayerData.GetCoin() ?? 0f;
+        m_Coins.Text = string.Format(CultureInfo.InvariantCulture, CoinsFormat, CommonUtility.FormatBigNumber(coins));
     }
 
     private void RefreshRateButton()

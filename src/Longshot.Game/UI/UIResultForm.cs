@@ -7,7 +7,9 @@ using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
 using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Events;
 using Longshot.Game.Level.Flow;
+using Longshot.Game.Meta;
 
 namespace Longshot.Game.UI;
 
@@ -15,8 +17,8 @@ namespace Longshot.Game.UI;
 /// The end of a level: won or lost, the kills and the coins of a won level's payout, and the ways on: back to
 /// the menu, or retry (a loss) and next level (a win). Opened with the user data [won (bool), from the level
 /// (bool)] and, for a level that could not be played, a third value: the error line, with only the way back.
-/// A win pays the level's total reward plus the head-kill and double-kill rewards for each such kill; the coins
-/// are added to the player's balance when the form opens.
+/// A win pays the level's total reward plus the head-kill and double-kill rewards for each such kill; the form
+/// grants them when it opens, and they fly from its coin line to the top coin bar, which credits them as they land.
 /// </summary>
 public sealed class UIResultForm : UIFormBase, IBackKeyForm
 {
@@ -44,6 +46,12 @@ public sealed class UIResultForm : UIFormBase, IBackKeyForm
 
     /// <summary>The error line of a level that could not be played; null for a played one.</summary>
     public string? ErrorText { get; private set; }
+
+    /// <summary>The key the result's coin grant goes under.</summary>
+    public const string CoinSource = "result";
+
+    /// <summary>The serial of the top coin bar when this form opened it.</summary>
+    public int? TopCoinFormSerial { get; private set; }
 
     public string TitleText => m_Title.Text;
 
@@ -103,7 +111,6 @@ public sealed class UIResultForm : UIFormBase, IBackKeyForm
             Payout = dataLevel.GetLevelTotalReward(levelId)
                 + head * dataLevel.GetOneTargetHeadKillReward(levelId)
                 + doubles * dataLevel.GetDoubleKillReward(levelId);
-            data!.GetData<DataGamePrefs>()?.PlayerData.AddCoin((float)Payout);
         }
 
         m_Title.Text = IsWin ? WinTitle : LossTitle;
@@ -121,6 +128,19 @@ public sealed class UIResultForm : UIFormBase, IBackKeyForm
         m_Coins.SetActive(true);
         m_AgainButton.SetActive(true);
         m_AgainLabel.Text = IsWin ? NextText : RetryText;
+        TopCoinFormSerial = null;
+        if (!Service.HasUIForm(UIFormUtility.GetAssetName(UIFormId.UITopCoinForm) ?? string.Empty))
+        {
+            TopCoinFormSerial = GameManager.UI.OpenUIForm(UIFormId.UITopCoinForm);
+        }
+
+        GameManager.Event.Fire(this, CoinChangedEventArgs.Create(true));
+        if (Payout > 0d)
+        {
+            // The bar credits the coins as they land; this form never adds them itself.
+            GameManager.Event.Fire(this, GetCoinEventArgs.Create(Payout, FlyWalletCpm.ScreenPointOf(m_Coins), CoinSource, null));
+        }
+
         if (GameManager.Sound is { } sound)
         {
             SoundHelper.PlayUISound(sound, IsWin ? UISoundId.ui_resultwin : UISoundId.ui_resultfail);

@@ -1,3 +1,4 @@
+using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Entities;
 using Longshot.Game.Level.Data;
@@ -76,6 +77,31 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void ACoinPopFliesToAnOpenCoinBarWithoutCreditingAndFliesNothingWithoutOne()
+    {
+        using var run = new LevelRun(1);
+        run.WaitForForm<UIBattleForm>(UIFormId.UIBattleForm);
+        float coins = run.Player.GetCoin();
+        GameManager.Event.Fire(null, BattleCoinRewardEventArgs.Create(System.Numerics.Vector3.Zero, 30d, 14f));
+        run.Step(3);
+        Assert.Equal(0, GameManager.FlyWallet.InUseCount);
+
+        GameManager.UI.OpenUIForm(UIFormId.UITopCoinForm);
+        var bar = run.WaitForForm<UITopCoinForm>(UIFormId.UITopCoinForm);
+        int pulses = 0;
+        EventHandler<Longshot.Framework.Events.GameEventArgs> onPulse = (_, _) => pulses++;
+        GameManager.Event.Subscribe(TopCoinRefreshEventArgs.EventId, onPulse);
+        GameManager.Event.Fire(null, BattleCoinRewardEventArgs.Create(System.Numerics.Vector3.Zero, 30d, 14f));
+        Assert.True(run.StepUntil(() => GameManager.FlyWallet.InUseCount == UIBattleForm.PopCoinCount, 5));
+        Assert.True(run.StepUntil(() => GameManager.FlyWallet.InUseCount == 0, 300), "the pop coins never landed");
+        run.Step(2);
+        GameManager.Event.Unsubscribe(TopCoinRefreshEventArgs.EventId, onPulse);
+        Assert.Equal(UIBattleForm.PopCoinCount, pulses);
+        Assert.Equal(coins, run.Player.GetCoin());
+        Assert.Equal(CommonUtility.FormatBigNumber(coins), bar.CoinItem.CoinText);
+    }
+
+    [Fact]
     public void ALevelIsEnteredPlayedWonAndLeftWithItsStateSaved()
     {
         string dir = GameBoot.NewDataDirectory();
@@ -109,7 +135,15 @@ public sealed class LevelFlowTests
                 Assert.Equal(GameResult.Success, run.Level.GameType);
                 payout = result.Payout;
                 Assert.True(payout > 0d);
+
+                // The payout flies from the result to the coin bar and is credited as it lands, not before.
+                var bar = run.WaitForForm<UITopCoinForm>(UIFormId.UITopCoinForm);
+                Assert.True(run.StepUntil(() => GameManager.FlyWallet.InUseCount > 0, 10), "no coins flew");
+                Assert.True(run.Player.GetCoin() < (float)payout);
+                Assert.True(run.StepUntil(() => GameManager.FlyWallet.InUseCount == 0, 600), "the coins never landed");
+                run.Step(2);
                 Assert.Equal((float)payout, run.Player.GetCoin(), 3);
+                Assert.Equal(CommonUtility.FormatBigNumber((float)payout), bar.CoinItem.CoinText);
                 Assert.Equal(2, run.Player.GetLevelRecord());
 
                 result.MenuButton.Click();

@@ -97,6 +97,16 @@ public sealed class DataGamePrefs : DataBase
             return;
         }
 
+        // Coins still flying are the player's already: a quit mid-flight must not lose them.
+        try
+        {
+            Longshot.Game.Meta.FlyCoinHelper.CreditCoinsInFlight();
+        }
+        catch (Exception ex)
+        {
+            LogUtility.Error($"Saved store: the coins in flight could not be credited: {ex}");
+        }
+
         // One feature failing must not cost the player everything else since the last save.
         SaveFeature<DataTryGun>(static c => c.SaveBattleTryGun());
         SaveFeature<DataUIOnlineBox>(static c => c.SaveOnlineBox());
