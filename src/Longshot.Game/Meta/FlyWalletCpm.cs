@@ -4,6 +4,7 @@ using Longshot.Engine.Tweening;
 using Longshot.Engine.Ui;
 using Longshot.Framework.Core;
 using Longshot.Framework.Events;
+using Longshot.Framework.ObjectPool;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Events;
 using Longshot.Game.Level.Flow;
@@ -24,10 +25,12 @@ public sealed class FlyWalletCpm : FrameworkComponent
     /// <summary>The flight requests are tuned for a tall phone canvas; ours is about half its height.</summary>
     public const float DefaultUnitScale = 0.45f;
 
-    private readonly List<FlyWallet> m_Free = new();
+    public const string PoolName = "FlyWallet";
+
     private readonly EventHandler<GameEventArgs> m_OnGetCoin;
     private UiCanvas? m_MainCanvasScaler;
     private UiElement? m_FloatItemInstanceParent;
+    private SingleSpawnObjectPool<FlyWalletObject>? m_Pool;
     private int m_InstancePoolMax = 16;
     private int m_InUse;
     private bool m_Subscribed;
@@ -44,7 +47,7 @@ public sealed class FlyWalletCpm : FrameworkComponent
     public int InUseCount => m_InUse;
 
     /// <summary>Coins waiting in the pool.</summary>
-    public int FreeCount => m_Free.Count;
+    public int FreeCount => m_Pool?.FreeCount ?? 0;
 
     public int PoolCapacity => m_InstancePoolMax;
 
@@ -70,6 +73,8 @@ public sealed class FlyWalletCpm : FrameworkComponent
         FitCanvas();
     }
 
+    protected override void Start() => EnsurePool();
+
     protected override void Update()
     {
         if (Host.ScreenSize != m_FittedScreen)
@@ -90,6 +95,12 @@ public sealed class FlyWalletCpm : FrameworkComponent
     protected override void OnDestroy()
     {
         FlowEvents.Unsubscribe(GetCoinEventArgs.EventId, m_OnGetCoin);
+        if (m_Pool is not null && Host.Services.Get<ObjectPoolService>() is { IsDestroyed: false } pools)
+        {
+            pools.DestroyObjectPool(PoolName);
+        }
+
+        m_Pool = null;
         if (m_MainCanvasScaler is not null)
         {
             Host.Ui.RemoveCanvas(m_MainCanvasScaler);
@@ -108,18 +119,28 @@ public sealed class FlyWalletCpm : FrameworkComponent
         }
     }
 
-    /// <summary>A free coin from the pool, or a new one when every pooled coin is flying.</summary>
+    /// <summary>A free coin from the pool, or a new one, registered as in use, when every pooled coin is flying.</summary>
     public FlyWallet SpawnWallet()
     {
-        FlyWallet wallet;
-        if (m_Free.Count > 0)
+        var pool = EnsurePool();
+        FlyWallet? wallet = null;
+        while (wallet is null && pool.Spawn() is { } entry)
         {
-            wallet = m_Free[^1];
-            m_Free.RemoveAt(m_Free.Count - 1);
+            if (entry.Wallet is { IsDestroyed: false } free)
+            {
+                wallet = free;
+            }
+            else
+            {
+                // Its node went some other way; the entry is no use to anyone.
+                pool.ReleaseObject(entry.Target!);
+            }
         }
-        else
+
+        if (wallet is null)
         {
-            wallet = new FlyWallet(this, m_FloatItemInstanceParent!);
+            wallet = FlyWallet_Gold.Create(this, World, Node, m_FloatItemInstanceParent!);
+            pool.Register(FlyWalletObject.Create(wallet), spawned: true);
         }
 
         m_InUse++;
@@ -146,15 +167,25 @@ public sealed class FlyWalletCpm : FrameworkComponent
     /// <summary>Gives a coin back; the pool keeps up to its capacity and lets the rest go.</summary>
     public void Unspawn(FlyWallet wallet)
     {
+        ArgumentNullException.ThrowIfNull(wallet);
         m_InUse = Math.Max(0, m_InUse - 1);
-        if (m_Free.Count < m_InstancePoolMax)
+        if (m_Pool is null || !m_Pool.Unspawn((object)wallet))
         {
-            m_Free.Add(wallet);
+            // Not the pool's (or the pool is gone): nobody will hand it out again.
+            wallet.Discard();
         }
-        else
+    }
+
+    private SingleSpawnObjectPool<FlyWalletObject> EnsurePool()
+    {
+        if (m_Pool is { IsDestroyed: false } pool)
         {
-            wallet.Destroy();
+            return pool;
         }
+
+        var pools = Host.Services.Get<ObjectPoolService>() ?? throw new InvalidOperationException("The coin layer needs the object pool component.");
+        m_Pool = pools.GetObjectPool<FlyWalletObject>(PoolName) ?? pools.CreateSingleSpawnObjectPool<FlyWalletObject>(PoolName, m_InstancePoolMax);
+        return m_Pool;
     }
 
     internal Vector2 ScreenToParent(Vector3 screen)
