@@ -6,7 +6,8 @@ namespace Longshot.Game.Meta;
 
 /// <summary>
 /// A frame animation on an image: each frame is a width of the image as a share of its full width, so a round
-/// coin seems to turn. Frames advance on real time by default, so slow motion does not slow the spin.
+/// coin can be shown turned. Playing shows the current frame and times the next on real time by default; the
+/// coins' flights never advance it, so a coin keeps the frame it showed when its flight started.
 /// </summary>
 public sealed class SpriteAniCpm : Behaviour
 {
@@ -62,29 +63,6 @@ public sealed class SpriteAniCpm : Behaviour
     }
 
     protected override void Start() => Play();
-
-    protected override void Update()
-    {
-        if (m_SpriteArr is not { Length: > 0 } frames || m_Framerate == 0 || Now < m_NextFrameTime)
-        {
-            return;
-        }
-
-        int next = m_FrameIndex + (m_Framerate > 0 ? 1 : -1);
-        if (next < 0 || next >= frames.Length)
-        {
-            if (!m_Isloop)
-            {
-                Enabled = false;
-                return;
-            }
-
-            next = m_Framerate > 0 ? 0 : frames.Length - 1;
-        }
-
-        m_FrameIndex = next;
-        ShowFrame();
-    }
 
     private float Now => (float)(m_IgnoreTimeScaleValue ? Time.RealTime : Time.Time);
 
