@@ -59,17 +59,7 @@ public sealed class BackKeyTests
         using var run = new LevelRun(3);
         run.OpenScope();
         var level = run.Level.CurrentLevel!;
-        while (level.KilledPassCount < 2)
-        {
-            run.Shoot(run.VisibleTarget());
-            run.StepUntil(() => run.Level.LevelState == LevelState.Normal, 300);
-            run.Step(20);
-        }
-
-        while (run.Level.LevelState == LevelState.Normal)
-        {
-            run.Shoot(null);
-        }
+        run.KillThenSpendBullets(2);
 
         run.WaitForForm<UIContinueForm>(UIFormId.UIContinueForm);
         PressBack(run);

@@ -79,6 +79,23 @@ internal sealed class LevelRun : IDisposable
         throw new InvalidOperationException("no live target in view");
     }
 
+    /// <summary>With the scope open: kills pass targets until that many are down, then fires every bullet left into the sky.</summary>
+    public void KillThenSpendBullets(int passKills)
+    {
+        var level = Level.CurrentLevel!;
+        while (level.KilledPassCount < passKills)
+        {
+            Shoot(VisibleTarget());
+            StepUntil(() => Level.LevelState == LevelState.Normal, 300);
+            Step(20);
+        }
+
+        while (Level.LevelState == LevelState.Normal)
+        {
+            Shoot(null);
+        }
+    }
+
     /// <summary>
     /// One shot: press, drag onto the point (the target's middle, or the sky) and keep it there while the scope
     /// drifts, release. The crosshair is written each frame, as the battle screen does while the finger moves.

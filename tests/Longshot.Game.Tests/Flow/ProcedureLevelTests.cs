@@ -80,17 +80,7 @@ public sealed class ProcedureLevelTests
         using var run = new LevelRun(3);
         run.OpenScope();
         var level = run.Level.CurrentLevel!;
-        while (level.KilledPassCount < 2)
-        {
-            run.Shoot(run.VisibleTarget());
-            run.StepUntil(() => run.Level.LevelState == LevelState.Normal, 300);
-            run.Step(20);
-        }
-
-        while (run.Level.LevelState == LevelState.Normal)
-        {
-            run.Shoot(null);
-        }
+        run.KillThenSpendBullets(2);
 
         var offer = run.WaitForForm<UIContinueForm>(UIFormId.UIContinueForm);
         Assert.Empty(run.Events.Results);
@@ -120,17 +110,7 @@ public sealed class ProcedureLevelTests
         {
             case "revive":
                 var level = run.Level.CurrentLevel!;
-                while (level.KilledPassCount < 2)
-                {
-                    run.Shoot(run.VisibleTarget());
-                    run.StepUntil(() => run.Level.LevelState == LevelState.Normal, 300);
-                    run.Step(20);
-                }
-
-                while (run.Level.LevelState == LevelState.Normal)
-                {
-                    run.Shoot(null);
-                }
+                run.KillThenSpendBullets(2);
 
                 run.WaitForForm<UIContinueForm>(UIFormId.UIContinueForm).ReviveButton.Click();
                 Assert.True(run.StepUntil(() => level.IsRevived && run.Level.LevelState is LevelState.Normal or LevelState.WaitingOpenScope, 60));
@@ -163,17 +143,7 @@ public sealed class ProcedureLevelTests
         using var run = new LevelRun(3);
         run.OpenScope();
         var level = run.Level.CurrentLevel!;
-        while (level.KilledPassCount < 2)
-        {
-            run.Shoot(run.VisibleTarget());
-            run.StepUntil(() => run.Level.LevelState == LevelState.Normal, 300);
-            run.Step(20);
-        }
-
-        while (run.Level.LevelState == LevelState.Normal)
-        {
-            run.Shoot(null);
-        }
+        run.KillThenSpendBullets(2);
 
         // A late hit (a falling crate, a blast) takes the last one while the offer is up.
         var offer = run.WaitForForm<UIContinueForm>(UIFormId.UIContinueForm);
@@ -192,18 +162,7 @@ public sealed class ProcedureLevelTests
     {
         using var run = new LevelRun(3);
         run.OpenScope();
-        var level = run.Level.CurrentLevel!;
-        while (level.KilledPassCount < 2)
-        {
-            run.Shoot(run.VisibleTarget());
-            run.StepUntil(() => run.Level.LevelState == LevelState.Normal, 300);
-            run.Step(20);
-        }
-
-        while (run.Level.LevelState == LevelState.Normal)
-        {
-            run.Shoot(null);
-        }
+        run.KillThenSpendBullets(2);
 
         run.WaitForForm<UIContinueForm>(UIFormId.UIContinueForm).GiveUpButton.Click();
         var result = run.WaitForForm<UIResultForm>(UIFormId.UIResultForm);

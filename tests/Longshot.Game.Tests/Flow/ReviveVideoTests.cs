@@ -16,18 +16,7 @@ public sealed class ReviveVideoTests
     private static UIContinueForm LoseUntilOffer(LevelRun run)
     {
         run.OpenScope();
-        var level = run.Level.CurrentLevel!;
-        while (level.KilledPassCount < 2)
-        {
-            run.Shoot(run.VisibleTarget());
-            run.StepUntil(() => run.Level.LevelState == LevelState.Normal, 300);
-            run.Step(20);
-        }
-
-        while (run.Level.LevelState == LevelState.Normal)
-        {
-            run.Shoot(null);
-        }
+        run.KillThenSpendBullets(2);
 
         return run.WaitForForm<UIContinueForm>(UIFormId.UIContinueForm);
     }
