@@ -264,7 +264,7 @@ public sealed class GunComController : Longshot.Framework.Core.FrameworkComponen
         }
 
         int gunId = GetEquippedGunId();
-        var components = GameManager.DataTable.GetDataTable<DRComponent>();
+        var components = GameManager.DataTable?.GetDataTable<DRComponent>();
         var store = m_DataGamePrefs?.PlayerData;
         if (gunId < 0 || components is null || store is null)
         {
