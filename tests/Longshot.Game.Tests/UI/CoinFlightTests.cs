@@ -68,6 +68,10 @@ public sealed class CoinFlightTests
         var boot = GameBoot.StartWithData(dataDirectory: dir);
         GameTables.LoadShipped("UIForm");
         GameTables.LoadShipped("UISound");
+
+        // Bursts and flight times draw on the wallet's random numbers: a fixed seed keeps what a test watches the
+        // same every run (two coins that drew the same time would land in one frame).
+        GameManager.FlyWallet.Random = new Longshot.Engine.Core.GameRandom(7);
         return boot;
     }
 
