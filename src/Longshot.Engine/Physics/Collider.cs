@@ -33,6 +33,9 @@ public abstract class Collider : Component
     internal Vector3 m_WorldCentre;
     internal Quaternion m_WorldRotation = Quaternion.Identity;
 
+    // Set on a model's colliders once the model has a ragdoll: its limp bodies pass through them.
+    internal Ragdoll? m_Ragdoll;
+
     protected Collider()
     {
         CreationIndex = Interlocked.Increment(ref s_NextCreationIndex);

@@ -331,6 +331,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        RagdollsBeforeStep();
         var time = World.Time;
         float fixedDt = time.FixedDeltaTime;
         m_Accumulator += time.DeltaTime;
@@ -364,6 +365,8 @@ public sealed partial class PhysicsWorld
         {
             FinishBody(m_Bodies[i], steps);
         }
+
+        RagdollsAfterStep(steps);
 
         SyncColliders();
         DetectTriggers();
@@ -485,6 +488,11 @@ public sealed partial class PhysicsWorld
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb)
             {
                 return true;
+            }
+
+            if (physics.RagdollPair(sa, sb) is { } ragdoll)
+            {
+                return ragdoll;
             }
 
             var owners = physics.m_ShapeOwners;
