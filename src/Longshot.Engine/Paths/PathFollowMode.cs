@@ -8,4 +8,7 @@ public enum PathFollowMode
 
     /// <summary>From a start to an end position over a duration, shaped by an ease.</summary>
     Eased,
+
+    /// <summary>One <see cref="PathTravel"/>: the path's own ease and animation time, with the travel's time rule.</summary>
+    Travel,
 }

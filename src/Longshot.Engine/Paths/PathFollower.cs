@@ -5,8 +5,8 @@ using Longshot.Engine.Tweening;
 namespace Longshot.Engine.Paths;
 
 /// <summary>
-/// Moves its node along a <see cref="SmoothPath"/> in the behaviour update: at a constant speed, or eased from a
-/// start to an end position over a duration. Time is the game's scaled time (slow motion and a zero time scale
+/// Moves its node along a <see cref="SmoothPath"/> in the behaviour update: at a constant speed, eased from a
+/// start to an end position over a duration, or as a <see cref="PathTravel"/> on the path's own ease. Time is the game's scaled time (slow motion and a zero time scale
 /// apply) unless <see cref="IgnoreTimeScale"/> is set. Stepping is its own, so a fixed host step gives the same
 /// travel every run.
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class PathFollower : Behaviour
     private float m_Elapsed;
     private Ease m_Ease = Ease.Linear;
     private int m_Direction = 1;
+    private PathTravel m_Travel;
 
     /// <summary>Raised once when a travel in <see cref="PathLoopMode.Once"/> reaches its end.</summary>
     public event Action<PathFollower>? Arrived;
@@ -129,6 +130,23 @@ public sealed class PathFollower : Behaviour
         ApplyPose();
     }
 
+    /// <summary>
+    /// Plays a travel shaped by the path's own ease and animation time (its time rule is the travel's); arrives
+    /// when the travel ends.
+    /// </summary>
+    public void Play(PathTravel travel)
+    {
+        Mode = PathFollowMode.Travel;
+        m_Travel = travel;
+        m_Elapsed = travel.Time;
+        m_Direction = travel.Reverse ? -1 : 1;
+        IsMoving = true;
+        IsPaused = false;
+    }
+
+    /// <summary>The travel being played, its time included.</summary>
+    public PathTravel CurrentTravel => m_Travel;
+
     /// <summary>Ends the travel where it is, without an arrival.</summary>
     public void Stop() => IsMoving = false;
 
@@ -163,7 +181,12 @@ public sealed class PathFollower : Behaviour
             return;
         }
 
-        bool arrived = Mode == PathFollowMode.Eased ? StepEased(dt) : StepConstant(dt);
+        bool arrived = Mode switch
+        {
+            PathFollowMode.Eased => StepEased(dt),
+            PathFollowMode.Travel => StepTravel(dt),
+            _ => StepConstant(dt),
+        };
         ApplyPose();
         if (arrived)
         {
@@ -281,6 +304,17 @@ public sealed class PathFollower : Behaviour
         m_Position = m_Start + (m_End - m_Start) * Easing.Evaluate(m_Ease, m_Elapsed / m_Duration);
         ReportPasses(m_Start, m_Position);
         return false;
+    }
+
+    private bool StepTravel(float dt)
+    {
+        var path = m_Path!;
+        float prev = m_Position;
+        var step = m_Travel.Step(path, dt);
+        m_Elapsed = m_Travel.Time;
+        m_Position = path.ConvertPosition(step.PathPosition, path.PositionUnits, m_Units);
+        ReportPasses(prev, m_Position);
+        return step.Ended && FinishOnce();
     }
 
     private bool FinishOnce()
