@@ -213,6 +213,62 @@ public class NavGridTests
         Assert.Equal(new Vector3(5f, 0f, 25f), agent.Destination);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAgentReachesAPointRoundTheWallOrStopsShortWhereItsWayIsCut(bool cut)
+    {
+        var host = new GameHost();
+        var grid = Grid(WallWithGap);
+        host.Services.Register(new NavGround(surface: grid));
+        var node = host.World.CreateNode("runner");
+        node.Position = new Vector3(5f, 0f, 5f);
+        var agent = node.AddComponent<NavAgent>();
+        agent.Speed = 3f;
+        agent.KeepsToSurface = true;
+        var goal = new Vector3(5f, 0f, 25f);
+        Assert.True(agent.SetDestination(goal));
+        if (cut)
+        {
+            // Water floods the gap after the way was planned: the runner is held at its edge.
+            for (int i = 46; i < 58; i++)
+            {
+                for (int j = 26; j < 34; j++)
+                {
+                    grid.SetHeight(i, j, float.NaN);
+                }
+            }
+        }
+
+        for (int frame = 0; frame < 60 * 40 && !agent.IsAtRest; frame++)
+        {
+            host.Step(1f / 60f);
+        }
+
+        Assert.True(agent.IsAtRest, $"still moving at {node.Position}");
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(!cut, agent.HasArrived);
+        Assert.Equal(cut, agent.IsStoppedShort);
+        if (cut)
+        {
+            Assert.True(agent.DistanceToDestination > 5f, $"{agent.DistanceToDestination} m short");
+            Assert.True(node.Position.Z < 14f, $"stopped at {node.Position}");
+
+            // It stands there, and a new way clears the stop.
+            var stoodAt = node.Position;
+            host.Step(1f / 60f);
+            Assert.Equal(stoodAt, node.Position);
+            Assert.True(agent.SetDestination(new Vector3(5f, 0f, 8f)));
+            Assert.False(agent.IsStoppedShort);
+            Assert.False(agent.IsAtRest);
+        }
+        else
+        {
+            Assert.Equal(0f, agent.DistanceToDestination);
+            Assert.Equal(goal, node.Position);
+        }
+    }
+
     [Fact]
     public void AWalkAlongAPlannedWayAllocatesNothingPerFrame()
     {

@@ -23,6 +23,12 @@ public sealed class NavAgent : Behaviour
 
     private const float FacingSpeed = 1e-3f;
 
+    /// <summary>Seconds of driving without getting nearer before the agent gives up where it is.</summary>
+    public const float BlockedTime = 0.5f;
+
+    // Moving less than this share of its step counts as being held.
+    private const float HeldShare = 0.25f;
+
     // Sized for a usual way up front, so the first plans of a walk allocate nothing.
     private List<Vector3> m_Corners = new(16);
     private List<Vector3> m_Planned = new(16);
@@ -39,7 +45,9 @@ public sealed class NavAgent : Behaviour
     private bool m_Placed;
     private bool m_HasPath;
     private bool m_Arrived;
+    private bool m_StoppedShort;
     private float m_Remaining;
+    private float m_NoProgress;
 
     /// <summary>Top speed in metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -65,6 +73,13 @@ public sealed class NavAgent : Behaviour
     /// <summary>Brakes to a halt and holds, keeping the path for when it is cleared again.</summary>
     public bool IsStopped { get; set; }
 
+    /// <summary>
+    /// Walks only where the ground's surface lets it stand, even off its planned way: held at the edge when the
+    /// surface changed since the plan or the destination lies where no one stands, and then, after
+    /// <see cref="BlockedTime"/> without headway, <see cref="IsStoppedShort"/>. Off, it walks its plan as planned.
+    /// </summary>
+    public bool KeepsToSurface { get; set; }
+
     /// <summary>The ground to walk on; when null, the host's registered <see cref="NavGround"/>, else flat ground.</summary>
     public NavGround? Ground { get; set; }
 
@@ -87,6 +102,28 @@ public sealed class NavAgent : Behaviour
 
     /// <summary>Has a path and has settled at its end.</summary>
     public bool HasArrived => m_HasPath && m_Arrived;
+
+    /// <summary>
+    /// Came to rest short of its destination: its way was blocked (the destination lies off the walkable surface, or
+    /// up a rise no one steps) and it made no headway for <see cref="BlockedTime"/>. It stays where it stopped until
+    /// sent elsewhere.
+    /// </summary>
+    public bool IsStoppedShort => m_HasPath && m_StoppedShort;
+
+    /// <summary>Not walking: at its end, stopped short, held by <see cref="IsStopped"/> or without a path, and at a standstill.</summary>
+    public bool IsAtRest => !IsDriving && m_Velocity == Vector3.Zero;
+
+    /// <summary>Flat distance from where the agent is to its destination.</summary>
+    public float DistanceToDestination
+    {
+        get
+        {
+            Sync();
+            return FlatDistance(m_NextPosition, m_Destination);
+        }
+    }
+
+    private bool IsDriving => m_HasPath && !m_Arrived && !m_StoppedShort && !IsStopped;
 
     /// <summary>Distance along the way to the destination; exactly 0 once arrived or without a path.</summary>
     public float RemainingDistance
@@ -182,7 +219,9 @@ public sealed class NavAgent : Behaviour
         m_Corners[^1] = m_Destination;
         m_HasPath = true;
         m_Arrived = false;
+        m_StoppedShort = false;
         RefreshRemaining();
+        m_NoProgress = 0f;
         return true;
     }
 
@@ -191,6 +230,7 @@ public sealed class NavAgent : Behaviour
     {
         m_HasPath = false;
         m_Arrived = false;
+        m_StoppedShort = false;
         m_Remaining = 0f;
         m_DesiredVelocity = Vector3.Zero;
         m_Corners.Clear();
@@ -227,7 +267,7 @@ public sealed class NavAgent : Behaviour
         }
 
         var pos = m_NextPosition;
-        bool driving = m_HasPath && !m_Arrived && !IsStopped;
+        bool driving = IsDriving;
         var desired = Vector3.Zero;
         float toStop = 0f;
         Vector3 heading = Vector3.Zero;
@@ -268,8 +308,24 @@ public sealed class NavAgent : Behaviour
             pos += step;
         }
 
+        // The way was planned over the surface, but the surface may have changed since (or a corner cut too close).
+        var from = m_NextPosition;
+        if (KeepsToSurface && ground.Surface is { } walkable)
+        {
+            pos = KeepOnSurface(walkable, from, pos);
+        }
+
         m_NextPosition = OnGround(ground, pos);
         RefreshRemaining();
+        if (driving && !m_Arrived)
+        {
+            WatchHeadway(FlatDistance(from, m_NextPosition), step.Length(), dt);
+        }
+        else
+        {
+            m_NoProgress = 0f;
+        }
+
         if (UpdateRotation)
         {
             Turn(dt);
@@ -323,6 +379,26 @@ public sealed class NavAgent : Behaviour
         m_DesiredVelocity = Vector3.Zero;
         m_Arrived = true;
         m_Remaining = 0f;
+    }
+
+    // A walker pressed against the surface's edge moves far less than it means to: after a while it gives up and
+    // stands. (Braking past a destination just behind it moves as meant, so it does not count.)
+    private void WatchHeadway(float moved, float meant, float dt)
+    {
+        if (!(meant > 1e-5f) || moved >= meant * HeldShare)
+        {
+            m_NoProgress = 0f;
+            return;
+        }
+
+        m_NoProgress += dt;
+        if (m_NoProgress >= BlockedTime)
+        {
+            m_StoppedShort = true;
+            m_Velocity = Vector3.Zero;
+            m_DesiredVelocity = Vector3.Zero;
+            m_NoProgress = 0f;
+        }
     }
 
     private void RefreshRemaining()
