@@ -96,4 +96,35 @@ public class AnimIkTests
         host.Step(0.02f);
         Assert.True(Vector3.Dot(eye.Forward, Vector3.UnitZ) > 0.99999f);
     }
+
+    public static TheoryData<float, float, bool> AimAngles => new()
+    {
+        { 0f, 30f, true }, { 25f, 0f, true }, { -20f, -40f, true }, { 30f, 30f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AimAngles))]
+    public void AimPitchAndYawParametersTurnTheChainByTheirAngles(float pitch, float yaw, bool tableHasThem)
+    {
+        var table = new AnimationStateTable();
+        if (tableHasThem)
+        {
+            table.AddParameter("AimPitch", AnimatorParameterType.Float);
+            table.AddParameter("AimYaw", AnimatorParameterType.Float);
+        }
+
+        var (host, root, animator) = Build(table);
+        var eye = root.FindDescendant("Eye")!;
+        Assert.Equal(tableHasThem, animator.TrySetFloat("AimPitch", pitch));
+        Assert.Equal(tableHasThem, animator.TrySetFloat("AimYaw", yaw));
+        Assert.False(animator.TrySetTrigger("AimYaw"));
+        host.Step(0.02f);
+        host.Step(0.02f);
+
+        var f = eye.Forward;
+        float up = MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        float across = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        Assert.Equal(tableHasThem ? pitch : 0f, up, 0);
+        Assert.Equal(tableHasThem ? yaw : 0f, across, 0);
+    }
 }

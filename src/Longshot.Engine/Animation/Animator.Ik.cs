@@ -13,6 +13,8 @@ public sealed partial class Animator
     private Node? m_AimSource;
     private Vector3 m_AimTarget;
     private float m_AimWeight;
+    private int m_AimPitchParam = -1;
+    private int m_AimYawParam = -1;
 
     // ---- inverse kinematics ----
 
@@ -56,6 +58,7 @@ public sealed partial class Animator
 
     private void SolveIk()
     {
+        ApplyAimOffset();
         if (m_AimWeight > 0f && m_AimSource is not null && m_AimChain.Length > 0)
         {
             IkSolver.Aim(m_AimChain, m_AimShares, m_AimSource, m_AimTarget, m_AimWeight, m_Ik?.AimMaxAngle ?? 80f);
@@ -63,6 +66,36 @@ public sealed partial class Animator
 
         SolveHand(m_LeftHand, -1f);
         SolveHand(m_RightHand, 1f);
+    }
+
+    // The aim angles the states write as parameters: the chain turns by its shares, yaw about the model's up and
+    // pitch about its right, so the whole chain turns by the full angles (within the rig's largest turn).
+    private void ApplyAimOffset()
+    {
+        if (m_AimChain.Length == 0 || (m_AimPitchParam < 0 && m_AimYawParam < 0))
+        {
+            return;
+        }
+
+        float most = m_Ik?.AimMaxAngle ?? 80f;
+        float pitch = m_AimPitchParam >= 0 ? Math.Clamp(m_Params[m_AimPitchParam], -most, most) : 0f;
+        float yaw = m_AimYawParam >= 0 ? Math.Clamp(m_Params[m_AimYawParam], -most, most) : 0f;
+        if (!float.IsFinite(pitch) || !float.IsFinite(yaw) || (pitch == 0f && yaw == 0f))
+        {
+            return;
+        }
+
+        // One turn in the model's frame (yaw after pitch, as Euler angles read), in world terms; each joint takes its
+        // share of it, and shares of one turn add up exactly.
+        var model = Node.Rotation;
+        var local = Quaternion.CreateFromYawPitchRoll(yaw * Mathx.MathUtil.Deg2Rad, -pitch * Mathx.MathUtil.Deg2Rad, 0f);
+        var whole = Quaternion.Normalize(model * local * Quaternion.Conjugate(model));
+        for (int i = 0; i < m_AimChain.Length; i++)
+        {
+            var turn = Quaternion.Slerp(Quaternion.Identity, whole, m_AimShares[i]);
+            var joint = m_AimChain[i];
+            joint.Rotation = Quaternion.Normalize(turn * joint.Rotation);
+        }
     }
 
     private void SolveHand(HandIk h, float side)
@@ -109,6 +142,19 @@ public sealed partial class Animator
 
         m_AimChain = chain.ToArray();
         m_AimShares = shares.ToArray();
+        m_AimPitchParam = FloatParameter(m_Ik?.AimPitchParameter);
+        m_AimYawParam = FloatParameter(m_Ik?.AimYawParameter);
+    }
+
+    private int FloatParameter(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || m_Table is null)
+        {
+            return -1;
+        }
+
+        int p = m_Table.FindParameter(name);
+        return p >= 0 && m_Table.Parameters[p].Type == AnimatorParameterType.Float ? p : -1;
     }
 
     private HandIk Hand(IkGoal goal) => goal == IkGoal.LeftHand ? m_LeftHand : m_RightHand;

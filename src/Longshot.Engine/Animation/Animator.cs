@@ -232,6 +232,44 @@ public sealed partial class Animator : Behaviour
 
     public bool IsTriggerSet(string name) => m_Params[RequireParameter(name, AnimatorParameterType.Trigger)] != 0f;
 
+    // Forms for code that drives many models, not all of whose tables have every parameter: a missing name, or one of
+    // another type, does nothing and answers false.
+
+    public bool TrySetFloat(string name, float value) => TryWrite(name, AnimatorParameterType.Float, value);
+
+    public bool TrySetBool(string name, bool value) => TryWrite(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+
+    public bool TrySetTrigger(string name) => TryWrite(name, AnimatorParameterType.Trigger, 1f);
+
+    public bool TryResetTrigger(string name) => TryWrite(name, AnimatorParameterType.Trigger, 0f);
+
+    /// <summary>A float's value, or the fallback when there is no float of that name.</summary>
+    public float GetFloatOr(string name, float fallback)
+    {
+        int p = FindTyped(name, AnimatorParameterType.Float);
+        return p >= 0 ? m_Params[p] : fallback;
+    }
+
+    private bool TryWrite(string name, AnimatorParameterType type, float value)
+    {
+        int p = FindTyped(name, type);
+        if (p < 0)
+        {
+            return false;
+        }
+
+        m_Params[p] = value;
+        return true;
+    }
+
+    private int FindTyped(string name, AnimatorParameterType type)
+    {
+        EnsureBound();
+        var table = m_Table ?? s_EmptyTable;
+        int p = string.IsNullOrEmpty(name) ? -1 : table.FindParameter(name);
+        return p >= 0 && p < m_Params.Length && table.Parameters[p].Type == type ? p : -1;
+    }
+
     // ---- evaluation ----
 
     /// <summary>Advances by game seconds and poses the joints; the host calls it once a frame for enabled animators.</summary>

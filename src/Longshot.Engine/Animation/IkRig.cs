@@ -17,4 +17,13 @@ public sealed class IkRig
 
     /// <summary>Largest turn in degrees that the aim chain makes as a whole.</summary>
     public float AimMaxAngle { get; set; } = 80f;
+
+    /// <summary>
+    /// The float parameter (degrees, up positive) that bends the aim chain up or down on top of the pose, shared out
+    /// like the aim; ignored when the animator has no float of that name.
+    /// </summary>
+    public string AimPitchParameter { get; set; } = "AimPitch";
+
+    /// <summary>The float parameter (degrees, toward +X from +Z positive) that turns the aim chain about the model's up.</summary>
+    public string AimYawParameter { get; set; } = "AimYaw";
 }
