@@ -6,7 +6,7 @@ namespace Longshot.ModelGen;
 
 /// <summary>
 /// The parts every rifle takes: five scopes, four muzzle and barrel attachments and three laser modules.
-/// A scope's origin is the rail top, an attachment's the muzzle, a laser's the left face of the forend.
+/// A scope's origin is the rail top, an attachment's the muzzle, a laser's the right face of the forend.
 /// </summary>
 internal static class GunAccessories
 {
@@ -144,38 +144,38 @@ internal static class GunAccessories
     private static ModelDescription RedDot()
     {
         var s = new Sketch("Laser_RedDot", nameof(GunSlot.Laser));
-        Body(s.Box("Body", null, V(-0.016f, 0, 0.0f), V(0.028f, 0.024f, 0.06f), "#1e1f22"));
-        Rod(s, "Emitter", V(-0.016f, 0, 0.032f), 0.012f, 0.006f, "#ff2a1a").Glow("#a00000").Detail();
-        s.Box("Switch", null, V(-0.016f, 0.014f, -0.02f), V(0.01f, 0.006f, 0.012f), "#a00000").Detail();
-        End(s, V(-0.016f, 0, 0.035f));
-        Stare(s, V(-0.016f, 0, 0), 0.4f, -1f);
+        Body(s.Box("Body", null, V(0.016f, 0, 0.0f), V(0.028f, 0.024f, 0.06f), "#1e1f22"));
+        Rod(s, "Emitter", V(0.016f, 0, 0.032f), 0.012f, 0.006f, "#ff2a1a").Glow("#a00000").Detail();
+        s.Box("Switch", null, V(0.016f, 0.014f, -0.02f), V(0.01f, 0.006f, 0.012f), "#a00000").Detail();
+        End(s, V(0.016f, 0, 0.035f));
+        Stare(s, V(0.016f, 0, 0), 0.4f);
         return s.Model;
     }
 
     private static ModelDescription Rangefinder()
     {
         var s = new Sketch("Laser_Rangefinder", nameof(GunSlot.Laser));
-        Body(s.Box("Body", null, V(-0.024f, 0.005f, 0.0f), V(0.042f, 0.04f, 0.085f), "#3a3f44"));
-        Rod(s, "Lens.T", V(-0.024f, 0.014f, 0.044f), 0.016f, 0.006f, Lens).Glow(LensGlow).Detail();
-        Rod(s, "Lens.B", V(-0.024f, -0.006f, 0.044f), 0.012f, 0.006f, "#ff2a1a").Glow("#a00000").Detail();
-        s.Box("Screen", null, V(-0.024f, 0.026f, -0.02f), V(0.03f, 0.003f, 0.03f), "#2a8a6a").Glow("#0a3020").Detail();
-        End(s, V(-0.024f, 0.005f, 0.045f));
-        Stare(s, V(-0.024f, 0, 0), 0.45f, -1f);
+        Body(s.Box("Body", null, V(0.024f, 0.005f, 0.0f), V(0.042f, 0.04f, 0.085f), "#3a3f44"));
+        Rod(s, "Lens.T", V(0.024f, 0.014f, 0.044f), 0.016f, 0.006f, Lens).Glow(LensGlow).Detail();
+        Rod(s, "Lens.B", V(0.024f, -0.006f, 0.044f), 0.012f, 0.006f, "#ff2a1a").Glow("#a00000").Detail();
+        s.Box("Screen", null, V(0.024f, 0.026f, -0.02f), V(0.03f, 0.003f, 0.03f), "#2a8a6a").Glow("#0a3020").Detail();
+        End(s, V(0.024f, 0.005f, 0.045f));
+        Stare(s, V(0.024f, 0, 0), 0.45f);
         return s.Model;
     }
 
     private static ModelDescription Thermal()
     {
         var s = new Sketch("Laser_Thermal", nameof(GunSlot.Laser));
-        Body(s.Box("Body", null, V(-0.03f, 0.0f, 0.0f), V(0.05f, 0.048f, 0.11f), "#2a2d2a"));
-        Rod(s, "Lens", V(-0.03f, 0.004f, 0.058f), 0.034f, 0.008f, "#1fb0a8").Glow("#0a4a46").Detail();
+        Body(s.Box("Body", null, V(0.03f, 0.0f, 0.0f), V(0.05f, 0.048f, 0.11f), "#2a2d2a"));
+        Rod(s, "Lens", V(0.03f, 0.004f, 0.058f), 0.034f, 0.008f, "#1fb0a8").Glow("#0a4a46").Detail();
         for (int i = 0; i < 3; i++)
         {
-            s.Box($"Fin.{i}", null, V(-0.056f, 0, -0.03f + 0.022f * i), V(0.004f, 0.04f, 0.01f), "#55604e").Detail();
+            s.Box($"Fin.{i}", null, V(0.056f, 0, -0.03f + 0.022f * i), V(0.004f, 0.04f, 0.01f), "#55604e").Detail();
         }
 
-        End(s, V(-0.03f, 0.004f, 0.062f));
-        Stare(s, V(-0.03f, 0, 0), 0.45f, -1f);
+        End(s, V(0.03f, 0.004f, 0.062f));
+        Stare(s, V(0.03f, 0, 0), 0.45f);
         return s.Model;
     }
 }

@@ -115,7 +115,7 @@ internal sealed record GunDesign(
                 ? V(ActionWidth * 0.5f, BoreY + 0.01f * s, -0.08f * s)
                 : V(ActionWidth * 0.5f, BoreY, SemiAuto ? 0.1f * s : 0.0f),
             GunSlot.GunSight => V(0, RailY, Style == FrameStyle.Bullpup ? 0.0f : (Style == FrameStyle.Heavy ? 0.14f * s : 0.09f * s)),
-            GunSlot.Laser => V(-HandguardHalfWidth, BoreY - 0.012f * s, ActionFront + 0.17f * s),
+            GunSlot.Laser => V(HandguardHalfWidth, BoreY - 0.012f * s, ActionFront + 0.17f * s),
             GunSlot.Attachments => V(0, BoreY, ActionFront + BarrelLength),
             _ => throw new ArgumentOutOfRangeException(nameof(slot)),
         };

@@ -38,14 +38,14 @@ internal static class Showroom
 
     public static readonly Setup[] Setups =
     [
-        new("UIMainNewForm", 1001, false, s_GunSpot, 0, new(3.0f, 1.5f, -0.25f), 5, -90, 23, "Studio", true),
-        new("UIResultForm", 1005, false, s_GunSpot, 12, new(2.7f, 1.42f, 0.05f), 4, -90, 23, "Reward", true),
-        new("UITryUseForm", 1009, false, s_GunSpot, -12, new(2.7f, 1.42f, 0.05f), 4, -90, 23, "Reward", true),
-        new("UIGunShopForm", 1011, true, s_HeroSpot, 0, s_HeroSpot + new Vector3(0, 1.05f, 5.2f), 2, 180, 23, "Locker", true),
-        new("UIUnlockGunForm", 1022, false, s_GunSpot, 0, new(2.6f, 1.38f, 0), 4, -90, 23, "Reward", true),
-        new("UIRefitGunForm", 1025, false, s_GunSpot, 0, new(2.5f, 1.6f, 0.05f), 9, -90, 23, "Workshop", true),
+        new("UIMainNewForm", 1001, false, s_GunSpot, 0, new(3.7f, 1.55f, -0.2f), 5, -90, 23, "Studio", true),
+        new("UIResultForm", 1005, false, s_GunSpot, 12, new(3.4f, 1.45f, 0.05f), 4, -90, 23, "Reward", true),
+        new("UITryUseForm", 1009, false, s_GunSpot, -12, new(3.4f, 1.45f, 0.05f), 4, -90, 23, "Reward", true),
+        new("UIGunShopForm", 1011, true, s_HeroSpot, 0, s_HeroSpot + new Vector3(0, 1.0f, 6.4f), 0, 180, 23, "Locker", true),
+        new("UIUnlockGunForm", 1022, false, s_GunSpot, 0, new(3.4f, 1.44f, 0), 4, -90, 23, "Reward", true),
+        new("UIRefitGunForm", 1025, false, s_GunSpot, 0, new(3.3f, 1.7f, 0.05f), 9, -90, 23, "Workshop", true),
         new("UIFireForm", 1027, false, s_GunSpot, 0, new(1.5f, 1.45f, -1.7f), 4, -40, 23, "Fire", false),
-        new("UINewBuyGunForm", 1028, false, s_GunSpot, 0, new(2.8f, 1.45f, 0.1f), 5, -90, 23, "Studio", true),
+        new("UINewBuyGunForm", 1028, false, s_GunSpot, 0, new(3.6f, 1.52f, 0.1f), 5, -90, 23, "Studio", true),
         new("UIUnlockComForm", 1031, false, s_GunSpot, 0, new(2.6f, 1.26f, 0), 1, -90, 23, "Reward", true),
     ];
 
@@ -67,9 +67,10 @@ internal static class Showroom
         Backdrop(s, "Locker");
 
         // The gun pedestal: a turntable on a column, under every gun stand.
-        s.Tube("Pedestal.Column", GunRoot, V(0, 0.36f, 0), V(0.26f, 0.72f, 0.26f), "#3a3e44");
-        s.Tube("Pedestal.Top", GunRoot, V(0, 0.74f, 0), V(0.9f, 0.05f, 0.9f), "#50565e");
-        s.Tube("Pedestal.Ring", GunRoot, V(0, 0.77f, 0), V(0.92f, 0.012f, 0.92f), "#c8a040").Glow("#302000").Detail();
+        s.Tube("Pedestal.Column", GunRoot, V(0, 0.45f, 0), V(0.26f, 0.9f, 0.26f), "#3a3e44");
+        s.Tube("Pedestal.Top", GunRoot, V(0, 0.9f, 0), V(0.9f, 0.05f, 0.9f), "#50565e");
+        // A gold band round the top's edge: wider than the top, thinner, so only its rim shows.
+        s.Tube("Pedestal.Ring", GunRoot, V(0, 0.9f, 0), V(0.93f, 0.026f, 0.93f), "#c8a040").Glow("#302000").Detail();
         s.Tube("HeroDisc", HeroRoot, s_HeroSpot + V(0, 0.03f, 0), V(1.6f, 0.06f, 1.6f), "#40464e");
         s.Tube("HeroDiscRing", HeroRoot, s_HeroSpot + V(0, 0.062f, 0), V(1.64f, 0.01f, 1.64f), "#2ab0a8").Glow("#0a3a38").Detail();
 
@@ -96,7 +97,7 @@ internal static class Showroom
                 s.Box("Studio.Floor", node, V(0, -0.05f, 0), V(8, 0.1f, 12), "#6a6e74");
                 s.Box("Studio.Wall", node, V(-2.6f, 2.4f, 0), V(0.1f, 5, 12), "#7d828a");
                 s.Tube("Studio.Cove", node, V(-2.3f, 0.3f, 0), V(0.7f, 12, 0.7f), "#74787f", V(90, 0, 0));
-                s.Box("Studio.Band", node, V(-2.54f, 1.35f, 0), V(0.02f, 0.08f, 12), "#c8a040").Glow("#302000").Detail();
+                s.Box("Studio.Band", node, V(-2.54f, 0.55f, 0), V(0.02f, 0.08f, 12), "#c8a040").Glow("#302000").Detail();
                 break;
             case "Reward":
                 // A bright panel with gold rays behind the prize.
