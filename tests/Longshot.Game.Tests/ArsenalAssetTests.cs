@@ -7,7 +7,8 @@ namespace Longshot.Game.Tests;
 
 /// <summary>
 /// The game's own asset paths of the arsenal rows lead to the generated files: a model path P is the file
-/// Models/P.json and a skin path Textures/P.json, so the loader and the generator agree on every name.
+/// Models/P.json, a skin Textures/P.json and a picture Textures/P.png, so the loader and the generator agree
+/// on every name.
 /// </summary>
 public class ArsenalAssetTests
 {
@@ -42,12 +43,22 @@ public class ArsenalAssetTests
         }
     }
 
+    private static void Picture(string what, string path, List<string> problems)
+    {
+        string file = Path.Combine(s_Assets, "Textures", path + ".png");
+        if (!File.Exists(file))
+        {
+            problems.Add($"{what}: no picture {file}");
+        }
+    }
+
     [Fact]
     public void EveryComponentGunAndHeroRowNamesAGeneratedAssetOfItsKind()
     {
         var problems = new List<string>();
         foreach (var row in Load<DRComponent>("Component"))
         {
+            Picture($"component {row.Id} icon", AssetPathUtility.GetComponentTextureAsset(row.UIIconPath), problems);
             if (string.IsNullOrWhiteSpace(row.ModelPath))
             {
                 continue;
@@ -62,6 +73,7 @@ public class ArsenalAssetTests
 
         foreach (var row in Load<DRGunShop>("GunShop"))
         {
+            Picture($"gun {row.Id} show picture", AssetPathUtility.GetGunShowTextureAsset(row.UIShowTex), problems);
             var model = Model($"gun {row.Id}", AssetPathUtility.GetEntityAsset(row.ShopPath), problems);
             if (model is not null && model.FindJoint("Mount." + GunPart.GunFrame) is null)
             {
@@ -72,6 +84,7 @@ public class ArsenalAssetTests
         foreach (var row in Load<DRHero>("Hero"))
         {
             Model($"hero {row.Id}", AssetPathUtility.GetHeroShopModelAsset(row.ShopPath), problems);
+            Picture($"hero {row.Id} icon", AssetPathUtility.GetHeroIconAsset(row.UIIcon), problems);
             string skin = Path.Combine(s_Assets, "Textures", AssetPathUtility.GetHeroSkinTextureAsset(row.SkinTex) + ".json");
             if (!File.Exists(skin))
             {

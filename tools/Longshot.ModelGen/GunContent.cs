@@ -51,6 +51,80 @@ internal static class GunContent
         }
     }
 
+    /// <summary>
+    /// The menus' pictures by file: each rifle's free build from the side, every part's icon, the empty
+    /// choice and each hero's head and shoulders in the hero's skin on a badge of its colour.
+    /// </summary>
+    public static SortedDictionary<string, byte[]> Images(string root, SortedDictionary<string, ModelDescription> models)
+    {
+        string dir = Path.Combine(root, "assets", TexturesFolder);
+        var images = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var g in GunDesign.All)
+        {
+            var items = Guns.Placed(g, Guns.StandardBuild(g), models).Select(p => new Pictures.Item(p.Model, p.Offset)).ToList();
+            images[PictureOf(dir, $"{GunShowFolder}/GunShow_{g.Key}")] = Pictures.Render(items, 384, 144, Pictures.View.Side);
+        }
+
+        foreach (var (path, model) in models)
+        {
+            if (path.StartsWith(Guns.ComponentFolder + "/", StringComparison.Ordinal))
+            {
+                images[PictureOf(dir, $"{GunShowFolder}/Icon_{model.Name}")] = Pictures.Render([new Pictures.Item(model, Vector3.Zero)], 96, 96, Pictures.View.Side);
+            }
+        }
+
+        images[PictureOf(dir, $"{GunShowFolder}/{EmptyIcon}")] = Pictures.Empty(96);
+        foreach (var h in HeroShowroom.All)
+        {
+            var tints = HeroShowroom.Primers.Select((p, i) => (p, h.Uniform[i])).ToDictionary(t => t.p, t => t.Item2, StringComparer.Ordinal);
+            // Head and shoulders: the picture plane's X runs from the hero's right to left, Y up.
+            var region = Longshot.Engine.Rendering.Bounds.FromMinMax(new Vector3(-0.4f, 1.08f, 0), new Vector3(0.4f, 1.98f, 0));
+            var badge = Longshot.Engine.Rendering.Color.TryParseHex(h.Spots[0], out var spot) ? spot : Longshot.Engine.Rendering.Color.Gray;
+            images[PictureOf(dir, $"{HeroIconFolder}/Icon_Hero_{h.Key}")] =
+                Pictures.Render([new Pictures.Item(models[HeroShowroom.ModelPath(h)], Vector3.Zero, tints)], 96, 96, Pictures.View.Front, region, badge);
+        }
+
+        return images;
+    }
+
+    public const string GunShowFolder = "UI/GunShow";
+    public const string HeroIconFolder = "UI/HeroIcons";
+    public const string EmptyIcon = "Icon_Empty";
+
+    private static string PictureOf(string dir, string assetPath) => Path.Combine(dir, assetPath.Replace('/', Path.DirectorySeparatorChar) + ".png");
+
+    /// <summary>Writes the pictures whose pixels differ from the file (or that are missing); gives the count written.</summary>
+    public static int WriteImages(SortedDictionary<string, byte[]> images)
+    {
+        int written = 0;
+        foreach (var (path, png) in images)
+        {
+            if (!SamePixels(path, png))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllBytes(path, png);
+                written++;
+            }
+        }
+
+        return written;
+    }
+
+    /// <summary>The pictures missing on disk or whose pixels differ from what the generator draws.</summary>
+    public static IEnumerable<string> StaleImages(SortedDictionary<string, byte[]> images) => images.Where(e => !SamePixels(e.Key, e.Value)).Select(e => e.Key);
+
+    private static bool SamePixels(string path, byte[] png)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        var want = Png.Decode(png, out int w, out int h);
+        var have = Png.Decode(File.ReadAllBytes(path), out int w2, out int h2);
+        return want is not null && have is not null && w == w2 && h == h2 && want.AsSpan().SequenceEqual(have);
+    }
+
     /// <summary>The folders this content owns entirely: a file there that is not generated is stale.</summary>
     public static IEnumerable<string> OwnedFolders(string root)
     {
@@ -60,12 +134,14 @@ internal static class GunContent
         yield return Path.Combine(models, HeroShowroom.ModelFolder);
         yield return Path.Combine(models, "Cameras");
         yield return Path.Combine(root, "assets", TexturesFolder, HeroShowroom.SkinFolder);
+        yield return Path.Combine(root, "assets", TexturesFolder, GunShowFolder);
+        yield return Path.Combine(root, "assets", TexturesFolder, HeroIconFolder);
     }
 
     private static string FileOf(string dir, string assetPath) => Path.Combine(dir, assetPath.Replace('/', Path.DirectorySeparatorChar) + ".json");
 
     /// <summary>Reads every model back from its text and builds it; then checks the tables against the content.</summary>
-    public static List<string> Verify(string root, SortedDictionary<string, string> files, SortedDictionary<string, ModelDescription> models, ICollection<string> animationSets)
+    public static List<string> Verify(string root, SortedDictionary<string, string> files, SortedDictionary<string, byte[]> images, SortedDictionary<string, ModelDescription> models, ICollection<string> animationSets)
     {
         var problems = new List<string>();
         string modelsDir = Path.Combine(root, "assets", "Models");
@@ -100,11 +176,11 @@ internal static class GunContent
             }
         }
 
-        CheckTables(root, files, models, problems);
+        CheckTables(root, files, images, models, problems);
         return problems;
     }
 
-    private static void CheckTables(string root, SortedDictionary<string, string> files, SortedDictionary<string, ModelDescription> models, List<string> problems)
+    private static void CheckTables(string root, SortedDictionary<string, string> files, SortedDictionary<string, byte[]> images, SortedDictionary<string, ModelDescription> models, List<string> problems)
     {
         var components = TableFile.Read(root, "Component", problems);
         var shops = TableFile.Read(root, "GunShop", problems);
@@ -114,6 +190,7 @@ internal static class GunContent
             return;
         }
 
+        string textures = Path.Combine(root, "assets", TexturesFolder);
         var designs = new Dictionary<int, GunDesign>();
         foreach (var row in shops.Rows)
         {
@@ -132,9 +209,18 @@ internal static class GunContent
             {
                 designs[design.Id] = design;
             }
+
+            Picture($"GunShop {id}: UIShowTex", row["UIShowTex"], GunShowFolder);
         }
 
-        string textures = Path.Combine(root, "assets", TexturesFolder);
+        void Picture(string what, string name, string folder)
+        {
+            if (!images.ContainsKey(PictureOf(textures, $"{folder}/{name}")))
+            {
+                problems.Add($"{what} '{name}' has no picture ({folder}/{name}.png)");
+            }
+        }
+
         foreach (var row in heroes.Rows)
         {
             string id = row["Id"];
@@ -143,10 +229,16 @@ internal static class GunContent
                 problems.Add($"Hero {id}: ShopPath '{row["ShopPath"]}' has no model ({HeroShowroom.ModelFolder}/{row["ShopPath"]})");
             }
 
+            Picture($"Hero {id}: UIIcon", row["UIIcon"], HeroIconFolder);
             if (!files.ContainsKey(FileOf(textures, $"{HeroShowroom.SkinFolder}/{row["SkinTex"]}")))
             {
                 problems.Add($"Hero {id}: SkinTex '{row["SkinTex"]}' has no skin ({HeroShowroom.SkinFolder}/{row["SkinTex"]}.json)");
             }
+        }
+
+        foreach (var row in components.Rows)
+        {
+            Picture($"Component {row["Id"]}: UIIconPath", row["UIIconPath"], GunShowFolder);
         }
 
         CheckComponents(components, designs, models, problems);
