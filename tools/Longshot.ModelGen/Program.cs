@@ -47,7 +47,11 @@ internal static class Program
             files[Path.Combine(modelsDir, m.Name + ".json")] = JsonOut.Model(m);
         }
 
+        var arsenal = GunContent.Models(models);
+        GunContent.AddFiles(root, files, arsenal);
+        var images = GunContent.Images(root, arsenal);
         var problems = Verify(files, modelsDir, clipsDir);
+        problems.AddRange(GunContent.Verify(root, files, images, arsenal, sets.Select(s => s.Name).ToHashSet(StringComparer.Ordinal)));
         if (problems.Count > 0)
         {
             Console.Error.WriteLine($"Model check failed with {problems.Count} problem(s):");
@@ -59,7 +63,8 @@ internal static class Program
             return 1;
         }
 
-        return checkOnly ? Compare(files, modelsDir, clipsDir) : Write(files, modelsDir, clipsDir, models.Count, sets.Count);
+        var owned = GunContent.OwnedFolders(root).ToList();
+        return checkOnly ? Compare(files, images, modelsDir, clipsDir, owned) : Write(files, images, modelsDir, clipsDir, owned, models.Count + arsenal.Count, sets.Count);
     }
 
     /// <summary>Reads every file back, builds every model with its set and plays each state for a moment.</summary>
@@ -203,12 +208,12 @@ internal static class Program
         }
     }
 
-    private static int Write(SortedDictionary<string, string> files, string modelsDir, string clipsDir, int modelCount, int setCount)
+    private static int Write(SortedDictionary<string, string> files, SortedDictionary<string, byte[]> images, string modelsDir, string clipsDir, List<string> owned, int modelCount, int setCount)
     {
         Directory.CreateDirectory(clipsDir);
-        foreach (var stale in Directory.GetFiles(modelsDir, "*.json").Concat(Directory.GetFiles(clipsDir, "*.json")))
+        foreach (var stale in Directory.GetFiles(modelsDir, "*.json").Concat(Directory.GetFiles(clipsDir, "*.json")).Concat(OwnedFiles(owned)))
         {
-            if (!files.ContainsKey(stale))
+            if (!files.ContainsKey(stale) && !images.ContainsKey(stale))
             {
                 File.Delete(stale);
             }
@@ -216,14 +221,20 @@ internal static class Program
 
         foreach (var (path, text) in files)
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(path, text, s_Utf8);
         }
 
-        Console.WriteLine($"wrote {modelCount} models and {setCount} animation sets to {modelsDir}");
+        int pictures = GunContent.WriteImages(images);
+        Console.WriteLine($"wrote {modelCount} models and {setCount} animation sets to {modelsDir}, and {pictures} of {images.Count} pictures");
         return 0;
     }
 
-    private static int Compare(SortedDictionary<string, string> files, string modelsDir, string clipsDir)
+    /// <summary>Every file in the folders the arsenal content owns, found or not by the generator.</summary>
+    private static IEnumerable<string> OwnedFiles(List<string> owned) =>
+        owned.Where(Directory.Exists).SelectMany(d => Directory.GetFiles(d));
+
+    private static int Compare(SortedDictionary<string, string> files, SortedDictionary<string, byte[]> images, string modelsDir, string clipsDir, List<string> owned)
     {
         var stale = new List<string>();
         foreach (var (path, text) in files)
@@ -236,18 +247,19 @@ internal static class Program
 
         if (Directory.Exists(modelsDir))
         {
-            foreach (var extra in Directory.GetFiles(modelsDir, "*.json").Concat(Directory.Exists(clipsDir) ? Directory.GetFiles(clipsDir, "*.json") : []))
+            foreach (var extra in Directory.GetFiles(modelsDir, "*.json").Concat(Directory.Exists(clipsDir) ? Directory.GetFiles(clipsDir, "*.json") : []).Concat(OwnedFiles(owned)))
             {
-                if (!files.ContainsKey(extra))
+                if (!files.ContainsKey(extra) && !images.ContainsKey(extra))
                 {
                     stale.Add(Path.GetRelativePath(modelsDir, extra) + " (not generated)");
                 }
             }
         }
 
+        stale.AddRange(GunContent.StaleImages(images).Select(p => Path.GetRelativePath(modelsDir, p)));
         if (stale.Count == 0)
         {
-            Console.WriteLine($"{files.Count} model files are up to date");
+            Console.WriteLine($"{files.Count} model files and {images.Count} pictures are up to date");
             return 0;
         }
 

@@ -23,6 +23,7 @@ namespace Longshot.Desktop.RenderCheck;
 /// LONGSHOT_CHECK_SHADOW set, the hero stands at the firing position with the game's shadow projector. With
 /// LONGSHOT_CHECK_CLOSE set to one of the line's models (Hostage, TerroristMasked, HeroGhillie, Deer) the camera
 /// stands close in front of it; any other model of the folder is stood alone in front of the line and looked at.
+/// LONGSHOT_CHECK_GUNS and LONGSHOT_CHECK_STAGE show the rifles or the showroom stage instead (<see cref="RenderCheckGuns"/>).
 /// </summary>
 public sealed class RenderCheckApp : IDesktopApp
 {
@@ -72,6 +73,12 @@ public sealed class RenderCheckApp : IDesktopApp
 
     public void Boot(GameHost host, DesktopOptions options)
     {
+        if (RenderCheckGuns.IsRequested)
+        {
+            RenderCheckGuns.Boot(host);
+            return;
+        }
+
         var scene = Environment.GetEnvironmentVariable(SceneVariable);
         if (!string.IsNullOrWhiteSpace(scene))
         {
