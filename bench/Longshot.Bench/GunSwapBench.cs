@@ -6,8 +6,8 @@ using Longshot.Game.Data.Tables;
 namespace Longshot.Bench;
 
 /// <summary>
-/// Swapping one part of the equipped gun, as the refit screen does: from asking for the build with the other
-/// barrel to the gun handed over with it mounted. The first swap to each barrel loads its model; the swap
+/// Swapping one part of the equipped gun in the menu, as the refit screen does: from asking for the build with
+/// the other barrel to the gun handed over with it mounted. The first swap to each barrel loads its model; the swap
 /// back finds every part loaded.
 /// </summary>
 public static class GunSwapBench
@@ -22,6 +22,13 @@ public static class GunSwapBench
             || !equipped.PartComponents.TryGetValue(GunPart.GunBarrel, out int fitted))
         {
             return null;
+        }
+
+        // The refit screen swaps parts in the menu: leave the level first.
+        GameManager.Data?.GetData<Longshot.Game.Level.Data.DataLevel>()?.ExitLevel();
+        for (int i = 0; i < 2000 && GameManager.Procedure?.CurrentProcedure is not Longshot.Game.Level.Flow.ProcedureMenu; i++)
+        {
+            run.Step();
         }
 
         if (Show(run, showroom, equipped) is null)
