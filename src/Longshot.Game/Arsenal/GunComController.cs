@@ -15,7 +15,7 @@ namespace Longshot.Game.Arsenal;
 /// the menu opens with (the equipped build and the next trial gun) and says when the showroom is ready;
 /// the 3D rig and the gun and component models come with the showroom's content.
 /// </summary>
-public sealed class GunComController : Longshot.Framework.Core.FrameworkComponent
+public sealed partial class GunComController : Longshot.Framework.Core.FrameworkComponent, IGunPartSource
 {
     private readonly Dictionary<int, DRGun> m_GunModels = new();
     private readonly Dictionary<int, Longshot.Engine.Rendering.RenderTexture> m_HeroSkins = new();
@@ -249,10 +249,11 @@ public sealed class GunComController : Longshot.Framework.Core.FrameworkComponen
         ArgumentNullException.ThrowIfNull(build);
         if (!m_AssembledGuns.TryGetValue(build.Json, out var gun))
         {
-            gun = new AssembledGun(build);
+            gun = new AssembledGun(build, this);
             m_AssembledGuns.Add(build.Json, gun);
         }
 
+        gun.Refresh();
         return gun;
     }
 
@@ -300,7 +301,7 @@ public sealed class GunComController : Longshot.Framework.Core.FrameworkComponen
     /// Awaits the completion of a request. Before the showroom is ready every preload is awaited; after,
     /// a new request supersedes all older ones still loading.
     /// </summary>
-    internal void RegisterLoadKey(GunComLoadEventArgs request)
+    public void RegisterLoadKey(GunComLoadEventArgs request)
     {
         ArgumentNullException.ThrowIfNull(request);
         if (IsShowroomReady)
@@ -321,7 +322,11 @@ public sealed class GunComController : Longshot.Framework.Core.FrameworkComponen
         var args = (GunComLoadEventArgs)e;
         if (!args.IsDone)
         {
-            LogUtility.Error($"Showroom: model loading is not available yet; request {args.GetLoadKey()} is dropped.");
+            if (!args.IsComponent)
+            {
+                ServeBuildLoad(args);
+            }
+
             return;
         }
 
