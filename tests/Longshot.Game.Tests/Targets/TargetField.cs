@@ -67,12 +67,13 @@ internal sealed class TargetField : IDisposable
     /// Shows a target of the kind at the position (standing unless told) and registers it, as the level does:
     /// people and animals with their row's class, anything else as a plain targetable unless told.
     /// </summary>
-    public EntityTargetable Show(TargetType type, Vector3 position, Type? logicType = null, TargetAttackType stance = TargetAttackType.Stand)
+    public EntityTargetable Show(TargetType type, Vector3 position, Type? logicType = null, TargetAttackType stance = TargetAttackType.Stand,
+        Engine.Paths.SmoothPath? patrol = null, bool useNav = false)
     {
         var data = Targets.GetTargetInfo(type)!;
         var entities = GameManager.Entity;
         int id = entities.GenerateSerialId();
-        var record = TargetEntityData.Create(data, position, Quaternion.Identity, null, type, false, null, stance, null, null, null);
+        var record = TargetEntityData.Create(data, position, Quaternion.Identity, Level.ShootCameraTransform, type, useNav, null, stance, null, null, patrol);
         entities.ShowEntity(id, data.EnityId, logicType ?? LivingLogicOf(data), record);
         Assert.True(Boot.Boot.StepUntil(() => entities.HasEntity(id), 10), $"target {type} was not shown");
         var target = (EntityTargetable)entities.GetEntity(id)!.Logic;
