@@ -156,7 +156,13 @@ public sealed class EntityTargetHostage : EntityHumanTarget, IHostageTarget
         m_States.Add(HostageDeathState.Create());
     }
 
-    protected override void StartStateMachine() => m_Fsm!.Start<HostageIdleState>();
+    // The last life's Death is left behind, or a hostage shown again would fall at its first update and never
+    // ask to be taken away when it really dies.
+    protected override void StartStateMachine()
+    {
+        SetAction(TargetAction.Idle);
+        m_Fsm!.Start<HostageIdleState>();
+    }
 
     protected override void DestroyStateMachine()
     {

@@ -173,6 +173,30 @@ public sealed class TerroristTests : IDisposable
         Assert.Equal(2f, path.Settings.Position);
     }
 
+    // An agent that has stopped (blocked, or sent where it cannot walk) ends a walk far from its waypoint where it
+    // stands, and ends a run short of the attack point with the attack from there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAgentStoppedShortEndsTheWalkOrTheRunWhereItStands(bool running)
+    {
+        var path = Path(5f, new Vector3(0f, 0f, 30f), new Vector3(30f, 0f, 30f));
+        var t = Show(Vector3.Zero, patrol: path, useNav: true);
+        Assert.True(StepUntil(() => StateOf(t) == typeof(TerroristWalkLookState), 400));
+        Assert.True(StepUntil(() => t.Node.Position.X > 8f, 900));
+        if (running)
+        {
+            m_Field.Targets.SetPlayerShoot(true);
+            Assert.True(StepUntil(() => StateOf(t) == typeof(TerroristRunState), 60));
+            m_Field.Step(20);
+        }
+
+        t.NavAgent!.IsStopped = true;
+        var next = running ? typeof(TerroristAttackState) : typeof(TerroristStandLookState);
+        Assert.True(StepUntil(() => StateOf(t) == next, 120), $"{StateOf(t)?.Name} at {t.Node.Position}");
+        Assert.InRange(t.Node.Position.X, 3f, 20f);
+    }
+
     [Fact]
     public void AnAttackTurnsForASecondThenFiresBurstsOfThreeShotsWhoseThirdAloneMayHitThePlayer()
     {
