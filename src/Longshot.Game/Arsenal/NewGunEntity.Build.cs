@@ -36,12 +36,8 @@ public sealed partial class NewGunEntity
         if (instance.GetJoint(MuzzleFlashName) is { } flash)
         {
             var flashes = root.AddComponent<TargetMuzzleFlashes>();
-            flashes.m_FlashObject = flash;
-            for (int i = 0; i < flash.ChildCount; i++)
-            {
-                flash.Children[i].SetActive(false);
-            }
-
+            flashes.m_Flashobj = flash;
+            flashes.m_Time = GunFlashTime;
             flash.SetActive(false);
             gun.MuzzleFlashes = flashes;
         }

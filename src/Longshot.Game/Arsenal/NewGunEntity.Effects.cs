@@ -39,18 +39,14 @@ public sealed partial class NewGunEntity
         Node.LocalPosition = Vector3.Zero;
         Node.LocalRotation = Quaternion.Identity;
         Node.LocalScale = Vector3.One;
-        MuzzleFlashes?.m_FlashObject?.SetActive(false);
+        MuzzleFlashes?.m_Flashobj?.SetActive(false);
     }
 
     /// <summary>A test-fire shot: the flash shows and the gun's fire sound plays.</summary>
     public void Fire()
     {
         ResetPose();
-        if (MuzzleFlashes is { } flashes)
-        {
-            flashes.m_FlashObject?.SetActive(true);
-            flashes.Flash();
-        }
+        MuzzleFlashes?.Flash();
 
         if (GunModel?.GetGunRow() is { } row && GameManager.Sound is { } sound)
         {

@@ -23,6 +23,9 @@ public sealed partial class NewGunEntity : Behaviour
     public const string WeaponIkName = "WeaponIK";
     public const string MuzzleName = "BulletStart";
     public const string MuzzleFlashName = "MuzzleFlash";
+
+    /// <summary>Seconds the muzzle flash of a test-fire shot shows: one frame or two, as a real shot's.</summary>
+    public const float GunFlashTime = 0.06f;
     public const string ShellParentName = "ShellParent";
     public const string CartridgeName = "Cartridge";
     public const string ShellCaseName = "ShellCase";

@@ -330,9 +330,9 @@ public sealed class DataTarget : DataBase
                 continue;
             }
 
-            if (row is { IsHumanTarget: true })
+            if (target is EntityHumanTarget person)
             {
-                target.SwitchToRagdoll();
+                person.StartRagdollNow();
             }
 
             target.AddKillType(KillType.InterActiveKill);

@@ -146,7 +146,7 @@ public class EntityTargetCargo : EntityTargetable, ICargoTarget
         }
 
         m_Crushed.Add(person);
-        person.SwitchToRagdoll();
+        (person as EntityHumanTarget)?.StartRagdollNow();
         GameManager.Data?.GetData<DataTarget>()?.InterActiveKill(person, TargetData?.BlastDamage ?? 0f);
         TargetEffects.ExecuteScene();
     }

@@ -173,37 +173,8 @@ public class EntityTargetable : EntityLogicEx, IPausable
         OnHit(damage, hit, body?.Part ?? TargetBodyPart.Body);
     }
 
-    /// <summary>
-    /// The shot's bullet landed on that part: the base takes the damage; a living body (one whose animations know how
-    /// to die) bleeds where it was hit, and flinches when it lives on.
-    /// </summary>
-    public virtual void OnHit(float damage, in CastHit hit, TargetBodyPart part)
-    {
-        TakeDamage(damage);
-        if (LivingBodyAnimator is not { } animator)
-        {
-            return;
-        }
-
-        if (hit.Collider is { IsDestroyed: false } collider && !Core.Services.ServerSwitches.Instance.IsBodyHitEffectOff())
-        {
-            var node = collider.Node;
-            var data = EffectEntityData.Create(node, Core.Services.SoundId.None, hit.Point, Quaternion.Identity, null);
-            data.FollowOffset = hit.Point - node.Position;
-            GameManager.Event.Fire(this, ShowEntityInLevelEventArgs.Create(BloodEffectTypeId, typeof(EntityParticleAutoHide), null, data));
-        }
-
-        if (!IsDead() && animator.GetParameterIndex(HitTrigger) >= 0)
-        {
-            animator.SetTrigger(HitTrigger);
-        }
-    }
-
-    /// <summary>Entity row of the blood a living body sheds where it is hit.</summary>
-    public const int BloodEffectTypeId = 10002;
-
-    /// <summary>The animator trigger of a body's flinch.</summary>
-    public const string HitTrigger = "Hit";
+    /// <summary>The shot's bullet landed on that part: the base takes the damage; kinds that bleed or react add their own.</summary>
+    public virtual void OnHit(float damage, in CastHit hit, TargetBodyPart part) => TakeDamage(damage);
 
     /// <summary>An explosion; the base takes its damage whole and ignores where it went off.</summary>
     public virtual void TakeBlastDamage(float damage, Vector3 blastPosition) => TakeDamage(damage);
@@ -257,11 +228,6 @@ public class EntityTargetable : EntityLogicEx, IPausable
         var level = GameManager.Data?.GetData<DataLevel>()?.CurrentLevel;
         AnalyticsReporter.Instance.ReportTargetKill(type, level?.LastAimDuration ?? 0d, KillTypes);
         AnalyticsReporter.Instance.GetStats().AddKilledTarget(type);
-        if (TargetData is { IsHumanTarget: true } && KillTypes.Contains(KillType.HeadKill) && level is not null)
-        {
-            level.HeadKillCount++;
-        }
-
         if (m_IsListed)
         {
             GameManager.Event.Fire(this, TargetKillEventArgs.Create(type, KillTypes));
@@ -270,40 +236,17 @@ public class EntityTargetable : EntityLogicEx, IPausable
 
     /// <summary>
     /// What the body does once dead. The base lays it down and asks the level to take it away with its next
-    /// batch of late hides; kinds with a death animation or a ragdoll do their own.
+    /// batch of late hides; people and animals fall in their death states instead.
     /// </summary>
     protected virtual void OnDeath()
     {
-        // A body whose animations know how to die plays its fall; anything else is laid down.
-        if (LivingBodyAnimator is { } animator && animator.HasState(DeathState))
-        {
-            animator.SetBool(DeadParameter, true);
-        }
-        else
-        {
-            var node = Node;
-            node.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        }
-
+        var node = Node;
+        node.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         GameManager.Event.Fire(this, HideEntityInLevelEventArgs.Create(GetEntityId(), true));
     }
 
-    /// <summary>The animator flag and state of a body's fall.</summary>
-    public const string DeadParameter = "Dead";
-
-    /// <summary>The animator of a living body (one whose animations know how to die); null for props and machines.</summary>
-    private Longshot.Engine.Animation.Animator? LivingBodyAnimator =>
-        m_Pose?.Animator is { } animator && animator.GetParameterIndex(DeadParameter) >= 0 ? animator : null;
-
-    public const string DeathState = "Death";
-
     /// <summary>A hit on one zone of a target that breaks by zones; true when this hit breaks it now. The base never breaks by zones.</summary>
     public virtual bool RegisterBodyHit(HitTargetBody? body) => false;
-
-    /// <summary>A falling tower throws human targets into their ragdoll first; the base has none.</summary>
-    public virtual void SwitchToRagdoll()
-    {
-    }
 
     /// <summary>Whether the aim assist may pick it; explosive props say no.</summary>
     public virtual bool IsNearestShotCandidate => true;

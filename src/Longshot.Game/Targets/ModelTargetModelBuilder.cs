@@ -156,6 +156,7 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
 
         // Targets that break, open or fall get the extra nodes their kinds work with.
         StaticTargetModels.Dress(target, root, modelRoot, tip, (parent, s) => BuildModel(model, parent, s, isHuman, tint));
+        PeopleRig.Dress(target, root, instance);
         return root;
     }
 

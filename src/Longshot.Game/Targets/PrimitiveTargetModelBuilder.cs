@@ -59,6 +59,7 @@ public sealed class PrimitiveTargetModelBuilder : ITargetModelBuilder
             head.AddComponent<SphereCollider>().Radius = 0.14f;
             AddLook(head, Mesh.Sphere, new Vector3(0.28f), s_HeadLooks, true);
             world.CreateNode(EntityTargetable.HitTipNodeName, root).LocalPosition = new Vector3(0f, 2.1f, 0f);
+            PeopleRig.Dress(target, root, null);
         }
         else
         {

@@ -15,6 +15,7 @@ namespace Longshot.Game.Targets;
 public static class TargetAssets
 {
     private static readonly Material s_BulletMaterial = new("player_bullet", new Color(1f, 0.85f, 0.4f));
+    private static readonly Material s_EnemyBulletMaterial = new("enemy_bullet", new Color(1f, 0.55f, 0.15f)) { Unlit = true };
 
     /// <summary>How target nodes are built: the shipped models, with primitive stand-ins for rows without one.</summary>
     public static ITargetModelBuilder Builder { get; set; } = new ModelTargetModelBuilder();
@@ -38,6 +39,25 @@ public static class TargetAssets
         {
             entities.RegisterEntityAsset(bullet.AssetPath, BuildBullet);
         }
+
+        if (entityRows.GetEntityData(EntityNormalTargetBullet.EntityTypeId) is { } enemyBullet)
+        {
+            entities.RegisterEntityAsset(enemyBullet.AssetPath, BuildEnemyBullet);
+        }
+    }
+
+    /// <summary>An enemy tracer: a longer orange streak along its forward axis, drawn without light so it glows at any distance.</summary>
+    public static Node BuildEnemyBullet(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var root = host.World.CreateNode("Enemy Bullet");
+        var look = host.World.CreateNode("Look", root);
+        look.LocalScale = new System.Numerics.Vector3(0.05f, 0.05f, 1.6f);
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box;
+        renderer.Material = s_EnemyBulletMaterial;
+        renderer.CastShadows = false;
+        return root;
     }
 
     /// <summary>A short bright streak along its forward axis.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Longshot.Engine.Mathx;
+using Longshot.Engine.Physics;
 using Longshot.Engine.Scene;
 using Longshot.Framework.Entities;
 using Longshot.Game.Core.Services;
@@ -34,6 +36,32 @@ internal static class TargetEffects
         ShowExplosion(target, effectTypeId, node.Position, node.Rotation);
         var row = target.TargetData;
         Blast(target, row?.ExplosionRange ?? 0f, row?.BlastDamage ?? 0f);
+    }
+
+    /// <summary>
+    /// Blood where a bullet landed on a living body, following the part it hit and sprayed along the hit's
+    /// normal; nothing while the remote switch has body hit effects off.
+    /// </summary>
+    public static void ShowBlood(object sender, in CastHit hit)
+    {
+        if (hit.Collider is not { IsDestroyed: false } collider || ServerSwitches.Instance.IsBodyHitEffectOff())
+        {
+            return;
+        }
+
+        var node = collider.Node;
+        var normal = hit.Normal.LengthSquared() > 1e-8f ? Vector3.Normalize(hit.Normal) : -Vector3.UnitZ;
+        var rotation = FromForwardTo(normal);
+        var data = EffectEntityData.Create(node, SoundId.None, hit.Point, rotation, null);
+        data.FollowOffset = hit.Point - node.Position;
+        GameManager.Event.Fire(sender, ShowEntityInLevelEventArgs.Create(EffectAssets.Blood, typeof(EntityParticleAutoHide), null, data));
+    }
+
+    /// <summary>The rotation that turns the world forward axis onto the direction.</summary>
+    public static Quaternion FromForwardTo(Vector3 direction)
+    {
+        var up = MathF.Abs(Vector3.Dot(direction, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        return MathUtil.LookRotation(direction, up);
     }
 
     public static void Hide(object sender, int entityId) =>

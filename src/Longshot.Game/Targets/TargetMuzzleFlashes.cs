@@ -3,55 +3,55 @@ using Longshot.Engine.Scene;
 namespace Longshot.Game.Targets;
 
 /// <summary>
-/// A muzzle flash that shows its object for a short time when a gun fires: the player's gun on the test-fire
-/// screen and the enemies' rifles. A flash asked for while one shows is not restarted.
+/// A gun's muzzle flash: asked to flash, it shows its flash object for <see cref="m_Time"/> seconds. A flash
+/// that is running is neither restarted nor lengthened.
 /// </summary>
 public sealed class TargetMuzzleFlashes : Behaviour
 {
-    /// <summary>How long a flash shows, in seconds.</summary>
-    public const float DefaultFlashTime = 0.06f;
+    /// <summary>Seconds of one flash.</summary>
+    public float m_Time { get; set; } = 0.4f;
 
-    private float m_Left;
+    /// <summary>The object switched on while a flash runs; without one the component does nothing.</summary>
+    public Node? m_Flashobj { get; set; }
 
-    /// <summary>The object shown while the flash lasts; hidden again after it.</summary>
-    public Node? m_FlashObject { get; set; }
+    /// <summary>Seconds left of the running flash; 0 or less when none runs.</summary>
+    public float m_FlashRemaining { get; private set; }
 
-    public float m_FlashTime { get; set; } = DefaultFlashTime;
+    /// <summary>Counts the flash on real time, so it plays through slow motion and a stopped game.</summary>
+    public bool ignScale { get; set; }
 
-    public bool IsFlashing => m_Left > 0f;
-
-    /// <summary>Shows the flash when it has an object, the object is active and no flash runs.</summary>
     public void Flash()
     {
-        if (m_FlashObject is not { IsDestroyed: false } flash || !flash.ActiveInHierarchy || IsFlashing)
+        if (m_Flashobj is null || !Node.ActiveInHierarchy || m_FlashRemaining > 0f)
         {
             return;
         }
 
-        m_Left = m_FlashTime;
-        SetFlashVisible(flash, true);
+        m_FlashRemaining = m_Time;
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_Flashobj is { IsDestroyed: false } flash && flash.ActiveSelf)
+        {
+            flash.SetActive(false);
+        }
+
+        m_FlashRemaining = 0f;
     }
 
     protected override void Update()
     {
-        if (m_Left <= 0f)
+        if (m_Flashobj is not { IsDestroyed: false } flash)
         {
             return;
         }
 
-        m_Left -= Time.DeltaTime;
-        if (m_Left <= 0f && m_FlashObject is { IsDestroyed: false } flash)
+        m_FlashRemaining -= ignScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        bool on = m_FlashRemaining > 0f;
+        if (flash.ActiveSelf != on)
         {
-            SetFlashVisible(flash, false);
-        }
-    }
-
-    // The object stays active (so a later flash may start); its drawn parts show and hide.
-    private static void SetFlashVisible(Node flash, bool visible)
-    {
-        for (int i = 0; i < flash.ChildCount; i++)
-        {
-            flash.Children[i].SetActive(visible);
+            flash.SetActive(on);
         }
     }
 }

@@ -18,7 +18,7 @@ namespace Longshot.Game.Targets;
 /// targets are ready. A target that cannot be shown (no target row, no entity row, a failed show) is
 /// resolved too, with an error logged, so a broken table entry never leaves its area waiting.
 /// </summary>
-public sealed class TargetSpawner
+public sealed partial class TargetSpawner
 {
     public const string NoTargetRowFormat = "Target spawn: no target row for target id {0}.";
     public const string NoEntityRowFormat = "Target spawn: target {0} names entity {1}, which is not in the entity table.";
@@ -135,21 +135,6 @@ public sealed class TargetSpawner
         }
 
         return built;
-    }
-
-    /// <summary>The kind of target a row is, by its target type; kinds without logic of their own are plain targetables.</summary>
-    public static Type DefaultLogicTypeOf(TargetData data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        return data.Row.TargetType switch
-        {
-            nameof(TargetType.TargetDrum) => typeof(EntityTargetDrum),
-            nameof(TargetType.TargetDrum2Kill) => typeof(EntityTargetDrum2Kill),
-            nameof(TargetType.TargetC4) => typeof(EntityTargetOneBomb),
-            nameof(TargetType.TargetCoinBox) => typeof(EntityTargetToneUpCoin),
-            nameof(TargetType.TargetCargo) => typeof(EntityTargetCargo),
-            _ => typeof(EntityTargetable),
-        };
     }
 
     /// <summary>Shows the target of the row at the point; returns the serial id, or 0 when nothing could be shown.</summary>

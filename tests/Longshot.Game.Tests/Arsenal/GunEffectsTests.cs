@@ -19,17 +19,17 @@ public sealed class GunEffectsTests
         var gun = new FixturePartSource(run.Boot.Host.World).AddGun(1);
         gun.Node.SetParent(null);
         var flash = gun.MuzzleFlashes!;
-        Assert.False(flash.m_FlashObject!.ActiveSelf);
+        Assert.False(flash.m_Flashobj!.ActiveSelf);
 
         gun.Fire();
-        Assert.True(flash.IsFlashing);
-        Assert.True(flash.m_FlashObject.Children[0].ActiveInHierarchy);
-        run.Step(Frames(flash.m_FlashTime) + 1);
-        Assert.False(flash.IsFlashing);
-        Assert.False(flash.m_FlashObject.Children[0].ActiveInHierarchy);
+        Assert.True(flash.m_FlashRemaining > 0f);
+        Assert.True(flash.m_Flashobj.Children[0].ActiveInHierarchy);
+        run.Step(Frames(flash.m_Time) + 1);
+        Assert.False(flash.m_FlashRemaining > 0f);
+        Assert.False(flash.m_Flashobj.Children[0].ActiveInHierarchy);
 
         gun.ResetPose();
-        Assert.False(flash.m_FlashObject.ActiveSelf);
+        Assert.False(flash.m_Flashobj.ActiveSelf);
     }
 
     [Theory]

@@ -79,7 +79,7 @@ public sealed class StaticTargetTests : IDisposable
     }
 
     [Fact]
-    public void EachStaticRowIsShownAsItsKind()
+    public void EachRowIsShownAsItsKind()
     {
         Type Of(T type) => TargetSpawner.DefaultLogicTypeOf(m_Field.Targets.GetTargetInfo(type)!);
 
@@ -88,7 +88,10 @@ public sealed class StaticTargetTests : IDisposable
         Assert.Equal(typeof(EntityTargetOneBomb), Of(T.TargetC4));
         Assert.Equal(typeof(EntityTargetToneUpCoin), Of(T.TargetCoinBox));
         Assert.Equal(typeof(EntityTargetCargo), Of(T.TargetCargo));
-        Assert.Equal(typeof(EntityTargetable), Of(T.Target1));
+        Assert.Equal(typeof(EntityTargetTerrorist), Of(T.TargetTattooGuy));
+        Assert.Equal(typeof(EntityTargetHostage), Of(T.TargetHostage));
+        Assert.Equal(typeof(EntityTargetAnimal), Of(T.TargetHareMale));
+        Assert.Equal(typeof(EntityTargetable), Of(T.TargetCar));
     }
 
     // Zones by index into the stack's three drums; the last hit is the one that must break it (or not).

@@ -63,14 +63,18 @@ internal sealed class TargetField : IDisposable
         Boot.Deliver();
     }
 
-    /// <summary>Shows a target of the kind at the position (standing unless told) and registers it, as the level does.</summary>
-    public EntityTargetable Show(TargetType type, Vector3 position, Type? logicType = null, TargetAttackType stance = TargetAttackType.Stand)
+    /// <summary>
+    /// Shows a target of the kind at the position (standing unless told) and registers it, as the level does:
+    /// people and animals with their row's class, anything else as a plain targetable unless told.
+    /// </summary>
+    public EntityTargetable Show(TargetType type, Vector3 position, Type? logicType = null, TargetAttackType stance = TargetAttackType.Stand,
+        Engine.Paths.SmoothPath? patrol = null, bool useNav = false)
     {
         var data = Targets.GetTargetInfo(type)!;
         var entities = GameManager.Entity;
         int id = entities.GenerateSerialId();
-        var record = TargetEntityData.Create(data, position, Quaternion.Identity, null, type, false, null, stance, null, null, null);
-        entities.ShowEntity(id, data.EnityId, logicType ?? typeof(EntityTargetable), record);
+        var record = TargetEntityData.Create(data, position, Quaternion.Identity, Level.ShootCameraTransform, type, useNav, null, stance, null, null, patrol);
+        entities.ShowEntity(id, data.EnityId, logicType ?? LivingLogicOf(data), record);
         Assert.True(Boot.Boot.StepUntil(() => entities.HasEntity(id), 10), $"target {type} was not shown");
         var target = (EntityTargetable)entities.GetEntity(id)!.Logic;
         Assert.True(Targets.RegisterTarget(id, target));
@@ -78,6 +82,12 @@ internal sealed class TargetField : IDisposable
     }
 
     public void Step(int frames = 1) => Boot.Boot.Step(frames);
+
+    private static Type LivingLogicOf(TargetData data)
+    {
+        var type = TargetSpawner.DefaultLogicTypeOf(data);
+        return typeof(EntityHumanTarget).IsAssignableFrom(type) || type == typeof(EntityTargetAnimal) ? type : typeof(EntityTargetable);
+    }
 
     public void Dispose()
     {

@@ -73,28 +73,10 @@ public sealed class TargetableTests : IDisposable
     }
 
     [Fact]
-    public void APausedPersonStandsStillAndADeadOnePlaysItsFallInsteadOfToppling()
-    {
-        var rifleman = m_Field.Show(T.Target1, new Vector3(0f, 0f, 10f));
-        var animator = rifleman.Node.GetComponentInChildren<Longshot.Engine.Animation.Animator>()!;
-        var upright = rifleman.Node.Rotation;
-        rifleman.Pause();
-        Assert.Equal(0f, animator.Speed);
-        rifleman.Resume();
-        Assert.Equal(1f, animator.Speed);
-
-        rifleman.TakeDamage(1000f);
-        m_Field.Step(30);
-        Assert.Equal(EntityTargetable.DeathState, animator.GetCurrentStateInfo().Name);
-        Assert.Equal(upright, rifleman.Node.Rotation);
-    }
-
-    [Fact]
-    public void APersonHitBleedsWhereTheBulletLandedAndFlinchesWhileADrumDoesNot()
+    public void APersonHitBleedsWhereTheBulletLandedWhileADrumDoesNot()
     {
         var gunner = m_Field.Show(T.Target3, new Vector3(0f, 0f, 10f));
         var drum = m_Field.Show(T.TargetDrum, new Vector3(4f, 0f, 10f));
-        var animator = gunner.Node.GetComponentInChildren<Longshot.Engine.Animation.Animator>()!;
         var body = TargetField.Zone(gunner, TargetBodyPart.Body).GetComponent<Collider>()!;
         var point = body.Bounds.Center;
         m_Field.Boot.Events.Clear();
@@ -104,9 +86,8 @@ public sealed class TargetableTests : IDisposable
         drum.OnHit(1f, new CastHit(drumBody, drumBody.Bounds.Center, -Vector3.UnitZ, 10f), TargetBodyPart.Body);
         m_Field.Step();
 
-        Assert.Equal([(EntityTargetable.BloodEffectTypeId, (Type?)typeof(EntityParticleAutoHide), point)], m_Field.Boot.Events.ShownInLevel);
+        Assert.Equal([(EffectAssets.Blood, (Type?)typeof(EntityParticleAutoHide), point)], m_Field.Boot.Events.ShownInLevel);
         Assert.False(gunner.IsDead());
-        Assert.True(animator.IsTriggerSet(EntityTargetable.HitTrigger) || animator.GetCurrentStateInfo().Name == "HitReact" || animator.IsInTransition());
     }
 
     [Theory]

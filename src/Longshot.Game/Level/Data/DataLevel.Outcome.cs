@@ -32,6 +32,12 @@ public sealed partial class DataLevel
             return;
         }
 
+        // A hostage that died out of play fails the level before the win counts.
+        if (FailForHostage())
+        {
+            return;
+        }
+
         PassLevel();
         GameManager.Data.GetData<DataUITask>()?.SetAssignmentCount(AssignmentType.PassLevelTask);
     }
@@ -60,12 +66,36 @@ public sealed partial class DataLevel
         LoseLevel();
     }
 
-    /// <summary>A hostage was shot: the attempt is lost without a revive offer.</summary>
+    /// <summary>
+    /// A hostage died: the attempt is lost without a revive offer. In play the level fails at once; at any other
+    /// moment (the kill camera's pause, the scope opening, an area change, a chained blast) the record stays set
+    /// and the level fails at its next frame of play. A level already over is left as it is.
+    /// </summary>
     public void HitToHostage()
     {
+        if (LevelState is LevelState.Gameover or LevelState.Exit or LevelState.None)
+        {
+            return;
+        }
+
         IsHitToHoStage = true;
+        if (LevelState == LevelState.Normal)
+        {
+            FailForHostage();
+        }
+    }
+
+    /// <summary>In play with a hostage dead: the loss, ahead of any win still to be counted. False when no hostage died.</summary>
+    public bool FailForHostage()
+    {
+        if (!IsHitToHoStage || LevelState != LevelState.Normal)
+        {
+            return false;
+        }
+
         NoteLoss(LevelLossReason.Hostage);
         GameFail();
+        return true;
     }
 
     private void LoseLevel()

@@ -289,6 +289,12 @@ public sealed partial class LevelControl : IReference
 
         Origins?.UpdateAll();
 
+        // A hostage that died while the level was out of play (the kill camera, the scope opening) fails it now.
+        if (m_DataLevel.FailForHostage())
+        {
+            return;
+        }
+
         // The last pass kill can land while the level is not in play (a bullet or a blast arriving during the revive
         // offer): back in play with every pass target of the last area dead, the level is won.
         if (level.IsLastAreaReached && level.AreaPassTargetCount > 0 && level.AreaKilledPassCount >= level.AreaPassTargetCount)
