@@ -23,8 +23,9 @@ public sealed class GunEffectsTests
 
         gun.Fire();
         Assert.True(flash.m_FlashRemaining > 0f);
+        run.Step(1); // the flash object shows from the frame's update
         Assert.True(flash.m_Flashobj.Children[0].ActiveInHierarchy);
-        run.Step(Frames(flash.m_Time) + 1);
+        run.Step(Frames(flash.m_Time));
         Assert.False(flash.m_FlashRemaining > 0f);
         Assert.False(flash.m_Flashobj.Children[0].ActiveInHierarchy);
 

@@ -40,7 +40,7 @@ public sealed class ScopeWindowSizeTests
 
             // Turn the scope, not the crosshair, until the target sits in the middle, then let go.
             var target = run.VisibleTarget();
-            steer.Target = AutoplayDriver.GetAimPoint(target);
+            steer.Target = target; // followed: a shot alerts the others, who run
             BattleInput.FireButtonDown();
             BattleInput.AimDragState(false);
             Assert.True(run.StepUntil(() => Centred(run, target, middle), 600), $"the scope never brought the target to the middle at {size}");
@@ -63,17 +63,18 @@ public sealed class ScopeWindowSizeTests
 
         public SteerLook(CameraCpm rig) => m_Rig = rig;
 
-        public Vector3? Target { get; set; }
+        public EntityTargetable? Target { get; set; }
 
         public Vector2 ReadLookAxes()
         {
             var shoot = m_Rig.ShootCamera;
             var pivot = m_Rig.OuterPivot;
-            if (Target is not { } world || shoot is null || pivot is null || m_Rig.LookSpeed <= 1e-6f)
+            if (Target is not { } target || shoot is null || pivot is null || m_Rig.LookSpeed <= 1e-6f)
             {
                 return Vector2.Zero;
             }
 
+            var world = AutoplayDriver.GetAimPoint(target);
             var d = Vector3.Transform(world - shoot.Node.Position, Quaternion.Inverse(pivot.Rotation));
             float yaw = MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
             float pitch = MathF.Atan2(-d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * (180f / MathF.PI);
