@@ -34,7 +34,7 @@ internal static class GunContent
     }
 
     /// <summary>Adds every file of this content to the generator's file set: models, the rig and the skins.</summary>
-    public static void AddFiles(string root, SortedDictionary<string, string> files, SortedDictionary<string, ModelDescription> models)
+    public static void AddFiles(string root, SortedDictionary<string, string> files, SortedDictionary<string, ModelDescription> models, IEnumerable<ModelDescription> heroBodies)
     {
         string modelsDir = Path.Combine(root, "assets", "Models");
         foreach (var (path, model) in models)
@@ -44,10 +44,11 @@ internal static class GunContent
 
         files[FileOf(modelsDir, Showroom.RigPath)] = Showroom.RigJson();
         string textures = Path.Combine(root, "assets", TexturesFolder);
+        var bodies = heroBodies.ToDictionary(b => b.Name, StringComparer.Ordinal);
         for (int i = 0; i < HeroShowroom.All.Length; i++)
         {
             var h = HeroShowroom.All[i];
-            files[FileOf(textures, $"{HeroShowroom.SkinFolder}/{HeroShowroom.SkinName(h)}")] = HeroShowroom.SkinJson(h, i + 1);
+            files[FileOf(textures, $"{HeroShowroom.SkinFolder}/{HeroShowroom.SkinName(h)}")] = HeroShowroom.SkinJson(h, bodies[h.Body], i + 1);
         }
     }
 
