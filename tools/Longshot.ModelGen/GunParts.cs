@@ -179,7 +179,7 @@ internal static class GunParts
         }
 
         End(s, V(0, -depth, 0));
-        Stare(s, V(0, -depth * 0.5f, 0), 0.45f);
+        Stare(s, V(0, -depth * 0.5f, 0), 0.6f);
         return s.Model;
     }
 
@@ -212,7 +212,7 @@ internal static class GunParts
             End(s, V(0.06f * k, -0.026f * k, -0.045f * k));
         }
 
-        Stare(s, V(0.02f * k, 0, -0.03f * k), 0.4f);
+        Stare(s, V(0.02f * k, 0, -0.03f * k), 0.6f);
         return s.Model;
     }
 

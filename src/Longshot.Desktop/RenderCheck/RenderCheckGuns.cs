@@ -16,13 +16,15 @@ namespace Longshot.Desktop.RenderCheck;
 /// those builds one above the other. With LONGSHOT_CHECK_STAGE set to a form's name (UIRefitGunForm) the
 /// showroom stage is built from its rig file and seen from that form's camera point, the first build on its
 /// stand; for the hero stand (UIGunShopForm) LONGSHOT_CHECK_HEROES names the heroes (Rook,Sable), each in its
-/// skin and holding the first build.
+/// skin and holding the first build. LONGSHOT_CHECK_STARE set to a slot (GunBarrel) puts the camera on that part's
+/// stare point, where the refit camera flies when the slot is chosen.
 /// </summary>
 internal static class RenderCheckGuns
 {
     public const string GunsVariable = "LONGSHOT_CHECK_GUNS";
     public const string StageVariable = "LONGSHOT_CHECK_STAGE";
     public const string HeroesVariable = "LONGSHOT_CHECK_HEROES";
+    public const string StareVariable = "LONGSHOT_CHECK_STARE";
 
     private static readonly string[] s_Keys = ["Sparrow", "Heron", "Kestrel", "Osprey", "Harrier", "Condor", "Peregrine", "Albatross"];
 
@@ -100,7 +102,7 @@ internal static class RenderCheckGuns
     }
 
     /// <summary>The gun's base model with every slot's part on its mount and the attachment on the barrel's muzzle.</summary>
-    private static Node Assemble(World world, ModelLibrary library, string key, List<string> overrides, Node? parent)
+    private static Node Assemble(World world, ModelLibrary library, string key, List<string> overrides, Node? parent, Dictionary<string, Node>? placed = null)
     {
         var slots = new Dictionary<string, string>(StringComparer.Ordinal)
         {
@@ -130,6 +132,11 @@ internal static class RenderCheckGuns
             }
 
             var part = ModelBuilder.Build(world, library.Get("Guns/Components/" + name), mount);
+            if (placed is not null)
+            {
+                placed[slot] = part;
+            }
+
             if (slot == "GunBarrel")
             {
                 muzzle = part.GetComponent<ModelInstance>()!.GetSocket("Connect");
@@ -183,7 +190,20 @@ internal static class RenderCheckGuns
         var stand = Find(stage, chosen.GetProperty("stand").GetString()!);
         if (!hero)
         {
-            Assemble(world, library, build.Key, build.Parts, stand);
+            var placed = new Dictionary<string, Node>(StringComparer.Ordinal);
+            Assemble(world, library, build.Key, build.Parts, stand, placed);
+            if (Environment.GetEnvironmentVariable(StareVariable) is { } slot && !string.IsNullOrWhiteSpace(slot))
+            {
+                var stare = placed.TryGetValue(slot.Trim(), out var part) ? part.GetComponent<ModelInstance>()!.GetSocket("Stare") : null;
+                if (stare is null)
+                {
+                    throw new RenderCheckRequestException($"The build has no part with a stare point in slot '{slot}'.");
+                }
+
+                cameraNode.Position = stare.Position;
+                cameraNode.Rotation = stare.Rotation;
+            }
+
             return;
         }
 
