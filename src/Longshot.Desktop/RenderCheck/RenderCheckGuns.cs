@@ -115,10 +115,10 @@ internal static class RenderCheckGuns
         };
         foreach (var name in overrides)
         {
-            slots[library.Get("Guns/Components/" + name).Kind] = name;
+            slots[Get(library, "Guns/Components/" + name).Kind] = name;
         }
 
-        var root = ModelBuilder.Build(world, library.Get("Entities/Gun_" + key), parent);
+        var root = ModelBuilder.Build(world, Get(library, "Entities/Gun_" + key), parent);
         var gun = root.GetComponent<ModelInstance>()!;
         gun.GetSocket("MuzzleFlash")?.SetActive(false);
         gun.GetSocket("Cartridge")?.SetActive(false);
@@ -131,7 +131,7 @@ internal static class RenderCheckGuns
                 continue;
             }
 
-            var part = ModelBuilder.Build(world, library.Get("Guns/Components/" + name), mount);
+            var part = ModelBuilder.Build(world, Get(library, "Guns/Components/" + name), mount);
             if (placed is not null)
             {
                 placed[slot] = part;
@@ -153,7 +153,7 @@ internal static class RenderCheckGuns
     private static void BootStage(World world, ModelLibrary library, string assets, string form, (string Key, List<string> Parts) build, Node cameraNode, Camera camera, Node sun)
     {
         using var rig = JsonDocument.Parse(File.ReadAllText(Path.Combine(assets, "Models", "Cameras", "ShopCamera.json")));
-        var stage = ModelBuilder.Build(world, library.Get(rig.RootElement.GetProperty("stage").GetString()!));
+        var stage = ModelBuilder.Build(world, Get(library, rig.RootElement.GetProperty("stage").GetString()!));
         var model = stage.GetComponent<ModelInstance>()!;
         JsonElement? setup = null;
         foreach (var s in rig.RootElement.GetProperty("setups").EnumerateArray())
@@ -211,7 +211,7 @@ internal static class RenderCheckGuns
         var keys = heroes.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         for (int i = 0; i < keys.Length; i++)
         {
-            var figure = ModelBuilder.Build(world, library.Get("Heroes/HeroShop_" + keys[i]), stand);
+            var figure = ModelBuilder.Build(world, Get(library, "Heroes/HeroShop_" + keys[i]), stand);
             figure.LocalPosition = new Vector3((i - (keys.Length - 1) * 0.5f) * 0.9f, 0f, 0f);
             var body = figure.GetComponent<ModelInstance>()!;
             body.Animator?.Play("StandAim");
@@ -263,6 +263,10 @@ internal static class RenderCheckGuns
         static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
         return (B(c.R) << 16) | (B(c.G) << 8) | B(c.B);
     }
+
+    /// <summary>The model of the folder; a name that is none is the request's fault, said in one line.</summary>
+    private static ModelDescription Get(ModelLibrary library, string path) =>
+        library.TryGet(path, out var model) && model is not null ? model : throw new RenderCheckRequestException($"There is no model '{path}'.");
 
     private static Node Find(Node root, string name) =>
         root.FindDescendant(name) ?? throw new RenderCheckRequestException(string.Format(CultureInfo.InvariantCulture, "The showroom stage has no node '{0}'.", name));
