@@ -48,7 +48,7 @@ internal static class GunContent
         for (int i = 0; i < HeroShowroom.All.Length; i++)
         {
             var h = HeroShowroom.All[i];
-            files[FileOf(textures, $"{HeroShowroom.SkinFolder}/{HeroShowroom.SkinName(h)}")] = HeroShowroom.SkinJson(h, bodies[h.Body], i + 1);
+            files[FileOf(textures, $"{HeroShowroom.SkinFolder}/{HeroShowroom.SkinName(h)}")] = HeroShowroom.SkinJson(h, bodies[h.Body]);
         }
     }
 
@@ -80,7 +80,7 @@ internal static class GunContent
             var tints = HeroShowroom.Primers.Select((p, i) => (p, h.Uniform[i])).ToDictionary(t => t.p, t => t.Item2, StringComparer.Ordinal);
             // Head and shoulders: the picture plane's X runs from the hero's right to left, Y up.
             var region = Longshot.Engine.Rendering.Bounds.FromMinMax(new Vector3(-0.4f, 1.08f, 0), new Vector3(0.4f, 1.98f, 0));
-            var badge = Longshot.Engine.Rendering.Color.TryParseHex(h.Spots[0], out var spot) ? spot : Longshot.Engine.Rendering.Color.Gray;
+            var badge = Longshot.Engine.Rendering.Color.TryParseHex(h.Badge, out var spot) ? spot : Longshot.Engine.Rendering.Color.Gray;
             images[PictureOf(dir, $"{HeroIconFolder}/Icon_Hero_{h.Key}")] =
                 Pictures.Render([new Pictures.Item(models[HeroShowroom.ModelPath(h)], Vector3.Zero, tints)], 96, 96, Pictures.View.Front, region, badge);
         }

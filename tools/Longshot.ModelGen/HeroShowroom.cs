@@ -16,18 +16,18 @@ internal static class HeroShowroom
     /// <summary>Primer greys of the uniform's shirt, sleeves and trousers; the skins' keys.</summary>
     public static readonly string[] Primers = ["#8c8c8c", "#6e6e6e", "#505050"];
 
-    /// <summary>Per hero: key, uniform colour word, the battle body it wears, uniform colours and camouflage spots.</summary>
-    public sealed record Hero(string Key, string Colour, string Body, string[] Uniform, string[] Spots);
+    /// <summary>Per hero: key, uniform colour word, the battle body it wears, uniform colours and its icon's badge colour.</summary>
+    public sealed record Hero(string Key, string Colour, string Body, string[] Uniform, string Badge);
 
     public static readonly Hero[] All =
     [
         // The same bodies, in the same order, as the battle gives the heroes (hero models in name order).
-        new("Rook", "Olive", "HeroCommando", ["#55652f", "#475528", "#3c4722"], ["#3b4623", "#6b7a44"]),
-        new("Sable", "Sand", "HeroGhillie", ["#c8ae7a", "#b89c68", "#a38a5a"], ["#a88c5e", "#dcc89c"]),
-        new("Talon", "Arctic", "HeroOperator", ["#e8edf0", "#d5dce0", "#c3cbd0"], ["#b8c2c8", "#f6f8f9"]),
-        new("Vesper", "Crimson", "HeroRanger", ["#8e1d26", "#741820", "#3a2a2c"], ["#5e1218", "#b23a40"]),
-        new("Quill", "Midnight", "HeroScout", ["#1f2b46", "#19233a", "#141a2a"], ["#101626", "#2e3d5e"]),
-        new("Nova", "Teal", "HeroVeteran", ["#1f7a78", "#1a6462", "#22494a"], ["#145250", "#3a9a96"]),
+        new("Rook", "Olive", "HeroCommando", ["#55652f", "#475528", "#3c4722"], "#3b4623"),
+        new("Sable", "Sand", "HeroGhillie", ["#c8ae7a", "#b89c68", "#a38a5a"], "#a88c5e"),
+        new("Talon", "Arctic", "HeroOperator", ["#e8edf0", "#d5dce0", "#c3cbd0"], "#b8c2c8"),
+        new("Vesper", "Crimson", "HeroRanger", ["#8e1d26", "#741820", "#3a2a2c"], "#5e1218"),
+        new("Quill", "Midnight", "HeroScout", ["#1f2b46", "#19233a", "#141a2a"], "#101626"),
+        new("Nova", "Teal", "HeroVeteran", ["#1f7a78", "#1a6462", "#22494a"], "#145250"),
     ];
 
     public static string ModelPath(Hero h) => $"{ModelFolder}/HeroShop_{h.Key}";
@@ -114,9 +114,9 @@ internal static class HeroShowroom
 
     /// <summary>
     /// A skin's texture description: the tints from the primer (the showroom body) and from the battle body's
-    /// own uniform colours (so the same skin paints the hero in a level), and the camouflage picture.
+    /// own uniform colours, so the same skin paints the hero in a level.
     /// </summary>
-    public static string SkinJson(Hero h, ModelDescription battleBody, int seed)
+    public static string SkinJson(Hero h, ModelDescription battleBody)
     {
         var c = CultureInfo.InvariantCulture;
         var tints = new List<(string From, string To)>();
@@ -134,10 +134,8 @@ internal static class HeroShowroom
         }
 
         var sb = new StringBuilder();
-        sb.Append(c, $"{{\n  \"name\": \"{SkinName(h)}\",\n  \"width\": 64,\n  \"height\": 64,\n  \"tints\": {{ ");
-        sb.Append(string.Join(", ", tints.Select(t => $"\"{t.From}\": \"{t.To}\""))).Append(" },\n");
-
-        sb.Append(c, $"  \"pattern\": {{ \"base\": \"{h.Uniform[0]}\", \"spots\": [\"{h.Spots[0]}\", \"{h.Spots[1]}\"], \"cell\": 8, \"seed\": {seed} }}\n}}\n");
+        sb.Append(c, $"{{\n  \"name\": \"{SkinName(h)}\",\n  \"tints\": {{ ");
+        sb.Append(string.Join(", ", tints.Select(t => $"\"{t.From}\": \"{t.To}\""))).Append(" }\n}\n");
         return sb.ToString();
     }
 }
