@@ -148,7 +148,7 @@ internal static class GunAccessories
         Rod(s, "Emitter", V(0.016f, 0, 0.032f), 0.012f, 0.006f, "#ff2a1a").Glow("#a00000").Detail();
         s.Box("Switch", null, V(0.016f, 0.014f, -0.02f), V(0.01f, 0.006f, 0.012f), "#a00000").Detail();
         End(s, V(0.016f, 0, 0.035f));
-        Stare(s, V(0.016f, 0, 0), 0.4f);
+        Stare(s, V(0.016f, 0, 0), 0.55f);
         return s.Model;
     }
 
@@ -160,7 +160,7 @@ internal static class GunAccessories
         Rod(s, "Lens.B", V(0.024f, -0.006f, 0.044f), 0.012f, 0.006f, "#ff2a1a").Glow("#a00000").Detail();
         s.Box("Screen", null, V(0.024f, 0.026f, -0.02f), V(0.03f, 0.003f, 0.03f), "#2a8a6a").Glow("#0a3020").Detail();
         End(s, V(0.024f, 0.005f, 0.045f));
-        Stare(s, V(0.024f, 0, 0), 0.45f);
+        Stare(s, V(0.024f, 0, 0), 0.55f);
         return s.Model;
     }
 
@@ -175,7 +175,7 @@ internal static class GunAccessories
         }
 
         End(s, V(0.03f, 0.004f, 0.062f));
-        Stare(s, V(0.03f, 0, 0), 0.45f);
+        Stare(s, V(0.03f, 0, 0), 0.55f);
         return s.Model;
     }
 }

@@ -34,7 +34,7 @@ internal static class GunContent
     }
 
     /// <summary>Adds every file of this content to the generator's file set: models, the rig and the skins.</summary>
-    public static void AddFiles(string root, SortedDictionary<string, string> files, SortedDictionary<string, ModelDescription> models)
+    public static void AddFiles(string root, SortedDictionary<string, string> files, SortedDictionary<string, ModelDescription> models, IEnumerable<ModelDescription> heroBodies)
     {
         string modelsDir = Path.Combine(root, "assets", "Models");
         foreach (var (path, model) in models)
@@ -44,10 +44,11 @@ internal static class GunContent
 
         files[FileOf(modelsDir, Showroom.RigPath)] = Showroom.RigJson();
         string textures = Path.Combine(root, "assets", TexturesFolder);
+        var bodies = heroBodies.ToDictionary(b => b.Name, StringComparer.Ordinal);
         for (int i = 0; i < HeroShowroom.All.Length; i++)
         {
             var h = HeroShowroom.All[i];
-            files[FileOf(textures, $"{HeroShowroom.SkinFolder}/{HeroShowroom.SkinName(h)}")] = HeroShowroom.SkinJson(h, i + 1);
+            files[FileOf(textures, $"{HeroShowroom.SkinFolder}/{HeroShowroom.SkinName(h)}")] = HeroShowroom.SkinJson(h, bodies[h.Body]);
         }
     }
 
@@ -79,7 +80,7 @@ internal static class GunContent
             var tints = HeroShowroom.Primers.Select((p, i) => (p, h.Uniform[i])).ToDictionary(t => t.p, t => t.Item2, StringComparer.Ordinal);
             // Head and shoulders: the picture plane's X runs from the hero's right to left, Y up.
             var region = Longshot.Engine.Rendering.Bounds.FromMinMax(new Vector3(-0.4f, 1.08f, 0), new Vector3(0.4f, 1.98f, 0));
-            var badge = Longshot.Engine.Rendering.Color.TryParseHex(h.Spots[0], out var spot) ? spot : Longshot.Engine.Rendering.Color.Gray;
+            var badge = Longshot.Engine.Rendering.Color.TryParseHex(h.Badge, out var spot) ? spot : Longshot.Engine.Rendering.Color.Gray;
             images[PictureOf(dir, $"{HeroIconFolder}/Icon_Hero_{h.Key}")] =
                 Pictures.Render([new Pictures.Item(models[HeroShowroom.ModelPath(h)], Vector3.Zero, tints)], 96, 96, Pictures.View.Front, region, badge);
         }

@@ -24,7 +24,18 @@ internal static class GunParts
             case 1:
                 Body(Rod(s, "Tube", V(0, 0, len * 0.5f), d, len, g.Metal));
                 Rod(s, "Shank", V(0, 0, 0.04f * g.Size), d * 1.35f, 0.08f * g.Size, g.Metal);
-                Rod(s, "Crown", V(0, 0, len - 0.01f), d * 1.12f, 0.02f, g.Metal).Detail();
+                if (g.Style == FrameStyle.Heavy)
+                {
+                    // The big rifle's barrel ends in a two-chamber brake as wide as the hand.
+                    s.Box("Brake", null, V(0, 0, len + 0.05f), V(d * 2.4f, d * 1.7f, 0.12f), g.Metal);
+                    s.Box("Brake.Port", null, V(0, 0, len + 0.05f), V(d * 2.45f, d * 1.1f, 0.025f), Steel).Detail();
+                    len += 0.11f;
+                }
+                else
+                {
+                    Rod(s, "Crown", V(0, 0, len - 0.01f), d * 1.12f, 0.02f, g.Metal).Detail();
+                }
+
                 break;
             case 2:
                 // Flutes cut along the middle show as dark grooves; a coloured thread guard at the end.
@@ -80,6 +91,12 @@ internal static class GunParts
                         s.Box("Butt", null, V(0, -0.045f * k, -0.25f * k), V(0.044f * k, 0.11f * k, 0.3f * k), wood, V(-5, 0, 0));
                         s.Box("Comb", null, V(0, 0.012f * k, -0.22f * k), V(0.04f * k, 0.03f * k, 0.24f * k), wood);
                         s.Box("Toe", null, V(0, -0.11f * k, -0.3f * k), V(0.04f * k, 0.03f * k, 0.2f * k), wood, V(8, 0, 0));
+                        if (g.Key == "Condor")
+                        {
+                            // The heavy hunter's thumbhole and its raised Monte Carlo comb.
+                            s.Box("Thumbhole", null, V(0, -0.03f * k, -0.1f * k), V(0.046f * k, 0.035f * k, 0.06f * k), g.Trim, V(-16, 0, 0)).Detail();
+                            s.Box("MonteCarlo", null, V(0, 0.03f * k, -0.16f * k), V(0.04f * k, 0.025f * k, 0.12f * k), wood);
+                        }
                         if (grade == 2)
                         {
                             // A lace-on cheek pad and a thick recoil pad.
@@ -179,7 +196,7 @@ internal static class GunParts
         }
 
         End(s, V(0, -depth, 0));
-        Stare(s, V(0, -depth * 0.5f, 0), 0.45f);
+        Stare(s, V(0, -depth * 0.5f, 0), 0.6f);
         return s.Model;
     }
 
@@ -212,7 +229,7 @@ internal static class GunParts
             End(s, V(0.06f * k, -0.026f * k, -0.045f * k));
         }
 
-        Stare(s, V(0.02f * k, 0, -0.03f * k), 0.4f);
+        Stare(s, V(0.02f * k, 0, -0.03f * k), 0.6f);
         return s.Model;
     }
 

@@ -16,17 +16,18 @@ internal static class HeroShowroom
     /// <summary>Primer greys of the uniform's shirt, sleeves and trousers; the skins' keys.</summary>
     public static readonly string[] Primers = ["#8c8c8c", "#6e6e6e", "#505050"];
 
-    /// <summary>Per hero: key, uniform colour word, the battle body it wears, uniform colours and camouflage spots.</summary>
-    public sealed record Hero(string Key, string Colour, string Body, string[] Uniform, string[] Spots);
+    /// <summary>Per hero: key, uniform colour word, the battle body it wears, uniform colours and its icon's badge colour.</summary>
+    public sealed record Hero(string Key, string Colour, string Body, string[] Uniform, string Badge);
 
     public static readonly Hero[] All =
     [
-        new("Rook", "Olive", "HeroCommando", ["#55652f", "#475528", "#3c4722"], ["#3b4623", "#6b7a44"]),
-        new("Sable", "Sand", "HeroScout", ["#c8ae7a", "#b89c68", "#a38a5a"], ["#a88c5e", "#dcc89c"]),
-        new("Talon", "Arctic", "HeroRanger", ["#e8edf0", "#d5dce0", "#c3cbd0"], ["#b8c2c8", "#f6f8f9"]),
-        new("Vesper", "Crimson", "HeroOperator", ["#8e1d26", "#741820", "#3a2a2c"], ["#5e1218", "#b23a40"]),
-        new("Quill", "Midnight", "HeroVeteran", ["#1f2b46", "#19233a", "#141a2a"], ["#101626", "#2e3d5e"]),
-        new("Nova", "Teal", "HeroGhillie", ["#1f7a78", "#1a6462", "#22494a"], ["#145250", "#3a9a96"]),
+        // The same bodies, in the same order, as the battle gives the heroes (hero models in name order).
+        new("Rook", "Olive", "HeroCommando", ["#55652f", "#475528", "#3c4722"], "#3b4623"),
+        new("Sable", "Sand", "HeroGhillie", ["#c8ae7a", "#b89c68", "#a38a5a"], "#a88c5e"),
+        new("Talon", "Arctic", "HeroOperator", ["#e8edf0", "#d5dce0", "#c3cbd0"], "#b8c2c8"),
+        new("Vesper", "Crimson", "HeroRanger", ["#8e1d26", "#741820", "#3a2a2c"], "#5e1218"),
+        new("Quill", "Midnight", "HeroScout", ["#1f2b46", "#19233a", "#141a2a"], "#101626"),
+        new("Nova", "Teal", "HeroVeteran", ["#1f7a78", "#1a6462", "#22494a"], "#145250"),
     ];
 
     public static string ModelPath(Hero h) => $"{ModelFolder}/HeroShop_{h.Key}";
@@ -40,28 +41,38 @@ internal static class HeroShowroom
         var all = new SortedDictionary<string, ModelDescription>(StringComparer.Ordinal);
         foreach (var h in All)
         {
-            all[ModelPath(h)] = Primed(byName[h.Body], "HeroShop_" + h.Key);
+            var body = byName[h.Body];
+            all[ModelPath(h)] = Primed(body, "HeroShop_" + h.Key, UniformOf(body).ToDictionary(u => u.Colour, u => Primers[u.Index], StringComparer.Ordinal));
         }
 
         return all;
     }
 
-    /// <summary>A copy of the body under a new name with its shirt, sleeve and trouser colours in primer.</summary>
-    private static ModelDescription Primed(ModelDescription body, string name)
+    /// <summary>
+    /// The body's uniform colours with the primer index each becomes: shirt 0, sleeves 1, trousers 2. Bare arms
+    /// share the skin's colour and stay skin; a colour already taken keeps its first index.
+    /// </summary>
+    public static List<(string Colour, int Index)> UniformOf(ModelDescription body)
     {
         string skin = ColourOf(body, "Head.Look");
         string hands = ColourOf(body, "Palm.L");
-        var map = new Dictionary<string, string>(StringComparer.Ordinal);
-        // Bare arms share the skin's colour: those stay skin, not sleeve.
-        foreach (var (part, primer) in new[] { ("Torso.Look", Primers[0]), ("UpperArm.L.Look", Primers[1]), ("Hips.Look", Primers[2]) })
+        var found = new List<(string Colour, int Index)>();
+        string[] parts = ["Torso.Look", "UpperArm.L.Look", "Hips.Look"];
+        for (int i = 0; i < parts.Length; i++)
         {
-            string c = ColourOf(body, part);
-            if (c != skin && c != hands)
+            string c = ColourOf(body, parts[i]);
+            if (c != skin && c != hands && found.All(f => f.Colour != c))
             {
-                map.TryAdd(c, primer);
+                found.Add((c, i));
             }
         }
 
+        return found;
+    }
+
+    /// <summary>A copy of the body under a new name with its uniform colours in primer.</summary>
+    private static ModelDescription Primed(ModelDescription body, string name, Dictionary<string, string> map)
+    {
         var copy = new ModelDescription(name)
         {
             Kind = body.Kind,
@@ -101,18 +112,30 @@ internal static class HeroShowroom
         return string.Create(CultureInfo.InvariantCulture, $"#{B(c.R):x2}{B(c.G):x2}{B(c.B):x2}");
     }
 
-    /// <summary>A skin's texture description: the primer-to-uniform tints and the camouflage picture.</summary>
-    public static string SkinJson(Hero h, int seed)
+    /// <summary>
+    /// A skin's texture description: the tints from the primer (the showroom body) and from the battle body's
+    /// own uniform colours, so the same skin paints the hero in a level.
+    /// </summary>
+    public static string SkinJson(Hero h, ModelDescription battleBody)
     {
         var c = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder();
-        sb.Append(c, $"{{\n  \"name\": \"{SkinName(h)}\",\n  \"width\": 64,\n  \"height\": 64,\n  \"tints\": {{ ");
+        var tints = new List<(string From, string To)>();
         for (int i = 0; i < Primers.Length; i++)
         {
-            sb.Append(c, $"\"{Primers[i]}\": \"{h.Uniform[i]}\"").Append(i + 1 < Primers.Length ? ", " : " },\n");
+            tints.Add((Primers[i], h.Uniform[i]));
         }
 
-        sb.Append(c, $"  \"pattern\": {{ \"base\": \"{h.Uniform[0]}\", \"spots\": [\"{h.Spots[0]}\", \"{h.Spots[1]}\"], \"cell\": 8, \"seed\": {seed} }}\n}}\n");
+        foreach (var (colour, index) in UniformOf(battleBody))
+        {
+            if (tints.All(t => t.From != colour))
+            {
+                tints.Add((colour, h.Uniform[index]));
+            }
+        }
+
+        var sb = new StringBuilder();
+        sb.Append(c, $"{{\n  \"name\": \"{SkinName(h)}\",\n  \"tints\": {{ ");
+        sb.Append(string.Join(", ", tints.Select(t => $"\"{t.From}\": \"{t.To}\""))).Append(" }\n}\n");
         return sb.ToString();
     }
 }

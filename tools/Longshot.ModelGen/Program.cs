@@ -48,7 +48,7 @@ internal static class Program
         }
 
         var arsenal = GunContent.Models(models);
-        GunContent.AddFiles(root, files, arsenal);
+        GunContent.AddFiles(root, files, arsenal, models);
         var images = GunContent.Images(root, arsenal);
         var problems = Verify(files, modelsDir, clipsDir);
         problems.AddRange(GunContent.Verify(root, files, images, arsenal, sets.Select(s => s.Name).ToHashSet(StringComparer.Ordinal)));

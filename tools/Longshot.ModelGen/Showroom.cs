@@ -44,7 +44,7 @@ internal static class Showroom
         new("UIGunShopForm", 1011, true, s_HeroSpot, 0, s_HeroSpot + new Vector3(0, 1.0f, 6.4f), 0, 180, 23, "Locker", true),
         new("UIUnlockGunForm", 1022, false, s_GunSpot, 0, new(3.4f, 1.44f, 0), 4, -90, 23, "Reward", true),
         new("UIRefitGunForm", 1025, false, s_GunSpot, 0, new(3.3f, 1.7f, 0.05f), 9, -90, 23, "Workshop", true),
-        new("UIFireForm", 1027, false, s_GunSpot, 0, new(1.5f, 1.45f, -1.7f), 4, -40, 23, "Fire", false),
+        new("UIFireForm", 1027, false, s_GunSpot, 0, new(1.85f, 1.5f, -2.15f), 4, -40, 23, "Fire", false),
         new("UINewBuyGunForm", 1028, false, s_GunSpot, 0, new(3.6f, 1.52f, 0.1f), 5, -90, 23, "Studio", true),
         new("UIUnlockComForm", 1031, false, s_GunSpot, 0, new(2.6f, 1.26f, 0), 1, -90, 23, "Reward", true),
     ];

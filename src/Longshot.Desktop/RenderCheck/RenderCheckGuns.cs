@@ -16,13 +16,15 @@ namespace Longshot.Desktop.RenderCheck;
 /// those builds one above the other. With LONGSHOT_CHECK_STAGE set to a form's name (UIRefitGunForm) the
 /// showroom stage is built from its rig file and seen from that form's camera point, the first build on its
 /// stand; for the hero stand (UIGunShopForm) LONGSHOT_CHECK_HEROES names the heroes (Rook,Sable), each in its
-/// skin and holding the first build.
+/// skin and holding the first build. LONGSHOT_CHECK_STARE set to a slot (GunBarrel) puts the camera on that part's
+/// stare point, where the refit camera flies when the slot is chosen.
 /// </summary>
 internal static class RenderCheckGuns
 {
     public const string GunsVariable = "LONGSHOT_CHECK_GUNS";
     public const string StageVariable = "LONGSHOT_CHECK_STAGE";
     public const string HeroesVariable = "LONGSHOT_CHECK_HEROES";
+    public const string StareVariable = "LONGSHOT_CHECK_STARE";
 
     private static readonly string[] s_Keys = ["Sparrow", "Heron", "Kestrel", "Osprey", "Harrier", "Condor", "Peregrine", "Albatross"];
 
@@ -100,7 +102,7 @@ internal static class RenderCheckGuns
     }
 
     /// <summary>The gun's base model with every slot's part on its mount and the attachment on the barrel's muzzle.</summary>
-    private static Node Assemble(World world, ModelLibrary library, string key, List<string> overrides, Node? parent)
+    private static Node Assemble(World world, ModelLibrary library, string key, List<string> overrides, Node? parent, Dictionary<string, Node>? placed = null)
     {
         var slots = new Dictionary<string, string>(StringComparer.Ordinal)
         {
@@ -113,10 +115,10 @@ internal static class RenderCheckGuns
         };
         foreach (var name in overrides)
         {
-            slots[library.Get("Guns/Components/" + name).Kind] = name;
+            slots[Get(library, "Guns/Components/" + name).Kind] = name;
         }
 
-        var root = ModelBuilder.Build(world, library.Get("Entities/Gun_" + key), parent);
+        var root = ModelBuilder.Build(world, Get(library, "Entities/Gun_" + key), parent);
         var gun = root.GetComponent<ModelInstance>()!;
         gun.GetSocket("MuzzleFlash")?.SetActive(false);
         gun.GetSocket("Cartridge")?.SetActive(false);
@@ -129,7 +131,12 @@ internal static class RenderCheckGuns
                 continue;
             }
 
-            var part = ModelBuilder.Build(world, library.Get("Guns/Components/" + name), mount);
+            var part = ModelBuilder.Build(world, Get(library, "Guns/Components/" + name), mount);
+            if (placed is not null)
+            {
+                placed[slot] = part;
+            }
+
             if (slot == "GunBarrel")
             {
                 muzzle = part.GetComponent<ModelInstance>()!.GetSocket("Connect");
@@ -146,7 +153,7 @@ internal static class RenderCheckGuns
     private static void BootStage(World world, ModelLibrary library, string assets, string form, (string Key, List<string> Parts) build, Node cameraNode, Camera camera, Node sun)
     {
         using var rig = JsonDocument.Parse(File.ReadAllText(Path.Combine(assets, "Models", "Cameras", "ShopCamera.json")));
-        var stage = ModelBuilder.Build(world, library.Get(rig.RootElement.GetProperty("stage").GetString()!));
+        var stage = ModelBuilder.Build(world, Get(library, rig.RootElement.GetProperty("stage").GetString()!));
         var model = stage.GetComponent<ModelInstance>()!;
         JsonElement? setup = null;
         foreach (var s in rig.RootElement.GetProperty("setups").EnumerateArray())
@@ -183,7 +190,20 @@ internal static class RenderCheckGuns
         var stand = Find(stage, chosen.GetProperty("stand").GetString()!);
         if (!hero)
         {
-            Assemble(world, library, build.Key, build.Parts, stand);
+            var placed = new Dictionary<string, Node>(StringComparer.Ordinal);
+            Assemble(world, library, build.Key, build.Parts, stand, placed);
+            if (Environment.GetEnvironmentVariable(StareVariable) is { } slot && !string.IsNullOrWhiteSpace(slot))
+            {
+                var stare = placed.TryGetValue(slot.Trim(), out var part) ? part.GetComponent<ModelInstance>()!.GetSocket("Stare") : null;
+                if (stare is null)
+                {
+                    throw new RenderCheckRequestException($"The build has no part with a stare point in slot '{slot}'.");
+                }
+
+                cameraNode.Position = stare.Position;
+                cameraNode.Rotation = stare.Rotation;
+            }
+
             return;
         }
 
@@ -191,7 +211,7 @@ internal static class RenderCheckGuns
         var keys = heroes.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         for (int i = 0; i < keys.Length; i++)
         {
-            var figure = ModelBuilder.Build(world, library.Get("Heroes/HeroShop_" + keys[i]), stand);
+            var figure = ModelBuilder.Build(world, Get(library, "Heroes/HeroShop_" + keys[i]), stand);
             figure.LocalPosition = new Vector3((i - (keys.Length - 1) * 0.5f) * 0.9f, 0f, 0f);
             var body = figure.GetComponent<ModelInstance>()!;
             body.Animator?.Play("StandAim");
@@ -243,6 +263,10 @@ internal static class RenderCheckGuns
         static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
         return (B(c.R) << 16) | (B(c.G) << 8) | B(c.B);
     }
+
+    /// <summary>The model of the folder; a name that is none is the request's fault, said in one line.</summary>
+    private static ModelDescription Get(ModelLibrary library, string path) =>
+        library.TryGet(path, out var model) && model is not null ? model : throw new RenderCheckRequestException($"There is no model '{path}'.");
 
     private static Node Find(Node root, string name) =>
         root.FindDescendant(name) ?? throw new RenderCheckRequestException(string.Format(CultureInfo.InvariantCulture, "The showroom stage has no node '{0}'.", name));
