@@ -1,44 +1,77 @@
 using Longshot.Engine.Physics;
 using Longshot.Engine.Scene;
+using Longshot.Game.Targets;
 
 namespace Longshot.Game.Arsenal;
 
 /// <summary>
-/// The gun the player's character carries in a level, taken over from an assembled showroom gun: its model,
-/// left-hand grip, muzzle and flashes; the showroom's colliders go, so the scope's cast never meets the gun.
+/// The gun the player's character carries in a level, made from a copy of the showroom's assembled gun: it
+/// keeps the gun's model, grip, muzzle and flash, drops what only the showroom needs (the cartridge and shell
+/// templates, the outline effects, the assembly behaviour, the colliders the refit pointer hits) and puts
+/// the battle materials on every part.
 /// </summary>
-public sealed class BattleGunEntity : Component
+public sealed class BattleGunEntity : Behaviour
 {
     private readonly List<Collider> m_Colliders = new();
+    private readonly List<GunComponentEntity> m_Parts = new();
 
-    public int GunId { get; private set; }
+    /// <summary>The gun's model; the shot's damage and sound come from it.</summary>
+    public GunModel? GunModel { get; private set; }
 
-    public Node? Model { get; private set; }
+    public int GunId { get; private set; } = -1;
 
     /// <summary>Where the character's left hand holds the gun; null when the build has none.</summary>
     public Node? TransformWeaponIK { get; private set; }
 
-    /// <summary>The muzzle; the kill camera's bullet starts there.</summary>
+    /// <summary>The muzzle: the player's bullets and the kill camera start there.</summary>
     public Node? TransformFireBullet { get; private set; }
 
-    public List<Node> MuzzleFlashes { get; } = new();
+    public TargetMuzzleFlashes? MuzzleFlashes { get; private set; }
 
+    /// <summary>Takes the assembled copy over; the copy's assembly behaviour is gone afterwards (the object stays).</summary>
     public void InitFromNewGun(NewGunEntity gun)
     {
         ArgumentNullException.ThrowIfNull(gun);
+        GunModel = gun.GunModel;
         GunId = gun.GunId;
-        Model = gun.Model;
         TransformWeaponIK = gun.TransformWeaponIK;
         TransformFireBullet = gun.TransformFireBullet;
-        MuzzleFlashes.Clear();
-        MuzzleFlashes.AddRange(gun.MuzzleFlashes);
+        MuzzleFlashes = gun.MuzzleFlashes;
+
+        if (gun.FireBullet is { IsDestroyed: false } cartridge)
+        {
+            cartridge.Destroy();
+        }
+
+        if (gun.BulletShellCase is { IsDestroyed: false } shell)
+        {
+            shell.Destroy();
+        }
+
+        gun.StopComponentEffects();
+        gun.DestroySelf();
+
         m_Colliders.Clear();
-        gun.Node.GetComponentsInChildren(m_Colliders);
+        Node.GetComponentsInChildren(m_Colliders);
         for (int i = 0; i < m_Colliders.Count; i++)
         {
             m_Colliders[i].DestroyComponent();
         }
 
         m_Colliders.Clear();
+        ApplyBattleMaterials();
+    }
+
+    /// <summary>Every part under the gun, hidden ones too, takes its own copy of the battle material.</summary>
+    public void ApplyBattleMaterials()
+    {
+        m_Parts.Clear();
+        Node.GetComponentsInChildren(m_Parts);
+        for (int i = 0; i < m_Parts.Count; i++)
+        {
+            m_Parts[i].ApplyMaterial(true);
+        }
+
+        m_Parts.Clear();
     }
 }

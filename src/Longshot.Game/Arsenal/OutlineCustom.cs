@@ -120,7 +120,8 @@ public sealed class OutlineCustom : Behaviour
         }
     }
 
-    private void Apply()
+    /// <summary>Applies the settings now, pending or not.</summary>
+    public void Apply()
     {
         if (m_Outline is null || m_Outline.IsDestroyed)
         {

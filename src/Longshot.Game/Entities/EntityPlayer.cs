@@ -46,6 +46,8 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
     private bool m_IsVaulting;
     private PlayerEntityData? m_PlayerData;
     private int m_ShowSerial;
+    private GunComInfo? m_BattleBuild;
+    private GunModel? m_BuildGunModel;
 
     public EntityPlayer()
     {
@@ -273,9 +275,14 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         }
     }
 
-    /// <summary>The hero's skin on every skin renderer's material (its own copy, so other heroes keep theirs).</summary>
-    public void SetSkinTexture(RenderTexture? texture)
+    /// <summary>The hero's skin repaints every skin renderer's material (the skin's own copies, so other heroes keep theirs).</summary>
+    public void SetSkinTexture(ShowTexture? skin)
     {
+        if (skin is null)
+        {
+            return;
+        }
+
         for (int i = 0; i < m_skin_renderer.Count; i++)
         {
             var renderer = m_skin_renderer[i];
@@ -284,8 +291,7 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
                 continue;
             }
 
-            renderer.Material = renderer.Material.Clone();
-            renderer.Material.SetTexture(SkinTextureProperty, texture);
+            renderer.Material = skin.Paint(renderer.Material);
         }
     }
 
@@ -421,10 +427,21 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
 
     // ---- gun ----
 
+    /// <summary>
+    /// The gun of the build this show fires: the trial build when one is taken, else the equipped build. Set
+    /// before the gun's models are in, so a shot never falls back to another gun's figures.
+    /// </summary>
+    public GunModel? BattleGunModel => m_PlayerData?.BattleGun?.GunModel ?? m_BuildGunModel;
+
+    /// <summary>The build the character's gun is assembled from; null before the show or without an arsenal.</summary>
+    public GunComInfo? BattleBuild => m_BattleBuild;
+
     private void LoadBattleGun()
     {
-        var build = GameManager.Data?.GetData<DataTryGun>()?.mCurBattleTryGunInfo
-            ?? GameManager.GunComController?.GetEquippedBuild();
+        var data = GameManager.Data;
+        var build = data?.GetData<DataTryGun>()?.GetCurBattleTryGunId() ?? data?.GetData<DataInstrumen>()?.EquippedGunComInfo;
+        m_BattleBuild = build;
+        m_BuildGunModel = build is null ? null : data?.GetData<DataInstrumen>()?.GetGunData(build.GunId);
         if (build is null || m_GunPoint is null || GameManager.GunComController is not { } showroom)
         {
             return;

@@ -126,9 +126,14 @@ internal sealed class LevelShotContext : ShotContext
         }
     }
 
-    public override float AttackValue => Player?.CurUseGun?.GetAttackValue() ?? 0f;
+    // The shot is the battle gun's: the gun of the equipped or trial build the character holds.
+    public override float AttackValue => m_Control.GetPlayer()?.BattleGunModel?.GetGunRow() is { } gun
+        ? gun.AttackValue
+        : Player?.CurUseGun?.GetAttackValue() ?? 0f;
 
-    public override SoundId FireSound => Player?.CurGunFireSound ?? SoundId.None;
+    public override SoundId FireSound => m_Control.GetPlayer()?.BattleGunModel?.GetGunRow() is { } gun
+        ? (SoundId)gun.Sound
+        : Player?.CurGunFireSound ?? SoundId.None;
 
     public override Vector3 ShooterPosition => m_Control.GetPlayer()?.CachedTransform.Position ?? Vector3.Zero;
 
