@@ -47,7 +47,10 @@ internal static class Program
             files[Path.Combine(modelsDir, m.Name + ".json")] = JsonOut.Model(m);
         }
 
+        var arsenal = GunContent.Models(models);
+        GunContent.AddFiles(root, files, arsenal);
         var problems = Verify(files, modelsDir, clipsDir);
+        problems.AddRange(GunContent.Verify(root, files, arsenal, sets.Select(s => s.Name).ToHashSet(StringComparer.Ordinal)));
         if (problems.Count > 0)
         {
             Console.Error.WriteLine($"Model check failed with {problems.Count} problem(s):");
@@ -59,7 +62,8 @@ internal static class Program
             return 1;
         }
 
-        return checkOnly ? Compare(files, modelsDir, clipsDir) : Write(files, modelsDir, clipsDir, models.Count, sets.Count);
+        var owned = GunContent.OwnedFolders(root).ToList();
+        return checkOnly ? Compare(files, modelsDir, clipsDir, owned) : Write(files, modelsDir, clipsDir, owned, models.Count + arsenal.Count, sets.Count);
     }
 
     /// <summary>Reads every file back, builds every model with its set and plays each state for a moment.</summary>
@@ -203,10 +207,10 @@ internal static class Program
         }
     }
 
-    private static int Write(SortedDictionary<string, string> files, string modelsDir, string clipsDir, int modelCount, int setCount)
+    private static int Write(SortedDictionary<string, string> files, string modelsDir, string clipsDir, List<string> owned, int modelCount, int setCount)
     {
         Directory.CreateDirectory(clipsDir);
-        foreach (var stale in Directory.GetFiles(modelsDir, "*.json").Concat(Directory.GetFiles(clipsDir, "*.json")))
+        foreach (var stale in Directory.GetFiles(modelsDir, "*.json").Concat(Directory.GetFiles(clipsDir, "*.json")).Concat(OwnedFiles(owned)))
         {
             if (!files.ContainsKey(stale))
             {
@@ -216,6 +220,7 @@ internal static class Program
 
         foreach (var (path, text) in files)
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(path, text, s_Utf8);
         }
 
@@ -223,7 +228,11 @@ internal static class Program
         return 0;
     }
 
-    private static int Compare(SortedDictionary<string, string> files, string modelsDir, string clipsDir)
+    /// <summary>Every file in the folders the arsenal content owns, found or not by the generator.</summary>
+    private static IEnumerable<string> OwnedFiles(List<string> owned) =>
+        owned.Where(Directory.Exists).SelectMany(d => Directory.GetFiles(d));
+
+    private static int Compare(SortedDictionary<string, string> files, string modelsDir, string clipsDir, List<string> owned)
     {
         var stale = new List<string>();
         foreach (var (path, text) in files)
@@ -236,7 +245,7 @@ internal static class Program
 
         if (Directory.Exists(modelsDir))
         {
-            foreach (var extra in Directory.GetFiles(modelsDir, "*.json").Concat(Directory.Exists(clipsDir) ? Directory.GetFiles(clipsDir, "*.json") : []))
+            foreach (var extra in Directory.GetFiles(modelsDir, "*.json").Concat(Directory.Exists(clipsDir) ? Directory.GetFiles(clipsDir, "*.json") : []).Concat(OwnedFiles(owned)))
             {
                 if (!files.ContainsKey(extra))
                 {
