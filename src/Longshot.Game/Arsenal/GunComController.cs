@@ -26,6 +26,9 @@ public sealed partial class GunComController : Longshot.Framework.Core.Framework
     public const string RigLoadErrorPrefix = "Showroom: the rig cannot be loaded, so the menu opens without its 3D view: ";
     public const string PreloadCancelledMessage = "Showroom: the gun resource update was cancelled; the menu opens without the guns it was waiting for.";
 
+    /// <summary>Where the rig is made when no parent is set.</summary>
+    public static readonly System.Numerics.Vector3 InstancePosition = new(0f, -400f, 0f);
+
     private readonly Dictionary<int, GunModel> m_GunModels = new();
     private readonly Dictionary<string, bool> m_PreloadFlags = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AssembledGun> m_AssembledGuns = new(StringComparer.Ordinal);
@@ -212,8 +215,17 @@ public sealed partial class GunComController : Longshot.Framework.Core.Framework
             return;
         }
 
-        m_ShopCamera = rig.Build(World, stage, m_InstanceTransfrom ?? Node);
+        m_ShopCamera = rig.Build(World, stage, m_InstanceTransfrom ?? MakeInstanceParent());
         CommonUtility.SafeInvoke(onLoaded);
+    }
+
+    // The rig stands well below the levels' ground, so no scene ever shares its view.
+    private Node MakeInstanceParent()
+    {
+        var parent = World.CreateNode("Showroom", Node);
+        parent.Position = InstancePosition;
+        m_InstanceTransfrom = parent;
+        return parent;
     }
 
     private void OnRigFailed(string file, string error)

@@ -34,6 +34,16 @@ public sealed class ShopCameraRig
 
     public string LightNode { get; private set; } = "DirLight";
 
+    public string LightObject { get; private set; } = LightRootName;
+
+    public string TempParent { get; private set; } = TempParentName;
+
+    public string GunRoot { get; private set; } = GunRootName;
+
+    public string HeroRoot { get; private set; } = HeroRootName;
+
+    public string FollowCameraRot { get; private set; } = FollowName;
+
     public Color LightColor { get; private set; } = Color.White;
 
     public float LightIntensity { get; private set; } = 1f;
@@ -67,9 +77,14 @@ public sealed class ShopCameraRig
 
             rig.Name = Text(root, "name", false);
             rig.Stage = Text(root, "stage", true);
+            rig.TempParent = Text(root, "tempParent", false) is { Length: > 0 } temp ? temp : rig.TempParent;
+            rig.GunRoot = Text(root, "gunRoot", false) is { Length: > 0 } gun ? gun : rig.GunRoot;
+            rig.HeroRoot = Text(root, "heroRoot", false) is { Length: > 0 } hero ? hero : rig.HeroRoot;
+            rig.FollowCameraRot = Text(root, "followCameraRot", false) is { Length: > 0 } follow ? follow : rig.FollowCameraRot;
             if (root.TryGetProperty("light", out var light) && light.ValueKind == JsonValueKind.Object)
             {
                 rig.LightNode = Text(light, "node", false) is { Length: > 0 } node ? node : rig.LightNode;
+                rig.LightObject = Text(light, "object", false) is { Length: > 0 } obj ? obj : rig.LightObject;
                 rig.LightColor = ColorOf(light, "color", rig.LightColor);
                 rig.LightIntensity = light.TryGetProperty("intensity", out var i) && i.TryGetSingle(out float f) ? f : rig.LightIntensity;
             }
@@ -144,11 +159,11 @@ public sealed class ShopCameraRig
         var root = ModelBuilder.Build(world, stage, parent);
         root.Name = string.IsNullOrEmpty(Name) ? "ShopCamera" : Name;
         var entity = root.AddComponent<ShopCameraEntity>();
-        entity.TempParent = Find(root, TempParentName, root);
-        entity.Gun = Find(root, GunRootName, root);
-        entity.Hero = Find(root, HeroRootName, root);
-        entity.FollowCameraRot = Find(root, FollowName, root);
-        entity.obj_Ligth = Find(root, LightRootName, root);
+        entity.TempParent = Find(root, TempParent, root);
+        entity.Gun = Find(root, GunRoot, root);
+        entity.Hero = Find(root, HeroRoot, root);
+        entity.FollowCameraRot = Find(root, FollowCameraRot, root);
+        entity.obj_Ligth = Find(root, LightObject, root);
         entity.trans_DirLigth = Find(root, LightNode, entity.obj_Ligth);
         var sun = entity.trans_DirLigth.GetComponent<Light>() ?? entity.trans_DirLigth.AddComponent<Light>();
         sun.Color = LightColor;
