@@ -186,6 +186,14 @@ public sealed class ShopCameraRig
             var standRoot = s.IsHero ? entity.Hero : entity.Gun;
             var stand = Find(root, s.Stand, standRoot);
             var cameraNode = Find(root, s.Camera, root);
+            var pose = s.CameraPos.Length > 0 ? root.FindDescendant(s.CameraPos) : null;
+            // A setup's camera lives under its mode's root, so the other mode's cameras are off with their root.
+            var holder = pose is not null && IsAncestor(pose, cameraNode) ? pose : cameraNode;
+            if (standRoot is not null && !IsAncestor(standRoot, holder))
+            {
+                holder.SetParent(standRoot, true);
+            }
+
             var camera = cameraNode.GetComponent<Camera>() ?? cameraNode.AddComponent<Camera>();
             camera.FieldOfView = s.Fov;
             camera.NearClip = 0.05f;
@@ -196,18 +204,18 @@ public sealed class ShopCameraRig
                 UIForm = s.Form,
                 GunParent = stand,
                 CurCamera = camera,
-                CameraPos = s.CameraPos.Length > 0 ? root.FindDescendant(s.CameraPos) : null,
+                CameraPos = pose,
                 obj_BgMesh = s.Backdrop.Length > 0 ? root.FindDescendant(s.Backdrop) : null,
                 isNeedDirLight = s.DirLight,
             };
             setup.RefreshName();
             (s.IsHero ? entity.FormHeroObjList : entity.FormGunObjList).Add(setup);
-            if (!entity.gunCameraList.Contains(camera))
+            if (!s.IsHero && !entity.gunCameraList.Contains(camera))
             {
                 entity.gunCameraList.Add(camera);
             }
 
-            if (!entity.formParentObjList.Contains(stand))
+            if (!s.IsHero && !entity.formParentObjList.Contains(stand))
             {
                 entity.formParentObjList.Add(stand);
             }
@@ -230,6 +238,19 @@ public sealed class ShopCameraRig
         }
 
         return root.World.CreateNode(name, under ?? root);
+    }
+
+    private static bool IsAncestor(Node ancestor, Node node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void CollectBackdrops(Node node, List<Node> into)

@@ -10,6 +10,7 @@ namespace Longshot.Game.Arsenal;
 public sealed class ShopHeroEntity : Behaviour
 {
     private readonly List<Material> m_SkinSources = new();
+    private readonly List<Mesh> m_MeshSources = new();
 
     /// <summary>Where the hero holds the gun.</summary>
     public Node? m_Trans_gunParent { get; set; }
@@ -49,8 +50,8 @@ public sealed class ShopHeroEntity : Behaviour
     }
 
     /// <summary>
-    /// Paints the skin renderers: each takes its own copy of the model's material, recoloured by the skin's
-    /// tints. A later skin paints from the model's own colours again; none leaves them as they are.
+    /// Paints the skin renderers: each takes the skin's copies of the model's material and mesh, recoloured
+    /// by the skin's tints. A later skin paints from the model's own colours again; none leaves them as they are.
     /// </summary>
     public void SetSkin(ShowTexture? skin)
     {
@@ -58,9 +59,11 @@ public sealed class ShopHeroEntity : Behaviour
         if (m_SkinSources.Count != m_Skin_renderer.Count)
         {
             m_SkinSources.Clear();
+            m_MeshSources.Clear();
             foreach (var renderer in m_Skin_renderer)
             {
                 m_SkinSources.Add(renderer.Material ?? MeshRenderer.DefaultMaterial);
+                m_MeshSources.Add(renderer.Mesh);
             }
         }
 
@@ -70,6 +73,7 @@ public sealed class ShopHeroEntity : Behaviour
             if (!renderer.IsDestroyed)
             {
                 renderer.Material = skin is null ? m_SkinSources[i] : skin.Paint(m_SkinSources[i]);
+                renderer.Mesh = skin is null ? m_MeshSources[i] : skin.Paint(m_MeshSources[i]);
             }
         }
     }

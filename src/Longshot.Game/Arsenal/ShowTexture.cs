@@ -18,6 +18,7 @@ public sealed class ShowTexture
 
     private readonly List<(Color From, Color To)> m_Tints = new();
     private readonly Dictionary<Material, Material> m_Painted = new();
+    private readonly Dictionary<Mesh, Mesh> m_PaintedMeshes = new();
 
     private ShowTexture(string assetPath, byte[] data)
     {
@@ -101,6 +102,45 @@ public sealed class ShowTexture
         }
 
         m_Painted[source] = painted;
+        return painted;
+    }
+
+    /// <summary>
+    /// The mesh repainted by this skin: a copy whose primer vertex colours take the tints (a merged body carries
+    /// its parts' colours per vertex), else the mesh itself. Copies are made once per mesh and reused.
+    /// </summary>
+    public Mesh Paint(Mesh source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (m_PaintedMeshes.TryGetValue(source, out var painted))
+        {
+            return painted;
+        }
+
+        painted = source;
+        if (source.Colors is { } colors)
+        {
+            Color[]? recoloured = null;
+            for (int i = 0; i < colors.Length; i++)
+            {
+                foreach (var (from, to) in m_Tints)
+                {
+                    if (Near(colors[i], from))
+                    {
+                        recoloured ??= (Color[])colors.Clone();
+                        recoloured[i] = to with { A = colors[i].A };
+                        break;
+                    }
+                }
+            }
+
+            if (recoloured is not null)
+            {
+                painted = new Mesh(source.Vertices, source.Normals, source.Indices, recoloured, source.Joints);
+            }
+        }
+
+        m_PaintedMeshes[source] = painted;
         return painted;
     }
 

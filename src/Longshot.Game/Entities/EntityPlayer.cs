@@ -292,6 +292,7 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
             }
 
             renderer.Material = skin.Paint(renderer.Material);
+            renderer.Mesh = skin.Paint(renderer.Mesh);
         }
     }
 

@@ -96,7 +96,10 @@ public sealed class UIMainNewForm : UIFormBase
         if (GameManager.GunComController is { } showroom)
         {
             showroom.ApplyShopLight();
-            showroom.ShowMenuGun(GameManager.Data?.GetData<DataInstrumen>()?.EquippedGunId ?? -1, null);
+            if (!ShowroomPreview.TryShow(showroom))
+            {
+                showroom.ShowMenuGun(GameManager.Data?.GetData<DataInstrumen>()?.EquippedGunId ?? -1, null);
+            }
         }
 
         // The coin bar comes with the menu.
