@@ -225,6 +225,7 @@ public sealed partial class GunComController
     {
         m_DataUnlock?.SetHeroUnlock(heroId);
         m_DataGamePrefs?.PlayerData.SetCurHeroId(heroId);
+        LoadHeroSkin(heroId, null);
     }
 
     // An unlock changes what the player owns: a new trial gun is drawn and preloaded.

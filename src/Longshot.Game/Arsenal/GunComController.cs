@@ -126,6 +126,17 @@ public sealed partial class GunComController : Longshot.Framework.Core.Framework
         FillGunModels();
         ResetLoadQueue();
         ResetHeroCaches();
+        LoadCurrentHeroSkin();
+    }
+
+    // The level dresses its character in the current hero's skin as soon as the character is shown: the skin is
+    // kept loaded from the menu on, so the level finds it in the cache and readies its character at once.
+    private void LoadCurrentHeroSkin()
+    {
+        if (m_DataPlayer?.CurUseHero is { } hero)
+        {
+            LoadHeroSkin(hero.GetId(), null);
+        }
     }
 
     private void FillGunModels()
@@ -157,6 +168,7 @@ public sealed partial class GunComController : Longshot.Framework.Core.Framework
     /// </summary>
     public void InitShowroom()
     {
+        LoadCurrentHeroSkin();
         if (!IsShowroomReady || m_ShopCamera is null)
         {
             LoadShopCamera(PreloadShowroomBuilds);
