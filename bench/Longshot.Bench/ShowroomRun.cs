@@ -12,14 +12,18 @@ namespace Longshot.Bench;
 /// </summary>
 public static class ShowroomRun
 {
-    /// <summary>Milliseconds from menu entry to ready, or -1 when the menu or the showroom never got there.</summary>
-    public static double MenuEntryToReadyMs(string assets)
+    /// <summary>
+    /// Milliseconds from menu entry to ready, or -1 when the menu or the showroom never got there; the frames
+    /// it took come out beside it.
+    /// </summary>
+    public static double MenuEntryToReadyMs(string assets, out int frames)
     {
+        frames = 0;
         var data = Path.Combine(Path.GetTempPath(), "longshot-bench-showroom-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
         {
-            LaunchOptions.Reset();
+            ResetHub();
             var host = new GameHost(new SettingsStore(Path.Combine(data, "settings.json")), data, assets);
             StartScene.Build(host);
             for (int i = 0; i < 5000 && GameManager.Procedure?.CurrentProcedure is not ProcedureMenu; i++)
@@ -33,7 +37,7 @@ public static class ShowroomRun
             }
 
             var sw = Stopwatch.StartNew();
-            for (int i = 0; i < 5000 && !GameManager.GunComController.IsShowroomReady; i++)
+            for (; frames < 5000 && !GameManager.GunComController.IsShowroomReady; frames++)
             {
                 Step(host);
             }
@@ -43,6 +47,7 @@ public static class ShowroomRun
         }
         finally
         {
+            ResetHub();
             try
             {
                 Directory.Delete(data, true);
@@ -51,6 +56,20 @@ public static class ShowroomRun
             {
             }
         }
+    }
+
+    // The hub's references outlive a run; cleared, the waits below see only this run's menu and showroom.
+    private static void ResetHub()
+    {
+        foreach (var p in typeof(GameManager).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+        {
+            if (p.CanWrite)
+            {
+                p.SetValue(null, null);
+            }
+        }
+
+        LaunchOptions.Reset();
     }
 
     // Loads complete on worker threads; each frame gives them a moment, as the level run does outside its frames.
