@@ -228,8 +228,18 @@ public sealed partial class GunComController : Longshot.Framework.Core.Framework
         }
 
         m_ShopCamera = rig.Build(World, stage, m_InstanceTransfrom ?? MakeInstanceParent());
+        if (IsLevelUnderWay())
+        {
+            // A level started while the rig loaded: it waits, put away, for the menu to show it.
+            m_ShopCamera.Node.SetActive(false);
+        }
+
         CommonUtility.SafeInvoke(onLoaded);
     }
+
+    private static bool IsLevelUnderWay() =>
+        GameManager.Procedure?.CurrentProcedure is ProcedureLoadingScene or ProcedureLevel
+        || (GameManager.Procedure?.CurrentProcedure is ProcedureMenu && GameManager.DataNode?.GetBool(ProcedureMenu.MenuEntryFlagKey) == true);
 
     // The rig stands well below the levels' ground, so no scene ever shares its view.
     private Node MakeInstanceParent()
