@@ -131,6 +131,16 @@ public static class Program
         Print("level_frame_update_p99_ms", times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)], "ms");
         Print("level_alloc_bytes_per_frame", (double)allocated / times.Count, "B");
         Print("level_frames", times.Count, "count");
+        if (GunSwapBench.Run(run) is { } swap)
+        {
+            Print("gun_swap_ms", swap.Mean, "ms");
+            Print("gun_swap_max_ms", swap.Max, "ms");
+            Print("gun_swaps", swap.Count, "count");
+        }
+        else
+        {
+            Console.Error.WriteLine("bench: the equipped gun could not be shown; gun swap figures skipped");
+        }
     }
 
     internal static string? FindAssets()

@@ -184,8 +184,8 @@ public sealed partial class NewGunEntity : Behaviour
     }
 
     /// <summary>
-    /// Places every mounted part: attached and shown at its mount, the bullet start moved onto the muzzle, and
-    /// dependent parts set on the connect points of the parts they hang on (earlier mounts first).
+    /// Places every mounted part: attached and shown at its mount, dependent parts set on the connect points of
+    /// the parts they hang on (earlier mounts first), and then the bullet start moved onto the muzzle.
     /// </summary>
     public void Assemble()
     {
@@ -200,11 +200,6 @@ public sealed partial class NewGunEntity : Behaviour
             }
         }
 
-        if (TransformFireBullet is { } start)
-        {
-            start.Position = GetFireComponent() is { } fire ? fire.GetConnectPosition() : Node.Position;
-        }
-
         for (int i = 0; i < m_GunPartObj.Length; i++)
         {
             var mount = m_GunPartObj[i];
@@ -212,6 +207,12 @@ public sealed partial class NewGunEntity : Behaviour
             {
                 part.AlignTo(m_GunPartObj[mount.ConnectIndex].CurCom);
             }
+        }
+
+        // After the alignment: a muzzle device that carries the muzzle has moved onto the barrel's end by now.
+        if (TransformFireBullet is { } start)
+        {
+            start.Position = GetFireComponent() is { } fire ? fire.GetConnectPosition() : Node.Position;
         }
     }
 

@@ -168,6 +168,9 @@ public sealed class OutlineCustom : Behaviour
         m_Outline = Node.GetComponent<Outline>() ?? Node.AddComponent<Outline>();
         m_Outline.Settings = m_Settings;
         m_NeedsUpdate = true;
+
+        // An outline that starts switched off is not drawn until this is enabled.
+        m_Outline.Enabled = IsActiveAndEnabled;
     }
 
     protected override void OnEnable()

@@ -19,12 +19,12 @@ internal sealed class LevelRun : IDisposable
     /// <summary>Frames between two releases, past the shot's minimum interval.</summary>
     public const int ShotGap = 10;
 
-    public LevelRun(int level, string? dataDirectory = null, Action<GameHost>? afterBuild = null, bool enterLevel = true, bool autoplay = false)
+    public LevelRun(int level, string? dataDirectory = null, Action<GameHost>? afterBuild = null, bool enterLevel = true, bool autoplay = false, string? assetsDirectory = null)
     {
         LaunchOptions.Reset();
         LaunchOptions.Level = level;
         LaunchOptions.Autoplay = autoplay;
-        Boot = new GameBoot(dataDirectory: dataDirectory, launch: true);
+        Boot = new GameBoot(assetsDirectory: assetsDirectory, dataDirectory: dataDirectory, launch: true);
         afterBuild?.Invoke(Boot.Host);
         Assert.True(Boot.StepUntil(() => GameManager.Procedure?.CurrentProcedure is ProcedureMenu, 600), "start-up did not reach the menu");
         Events = new LevelEvents();
