@@ -12,7 +12,7 @@ namespace Longshot.Game.Arsenal;
 public sealed partial class GunComController
 {
     /// <summary>The layer the refit cast looks for part colliders on.</summary>
-    public const string GunPartLayerName = "GunPart";
+    public const string GunPartLayerName = Level.Scenes.GameLayers.GunPartName;
 
     public const float RefitCastDistance = 1000f;
 

@@ -132,6 +132,42 @@ public sealed class ShowroomCameraTests : IDisposable
         Assert.True(Near(home, camera.Position));
     }
 
+    [Fact]
+    public void TheRefitClickPicksThePartUnderThePointerPassingOverAFixedPartInFront()
+    {
+        m_Boot.Step(6);
+        Assert.True(m_Showroom.IsShowroomReady);
+        int shown = 0;
+        m_Showroom.ShowRefitGun(1, () => shown++);
+        m_Boot.Step(8);
+        Assert.Equal(1, shown);
+        var camera = m_Rig.GetCamera(UIFormId.UIRefitGunForm)!;
+        var screen = new Vector2(1280, 720);
+        m_Boot.Host.ScreenSize = screen;
+
+        Vector2 At(int componentId)
+        {
+            var centre = m_Showroom.GetLoadedComponent(componentId)!.MeshRender[0].WorldBounds.Center;
+            var p = camera.WorldToScreenPoint(centre, screen);
+            return new Vector2(p.X, p.Y);
+        }
+
+        // The barrel alone under the pointer.
+        m_Boot.Host.Input.QueueMove(At(121));
+        m_Boot.Step();
+        var barrel = m_Showroom.GetLoadedComponent(121)!;
+        Assert.Contains(barrel, m_Showroom.RaycastRefitComponents());
+        Assert.Same(barrel, m_Showroom.GetRefitComponentUnderPointer());
+
+        // Over the receiver (fixed: interaction kind 1) with the bolt behind or inside it, the bolt is picked;
+        // with nothing else there, the receiver itself.
+        var frame = m_Showroom.GetLoadedComponent(111)!;
+        var bolt = m_Showroom.GetLoadedComponent(151)!;
+        Assert.Same(bolt, GunComController.PickRefitComponent(new List<GunComponentEntity> { frame, bolt }));
+        Assert.Same(frame, GunComController.PickRefitComponent(new List<GunComponentEntity> { frame }));
+        Assert.Null(GunComController.PickRefitComponent(new List<GunComponentEntity>()));
+    }
+
     [Theory]
     [InlineData(0.2f, 4f)]
     [InlineData(0.5f, 2f)]
