@@ -29,4 +29,27 @@ public sealed class ShowroomLevelTests
         Assert.True(stand.CurCamera!.IsDrawing);
         Assert.Same(stand.GunParent, showroom.GetLoadedGun(GameManager.Data.GetData<Longshot.Game.Arsenal.DataInstrumen>()!.EquippedGunId)!.Node.Parent);
     }
+
+    [Fact]
+    public void ClosingTheResultLoadsTheNextTrialGunInTheBackground()
+    {
+        using var run = new LevelRun(1);
+        var tryGun = GameManager.Data.GetData<Longshot.Game.Arsenal.DataTryGun>()!;
+        var showroom = GameManager.GunComController;
+        Assert.NotNull(tryGun.NextBattleTryGunInfo);
+        Assert.Null(showroom.GetLoadedGun(tryGun.NextBattleTryGunInfo!.GunId));
+
+        GameManager.UI.OpenUIForm(UIFormId.UIResultForm, new object[] { false, true });
+        var result = run.WaitForForm<UIResultForm>(UIFormId.UIResultForm);
+        result.Close();
+        var next = tryGun.NextBattleTryGunInfo!;
+        Assert.True(run.StepUntil(() => showroom.GetLoadedGun(next.GunId) is not null, 300), "the next trial gun was not loaded");
+        foreach (int id in next.ComponentIds)
+        {
+            if (GameManager.Data.GetData<Longshot.Game.Arsenal.DataInstrumen>()!.GetComponentInfo(id) is { IsEmpty: false })
+            {
+                Assert.True(run.StepUntil(() => showroom.GetLoadedComponent(id) is not null, 60), $"part {id} of the trial gun was not loaded");
+            }
+        }
+    }
 }
