@@ -62,6 +62,13 @@ public static class Program
         Print("behaviours", scene.BehaviourCount, "count");
         Print("work_checksum", scene.Checksum, "count");
         RunLevel();
+        if (FindAssets() is { } assets)
+        {
+            // After the level run, so the start-up figures are those of a cold start.
+            Print("showroom_ready_ms", ShowroomRun.MenuEntryToReadyMs(assets, out int readyFrames), "ms");
+            Print("showroom_ready_frames", readyFrames, "count");
+        }
+
         Print("rss_mb", Environment.WorkingSet / (1024.0 * 1024.0), "MB");
         return 0;
     }

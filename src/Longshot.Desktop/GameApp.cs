@@ -18,6 +18,8 @@ public sealed class GameApp : IDesktopApp
         LaunchOptions.LevelOutsideTableIsUsageError = true;
         LaunchOptions.MenuEntered = false;
         LaunchOptions.StopAtResult = options.UntilResult;
+        // Captures of the showroom choose what the menu shows; players never set it.
+        Longshot.Game.Arsenal.ShowroomPreview.Request = Environment.GetEnvironmentVariable(Longshot.Game.Arsenal.ShowroomPreview.Variable);
         StartScene.Build(host);
     }
 

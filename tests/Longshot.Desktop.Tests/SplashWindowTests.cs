@@ -78,8 +78,14 @@ public sealed class SplashWindowTests : IDisposable
         Assert.True(result.ExitCode == 0, result.ToString());
         var img = PngReader.Read(shot);
 
-        // The blue Play button under the middle and the panel around it: the splash, drawn over every form, is gone.
-        Assert.True(Share(img, ToRgba(UIMainNewForm.PlayColor), 560, 460, 720, 500) > 0.6, "no Play button");
-        Assert.True(Share(img, ToRgba(UIMainNewForm.PanelColor), 400, 520, 880, 560, 30) > 0.6, "no menu panel");
+        // The blue Play button on the right of the panel at the bottom: the splash, drawn over every form, is gone.
+        Assert.True(Share(img, ToRgba(UIMainNewForm.PlayColor), 710, 500, 900, 545) > 0.6, "no Play button");
+        Assert.True(Share(img, ToRgba(UIMainNewForm.PanelColor), 280, 478, 660, 500, 30) > 0.6, "no menu panel");
+
+        // Behind the menu the showroom shows the equipped gun on the menu stand: the gun's band across the
+        // middle is not the plain studio wall the rest of that height shows.
+        var wall = img[40, 380];
+        Assert.True(Share(img, wall, 40, 300, 200, 440) > 0.8, "no studio wall beside the gun");
+        Assert.True(Share(img, wall, 450, 330, 1100, 430) < 0.75, "no gun on the menu stand");
     }
 }

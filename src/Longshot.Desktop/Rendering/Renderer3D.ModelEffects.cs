@@ -7,8 +7,9 @@ namespace Longshot.Desktop.Rendering;
 
 /// <summary>
 /// The model effects of a camera, drawn after its opaque renderers: projected shadows on the ground
-/// (soft blobs, or the caster's parts squashed along the light) and then the outline groups, each part
-/// once more as a slightly larger shell seen from inside in the group's colour.
+/// (soft blobs, or the caster's parts squashed along the light) and then the outline groups: each part
+/// tinted toward the group's colour, then once more as a slightly larger shell seen from inside, in that
+/// colour, off the tinted pixels.
 /// </summary>
 public sealed partial class Renderer3D
 {
@@ -51,7 +52,9 @@ public sealed partial class Renderer3D
     {
         int mask = cam.CullingMask;
         var eye = cam.Node.Position;
-        Rlgl.SetCullFace(CullBack);
+        bool stencil = false;
+        int mark = 0;
+        bool blending = false;
         for (int o = 0; o < m_Outlines.Count; o++)
         {
             var outline = m_Outlines[o];
@@ -60,37 +63,87 @@ public sealed partial class Renderer3D
                 continue;
             }
 
+            if (!blending)
+            {
+                blending = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                Rlgl.DisableDepthMask();
+            }
+
+            // The tint pass marks the group's pixels (even at no tint) so that its edge draws only around it.
+            stencil = stencil || GlStencil.Begin();
+            GlStencil.Mark(++mark % 255 + 1);
             var settings = outline.Settings;
             var c = settings.Color;
-            m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, 1f), Vector3.Zero, unlit: true);
+            GlDepthTest.Set(settings.MaskDepthTest);
+            m_Shader.SetPlain(true);
+            m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, Math.Clamp(settings.Tint, 0f, 1f)), Vector3.Zero, unlit: true);
             var group = outline.Renderers;
             for (int i = 0; i < group.Count; i++)
             {
                 var r = group[i];
-                if (!r.IsVisible || (mask & (1 << (r.Node.Layer & 31))) == 0 || (r.Material?.Transparent ?? false))
+                if (IsOutlined(r, mask, view, frustum))
                 {
-                    continue;
+                    var gpu = m_Meshes.Get(r.Mesh);
+                    BindSkin(r);
+                    DrawParts(gpu, Matrix4x4.Transpose(r.WorldMatrix));
+                    OutlineDraws++;
                 }
-
-                var bounds = r.WorldBounds;
-                if (!frustum.Contains(Vector3.Transform(bounds.Center, view), bounds.Extents.Length()))
-                {
-                    continue;
-                }
-
-                var gpu = m_Meshes.Get(r.Mesh);
-                if (gpu.Parts.Length == 0)
-                {
-                    continue;
-                }
-
-                float width = settings.WidthAt(Vector3.Distance(eye, bounds.Center), cam.FieldOfView, screenHeight);
-                DrawShell(r, gpu, r.WorldMatrix, width);
-                OutlineDraws++;
             }
+
+            if (!settings.DrawsEdge)
+            {
+                continue;
+            }
+
+            Rlgl.SetCullFace(CullBack);
+            GlDepthTest.Set(settings.FillDepthTest);
+            m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, 1f), Vector3.Zero, unlit: true);
+            for (int i = 0; i < group.Count; i++)
+            {
+                var r = group[i];
+                if (IsOutlined(r, mask, view, frustum))
+                {
+                    var bounds = r.WorldBounds;
+                    float width = settings.WidthAt(Vector3.Distance(eye, bounds.Center), cam.FieldOfView, screenHeight);
+                    DrawShell(r, m_Meshes.Get(r.Mesh), r.WorldMatrix, width);
+                    OutlineDraws++;
+                }
+            }
+
+            Rlgl.SetCullFace(CullFront);
         }
 
-        Rlgl.SetCullFace(CullFront);
+        if (!blending)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GlDepthTest.Reset();
+        if (stencil)
+        {
+            GlStencil.End();
+        }
+
+        m_Shader.SetPlain(false);
+        m_Shader.SetSkin(ReadOnlySpan<Vector4>.Empty);
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+    }
+
+    private bool IsOutlined(MeshRenderer r, int mask, Matrix4x4 view, ViewFrustum frustum)
+    {
+        if (!r.IsVisible || (mask & (1 << (r.Node.Layer & 31))) == 0 || (r.Material?.Transparent ?? false))
+        {
+            return false;
+        }
+
+        var bounds = r.WorldBounds;
+        return frustum.Contains(Vector3.Transform(bounds.Center, view), bounds.Extents.Length())
+            && m_Meshes.Get(r.Mesh).Parts.Length > 0;
     }
 
     private void DrawShadows(int mask)

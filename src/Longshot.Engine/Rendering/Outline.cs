@@ -5,7 +5,8 @@ namespace Longshot.Engine.Rendering;
 /// <summary>
 /// Marks a group of renderers to be drawn with an outline: by default every renderer under this node (a
 /// model's outlined parts when the node is a model root), gathered the first time the group is asked for.
-/// The desktop draws each of them once more as a slightly larger shell seen from inside.
+/// The desktop tints each of them by the settings' tint, then draws each once more as a slightly larger
+/// shell seen from inside, off the tinted pixels.
 /// </summary>
 public sealed class Outline : Component
 {
@@ -16,8 +17,9 @@ public sealed class Outline : Component
 
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Enabled, its settings on with a visible colour, and on an active node.</summary>
-    public bool IsDrawn => Enabled && !IsDestroyed && Settings.Enabled && Settings.Color.A > 0.001f && Settings.Width > 0f && Node.ActiveInHierarchy;
+    /// <summary>Enabled, its settings on with a visible colour and an edge or a tint to draw, and on an active node.</summary>
+    public bool IsDrawn => Enabled && !IsDestroyed && Settings.Enabled && Settings.Color.A > 0.001f
+        && (Settings.DrawsEdge || Settings.Tint > 0f) && Node.ActiveInHierarchy;
 
     /// <summary>The group; edit it freely (it is gathered once, then left alone until <see cref="Collect"/>).</summary>
     public List<MeshRenderer> Renderers

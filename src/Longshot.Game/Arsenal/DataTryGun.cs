@@ -457,6 +457,9 @@ public sealed class DataTryGun : DataBase
         return ReferenceEquals(m_NextLevelBattleTryGunInfo, previous) ? null : previous;
     }
 
+    /// <summary>The showroom loads the next build in the background, so an offer of it shows without a wait.</summary>
+    public void CheckLoadTempBattleTryGun() => GameManager.GunComController?.PreloadBuild(m_NextLevelBattleTryGunInfo);
+
     /// <summary>Writes the build in use and the four counters; run by every save of the store.</summary>
     public void SaveBattleTryGun()
     {

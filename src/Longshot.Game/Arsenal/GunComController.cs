@@ -1,5 +1,8 @@
+using Longshot.Engine.Models;
 using Longshot.Engine.Rendering;
+using Longshot.Engine.Scene;
 using Longshot.Framework.Events;
+using Longshot.Framework.Resources;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
@@ -7,38 +10,55 @@ using Longshot.Game.Data.Tables;
 using Longshot.Game.Level.Events;
 using Longshot.Game.Level.Flow;
 using Longshot.Game.Level.Scenes;
+using Longshot.Game.UI;
 
 namespace Longshot.Game.Arsenal;
 
 /// <summary>
-/// The gun showroom that every menu form looks at. So far it keeps the gun table, prepares the builds
-/// the menu opens with (the equipped build and the next trial gun) and says when the showroom is ready;
-/// the 3D rig and the gun and component models come with the showroom's content.
+/// The gun showroom that every menu form looks at. It loads its rig once, loads gun and component models on
+/// demand and keeps one of each, turns builds into assembled guns, puts the right gun on the stand of the
+/// form that is open, mounts candidate parts for the refit form, unlocks guns, parts and heroes, frees what the
+/// menus no longer need and hands builds to battle. Load requests travel as <see cref="GunComLoadEventArgs"/>
+/// through the event component, which delivers them at its next update, never at once.
 /// </summary>
 public sealed partial class GunComController : Longshot.Framework.Core.FrameworkComponent, IGunPartSource
 {
-    private readonly Dictionary<int, DRGun> m_GunModels = new();
-    private readonly Dictionary<int, Longshot.Engine.Rendering.RenderTexture> m_HeroSkins = new();
-    private readonly Dictionary<string, AssembledGun> m_AssembledGuns = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> m_PreloadFlags = new();
-    private readonly List<string> m_PendingLoadKeys = new();
-    private readonly EventHandler<GameEventArgs> m_OnGunComLoad;
-    private int m_UnlockableGunId = -1;
+    public const string RigLoadErrorPrefix = "Showroom: the rig cannot be loaded, so the menu opens without its 3D view: ";
+    public const string PreloadCancelledMessage = "Showroom: the gun resource update was cancelled; the menu opens without the guns it was waiting for.";
 
-    // The player's gun and hero data and the arsenal catalogue are taken beside these once they exist;
-    // until then the equipped build is read from the tables and the saved store.
+    /// <summary>Where the rig is made when no parent is set.</summary>
+    public static readonly System.Numerics.Vector3 InstancePosition = new(0f, -400f, 0f);
+
+    private readonly Dictionary<int, GunModel> m_GunModels = new();
+    private readonly Dictionary<string, bool> m_PreloadFlags = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AssembledGun> m_AssembledGuns = new(StringComparer.Ordinal);
+    private readonly EventHandler<GameEventArgs> m_OnGunComLoad;
+    private readonly SceneLight m_DefaultLight = CreateShopLight();
+    private ShopCameraEntity? m_ShopCamera;
+    private int m_UnlockableGunId = -1;
+    private DataPlayer? m_DataPlayer;
     private DataGamePrefs? m_DataGamePrefs;
     private DataUnlock? m_DataUnlock;
+    private DataInstrumen? m_DataInstrumen;
     private Action? m_OnGunResReady;
     private Action? m_OnGunResCancelled;
-    private GunComInfo? m_MenuBuild;
-    private GunComInfo? m_TryBuild;
-    private readonly SceneLight m_SceneLight = CreateShopLight();
+    private readonly Action m_PreloadBuilds;
+    private GunComInfo? m_PreloadMenuBuild;
+    private GunComInfo? m_PreloadTryBuild;
+    private bool m_RigLoading;
 
     public GunComController()
     {
         m_OnGunComLoad = OnGunComLoad;
+        m_LoadFile = LoadFromResources;
+        m_PreloadBuilds = RunPreloads;
     }
+
+    /// <summary>Parent under which the rig is made; the controller's own node when not set.</summary>
+    public Node? m_InstanceTransfrom { get; set; }
+
+    /// <summary>The showroom rig; null until it has loaded.</summary>
+    public ShopCameraEntity? ShopCamera => m_ShopCamera;
 
     /// <summary>True once every build prepared for the menu is in; the menu opens its first form then.</summary>
     public bool IsShowroomReady { get; private set; }
@@ -49,26 +69,25 @@ public sealed partial class GunComController : Longshot.Framework.Core.Framework
     /// <summary>Gun found by <see cref="FindUnlockableGun"/>; -1 when none.</summary>
     public int UnlockableGunId => m_UnlockableGunId;
 
-    /// <summary>Every gun row by id, in table order (the guns' full models come with the arsenal catalogue).</summary>
-    public IReadOnlyDictionary<int, DRGun> GunModels => m_GunModels;
+    /// <summary>Every gun's model by gun id, in catalogue order.</summary>
+    public IReadOnlyDictionary<int, GunModel> GunModels => m_GunModels;
 
-    /// <summary>The equipped build the main menu shows; null before the showroom was set up.</summary>
-    public GunComInfo? MenuBuild => m_MenuBuild;
+    /// <summary>The spin of the gun shop's stand, once the rig is in.</summary>
+    public AutoDragSpin? GunShopSpin { get; private set; }
 
-    /// <summary>The next trial gun prepared with the menu build; null when there is none.</summary>
-    public GunComInfo? TryBuild => m_TryBuild;
+    /// <summary>The showroom's render settings: the rig's own once it is in, a fogless studio before.</summary>
+    public SceneLight ShopLight => m_ShopCamera?.m_SceneLight ?? m_DefaultLight;
 
-    /// <summary>The showroom's own render settings: a studio without fog, lit from above and around.</summary>
-    public SceneLight ShopLight => m_SceneLight;
+    /// <summary>Build key to loaded, for the builds prepared before the showroom is ready.</summary>
+    internal IReadOnlyDictionary<string, bool> PreloadFlags => m_PreloadFlags;
 
-    /// <summary>The showroom's light replaces the render settings; the menu applies it when it shows its gun.</summary>
-    public void ApplyShopLight()
-    {
-        if (GameManager.Host is { } host)
-        {
-            m_SceneLight.Apply(host.RenderSettings);
-        }
-    }
+    /// <summary>Assembled guns by build key.</summary>
+    internal IReadOnlyDictionary<string, AssembledGun> AssembledGuns => m_AssembledGuns;
+
+    Node? IGunPartSource.TempParent => m_ShopCamera?.TempParent;
+
+    /// <summary>Where loaded models wait while no stand shows them; null before the rig exists.</summary>
+    public Node? TempParent => m_ShopCamera?.TempParent;
 
     private static SceneLight CreateShopLight() => new()
     {
@@ -78,91 +97,219 @@ public sealed partial class GunComController : Longshot.Framework.Core.Framework
         m_AmbientEquatorColor = new Color(0.42f, 0.43f, 0.46f),
         m_AmbientGroundColor = new Color(0.2f, 0.2f, 0.21f),
         m_AmbientLight = new Color(0.42f, 0.43f, 0.46f),
-        m_Skybox = new Material("showroom sky", new Color(0.12f, 0.13f, 0.15f)) { Unlit = true },
+        m_Skybox = new Material("showroom sky", ShopCameraRig.StudioColor) { Unlit = true },
     };
 
-    /// <summary>Build key to loaded, for the builds prepared before the showroom is ready.</summary>
-    internal IReadOnlyDictionary<string, bool> PreloadFlags => m_PreloadFlags;
-
     /// <summary>
-    /// Empties every cache, takes the data components, fills the gun table and subscribes the load
-    /// event. Needs the tables and the data components loaded; preload runs it when it is left.
+    /// Empties every cache (nothing is destroyed: it runs once, before the showroom has loaded anything),
+    /// takes the data components, fills the gun models and subscribes the load event. Preload runs it when it is left.
     /// </summary>
     public void InitData()
     {
         m_PreloadFlags.Clear();
-        m_PendingLoadKeys.Clear();
+        m_GunEntities.Clear();
+        m_AssembledGuns.Clear();
+        m_GunAssets.Clear();
+        m_ComponentAssets.Clear();
         m_GunModels.Clear();
-        m_MenuBuild = null;
-        m_TryBuild = null;
-        m_DataGamePrefs = GameManager.Data.GetData<DataGamePrefs>();
-        m_DataUnlock = GameManager.Data.GetData<DataUnlock>();
+        m_GunTextures.Clear();
+        m_ComponentTextures.Clear();
+        m_ComponentEntities.Clear();
+        m_ItemLoadFlags.Clear();
+        m_PendingLoadKeys.Clear();
+        var data = GameManager.Data;
+        m_DataPlayer = data?.GetData<DataPlayer>();
+        m_DataGamePrefs = data?.GetData<DataGamePrefs>();
+        m_DataUnlock = data?.GetData<DataUnlock>();
+        m_DataInstrumen = data?.GetData<DataInstrumen>();
         IsShowroomReady = false;
         FillGunModels();
         ResetLoadQueue();
+        ResetHeroCaches();
+        LoadCurrentHeroSkin();
+    }
+
+    // The level dresses its character in the current hero's skin as soon as the character is shown: the skin is
+    // kept loaded from the menu on, so the level finds it in the cache and readies its character at once.
+    private void LoadCurrentHeroSkin()
+    {
+        if (m_DataPlayer?.CurUseHero is { } hero)
+        {
+            LoadHeroSkin(hero.GetId(), null);
+        }
     }
 
     private void FillGunModels()
     {
-        var guns = GameManager.DataTable.GetDataTable<DRGun>();
-        if (guns is null)
+        if (m_DataInstrumen?.GetAllGunData() is not { } guns)
         {
-            LogUtility.Error("Showroom: the gun table is not loaded; the showroom has no guns.");
+            LogUtility.Error("Showroom: the arsenal is not loaded; the showroom has no guns.");
             return;
         }
 
         foreach (var gun in guns)
         {
-            m_GunModels[gun.Id] = gun;
+            m_GunModels[gun.GetGunId()] = gun;
         }
     }
 
     private void ResetLoadQueue()
     {
-        var events = GameManager.Event;
-        if (!events.Check(GunComLoadEventArgs.EventId, m_OnGunComLoad))
+        m_QueuedBuildLoads.Clear();
+        if (GameManager.Event is { } events && !events.Check(GunComLoadEventArgs.EventId, m_OnGunComLoad))
         {
             events.Subscribe(GunComLoadEventArgs.EventId, m_OnGunComLoad);
         }
     }
 
     /// <summary>
-    /// Sets the showroom up unless it is ready: prepares the equipped build and the next trial gun and
-    /// marks each in. With no models to load yet, the showroom is ready at once.
+    /// The menu sets its first form up: unless the showroom is ready with its rig, the rig is loaded and the
+    /// builds the menu opens with are prepared.
     /// </summary>
     public void InitShowroom()
     {
-        if (IsShowroomReady)
+        LoadCurrentHeroSkin();
+        if (!IsShowroomReady || m_ShopCamera is null)
+        {
+            LoadShopCamera(PreloadShowroomBuilds);
+        }
+    }
+
+    /// <summary>
+    /// Loads the rig and its stage once and runs the callback when it is made. A rig that cannot be loaded
+    /// is logged and lets the menu open without the showroom (the next menu entry tries again).
+    /// </summary>
+    public void LoadShopCamera(Action? onLoaded)
+    {
+        if (m_ShopCamera is not null || m_RigLoading)
         {
             return;
         }
 
-        m_MenuBuild = GetEquippedGunComInfo();
-        m_TryBuild = GameManager.Data.GetData<DataTryGun>()?.NextBattleTryGunInfo;
-
-        // Both flags are written before any completion can come in.
-        if (m_MenuBuild is not null)
-        {
-            m_PreloadFlags[m_MenuBuild.Json] = false;
-        }
-
-        if (m_TryBuild is not null)
-        {
-            m_PreloadFlags[m_TryBuild.Json] = false;
-        }
-
-        if (m_MenuBuild is not null)
-        {
-            MarkPreloadDone(m_MenuBuild.Json);
-        }
-
-        if (m_TryBuild is not null)
-        {
-            MarkPreloadDone(m_TryBuild.Json);
-        }
+        m_RigLoading = true;
+        string rigFile = ModelFile(AssetPathUtility.GetShopCameraAsset());
+        m_LoadFile(rigFile, bytes => OnRigLoaded(rigFile, bytes, onLoaded), error => OnRigFailed(rigFile, error));
     }
 
-    private void MarkPreloadDone(string buildKey)
+    private void OnRigLoaded(string rigFile, byte[] bytes, Action? onLoaded)
+    {
+        ShopCameraRig rig;
+        try
+        {
+            rig = ShopCameraRig.Read(System.Text.Encoding.UTF8.GetString(bytes));
+        }
+        catch (FormatException ex)
+        {
+            OnRigFailed(rigFile, ex.Message);
+            return;
+        }
+
+        string stageFile = ModelFile(rig.Stage);
+        m_LoadFile(stageFile, stageBytes => OnStageLoaded(rig, stageFile, stageBytes, onLoaded), error => OnRigFailed(stageFile, error));
+    }
+
+    private void OnStageLoaded(ShopCameraRig rig, string stageFile, byte[] bytes, Action? onLoaded)
+    {
+        ModelDescription stage;
+        try
+        {
+            stage = ModelLibrary.Load(System.Text.Encoding.UTF8.GetString(bytes));
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidDataException or System.Text.Json.JsonException or ArgumentException)
+        {
+            OnRigFailed(stageFile, ex.Message);
+            return;
+        }
+
+        m_RigLoading = false;
+        if (!Component.IsAlive(this))
+        {
+            return;
+        }
+
+        m_ShopCamera = rig.Build(World, stage, m_InstanceTransfrom ?? MakeInstanceParent());
+        if (IsLevelUnderWay())
+        {
+            // A level started while the rig loaded: it waits, put away, for the menu to show it.
+            m_ShopCamera.Node.SetActive(false);
+        }
+
+        CommonUtility.SafeInvoke(onLoaded);
+    }
+
+    private static bool IsLevelUnderWay() =>
+        GameManager.Procedure?.CurrentProcedure is ProcedureLoadingScene or ProcedureLevel
+        || (GameManager.Procedure?.CurrentProcedure is ProcedureMenu && GameManager.DataNode?.GetBool(ProcedureMenu.MenuEntryFlagKey) == true);
+
+    // The rig stands well below the levels' ground, so no scene ever shares its view.
+    private Node MakeInstanceParent()
+    {
+        var parent = World.CreateNode("Showroom", Node);
+        parent.Position = InstancePosition;
+        m_InstanceTransfrom = parent;
+        return parent;
+    }
+
+    private void OnRigFailed(string file, string error)
+    {
+        m_RigLoading = false;
+        LogUtility.Error(RigLoadErrorPrefix + file + ": " + error);
+        IsShowroomReady = true;
+    }
+
+    // The rig is in: the equipped build and the next trial gun are loaded before the menu opens.
+    private void PreloadShowroomBuilds()
+    {
+        BindGunShopSpin();
+        var menuBuild = m_DataInstrumen?.EquippedGunComInfo;
+        var tryBuild = GameManager.Data?.GetData<DataTryGun>()?.GetNextBattleTryGunIdNotReset();
+        AddBuildUpdateGroups(menuBuild);
+        AddBuildUpdateGroups(tryBuild);
+        if (menuBuild is null)
+        {
+            LogUtility.Error("Showroom: there is no equipped gun to show; the menu opens without one.");
+        }
+
+        m_PreloadMenuBuild = menuBuild;
+        m_PreloadTryBuild = tryBuild;
+        if (menuBuild is null && tryBuild is null)
+        {
+            IsShowroomReady = true;
+            return;
+        }
+
+        CheckGunRes(m_PreloadBuilds);
+    }
+
+    private void RunPreloads()
+    {
+        PreloadMenuBuild(m_PreloadMenuBuild);
+        PreloadTryBuild(m_PreloadTryBuild);
+    }
+
+    private void PreloadMenuBuild(GunComInfo? build)
+    {
+        if (build is null)
+        {
+            return;
+        }
+
+        GetAssembledGun(build).Load(() => ShowBuildOnForm(build, UIFormId.UIMainNewForm));
+        m_PreloadFlags[build.Json] = false;
+    }
+
+    private void PreloadTryBuild(GunComInfo? build)
+    {
+        if (build is null)
+        {
+            return;
+        }
+
+        GetAssembledGun(build).Load(null);
+        m_PreloadFlags[build.Json] = false;
+    }
+
+    private void MarkPreloadDone(string buildKey, Action? onAllDone = null)
     {
         m_PreloadFlags[buildKey] = true;
         foreach (var loaded in m_PreloadFlags.Values)
@@ -174,23 +321,43 @@ public sealed partial class GunComController : Longshot.Framework.Core.Framework
         }
 
         IsShowroomReady = true;
+        CommonUtility.SafeInvoke(onAllDone);
     }
 
-    /// <summary>Stores what the gun-resource check runs when it finishes or is cancelled (the cancelled action is usually none).</summary>
-    internal void SetGunResActions(Action? onReady, Action? onCancelled)
+    // ---- the gun-resource check ----
+
+    // Everything that may need assets not on the device goes through here; without a menu procedure nothing runs.
+    private void CheckGunRes(Action onReady)
     {
+        if (MenuProcedure is not { } menu)
+        {
+            return;
+        }
+
         m_OnGunResReady = onReady;
-        m_OnGunResCancelled = onCancelled;
+        m_OnGunResCancelled = null;
+        menu.ChangeProcedureCheckGunRes();
     }
 
-    /// <summary>Runs the stored finished action when one is set; it stays set.</summary>
-    public void OnGunResCheckFinished() => m_OnGunResReady?.Invoke();
-
-    /// <summary>Runs the stored cancelled action when one is set.</summary>
-    public void OnGunResCheckCancelled() => m_OnGunResCancelled?.Invoke();
+    /// <summary>Runs the stored continuation when one is set; it stays set.</summary>
+    public void OnGunResCheckFinished() => CommonUtility.SafeInvoke(m_OnGunResReady);
 
     /// <summary>
-    /// Once the hero shop is open, the first gun in table order that is within reach and still locked;
+    /// The update was cancelled: the stored cancelled action runs when set. A showroom still waiting for its
+    /// first builds gives them up, with an error, so the menu opens rather than waiting for ever.
+    /// </summary>
+    public void OnGunResCheckCancelled()
+    {
+        CommonUtility.SafeInvoke(m_OnGunResCancelled);
+        if (!IsShowroomReady)
+        {
+            LogUtility.Error(PreloadCancelledMessage);
+            IsShowroomReady = true;
+        }
+    }
+
+    /// <summary>
+    /// Once the hero shop is open, the first gun in catalogue order that is within reach and still locked;
     /// below that level nothing is searched and the stored id stays as it was.
     /// </summary>
     public bool FindUnlockableGun()
@@ -200,8 +367,7 @@ public sealed partial class GunComController : Longshot.Framework.Core.Framework
             return false;
         }
 
-        var unlock = m_DataUnlock;
-        if (unlock is not null)
+        if (m_DataUnlock is { } unlock)
         {
             foreach (var gunId in m_GunModels.Keys)
             {
@@ -217,33 +383,10 @@ public sealed partial class GunComController : Longshot.Framework.Core.Framework
         return false;
     }
 
-    // The equipped gun: the saved current gun, or the first gun when the table lacks it; -1 without guns.
-    private int GetEquippedGunId()
-    {
-        int saved = m_DataGamePrefs?.PlayerData.GetCurGunId() ?? -1;
-        if (m_GunModels.ContainsKey(saved))
-        {
-            return saved;
-        }
+    /// <summary>The equipped build (the saved gun with the saved or default part of each slot); null without an arsenal.</summary>
+    public GunComInfo? GetEquippedBuild() => GameManager.Data?.GetData<DataInstrumen>()?.EquippedGunComInfo;
 
-        foreach (var gunId in m_GunModels.Keys)
-        {
-            return gunId;
-        }
-
-        return -1;
-    }
-
-    /// <summary>
-    /// The equipped gun with the component of each of its slots: the saved one, else the slot's default
-    /// (its lowest-rank component), else -1. Slots follow the order the component table first names them.
-    /// </summary>
-    public GunComInfo? GetEquippedBuild() => GetEquippedGunComInfo();
-
-    /// <summary>The loaded skin texture of a hero; null while none is cached (heroes then keep their model's colours).</summary>
-    public Longshot.Engine.Rendering.RenderTexture? GetHeroSkin(int heroId) => m_HeroSkins.TryGetValue(heroId, out var skin) ? skin : null;
-
-    /// <summary>The assembled gun of a build, made once per build and kept.</summary>
+    /// <summary>The assembled gun of a build, made once per build key and refreshed on every call.</summary>
     public AssembledGun GetAssembledGun(GunComInfo build)
     {
         ArgumentNullException.ThrowIfNull(build);
@@ -257,96 +400,13 @@ public sealed partial class GunComController : Longshot.Framework.Core.Framework
         return gun;
     }
 
-    private GunComInfo? GetEquippedGunComInfo()
-    {
-        if (GameManager.Data?.GetData<DataInstrumen>() is { } arsenal)
-        {
-            return arsenal.EquippedGunComInfo;
-        }
-
-        int gunId = GetEquippedGunId();
-        var components = GameManager.DataTable?.GetDataTable<DRComponent>();
-        var store = m_DataGamePrefs?.PlayerData;
-        if (gunId < 0 || components is null || store is null)
-        {
-            return null;
-        }
-
-        var defaults = new Dictionary<GunPart, DRComponent>();
-        foreach (var component in components)
-        {
-            if (Array.IndexOf(component.ApplyToGunId, gunId) < 0)
-            {
-                continue;
-            }
-
-            var slot = (GunPart)component.GunPart;
-            if (!defaults.TryGetValue(slot, out var best) || component.Rank < best.Rank)
-            {
-                defaults[slot] = component;
-            }
-        }
-
-        var ids = new List<int>(defaults.Count);
-        foreach (var (slot, fallback) in defaults)
-        {
-            int saved = store.GetGunPartComponent(gunId, slot);
-            ids.Add(saved >= 0 ? saved : fallback.Id > 0 ? fallback.Id : -1);
-        }
-
-        return new GunComInfo(gunId, ids);
-    }
-
-    /// <summary>
-    /// Awaits the completion of a request. Before the showroom is ready every preload is awaited; after,
-    /// a new request supersedes all older ones still loading.
-    /// </summary>
-    public void RegisterLoadKey(GunComLoadEventArgs request)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        if (IsShowroomReady)
-        {
-            m_PendingLoadKeys.Clear();
-        }
-
-        var key = request.GetLoadKey();
-        if (!m_PendingLoadKeys.Contains(key))
-        {
-            m_PendingLoadKeys.Add(key);
-        }
-    }
-
-    // Completions finish the requests still awaited; a superseded one is dropped without running.
-    private void OnGunComLoad(object? sender, GameEventArgs e)
-    {
-        var args = (GunComLoadEventArgs)e;
-        if (!args.IsDone)
-        {
-            if (!args.IsComponent)
-            {
-                ServeBuildLoad(args);
-            }
-
-            return;
-        }
-
-        if (!m_PendingLoadKeys.Remove(args.GetLoadKey()))
-        {
-            return;
-        }
-
-        if (!args.IsComponent && !IsShowroomReady && args.Build is not null)
-        {
-            MarkPreloadDone(args.Build.Json);
-        }
-
-        args.OnDone?.Invoke();
-    }
+    /// <summary>The key of the build of a gun with the components of a slot map.</summary>
+    public static string GetBuildKey(int gunId, IEnumerable<int> componentIds) => new GunComInfo(gunId, new List<int>(componentIds)).Json;
 
     protected override void OnDestroy()
     {
         var events = GameManager.Event;
-        if (events is not null && Longshot.Engine.Scene.Component.IsAlive(events) && events.Check(GunComLoadEventArgs.EventId, m_OnGunComLoad))
+        if (events is not null && Component.IsAlive(events) && events.Check(GunComLoadEventArgs.EventId, m_OnGunComLoad))
         {
             events.Unsubscribe(GunComLoadEventArgs.EventId, m_OnGunComLoad);
         }

@@ -4,95 +4,123 @@ using Longshot.Engine.Scene;
 namespace Longshot.Game.Arsenal;
 
 /// <summary>
-/// The mesh outline of one object: drives the engine's <see cref="Outline"/> on the same node (adding it when
-/// missing) with settings of its own. The rim shows while this component is enabled and
-/// <see cref="EnableOuline"/> is set; the colour-enable value strengthens the rim from its resting colour
-/// toward its highlight colour. Changes are applied in the next late update.
+/// The outline and tint of one object: drives the engine's <see cref="Outline"/> on the same node (adding it
+/// when missing). The edge shows while <see cref="EnableOuline"/> is set; the tint value washes the object's
+/// own surface toward the outline colour; the mode picks where each of the two shows (in front of other
+/// geometry, behind it, or both). Gun parts use it for the focused part and the parts to touch, targets for
+/// their aim rim. Changes are applied in the next late update, or at once by <see cref="Refresh"/>.
 /// </summary>
 public sealed class OutlineCustom : Behaviour
 {
     private readonly OutlineSettings m_Settings = new();
     private Outline? m_Outline;
     private Color m_OutlineColor = new(1f, 0.3f, 0.1f);
-    private Color m_HighlightColor = new(1f, 0.85f, 0.45f);
     private float m_Width = 0.03f;
     private float m_MinScreenWidth = 1.5f;
     private float m_EnableColor;
     private bool m_EnableOutline = true;
-    private bool m_NeedsApply = true;
+    private Mode m_Mode = Mode.OutlineVisible;
+    private bool m_NeedsUpdate = true;
 
-    /// <summary>The rim's colour at colour-enable value 0.</summary>
+    /// <summary>Where the tint and the edge show, as depth tests of the two passes.</summary>
+    public enum Mode
+    {
+        /// <summary>Both through everything.</summary>
+        OutlineAll = 0,
+
+        /// <summary>The edge only where nothing is in front of it.</summary>
+        OutlineVisible = 1,
+
+        /// <summary>The edge only where something is in front of it.</summary>
+        OutlineHidden = 2,
+
+        /// <summary>The tint on the visible surface, the edge through everything.</summary>
+        OutlineAndSilhouette = 3,
+
+        /// <summary>No edge: the object's hidden part is drawn in the colour, through what hides it.</summary>
+        SilhouetteOnly = 4,
+    }
+
+    /// <summary>The edge's and the tint's colour.</summary>
     public Color OutlineColor
     {
         get => m_OutlineColor;
         set
         {
             m_OutlineColor = value;
-            m_NeedsApply = true;
+            m_NeedsUpdate = true;
         }
     }
 
-    /// <summary>The rim's colour at colour-enable value 1.</summary>
-    public Color HighlightColor
-    {
-        get => m_HighlightColor;
-        set
-        {
-            m_HighlightColor = value;
-            m_NeedsApply = true;
-        }
-    }
-
-    /// <summary>How far the rim stands out, in metres.</summary>
+    /// <summary>How far the edge stands out, in metres.</summary>
     public float Width
     {
         get => m_Width;
         set
         {
             m_Width = value;
-            m_NeedsApply = true;
+            m_NeedsUpdate = true;
         }
     }
 
-    /// <summary>The least width on screen in pixels, so far targets keep a rim.</summary>
+    /// <summary>The least edge width on screen in pixels, so far targets keep a rim.</summary>
     public float MinScreenWidth
     {
         get => m_MinScreenWidth;
         set
         {
             m_MinScreenWidth = value;
-            m_NeedsApply = true;
+            m_NeedsUpdate = true;
         }
     }
 
-    /// <summary>Switches the outline effect; the component's own enabled state still has to allow it.</summary>
+    /// <summary>Draws the edge; off, the edge has no width and only the tint shows.</summary>
     public bool EnableOuline
     {
         get => m_EnableOutline;
         set
         {
             m_EnableOutline = value;
-            m_NeedsApply = true;
+            m_NeedsUpdate = true;
         }
     }
 
-    /// <summary>The colour-enable value set last, 0 to 1.</summary>
+    public Mode outlineMode
+    {
+        get => m_Mode;
+        set
+        {
+            m_Mode = value;
+            m_NeedsUpdate = true;
+        }
+    }
+
+    /// <summary>The tint strength set last, 0 to 1.</summary>
     public float EnableColor => m_EnableColor;
 
-    /// <summary>Whether the engine outline is drawn (after the last apply).</summary>
-    public bool IsShown => m_Outline is { } outline && outline.Enabled && outline.Settings.Enabled;
+    /// <summary>Whether the engine outline is drawn with an edge (after the last apply).</summary>
+    public bool IsShown => m_Outline is { } outline && outline.Enabled && outline.Settings.Enabled && outline.Settings.Width > 0f;
 
     /// <summary>The engine outline this drives; null before the component woke.</summary>
     public Outline? Outline => m_Outline;
 
-    /// <summary>Sets the colour-enable value (clamped to 0..1) and marks the outline for re-apply.</summary>
+    /// <summary>Sets the tint strength (clamped to 0..1) and marks the outline for re-apply.</summary>
     public void SetEnableColor(float value)
     {
         m_EnableColor = Math.Clamp(value, 0f, 1f);
-        m_NeedsApply = true;
+        m_NeedsUpdate = true;
     }
 
     /// <summary>Applies pending changes now rather than in the next late update.</summary>
+    public void Refresh()
+    {
+        if (m_NeedsUpdate)
+        {
+            Apply();
+        }
+    }
+
+    /// <summary>Applies the settings now, pending or not.</summary>
     public void Apply()
     {
         if (m_Outline is null || m_Outline.IsDestroyed)
@@ -100,21 +128,56 @@ public sealed class OutlineCustom : Behaviour
             return;
         }
 
-        m_NeedsApply = false;
-        m_Settings.Color = Color.Lerp(m_OutlineColor, m_HighlightColor, m_EnableColor);
-        m_Settings.Width = m_Width;
+        m_NeedsUpdate = false;
+        m_Settings.Color = m_OutlineColor;
+        m_Settings.Tint = m_EnableColor;
         m_Settings.MinScreenWidth = m_MinScreenWidth;
-        m_Settings.Enabled = m_EnableOutline;
+        m_Settings.Enabled = true;
+        float width = m_EnableOutline ? m_Width : 0f;
+        switch (m_Mode)
+        {
+            case Mode.OutlineAll:
+                SetPasses(DepthCompare.Always, DepthCompare.Always, width);
+                break;
+            case Mode.OutlineVisible:
+                SetPasses(DepthCompare.Always, DepthCompare.LessEqual, width);
+                break;
+            case Mode.OutlineHidden:
+                SetPasses(DepthCompare.Always, DepthCompare.Greater, width);
+                break;
+            case Mode.OutlineAndSilhouette:
+                SetPasses(DepthCompare.LessEqual, DepthCompare.Always, width);
+                break;
+            case Mode.SilhouetteOnly:
+                SetPasses(DepthCompare.LessEqual, DepthCompare.Greater, 0f);
+                break;
+        }
+
         m_Outline.Enabled = IsActiveAndEnabled;
+    }
+
+    private void SetPasses(DepthCompare mask, DepthCompare fill, float width)
+    {
+        m_Settings.MaskDepthTest = mask;
+        m_Settings.FillDepthTest = fill;
+        m_Settings.Width = width;
     }
 
     protected override void Awake()
     {
         m_Outline = Node.GetComponent<Outline>() ?? Node.AddComponent<Outline>();
         m_Outline.Settings = m_Settings;
+        m_NeedsUpdate = true;
+
+        // An outline that starts switched off is not drawn until this is enabled.
+        m_Outline.Enabled = IsActiveAndEnabled;
     }
 
-    protected override void OnEnable() => Apply();
+    protected override void OnEnable()
+    {
+        m_NeedsUpdate = true;
+        Apply();
+    }
 
     protected override void OnDisable()
     {
@@ -124,11 +187,5 @@ public sealed class OutlineCustom : Behaviour
         }
     }
 
-    protected override void LateUpdate()
-    {
-        if (m_NeedsApply)
-        {
-            Apply();
-        }
-    }
+    protected override void LateUpdate() => Refresh();
 }

@@ -275,9 +275,14 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         }
     }
 
-    /// <summary>The hero's skin on every skin renderer's material (its own copy, so other heroes keep theirs).</summary>
-    public void SetSkinTexture(RenderTexture? texture)
+    /// <summary>The hero's skin repaints every skin renderer's material (the skin's own copies, so other heroes keep theirs).</summary>
+    public void SetSkinTexture(ShowTexture? skin)
     {
+        if (skin is null)
+        {
+            return;
+        }
+
         for (int i = 0; i < m_skin_renderer.Count; i++)
         {
             var renderer = m_skin_renderer[i];
@@ -286,8 +291,8 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
                 continue;
             }
 
-            renderer.Material = renderer.Material.Clone();
-            renderer.Material.SetTexture(SkinTextureProperty, texture);
+            renderer.Material = skin.Paint(renderer.Material);
+            renderer.Mesh = skin.Paint(renderer.Mesh);
         }
     }
 

@@ -53,6 +53,7 @@ public sealed class MenuUIRouter
     public void StartGame()
     {
         GameManager.DataNode.SetData(ProcedureMenu.MenuEntryFlagKey, true);
+        GameManager.GunComController?.HideShopCamera();
         GameManager.Data.GetData<DataLevel>()?.LoadLevel();
     }
 

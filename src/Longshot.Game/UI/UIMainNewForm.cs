@@ -3,6 +3,7 @@ using System.Numerics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Ui;
 using Longshot.Framework.Ui;
+using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
@@ -16,7 +17,7 @@ namespace Longshot.Game.UI;
 
 /// <summary>
 /// The main menu's least form: the game's name, the level the player is at with its chapter, the coin balance
-/// and the way into the level. It takes the start-up picture away once that has been up long enough to be seen.
+/// and the way into the level, over the showroom's menu stand with the equipped gun. It takes the start-up picture away once that has been up long enough to be seen.
 /// The menu's shops, unlocks and rewards come with the menu's own forms.
 /// </summary>
 public sealed class UIMainNewForm : UIFormBase
@@ -66,20 +67,19 @@ public sealed class UIMainNewForm : UIFormBase
     {
         base.OnInit(userData);
         LevelFormWidgets.SetUpCanvas(Canvas);
-        var sky = Canvas.AddChild(new UiImage("Backdrop") { Color = new Color(0.13f, 0.16f, 0.22f), HitTarget = true });
+        // The showroom's menu stand shows through: the backdrop only catches presses.
+        var sky = Canvas.AddChild(new UiImage("Backdrop") { Color = Color.Clear, HitTarget = true });
         sky.StretchFill();
-        var band = Canvas.AddChild(new UiImage("Horizon") { Color = new Color(0.78f, 0.55f, 0.32f) });
-        band.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1280, 250), new Vector2(0.5f, 0f));
         m_Title = LevelFormWidgets.Text(Canvas, "Title", 84f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(900, 110));
         m_Title.Text = GameTitle;
         m_Title.Color = new Color(0.98f, 0.95f, 0.88f);
         var panel = Canvas.AddChild(new UiImage("Panel") { Color = PanelColor, CornerRadius = 16f });
-        panel.Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(520, 380));
-        m_Level = LevelFormWidgets.Text(panel, "Level", 44f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(480, 60));
-        m_Chapter = LevelFormWidgets.Text(panel, "Chapter", 26f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -104), new Vector2(480, 40));
-        m_Coins = LevelFormWidgets.Text(panel, "Coins", 26f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -146), new Vector2(480, 40));
+        panel.Place(new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(760, 170), new Vector2(0.5f, 0f));
+        m_Level = LevelFormWidgets.Text(panel, "Level", 40f, UiTextAlign.MiddleCenter, new Vector2(0.25f, 1f), new Vector2(0, -48), new Vector2(340, 56));
+        m_Chapter = LevelFormWidgets.Text(panel, "Chapter", 24f, UiTextAlign.MiddleCenter, new Vector2(0.25f, 1f), new Vector2(0, -94), new Vector2(340, 36));
+        m_Coins = LevelFormWidgets.Text(panel, "Coins", 24f, UiTextAlign.MiddleCenter, new Vector2(0.25f, 1f), new Vector2(0, -132), new Vector2(340, 36));
         m_Coins.Color = LevelFormWidgets.WinColor;
-        m_PlayButton = LevelFormWidgets.Button(panel, "PlayButton", PlayText, PlayColor, new Vector2(0.5f, 0f), new Vector2(0, 70), out _);
+        m_PlayButton = LevelFormWidgets.Button(panel, "PlayButton", PlayText, PlayColor, new Vector2(0.72f, 0.5f), Vector2.Zero, out _);
         UIFormUtility.AddButtonClick(m_PlayButton, OnPlay);
         m_RateButton = LevelFormWidgets.Button(Canvas, "RateButton", RateText, LevelFormWidgets.SecondaryButtonColor, new Vector2(1f, 1f), new Vector2(-150, -130), out _);
         UIFormUtility.AddButtonClick(m_RateButton, OnRate);
@@ -93,7 +93,15 @@ public sealed class UIMainNewForm : UIFormBase
         m_Level.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, id);
         m_Chapter.Text = level?.GetLevelData(id)?.GetName() ?? string.Empty;
         RefreshCoins();
-        GameManager.GunComController?.ApplyShopLight();
+        if (GameManager.GunComController is { } showroom)
+        {
+            showroom.ApplyShopLight();
+            if (!ShowroomPreview.TryShow(showroom))
+            {
+                showroom.ShowMenuGun(GameManager.Data?.GetData<DataInstrumen>()?.EquippedGunId ?? -1, null);
+            }
+        }
+
         // The coin bar comes with the menu.
         GameManager.UI.OpenUIForm(UIFormId.UITopCoinForm, GameManager.Procedure?.GetProcedure<Longshot.Game.Level.Flow.ProcedureMenu>());
         FlowEvents.Subscribe(CoinChangedEventArgs.EventId, m_OnCoinChanged);

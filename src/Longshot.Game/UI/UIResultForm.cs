@@ -160,6 +160,17 @@ public sealed class UIResultForm : UIFormBase, IBackKeyForm
         m_MenuLabel.Text = LevelErrorReport.BackText;
     }
 
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        // A trial gun is drawn anew, and the showroom loads it while the player goes on.
+        if (!isShutdown && GameManager.Data?.GetData<Longshot.Game.Arsenal.DataTryGun>() is { } tryGun)
+        {
+            tryGun.ResetNextBattleTryGunnId();
+            tryGun.CheckLoadTempBattleTryGun();
+        }
+    }
+
     private void OnMenu()
     {
         bool error = ErrorText is not null;

@@ -142,6 +142,50 @@ public sealed class GunAssemblyTests
     }
 
     [Fact]
+    public void EachAttachMakesAnIndependentCopyOnItsBattleAnchorAndTheShowroomGunStaysCached()
+    {
+        var (run, source, gun) = Start(s_Build);
+        using (run)
+        {
+            var assembled = new AssembledGun(new GunComInfo(1, new List<int>(s_Build)), source);
+            assembled.Refresh();
+            var hand = run.Boot.Host.World.CreateNode("Hand");
+            hand.Position = new Vector3(3f, 1f, 2f);
+            var copies = new List<NewGunEntity>();
+            assembled.AttachTo(hand, copies.Add);
+            assembled.AttachTo(hand, copies.Add);
+
+            Assert.Equal(2, copies.Count);
+            Assert.NotSame(copies[0], copies[1]);
+            foreach (var copy in copies)
+            {
+                Assert.NotSame(gun, copy);
+                Assert.Same(hand, copy.Node.Parent);
+                Assert.Equal(Vector3.Zero, copy.Node.LocalPosition);
+                Near(copy.TransBattle!.Position, copy.TransGun!.Position);
+                Assert.Equal(1, copy.GunId);
+                for (int i = 0; i < gun.Mounts.Count; i++)
+                {
+                    var part = copy.Mounts[i].CurCom!;
+                    Assert.NotSame(gun.Mounts[i].CurCom, part);
+                    Assert.Same(gun.Mounts[i].CurCom!.ComponentInfo, part.ComponentInfo);
+                    Assert.Same(copy.Mounts[i].Parent, part.Node.Parent);
+                }
+
+                // The copy's muzzle sits on its own barrel's end, wherever the hand is.
+                Near(copy.Mounts[2].CurCom!.GetConnectPosition(), copy.TransformFireBullet!.Position);
+            }
+
+            copies[0].Node.Destroy();
+            run.Step();
+            Assert.False(gun.IsDestroyed);
+            Assert.Same(gun, source.GetLoadedGun(1));
+            Assert.All(gun.Mounts, m => Assert.False(m.CurCom!.IsDestroyed));
+            Assert.False(copies[1].IsDestroyed);
+        }
+    }
+
+    [Fact]
     public void TheGunSlotOfTheBaseModelAndASlotTheModelLacksTakeNoPart()
     {
         var (run, source, gun) = Start(111);

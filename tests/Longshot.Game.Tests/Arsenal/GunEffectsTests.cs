@@ -160,6 +160,24 @@ public sealed class GunEffectsTests
     }
 
     [Fact]
+    public void APartDrawsItsRimOnlyWhileItsOutlineIsOn()
+    {
+        using var run = new LevelRun(1, enterLevel: false);
+        var part = new FixturePartSource(run.Boot.Host.World).AddPart(141);
+        part.Node.SetParent(null);
+        run.Step();
+        var rim = part.MeshRoot!.GetComponent<Longshot.Engine.Rendering.Outline>()!;
+        Assert.False(rim.IsDrawn);
+
+        part.SetOutline(true);
+        run.Step();
+        Assert.True(rim.IsDrawn);
+        part.SetOutline(false);
+        run.Step();
+        Assert.False(rim.IsDrawn);
+    }
+
+    [Fact]
     public void APartCopiedAfterItsInitMakesItsBattleMaterialsOnceAndKeepsThem()
     {
         using var run = new LevelRun(1, enterLevel: false);

@@ -145,7 +145,7 @@ internal static class GunFixtures
 
     private static void Write(string assets, string assetPath, string json)
     {
-        string file = Path.Combine(assets, GunComController.GetModelFile(assetPath));
+        string file = Path.Combine(assets, ModelAssets.Folder, assetPath + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, json);
     }

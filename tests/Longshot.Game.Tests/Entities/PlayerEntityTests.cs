@@ -174,6 +174,12 @@ public sealed class PlayerEntityTests
     public void AGunThatFinishesBuildingAfterTheCharacterWasHiddenIsDestroyedNotAttached()
     {
         using var run = new LevelRun(1, enterLevel: false);
+        // A trial gun the showroom has not loaded (it holds the equipped one ready), so its models are still
+        // on their way when the character shows.
+        var tryGun = GameManager.Data.GetData<Longshot.Game.Arsenal.DataTryGun>()!;
+        var build = tryGun.GunComBuilds[2];
+        Assert.Null(GameManager.GunComController.GetLoadedGun(build.GunId));
+        tryGun.SetBattleTryGunId(build, 1);
         EntityPlayer? player = null;
         // Hide the character in the very frame it is shown, before its gun has been built.
         Assert.True(run.StepUntil(() =>

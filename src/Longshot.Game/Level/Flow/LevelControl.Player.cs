@@ -16,15 +16,28 @@ public sealed partial class LevelControl
 
     // ---- the player ----
 
+    // The hero's skin is loaded (or found in the showroom's cache) and put on before the character is readied.
     private void OnPlayerShown(Entity entity)
     {
-        if (entity.Logic is EntityPlayer player && m_DataPlayer?.CurUseHero is { } hero
-            && GameManager.GunComController?.GetHeroSkin(hero.GetId()) is { } skin)
+        if (entity.Logic is not EntityPlayer player || m_DataPlayer?.CurUseHero is not { } hero || GameManager.GunComController is not { } showroom)
         {
-            player.SetSkinTexture(skin);
+            OnPlayerReady(entity);
+            return;
         }
 
-        OnPlayerReady(entity);
+        int heroId = hero.GetId();
+        var level = m_LevelInstance;
+        showroom.LoadHeroSkin(heroId, () =>
+        {
+            // A level left (or a character replaced) while the skin loaded is not readied.
+            if (level is null || !ReferenceEquals(m_LevelInstance, level) || !ReferenceEquals(entity.Logic, player))
+            {
+                return;
+            }
+
+            player.SetSkinTexture(showroom.GetHeroSkin(heroId));
+            OnPlayerReady(entity);
+        });
     }
 
     private void OnPlayerReady(Entity entity)

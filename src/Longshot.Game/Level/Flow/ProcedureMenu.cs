@@ -82,6 +82,8 @@ public sealed class ProcedureMenu : ProcedureBase
             node.SetData(MenuEntryFlagKey, true);
         }
 
+        // The showroom runs its resource checks through the menu, from the first form's set-up on.
+        GameManager.GunComController.MenuProcedure = this;
         if (node.GetBool(MenuEntryFlagKey))
         {
             InitEnterForm();
@@ -96,7 +98,6 @@ public sealed class ProcedureMenu : ProcedureBase
         }
 
         node.SetData(MenuEntryFlagKey, false);
-        GameManager.GunComController.MenuProcedure = this;
         LaunchOptions.MenuEntered = true;
         Log.Info(EnteredLog);
         StartRequestedLevel();
@@ -128,11 +129,7 @@ public sealed class ProcedureMenu : ProcedureBase
     /// </summary>
     public void ChangeProcedureCheckGunRes()
     {
-        var resources = GameManager.Resource;
-        bool local = GameManager.Base.EditorResourceMode
-            || resources is null
-            || resources.Mode is ResourceMode.Unspecified or ResourceMode.Package;
-        if (!local)
+        if (!GameManager.GunComController.IsLocalResourceMode())
         {
             Log.Warning("Menu: gun resources are not updated in this build; the shipped ones are used.");
         }
@@ -185,9 +182,9 @@ public sealed class ProcedureMenu : ProcedureBase
 
         var data = GameManager.Data;
         data.GetData<DataTryGun>()?.ResetBattleTryGunIdId();
+        gun.InitShowroom();
         data.GetData<DataUINotice>()?.RegisterNotice();
         data.GetData<DataUITask>()?.SetAssignmentCount(AssignmentType.LoginTask);
-        gun.InitShowroom();
     }
 
     private void OpenMainForm()

@@ -23,6 +23,9 @@ public static class GameLayers
     /// <summary>Surfaces set aside to take projected shadows (a helicopter's deck); every other layer is left to the ground probe.</summary>
     public const int ShadowReceiver = 16;
 
+    /// <summary>The showroom's gun parts, which the refit screen picks under the pointer.</summary>
+    public const int GunPart = 17;
+
     public const string GroundName = "Ground";
     public const string ObstacleName = "Obstacle";
     public const string WaterName = "Water";
@@ -32,6 +35,7 @@ public static class GameLayers
     public const string PlayerName = "Player";
     public const string TriggerName = "Trigger";
     public const string ShadowReceiverName = "ShadowReceiver";
+    public const string GunPartName = "GunPart";
 
     /// <summary>The layers whose colliders belong to targets; a hit on them goes to the target's damage.</summary>
     public static readonly string[] AimableLayerNames = [TargetName, TargetBodyName, HeadName];
@@ -50,7 +54,7 @@ public static class GameLayers
     [
         (Ground, GroundName), (Obstacle, ObstacleName), (Water, WaterName), (Target, TargetName),
         (TargetBody, TargetBodyName), (Head, HeadName), (Player, PlayerName), (Trigger, TriggerName),
-        (ShadowReceiver, ShadowReceiverName),
+        (ShadowReceiver, ShadowReceiverName), (GunPart, GunPartName),
     ];
 
     /// <summary>Names the game's layers in the engine's table; safe to call again.</summary>
