@@ -135,6 +135,7 @@ public sealed class HeroShowroomTests : IDisposable
 
         using var log = new LogCapture(GunComController.TextureLoadErrorPrefix);
         int pictures = 0;
+        m_Loads.Failing.Add("GunShow_Sparrow");
         m_Showroom.LoadGunTexture(1, () => pictures++);
         Assert.True(m_Loads.IsHeld("UI/GunShow/GunShow_Sparrow"));
         ReleaseAll();
