@@ -31,6 +31,12 @@ public static class GunSwapBench
             run.Step();
         }
 
+        // A player reaches the refit screen a while after the menu opens, once its entry work is done.
+        for (int i = 0; i < 120; i++)
+        {
+            run.Step();
+        }
+
         if (Show(run, showroom, equipped) is null)
         {
             return null;

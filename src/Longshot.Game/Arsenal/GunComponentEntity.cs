@@ -81,9 +81,6 @@ public class GunComponentEntity : Behaviour
     /// <summary>Length of the main body's world box measured at <see cref="Init"/>; close-ups scale by it.</summary>
     public float Size => m_Size;
 
-    /// <summary>Local position taken after attaching to a mount (set by <see cref="AlignTo"/>).</summary>
-    public Vector3 LocalOffset => m_LocalOffset;
-
     /// <summary>This part's private battle materials; null until first applied.</summary>
     public IReadOnlyList<Material>? BattleMaterialInstances => m_BattleMatInstance;
 

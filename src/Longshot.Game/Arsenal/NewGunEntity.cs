@@ -32,7 +32,6 @@ public sealed partial class NewGunEntity : Behaviour
     public const string MissingMountFormat = "Gun {0} has no mount for its {1} slot; the part is not shown.";
 
     private readonly Dictionary<int, GunComponentEntity> m_ComponentsById = new();
-    private readonly List<GunComponentEntity> m_Parts = new();
     private GunPartMount[] m_GunPartObj = Array.Empty<GunPartMount>();
     private int m_GunId = -1;
 
@@ -70,7 +69,7 @@ public sealed partial class NewGunEntity : Behaviour
     /// <summary>The gun's animator, driven by the test-fire screen; null when the model has none.</summary>
     public Animator? GunAnim { get; set; }
 
-    /// <summary>Where the showroom keeps parts that come off a mount; null leaves them hidden where they are.</summary>
+    /// <summary>Where the showroom keeps parts that come off a mount; without one the hub's showroom is asked.</summary>
     public IGunPartSource? PartSource { get; set; }
 
     /// <summary>The model this gun was built from, kept to build copies.</summary>
@@ -284,21 +283,6 @@ public sealed partial class NewGunEntity : Behaviour
         }
     }
 
-    /// <summary>The parts on the mounts now, in mount order.</summary>
-    public IReadOnlyList<GunComponentEntity> GetMountedParts()
-    {
-        m_Parts.Clear();
-        for (int i = 0; i < m_GunPartObj.Length; i++)
-        {
-            if (m_GunPartObj[i].CurCom is { } part)
-            {
-                m_Parts.Add(part);
-            }
-        }
-
-        return m_Parts;
-    }
-
     private void PutAway(GunComponentEntity part)
     {
         if (part.IsDestroyed)
@@ -306,7 +290,8 @@ public sealed partial class NewGunEntity : Behaviour
             return;
         }
 
-        if (PartSource?.TempParent is { IsDestroyed: false } holding)
+        IGunPartSource? source = PartSource ?? GameManager.GunComController;
+        if (source?.TempParent is { IsDestroyed: false } holding)
         {
             part.SetParentIfChanged(holding);
         }

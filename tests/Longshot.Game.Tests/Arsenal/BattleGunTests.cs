@@ -90,6 +90,25 @@ public sealed class BattleGunTests : IDisposable
     }
 
     [Fact]
+    public void TheNextLevelsGunComesFromTheModelsAlreadyLoadedAndIsInTheHandAsTheCharacterShows()
+    {
+        using var run = new LevelRun(1, enterLevel: false, assetsDirectory: m_Assets);
+        GameManager.Data.GetData<DataInstrumen>()!.GetGunData(1)!.RefitData.EquipComponent(GunPart.GunStock, 132);
+        var first = PlayLevelWith(run);
+        var firstParts = PartsOf(first);
+        run.Level.ExitLevel();
+        Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 600));
+        Assert.True(first.IsDestroyed);
+
+        GameManager.Procedure.GetProcedure<ProcedureMenu>()!.MainUI.StartGame();
+        Assert.True(run.StepUntil(() => run.Control?.GetPlayer() is not null, 1500), "the next level has no player");
+        var gun = run.Control.GetPlayer()!.PlayerData!.BattleGun;
+        Assert.NotNull(gun);
+        Assert.Equal(firstParts.OrderBy(p => p.Key), PartsOf(gun!).OrderBy(p => p.Key));
+        Assert.Equal(132, firstParts[GunPart.GunStock]);
+    }
+
+    [Fact]
     public void AnUnknownPartAndAPartWhoseModelFailsAreLoggedAndTheGunShowsWithoutThem()
     {
         using var run = new LevelRun(1, enterLevel: false, assetsDirectory: m_Assets);

@@ -186,6 +186,33 @@ public sealed class GunAssemblyTests
     }
 
     [Fact]
+    public void FocusingASlotOutlinesItsPartAloneAndGivesItsStarePoint()
+    {
+        var (run, source, gun) = Start(s_Build);
+        using (run)
+        {
+            Assemble(source, s_Build);
+            var barrel = On(gun, GunPart.GunBarrel)!;
+            Assert.Same(barrel.StarePoint, gun.FocusPart(GunPart.GunBarrel));
+            Assert.Same(barrel.StarePoint, gun.StareTarget);
+            foreach (var mount in gun.Mounts)
+            {
+                Assert.Equal(mount.GunPart == GunPart.GunBarrel, mount.CurCom!.m_Outline[0]!.Enabled);
+            }
+
+            // A slot the gun has no part on outlines nothing and keeps the stare target.
+            gun.UnmountComponent(GunPart.Laser);
+            Assert.Null(gun.FocusPart(GunPart.Laser));
+            Assert.Same(barrel.StarePoint, gun.StareTarget);
+            Assert.All(gun.Mounts, m => Assert.False(m.CurCom?.m_Outline[0]!.Enabled ?? false));
+
+            gun.FocusPart(GunPart.GunSight);
+            gun.StopComponentEffects();
+            Assert.All(gun.Mounts, m => Assert.False(m.CurCom?.m_Outline[0]!.Enabled ?? false));
+        }
+    }
+
+    [Fact]
     public void TheGunSlotOfTheBaseModelAndASlotTheModelLacksTakeNoPart()
     {
         var (run, source, gun) = Start(111);
