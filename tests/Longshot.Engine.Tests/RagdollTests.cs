@@ -239,16 +239,33 @@ public class RagdollTests
     }
 
     [Fact]
-    public void ParkedBodiesTouchNothingAndALimpOneLandsOnAnother()
+    public void ParkedBodiesAndCarriedThingsDoNotHoldALimpBodyUp()
     {
         var scene = new Scene();
         var below = scene.Person(Vector3.Zero);
         var above = scene.Person(new Vector3(0f, 1.2f, 0f));
 
+        // A rifle in the falling one's hand, not part of its model: it falls with the hand, not against it.
+        var rifle = scene.Host.World.CreateNode("rifle", above.Model.GetJoint("Hand.R"));
+        rifle.LocalPosition = new Vector3(0f, 0.1f, 0.2f);
+        rifle.AddComponent(new BoxCollider { Size = new Vector3(0.12f, 0.3f, 0.9f) });
+
         // The standing one's parked bodies and hit colliders do not hold the falling one up.
         above.GoLimp();
-        scene.Run(3f);
+        float worstGap = 0f;
+        for (float t = 0f; t < 6f; t += Frame)
+        {
+            scene.Host.Step(Frame);
+            for (int i = 1; i < above.BoneCount; i++)
+            {
+                var socket = above.GetBone(i).m_Socket!;
+                worstGap = MathF.Max(worstGap, (socket.Anchor1 - socket.Anchor2).Length());
+            }
+        }
+
         Assert.True(above.GetBone(0).Position.Y < 0.5f, $"hips at {above.GetBone(0).Position.Y}");
+        Assert.True(worstGap < 0.05f, $"a joint opened {worstGap} m");
+        Assert.True(above.IsAsleep, "the carried rifle keeps the body stirring");
         Assert.Equal(RagdollState.Animated, below.State);
     }
 
