@@ -33,7 +33,7 @@ public abstract class Collider : Component
     internal Vector3 m_WorldCentre;
     internal Quaternion m_WorldRotation = Quaternion.Identity;
 
-    // Set on a model's colliders once the model has a ragdoll: its limp bodies pass through them.
+    // Set on a model's colliders once the model has a ragdoll: they get no static body (casts still see them).
     internal Ragdoll? m_Ragdoll;
 
     protected Collider()

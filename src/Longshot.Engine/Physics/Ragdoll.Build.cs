@@ -48,6 +48,7 @@ public sealed partial class Ragdoll
         {
             var c = colliders[i];
             c.m_Ragdoll = this;
+            c.m_ParamsChanged = true;
             if (c.IsTrigger || c is MeshCollider)
             {
                 continue;
@@ -132,6 +133,7 @@ public sealed partial class Ragdoll
         }
 
         Park(zeroVelocities: true);
+        physics.MarkParamsDirty();
         m_Physics = physics;
         physics.AddRagdoll(this);
     }

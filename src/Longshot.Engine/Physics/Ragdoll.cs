@@ -269,8 +269,11 @@ public sealed partial class Ragdoll : Behaviour
             if (ReferenceEquals(colliders[i].m_Ragdoll, this))
             {
                 colliders[i].m_Ragdoll = null;
+                colliders[i].m_ParamsChanged = true;
             }
         }
+
+        physics.MarkParamsDirty();
 
         if (!physics.HasSimulation)
         {
