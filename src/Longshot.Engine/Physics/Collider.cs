@@ -9,7 +9,8 @@ namespace Longshot.Engine.Physics;
 /// A shape on a node for casts, overlaps, triggers and bodies. It follows its node's world transform,
 /// scale included (spheres and capsules take the largest scale across them, so they stay round).
 /// A collider under a <see cref="RigidBody"/> (on its node or a child without a body of its own) is part
-/// of that body; any other solid collider is static geometry that bodies rest on.
+/// of that body; any other solid collider is static geometry that bodies rest on, except the hit colliders of a
+/// model with a <see cref="Ragdoll"/>, which the ragdoll's bodies stand for.
 /// </summary>
 public abstract class Collider : Component
 {
