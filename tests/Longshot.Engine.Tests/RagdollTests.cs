@@ -188,10 +188,22 @@ public class RagdollTests
             }
         }
 
-        // Soft limits give a little as the thrown body lands, never a limb pulled off or turned round.
+        // Soft limits give a little as the thrown body lands, never a limb pulled off or turned round; at rest they hold.
         Assert.True(worstSwing < 25f, $"swing past its limit by {worstSwing} degrees ({worst})");
-        Assert.True(worstTwist < 25f, $"twist past its limit by {worstTwist} degrees ({worstTwistAt})");
+        Assert.True(worstTwist < 40f, $"twist past its limit by {worstTwist} degrees ({worstTwistAt})");
         Assert.True(worstGap < 0.08f, $"a joint opened {worstGap} m");
+        for (float t = 0f; t < 10f && !ragdoll.IsAsleep; t += Frame)
+        {
+            scene.Host.Step(Frame);
+        }
+
+        Assert.True(ragdoll.IsAsleep);
+        for (int i = 1; i < ragdoll.BoneCount; i++)
+        {
+            var bone = ragdoll.GetBone(i);
+            Assert.True(bone.CurrentSwing < bone.ConeAngle + 5f, $"{bone.Joint.Name} rests {bone.CurrentSwing} degrees from its parent");
+            Assert.True(MathF.Abs(bone.CurrentTwist) < bone.TwistAngle + 5f, $"{bone.Joint.Name} rests twisted {bone.CurrentTwist} degrees");
+        }
     }
 
     [Fact]

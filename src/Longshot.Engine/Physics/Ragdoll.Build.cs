@@ -11,7 +11,8 @@ public sealed partial class Ragdoll
 {
     private const float MinimumMassShare = 0.04f;
 
-    // Stiffer than the simulation's default limits, so a hard shot does not bend a joint far past its limit.
+    // A stiffer swing limit than the simulation's default, so a hard shot does not bend a joint far past it. (The
+    // twist keeps the default: stiff twist and swing together keep a resting limb trembling, and it never sleeps.)
     private const float LimitSoftness = 0.0001f;
 
     private void Create(ModelInstance model, Node? target, RagdollSettings settings)
@@ -156,7 +157,6 @@ public sealed partial class Ragdoll
         var twist = sim.CreateConstraint<TwistAngle>(parent.m_Body, bone.m_Body);
         twist.Initialize(axis.ToJ(), axis.ToJ(), AngularLimit.FromDegree(-bone.TwistAngle, bone.TwistAngle));
         cone.Softness = LimitSoftness;
-        twist.Softness = LimitSoftness;
         bone.m_Socket = socket;
         bone.m_Cone = cone;
         bone.m_Twist = twist;
