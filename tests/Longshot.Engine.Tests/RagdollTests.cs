@@ -303,9 +303,13 @@ public class RagdollTests
             for (int p = 0; p < people.Length; p++)
             {
                 int phase = (f + p * 37) % 150;
-                if (phase == 0)
+                if (phase == 0 && p % 2 == 0)
                 {
                     people[p].GoLimp(all, new Vector3(0f, 2f, 6f), null);
+                }
+                else if (phase == 0)
+                {
+                    people[p].GoLimp(1, new Vector3(0f, 0f, 50f), new Vector3(0f, 5f, 2f));
                 }
                 else if (phase == 149)
                 {
