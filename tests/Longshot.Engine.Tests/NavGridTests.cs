@@ -173,8 +173,8 @@ public class NavGridTests
         Assert.False(grid.FindPath(new Vector3(5f, 0f, 5f), new Vector3(x, y, z), new List<Vector3>()));
     }
 
-    [Fact]
-    public void TheAgentWalksTheWayRoundTheWallAndArrivesExactly()
+    /// <summary>A host on the walled grid with a 3 m/s agent standing south of the wall.</summary>
+    private static (GameHost Host, NavGrid Grid, NavAgent Agent) WalkerBelowTheWall()
     {
         var host = new GameHost();
         var grid = Grid(WallWithGap);
@@ -183,6 +183,14 @@ public class NavGridTests
         node.Position = new Vector3(5f, 0f, 5f);
         var agent = node.AddComponent<NavAgent>();
         agent.Speed = 3f;
+        return (host, grid, agent);
+    }
+
+    [Fact]
+    public void TheAgentWalksTheWayRoundTheWallAndArrivesExactly()
+    {
+        var (host, grid, agent) = WalkerBelowTheWall();
+        var node = agent.Node;
 
         Assert.True(agent.SetDestination(new Vector3(5f, 0f, 25f)));
         float planned = agent.RemainingDistance;
@@ -218,13 +226,8 @@ public class NavGridTests
     [InlineData(true)]
     public void AnAgentReachesAPointRoundTheWallOrStopsShortWhereItsWayIsCut(bool cut)
     {
-        var host = new GameHost();
-        var grid = Grid(WallWithGap);
-        host.Services.Register(new NavGround(surface: grid));
-        var node = host.World.CreateNode("runner");
-        node.Position = new Vector3(5f, 0f, 5f);
-        var agent = node.AddComponent<NavAgent>();
-        agent.Speed = 3f;
+        var (host, grid, agent) = WalkerBelowTheWall();
+        var node = agent.Node;
         agent.KeepsToSurface = true;
         var goal = new Vector3(5f, 0f, 25f);
         Assert.True(agent.SetDestination(goal));
