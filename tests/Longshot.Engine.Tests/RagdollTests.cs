@@ -303,9 +303,13 @@ public class RagdollTests
             for (int p = 0; p < people.Length; p++)
             {
                 int phase = (f + p * 37) % 150;
-                if (phase == 0 && p % 2 == 0)
+                if (phase == 0 && p % 3 == 0)
                 {
                     people[p].GoLimp(all, new Vector3(0f, 2f, 6f), null);
+                }
+                else if (phase == 0 && p % 3 == 1)
+                {
+                    people[p].GoLimpAll(new Vector3(3f, 4f, 0f));
                 }
                 else if (phase == 0)
                 {
@@ -321,7 +325,8 @@ public class RagdollTests
             scene.Host.Step(RagdollTests.Frame);
         }
 
-        long bytes = SteadyAllocation.Measure(Frame, warmUp: 600, framesPerWindow: 300);
+        // Bodies thrown onto their neighbours make new contacts for a while; the simulation's pools then stop growing.
+        long bytes = SteadyAllocation.Measure(Frame, warmUp: 3000, framesPerWindow: 300);
         Assert.Equal(0L, bytes);
         Assert.Empty(scene.Errors);
     }

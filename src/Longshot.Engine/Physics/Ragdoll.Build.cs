@@ -122,6 +122,12 @@ public sealed partial class Ragdoll
         }
 
         m_Bones = bones.ToArray();
+        m_AllBones = new int[m_Bones.Length];
+        for (int i = 0; i < m_AllBones.Length; i++)
+        {
+            m_AllBones[i] = i;
+        }
+
         for (int i = 0; i < colliders.Count; i++)
         {
             // Colliders of joints without a bone still say which model joint they hang on.
