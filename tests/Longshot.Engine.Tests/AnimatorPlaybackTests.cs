@@ -308,4 +308,40 @@ public class AnimatorPlaybackTests
 
         protected internal override void LateUpdate() => SpineSeenInLateUpdate = Node.FindDescendant("Spine")!.LocalRotation;
     }
+
+    public static TheoryData<string> FirstCalls => new() { "SetTrigger", "ResetTrigger", "IsTriggerSet", "SetFloat", "GetFloat", "SetBool", "GetBool", "SetInt", "GetInt" };
+
+    [Theory]
+    [MemberData(nameof(FirstCalls))]
+    public void AParameterIsReadAndWrittenOnAnAnimatorThatHasNeverRun(string call)
+    {
+        var table = new AnimationStateTable();
+        table.AddParameter("T", AnimatorParameterType.Trigger);
+        table.AddParameter("F", AnimatorParameterType.Float, 2f);
+        table.AddParameter("B", AnimatorParameterType.Bool, 1f);
+        table.AddParameter("I", AnimatorParameterType.Int, 3f);
+        var (_, _, animator) = Build(table);
+
+        // The very first thing done to a freshly built animator.
+        bool ok = call switch
+        {
+            "SetTrigger" => Do(() => animator.SetTrigger("T"), () => animator.IsTriggerSet("T")),
+            "ResetTrigger" => Do(() => animator.ResetTrigger("T"), () => !animator.IsTriggerSet("T")),
+            "IsTriggerSet" => !animator.IsTriggerSet("T"),
+            "SetFloat" => Do(() => animator.SetFloat("F", 5f), () => animator.GetFloat("F") == 5f),
+            "GetFloat" => animator.GetFloat("F") == 2f,
+            "SetBool" => Do(() => animator.SetBool("B", false), () => !animator.GetBool("B")),
+            "GetBool" => animator.GetBool("B"),
+            "SetInt" => Do(() => animator.SetInt("I", 7), () => animator.GetInt("I") == 7),
+            _ => animator.GetInt("I") == 3,
+        };
+
+        Assert.True(ok, call);
+    }
+
+    private static bool Do(Action write, Func<bool> check)
+    {
+        write();
+        return check();
+    }
 }

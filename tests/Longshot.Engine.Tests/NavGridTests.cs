@@ -173,8 +173,8 @@ public class NavGridTests
         Assert.False(grid.FindPath(new Vector3(5f, 0f, 5f), new Vector3(x, y, z), new List<Vector3>()));
     }
 
-    [Fact]
-    public void TheAgentWalksTheWayRoundTheWallAndArrivesExactly()
+    /// <summary>A host on the walled grid with a 3 m/s agent standing south of the wall.</summary>
+    private static (GameHost Host, NavGrid Grid, NavAgent Agent) WalkerBelowTheWall()
     {
         var host = new GameHost();
         var grid = Grid(WallWithGap);
@@ -183,6 +183,14 @@ public class NavGridTests
         node.Position = new Vector3(5f, 0f, 5f);
         var agent = node.AddComponent<NavAgent>();
         agent.Speed = 3f;
+        return (host, grid, agent);
+    }
+
+    [Fact]
+    public void TheAgentWalksTheWayRoundTheWallAndArrivesExactly()
+    {
+        var (host, grid, agent) = WalkerBelowTheWall();
+        var node = agent.Node;
 
         Assert.True(agent.SetDestination(new Vector3(5f, 0f, 25f)));
         float planned = agent.RemainingDistance;
@@ -214,23 +222,18 @@ public class NavGridTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AnAgentReachesAPointRoundTheWallOrStopsShortWhereItsWayIsCut(bool cut)
+    [InlineData(5f, 25f, false, 0f)] // round the wall through its gap
+    [InlineData(5f, 25f, true, 5f)] // the gap flooded after the way was planned
+    [InlineData(8f, 15f, false, 0.5f)] // a point on the wall itself, which no one stands on
+    public void AnAgentReachesAPointRoundTheWallOrStopsShortWhereItCannotGo(float x, float z, bool flood, float shortBy)
     {
-        var host = new GameHost();
-        var grid = Grid(WallWithGap);
-        host.Services.Register(new NavGround(surface: grid));
-        var node = host.World.CreateNode("runner");
-        node.Position = new Vector3(5f, 0f, 5f);
-        var agent = node.AddComponent<NavAgent>();
-        agent.Speed = 3f;
+        var (host, grid, agent) = WalkerBelowTheWall();
+        var node = agent.Node;
         agent.KeepsToSurface = true;
-        var goal = new Vector3(5f, 0f, 25f);
+        var goal = new Vector3(x, 0f, z);
         Assert.True(agent.SetDestination(goal));
-        if (cut)
+        if (flood)
         {
-            // Water floods the gap after the way was planned: the runner is held at its edge.
             for (int i = 46; i < 58; i++)
             {
                 for (int j = 26; j < 34; j++)
@@ -245,28 +248,27 @@ public class NavGridTests
             host.Step(1f / 60f);
         }
 
+        bool stopsShort = shortBy > 0f;
         Assert.True(agent.IsAtRest, $"still moving at {node.Position}");
         Assert.Equal(Vector3.Zero, agent.Velocity);
-        Assert.Equal(!cut, agent.HasArrived);
-        Assert.Equal(cut, agent.IsStoppedShort);
-        if (cut)
-        {
-            Assert.True(agent.DistanceToDestination > 5f, $"{agent.DistanceToDestination} m short");
-            Assert.True(node.Position.Z < 14f, $"stopped at {node.Position}");
-
-            // It stands there, and a new way clears the stop.
-            var stoodAt = node.Position;
-            host.Step(1f / 60f);
-            Assert.Equal(stoodAt, node.Position);
-            Assert.True(agent.SetDestination(new Vector3(5f, 0f, 8f)));
-            Assert.False(agent.IsStoppedShort);
-            Assert.False(agent.IsAtRest);
-        }
-        else
+        Assert.Equal(!stopsShort, agent.HasArrived);
+        Assert.Equal(stopsShort, agent.IsStoppedShort);
+        if (!stopsShort)
         {
             Assert.Equal(0f, agent.DistanceToDestination);
             Assert.Equal(goal, node.Position);
+            return;
         }
+
+        // Held on the near side of the wall, short of the goal; it stands there, and a new way clears the stop.
+        Assert.True(agent.DistanceToDestination > shortBy, $"{agent.DistanceToDestination} m short");
+        Assert.True(node.Position.Z < 14f, $"stopped at {node.Position}");
+        var stoodAt = node.Position;
+        host.Step(1f / 60f);
+        Assert.Equal(stoodAt, node.Position);
+        Assert.True(agent.SetDestination(new Vector3(5f, 0f, 8f)));
+        Assert.False(agent.IsStoppedShort);
+        Assert.False(agent.IsAtRest);
     }
 
     [Fact]

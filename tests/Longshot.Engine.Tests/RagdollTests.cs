@@ -188,10 +188,22 @@ public class RagdollTests
             }
         }
 
-        // Soft limits give a little as the thrown body lands, never a limb pulled off or turned round.
+        // Soft limits give a little as the thrown body lands, never a limb pulled off or turned round; at rest they hold.
         Assert.True(worstSwing < 25f, $"swing past its limit by {worstSwing} degrees ({worst})");
-        Assert.True(worstTwist < 25f, $"twist past its limit by {worstTwist} degrees ({worstTwistAt})");
+        Assert.True(worstTwist < 40f, $"twist past its limit by {worstTwist} degrees ({worstTwistAt})");
         Assert.True(worstGap < 0.08f, $"a joint opened {worstGap} m");
+        for (float t = 0f; t < 10f && !ragdoll.IsAsleep; t += Frame)
+        {
+            scene.Host.Step(Frame);
+        }
+
+        Assert.True(ragdoll.IsAsleep);
+        for (int i = 1; i < ragdoll.BoneCount; i++)
+        {
+            var bone = ragdoll.GetBone(i);
+            Assert.True(bone.CurrentSwing < bone.ConeAngle + 5f, $"{bone.Joint.Name} rests {bone.CurrentSwing} degrees from its parent");
+            Assert.True(MathF.Abs(bone.CurrentTwist) < bone.TwistAngle + 5f, $"{bone.Joint.Name} rests twisted {bone.CurrentTwist} degrees");
+        }
     }
 
     [Fact]
@@ -239,16 +251,33 @@ public class RagdollTests
     }
 
     [Fact]
-    public void ParkedBodiesTouchNothingAndALimpOneLandsOnAnother()
+    public void ParkedBodiesAndCarriedThingsDoNotHoldALimpBodyUp()
     {
         var scene = new Scene();
         var below = scene.Person(Vector3.Zero);
         var above = scene.Person(new Vector3(0f, 1.2f, 0f));
 
+        // A rifle in the falling one's hand, not part of its model: it falls with the hand, not against it.
+        var rifle = scene.Host.World.CreateNode("rifle", above.Model.GetJoint("Hand.R"));
+        rifle.LocalPosition = new Vector3(0f, 0.1f, 0.2f);
+        rifle.AddComponent(new BoxCollider { Size = new Vector3(0.12f, 0.3f, 0.9f) });
+
         // The standing one's parked bodies and hit colliders do not hold the falling one up.
         above.GoLimp();
-        scene.Run(3f);
+        float worstGap = 0f;
+        for (float t = 0f; t < 6f; t += Frame)
+        {
+            scene.Host.Step(Frame);
+            for (int i = 1; i < above.BoneCount; i++)
+            {
+                var socket = above.GetBone(i).m_Socket!;
+                worstGap = MathF.Max(worstGap, (socket.Anchor1 - socket.Anchor2).Length());
+            }
+        }
+
         Assert.True(above.GetBone(0).Position.Y < 0.5f, $"hips at {above.GetBone(0).Position.Y}");
+        Assert.True(worstGap < 0.05f, $"a joint opened {worstGap} m");
+        Assert.True(above.IsAsleep, "the carried rifle keeps the body stirring");
         Assert.Equal(RagdollState.Animated, below.State);
     }
 
@@ -274,9 +303,17 @@ public class RagdollTests
             for (int p = 0; p < people.Length; p++)
             {
                 int phase = (f + p * 37) % 150;
-                if (phase == 0)
+                if (phase == 0 && p % 3 == 0)
                 {
                     people[p].GoLimp(all, new Vector3(0f, 2f, 6f), null);
+                }
+                else if (phase == 0 && p % 3 == 1)
+                {
+                    people[p].GoLimpAll(new Vector3(3f, 4f, 0f));
+                }
+                else if (phase == 0)
+                {
+                    people[p].GoLimp(1, new Vector3(0f, 0f, 50f), new Vector3(0f, 5f, 2f));
                 }
                 else if (phase == 149)
                 {
@@ -288,7 +325,8 @@ public class RagdollTests
             scene.Host.Step(RagdollTests.Frame);
         }
 
-        long bytes = SteadyAllocation.Measure(Frame, warmUp: 600, framesPerWindow: 300);
+        // Bodies thrown onto their neighbours make new contacts for a while; the simulation's pools then stop growing.
+        long bytes = SteadyAllocation.Measure(Frame, warmUp: 3000, framesPerWindow: 300);
         Assert.Equal(0L, bytes);
         Assert.Empty(scene.Errors);
     }

@@ -211,26 +211,26 @@ public sealed partial class Animator : Behaviour
 
     public void SetFloat(string name, float value) => SetFloat(RequireParameter(name, AnimatorParameterType.Float), value);
 
-    public void SetFloat(int parameter, float value) => m_Params[Checked(parameter, AnimatorParameterType.Float)] = value;
+    public void SetFloat(int parameter, float value) => Write(Checked(parameter, AnimatorParameterType.Float), value);
 
-    public float GetFloat(string name) => m_Params[RequireParameter(name, AnimatorParameterType.Float)];
+    public float GetFloat(string name) => Read(RequireParameter(name, AnimatorParameterType.Float));
 
-    public void SetInt(string name, int value) => m_Params[RequireParameter(name, AnimatorParameterType.Int)] = value;
+    public void SetInt(string name, int value) => Write(RequireParameter(name, AnimatorParameterType.Int), value);
 
-    public int GetInt(string name) => (int)m_Params[RequireParameter(name, AnimatorParameterType.Int)];
+    public int GetInt(string name) => (int)Read(RequireParameter(name, AnimatorParameterType.Int));
 
     public void SetBool(string name, bool value) => SetBool(RequireParameter(name, AnimatorParameterType.Bool), value);
 
-    public void SetBool(int parameter, bool value) => m_Params[Checked(parameter, AnimatorParameterType.Bool)] = value ? 1f : 0f;
+    public void SetBool(int parameter, bool value) => Write(Checked(parameter, AnimatorParameterType.Bool), value ? 1f : 0f);
 
-    public bool GetBool(string name) => m_Params[RequireParameter(name, AnimatorParameterType.Bool)] != 0f;
+    public bool GetBool(string name) => Read(RequireParameter(name, AnimatorParameterType.Bool)) != 0f;
 
     /// <summary>Sets a trigger; it stays set until a transition testing it is taken or it is reset.</summary>
-    public void SetTrigger(string name) => m_Params[RequireParameter(name, AnimatorParameterType.Trigger)] = 1f;
+    public void SetTrigger(string name) => Write(RequireParameter(name, AnimatorParameterType.Trigger), 1f);
 
-    public void ResetTrigger(string name) => m_Params[RequireParameter(name, AnimatorParameterType.Trigger)] = 0f;
+    public void ResetTrigger(string name) => Write(RequireParameter(name, AnimatorParameterType.Trigger), 0f);
 
-    public bool IsTriggerSet(string name) => m_Params[RequireParameter(name, AnimatorParameterType.Trigger)] != 0f;
+    public bool IsTriggerSet(string name) => Read(RequireParameter(name, AnimatorParameterType.Trigger)) != 0f;
 
     // Forms for code that drives many models, not all of whose tables have every parameter: a missing name, or one of
     // another type, does nothing and answers false.
@@ -249,6 +249,12 @@ public sealed partial class Animator : Behaviour
         int p = FindTyped(name, AnimatorParameterType.Float);
         return p >= 0 ? m_Params[p] : fallback;
     }
+
+    // The lookup binds a fresh animator, which makes its parameter array: index it only once the lookup is done
+    // (m_Params[Lookup()] would index the empty array read before the lookup ran).
+    private void Write(int parameter, float value) => m_Params[parameter] = value;
+
+    private float Read(int parameter) => m_Params[parameter];
 
     private bool TryWrite(string name, AnimatorParameterType type, float value)
     {

@@ -9,7 +9,8 @@ namespace Longshot.Engine.Physics;
 /// A shape on a node for casts, overlaps, triggers and bodies. It follows its node's world transform,
 /// scale included (spheres and capsules take the largest scale across them, so they stay round).
 /// A collider under a <see cref="RigidBody"/> (on its node or a child without a body of its own) is part
-/// of that body; any other solid collider is static geometry that bodies rest on.
+/// of that body; any other solid collider is static geometry that bodies rest on, except the hit colliders of a
+/// model with a <see cref="Ragdoll"/>, which the ragdoll's bodies stand for.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -33,7 +34,7 @@ public abstract class Collider : Component
     internal Vector3 m_WorldCentre;
     internal Quaternion m_WorldRotation = Quaternion.Identity;
 
-    // Set on a model's colliders once the model has a ragdoll: its limp bodies pass through them.
+    // Set on a model's colliders once the model has a ragdoll: they get no static body (casts still see them).
     internal Ragdoll? m_Ragdoll;
 
     protected Collider()

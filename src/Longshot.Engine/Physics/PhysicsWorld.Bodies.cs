@@ -139,7 +139,9 @@ public sealed partial class PhysicsWorld
 
     private void UpdateStaticBody(Collider c, bool moved, bool paramsChanged)
     {
-        bool wantStatic = c.m_Body is null && !c.IsTrigger;
+        // A ragdolled model's hit colliders are for casts: its parked or limp bodies stand for it in the simulation,
+        // and static bodies following every animated joint would cost each frame for nothing.
+        bool wantStatic = c.m_Body is null && !c.IsTrigger && c.m_Ragdoll is null;
         if (!wantStatic)
         {
             RemoveStaticBody(c);

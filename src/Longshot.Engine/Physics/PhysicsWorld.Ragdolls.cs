@@ -50,8 +50,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether a pair that involves a ragdoll bone may touch, or null when neither side is one. A bone touches the
-    /// level and loose bodies, never a parked bone, a bone of its own ragdoll, or any model's hit colliders (its
-    /// own stand where its bones are).
+    /// level and loose bodies, never a parked bone, a bone of its own ragdoll, any model's hit colliders (its own
+    /// stand where its bones are) or what hangs under its own target.
     /// </summary>
     private bool? RagdollPair(RigidBodyShape a, RigidBodyShape b)
     {
@@ -84,6 +84,20 @@ public sealed partial class PhysicsWorld
             return true;
         }
 
-        return other.m_Ragdoll is null && GetLayerCollision(ba.Collider.Layer, other.Layer);
+        return other.m_Ragdoll is null && !Within(other.Node, ba.Ragdoll.Target ?? ba.Ragdoll.Node) && GetLayerCollision(ba.Collider.Layer, other.Layer);
+    }
+
+    // What the person carries (a rifle in the hand) falls with it rather than against it.
+    private static bool Within(Scene.Node node, Scene.Node root)
+    {
+        for (Scene.Node? n = node; n is not null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

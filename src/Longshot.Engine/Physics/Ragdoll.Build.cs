@@ -11,7 +11,8 @@ public sealed partial class Ragdoll
 {
     private const float MinimumMassShare = 0.04f;
 
-    // Stiffer than the simulation's default limits, so a hard shot does not bend a joint far past its limit.
+    // A stiffer swing limit than the simulation's default, so a hard shot does not bend a joint far past it. (The
+    // twist keeps the default: stiff twist and swing together keep a resting limb trembling, and it never sleeps.)
     private const float LimitSoftness = 0.0001f;
 
     private void Create(ModelInstance model, Node? target, RagdollSettings settings)
@@ -48,6 +49,7 @@ public sealed partial class Ragdoll
         {
             var c = colliders[i];
             c.m_Ragdoll = this;
+            c.m_ParamsChanged = true;
             if (c.IsTrigger || c is MeshCollider)
             {
                 continue;
@@ -120,6 +122,12 @@ public sealed partial class Ragdoll
         }
 
         m_Bones = bones.ToArray();
+        m_AllBones = new int[m_Bones.Length];
+        for (int i = 0; i < m_AllBones.Length; i++)
+        {
+            m_AllBones[i] = i;
+        }
+
         for (int i = 0; i < colliders.Count; i++)
         {
             // Colliders of joints without a bone still say which model joint they hang on.
@@ -132,6 +140,7 @@ public sealed partial class Ragdoll
         }
 
         Park(zeroVelocities: true);
+        physics.MarkParamsDirty();
         m_Physics = physics;
         physics.AddRagdoll(this);
     }
@@ -154,7 +163,6 @@ public sealed partial class Ragdoll
         var twist = sim.CreateConstraint<TwistAngle>(parent.m_Body, bone.m_Body);
         twist.Initialize(axis.ToJ(), axis.ToJ(), AngularLimit.FromDegree(-bone.TwistAngle, bone.TwistAngle));
         cone.Softness = LimitSoftness;
-        twist.Softness = LimitSoftness;
         bone.m_Socket = socket;
         bone.m_Cone = cone;
         bone.m_Twist = twist;

@@ -18,6 +18,7 @@ namespace Longshot.Engine.Physics;
 public sealed partial class Ragdoll : Behaviour
 {
     private RagdollBone[] m_Bones = [];
+    private int[] m_AllBones = [];
     private PhysicsWorld? m_Physics;
     private Animator? m_Animator;
 
@@ -178,6 +179,9 @@ public sealed partial class Ragdoll : Behaviour
         }
     }
 
+    /// <summary>Goes limp with every bone listed: all of them at the one velocity (a blast's throw).</summary>
+    public void GoLimpAll(Vector3 boneVelocity) => GoLimp(m_AllBones, boneVelocity, null);
+
     /// <summary>Goes limp, every bone at the whole-body velocity (when given) and the one bone at its own.</summary>
     public void GoLimp(int bone, Vector3 boneVelocity, Vector3? bodyVelocity) => GoLimp([bone], boneVelocity, bodyVelocity);
 
@@ -269,8 +273,11 @@ public sealed partial class Ragdoll : Behaviour
             if (ReferenceEquals(colliders[i].m_Ragdoll, this))
             {
                 colliders[i].m_Ragdoll = null;
+                colliders[i].m_ParamsChanged = true;
             }
         }
+
+        physics.MarkParamsDirty();
 
         if (!physics.HasSimulation)
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
+using Longshot.Engine.Mathx;
 using Longshot.Engine.Models;
 using Longshot.Engine.Scene;
 
@@ -89,12 +89,10 @@ public sealed class RagdollBone
     public bool IsSleeping => m_Body.MotionType == Jitter2.Dynamics.MotionType.Dynamic && !m_Body.IsActive;
 
     /// <summary>The swing between this bone's axis and its parent's, in degrees (0 for the root).</summary>
-    public float CurrentSwing => m_Cone is null ? 0f : (float)m_Cone.Angle * MathUtilDegrees;
+    public float CurrentSwing => m_Cone is null ? 0f : (float)m_Cone.Angle * MathUtil.Rad2Deg;
 
     /// <summary>The twist about the bone's axis relative to its parent, in degrees (0 for the root).</summary>
-    public float CurrentTwist => m_Twist is null ? 0f : (float)m_Twist.Angle * MathUtilDegrees;
-
-    private const float MathUtilDegrees = 180f / MathF.PI;
+    public float CurrentTwist => m_Twist is null ? 0f : (float)m_Twist.Angle * MathUtil.Rad2Deg;
 
     internal Vector3 JointPosition => Position + Vector3.Transform(m_JointOffset, Rotation);
 

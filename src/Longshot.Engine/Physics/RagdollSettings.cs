@@ -8,7 +8,7 @@ public sealed class RagdollSettings
         ["Head"] = (40f, 35f),
         ["Body"] = (30f, 20f),
         ["Arm"] = (70f, 35f),
-        ["Leg"] = (60f, 20f),
+        ["Leg"] = (60f, 30f),
     };
 
     /// <summary>The whole body's mass in kilograms, shared out over the bones by their size.</summary>
