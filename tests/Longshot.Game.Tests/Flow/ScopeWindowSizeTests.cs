@@ -39,8 +39,10 @@ public sealed class ScopeWindowSizeTests
             Assert.Equal(rig.LensRadius * MathF.Min(size.X, size.Y), lens.Radius);
 
             // Turn the scope, not the crosshair, until the target sits in the middle, then let go.
+            // The target is held still: people look about, walk and run, and this is about the lens, not them.
             var target = run.VisibleTarget();
-            steer.Target = target; // followed: a shot alerts the others, who run
+            target.Pause();
+            steer.Target = target;
             BattleInput.FireButtonDown();
             BattleInput.AimDragState(false);
             Assert.True(run.StepUntil(() => Centred(run, target, middle), 600), $"the scope never brought the target to the middle at {size}");
@@ -49,6 +51,7 @@ public sealed class ScopeWindowSizeTests
             BattleInput.FireButtonUp();
             steer.Target = null;
             Assert.True(run.StepUntil(() => target.HasDied, 600), $"the shot after the resize to {size} missed what the middle showed");
+            target.Resume();
             run.Step(LevelRun.ShotGap);
         }
     }
