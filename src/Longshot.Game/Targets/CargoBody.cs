@@ -19,4 +19,12 @@ public sealed class CargoBody : Behaviour
             cargo.OnCargoCollision(this, collision);
         }
     }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (m_PerentTarget is ICargoTarget cargo && !m_PerentTarget.IsDestroyed)
+        {
+            cargo.OnCargoTrigger(this, other);
+        }
+    }
 }

@@ -134,13 +134,23 @@ public class EntityTargetCargo : EntityTargetable, ICargoTarget
     /// <summary>While falling, a person the crate meets goes limp and is crushed with the cargo's blast damage, once.</summary>
     public void OnCargoCollision(CargoBody body, Collision collision)
     {
-        if (!m_IsFalling || collision.Layer is not (GameLayers.TargetBody or GameLayers.Head))
+        if (collision.Layer is GameLayers.TargetBody or GameLayers.Head)
         {
-            return;
+            Crush(HitTargetBody.GetTargetFromCollider(collision.Collider, out _));
         }
+    }
 
-        var person = HitTargetBody.GetTargetFromCollider(collision.Collider, out _);
-        if (person is null || ReferenceEquals(person, this) || person.TargetData is not { IsHumanTarget: true } || m_Crushed.Contains(person))
+    public void OnCargoTrigger(CargoBody body, Collider other)
+    {
+        if (other is { IsDestroyed: false, Layer: GameLayers.CrushBox })
+        {
+            Crush(other.Node.GetComponentInParent<EntityTargetable>());
+        }
+    }
+
+    private void Crush(EntityTargetable? person)
+    {
+        if (!m_IsFalling || person is null || ReferenceEquals(person, this) || person.TargetData is not { IsHumanTarget: true } || m_Crushed.Contains(person))
         {
             return;
         }

@@ -27,6 +27,9 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
     /// <summary>Where the attack state aims from; turned toward the aim point each frame.</summary>
     public Node? m_IKTransformTargetPoint { get; set; }
 
+    /// <summary>The crush box: what a falling crate meets. On while the terrorist lives and stands in the level.</summary>
+    public BoxCollider? m_FreeBox { get; set; }
+
     /// <summary>The gun's muzzle flash.</summary>
     public TargetMuzzleFlashes? m_OpenFire_MuzzleFlash { get; set; }
 
@@ -64,6 +67,7 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
         m_Transform_FirePos ??= Node.FindDescendant(TargetRig.MuzzleName);
         m_OpenFire_MuzzleFlash ??= Node.GetComponentInChildren<TargetMuzzleFlashes>();
         m_IKTransformTargetPoint ??= Node.FindDescendant(TargetRig.AimPointName);
+        m_FreeBox ??= CreateCrushBox();
     }
 
     protected override void OnShow(object? userData)
@@ -71,6 +75,7 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
         base.OnShow(userData);
         IsBlastHit = false;
         m_IsInteractiveHit = false;
+        ShowCrushBox();
         if (IK is { } ik)
         {
             ik.ikActive = true;
@@ -175,6 +180,7 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
 
     public override void StartRagdollNow()
     {
+        SetCrushBox(false);
         SetNavEnabled(false);
         base.StartRagdollNow();
     }
@@ -183,6 +189,7 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
 
     public override void Die()
     {
+        SetCrushBox(false);
         base.Die();
         if (m_isCanRagDoll && !m_IsInteractiveHit)
         {

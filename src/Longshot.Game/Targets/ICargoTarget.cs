@@ -6,4 +6,7 @@ namespace Longshot.Game.Targets;
 public interface ICargoTarget
 {
     void OnCargoCollision(CargoBody body, Collision collision);
+
+    /// <summary>The crate passed into a trigger: a person's crush box.</summary>
+    void OnCargoTrigger(CargoBody body, Collider other);
 }

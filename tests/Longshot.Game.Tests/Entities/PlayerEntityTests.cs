@@ -8,7 +8,9 @@ using Longshot.Game.Entities;
 using Longshot.Game.Entities.PlayerStates;
 using Longshot.Game.Entities.Rendering;
 using Longshot.Game.Level.Data;
+using Longshot.Game.Targets;
 using Longshot.Game.Tests.Flow;
+using Longshot.Tests.Shared;
 
 namespace Longshot.Game.Tests.Entities;
 
@@ -145,12 +147,24 @@ public sealed class PlayerEntityTests
         // Once the last kill's effects are gone, only the walk runs.
         var effects = GameManager.Entity.GetEntityGroup(EntityGroupNames.Effect)!;
         Assert.True(run.StepUntil(() => effects.EntityCount == 0, 300), "the effects never went");
-        run.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Step(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Fallen bodies that still tumble grow the simulation's contact pools: that is the fall's, not the walk's.
+        Assert.True(run.StepUntil(FallenBodiesRest, 600), "the fallen bodies never came to rest");
+        long allocated = SteadyAllocation.Measure(_ => run.Step(), warmUp: 10, framesPerWindow: 20);
         Assert.IsType<PlayerMoveState>(player.Fsm!.CurrentState);
         Assert.Equal(0L, allocated);
+    }
+
+    private static bool FallenBodiesRest()
+    {
+        foreach (var target in GameManager.Data.GetData<DataTarget>()!.DicEntityTarget.Values)
+        {
+            if (target is EntityHumanTarget { Ragdoll: { IsLimp: true, IsAsleep: false } })
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     [Fact]

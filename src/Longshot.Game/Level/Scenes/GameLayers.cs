@@ -26,6 +26,9 @@ public static class GameLayers
     /// <summary>The showroom's gun parts, which the refit screen picks under the pointer.</summary>
     public const int GunPart = 17;
 
+    /// <summary>A person's crush box, the trigger a falling crate meets (a ragdoll's body-part colliders take no part in the simulation).</summary>
+    public const int CrushBox = 18;
+
     public const string GroundName = "Ground";
     public const string ObstacleName = "Obstacle";
     public const string WaterName = "Water";
@@ -36,6 +39,7 @@ public static class GameLayers
     public const string TriggerName = "Trigger";
     public const string ShadowReceiverName = "ShadowReceiver";
     public const string GunPartName = "GunPart";
+    public const string CrushBoxName = "CrushBox";
 
     /// <summary>The layers whose colliders belong to targets; a hit on them goes to the target's damage.</summary>
     public static readonly string[] AimableLayerNames = [TargetName, TargetBodyName, HeadName];
@@ -54,7 +58,7 @@ public static class GameLayers
     [
         (Ground, GroundName), (Obstacle, ObstacleName), (Water, WaterName), (Target, TargetName),
         (TargetBody, TargetBodyName), (Head, HeadName), (Player, PlayerName), (Trigger, TriggerName),
-        (ShadowReceiver, ShadowReceiverName), (GunPart, GunPartName),
+        (ShadowReceiver, ShadowReceiverName), (GunPart, GunPartName), (CrushBox, CrushBoxName),
     ];
 
     /// <summary>Names the game's layers in the engine's table; safe to call again.</summary>
