@@ -136,9 +136,9 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
             }
             else if (isPerson)
             {
-                pose.StandState = "Aim";
-                pose.CrouchState = "CrouchIdle";
-                pose.ProneState = "Prone";
+                pose.StandState = "Idle";
+                pose.CrouchState = "CrouchAim";
+                pose.ProneState = "ProneAim";
             }
             else if (model.Kind == AnimalKind)
             {
