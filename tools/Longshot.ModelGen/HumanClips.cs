@@ -30,8 +30,9 @@ internal static class HumanClips
 
         var clips = new List<AnimationClip>
         {
-            Breathe(rig, "Idle", 3f, relaxed, 1.5f),
-            LookAround(rig, relaxed),
+            // Fighters wait and look about with the rifle at low ready, so they read as armed at any distance.
+            Breathe(rig, "Idle", 3f, lowReady, 1.5f),
+            LookAround(rig, lowReady),
             Breathe(rig, "Aim", 2f, aim, 0.6f),
             Breathe(rig, "CrouchAim", 3f, kneelAim, 1f),
             Breathe(rig, "ProneAim", 3f, prone, 0.8f, rootPosition: true),
@@ -459,12 +460,12 @@ internal static class HumanClips
         return clip.AddEvent(0f, "Fire");
     }
 
-    /// <summary>Standing at ease, the head and chest turn to scan one side and then the other.</summary>
-    private static AnimationClip LookAround(ModelDescription rig, Pose relaxed)
+    /// <summary>Standing, the head and chest turn to scan one side and then the other.</summary>
+    private static AnimationClip LookAround(ModelDescription rig, Pose ready)
     {
-        var left = relaxed.Clone().Add("Chest", 0, 22).Add("Neck", 0, 25).Add("Head", 4, 20).Add("Spine", 0, 8);
-        var right = relaxed.Clone().Add("Chest", 0, -22).Add("Neck", 0, -25).Add("Head", 4, -20).Add("Spine", 0, -8);
-        return ClipMaker.FromPoses(rig, "LookAround", 4f, false, [(0f, relaxed), (0.9f, left), (1.7f, left), (2.6f, right), (3.3f, right), (4f, relaxed)]);
+        var left = ready.Clone().Add("Chest", 0, 22).Add("Neck", 0, 25).Add("Head", 4, 20).Add("Spine", 0, 8);
+        var right = ready.Clone().Add("Chest", 0, -22).Add("Neck", 0, -25).Add("Head", 4, -20).Add("Spine", 0, -8);
+        return ClipMaker.FromPoses(rig, "LookAround", 4f, false, [(0f, ready), (0.9f, left), (1.7f, left), (2.6f, right), (3.3f, right), (4f, ready)]);
     }
 
     private static AnimationClip HandsUp(ModelDescription rig, PoseRig r, Pose stand)

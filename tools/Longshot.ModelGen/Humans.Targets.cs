@@ -18,7 +18,7 @@ internal static partial class Humans
     // arms on the island, white and grey parkas in the snow, woodland browns in the valley.
     private static readonly Outfit[] s_Outfits =
     [
-        new("Desert", "#c2a878", "#b89c6c", "#8c7450", "#5a4028", "#4a3a24", "#e4d8bc", "#a0522d"),
+        new("Desert", "#c2a878", "#b89c6c", "#8c7450", "#5a4028", "#4a3a24", "#d2bf96", "#a0522d"),
         new("Island", "#4f6b34", "", "#5e6e3a", "#2a2a22", "#2e3a1e", "#2f5a2a", "#c8a03a"),
         new("Snow", "#dfe3e6", "#c9ced2", "#4a4e55", "#26282c", "#33363b", "#8a8f96", "#6a3a2a"),
         new("Valley", "#5a4a32", "#54452e", "#3c4a2c", "#2a2016", "#2c2618", "#3e4c2a", "#7a2e22"),
