@@ -123,9 +123,10 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
         float scale = choice.Scale;
         float lift = MathF.Max(0f, -bounds.Min.Y * scale);
         var tint = choice.Tint ?? Color.White;
-        var modelRoot = BuildModel(model, root, scale, isHuman, tint, library);
+        var modelRoot = BuildModel(model, root, scale, isHuman, tint);
         modelRoot.LocalPosition = new Vector3(0f, lift, 0f);
         var instance = modelRoot.GetComponent<ModelInstance>()!;
+        Arm(instance, library);
 
         var tip = world.CreateNode(EntityTargetable.HitTipNodeName, root);
         var centre = bounds.Center * scale;
@@ -161,7 +162,7 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
         }
 
         // Targets that break, open or fall get the extra nodes their kinds work with.
-        StaticTargetModels.Dress(target, root, modelRoot, tip, (parent, s) => BuildModel(model, parent, s, isHuman, tint, library));
+        StaticTargetModels.Dress(target, root, modelRoot, tip, (parent, s) => BuildModel(model, parent, s, isHuman, tint));
         return root;
     }
 
@@ -208,20 +209,24 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
         return levels is null ? null : levels.GetLevelData(levels.CurrentLevelIndex)?.SceneData?.Row.EnumName;
     }
 
+    // A fighter's rifle is its own model in the firing hand; it is no hit zone and has no outline.
+    private static void Arm(ModelInstance instance, ModelLibrary library)
+    {
+        if (instance.GetSocket(RifleHandSocket) is { } hand && library.TryGet(RifleModel, out var rifle) && rifle is not null)
+        {
+            var held = ModelBuilder.Build(hand.World, rifle, hand);
+            held.Name = RifleModel;
+            held.SetLayerRecursively(GameLayers.Target);
+        }
+    }
+
     /// <summary>The model under the parent at the scale, on the target layers, with its zones and outlines.</summary>
-    private static Node BuildModel(ModelDescription model, Node parent, float scale, bool isHuman, Color tint, ModelLibrary library)
+    private static Node BuildModel(ModelDescription model, Node parent, float scale, bool isHuman, Color tint)
     {
         var modelRoot = ModelBuilder.Build(parent.World, model, parent);
         modelRoot.Name = ModelNodeName;
         modelRoot.LocalScale = new Vector3(scale);
         var instance = modelRoot.GetComponent<ModelInstance>()!;
-        // A fighter's rifle is its own model in the firing hand; it is no hit zone and has no outline.
-        if (instance.GetSocket(RifleHandSocket) is { } hand
-            && library.TryGet(RifleModel, out var rifle) && rifle is not null)
-        {
-            ModelBuilder.Build(parent.World, rifle, hand).Name = RifleModel;
-        }
-
         modelRoot.SetLayerRecursively(GameLayers.Target);
         AddZones(instance, modelRoot, isHuman);
         var renderers = instance.Renderers;
