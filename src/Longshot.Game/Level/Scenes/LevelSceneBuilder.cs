@@ -353,6 +353,17 @@ public static class LevelSceneBuilder
                 smooth.AddWaypoint(w);
             }
 
+            smooth.Settings.AttackPosIndex = path.AttackPosIndex;
+            if (path.AnimationTime is { } seconds)
+            {
+                smooth.Settings.AnimationTime = seconds;
+            }
+
+            if (path.Ease is { } ease)
+            {
+                smooth.Settings.Ease = ease;
+            }
+
             info.AddSiteNode(n);
         }
     }
