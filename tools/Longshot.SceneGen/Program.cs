@@ -2,6 +2,7 @@ using System.Text;
 using Longshot.Framework.Logging;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Scenes;
+using Longshot.Game.Targets;
 
 namespace Longshot.SceneGen;
 
@@ -26,6 +27,7 @@ internal static class Program
         var problems = new List<string>();
         var scenes = new List<(SceneDescription Scene, string Text)>();
         var tables = ViewTables.Load(Path.Combine(assets, "DataTables"), problems);
+        TargetClassCheck.Run(tables.Targets, new Longshot.Engine.Models.ModelLibrary(Path.Combine(assets, "Models")), TargetSpawner.DefaultLogicTypeOf, problems);
         var people = tables.Targets.Where(t => t.Value.IsHumanTarget).Select(t => (TargetType)t.Key).ToHashSet();
         var models = new TargetAimPoints(new Longshot.Engine.Core.GameHost(assetsDirectory: assets));
         (float, float?) Heights(TargetType type, TargetAttackType stance)
