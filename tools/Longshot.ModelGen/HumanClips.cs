@@ -37,7 +37,8 @@ internal static class HumanClips
             Breathe(rig, "CrouchAim", 3f, kneelAim, 1f),
             Breathe(rig, "ProneAim", 3f, prone, 0.8f, rootPosition: true),
             Walk(rig, r, "Walk", 1.1f, 24f, relaxed, armSwing: true),
-            Run(rig, r),
+            // An alerted fighter runs with his rifle held across him, moved by his agent (no travel of its own).
+            CarryRun(rig, r, "Run", lowReady, 0.6f, 0f, 0f),
             Walk(rig, r, "PatrolWalk", 1.3f, 18f, lowReady, armSwing: false),
             HitReact(rig, stand),
             Death(rig, r, stand),
@@ -341,26 +342,6 @@ internal static class HumanClips
         return clip.AddEvent(length * 0.25f, "Step").AddEvent(length * 0.75f, "Step");
     }
 
-    private static AnimationClip Run(ModelDescription rig, PoseRig r)
-    {
-        const float length = 0.68f;
-        var clip = ClipMaker.Cycle(rig, "Run", length, 12, phase =>
-        {
-            float a = phase * MathF.Tau;
-            float s = MathF.Sin(a);
-            float c = MathF.Cos(a);
-            var p = Stand().Set("Spine", 10).Set("Chest", 5, -10 * s).Set("Neck", -8).Set("Hips", 0, 8 * s);
-            p.Set("UpperLeg.L", -42 * s - 8, 0, -2).Set("UpperLeg.R", 42 * s - 8, 0, 2);
-            p.Set("LowerLeg.L", 15 + 80 * MathF.Max(0f, c)).Set("LowerLeg.R", 15 + 80 * MathF.Max(0f, -c));
-            p.Set("Foot.L", -10 * MathF.Max(0f, c) + 8 * s).Set("Foot.R", -10 * MathF.Max(0f, -c) - 8 * s);
-            p.Set("UpperArm.L", 38 * s, 0, -8).Set("UpperArm.R", -38 * s, 0, 8);
-            p.Set("LowerArm.L", -80 - 10 * s).Set("LowerArm.R", -80 + 10 * s);
-            p.RootPosition = V(0, 0.93f + 0.04f * MathF.Cos(2 * a), 0);
-            return p;
-        });
-        return clip.AddEvent(length * 0.25f, "Step").AddEvent(length * 0.75f, "Step");
-    }
-
     private static AnimationClip GetUpFromCrouch(ModelDescription rig, PoseRig r, Pose crouch, Pose lowReady)
     {
         var rise = Pose.Lerp(crouch, lowReady, 0.55f);
@@ -368,7 +349,10 @@ internal static class HumanClips
         return ClipMaker.FromPoses(rig, "GetUpCrouch", 0.9f, false, [(0f, crouch), (0.45f, rise), (0.9f, lowReady)]);
     }
 
-    /// <summary>A run with the rifle carried at low ready: running legs under a steady upper body, the hips lowered by the crouch share.</summary>
+    /// <summary>
+    /// A run with the rifle carried at low ready: running legs under a steady upper body, the hips lowered by the
+    /// crouch share; the root travels at the speed (none for a run that something else moves).
+    /// </summary>
     private static AnimationClip CarryRun(ModelDescription rig, PoseRig r, string name, Pose lowReady, float length, float crouch, float speed)
     {
         var clip = ClipMaker.Travel(rig, name, length, 12, speed, phase =>
