@@ -359,9 +359,13 @@ public static class LevelSceneBuilder
                 smooth.Settings.AnimationTime = seconds;
             }
 
-            if (path.Ease is { } ease)
+            if (path.Ease is { } ease && Enum.IsDefined(ease))
             {
                 smooth.Settings.Ease = ease;
+            }
+            else if (path.Ease is { } unknown)
+            {
+                LogUtility.Error($"Site path {path.Name}: unknown ease {(int)unknown}; it travels linearly.");
             }
 
             info.AddSiteNode(n);
