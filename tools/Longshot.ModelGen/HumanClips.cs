@@ -30,9 +30,8 @@ internal static class HumanClips
 
         var clips = new List<AnimationClip>
         {
-            // Fighters wait and look about with the rifle at low ready, so they read as armed at any distance.
-            Breathe(rig, "Idle", 3f, lowReady, 1.5f),
-            LookAround(rig, lowReady),
+            Breathe(rig, "Idle", 3f, relaxed, 1.5f),
+            LookAround(rig, relaxed),
             Breathe(rig, "Aim", 2f, aim, 0.6f),
             Breathe(rig, "CrouchAim", 3f, kneelAim, 1f),
             Breathe(rig, "ProneAim", 3f, prone, 0.8f, rootPosition: true),

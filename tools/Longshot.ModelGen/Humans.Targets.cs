@@ -193,7 +193,6 @@ internal static partial class Humans
         s.Tube("Rope.L", "Hand.L", V(0, 0.0f, 0), V(0.09f, 0.045f, 0.09f), "#b08a52");
         s.Tube("Rope.R", "Hand.R", V(0, 0.0f, 0), V(0.09f, 0.045f, 0.09f), "#b08a52");
         s.Tube("Belt", "Hips", V(0, 0.07f, 0), V(0.33f, 0.04f, 0.215f), "#2e1f14").Detail();
-        s.Socket(HelpMarkerSocket, "Head", 0, 0.55f, 0);
         return s.Model;
     }
 

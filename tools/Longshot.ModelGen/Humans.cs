@@ -16,9 +16,6 @@ internal static partial class Humans
     public const string PlayerLayer = "Player";
     public const string TargetLayer = "Target";
 
-    /// <summary>Where a hostage's help marker floats, well clear of the head.</summary>
-    public const string HelpMarkerSocket = "HelpMarker";
-
     /// <summary>The rig alone, for posing clips.</summary>
     public static ModelDescription Rig()
     {

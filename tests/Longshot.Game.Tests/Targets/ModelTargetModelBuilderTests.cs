@@ -145,7 +145,6 @@ public sealed class ModelTargetModelBuilderTests : IDisposable
             if (row.Id == (int)T.TargetHostage)
             {
                 Assert.Empty(rifle);
-                Assert.NotNull(root.GetComponentInChildren<ModelInstance>()!.GetSocket("HelpMarker"));
                 continue;
             }
 
