@@ -11,13 +11,22 @@ public class ModelAssetTests
 {
     private static readonly Lazy<ModelLibrary> s_Library = new(() => new ModelLibrary(Path.Combine(FindRoot(), "assets", "Models")));
 
-    private static readonly string[] s_Names =
+    private static readonly string[] s_Themes = ["Desert", "Island", "Snow", "Valley"];
+
+    // Heroes first, then the level's people: each fighter row's body with its outfit for every scene set.
+    private static readonly string[] s_People =
     [
         "HeroGhillie", "HeroOperator", "HeroScout", "HeroRanger", "HeroCommando", "HeroVeteran",
-        "TerroristMasked", "TerroristScarf", "TerroristHeavy", "Hostage",
-        "Deer", "Wolf", "Boar",
+        .. new[] { "TerroristMasked", "TerroristScarf", "TerroristHeavy" }.SelectMany(f => s_Themes.Select(t => $"{f}.{t}").Prepend(f)),
+        "ArmsDealer", "Commander", "Enforcer", "Hostage",
+    ];
+
+    private static readonly string[] s_Names =
+    [
+        .. s_People,
+        "Deer", "Stag", "MooseBull", "MooseCow", "Bear", "Boar", "Wolf", "Fox", "Hare",
         "Car", "PickupTruck", "Boat", "Helicopter", "Drone",
-        "ExplosiveDrum", "CargoCrate", "CoinBox", "C4Bomb", "SniperRifle", "Bullet",
+        "ExplosiveDrum", "CargoCrate", "CoinBox", "C4Bomb", "SniperRifle", "EnemyRifle", "Bullet",
     ];
 
     public static TheoryData<string> Models => new(s_Names);
@@ -66,13 +75,13 @@ public class ModelAssetTests
     public void PeopleShareTheRigAndCarryEveryBodyPart()
     {
         var clips = s_Library.Value.GetAnimationSet("Human");
-        string[] wanted = ["Idle", "Aim", "CrouchIdle", "Prone", "Walk", "Run", "GetUp", "Recoil", "HitReact", "Death", "HandsUp", "PatrolWalk", "Bound"];
+        string[] wanted = ["Idle", "LookAround", "Aim", "CrouchAim", "ProneAim", "Walk", "Run", "PatrolWalk", "HitReact", "Death", "HandsUp", "Bound"];
         Assert.All(wanted, c => Assert.NotNull(clips.FindClip(c)));
         int upper = clips.Table.FindLayer("UpperBody");
         Assert.Equal("Spine", clips.Table.Layers[upper].MaskJoint);
-        Assert.NotNull(clips.Table.FindState("Recoil", upper));
+        Assert.All(["Fire", "CrouchFire", "ProneFire"], c => Assert.NotNull(clips.Table.FindState(c, upper)));
 
-        foreach (var name in s_Names.Take(10))
+        foreach (var name in s_People)
         {
             var d = s_Library.Value.Get(name);
             // Heroes move with the player's own set; everyone else with the people's.

@@ -48,6 +48,18 @@ internal static class Geo
     }
 
     /// <summary>Positions to a tenth of a metre, so the files stay short and read back exactly.</summary>
+    /// <summary>Metres along the waypoints from the first to the last.</summary>
+    public static float Length(ReadOnlySpan<Vector3> waypoints)
+    {
+        float length = 0f;
+        for (int i = 1; i < waypoints.Length; i++)
+        {
+            length += Vector3.Distance(waypoints[i - 1], waypoints[i]);
+        }
+
+        return length;
+    }
+
     public static Vector3 Round(Vector3 v) => new(Round(v.X), Round(v.Y), Round(v.Z));
 
     public static float Round(float v) => MathF.Round(v * 10f) / 10f;

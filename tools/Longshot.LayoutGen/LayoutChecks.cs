@@ -94,6 +94,7 @@ internal static class LayoutChecks
         }
 
         var used = new HashSet<string>(StringComparer.Ordinal);
+        var tally = new HashSet<string>(StringComparer.Ordinal);
         var lines = layoutText.Trim('\n').Split('\n');
         var places = plan.PassTargetsByPlace.Keys.Order().ToArray();
         if (entries.Length != places.Length)
@@ -121,8 +122,18 @@ internal static class LayoutChecks
                 problems.Add($"{where}: the line does not write back the same after reading");
             }
 
-            var ctx = new Context(where, points, paths, used, problems);
+            var ctx = new Context(where, points, paths, used, problems, tally);
             CheckLayout(entry.LevelData, plan.PassTargetsByPlace[places[i]], facts, ctx);
+        }
+
+        // A chapter's fighters do not all stand still: some walk a patrol, and some are posted mid-beat and run
+        // back to their post to fight when the shooting starts.
+        foreach (var kind in new[] { Context.Patrol, Context.Sentry })
+        {
+            if (!tally.Contains(kind))
+            {
+                problems.Add($"{set}: no fighter of the chapter is a {kind}");
+            }
         }
 
         foreach (var name in points.Keys.Concat(paths.Keys))
@@ -236,9 +247,18 @@ internal static class LayoutChecks
                 }
 
                 var patrol = ctx.Path(target.TargetPatrolPath, $"{of} patrol", required: false);
-                if (patrol is not null && point is not null && patrol.Waypoints[0] != point.Position)
+                if (patrol is not null && (patrol.AttackPosIndex < 0 || patrol.AttackPosIndex >= patrol.Waypoints.Length))
                 {
-                    ctx.Problem($"{of}: the patrol path does not start at the target's point, where it spawns");
+                    ctx.Problem($"{of}: the patrol's attack waypoint {patrol.AttackPosIndex} is not one of its {patrol.Waypoints.Length}");
+                }
+                else if (patrol is not null && point is not null && patrol.Waypoints[patrol.AttackPosIndex] != point.Position)
+                {
+                    ctx.Problem($"{of}: the patrol's attack waypoint, where the target is shown, is not the target's point");
+                }
+
+                if (patrol is not null && facts.TargetIsHuman.GetValueOrDefault((int)target.EnumTargetType))
+                {
+                    ctx.Tally.Add(patrol.AttackPosIndex > 0 ? Context.Sentry : Context.Patrol);
                 }
 
                 foreach (var path in new[] { patrol, ctx.Path(target.TargetAttackPath, $"{of} attack", false), ctx.Path(target.TargetStartPath, $"{of} start", false) })
@@ -275,14 +295,22 @@ internal static class LayoutChecks
         private readonly HashSet<string> m_Used;
         private readonly List<string> m_Problems;
 
-        public Context(string where, Dictionary<string, LevelSitePoint> points, Dictionary<string, LevelSitePath> paths, HashSet<string> used, List<string> problems)
+        public Context(string where, Dictionary<string, LevelSitePoint> points, Dictionary<string, LevelSitePath> paths, HashSet<string> used, List<string> problems, HashSet<string> tally)
         {
             m_Where = where;
             m_Points = points;
             m_Paths = paths;
             m_Used = used;
             m_Problems = problems;
+            Tally = tally;
         }
+
+        public const string Patrol = "patrol walker";
+
+        public const string Sentry = "sentry posted mid-beat";
+
+        /// <summary>The kinds of moving fighter seen so far in the set.</summary>
+        public HashSet<string> Tally { get; }
 
         public void Problem(string text) => m_Problems.Add($"{m_Where}: {text}");
 

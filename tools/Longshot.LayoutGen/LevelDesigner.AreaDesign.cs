@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longshot.Engine.Mathx;
+using Longshot.Engine.Tweening;
 using Longshot.Game.Level.Camera;
 using Longshot.Game.Level.Data;
 using K = Longshot.Game.Level.Data.LevelSitePoint;
@@ -10,6 +11,9 @@ namespace Longshot.LayoutGen;
 // One area's design: the firing position's camera, and the targets, their paths and the props placed in it.
 internal sealed partial class LevelDesigner
 {
+    /// <summary>Metres a second a sentry slides along his beat: a walk.</summary>
+    private const float SentryWalkSpeed = 1f;
+
     /// <summary>Metres of a person's height the look limits allow for above the place it stands.</summary>
     private const float TargetHeight = 1.9f;
 
@@ -273,7 +277,7 @@ internal sealed partial class LevelDesigner
             return new Vector3(t.Z, 0f, -t.X);
         }
 
-        private TargetSerializableData NewTarget(T type, string kind, Vector3 position, TargetAttackType stance, out string name)
+        private TargetSerializableData NewTarget(T type, string kind, Vector3 position, TargetAttackType stance, out string name, float turn = 0f)
         {
             int id = Targets.Count + 1;
             name = LayoutNames.Target(Place, m_Area, id);
@@ -281,8 +285,8 @@ internal sealed partial class LevelDesigner
             {
                 EnumTargetType = type,
                 EnumTargetAttackType = stance,
-                TargetPointTransform = m_Level.m_Site.Point(name, kind, position, Geo.YawOf(m_Hero - position)),
-                IsUseNav = IsHuman(type) || IsAnimal(type),
+                TargetPointTransform = m_Level.m_Site.Point(name, kind, position, Geo.YawOf(m_Hero - position) + turn),
+                IsUseNav = IsHuman(type),
                 IsPassTarget = PassTargetRule.Apply(type, m_Level.IsPass(type)),
                 IsShowHitTip = Chapter == 1 && Place <= 3 && m_Level.IsPass(type),
             };
@@ -292,7 +296,7 @@ internal sealed partial class LevelDesigner
             return data;
         }
 
-        private SceneObjectRef Path(string name, Vector3[] waypoints, bool loop)
+        private SceneObjectRef Path(string name, Vector3[] waypoints, bool loop, int attackPosIndex = 0, float? animationTime = null, Ease? ease = null)
         {
             for (int i = 0; i < waypoints.Length; i++)
             {
@@ -300,7 +304,7 @@ internal sealed partial class LevelDesigner
                 m_Reach.Add(waypoints[i]);
             }
 
-            return m_Level.m_Site.Path(name, waypoints, loop);
+            return m_Level.m_Site.Path(name, waypoints, loop, attackPosIndex, animationTime, ease);
         }
 
         private void AddHuman(T type, float yaw, float distance)
@@ -342,7 +346,15 @@ internal sealed partial class LevelDesigner
                     data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop.GetRange(0, count).ToArray(), count > 2);
                     break;
                 case 2:
-                    data.TargetAttackPath = Path(LayoutNames.Attack(name), [p, p + toHero * 8f + side * 4f, p + toHero * 15f], false);
+                    // A sentry: shown at his post in the middle of his beat, which he walks out to either end and
+                    // back; alerted, he runs back to the post and fights from there. Every other one slides along
+                    // his beat at a walk rather than finding his way on foot.
+                    var beat = new[] { p + side * 8f - toHero * 6f, p, p - side * 8f - toHero * 3f };
+                    bool slides = data.PointId % 2 == 0;
+                    data.IsUseNav = !slides;
+                    data.TargetPatrolPath = slides
+                        ? Path(LayoutNames.Patrol(name), beat, false, 1, MathF.Round(Geo.Length(beat) / SentryWalkSpeed, 1), Ease.InOutSine)
+                        : Path(LayoutNames.Patrol(name), beat, false, 1);
                     break;
                 case 3:
                     data.TargetStartPath = Path(LayoutNames.Start(name), [p + side * 22f - toHero * 8f, p + side * 10f, p], false);
@@ -362,18 +374,12 @@ internal sealed partial class LevelDesigner
                 p = FanPoint(yaw, distance, 0f);
             }
 
-            var data = NewTarget(type, K.KindGround, p, TargetAttackType.Stand, out var name);
-            var side = Side(p);
-            var toHero = ToHero(p);
-            float r = Rng.Next();
-            if (r < 0.5f)
-            {
-                data.TargetPatrolPath = Path(LayoutNames.Patrol(name), [p, p + side * 10f - toHero * 4f, p - side * 6f - toHero * 8f], true);
-            }
-            else if (r < 0.75f)
-            {
-                data.TargetStartPath = Path(LayoutNames.Start(name), [p - side * 30f - toHero * 10f, p - side * 12f, p], false);
-            }
+            // Animals stand where they are shown and never walk; side-on, each species shows its outline.
+            var data = NewTarget(type, K.KindGround, p, TargetAttackType.Stand, out _, Targets.Count % 2 == 0 ? 75f : -75f);
+            data.IsUseNav = false;
+
+            // Kept so the draws after it, and so every later layout, stay as they were.
+            _ = Rng.Next();
         }
 
         private void AddMovingCar(float distance)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Engine.Tweening;
 using Longshot.Game.Level.Data;
 
 namespace Longshot.LayoutGen;
@@ -23,7 +24,7 @@ internal sealed class SiteBuilder
         return new SceneObjectRef(name);
     }
 
-    public SceneObjectRef Path(string name, IReadOnlyList<Vector3> waypoints, bool isLoop)
+    public SceneObjectRef Path(string name, IReadOnlyList<Vector3> waypoints, bool isLoop, int attackPosIndex = 0, float? animationTime = null, Ease? ease = null)
     {
         Claim(name);
         var rounded = new Vector3[waypoints.Count];
@@ -32,7 +33,7 @@ internal sealed class SiteBuilder
             rounded[i] = Geo.Round(waypoints[i]);
         }
 
-        m_Paths.Add(new LevelSitePath { Name = name, Waypoints = rounded, IsLoop = isLoop });
+        m_Paths.Add(new LevelSitePath { Name = name, Waypoints = rounded, IsLoop = isLoop, AttackPosIndex = attackPosIndex, AnimationTime = animationTime, Ease = ease });
         return new SceneObjectRef(name);
     }
 

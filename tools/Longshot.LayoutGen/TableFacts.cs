@@ -9,6 +9,9 @@ internal sealed partial class TableFacts
     /// <summary>Target row id (a target kind) to its pass-target flag.</summary>
     public Dictionary<int, bool> TargetIsPass { get; } = new();
 
+    /// <summary>Target row id to whether it is a person.</summary>
+    public Dictionary<int, bool> TargetIsHuman { get; } = new();
+
     /// <summary>Scene row id by the scene's layout-set name.</summary>
     public Dictionary<string, int> SceneIdByName { get; } = new(StringComparer.Ordinal);
 
@@ -20,6 +23,7 @@ internal sealed partial class TableFacts
         foreach (var row in ReadTable(Path.Combine(dataTablesDir, "Target.txt"), problems))
         {
             facts.TargetIsPass[Int(row["Id"])] = bool.Parse(row["IsPassTarget"]);
+            facts.TargetIsHuman[Int(row["Id"])] = bool.Parse(row["IsHumanTarget"]);
         }
 
         foreach (var row in ReadTable(Path.Combine(dataTablesDir, "Scene.txt"), problems))

@@ -6,21 +6,34 @@ using static Longshot.ModelGen.Sketch;
 
 namespace Longshot.ModelGen;
 
-/// <summary>Proportions of a four-legged animal on the shared quadruped rig.</summary>
+/// <summary>Proportions of a four-legged animal on the shared quadruped rig; the body stands as high as its legs reach.</summary>
 internal sealed record Build4(
-    string Name, float Height, float Length, float Girth, float Neck, float NeckTilt, float Head, float Upper, float Lower, float LegWidth,
-    string Coat, string Belly, string Hoof);
+    string Name, float Length, float Girth, float Neck, float NeckTilt, float Head, float Upper, float Lower, float LegWidth,
+    string Coat, string Belly, string Hoof)
+{
+    /// <summary>Height of the body joint: the legs hang from a quarter of the girth below it and the hooves reach 5 cm under the feet.</summary>
+    public float Height => Girth * 0.25f + Upper + Lower + 0.05f;
+}
 
-/// <summary>The quadruped rig (body, chest, neck, head, tail and four three-joint legs) and the deer, wolf and boar.</summary>
-internal static class Animals
+/// <summary>The quadruped rig (body, chest, neck, head, tail and four three-joint legs) and the species built on it.</summary>
+internal static partial class Animals
 {
     private static readonly string[] s_Legs = ["FL", "FR", "BL", "BR"];
 
-    public static readonly Build4 Deer = new("Deer", 1.05f, 1.05f, 0.42f, 0.42f, -55f, 0.3f, 0.32f, 0.36f, 0.075f, "#8a5a34", "#d8c2a0", "#2a2018");
-    public static readonly Build4 Wolf = new("Wolf", 0.62f, 0.85f, 0.32f, 0.22f, -25f, 0.26f, 0.2f, 0.22f, 0.07f, "#6e6a66", "#bdb6aa", "#2a2826");
-    public static readonly Build4 Boar = new("Boar", 0.5f, 0.95f, 0.5f, 0.12f, 5f, 0.32f, 0.14f, 0.14f, 0.085f, "#4a3a2c", "#5e4a38", "#1c1612");
+    // Each species reads by its outline: the doe's long neck and big ears, the stag's antlers, the moose's
+    // height, hump and hanging muzzle, the bear's bulk on short legs, the boar's low wedge, the wolf's ruff,
+    // the fox's small orange body and brush, the hare's long ears over a hunched back.
+    public static readonly Build4 Deer = new("Deer", 1.0f, 0.4f, 0.44f, -55f, 0.28f, 0.36f, 0.4f, 0.07f, "#9a6a40", "#e0ccaa", "#2a2018");
+    public static readonly Build4 Stag = new("Stag", 1.12f, 0.46f, 0.46f, -50f, 0.31f, 0.38f, 0.42f, 0.08f, "#7a4e2c", "#d2bc96", "#221a12");
+    public static readonly Build4 MooseBull = new("MooseBull", 1.4f, 0.62f, 0.36f, -20f, 0.5f, 0.55f, 0.6f, 0.1f, "#3a2a1e", "#4c3a2a", "#181210");
+    public static readonly Build4 MooseCow = new("MooseCow", 1.3f, 0.56f, 0.34f, -20f, 0.46f, 0.5f, 0.55f, 0.09f, "#4e3a28", "#5e4a36", "#1c1410");
+    public static readonly Build4 Bear = new("Bear", 1.2f, 0.78f, 0.16f, 5f, 0.38f, 0.26f, 0.24f, 0.16f, "#5a3e28", "#4a321e", "#1a120c");
+    public static readonly Build4 Boar = new("Boar", 0.95f, 0.5f, 0.12f, 5f, 0.32f, 0.14f, 0.14f, 0.085f, "#4a3a2c", "#5e4a38", "#1c1612");
+    public static readonly Build4 Wolf = new("Wolf", 0.85f, 0.32f, 0.22f, -25f, 0.26f, 0.22f, 0.24f, 0.07f, "#6e6a66", "#bdb6aa", "#2a2826");
+    public static readonly Build4 Fox = new("Fox", 0.6f, 0.21f, 0.14f, -30f, 0.19f, 0.13f, 0.14f, 0.04f, "#c8621e", "#f2e8da", "#2a1a10");
+    public static readonly Build4 Hare = new("Hare", 0.38f, 0.22f, 0.06f, -15f, 0.15f, 0.07f, 0.08f, 0.035f, "#8a7458", "#dcd0bc", "#5a4a38");
 
-    public static IEnumerable<Build4> Builds => [Deer, Wolf, Boar];
+    public static IEnumerable<Build4> Builds => [Deer, Stag, MooseBull, MooseCow, Bear, Boar, Wolf, Fox, Hare];
 
     public static ModelDescription Rig(Build4 b)
     {
@@ -63,7 +76,12 @@ internal static class Animals
         s.Model.Sockets.AddRange(rig.Sockets);
         float g = b.Girth;
         s.Hit(s.Pill("Barrel", "Body", V(0, 0, 0), V(g * 0.9f, b.Length * 0.5f, g), b.Coat, V(90, 0, 0)), "Body", ColliderShape.Capsule);
-        s.Ball("Belly", "Body", V(0, -g * 0.18f, 0.05f), V(g * 0.8f, g * 0.7f, b.Length * 0.7f), b.Belly);
+        // The big dark animals show no pale belly, and their bulk leaves no triangles for one.
+        if (b.Girth < 0.55f)
+        {
+            s.Ball("Belly", "Body", V(0, -g * 0.18f, 0.05f), V(g * 0.8f, g * 0.7f, b.Length * 0.7f), b.Belly);
+        }
+
         s.Ball("Rump", "Hips", V(0, 0.02f, 0), V(g * 1.02f, g * 0.98f, g), b.Coat);
         s.Ball("Shoulders", "Chest", V(0, 0.03f, 0), V(g * 0.95f, g * 1.02f, g), b.Coat);
         s.Hit(s.Pill("NeckPart", "Neck", V(0, b.Neck * 0.5f, 0), V(g * 0.5f, b.Neck * 0.55f + 0.04f, g * 0.55f), b.Coat).Tapered(0.75f), "Body");
@@ -77,47 +95,18 @@ internal static class Animals
             // Legs narrow from the haunch to the hoof.
             s.Hit(s.Pill($"Thigh.{leg}", $"UpperLeg.{leg}", V(0, -b.Upper * 0.45f, 0), V(w * 1.5f, b.Upper * 0.5f + 0.03f, w * 1.7f), b.Coat).Tapered(1.5f), "Leg");
             s.Hit(s.Pill($"Shank.{leg}", $"LowerLeg.{leg}", V(0, -b.Lower * 0.5f, 0), V(w, b.Lower * 0.5f + 0.02f, w), b.Coat).Tapered(1.35f), "Leg");
-            s.Tube($"Hoof.{leg}", $"Foot.{leg}", V(0, -0.02f, 0.01f), V(w * 1.1f, 0.06f, w * 1.25f), b.Hoof).Tapered(0.8f);
+            if (b.LegWidth >= 0.14f)
+            {
+                // A bear's broad paw.
+                s.Box($"Hoof.{leg}", $"Foot.{leg}", V(0, -0.02f, 0.03f), V(w * 1.1f, 0.06f, w * 1.4f), b.Hoof);
+            }
+            else
+            {
+                s.Tube($"Hoof.{leg}", $"Foot.{leg}", V(0, -0.02f, 0.01f), V(w * 1.1f, 0.06f, w * 1.25f), b.Hoof).Tapered(0.8f);
+            }
         }
 
-        switch (b.Name)
-        {
-            case "Deer":
-                s.Pill("Snout", "Head", V(0, -0.03f, b.Head * 0.5f), V(0.1f, 0.09f, 0.11f), b.Coat, V(80, 0, 0)).Tapered(0.75f);
-                s.Ball("Nose", "Head", V(0, -0.02f, b.Head * 0.72f), V(0.05f, 0.04f, 0.04f), "#1a1410").Detail();
-                s.Ball("Ear.L", "Head", V(-0.1f, b.Head * 0.35f, -0.02f), V(0.06f, 0.14f, 0.025f), b.Coat, V(0, 0, 40)).Tapered(0.6f);
-                s.Ball("Ear.R", "Head", V(0.1f, b.Head * 0.35f, -0.02f), V(0.06f, 0.14f, 0.025f), b.Coat, V(0, 0, -40)).Tapered(0.6f);
-                foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
-                {
-                    s.Tube($"Antler.{side}", "Head", V(0.06f * x, b.Head * 0.55f, -0.02f), V(0.025f, 0.3f, 0.025f), "#d9c9a8", V(-15, 0, -25 * x));
-                    s.Tube($"Tine.{side}.1", "Head", V(0.11f * x, b.Head * 0.75f, 0.04f), V(0.02f, 0.16f, 0.02f), "#d9c9a8", V(-50, 0, -10 * x));
-                    s.Tube($"Tine.{side}.2", "Head", V(0.15f * x, b.Head * 0.95f, -0.01f), V(0.02f, 0.16f, 0.02f), "#d9c9a8", V(-20, 0, -55 * x));
-                }
-
-                s.Ball("TailPart", "Tail", V(0, 0.05f, 0), V(0.09f, 0.14f, 0.06f), "#f2ece0");
-                s.Ball("Throat", "Neck", V(0, b.Neck * 0.3f, g * 0.12f), V(g * 0.35f, b.Neck * 0.6f, g * 0.3f), b.Belly).Detail();
-                break;
-            case "Wolf":
-                s.Pill("Snout", "Head", V(0, -0.03f, b.Head * 0.55f), V(0.09f, 0.085f, 0.08f), b.Coat, V(90, 0, 0)).Tapered(0.6f);
-                s.Ball("Nose", "Head", V(0, -0.005f, b.Head * 0.88f), V(0.045f, 0.04f, 0.04f), "#101010").Detail();
-                s.Ball("Ear.L", "Head", V(-0.07f, b.Head * 0.42f, -0.03f), V(0.065f, 0.11f, 0.03f), "#55514d", V(0, 0, 15)).Tapered(0.3f);
-                s.Ball("Ear.R", "Head", V(0.07f, b.Head * 0.42f, -0.03f), V(0.065f, 0.11f, 0.03f), "#55514d", V(0, 0, -15)).Tapered(0.3f);
-                s.Ball("Ruff", "Neck", V(0, 0.05f, 0.02f), V(g * 0.8f, b.Neck + 0.12f, g * 0.75f), "#7c7872");
-                s.Pill("TailPart", "Tail", V(0, -0.18f, 0), V(0.1f, 0.2f, 0.1f), "#5e5a56").Tapered(1.4f);
-                s.Ball("TailTip", "Tail", V(0, -0.38f, 0), V(0.08f, 0.1f, 0.08f), "#2e2c2a").Detail();
-                break;
-            default:
-                s.Tube("Snout", "Head", V(0, -0.04f, b.Head * 0.55f), V(0.14f, 0.18f, 0.12f), b.Coat, V(90, 0, 0)).Tapered(0.8f);
-                s.Tube("Disc", "Head", V(0, -0.04f, b.Head * 0.66f), V(0.13f, 0.02f, 0.11f), "#b07a6a", V(90, 0, 0)).Detail();
-                s.Tube("Tusk.L", "Head", V(-0.07f, -0.06f, b.Head * 0.55f), V(0.02f, 0.09f, 0.02f), "#f0ead8", V(-30, 0, -25)).Detail();
-                s.Tube("Tusk.R", "Head", V(0.07f, -0.06f, b.Head * 0.55f), V(0.02f, 0.09f, 0.02f), "#f0ead8", V(-30, 0, 25)).Detail();
-                s.Ball("Ear.L", "Head", V(-0.1f, b.Head * 0.35f, -0.05f), V(0.075f, 0.1f, 0.03f), "#3a2c20", V(-20, 0, 30)).Tapered(0.4f);
-                s.Ball("Ear.R", "Head", V(0.1f, b.Head * 0.35f, -0.05f), V(0.075f, 0.1f, 0.03f), "#3a2c20", V(-20, 0, -30)).Tapered(0.4f);
-                s.Ball("Mane", "Body", V(0, g * 0.44f, 0.12f), V(0.07f, 0.12f, b.Length * 0.75f), "#2a2018");
-                s.Tube("TailPart", "Tail", V(0, -0.08f, 0), V(0.03f, 0.14f, 0.03f), "#3a2c20");
-                break;
-        }
-
+        Features(s, b);
         return s.Model;
     }
 
@@ -140,6 +129,7 @@ internal static class Animals
         var table = new AnimationStateTable();
         table.AddParameter("Speed", AnimatorParameterType.Float);
         table.AddParameter("Dead", AnimatorParameterType.Bool);
+        table.AddParameter(HumanClips.IdleTrigger, AnimatorParameterType.Trigger);
         foreach (var c in clips)
         {
             table.AddState(c.Name, c);
@@ -150,6 +140,7 @@ internal static class Animals
         table.AddTransition("Walk", "Idle", 0.3f).When("Speed", ConditionMode.Less, 0.1f);
         table.AddTransition("Walk", "Run", 0.25f).When("Speed", ConditionMode.Greater, 3f);
         table.AddTransition("Run", "Walk", 0.25f).When("Speed", ConditionMode.Less, 3f);
+        table.AddTransition(AnimationTransition.AnyState, "Idle", 0.3f).When(HumanClips.IdleTrigger, ConditionMode.True).When("Dead", ConditionMode.False);
         table.AddTransition(AnimationTransition.AnyState, "Death", 0.1f).When("Dead", ConditionMode.True);
         return new AnimationSet(b.Name, clips, table);
     }

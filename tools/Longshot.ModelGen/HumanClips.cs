@@ -25,19 +25,25 @@ internal static class HumanClips
         var prone = Prone(r);
         var lowReady = LowReady(r, stand);
 
+        var kneelAim = KneelAim(r, crouch);
+        var relaxed = Relaxed(stand);
+
         var clips = new List<AnimationClip>
         {
-            Breathe(rig, "Idle", 3f, Relaxed(stand), 1.5f),
+            Breathe(rig, "Idle", 3f, relaxed, 1.5f),
+            LookAround(rig, relaxed),
             Breathe(rig, "Aim", 2f, aim, 0.6f),
-            Breathe(rig, "CrouchIdle", 3f, crouch, 1.2f),
-            Breathe(rig, "Prone", 3f, prone, 0.8f, rootPosition: true),
-            Walk(rig, r, "Walk", 1.1f, 24f, Relaxed(stand), armSwing: true),
-            Run(rig, r),
+            Breathe(rig, "CrouchAim", 3f, kneelAim, 1f),
+            Breathe(rig, "ProneAim", 3f, prone, 0.8f, rootPosition: true),
+            Walk(rig, r, "Walk", 1.1f, 24f, relaxed, armSwing: true),
+            // An alerted fighter runs with his rifle held across him, moved by his agent (no travel of its own).
+            CarryRun(rig, r, "Run", lowReady, 0.6f, 0f, 0f),
             Walk(rig, r, "PatrolWalk", 1.3f, 18f, lowReady, armSwing: false),
-            GetUp(rig, r, prone, crouch, stand),
             HitReact(rig, stand),
             Death(rig, r, stand),
-            Recoil(rig, aim),
+            Burst(rig, "Fire", aim),
+            Burst(rig, "CrouchFire", kneelAim),
+            Burst(rig, "ProneFire", prone),
             HandsUp(rig, r, stand),
             Bound(rig, r, stand),
         };
@@ -152,48 +158,84 @@ internal static class HumanClips
         return t;
     }
 
+    /// <summary>Parameter names the people's states drive.</summary>
+    public const string StanceParameter = "Stance";
+    public const string IdleTrigger = "ToIdle";
+    public const string LookTrigger = "ToLook";
+    public const string WalkTrigger = "ToWalk";
+    public const string RunTrigger = "ToRun";
+    public const string WalkStopFlag = "WalkStop";
+    public const string FireFlag = "Fire";
+
+    /// <summary>
+    /// Stance (1 stand, 2 crouch, 3 prone) picks the pose the idle trigger goes to; the look, walk and run
+    /// triggers start their clips from anywhere; the fire flag kicks the upper body in the stance's burst.
+    /// </summary>
     private static AnimationStateTable Table(List<AnimationClip> clips)
     {
+        const string dead = "Dead";
         var t = new AnimationStateTable();
         t.AddParameter("Speed", AnimatorParameterType.Float);
-        t.AddParameter("Aim", AnimatorParameterType.Bool);
-        t.AddParameter("Crouch", AnimatorParameterType.Bool);
-        t.AddParameter("Prone", AnimatorParameterType.Bool);
+        t.AddParameter(StanceParameter, AnimatorParameterType.Float, 1f);
+        t.AddParameter(IdleTrigger, AnimatorParameterType.Trigger);
+        t.AddParameter(LookTrigger, AnimatorParameterType.Trigger);
+        t.AddParameter(WalkTrigger, AnimatorParameterType.Trigger);
+        t.AddParameter(RunTrigger, AnimatorParameterType.Trigger);
+        t.AddParameter(WalkStopFlag, AnimatorParameterType.Bool);
+        t.AddParameter("AimPitch", AnimatorParameterType.Float);
+        t.AddParameter("AimYaw", AnimatorParameterType.Float);
+        t.AddParameter(FireFlag, AnimatorParameterType.Bool);
         t.AddParameter("HandsUp", AnimatorParameterType.Bool);
-        t.AddParameter("Dead", AnimatorParameterType.Bool);
+        t.AddParameter(dead, AnimatorParameterType.Bool);
         t.AddParameter("Hit", AnimatorParameterType.Trigger);
-        t.AddParameter("Shoot", AnimatorParameterType.Trigger);
         int upper = t.AddLayer(UpperBodyLayer, "Spine");
         AnimationClip C(string n) => clips.First(c => c.Name == n);
-        foreach (var name in new[] { "Idle", "Walk", "Run", "PatrolWalk", "Aim", "CrouchIdle", "Prone", "GetUp", "HitReact", "Death", "HandsUp", "Bound" })
+        foreach (var name in new[] { "Idle", "LookAround", "Walk", "Run", "PatrolWalk", "Aim", "CrouchAim", "ProneAim", "HitReact", "Death", "HandsUp", "Bound" })
         {
             t.AddState(name, C(name));
         }
 
         t.AddState("Empty", null, upper);
-        t.AddState("Recoil", C("Recoil"), upper);
+        foreach (var name in new[] { "Fire", "CrouchFire", "ProneFire" })
+        {
+            t.AddState(name, C(name), upper);
+            t.AddTransition(name, "Empty", 0.1f).AtExitTime(1f);
+        }
+
         t.Layers[0].DefaultState = "Idle";
         t.Layers[upper].DefaultState = "Empty";
 
+        // Stance bands: stand below 1.5, crouch to 2.5, prone above.
+        static AnimationTransition InStance(AnimationTransition tr, int stance) => stance switch
+        {
+            1 => tr.When(StanceParameter, ConditionMode.Less, 1.5f),
+            2 => tr.When(StanceParameter, ConditionMode.Greater, 1.5f).When(StanceParameter, ConditionMode.Less, 2.5f),
+            _ => tr.When(StanceParameter, ConditionMode.Greater, 2.5f),
+        };
+
+        string any = AnimationTransition.AnyState;
+        InStance(t.AddTransition(any, "Aim", 0.3f).When(IdleTrigger, ConditionMode.True).When(dead, ConditionMode.False), 1);
+        InStance(t.AddTransition(any, "CrouchAim", 0.35f).When(IdleTrigger, ConditionMode.True).When(dead, ConditionMode.False), 2);
+        InStance(t.AddTransition(any, "ProneAim", 0.5f).When(IdleTrigger, ConditionMode.True).When(dead, ConditionMode.False), 3);
+        t.AddTransition(any, "LookAround", 0.3f).When(LookTrigger, ConditionMode.True).When(dead, ConditionMode.False);
+        t.AddTransition("LookAround", "Idle", 0.3f).AtExitTime(1f);
+        t.AddTransition(any, "PatrolWalk", 0.25f).When(WalkTrigger, ConditionMode.True).When(dead, ConditionMode.False);
+        t.AddTransition("PatrolWalk", "Idle", 0.3f).When(WalkStopFlag, ConditionMode.True);
+        t.AddTransition(any, "Run", 0.2f).When(RunTrigger, ConditionMode.True).When(dead, ConditionMode.False);
         t.AddTransition("Idle", "Walk", 0.25f).When("Speed", ConditionMode.Greater, 0.1f);
         t.AddTransition("Walk", "Idle", 0.25f).When("Speed", ConditionMode.Less, 0.1f);
-        t.AddTransition("Walk", "Run", 0.2f).When("Speed", ConditionMode.Greater, 2.5f);
-        t.AddTransition("Run", "Walk", 0.25f).When("Speed", ConditionMode.Less, 2.5f);
-        t.AddTransition("PatrolWalk", "Idle", 0.3f).When("Speed", ConditionMode.Less, 0.1f);
-        t.AddTransition("Idle", "Aim", 0.3f).When("Aim", ConditionMode.True);
-        t.AddTransition("Aim", "Idle", 0.3f).When("Aim", ConditionMode.False);
-        t.AddTransition("Idle", "CrouchIdle", 0.35f).When("Crouch", ConditionMode.True);
-        t.AddTransition("CrouchIdle", "Idle", 0.35f).When("Crouch", ConditionMode.False);
-        t.AddTransition("Idle", "Prone", 0.6f).When("Prone", ConditionMode.True);
-        t.AddTransition("Prone", "GetUp", 0.2f).When("Prone", ConditionMode.False);
-        t.AddTransition("GetUp", "Idle", 0.25f).AtExitTime(1f);
         t.AddTransition("Idle", "HandsUp", 0.3f).When("HandsUp", ConditionMode.True);
         t.AddTransition("HandsUp", "Idle", 0.3f).When("HandsUp", ConditionMode.False);
+        foreach (var from in new[] { "Idle", "Aim", "LookAround" })
+        {
+            t.AddTransition(from, "HitReact", 0.05f).When("Hit", ConditionMode.True).When(dead, ConditionMode.False);
+        }
+
         t.AddTransition("HitReact", "Idle", 0.2f).AtExitTime(1f);
-        t.AddTransition(AnimationTransition.AnyState, "Death", 0.1f).When("Dead", ConditionMode.True);
-        t.AddTransition(AnimationTransition.AnyState, "HitReact", 0.05f).When("Hit", ConditionMode.True).When("Dead", ConditionMode.False);
-        t.AddTransition(AnimationTransition.AnyState, "Recoil", 0.03f).When("Shoot", ConditionMode.True);
-        t.AddTransition("Recoil", "Empty", 0.12f).AtExitTime(1f);
+        t.AddTransition(any, "Death", 0.1f).When(dead, ConditionMode.True);
+        InStance(t.AddTransition(any, "Fire", 0.03f).When(FireFlag, ConditionMode.True), 1);
+        InStance(t.AddTransition(any, "CrouchFire", 0.03f).When(FireFlag, ConditionMode.True), 2);
+        InStance(t.AddTransition(any, "ProneFire", 0.03f).When(FireFlag, ConditionMode.True), 3);
         return t;
     }
 
@@ -299,26 +341,6 @@ internal static class HumanClips
         return clip.AddEvent(length * 0.25f, "Step").AddEvent(length * 0.75f, "Step");
     }
 
-    private static AnimationClip Run(ModelDescription rig, PoseRig r)
-    {
-        const float length = 0.68f;
-        var clip = ClipMaker.Cycle(rig, "Run", length, 12, phase =>
-        {
-            float a = phase * MathF.Tau;
-            float s = MathF.Sin(a);
-            float c = MathF.Cos(a);
-            var p = Stand().Set("Spine", 10).Set("Chest", 5, -10 * s).Set("Neck", -8).Set("Hips", 0, 8 * s);
-            p.Set("UpperLeg.L", -42 * s - 8, 0, -2).Set("UpperLeg.R", 42 * s - 8, 0, 2);
-            p.Set("LowerLeg.L", 15 + 80 * MathF.Max(0f, c)).Set("LowerLeg.R", 15 + 80 * MathF.Max(0f, -c));
-            p.Set("Foot.L", -10 * MathF.Max(0f, c) + 8 * s).Set("Foot.R", -10 * MathF.Max(0f, -c) - 8 * s);
-            p.Set("UpperArm.L", 38 * s, 0, -8).Set("UpperArm.R", -38 * s, 0, 8);
-            p.Set("LowerArm.L", -80 - 10 * s).Set("LowerArm.R", -80 + 10 * s);
-            p.RootPosition = V(0, 0.93f + 0.04f * MathF.Cos(2 * a), 0);
-            return p;
-        });
-        return clip.AddEvent(length * 0.25f, "Step").AddEvent(length * 0.75f, "Step");
-    }
-
     private static AnimationClip GetUpFromCrouch(ModelDescription rig, PoseRig r, Pose crouch, Pose lowReady)
     {
         var rise = Pose.Lerp(crouch, lowReady, 0.55f);
@@ -326,7 +348,10 @@ internal static class HumanClips
         return ClipMaker.FromPoses(rig, "GetUpCrouch", 0.9f, false, [(0f, crouch), (0.45f, rise), (0.9f, lowReady)]);
     }
 
-    /// <summary>A run with the rifle carried at low ready: running legs under a steady upper body, the hips lowered by the crouch share.</summary>
+    /// <summary>
+    /// A run with the rifle carried at low ready: running legs under a steady upper body, the hips lowered by the
+    /// crouch share; the root travels at the speed (none for a run that something else moves).
+    /// </summary>
     private static AnimationClip CarryRun(ModelDescription rig, PoseRig r, string name, Pose lowReady, float length, float crouch, float speed)
     {
         var clip = ClipMaker.Travel(rig, name, length, 12, speed, phase =>
@@ -399,13 +424,31 @@ internal static class HumanClips
         return clip.AddEvent(0.95f, "Fallen");
     }
 
-    private static AnimationClip Recoil(ModelDescription rig, Pose aim)
+    /// <summary>Three kicks of the upper body from the stance's aim, one for each shot of a burst.</summary>
+    private static AnimationClip Burst(ModelDescription rig, string name, Pose aim)
     {
         var kick = aim.Clone().Add("Chest", -7, 2).Add("Spine", -3).Add("Neck", -4).Add("UpperArm.R", -4).Add("UpperArm.L", -5);
         var settle = Pose.Lerp(aim, kick, 0.3f);
         var upper = rig.Joints.Select(j => j.Name).Where(n => n != "Hips" && !n.Contains("Leg") && !n.StartsWith("Foot", StringComparison.Ordinal));
-        var clip = ClipMaker.FromPoses(rig, "Recoil", 0.32f, false, [(0f, aim), (0.05f, kick), (0.16f, settle), (0.32f, aim)], rootPosition: false, onlyJoints: upper);
+        var keys = new List<(float, Pose)> { (0f, aim) };
+        for (int shot = 0; shot < 3; shot++)
+        {
+            float at = shot * 0.11f;
+            keys.Add((at + 0.03f, kick));
+            keys.Add((at + 0.09f, settle));
+        }
+
+        keys.Add((0.45f, aim));
+        var clip = ClipMaker.FromPoses(rig, name, 0.45f, false, keys, rootPosition: false, onlyJoints: upper);
         return clip.AddEvent(0f, "Fire");
+    }
+
+    /// <summary>Standing, the head and chest turn to scan one side and then the other.</summary>
+    private static AnimationClip LookAround(ModelDescription rig, Pose ready)
+    {
+        var left = ready.Clone().Add("Chest", 0, 22).Add("Neck", 0, 25).Add("Head", 4, 20).Add("Spine", 0, 8);
+        var right = ready.Clone().Add("Chest", 0, -22).Add("Neck", 0, -25).Add("Head", 4, -20).Add("Spine", 0, -8);
+        return ClipMaker.FromPoses(rig, "LookAround", 4f, false, [(0f, ready), (0.9f, left), (1.7f, left), (2.6f, right), (3.3f, right), (4f, ready)]);
     }
 
     private static AnimationClip HandsUp(ModelDescription rig, PoseRig r, Pose stand)

@@ -10,7 +10,7 @@ namespace Longshot.ModelGen;
 internal sealed record Look(string Skin, string Shirt, string Sleeves, string Pants, string Boots, string Hands, string Hair);
 
 /// <summary>The human rig (feet on the ground, facing +Z, about 1.8 m) and the people built on it.</summary>
-internal static class Humans
+internal static partial class Humans
 {
     public const string Set = "Human";
     public const string PlayerLayer = "Player";
@@ -65,7 +65,7 @@ internal static class Humans
     /// chest, hands, boots, a face with eyes, brows, nose, mouth and ears) over hit bodies on the layer. The hit
     /// bodies are the primitives the game shoots at and are not drawn; the drawn body is baked into one mesh.
     /// </summary>
-    private static Sketch Person(string name, Look look, string layer, float build = 1f)
+    internal static Sketch Person(string name, Look look, string layer, float build = 1f)
     {
         // Heroes move between firing positions with the player's own clips.
         var s = new Sketch(name, "Human", layer == PlayerLayer ? HumanClips.PlayerSet : Set) { HitLayer = layer };
@@ -131,7 +131,7 @@ internal static class Humans
         s.Box("Mouth", "Head", V(0, 0.058f, 0.093f), V(0.05f, 0.012f, 0.012f), "#7a3e34").Detail();
     }
 
-    private static void Hair(Sketch s, string color, bool full = true)
+    internal static void Hair(Sketch s, string color, bool full = true)
     {
         s.Ball("Hair", "Head", V(0, 0.16f, -0.018f), V(0.215f, full ? 0.2f : 0.16f, 0.235f), color);
         if (full)
@@ -141,22 +141,11 @@ internal static class Humans
     }
 
     /// <summary>A fighter's belt with a pouch and the rifle's sling across the chest, in the strap colour.</summary>
-    private static void BeltAndSling(Sketch s, string strap, float w = 1f)
+    internal static void BeltAndSling(Sketch s, string strap, float w = 1f)
     {
         s.Tube("Belt", "Hips", V(0, 0.07f, 0), V(0.35f * w, 0.05f, 0.235f * w), strap);
         s.Box("Pouch", "Hips", V(0.12f * w, 0.04f, 0.11f * w), V(0.07f, 0.08f, 0.05f), strap).Detail();
         s.Box("Sling", "Chest", V(0, 0.1f, 0.005f), V(0.04f, 0.5f, 0.225f * w), strap, V(0, 0, 38)).Detail();
-    }
-
-    /// <summary>A rifle held in the right hand (the terrorists' weapon; it points along the hand's +Z).</summary>
-    private static void CarriedRifle(Sketch s, string metal, string wood)
-    {
-        const string hand = "Hand.R";
-        s.Box("Gun.Body", hand, V(0, -0.06f, 0.12f), V(0.05f, 0.09f, 0.42f), metal).NoOutline();
-        s.Tube("Gun.Barrel", hand, V(0, -0.03f, 0.5f), V(0.025f, 0.36f, 0.025f), metal, V(90, 0, 0)).NoOutline();
-        s.Box("Gun.Stock", hand, V(0, -0.09f, -0.18f), V(0.045f, 0.1f, 0.26f), wood, V(8, 0, 0)).NoOutline();
-        s.Box("Gun.Guard", hand, V(0, -0.045f, 0.33f), V(0.055f, 0.06f, 0.2f), wood).NoOutline();
-        s.Box("Gun.Mag", hand, V(0, -0.16f, 0.2f), V(0.035f, 0.15f, 0.07f), metal, V(-15, 0, 0)).NoOutline();
     }
 
     public static IEnumerable<ModelDescription> All()
@@ -167,10 +156,10 @@ internal static class Humans
         yield return Ranger();
         yield return Commando();
         yield return Veteran();
-        yield return TerroristMasked();
-        yield return TerroristScarf();
-        yield return TerroristHeavy();
-        yield return Hostage();
+        foreach (var target in Targets())
+        {
+            yield return target;
+        }
     }
 
     // ---- heroes ----
@@ -270,64 +259,6 @@ internal static class Humans
         s.Tube("JacketSkirt", "Hips", V(0, -0.06f, 0), V(0.38f, 0.26f, 0.26f), "#44523b").Tapered(0.92f);
         s.Box("Ribbons", "Chest", V(-0.1f, 0.17f, 0.14f), V(0.1f, 0.03f, 0.01f), "#c8a040").Detail();
         s.Tube("Belt", "Hips", V(0, 0.07f, 0), V(0.41f, 0.05f, 0.27f), "#5a3a1e");
-        return s.Model;
-    }
-
-    // ---- terrorists and the hostage ----
-
-    private static ModelDescription TerroristMasked()
-    {
-        var s = Person("TerroristMasked", new Look("#b58463", "#5d6640", "#56603a", "#3b4b6e", "#2a2018", "#b58463", "#111111"), TargetLayer);
-        s.Ball("Mask", "Head", V(0, 0.12f, 0), V(0.235f, 0.265f, 0.245f), "#151515");
-        // The eyes show through a slit in the mask.
-        s.Box("EyeSlit", "Head", V(0, 0.135f, 0.113f), V(0.13f, 0.04f, 0.03f), "#b58463").Detail();
-        s.Ball("EyeHole.L", "Head", V(-0.038f, 0.135f, 0.127f), V(0.032f, 0.022f, 0.01f), "#e6e0d6").Detail();
-        s.Ball("EyeHole.R", "Head", V(0.038f, 0.135f, 0.127f), V(0.032f, 0.022f, 0.01f), "#e6e0d6").Detail();
-        s.Ball("Pupil.L", "Head", V(-0.038f, 0.135f, 0.131f), V(0.016f, 0.018f, 0.006f), "#1c140e").Detail();
-        s.Ball("Pupil.R", "Head", V(0.038f, 0.135f, 0.131f), V(0.016f, 0.018f, 0.006f), "#1c140e").Detail();
-        s.Box("ChestRig", "Chest", V(0, 0.04f, 0.12f), V(0.32f, 0.12f, 0.06f), "#3e3a2c");
-        BeltAndSling(s, "#2e2a20");
-        CarriedRifle(s, "#2a2a2c", "#6b3f1f");
-        return s.Model;
-    }
-
-    private static ModelDescription TerroristScarf()
-    {
-        var s = Person("TerroristScarf", new Look("#9c6b4a", "#70502f", "#6b4a30", "#a08a62", "#3a2a1a", "#9c6b4a", "#1a1410"), TargetLayer);
-        // A red-checked head wrap and a face scarf.
-        s.Ball("HeadWrap", "Head", V(0, 0.17f, -0.01f), V(0.26f, 0.2f, 0.26f), "#b83a32");
-        s.Tube("WrapBand", "Head", V(0, 0.2f, -0.01f), V(0.265f, 0.035f, 0.265f), "#eeeeee");
-        s.Ball("FaceScarf", "Head", V(0, 0.05f, 0.06f), V(0.2f, 0.13f, 0.135f), "#c4473e").Tapered(0.9f);
-        s.Box("ScarfTail", "Neck", V(0, 0.0f, -0.11f), V(0.12f, 0.22f, 0.04f), "#b83a32", V(10, 0, 0));
-        BeltAndSling(s, "#3a2c1c");
-        CarriedRifle(s, "#2d2b28", "#7a4a22");
-        return s.Model;
-    }
-
-    private static ModelDescription TerroristHeavy()
-    {
-        var s = Person("TerroristHeavy", new Look("#c29272", "#505358", "#4a4c50", "#2d2f33", "#1c1c1c", "#262626", "#1a1a1a"), TargetLayer, 1.18f);
-        // A big man in a hoodie, beanie and dark glasses, with a bandolier.
-        s.Ball("Beanie", "Head", V(0, 0.19f, -0.005f), V(0.25f, 0.17f, 0.25f), "#2c3f2a");
-        s.Box("Glasses", "Head", V(0, 0.135f, 0.115f), V(0.16f, 0.035f, 0.03f), "#0c0c0c").Detail();
-        s.Ball("Beard", "Head", V(0, 0.04f, 0.065f), V(0.19f, 0.12f, 0.13f), "#2a1e16");
-        s.Box("HoodBack", "Chest", V(0, 0.28f, -0.13f), V(0.26f, 0.1f, 0.08f), "#45484c");
-        s.Box("Bandolier", "Chest", V(0, 0.1f, 0), V(0.07f, 0.46f, 0.31f), "#6a5428", V(0, 0, -40));
-        BeltAndSling(s, "#2a2622", 1.18f);
-        CarriedRifle(s, "#1f1f21", "#3a3a3a");
-        return s.Model;
-    }
-
-    private static ModelDescription Hostage()
-    {
-        var s = Person("Hostage", new Look("#e0b493", "#f2f2ee", "#f2f2ee", "#3f5f8f", "#5a3a22", "#e0b493", "#6a4424"), TargetLayer, 0.95f);
-        Hair(s, "#6a4424");
-        s.Ball("Fringe", "Head", V(0, 0.2f, 0.075f), V(0.2f, 0.06f, 0.08f), "#6a4424", V(-20, 0, 0));
-        s.Box("Tie", "Chest", V(0, 0.12f, 0.118f), V(0.05f, 0.22f, 0.01f), "#a0202a").Detail();
-        s.Tube("Collar", "Chest", V(0, 0.26f, 0.01f), V(0.15f, 0.045f, 0.15f), "#ffffff").Detail();
-        s.Tube("Rope.L", "Hand.L", V(0, 0.0f, 0), V(0.09f, 0.045f, 0.09f), "#b08a52");
-        s.Tube("Rope.R", "Hand.R", V(0, 0.0f, 0), V(0.09f, 0.045f, 0.09f), "#b08a52");
-        s.Tube("Belt", "Hips", V(0, 0.07f, 0), V(0.33f, 0.04f, 0.215f), "#2e1f14").Detail();
         return s.Model;
     }
 }

@@ -160,7 +160,8 @@ internal static class Program
 
         if (Environment.GetEnvironmentVariable("MODELGEN_VERBOSE") is not null)
         {
-            Console.WriteLine($"{name}: {triangles} triangles in {model.GetBodyMeshes().Count} meshes");
+            var bounds = model.ComputeBounds();
+            Console.WriteLine($"{name}: {triangles} triangles in {model.GetBodyMeshes().Count} meshes, from {bounds.Min} to {bounds.Max}");
         }
     }
 

@@ -2,6 +2,7 @@ using System.Text;
 using Longshot.Framework.Logging;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Scenes;
+using Longshot.Game.Targets;
 
 namespace Longshot.SceneGen;
 
@@ -26,6 +27,8 @@ internal static class Program
         var problems = new List<string>();
         var scenes = new List<(SceneDescription Scene, string Text)>();
         var tables = ViewTables.Load(Path.Combine(assets, "DataTables"), problems);
+        TargetClassCheck.Run(tables.Targets, new Longshot.Engine.Models.ModelLibrary(Path.Combine(assets, "Models")), TargetSpawner.DefaultLogicTypeOf, problems);
+        var people = tables.Targets.Where(t => t.Value.IsHumanTarget).Select(t => (TargetType)t.Key).ToHashSet();
         var models = new TargetAimPoints(new Longshot.Engine.Core.GameHost(assetsDirectory: assets));
         (float, float?) Heights(TargetType type, TargetAttackType stance)
         {
@@ -50,7 +53,9 @@ internal static class Program
             var scene = designer.Design();
             SceneChecks.Run(scene, set, designer.Lines, problems);
             ScopeViewCheck.Run(row, scene, set.Site, layouts, tables, assets, problems);
-            double slowest = WalkCheck.Run(scene, set, WalkCheck.LevelsOfScene(Path.Combine(assets, "DataTables", "Level.txt"), row.Id), problems);
+            var levelsOfScene = WalkCheck.LevelsOfScene(Path.Combine(assets, "DataTables", "Level.txt"), row.Id);
+            double slowest = WalkCheck.Run(scene, set, levelsOfScene, problems);
+            WalkCheck.RunAttackPoints(scene, set, levelsOfScene, people, problems);
             Console.WriteLine($"{row.ScenePath}: {set.Walks.Count} walks planned, the slowest in {slowest:0.0} ms");
             scenes.Add((scene, scene.ToJson()));
             if (designer.Notes.Count > 0)

@@ -131,7 +131,7 @@ internal static class ScopeViewCheck
         }
     }
 
-    // Where the game spawns the target: at its point, or at the first waypoint of its patrol.
+    // Where the game spawns the target: at its point, or at the attack waypoint of its patrol (facing as the first does).
     private static (Vector3 At, Quaternion Facing) SpawnOf(LevelSceneInfo info, TargetSerializableData t)
     {
         var node = t.TargetPointTransform is { } r ? info.FindSiteNode(r.Name) : null;
@@ -141,7 +141,7 @@ internal static class ScopeViewCheck
         if (patrol is not null && patrol.WaypointCount > 0)
         {
             var first = patrol.GetWaypoint(0);
-            at = patrol.GetWaypointWorldPosition(0);
+            at = patrol.GetWaypointWorldPosition(Math.Clamp(patrol.Settings.AttackPosIndex, 0, patrol.WaypointCount - 1));
             facing = MathUtil.FromEuler(first.Angles.X, first.Angles.Y, 0f);
         }
 

@@ -85,10 +85,11 @@ internal sealed class SetModel
                             {
                                 target.Paths.Add(path);
 
-                                // A patrolling target spawns at its patrol's first waypoint.
+                                // A patrolling target is shown at its patrol's attack waypoint and runs back to it to fight.
                                 if (ReferenceEquals(r, t.TargetPatrolPath) && path.Waypoints.Length > 0)
                                 {
-                                    target.Spawn = path.Waypoints[0];
+                                    target.Spawn = path.Waypoints[Math.Clamp(path.AttackPosIndex, 0, path.Waypoints.Length - 1)];
+                                    target.Patrol = path;
                                 }
                             }
                             else
@@ -356,8 +357,11 @@ internal sealed record SiteTarget(LevelSitePoint Point, bool Pass, TargetType Ty
     /// <summary>It patrols or charges away from its point rather than standing there.</summary>
     public bool Moves { get; init; }
 
-    /// <summary>Where it is shown: its point, or its patrol's first waypoint.</summary>
+    /// <summary>Where it is shown: its point, or its patrol's attack waypoint.</summary>
     public Vector3 Spawn { get; set; }
+
+    /// <summary>The beat it walks until alerted; null for one that stays put.</summary>
+    public LevelSitePath? Patrol { get; set; }
 
     public List<LevelSitePath> Paths { get; } = new();
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Scenes;
 
 namespace Longshot.SceneGen;
@@ -32,6 +33,38 @@ internal static class WalkCheck
         }
 
         return slowest;
+    }
+
+    /// <summary>
+    /// Every fighter who walks a beat can run back to his attack point: the agent's search over the same walkable
+    /// surface finds a way there from each waypoint of his patrol. One that cannot is named with his level, area
+    /// and point.
+    /// </summary>
+    public static void RunAttackPoints(SceneDescription scene, SetModel set, IReadOnlyDictionary<int, int> levelOfLayout, IReadOnlySet<TargetType> people, List<string> problems)
+    {
+        var surface = new SceneWalkSurface(scene);
+        surface.Prepare();
+        var corners = new List<Vector3>();
+        foreach (var area in set.Areas)
+        {
+            foreach (var target in area.Targets)
+            {
+                if (target.Patrol is not { } patrol || !people.Contains(target.Type))
+                {
+                    continue;
+                }
+
+                foreach (var w in patrol.Waypoints)
+                {
+                    if (!surface.FindPath(w, target.Spawn, corners))
+                    {
+                        string level = levelOfLayout.TryGetValue(area.Level, out int id) ? id.ToString(CultureInfo.InvariantCulture) : $"{set.SetName} layout {area.Level}";
+                        problems.Add($"{scene.Name}: level {level} area {area.Area}: {target.Point.Name} cannot run from {w} on its patrol to its attack point {target.Spawn}");
+                        break;
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>The level table's level ids of a scene's layouts, by layout id (the level row's scene area id).</summary>

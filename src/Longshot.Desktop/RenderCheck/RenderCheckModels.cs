@@ -127,6 +127,12 @@ internal static class RenderCheckModels
         root.Position = position;
         root.LocalRotation = MathUtil.FromEuler(0f, yaw, 0f);
         root.AddComponent<Outline>().Settings = Outline;
+        // A fighter holds the shared rifle, as the game builds him.
+        if (root.GetComponent<ModelInstance>()?.GetSocket("RifleHand") is { } hand)
+        {
+            ModelBuilder.Build(world, library.Get("EnemyRifle"), hand);
+        }
+
         var s = root.AddComponent<ProjectedShadow>();
         s.Mode = shadow;
         s.Color = new Color(0.05f, 0.07f, 0.04f, shadow == ProjectedShadowMode.Blob ? 0.55f : 0.4f);

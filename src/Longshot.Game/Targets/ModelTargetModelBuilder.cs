@@ -4,6 +4,7 @@ using Longshot.Engine.Models;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
 using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Scenes;
 
@@ -32,16 +33,21 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
     private const string AnimalKind = "Quadruped";
     private const string HeadTopSocket = "HeadTop";
 
-    // Keyed by the row's target type name. Bosses are a little bigger than the men they lead; species without
-    // a model borrow the nearest one at their own size.
+    /// <summary>The socket a fighter's rifle is built under, and the rifle's model.</summary>
+    public const string RifleHandSocket = "RifleHand";
+
+    public const string RifleModel = "EnemyRifle";
+
+    // Keyed by the row's target type name. The fighters dress for the scene set; bosses and every species have
+    // a body of their own.
     private static readonly Dictionary<string, TargetModelChoice> s_Choices = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["Target1"] = new("TerroristMasked"),
-        ["Target2"] = new("TerroristScarf"),
-        ["Target3"] = new("TerroristHeavy"),
-        ["TargetArmsdealer"] = new("TerroristScarf", 1.06f),
-        ["TargetOneal"] = new("TerroristMasked", 1.08f),
-        ["TargetTattooGuy"] = new("TerroristHeavy", 1.1f),
+        ["Target1"] = new("TerroristMasked", Themed: true),
+        ["Target2"] = new("TerroristScarf", Themed: true),
+        ["Target3"] = new("TerroristHeavy", Themed: true),
+        ["TargetArmsdealer"] = new("ArmsDealer"),
+        ["TargetOneal"] = new("Commander"),
+        ["TargetTattooGuy"] = new("Enforcer"),
         ["TargetHostage"] = new("Hostage", 1f, "Bound"),
         ["Car_TechTruck"] = new("PickupTruck"),
         ["TargetCar"] = new("Car"),
@@ -59,14 +65,14 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
         ["TargetC4"] = new("C4Bomb"),
         ["TargetCoinBox"] = new("CoinBox"),
         ["TargetDeer"] = new("Deer"),
-        ["TargetDeer2"] = new("Deer", 1.12f),
-        ["TargetMooseBul"] = new("Deer", 1.4f, Tint: new Color(0.6f, 0.5f, 0.45f)),
-        ["TargetMooseCow"] = new("Deer", 1.3f, Tint: new Color(0.7f, 0.6f, 0.5f)),
+        ["TargetDeer2"] = new("Stag"),
+        ["TargetMooseBul"] = new("MooseBull"),
+        ["TargetMooseCow"] = new("MooseCow"),
         ["TargetBoar"] = new("Boar"),
-        ["TargetBearFemale"] = new("Boar", 1.6f, Tint: new Color(0.8f, 0.7f, 0.65f)),
-        ["TargetHareMale"] = new("Boar", 0.4f, Tint: new Color(1.9f, 1.9f, 1.9f)),
+        ["TargetBearFemale"] = new("Bear"),
+        ["TargetHareMale"] = new("Hare"),
         ["TargetWolfMale"] = new("Wolf"),
-        ["TargetFoxMale"] = new("Wolf", 0.6f, Tint: new Color(2f, 1.1f, 0.5f)),
+        ["TargetFoxMale"] = new("Fox"),
     };
 
     private readonly Func<GameHost, ModelLibrary?> m_LibraryOf;
@@ -102,7 +108,7 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(target);
         if (ChoiceFor(target) is not { } choice || m_LibraryOf(host) is not { } library
-            || !library.TryGet(choice.Model, out var model) || model is null)
+            || !TryGetModel(library, choice, ThemeOfCurrentLevel(), out var model))
         {
             return Fallback.Build(host, target);
         }
@@ -120,6 +126,7 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
         var modelRoot = BuildModel(model, root, scale, isHuman, tint);
         modelRoot.LocalPosition = new Vector3(0f, lift, 0f);
         var instance = modelRoot.GetComponent<ModelInstance>()!;
+        Arm(instance, library);
 
         var tip = world.CreateNode(EntityTargetable.HitTipNodeName, root);
         var centre = bounds.Center * scale;
@@ -136,9 +143,9 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
             }
             else if (isPerson)
             {
-                pose.StandState = "Aim";
-                pose.CrouchState = "CrouchIdle";
-                pose.ProneState = "Prone";
+                pose.StandState = "Idle";
+                pose.CrouchState = "CrouchAim";
+                pose.ProneState = "ProneAim";
             }
             else if (model.Kind == AnimalKind)
             {
@@ -158,6 +165,60 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
         StaticTargetModels.Dress(target, root, modelRoot, tip, (parent, s) => BuildModel(model, parent, s, isHuman, tint));
         PeopleRig.Dress(target, root, instance);
         return root;
+    }
+
+    /// <summary>
+    /// The choice's model, dressed for the theme (a scene set's name, night sets wearing their day's outfit) when
+    /// the choice is themed and the theme has one.
+    /// </summary>
+    public static bool TryGetModel(ModelLibrary library, TargetModelChoice choice, string? theme, out ModelDescription model)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        ArgumentNullException.ThrowIfNull(choice);
+        model = null!;
+        if (choice.Themed && ThemedName(choice.Model, theme) is { } themed && library.TryGet(themed, out var dressed) && dressed is not null)
+        {
+            model = dressed;
+            return true;
+        }
+
+        if (library.TryGet(choice.Model, out var plain) && plain is not null)
+        {
+            model = plain;
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>"TerroristMasked.Snow" for the theme "Snow_Night"; null without a theme.</summary>
+    public static string? ThemedName(string model, string? theme)
+    {
+        if (string.IsNullOrEmpty(theme))
+        {
+            return null;
+        }
+
+        int night = theme.IndexOf('_', StringComparison.Ordinal);
+        return model + "." + (night > 0 ? theme[..night] : theme);
+    }
+
+    // The scene set of the level being entered: targets are built as its layout is spawned.
+    private static string? ThemeOfCurrentLevel()
+    {
+        var levels = GameManager.Data?.GetData<DataLevel>();
+        return levels is null ? null : levels.GetLevelData(levels.CurrentLevelIndex)?.SceneData?.Row.EnumName;
+    }
+
+    // A fighter's rifle is its own model in the firing hand; it is no hit zone and has no outline.
+    private static void Arm(ModelInstance instance, ModelLibrary library)
+    {
+        if (instance.GetSocket(RifleHandSocket) is { } hand && library.TryGet(RifleModel, out var rifle) && rifle is not null)
+        {
+            var held = ModelBuilder.Build(hand.World, rifle, hand);
+            held.Name = RifleModel;
+            held.SetLayerRecursively(GameLayers.Target);
+        }
     }
 
     /// <summary>The model under the parent at the scale, on the target layers, with its zones and outlines.</summary>

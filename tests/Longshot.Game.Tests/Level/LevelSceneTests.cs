@@ -2,6 +2,7 @@ using System.Numerics;
 using Longshot.Engine.Paths;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
+using Longshot.Engine.Tweening;
 using Longshot.Framework.Scenes;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
@@ -89,6 +90,11 @@ public sealed class LevelSceneTests
             Assert.True(path is not null, $"{p.Name} has no path");
             Assert.Equal(p.Waypoints.Length, path!.WaypointCount);
             Assert.Equal(p.IsLoop, path.Looped);
+
+            // A beat's attack waypoint and its walk's time and ease reach the movers.
+            Assert.Equal(p.AttackPosIndex, path.Settings.AttackPosIndex);
+            Assert.Equal(p.AnimationTime ?? 5f, path.Settings.AnimationTime);
+            Assert.Equal(p.Ease ?? Ease.Linear, path.Settings.Ease);
         }
 
         // Merged: the static scenery draws as a few meshes, its colliders stay.

@@ -3,6 +3,7 @@ using Longshot.Engine.Models;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
+using Longshot.Game.Core.Services;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Scenes;
 using Longshot.Game.Targets;
@@ -33,7 +34,9 @@ public sealed class ModelTargetModelBuilderTests : IDisposable
             Assert.Equal(GameLayers.Target, root.Layer);
             var model = root.FindChild(ModelTargetModelBuilder.ModelNodeName)?.GetComponent<ModelInstance>();
             Assert.True(model is not null, what);
-            Assert.Equal(ModelTargetModelBuilder.ChoiceFor(row)!.Model, model.Description.Name);
+            // The field's level is in the desert: the fighters wear its outfit, everyone else their own body.
+            var choice = ModelTargetModelBuilder.ChoiceFor(row)!;
+            Assert.Equal(choice.Themed ? choice.Model + ".Desert" : choice.Model, model.Description.Name);
 
             // Every collider of the model (a drum stack draws it three times) is a zone, on the layer of its kind of target.
             var models = new List<ModelInstance>();
@@ -87,23 +90,76 @@ public sealed class ModelTargetModelBuilderTests : IDisposable
                 Assert.Single(outlines);
             }
 
-            string? pose = row.Id == (int)T.TargetHostage ? "Bound" : row.IsHumanTarget ? "Aim" : row.Id >= (int)T.TargetDeer ? "Idle" : null;
+            string? pose = row.Id == (int)T.TargetHostage ? "Bound" : row.IsHumanTarget || row.Id >= (int)T.TargetDeer ? "Idle" : null;
             Assert.True(pose == root.GetComponent<TargetPose>()?.CurrentState, $"{what} poses as {root.GetComponent<TargetPose>()?.CurrentState}");
         }
     }
 
     [Fact]
-    public void ASpeciesBorrowingABodyWearsItsTintOverTheBodysColours()
+    public void EverySpeciesHasABodyOfItsOwnShape()
     {
         var builder = new ModelTargetModelBuilder();
-        Material BodyOf(T type) =>
-            builder.Build(m_Field.Host, m_Field.Targets.GetTargetInfo(type)!).GetComponentInChildren<ModelInstance>()!.Renderers[0].Material;
+        var shapes = new Dictionary<string, Bounds>();
+        foreach (var row in m_Field.Targets.GetAllTargetInfo().Where(r => r.Id >= (int)T.TargetDeer))
+        {
+            var model = builder.Build(m_Field.Host, row).GetComponentInChildren<ModelInstance>()!.Description;
+            Assert.Equal("Quadruped", model.Kind);
+            Assert.True(shapes.TryAdd(model.Name, model.ComputeBounds()), $"{row.Row.TargetType} shares the {model.Name}");
+        }
 
-        // The fox is the wolf's body tinted warm, the hare the boar's lightened: the tint is not lost on a white body material.
-        var fox = BodyOf(T.TargetFoxMale).Color;
-        var wolf = BodyOf(T.TargetWolfMale).Color;
-        Assert.True(fox.R > wolf.R * 1.8f && fox.B < wolf.B * 0.6f, $"fox {fox}, wolf {wolf}");
-        Assert.True(BodyOf(T.TargetHareMale).Color.G > 1.5f);
+        // Told apart by outline alone: no two species are within 10 cm of each other in both height and length.
+        foreach (var (a, ab) in shapes)
+        {
+            foreach (var (b, bb) in shapes)
+            {
+                bool alike = Math.Abs(ab.Size.Y - bb.Size.Y) < 0.1f && Math.Abs(ab.Size.Z - bb.Size.Z) < 0.1f;
+                Assert.False(a != b && alike, $"{a} and {b} have one outline: {ab.Size} and {bb.Size}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("Snow_Night", "TerroristMasked.Snow")]
+    [InlineData("Island", "TerroristMasked.Island")]
+    [InlineData("Moon", "TerroristMasked")]
+    [InlineData(null, "TerroristMasked")]
+    public void AFighterWearsTheSceneSetsOutfitAndCarriesARifleWithAMuzzleAndGrip(string? theme, string expected)
+    {
+        var library = ModelAssets.Library(m_Field.Host)!;
+        Assert.True(ModelTargetModelBuilder.TryGetModel(library, new TargetModelChoice("TerroristMasked", Themed: true), theme, out var model));
+        Assert.Equal(expected, model.Name);
+
+        // A choice that is not themed keeps its own body in any set.
+        Assert.True(ModelTargetModelBuilder.TryGetModel(library, new TargetModelChoice("Hostage"), theme, out var hostage));
+        Assert.Equal("Hostage", hostage.Name);
+    }
+
+    [Fact]
+    public void FightersHoldARifleAndTheHostageIsEmptyHanded()
+    {
+        var builder = new ModelTargetModelBuilder();
+        foreach (var row in m_Field.Targets.GetAllTargetInfo().Where(r => r.IsHumanTarget))
+        {
+            var root = builder.Build(m_Field.Host, row);
+            var rifle = Descendants(root).Where(n => n.Name == ModelTargetModelBuilder.RifleModel).ToList();
+            if (row.Id == (int)T.TargetHostage)
+            {
+                Assert.Empty(rifle);
+                continue;
+            }
+
+            var hand = Assert.Single(rifle).Parent!;
+            Assert.Equal(ModelTargetModelBuilder.RifleHandSocket, hand.Name);
+            var muzzle = Assert.Single(Descendants(root), n => n.Name == "Muzzle");
+            Assert.Single(Descendants(root), n => n.Name == "Grip");
+
+            // The barrel's end is a rifle's length from the hand, and the rifle is no hit zone.
+            float reach = Vector3.Distance(muzzle.Position, hand.Position);
+            Assert.True(reach is > 0.6f and < 0.8f, $"{row.Row.TargetType}: muzzle {reach} m from the hand");
+            var zones = new List<HitTargetBody>();
+            rifle[0].GetComponentsInChildren(zones);
+            Assert.Empty(zones);
+        }
     }
 
     [Fact]

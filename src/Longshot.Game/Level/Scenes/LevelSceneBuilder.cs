@@ -353,6 +353,21 @@ public static class LevelSceneBuilder
                 smooth.AddWaypoint(w);
             }
 
+            smooth.Settings.AttackPosIndex = path.AttackPosIndex;
+            if (path.AnimationTime is { } seconds)
+            {
+                smooth.Settings.AnimationTime = seconds;
+            }
+
+            if (path.Ease is { } ease && Enum.IsDefined(ease))
+            {
+                smooth.Settings.Ease = ease;
+            }
+            else if (path.Ease is { } unknown)
+            {
+                LogUtility.Error($"Site path {path.Name}: unknown ease {(int)unknown}; it travels linearly.");
+            }
+
             info.AddSiteNode(n);
         }
     }
