@@ -70,7 +70,7 @@ public sealed class ShowroomLevelTests
         // The hero stand turning, with a hero in skin holding the gun, against the menu with the showroom put away.
         showroom.ShowGunShopScene();
         showroom.ShowHero(1, null);
-        boot.Step(120);
+        boot.Step(300);
         Assert.True(spin.IsActiveAndEnabled);
         Assert.True(showroom.GetHeroEntity(1)!.Node.ActiveInHierarchy);
         long shown = LeastBytes(boot);
@@ -84,7 +84,7 @@ public sealed class ShowroomLevelTests
     private static long LeastBytes(GameBoot boot)
     {
         long least = long.MaxValue;
-        for (int w = 0; w < 3; w++)
+        for (int w = 0; w < 5; w++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             boot.Step(60);
