@@ -1,3 +1,4 @@
+using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Flow;
@@ -92,5 +93,22 @@ public sealed class ShowroomLevelTests
         }
 
         return least;
+    }
+
+    [Fact]
+    public void AHeroWhoseSkinCannotBeLoadedStillPlaysTheLevelInItsOwnColours()
+    {
+        using var log = new LogCapture(GunComController.TextureLoadErrorPrefix);
+        using var areas = new LogCapture(LevelSerializationData.MissingAreaPrefix);
+        // The skin's file is missing, so its load fails a frame or more after it was asked for, as a real one does.
+        using var run = new LevelRun(1, afterBuild: host =>
+        {
+            var showroom = host.Services.Get<GunComController>()!;
+            var load = showroom.LoadFile;
+            showroom.LoadFile = (file, loaded, failed) => load(file.Contains("Heroes/Skins/", StringComparison.Ordinal) ? file + ".missing" : file, loaded, failed);
+        });
+        Assert.NotEmpty(log.Lines);
+        Assert.Empty(areas.Lines);
+        Assert.NotNull(GameManager.Data.GetData<Longshot.Game.Arsenal.DataPlayer>()!.m_EntityPlayer);
     }
 }
