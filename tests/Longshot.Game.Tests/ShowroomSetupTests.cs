@@ -117,6 +117,11 @@ public sealed class ShowroomSetupTests : IDisposable
         Assert.Equal(rigIn, m_Showroom.ShopCamera is not null);
         if (!rigIn)
         {
+            // The menu's gun loads but, with no stand to stand on, is never shown.
+            m_Showroom.ShowMenuGun(1, null);
+            ReleaseUntilQuiet();
+            Assert.False(m_Showroom.GetLoadedGun(1)!.Node.ActiveSelf);
+
             // The next menu entry tries the rig again.
             m_Loads.Failing.Clear();
             m_Showroom.InitShowroom();

@@ -120,15 +120,17 @@ public sealed partial class GunComController
     public void ShowBuildOnForm(GunComInfo build, UIFormId form)
     {
         ArgumentNullException.ThrowIfNull(build);
+
+        // Without a rig there is no stand to show it on; the models stay hidden where they were loaded.
+        if (m_ShopCamera is not { } rig)
+        {
+            return;
+        }
+
         ShowOnlyGun(build.GunId);
         GetAssembledGun(build).GetGun(gun =>
         {
-            var stand = form == UIFormId.None ? TempParent : m_ShopCamera?.GetGunParent(form);
-            if (stand is not null)
-            {
-                gun.AttachTo(stand);
-            }
-
+            gun.AttachTo(form == UIFormId.None ? rig.TempParent : rig.GetGunParent(form));
             gun.SetVisible(true);
         });
     }

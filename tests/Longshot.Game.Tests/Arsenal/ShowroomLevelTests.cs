@@ -1,3 +1,4 @@
+using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Flow;
@@ -35,21 +36,79 @@ public sealed class ShowroomLevelTests
     {
         using var run = new LevelRun(1);
         var tryGun = GameManager.Data.GetData<Longshot.Game.Arsenal.DataTryGun>()!;
+        var arsenal = GameManager.Data.GetData<Longshot.Game.Arsenal.DataInstrumen>()!;
         var showroom = GameManager.GunComController;
-        Assert.NotNull(tryGun.NextBattleTryGunInfo);
-        Assert.Null(showroom.GetLoadedGun(tryGun.NextBattleTryGunInfo!.GunId));
+        var loadedBefore = new HashSet<int>();
+        foreach (var info in arsenal.ComponentInfoDic.Values)
+        {
+            if (showroom.GetLoadedComponent(info.Id) is not null)
+            {
+                loadedBefore.Add(info.Id);
+            }
+        }
 
         GameManager.UI.OpenUIForm(UIFormId.UIResultForm, new object[] { false, true });
         var result = run.WaitForForm<UIResultForm>(UIFormId.UIResultForm);
         result.Close();
+
+        // Whatever build the new draw gave, it offers something the player lacks: a model not loaded before.
         var next = tryGun.NextBattleTryGunInfo!;
-        Assert.True(run.StepUntil(() => showroom.GetLoadedGun(next.GunId) is not null, 300), "the next trial gun was not loaded");
-        foreach (int id in next.ComponentIds)
+        var parts = next.ComponentIds.FindAll(id => arsenal.GetComponentInfo(id) is { IsEmpty: false });
+        Assert.True(showroom.GetLoadedGun(next.GunId) is null || parts.Exists(id => !loadedBefore.Contains(id)));
+        Assert.True(run.StepUntil(() => showroom.GetLoadedGun(next.GunId) is not null && parts.TrueForAll(id => showroom.GetLoadedComponent(id) is not null), 300),
+            "the next trial gun was not loaded");
+    }
+
+    [Fact]
+    public void TheShowroomAddsNothingToWhatAMenuFrameAllocates()
+    {
+        LaunchOptions.Reset();
+        using var boot = new GameBoot(launch: true);
+        Assert.True(boot.StepUntil(() => GameManager.UI?.GetUIForm(UIFormId.UIMainNewForm) is not null && GameManager.GunComController.IsShowroomReady, 600), "the menu did not open");
+        var showroom = GameManager.GunComController;
+        var spin = showroom.ShopCamera!.GetGunParent(UIFormId.UIGunShopForm).GetComponent<Longshot.Game.Arsenal.AutoDragSpin>()!;
+
+        // The hero stand turning, with a hero in skin holding the gun, against the menu with the showroom put away.
+        showroom.ShowGunShopScene();
+        showroom.ShowHero(1, null);
+        boot.Step(300);
+        Assert.True(spin.IsActiveAndEnabled);
+        Assert.True(showroom.GetHeroEntity(1)!.Node.ActiveInHierarchy);
+        long shown = LeastBytes(boot);
+        showroom.HideShopCamera();
+        boot.Step(30);
+        long hidden = LeastBytes(boot);
+        Assert.Equal(hidden, shown);
+    }
+
+    // The least of a few windows: a one-off lands in one window only.
+    private static long LeastBytes(GameBoot boot)
+    {
+        long least = long.MaxValue;
+        for (int w = 0; w < 5; w++)
         {
-            if (GameManager.Data.GetData<Longshot.Game.Arsenal.DataInstrumen>()!.GetComponentInfo(id) is { IsEmpty: false })
-            {
-                Assert.True(run.StepUntil(() => showroom.GetLoadedComponent(id) is not null, 60), $"part {id} of the trial gun was not loaded");
-            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            boot.Step(60);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
+
+        return least;
+    }
+
+    [Fact]
+    public void AHeroWhoseSkinCannotBeLoadedStillPlaysTheLevelInItsOwnColours()
+    {
+        using var log = new LogCapture(GunComController.TextureLoadErrorPrefix);
+        using var areas = new LogCapture(LevelSerializationData.MissingAreaPrefix);
+        // The skin's file is missing, so its load fails a frame or more after it was asked for, as a real one does.
+        using var run = new LevelRun(1, afterBuild: host =>
+        {
+            var showroom = host.Services.Get<GunComController>()!;
+            var load = showroom.LoadFile;
+            showroom.LoadFile = (file, loaded, failed) => load(file.Contains("Heroes/Skins/", StringComparison.Ordinal) ? file + ".missing" : file, loaded, failed);
+        });
+        Assert.NotEmpty(log.Lines);
+        Assert.Empty(areas.Lines);
+        Assert.NotNull(GameManager.Data.GetData<Longshot.Game.Arsenal.DataPlayer>()!.m_EntityPlayer);
     }
 }

@@ -27,17 +27,33 @@ public sealed partial class LevelControl
 
         int heroId = hero.GetId();
         var level = m_LevelInstance;
+        bool waiting = true;
+        bool paused = false;
         showroom.LoadHeroSkin(heroId, () =>
         {
+            waiting = false;
             // A level left (or a character replaced) while the skin loaded is not readied.
             if (level is null || !ReferenceEquals(m_LevelInstance, level) || !ReferenceEquals(entity.Logic, player))
             {
                 return;
             }
 
+            if (paused)
+            {
+                player.Resume();
+            }
+
             player.SetSkinTexture(showroom.GetHeroSkin(heroId));
             OnPlayerReady(entity);
         });
+
+        // A skin still loading holds the character where it was shown: its first walk starts from the
+        // readying, as it does when the skin is at hand.
+        if (waiting)
+        {
+            paused = true;
+            player.Pause();
+        }
     }
 
     private void OnPlayerReady(Entity entity)
