@@ -28,12 +28,6 @@ public sealed class TargetMuzzleFlashes : Behaviour
         }
 
         m_FlashRemaining = m_Time;
-
-        // Shown from the frame of the shot, not the next.
-        if (!m_Flashobj.ActiveSelf)
-        {
-            m_Flashobj.SetActive(true);
-        }
     }
 
     protected override void OnEnable()

@@ -43,12 +43,7 @@ public sealed class ScopeWindowSizeTests
             steer.Target = AutoplayDriver.GetAimPoint(target);
             BattleInput.FireButtonDown();
             BattleInput.AimDragState(false);
-            // A terrorist may be on the move: the finger follows him.
-            Assert.True(run.StepUntil(() =>
-            {
-                steer.Target = AutoplayDriver.GetAimPoint(target);
-                return Centred(run, target, middle);
-            }, 600), $"the scope never brought the target to the middle at {size}");
+            Assert.True(run.StepUntil(() => Centred(run, target, middle), 600), $"the scope never brought the target to the middle at {size}");
             Assert.True(Vector3.Distance(rig.ShootCamera!.Node.Forward, player.m_Ray.Direction) < 1e-3f, $"at {size} the aim is not through the middle");
             BattleInput.AimDragState(true);
             BattleInput.FireButtonUp();
