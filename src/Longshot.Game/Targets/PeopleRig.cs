@@ -72,7 +72,6 @@ public static class PeopleRig
         flash.SetActive(false);
         var flashes = muzzle.AddComponent<TargetMuzzleFlashes>();
         flashes.m_Flashobj = flash;
-        flashes.m_Time = 0.12f;
 
         if (root.FindDescendant(TargetRig.GripName) is { } grip && model?.Animator is { } animator)
         {
