@@ -19,4 +19,7 @@ public static class TargetRig
     public const string HelpMarkerName = "HelpMarker";
 
     public const string HelpMarkerParentName = "HelpMarkerParent";
+
+    /// <summary>The terrorist's crush box.</summary>
+    public const string CrushBoxName = "CrushBox";
 }
