@@ -2,18 +2,14 @@ using System.Numerics;
 
 namespace Longshot.Game.Targets;
 
-// The person's fall. Built without a ragdoll, a body plays its death clip where a ragdoll would go limp; the
-// impulses then have nothing to throw.
+// The person's ragdoll: reset at show and hide, limp at once, or started with the death's impulse.
 public partial class EntityHumanTarget
 {
-    /// <summary>The animator flag of the fall a body without a ragdoll plays instead.</summary>
-    public const string DeadParameter = "Dead";
-
     private void InitRagdoll()
     {
     }
 
-    /// <summary>The death ragdoll may start again; the body stands in its animation.</summary>
+    /// <summary>Every bone back to animation with no speed left, at once; the death ragdoll may start again.</summary>
     public void ResetRagdoll()
     {
         m_IsRagdolled = false;
@@ -23,7 +19,9 @@ public partial class EntityHumanTarget
     {
     }
 
-    private void GoLimp() => FallWithoutRagdoll();
+    private void GoLimp()
+    {
+    }
 
     private static int BoneIndexOf(HitTargetBody body)
     {
@@ -36,14 +34,10 @@ public partial class EntityHumanTarget
         _ = bone;
         _ = boneVelocity;
         _ = bodyVelocity;
-        FallWithoutRagdoll();
     }
 
     private void StartRagdollAllBones(Vector3 velocity)
     {
         _ = velocity;
-        FallWithoutRagdoll();
     }
-
-    private void FallWithoutRagdoll() => TargetAnimator.SetBool(Anim, DeadParameter, true);
 }

@@ -131,17 +131,15 @@ public class EntityTargetCargo : EntityTargetable, ICargoTarget
     /// <summary>One shot lets it go.</summary>
     public override bool RegisterBodyHit(HitTargetBody? body) => true;
 
-    /// <summary>While falling, a person the crate meets (a hit zone, or a terrorist's crush box) goes limp and is crushed with the cargo's blast damage, once.</summary>
+    /// <summary>While falling, a person the crate meets goes limp and is crushed with the cargo's blast damage, once.</summary>
     public void OnCargoCollision(CargoBody body, Collision collision)
     {
-        if (!m_IsFalling || collision.Layer is not (GameLayers.TargetBody or GameLayers.Head or GameLayers.CrushBox))
+        if (!m_IsFalling || collision.Layer is not (GameLayers.TargetBody or GameLayers.Head))
         {
             return;
         }
 
-        var person = collision.Layer == GameLayers.CrushBox
-            ? collision.Collider?.Node.GetComponentInParent<EntityTargetable>()
-            : HitTargetBody.GetTargetFromCollider(collision.Collider, out _);
+        var person = HitTargetBody.GetTargetFromCollider(collision.Collider, out _);
         if (person is null || ReferenceEquals(person, this) || person.TargetData is not { IsHumanTarget: true } || m_Crushed.Contains(person))
         {
             return;

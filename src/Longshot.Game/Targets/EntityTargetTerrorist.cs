@@ -33,9 +33,6 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
     /// <summary>The muzzle: bullets start at its position and rotation.</summary>
     public Node? m_Transform_FirePos { get; set; }
 
-    /// <summary>The crush box falling cargo meets: on while the terrorist stands, off once it dies or goes limp.</summary>
-    public Collider? m_FreeBox { get; set; }
-
     /// <summary>The last damage that counted was a blast: the death throws the body away from it.</summary>
     public bool IsBlastHit { get; private set; }
 
@@ -67,13 +64,11 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
         m_Transform_FirePos ??= Node.FindDescendant(TargetRig.MuzzleName);
         m_OpenFire_MuzzleFlash ??= Node.GetComponentInChildren<TargetMuzzleFlashes>();
         m_IKTransformTargetPoint ??= Node.FindDescendant(TargetRig.AimPointName);
-        m_FreeBox ??= Node.FindDescendant(TargetRig.CrushBoxName)?.GetComponent<Collider>();
     }
 
     protected override void OnShow(object? userData)
     {
         base.OnShow(userData);
-        SetCrushBox(true);
         IsBlastHit = false;
         m_IsInteractiveHit = false;
         if (IK is { } ik)
@@ -180,17 +175,8 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
 
     public override void StartRagdollNow()
     {
-        SetCrushBox(false);
         SetNavEnabled(false);
         base.StartRagdollNow();
-    }
-
-    private void SetCrushBox(bool on)
-    {
-        if (m_FreeBox is { IsDestroyed: false } box)
-        {
-            box.Enabled = on;
-        }
     }
 
     // ---- death ----
@@ -198,7 +184,6 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
     public override void Die()
     {
         base.Die();
-        SetCrushBox(false);
         if (m_isCanRagDoll && !m_IsInteractiveHit)
         {
             RagdollOnDeath();

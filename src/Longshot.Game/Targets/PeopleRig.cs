@@ -1,11 +1,9 @@
 using System.Numerics;
 using Longshot.Engine.Models;
 using Longshot.Engine.Navigation;
-using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
 using Longshot.Game.Entities;
-using Longshot.Game.Level.Scenes;
 
 namespace Longshot.Game.Targets;
 
@@ -53,14 +51,6 @@ public static class PeopleRig
     private static void DressTerrorist(Node root, ModelInstance? model)
     {
         var world = root.World;
-
-        // The crush box: what falling cargo meets, around the standing body; the shots' casts never see its layer.
-        var crush = world.CreateNode(TargetRig.CrushBoxName, root);
-        crush.Layer = GameLayers.CrushBox;
-        var box = crush.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, 0.9f, 0f);
-        box.Size = new Vector3(0.7f, 1.8f, 0.7f);
-
         var aim = world.CreateNode(TargetRig.AimPointName, root);
         aim.LocalPosition = new Vector3(0f, 1.4f, 0f);
 

@@ -19,7 +19,4 @@ public static class TargetRig
     public const string HelpMarkerName = "HelpMarker";
 
     public const string HelpMarkerParentName = "HelpMarkerParent";
-
-    /// <summary>The terrorist's crush box.</summary>
-    public const string CrushBoxName = "CrushBox";
 }

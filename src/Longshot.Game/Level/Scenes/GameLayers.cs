@@ -62,9 +62,6 @@ public static class GameLayers
         }
     }
 
-    /// <summary>A terrorist's crush box, which falling cargo meets; no shot or view cast sweeps it.</summary>
-    public const int CrushBox = 18;
-
     /// <summary>True for the three target layers.</summary>
     public static bool IsAimLayer(int layer) => layer is Target or TargetBody or Head;
 }
