@@ -97,6 +97,7 @@ public sealed class DataTarget : DataBase
         }
 
         Subscribe(PlayerShootEventArgs.EventId, SetPlayerShoot);
+        Subscribe(OpenScopeEventArgs.EventId, OnOpenScope);
         LevelHooks.HideTargetIndicateUI = m_HideTargetIndicateUI;
         LevelHooks.ResetTargetStateTime = m_ResetStateTime;
         if (GameManager.Entity is { } entities && GameManager.Data.GetData<DataEntity>() is { } entityRows)
@@ -154,6 +155,15 @@ public sealed class DataTarget : DataBase
     public void SetPlayerShoot(bool isShoot) => IsPlayerShoot = isShoot;
 
     private void SetPlayerShoot(object? sender, GameEventArgs e) => IsPlayerShoot = true;
+
+    // The hostages of the area the scope opens on start calling for help; closing the scope hides their markers.
+    private void OnOpenScope(object? sender, GameEventArgs e)
+    {
+        if (e is OpenScopeEventArgs { IsOpen: true } && GameManager.Timer is { IsDestroyed: false })
+        {
+            StartHostageHelp();
+        }
+    }
 
     /// <summary>Seconds a human target stands, drawn without repeats until the pool is spent.</summary>
     public float GetTargetStandTime() => Draw(m_CurStandList, s_StandBase);

@@ -72,7 +72,6 @@ public static class PeopleRig
         flash.SetActive(false);
         var flashes = muzzle.AddComponent<TargetMuzzleFlashes>();
         flashes.m_Flashobj = flash;
-        flashes.m_Time = 0.12f;
 
         if (root.FindDescendant(TargetRig.GripName) is { } grip && model?.Animator is { } animator)
         {
@@ -85,9 +84,11 @@ public static class PeopleRig
     private static void DressHostage(Node root, ModelInstance? model)
     {
         var world = root.World;
-        var anchor = model?.GetSocket(TargetRig.HelpMarkerName) ?? model?.GetSocket("HeadTop") ?? root;
+        // High enough above the head to clear the hit tip's icon.
+        var socket = model?.GetSocket(TargetRig.HelpMarkerName);
+        var anchor = socket ?? model?.GetSocket("HeadTop") ?? root;
         var parent = world.CreateNode(TargetRig.HelpMarkerParentName, anchor);
-        parent.LocalPosition = anchor == root ? new Vector3(0f, 2.2f, 0f) : new Vector3(0f, 0.25f, 0f);
+        parent.LocalPosition = new Vector3(0f, socket is not null ? 0.2f : anchor == root ? 2.6f : 0.75f, 0f);
         parent.LocalScale = Vector3.Zero;
         var marker = world.CreateNode(TargetRig.HelpMarkerName, parent);
 

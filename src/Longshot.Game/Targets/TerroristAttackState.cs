@@ -115,12 +115,7 @@ public sealed class TerroristAttackState : TerroristState
 
     protected override void OnLeave(Fsm<EntityTargetTerrorist> fsm, bool isShutdown)
     {
-        var anim = m_Owner?.Anim;
-        TargetAnimator.SetBool(anim, TargetAnimator.Fire, false);
-        if (anim is { IsDestroyed: false })
-        {
-            anim.ClearAim();
-        }
+        TargetAnimator.SetBool(m_Owner?.Anim, TargetAnimator.Fire, false);
 
         base.OnLeave(fsm, isShutdown);
     }
@@ -167,11 +162,6 @@ public sealed class TerroristAttackState : TerroristState
             {
                 muzzle.Rotation = MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
             }
-        }
-
-        if (owner.Anim is { IsDestroyed: false } anim)
-        {
-            anim.SetAimTarget(m_AimPoint, 1f);
         }
     }
 

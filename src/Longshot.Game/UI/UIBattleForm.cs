@@ -20,7 +20,7 @@ namespace Longshot.Game.UI;
 /// It has no close animation, so it runs the level's after-close action as soon as the scope closes.
 /// Opened by the level control with itself as the user data.
 /// </summary>
-public sealed class UIBattleForm : UIFormBase
+public sealed partial class UIBattleForm : UIFormBase
 {
     public const string ScopeText = "Scope";
 
@@ -51,6 +51,7 @@ public sealed class UIBattleForm : UIFormBase
     {
         m_OnCloseScope = OnCloseScope;
         m_OnCoinReward = OnCoinReward;
+        m_OnPlayerHit = OnPlayerHit;
     }
 
     /// <summary>The last coin pop's text; empty once it has gone.</summary>
@@ -73,6 +74,7 @@ public sealed class UIBattleForm : UIFormBase
         m_CoinPop = LevelFormWidgets.Text(Canvas, "CoinPop", 34f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(480, 50));
         m_CoinPop.Color = LevelFormWidgets.WinColor;
         m_CoinPop.SetActive(false);
+        BuildHitEffects();
     }
 
     protected override void OnOpen(object? userData)
@@ -86,6 +88,8 @@ public sealed class UIBattleForm : UIFormBase
         BattleInput.SetCrosshair(Host.ScreenSize * 0.5f);
         FlowEvents.Subscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
         FlowEvents.Subscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
+        FlowEvents.Subscribe(PlayerHitEventArgs.EventId, m_OnPlayerHit);
+        HideHitEffects();
         m_CoinPopLeft = 0f;
         m_CoinPop.SetActive(false);
         Refresh();
@@ -96,6 +100,7 @@ public sealed class UIBattleForm : UIFormBase
         base.OnClose(isShutdown, userData);
         FlowEvents.Unsubscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
         FlowEvents.Unsubscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
+        FlowEvents.Unsubscribe(PlayerHitEventArgs.EventId, m_OnPlayerHit);
         if (m_Holding)
         {
             m_Holding = false;
@@ -111,6 +116,7 @@ public sealed class UIBattleForm : UIFormBase
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         Refresh();
         HandlePointer();
+        UpdateHitEffect(realElapseSeconds);
         if (m_CoinPopLeft > 0f)
         {
             m_CoinPopLeft -= realElapseSeconds;

@@ -65,12 +65,13 @@ internal sealed class LevelRun : IDisposable
         Step();
     }
 
-    /// <summary>The first live target of the registry the scope can see, humans first.</summary>
+    /// <summary>The first live target of the registry the scope can see, humans first; never a hostage, whose death loses the level.</summary>
     public EntityTargetable VisibleTarget(bool human = true)
     {
         foreach (var target in Targets.DicEntityTarget.Values)
         {
-            if (!target.HasDied && target.TargetData?.IsHumanTarget == human && ScreenPoint(AutoplayDriver.GetAimPoint(target)) is not null)
+            if (!target.HasDied && target is not EntityTargetHostage && target.TargetData?.IsHumanTarget == human
+                && ScreenPoint(AutoplayDriver.GetAimPoint(target)) is not null)
             {
                 return target;
             }

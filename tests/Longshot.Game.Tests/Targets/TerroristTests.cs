@@ -15,8 +15,8 @@ namespace Longshot.Game.Tests.Targets;
 public sealed class TerroristTests : IDisposable
 {
     private readonly TargetField m_Field = new();
-    private readonly List<(bool HitPlayer, Vector3 TargetPoint)> m_Bullets = new();
-    private readonly List<(int Id, bool Deferred)> m_Hides = new();
+    private readonly List<(bool HitPlayer, Vector3 TargetPoint)> m_Bullets = new(1024);
+    private readonly List<(int Id, bool Deferred)> m_Hides = new(1024);
     private readonly EventHandler<GameEventArgs> m_OnShow;
     private readonly EventHandler<GameEventArgs> m_OnHide;
     private readonly EventHandler<GameEventArgs> m_OnPlayerHit;
@@ -329,5 +329,22 @@ public sealed class TerroristTests : IDisposable
         m_Field.Step();
         Assert.Equal(1f, t.Anim.Speed);
         Assert.True(start.m_Elapsed > elapsed || t.Fsm.CurrentState != start);
+    }
+
+    // Playing a shot's sound and showing its tracer allocate a little in the sound and entity services; the frames
+    // between shots (patrolling, aiming, tracers flying, bodies lying) allocate nothing.
+    [Fact]
+    public void PatrollingAimingAndFlyingTracersAllocateNothingOnceWarmedUp()
+    {
+        m_Field.Level.ShootCameraTransform!.Position = new Vector3(0f, 1.5f, 0f);
+        var patrol = Path(3f, new Vector3(-6f, 0f, 50f), new Vector3(6f, 0f, 50f));
+        Show(Vector3.Zero, patrol: patrol);
+        Show(new Vector3(4f, 0f, 60f), TargetAttackType.Prone);
+        Show(new Vector3(-4f, 0f, 60f)).TakeDamage(1000f);
+        m_Field.Step(300);
+        m_Field.Targets.SetPlayerShoot(true);
+        long bytes = Longshot.Tests.Shared.SteadyAllocation.Measure(_ => m_Field.Step(), warmUp: 600, framesPerWindow: 20, windows: 8);
+        Assert.NotEmpty(m_Bullets);
+        Assert.Equal(0, bytes);
     }
 }

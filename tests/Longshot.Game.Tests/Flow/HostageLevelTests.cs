@@ -3,8 +3,8 @@ using Longshot.Game.Targets;
 
 namespace Longshot.Game.Tests.Flow;
 
-/// <summary>A hostage that dies while the kill camera holds the level still loses it, whatever the kill camera's shot would have won.</summary>
-public sealed class HostageKillCameraTests
+/// <summary>A played level's hostages: their call for help in the scope, and their death under the kill camera.</summary>
+public sealed class HostageLevelTests
 {
     [Fact]
     public void AHostageKilledDuringTheKillCameraFailsTheLevelWhenPlayGoesOn()
@@ -40,5 +40,30 @@ public sealed class HostageKillCameraTests
         Assert.True(run.StepUntil(() => run.Events.Results.Count > 0, 1800), "the level never ended");
         Assert.Equal([GameResult.Fail], run.Events.Results.ConvertAll(r => r.Result));
         Assert.Equal(LevelLossReason.Hostage, run.Level.LossReason);
+    }
+
+    [Fact]
+    public void AHostageCallsForHelpASecondAfterTheScopeOpensOnItsArea()
+    {
+        using var run = new LevelRun(6, autoplay: true, enterLevel: false);
+        EntityTargetHostage? hostage = null;
+        Assert.True(run.StepUntil(() =>
+        {
+            if (run.Level.LevelState != LevelState.Normal || run.Level.CurrentLevel is not { IsLastAreaReached: true })
+            {
+                return false;
+            }
+
+            foreach (var target in run.Targets.DicEntityTarget.Values)
+            {
+                hostage ??= target as EntityTargetHostage;
+            }
+
+            return hostage is not null;
+        }, 6000), "the scope never opened on the hostage's area");
+
+        var marker = hostage!.m_trans_help_parent!;
+        Assert.Equal(System.Numerics.Vector3.Zero, marker.LocalScale);
+        Assert.True(run.StepUntil(() => marker.LocalScale == System.Numerics.Vector3.One, 90), "the hostage never called");
     }
 }
