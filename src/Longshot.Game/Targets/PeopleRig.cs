@@ -38,6 +38,7 @@ public static class PeopleRig
         agent.Speed = 1f;
         agent.Acceleration = 8f;
         agent.AngularSpeed = 540f;
+        agent.KeepsToSurface = true;
         if (logic == typeof(EntityTargetTerrorist))
         {
             DressTerrorist(root, model);

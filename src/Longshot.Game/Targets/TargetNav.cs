@@ -1,30 +1,12 @@
-using System.Numerics;
 using Longshot.Engine.Navigation;
+using System.Numerics;
 
 namespace Longshot.Game.Targets;
 
-/// <summary>How the people's walks and runs read their navigation agent.</summary>
+/// <summary>How the people's walks and runs drive their navigation agent.</summary>
 public static class TargetNav
 {
-    /// <summary>The agent has stopped: no speed left and no way still to drive.</summary>
-    public static bool IsAtRest(NavAgent agent)
-    {
-        ArgumentNullException.ThrowIfNull(agent);
-        return agent.Velocity == Vector3.Zero && (!agent.HasPath || agent.HasArrived || agent.IsStopped);
-    }
-
-    /// <summary>Flat distance from where the agent stands to its destination.</summary>
-    public static float DistanceToDestination(NavAgent agent)
-    {
-        ArgumentNullException.ThrowIfNull(agent);
-        var here = agent.Node.Position;
-        var there = agent.Destination;
-        float dx = there.X - here.X;
-        float dz = there.Z - here.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
-    }
-
-    /// <summary>Switches the agent on where the person stands, heading for the point at the speed.</summary>
+    /// <summary>Switches the agent on where the person stands, heading for the point at the speed; a point with no way to it leaves the agent at rest.</summary>
     public static void Go(NavAgent? agent, Vector3 destination, float speed)
     {
         if (agent is not { IsDestroyed: false })
@@ -40,6 +22,9 @@ public static class TargetNav
         agent.Warp(agent.Node.Position);
         agent.Speed = speed;
         agent.IsStopped = false;
-        agent.SetDestination(destination);
+        if (!agent.SetDestination(destination))
+        {
+            agent.ResetPath();
+        }
     }
 }

@@ -69,7 +69,7 @@ public sealed class TerroristRunState : TerroristState
 
         // The run is over once the agent has stopped: at the point, or short of it (blocked, or the point could not
         // be walked to), when the terrorist attacks from where it stands. Without an agent there is no run.
-        bool arrived = agent is null || TargetNav.IsAtRest(agent);
+        bool arrived = agent is null || agent.IsAtRest;
         if (d < NearDistance || m_IsNear)
         {
             m_IsNear = true;

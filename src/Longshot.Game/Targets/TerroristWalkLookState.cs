@@ -30,6 +30,8 @@ public sealed class TerroristWalkLookState : TerroristState
 
     public float m_StartPosition { get; private set; }
 
+    private PathTravel m_Travel;
+
     public static TerroristWalkLookState Create() => ReferencePool.Acquire<TerroristWalkLookState>();
 
     protected override void OnEnter(Fsm<EntityTargetTerrorist> fsm)
@@ -52,9 +54,9 @@ public sealed class TerroristWalkLookState : TerroristState
         }
 
         var units = path.PositionUnits;
-        float max = path.MaxPosition(units);
-        m_IsBackwards = path.Settings.Position == max;
-        m_StartPosition = m_IsBackwards ? 0f : path.Settings.Position;
+        m_Travel = PathTravel.FromCurrent(path, endAtTimeCap: true);
+        m_IsBackwards = m_Travel.Reverse;
+        m_StartPosition = m_Travel.StartOffset;
         if (path.WaypointCount == 0)
         {
             return;
@@ -116,13 +118,13 @@ public sealed class TerroristWalkLookState : TerroristState
             return true;
         }
 
-        if (!TargetNav.IsAtRest(agent))
+        if (!agent.IsAtRest)
         {
             return false;
         }
 
         // Stopped short of its waypoint (blocked, or the way cannot be walked): the walk ends where it stands.
-        if (TargetNav.DistanceToDestination(agent) > WaypointReach || Vector3.Distance(owner.Node.Position, m_Destination) > WaypointReach)
+        if (agent.DistanceToDestination > WaypointReach || Vector3.Distance(owner.Node.Position, m_Destination) > WaypointReach)
         {
             return true;
         }
@@ -157,26 +159,12 @@ public sealed class TerroristWalkLookState : TerroristState
     // Sliding along the path on its eased time; the walk ends at the path's end or when its time is used up.
     private bool Slide(EntityTargetTerrorist owner, SmoothPath path, float elapseSeconds)
     {
-        var settings = path.Settings;
-        var units = path.PositionUnits;
-        float duration = settings.AnimationTime;
-        m_PathTime = MathF.Min(m_PathTime + elapseSeconds, MathF.Max(0f, duration));
-        float max = path.MaxPosition(units);
-        float value = m_StartPosition + settings.EvaluateEase(m_PathTime) * max;
-        float standard = path.StandardizePosition(value, units);
-        float position = m_IsBackwards ? max - standard : standard;
-        settings.Position = position;
+        var step = m_Travel.Step(path, elapseSeconds);
+        m_PathTime = m_Travel.Time;
         var node = owner.Node;
-        node.Position = path.EvaluatePosition(position, units);
-        var facing = path.EvaluateOrientation(position, units);
-        if (m_IsBackwards)
-        {
-            facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * facing;
-        }
-
-        node.Rotation = YawOnly(Quaternion.Slerp(node.Rotation, facing, MathF.Min(1f, elapseSeconds * 5f)));
-        bool atEnd = m_IsBackwards ? position <= path.MinPosition : position >= max;
-        return atEnd || m_PathTime >= duration;
+        node.Position = step.Position;
+        node.Rotation = YawOnly(Quaternion.Slerp(node.Rotation, step.Orientation, MathF.Min(1f, elapseSeconds * 5f)));
+        return step.Ended;
     }
 
     private void EndWalk(Fsm<EntityTargetTerrorist> fsm, EntityTargetTerrorist owner)

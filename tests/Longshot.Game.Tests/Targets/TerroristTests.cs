@@ -294,6 +294,55 @@ public sealed class TerroristTests : IDisposable
         Assert.Equal(before + 1, tasks.GetAssignmentInfoList()[(int)Meta.AssignmentType.KillFoeTask1 - 1].Progress);
     }
 
+    // Shot from the scope at the origin looking down +z, the body is thrown along the view; a blast off to the side
+    // throws it away from the blast; a collapsing tower only lets it go limp.
+    [Theory]
+    [InlineData("shot", 0f, 1f)]
+    [InlineData("blast", -1f, 0f)]
+    [InlineData("tower", 0f, 0f)]
+    public void ADeadTerroristFallsAsARagdollThrownByWhatKilledIt(string how, float towardX, float towardZ)
+    {
+        var t = Show(new Vector3(0f, 0f, 20f));
+        var ragdoll = t.Ragdoll!;
+        var hips = ragdoll.GetBone(0);
+        var body = TargetField.Zone(t, TargetBodyPart.Body).GetComponent<Collider>()!;
+        switch (how)
+        {
+            case "shot":
+                t.OnHit(1000f, new CastHit(body, body.Bounds.Center, -Vector3.UnitZ, 20f));
+                break;
+            case "blast":
+                t.TakeBlastDamage(1000f, new Vector3(3f, 0f, 20f));
+                break;
+            default:
+                m_Field.Targets.TowerKill(null, 0f, 1000f);
+                break;
+        }
+
+        Assert.True(ragdoll.IsLimp);
+        Assert.False(t.Anim!.Enabled);
+        var start = hips.Position;
+        m_Field.Step(12);
+        var moved = hips.Position - start;
+        if (towardX == 0f && towardZ == 0f)
+        {
+            Assert.True(MathF.Abs(moved.X) < 0.3f && MathF.Abs(moved.Z) < 0.3f, $"a limp body was thrown: {moved}");
+        }
+        else
+        {
+            Assert.True(moved.X * towardX + moved.Z * towardZ > 0.3f, $"the body went {moved}");
+        }
+
+        // Taken away after its delay, and back from the pool standing and animated.
+        Assert.True(StepUntil(() => m_Hides.Any(h => h.Id == t.GetEntityId()), 60));
+        GameManager.Entity.HideEntity(t.GetEntityId());
+        m_Field.Targets.ClearNowTargetList();
+        var again = Show(new Vector3(0f, 0f, 20f));
+        Assert.Same(t, again);
+        Assert.False(ragdoll.IsLimp);
+        Assert.True(again.Anim!.Enabled);
+    }
+
     [Fact]
     public void ADeadTerroristAsksOnceToBeTakenAwayHalfASecondOfGameTimeLater()
     {
@@ -332,7 +381,7 @@ public sealed class TerroristTests : IDisposable
     }
 
     // Playing a shot's sound and showing its tracer allocate a little in the sound and entity services; the frames
-    // between shots (patrolling, aiming, tracers flying, bodies lying) allocate nothing.
+    // between shots (patrolling, aiming, tracers flying, a ragdoll settling) allocate nothing.
     [Fact]
     public void PatrollingAimingAndFlyingTracersAllocateNothingOnceWarmedUp()
     {
@@ -340,7 +389,10 @@ public sealed class TerroristTests : IDisposable
         var patrol = Path(3f, new Vector3(-6f, 0f, 50f), new Vector3(6f, 0f, 50f));
         Show(Vector3.Zero, patrol: patrol);
         Show(new Vector3(4f, 0f, 60f), TargetAttackType.Prone);
-        Show(new Vector3(-4f, 0f, 60f)).TakeDamage(1000f);
+        var dead = Show(new Vector3(-4f, 0f, 60f));
+        var body = TargetField.Zone(dead, TargetBodyPart.Body).GetComponent<Collider>()!;
+        dead.OnHit(1000f, new CastHit(body, body.Bounds.Center, -Vector3.UnitZ, 60f));
+        Assert.True(dead.Ragdoll!.IsLimp);
         m_Field.Step(300);
         m_Field.Targets.SetPlayerShoot(true);
         long bytes = Longshot.Tests.Shared.SteadyAllocation.Measure(_ => m_Field.Step(), warmUp: 600, framesPerWindow: 20, windows: 8);
