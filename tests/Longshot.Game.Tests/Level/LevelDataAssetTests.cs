@@ -58,56 +58,38 @@ public class LevelDataAssetTests
     [Fact]
     public void EveryLevelOfTheLevelTableFindsItsLayoutAndItsPassTargetsThroughTheSceneData()
     {
-        var host = new GameHost();
-        var tables = host.World.CreateNode("fw").AddComponent<DataTableService>();
-        GameManager.DataTable = tables;
-        try
+        // A booted hub, so the data component's load has the event component it subscribes through.
+        using var boot = GameTables.StartWithTables("Scene", "Target");
+        var scenes = new DataScene();
+        scenes.Load();
+        var sets = new Dictionary<string, LevelDataEntry[]>();
+        foreach (var set in s_SetNames)
         {
-            Load<DRScene>(tables, "Scene");
-            Load<DRTarget>(tables, "Target");
-            var scenes = new DataScene();
-            scenes.Load();
-            var sets = new Dictionary<string, LevelDataEntry[]>();
-            foreach (var set in s_SetNames)
+            sets[set] = LevelDataReader.ReadLevelData(File.ReadAllText(Path.Combine(LevelDataFolder, set + ".txt")), set);
+        }
+
+        using var log = new LogCapture("Scene data");
+        scenes.SetLevelData(sets);
+        int levels = 0;
+        foreach (var line in File.ReadAllLines(Path.Combine(GameBoot.RepoAssets, "DataTables", "Level.txt")))
+        {
+            if (line.StartsWith('#'))
             {
-                sets[set] = LevelDataReader.ReadLevelData(File.ReadAllText(Path.Combine(LevelDataFolder, set + ".txt")), set);
+                continue;
             }
 
-            using var log = new LogCapture("Scene data");
-            scenes.SetLevelData(sets);
-            int levels = 0;
-            foreach (var line in File.ReadAllLines(Path.Combine(GameBoot.RepoAssets, "DataTables", "Level.txt")))
-            {
-                if (line.StartsWith('#'))
-                {
-                    continue;
-                }
-
-                // Cells: empty, Id, Comment, SceneId, SceneAreaId, ...; the comment ends with the planned count: "Desert 1-1, 2 targets".
-                var cells = line.Split('\t');
-                int planned = int.Parse(cells[2][(cells[2].LastIndexOf(',') + 2)..].Split(' ')[0], CultureInfo.InvariantCulture);
-                int sceneId = int.Parse(cells[3], CultureInfo.InvariantCulture);
-                int place = int.Parse(cells[4], CultureInfo.InvariantCulture);
-                Assert.Equal(planned, scenes.GetLevelTargetCount(sceneId, place));
-                Assert.NotEmpty(scenes.GetLevelWaveTargetTypeExceptDontShoot(sceneId, place));
-                levels++;
-            }
-
-            Assert.Equal(80, levels);
-
-            Assert.Empty(log.Lines);
+            // Cells: empty, Id, Comment, SceneId, SceneAreaId, ...; the comment ends with the planned count: "Desert 1-1, 2 targets".
+            var cells = line.Split('\t');
+            int planned = int.Parse(cells[2][(cells[2].LastIndexOf(',') + 2)..].Split(' ')[0], CultureInfo.InvariantCulture);
+            int sceneId = int.Parse(cells[3], CultureInfo.InvariantCulture);
+            int place = int.Parse(cells[4], CultureInfo.InvariantCulture);
+            Assert.Equal(planned, scenes.GetLevelTargetCount(sceneId, place));
+            Assert.NotEmpty(scenes.GetLevelWaveTargetTypeExceptDontShoot(sceneId, place));
+            levels++;
         }
-        finally
-        {
-            GameManager.DataTable = null!;
-            host.World.DestroyImmediate(host.World.Roots[0]);
-        }
-    }
 
-    private static DataTable<T> Load<T>(DataTableService tables, string name) where T : DataRowBase, new()
-    {
-        var table = tables.CreateDataTable<T>();
-        Assert.True(tables.ParseData(table, File.ReadAllText(Path.Combine(GameBoot.RepoAssets, "DataTables", name + ".txt")), out var error), error);
-        return table;
+        Assert.Equal(80, levels);
+
+        Assert.Empty(log.Lines);
     }
 }
