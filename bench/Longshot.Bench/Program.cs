@@ -67,6 +67,19 @@ public static class Program
             // After the level run, so the start-up figures are those of a cold start.
             Print("showroom_ready_ms", ShowroomRun.MenuEntryToReadyMs(assets, out int readyFrames), "ms");
             Print("showroom_ready_frames", readyFrames, "count");
+            if (BusyLevelRun.Run(assets) is { } busy)
+            {
+                Print("busy_level", busy.Level, "id");
+                Print("busy_level_people", busy.People, "count");
+                Print("busy_level_frame_update_ms", busy.MeanMs, "ms");
+                Print("busy_level_frame_update_p99_ms", busy.P99Ms, "ms");
+                Print("busy_level_alloc_bytes_per_frame", busy.AllocBytesPerFrame, "B");
+                Print("busy_level_frames", busy.Frames, "count");
+            }
+            else
+            {
+                Console.Error.WriteLine("bench: the busiest level could not be played; its figures skipped");
+            }
         }
 
         Print("rss_mb", Environment.WorkingSet / (1024.0 * 1024.0), "MB");

@@ -59,7 +59,7 @@ public static class ShowroomRun
     }
 
     // The hub's references outlive a run; cleared, the waits below see only this run's menu and showroom.
-    private static void ResetHub()
+    internal static void ResetHub()
     {
         foreach (var p in typeof(GameManager).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
         {

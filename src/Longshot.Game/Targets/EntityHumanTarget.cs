@@ -118,19 +118,13 @@ public partial class EntityHumanTarget : EntityTargetable
     public override void Pause()
     {
         base.Pause();
-        if (Anim is { IsDestroyed: false } anim)
-        {
-            anim.Speed = 0f;
-        }
+        TargetAnimator.SetSpeed(Anim, 0f);
     }
 
     public override void Resume()
     {
         base.Resume();
-        if (Anim is { IsDestroyed: false } anim)
-        {
-            anim.Speed = 1f;
-        }
+        TargetAnimator.SetSpeed(Anim, 1f);
     }
 
     // The death states take the body away; nothing is laid down here.

@@ -53,19 +53,13 @@ public sealed class EntityTargetAnimal : EntityTargetable
     public override void Pause()
     {
         base.Pause();
-        if (Anim is { IsDestroyed: false } anim)
-        {
-            anim.Speed = 0f;
-        }
+        TargetAnimator.SetSpeed(Anim, 0f);
     }
 
     public override void Resume()
     {
         base.Resume();
-        if (Anim is { IsDestroyed: false } anim)
-        {
-            anim.Speed = 1f;
-        }
+        TargetAnimator.SetSpeed(Anim, 1f);
     }
 
     /// <summary>Takes the damage, then bleeds where the bullet landed, also when the shot killed it.</summary>

@@ -10,6 +10,15 @@ namespace Longshot.Game.Targets;
 /// </summary>
 public static class TargetAnimator
 {
+    /// <summary>Pauses (0) or runs (1) a target's animator, when it has one that lives.</summary>
+    public static void SetSpeed(Animator? anim, float speed)
+    {
+        if (anim is { IsDestroyed: false })
+        {
+            anim.Speed = speed;
+        }
+    }
+
     /// <summary>Float: 1 stand, 2 crouch, 3 prone.</summary>
     public const string Stance = "Stance";
 
