@@ -37,7 +37,8 @@ public sealed class BackKeyCpm : Behaviour
         UiFormLogic? top = null;
         foreach (var form in m_Forms)
         {
-            if (form.IsOpen && form.Visible && (top is null || form.SortOrder > top.SortOrder))
+            // The coin bar and toasts sit above every screen but are no screen of their own: the key passes them.
+            if (form.IsOpen && form.Visible && !IsOverlay(form) && (top is null || form.SortOrder > top.SortOrder))
             {
                 top = form;
             }
@@ -46,4 +47,6 @@ public sealed class BackKeyCpm : Behaviour
         m_Forms.Clear();
         return top;
     }
+
+    private static bool IsOverlay(UiFormLogic form) => form.Group?.Name is UIGroupNames.Top or UIGroupNames.Tip;
 }

@@ -68,4 +68,17 @@ public sealed class BackKeyTests
         Assert.False(level.IsRevived);
         Assert.Equal([GameResult.Fail], run.Events.Results.ConvertAll(r => r.Result));
     }
+
+    [Fact]
+    public void OnTheResultItGoesBackToTheMenuPastTheCoinBarAboveIt()
+    {
+        using var run = new LevelRun(1);
+        run.OpenScope();
+        run.KillThenSpendBullets(0);
+        run.WaitForForm<UIResultForm>(UIFormId.UIResultForm);
+        Assert.True(run.StepUntil(() => GameManager.UI.HasUIForm(UIFormId.UITopCoinForm), 120), "no coin bar over the result");
+        PressBack(run);
+        Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 300), "the result stayed");
+        Assert.Equal(1, Pressed());
+    }
 }
