@@ -47,29 +47,22 @@ public static class TargetAssets
     }
 
     /// <summary>An enemy tracer: a longer orange streak along its forward axis, drawn without light so it glows at any distance.</summary>
-    public static Node BuildEnemyBullet(GameHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        var root = host.World.CreateNode("Enemy Bullet");
-        var look = host.World.CreateNode("Look", root);
-        look.LocalScale = new System.Numerics.Vector3(0.05f, 0.05f, 1.6f);
-        var renderer = look.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Box;
-        renderer.Material = s_EnemyBulletMaterial;
-        renderer.CastShadows = false;
-        return root;
-    }
+    public static Node BuildEnemyBullet(GameHost host) =>
+        BuildStreak(host, "Enemy Bullet", new System.Numerics.Vector3(0.05f, 0.05f, 1.6f), Mesh.Box, s_EnemyBulletMaterial);
 
     /// <summary>A short bright streak along its forward axis.</summary>
-    public static Node BuildBullet(GameHost host)
+    public static Node BuildBullet(GameHost host) =>
+        BuildStreak(host, "Player Bullet", new System.Numerics.Vector3(0.04f, 0.04f, 0.6f), Mesh.Sphere, s_BulletMaterial);
+
+    private static Node BuildStreak(GameHost host, string name, System.Numerics.Vector3 size, Mesh mesh, Material material)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var root = host.World.CreateNode("Player Bullet");
+        var root = host.World.CreateNode(name);
         var look = host.World.CreateNode("Look", root);
-        look.LocalScale = new System.Numerics.Vector3(0.04f, 0.04f, 0.6f);
+        look.LocalScale = size;
         var renderer = look.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Sphere;
-        renderer.Material = s_BulletMaterial;
+        renderer.Mesh = mesh;
+        renderer.Material = material;
         renderer.CastShadows = false;
         return root;
     }
