@@ -13,7 +13,7 @@ public abstract class EntityLogicWithData : EntityLogic
 {
     public const string NoEntityDataFormat = "Entity {0} ({1}) was shown without entity data.";
 
-    /// <summary>Name of a shown entity's node, from its id: unique among shown entities (machines are named after it).</summary>
+    /// <summary>Name of a shown entity's node, from its id: unique among shown entities (machines are named after it), unless its logic keeps the built name (<see cref="NamesNodeAfterId"/>).</summary>
     public const string EntityNameFormat = "Entity [{0}]";
 
     private EntityData? m_EntityData;
