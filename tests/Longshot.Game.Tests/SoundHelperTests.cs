@@ -120,6 +120,30 @@ public sealed class SoundHelperTests : IDisposable
         Assert.Null(Info(SoundHelper.PlaySound(Sound, SoundId.wind, dead)).BindingNode);
     }
 
+    // More plays a frame than the group has voices, so later ones take the voices of earlier ones.
+    [Theory]
+    [InlineData(SoundId.fire_01, 1f, false)]
+    [InlineData(SoundId.fire_01, 1.2f, false)]
+    [InlineData(SoundId.wind, 1f, true)]
+    public void WarmGameSoundPlaysAllocateNothingEvenWhenTheyTakeBusyVoices(SoundId id, float pitch, bool bound)
+    {
+        var enemy = bound ? m_Boot.Host.World.CreateNode("enemy") : null;
+        void Frame(int i)
+        {
+            for (int k = 0; k < 20; k++)
+            {
+                Assert.NotNull(pitch == 1f ? SoundHelper.PlaySound(Sound, id, enemy) : SoundHelper.PlaySoundWithPitch(Sound, id, pitch, enemy));
+            }
+
+            m_Boot.Step();
+        }
+
+        Frame(0);
+        StepUntilLoaded();
+        long bytes = SteadyAllocation.Measure(Frame, warmUp: 10, framesPerWindow: 10, windows: 5);
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

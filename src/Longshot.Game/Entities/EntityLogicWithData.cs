@@ -13,13 +13,19 @@ public abstract class EntityLogicWithData : EntityLogic
 {
     public const string NoEntityDataFormat = "Entity {0} ({1}) was shown without entity data.";
 
-    /// <summary>Name of a shown entity's node, from its id: unique among shown entities (machines are named after it).</summary>
+    /// <summary>Name of a shown entity's node, from its id: unique among shown entities (machines are named after it), unless its logic keeps the built name (<see cref="NamesNodeAfterId"/>).</summary>
     public const string EntityNameFormat = "Entity [{0}]";
 
     private EntityData? m_EntityData;
 
     /// <summary>The record of the current show; null when the show carried none.</summary>
     public EntityData? EntityData => m_EntityData;
+
+    /// <summary>
+    /// Whether each show names the node after the entity id. An entity shown many times a second that owns no
+    /// state machine may keep the name it was built with, so that its shows make no new string.
+    /// </summary>
+    protected virtual bool NamesNodeAfterId => true;
 
     /// <summary>The framework id of the entity: the key of hide requests, the target registry and kill reports.</summary>
     public int GetEntityId() => Entity.Id;
@@ -31,7 +37,11 @@ public abstract class EntityLogicWithData : EntityLogic
         {
             m_EntityData = data;
             var node = Node;
-            node.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, EntityNameFormat, Entity.Id);
+            if (NamesNodeAfterId)
+            {
+                node.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, EntityNameFormat, Entity.Id);
+            }
+
             node.LocalPosition = data.Position;
             node.LocalRotation = data.Rotation;
             node.LocalScale = System.Numerics.Vector3.One;

@@ -26,6 +26,9 @@ public sealed class EntityNormalTargetBullet : EntityLogicEx, IPausable
 
     public bool IsPaused { get; private set; }
 
+    // A burst shows one every 0.11 s and nothing looks it up by name.
+    protected override bool NamesNodeAfterId => false;
+
     public float FlightTime => m_FlightTime;
 
     public TargetBulletEntityData? BulletData => m_BulletData;
