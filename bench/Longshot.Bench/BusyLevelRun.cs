@@ -17,11 +17,17 @@ namespace Longshot.Bench;
 public static class BusyLevelRun
 {
     private const int Candidates = 16;
-    private const int WarmUpFrames = 360;
+    // Forty seconds of fighting: every enemy clip has been heard once and the bullet pool holds the most
+    // bullets ever in flight at once, so what follows is the steady frame.
+    private const int WarmUpFrames = 2400;
     private const int MeasuredFrames = 600;
+
+    // A frame that allocates does so in every window; a one-off (a clip heard for the first time) lands in one.
+    private const int WindowFrames = 200;
     private const int LimpBodies = 3;
 
-    public readonly record struct Figures(int Level, int People, double MeanMs, double P99Ms, double AllocBytesPerFrame, int Frames);
+    /// <summary>The steady allocation is the least 200-frame window's per frame; the total counts every frame measured.</summary>
+    public readonly record struct Figures(int Level, int People, double MeanMs, double P99Ms, double AllocBytesPerFrame, long AllocBytesTotal, int Frames);
 
     public static Figures? Run(string assets)
     {
@@ -122,7 +128,7 @@ public static class BusyLevelRun
             }
 
             var times = new List<double>(MeasuredFrames);
-            long allocated = 0;
+            long allocated = 0, window = 0, leastWindow = long.MaxValue;
             var sw = new Stopwatch();
             for (int i = 0; i < MeasuredFrames && GameManager.Data.GetData<DataLevel>()!.LevelState == LevelState.Normal; i++)
             {
@@ -130,7 +136,14 @@ public static class BusyLevelRun
                 sw.Restart();
                 host.Step(1f / 60f);
                 sw.Stop();
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated += bytes;
+                window += bytes;
+                if ((i + 1) % WindowFrames == 0)
+                {
+                    leastWindow = Math.Min(leastWindow, window);
+                    window = 0;
+                }
                 times.Add(sw.Elapsed.TotalMilliseconds);
             }
 
@@ -146,7 +159,7 @@ public static class BusyLevelRun
                 mean += t;
             }
 
-            result = new Figures(level, people, mean / times.Count, times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)], (double)allocated / times.Count, times.Count);
+            result = new Figures(level, people, mean / times.Count, times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)], leastWindow == long.MaxValue ? double.NaN : (double)leastWindow / WindowFrames, allocated, times.Count);
         });
 
         figures = result;

@@ -74,6 +74,7 @@ public static class Program
                 Print("busy_level_frame_update_ms", busy.MeanMs, "ms");
                 Print("busy_level_frame_update_p99_ms", busy.P99Ms, "ms");
                 Print("busy_level_alloc_bytes_per_frame", busy.AllocBytesPerFrame, "B");
+                Print("busy_level_alloc_bytes_total", busy.AllocBytesTotal, "B");
                 Print("busy_level_frames", busy.Frames, "count");
             }
             else
