@@ -120,6 +120,25 @@ public class EntityServiceTests
     }
 
     [Fact]
+    public void DroppedFreeInstancesOfAnAssetAreBuiltAnewAndOtherAssetsKeepTheirs()
+    {
+        var group = m_Entities.GetEntityGroup(Group)!;
+        group.InstanceCapacity = 4;
+        Assert.Equal(2, m_Entities.PrepareEntities(typeof(Probe), Soldier, Group, 2));
+        Assert.Equal(1, m_Entities.PrepareEntities(typeof(Probe), Crate, Group, 1));
+        var shown = Show<Probe>(1);
+        Assert.Equal(2, m_Builds);
+
+        Assert.Equal(1, m_Entities.DropFreeInstances(Soldier));
+        Assert.Equal(1, group.FreeInstanceCount);
+        Assert.True(m_Entities.HasEntity(1));
+        Assert.False(shown.Node.IsDestroyed);
+        Show<Probe>(2);
+        Assert.Equal(3, m_Builds);
+        Assert.Equal(0, m_Entities.DropFreeInstances("NoSuchAsset"));
+    }
+
+    [Fact]
     public void AReusedInstanceIsRecycledAndShownAfreshWithNothingLeftFromBefore()
     {
         var first = Show<Probe>(1, userData: "first");

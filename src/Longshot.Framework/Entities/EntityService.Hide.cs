@@ -46,6 +46,37 @@ public sealed partial class EntityService
     }
 
     /// <summary>
+    /// Destroys the kept hidden instances of an entity asset in every group, so that its next show builds it anew
+    /// (for an asset whose look depends on where it is shown). Shown instances are left alone. Returns how many went.
+    /// </summary>
+    public int DropFreeInstances(string entityAssetName)
+    {
+        int dropped = 0;
+        foreach (var group in m_GroupList)
+        {
+            var free = group.FreeList;
+            for (int i = free.Count - 1; i >= 0; i--)
+            {
+                var entity = free[i];
+                if (entity.AssetName != entityAssetName)
+                {
+                    continue;
+                }
+
+                free.RemoveAt(i);
+                if (!entity.Node.IsDestroyed)
+                {
+                    entity.Node.Destroy();
+                }
+
+                dropped++;
+            }
+        }
+
+        return dropped;
+    }
+
+    /// <summary>
     /// Hides the entity at once, its attached children first (depth first), and keeps the instance for reuse.
     /// An entity still loading is cancelled instead: it will not be shown and no event reports it.
     /// </summary>

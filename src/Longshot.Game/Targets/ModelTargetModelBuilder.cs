@@ -113,6 +113,11 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
             return Fallback.Build(host, target);
         }
 
+        if (choice.Themed)
+        {
+            BuiltOutfitSet = OutfitSetOfCurrentLevel();
+        }
+
         var world = host.World;
         bool isHuman = target.IsHumanTarget;
         var root = world.CreateNode("Target " + target.Id);
@@ -199,8 +204,27 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
             return null;
         }
 
+        return model + "." + OutfitSet(theme);
+    }
+
+    /// <summary>
+    /// The outfit set (a scene set's day name) the themed people were last built in; kept instances wear it, so a
+    /// level of another set has them built anew.
+    /// </summary>
+    public static string? BuiltOutfitSet { get; set; }
+
+    /// <summary>The outfit set of the level being entered: "Snow" for "Snow_Night"; null without a level.</summary>
+    public static string? OutfitSetOfCurrentLevel() => OutfitSet(ThemeOfCurrentLevel());
+
+    private static string? OutfitSet(string? theme)
+    {
+        if (string.IsNullOrEmpty(theme))
+        {
+            return null;
+        }
+
         int night = theme.IndexOf('_', StringComparison.Ordinal);
-        return model + "." + (night > 0 ? theme[..night] : theme);
+        return night > 0 ? theme[..night] : theme;
     }
 
     // The scene set of the level being entered: targets are built as its layout is spawned.

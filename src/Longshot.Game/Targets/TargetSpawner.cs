@@ -107,6 +107,7 @@ public sealed partial class TargetSpawner
             return 0;
         }
 
+        DropOutfitsOfAnotherSet(entities);
         var counts = new Dictionary<int, int>();
         foreach (var area in areas)
         {
@@ -135,6 +136,26 @@ public sealed partial class TargetSpawner
         }
 
         return built;
+    }
+
+    // People kept from a level of another scene set wear its outfit: they are dropped, and built again dressed for this one.
+    private void DropOutfitsOfAnotherSet(EntityService entities)
+    {
+        var set = ModelTargetModelBuilder.OutfitSetOfCurrentLevel();
+        if (ModelTargetModelBuilder.BuiltOutfitSet is not { } built || built == set)
+        {
+            return;
+        }
+
+        foreach (var data in m_Targets.GetAllTargetInfo())
+        {
+            if (ModelTargetModelBuilder.ChoiceFor(data) is { Themed: true } && EntityExtension.FindEntityRow?.Invoke(data.EnityId) is { } row)
+            {
+                entities.DropFreeInstances(row.AssetPath);
+            }
+        }
+
+        ModelTargetModelBuilder.BuiltOutfitSet = null;
     }
 
     /// <summary>Shows the target of the row at the point; returns the serial id, or 0 when nothing could be shown.</summary>
