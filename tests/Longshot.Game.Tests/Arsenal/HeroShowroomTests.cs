@@ -2,7 +2,6 @@ using Longshot.Engine.Rendering;
 using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Tables;
-using Longshot.Game.Level.Flow;
 using Longshot.Game.UI;
 
 namespace Longshot.Game.Tests.Arsenal;
@@ -16,12 +15,7 @@ public sealed class HeroShowroomTests : IDisposable
 
     public HeroShowroomTests()
     {
-        m_Boot = GameTables.StartWithTables("Level", "Gun", "GunShop", "Component", "Hero", "LevelUnlockBox", "TryGun");
-        m_Showroom = GameManager.GunComController;
-        m_Showroom.InitData();
-        m_Showroom.LoadFile = m_Loads.Load;
-        m_Showroom.MenuProcedure = new ProcedureMenu();
-        m_Showroom.InitShowroom();
+        m_Boot = ShowroomBoot.Start(m_Loads, out m_Showroom);
         m_Boot.Step(6);
         Assert.True(m_Showroom.IsShowroomReady);
         m_Loads.PassThrough = false;

@@ -2,8 +2,6 @@ using System.Numerics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Tweening;
 using Longshot.Game.Arsenal;
-using Longshot.Game.Core.Startup;
-using Longshot.Game.Level.Flow;
 using Longshot.Game.UI;
 
 namespace Longshot.Game.Tests.Arsenal;
@@ -17,12 +15,7 @@ public sealed class ShowroomCameraTests : IDisposable
 
     public ShowroomCameraTests()
     {
-        m_Boot = GameTables.StartWithTables("Level", "Gun", "GunShop", "Component", "Hero", "LevelUnlockBox", "TryGun");
-        m_Showroom = GameManager.GunComController;
-        m_Showroom.InitData();
-        m_Showroom.LoadFile = new HeldLoads { PassThrough = true }.Load;
-        m_Showroom.MenuProcedure = new ProcedureMenu();
-        m_Showroom.InitShowroom();
+        m_Boot = ShowroomBoot.Start(new HeldLoads { PassThrough = true }, out m_Showroom);
         m_Rig = m_Showroom.ShopCamera!;
     }
 

@@ -1,0 +1,20 @@
+using Longshot.Game.Arsenal;
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Level.Flow;
+
+namespace Longshot.Game.Tests.Arsenal;
+
+/// <summary>The hub with the arsenal's tables and a set-up showroom whose file loads go through the given loads.</summary>
+internal static class ShowroomBoot
+{
+    public static GameBoot Start(HeldLoads loads, out GunComController showroom)
+    {
+        var boot = GameTables.StartWithTables("Level", "Gun", "GunShop", "Component", "Hero", "LevelUnlockBox", "TryGun");
+        showroom = GameManager.GunComController;
+        showroom.InitData();
+        showroom.LoadFile = loads.Load;
+        showroom.MenuProcedure = new ProcedureMenu();
+        showroom.InitShowroom();
+        return boot;
+    }
+}
