@@ -113,11 +113,6 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
             return Fallback.Build(host, target);
         }
 
-        if (choice.Themed)
-        {
-            BuiltOutfitSet = OutfitSetOfCurrentLevel();
-        }
-
         var world = host.World;
         bool isHuman = target.IsHumanTarget;
         var root = world.CreateNode("Target " + target.Id);
@@ -206,12 +201,6 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
 
         return model + "." + OutfitSet(theme);
     }
-
-    /// <summary>
-    /// The outfit set (a scene set's day name) the themed people were last built in; kept instances wear it, so a
-    /// level of another set has them built anew.
-    /// </summary>
-    public static string? BuiltOutfitSet { get; set; }
 
     /// <summary>The outfit set of the level being entered: "Snow" for "Snow_Night"; null without a level.</summary>
     public static string? OutfitSetOfCurrentLevel() => OutfitSet(ThemeOfCurrentLevel());

@@ -20,6 +20,9 @@ namespace Longshot.Game.Targets;
 /// </summary>
 public sealed partial class TargetSpawner
 {
+    // The outfit set of the level the kept people were last prepared for (levels are played one at a time).
+    private static string? s_PreparedOutfitSet;
+
     public const string NoTargetRowFormat = "Target spawn: no target row for target id {0}.";
     public const string NoEntityRowFormat = "Target spawn: target {0} names entity {1}, which is not in the entity table.";
     public const string ShowFailedFormat = "Target spawn: target entity {0} could not be shown: {1}";
@@ -142,7 +145,9 @@ public sealed partial class TargetSpawner
     private void DropOutfitsOfAnotherSet(EntityService entities)
     {
         var set = ModelTargetModelBuilder.OutfitSetOfCurrentLevel();
-        if (ModelTargetModelBuilder.BuiltOutfitSet is not { } built || built == set)
+        var last = s_PreparedOutfitSet;
+        s_PreparedOutfitSet = set;
+        if (last is null || last == set)
         {
             return;
         }
@@ -154,8 +159,6 @@ public sealed partial class TargetSpawner
                 entities.DropFreeInstances(row.AssetPath);
             }
         }
-
-        ModelTargetModelBuilder.BuiltOutfitSet = null;
     }
 
     /// <summary>Shows the target of the row at the point; returns the serial id, or 0 when nothing could be shown.</summary>
