@@ -75,6 +75,8 @@ public sealed partial class UIBattleForm : UIFormBase
         m_CoinPop.Color = LevelFormWidgets.WinColor;
         m_CoinPop.SetActive(false);
         BuildHitEffects();
+        InitStrips();
+        InitReadouts();
     }
 
     protected override void OnOpen(object? userData)
@@ -89,6 +91,13 @@ public sealed partial class UIBattleForm : UIFormBase
         FlowEvents.Subscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
         FlowEvents.Subscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
         FlowEvents.Subscribe(PlayerHitEventArgs.EventId, m_OnPlayerHit);
+        SubscribeStrips(true);
+        SubscribeReadouts(true);
+        OpenReadouts();
+        ResetStrips();
+        ResetReadouts();
+        InitTryGunTip();
+        ClearStripsPending();
         HideHitEffects();
         m_CoinPopLeft = 0f;
         m_CoinPop.SetActive(false);
@@ -101,6 +110,11 @@ public sealed partial class UIBattleForm : UIFormBase
         FlowEvents.Unsubscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
         FlowEvents.Unsubscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
         FlowEvents.Unsubscribe(PlayerHitEventArgs.EventId, m_OnPlayerHit);
+        SubscribeStrips(false);
+        SubscribeReadouts(false);
+        CloseStrips();
+        CloseReadouts();
+        StopHitEffects();
         if (m_Holding)
         {
             m_Holding = false;
@@ -117,6 +131,8 @@ public sealed partial class UIBattleForm : UIFormBase
         Refresh();
         HandlePointer();
         UpdateHitEffect(realElapseSeconds);
+        UpdateStrips(realElapseSeconds);
+        UpdateReadouts(elapseSeconds, realElapseSeconds);
         if (m_CoinPopLeft > 0f)
         {
             m_CoinPopLeft -= realElapseSeconds;
@@ -203,7 +219,7 @@ public sealed partial class UIBattleForm : UIFormBase
         if (input.PressedThisFrame && !m_Holding && level?.LevelState == LevelState.WaitingOpenScope && !m_ScopeButton.Contains(input.Position))
         {
             // A press anywhere opens the scope too, and goes on holding the fire button.
-            BattleInput.OpenScope();
+            OnScopeClicked();
         }
 
         bool scopeOpen = level is { IsOpenScope: true } || level?.LevelState == LevelState.OpenShootCam;
@@ -227,14 +243,54 @@ public sealed partial class UIBattleForm : UIFormBase
         }
     }
 
-    private void OnScopeClicked() => BattleInput.OpenScope();
+    private void OnScopeClicked()
+    {
+        if (BattleInput.OpenScope())
+        {
+            ReadoutsOnScopeOpened();
+        }
+    }
 
     // No close animation here: the level's follow-up runs at once.
     private void OnCloseScope(object? sender, GameEventArgs e)
     {
+        StopHitEffects();
         if (e is CloseScopeEventArgs { OnClosed: { } onClosed })
         {
             onClosed();
         }
     }
+
+    // The HUD's pieces run inside this form's lifecycle from their own files: the bullet and target strips, the
+    // kill banner and head-kill tip (Strips), and the distance, timer, coin, hit and try-gun readouts (Readouts).
+    // Each hook is called at its place in init, open, update, scope open, scope close and close.
+    partial void InitStrips();
+
+    partial void SubscribeStrips(bool subscribe);
+
+    partial void ResetStrips();
+
+    partial void ClearStripsPending();
+
+    partial void UpdateStrips(float realElapseSeconds);
+
+    partial void CloseStrips();
+
+    partial void InitReadouts();
+
+    partial void SubscribeReadouts(bool subscribe);
+
+    partial void OpenReadouts();
+
+    partial void ResetReadouts();
+
+    partial void InitTryGunTip();
+
+    partial void ReadoutsOnScopeOpened();
+
+    partial void StopHitEffects();
+
+    partial void UpdateReadouts(float elapseSeconds, float realElapseSeconds);
+
+    partial void CloseReadouts();
 }
