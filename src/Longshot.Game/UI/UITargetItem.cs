@@ -10,6 +10,8 @@ namespace Longshot.Game.UI;
 /// One icon of the battle screen's strip of targets still to kill: reset and placed when the strip is rebuilt,
 /// struck out (a pop, a slide to the left and a fade) when its target dies. Its tweens run on real time, so slow
 /// motion does not hold the strip up. A hidden item is parked far off rather than switched off.
+/// Its images keep the colours they were given when attached: a reset brings those back, as a white tint would.
+/// The target's picture is drawn in a box over the icon and fades with the item; a red slash crosses it out.
 /// </summary>
 public sealed class UITargetItem : Behaviour
 {
@@ -20,6 +22,10 @@ public sealed class UITargetItem : Behaviour
     private UiElement m_Rect = null!;
     private UiImage m_Img_target = null!;
     private UiImage[] m_AllImg = Array.Empty<UiImage>();
+    private Color[] m_BaseColors = Array.Empty<Color>();
+    private UiElement m_Glyph = null!;
+    private UiImage m_Strike = null!;
+    private Action m_Park = null!;
 
     public UiElement RectTransform => m_Rect;
 
@@ -29,6 +35,15 @@ public sealed class UITargetItem : Behaviour
 
     public bool IsParked => m_Rect.Offset == ParkedPosition;
 
+    /// <summary>The picture on the icon; null when the item shows none.</summary>
+    public StripGlyph? Glyph { get; private set; }
+
+    /// <summary>The box the picture is painted in, over the icon.</summary>
+    public UiElement GlyphBox => m_Glyph;
+
+    /// <summary>The slash drawn over the item while it is struck out.</summary>
+    public UiImage StrikeMark => m_Strike;
+
     /// <summary>An item on the node: its rectangle, the icon, and every image that fades with it (icon and frame).</summary>
     public static UITargetItem Attach(Node node, UiElement rect, UiImage icon, params UiImage[] allImages)
     {
@@ -36,7 +51,21 @@ public sealed class UITargetItem : Behaviour
         ArgumentNullException.ThrowIfNull(rect);
         ArgumentNullException.ThrowIfNull(icon);
         ArgumentNullException.ThrowIfNull(allImages);
-        return node.AddComponent(new UITargetItem { m_Rect = rect, m_Img_target = icon, m_AllImg = allImages });
+        var colors = new Color[allImages.Length];
+        for (int i = 0; i < allImages.Length; i++)
+        {
+            colors[i] = allImages[i].Color;
+        }
+
+        var glyph = icon.AddChild(new UiElement("Glyph") { BlocksPointer = false });
+        glyph.StretchFill(4f, 4f, 4f, 4f);
+        var strike = rect.AddChild(new UiImage("Strike") { Color = StripArt.StrikeColor, HitTarget = false, CornerRadius = 3f });
+        strike.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(8f, 64f), new Vector2(0.5f));
+        strike.Rotation = 40f;
+        strike.SetActive(false);
+        var item = new UITargetItem { m_Rect = rect, m_Img_target = icon, m_AllImg = allImages, m_BaseColors = colors, m_Glyph = glyph, m_Strike = strike };
+        item.m_Park = item.Park;
+        return node.AddComponent(item);
     }
 
     private TweenManager Tweens => World.Host.Tweens;
@@ -48,17 +77,33 @@ public sealed class UITargetItem : Behaviour
         {
             var image = m_AllImg[i];
             Tweens.Kill(image);
-            image.Color = Color.White;
+            image.Color = m_BaseColors[i];
             image.Alpha = 1f;
         }
 
+        Tweens.Kill(m_Glyph);
+        m_Glyph.Alpha = 1f;
+        Tweens.Kill(m_Strike);
+        m_Strike.Color = StripArt.StrikeColor;
+        m_Strike.SetActive(false);
         Tweens.Kill(m_Rect);
         m_Rect.Scale = Vector2.One;
         Park();
     }
 
-    /// <summary>The icon drawn for the target's kind.</summary>
-    public void SetIcon(Color icon) => m_Img_target.Color = icon;
+    /// <summary>The picture drawn for the target's kind; null leaves the icon bare.</summary>
+    public void SetIcon(StripGlyph? glyph)
+    {
+        Glyph = glyph;
+        if (glyph is null)
+        {
+            StripGlyph.Clear(m_Glyph);
+        }
+        else
+        {
+            glyph.Paint(m_Glyph);
+        }
+    }
 
     /// <summary>Tweens the item's x to the value (y kept), then runs the action.</summary>
     public void SlideToX(float x, float seconds, Action? onDone = null)
@@ -91,9 +136,23 @@ public sealed class UITargetItem : Behaviour
             Tweens.To(() => image.Color, c => image.Color = c, new Color(0f, 0f, 0f, 0f), 0.5f)
                 .SetTarget(image)
                 .SetIgnoreTimeScale(true)
-                .OnComplete(Park);
+                .OnComplete(m_Park);
         }
+
+        // The picture and the slash go with the images.
+        var glyph = m_Glyph;
+        Tweens.Kill(glyph);
+        Tweens.To(() => glyph.Alpha, a => glyph.Alpha = a, 0f, 0.5f).SetTarget(glyph).SetIgnoreTimeScale(true);
+        var strike = m_Strike;
+        Tweens.Kill(strike);
+        strike.Color = StripArt.StrikeColor;
+        strike.SetActive(true);
+        Tweens.To(() => strike.Color, c => strike.Color = c, new Color(0f, 0f, 0f, 0f), 0.5f).SetTarget(strike).SetIgnoreTimeScale(true);
     }
 
-    private void Park() => m_Rect.Offset = ParkedPosition;
+    private void Park()
+    {
+        m_Rect.Offset = ParkedPosition;
+        m_Strike.SetActive(false);
+    }
 }
