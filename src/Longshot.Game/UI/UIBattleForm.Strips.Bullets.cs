@@ -288,6 +288,7 @@ public sealed partial class UIBattleForm
         }
 
         PlaceCounter(w);
+        m_Img_noneBullet.SetActive(false);
         if (step <= n)
         {
             ShowBulletIcon(n - step, duration);

@@ -43,6 +43,9 @@ public sealed partial class UIBattleForm
     /// <summary>The items in the strip, left to right.</summary>
     public IReadOnlyList<UITargetItem> ShownTargetItems => m_ShownTargetItems;
 
+    /// <summary>The level's targets of this open, one entry per target, in strip order.</summary>
+    public IReadOnlyList<TargetType> StripTargetTypes => m_StripTargetTypes;
+
     /// <summary>Killed kinds waiting to be struck out.</summary>
     public IReadOnlyList<TargetType> PendingKills => m_PendingKills;
 
