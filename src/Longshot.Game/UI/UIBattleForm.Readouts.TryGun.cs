@@ -51,6 +51,8 @@ public sealed partial class UIBattleForm
     /// <summary>The try-gun tip is on screen.</summary>
     public bool IsTryGunTipShown => m_Obj_TryTip.ActiveSelf;
 
+    public float TryGunTipScale => m_Obj_TryTip.Scale.X;
+
     /// <summary>The gun name the tip shows.</summary>
     public string TryGunTipName => m_Txt_TryGunName.Text;
 

@@ -45,7 +45,7 @@ public sealed partial class UIBattleForm
     public string LevelTimeText => m_Txt_levelTime.Text;
 
     /// <summary>The level timer bar's fill: its x scale, the share of the time left.</summary>
-    public float LevelTimeFill => m_Trans_levelTime.Scale.X;
+    public float LevelTimeBarFill => m_Trans_levelTime.Scale.X;
 
     public string ScopeZoomText => m_Txt_scopeMul.Text;
 
@@ -195,17 +195,20 @@ public sealed partial class UIBattleForm
         }
 
         float lose = level.LevelLoseTime;
-        int left = (int)Math.Round(lose - level.CurLevelTime, MidpointRounding.ToEven);
+        int left = (int)Whole(lose - level.CurLevelTime);
         m_Txt_levelTime.Text = m_LevelTimeTexts.Get(Text(LocalizedTextId.LevelTime), left);
-        // A level allowed no time at all has nothing left to show: an empty bar, not a division by zero.
-        float fill = lose > 0f ? Math.Max(0f, left / lose) : 0f;
-        float shown = m_Trans_levelTime.Scale.X;
-        if (step != 0f)
-        {
-            fill = shown + Math.Clamp(step, 0f, 1f) * (fill - shown);
-        }
+        m_Trans_levelTime.Scale = new Vector2(LevelTimeFill(lose, level.CurLevelTime, m_Trans_levelTime.Scale.X, step), 1f);
+    }
 
-        m_Trans_levelTime.Scale = new Vector2(fill, 1f);
+    /// <summary>
+    /// The timer bar's fill: the whole seconds left as a share of the time allowed, never below 0; with a step,
+    /// the shown fill moves that share of the way there (a step of 1 or more lands on it).
+    /// </summary>
+    public static float LevelTimeFill(float loseTime, float playedTime, float shownFill, float step)
+    {
+        // A level allowed no time at all has nothing left to show: an empty bar, not a division by zero.
+        float fill = loseTime > 0f ? Math.Max(0f, Whole(loseTime - playedTime) / loseTime) : 0f;
+        return step != 0f ? shownFill + (Math.Clamp(step, 0f, 1f) * (fill - shownFill)) : fill;
     }
 
     private void OnKillCamera(object? sender, GameEventArgs e)
