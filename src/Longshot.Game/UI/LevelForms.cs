@@ -12,6 +12,8 @@ public static class LevelForms
         Register<UIBattleForm>(ui, nameof(UIBattleForm));
         Register<UIResultForm>(ui, nameof(UIResultForm));
         Register<UIContinueForm>(ui, nameof(UIContinueForm));
+        Register<UIPauseForm>(ui, nameof(UIPauseForm));
+        Register<UISettingForm>(ui, nameof(UISettingForm));
         Register<UIMainNewForm>(ui, nameof(UIMainNewForm));
         Register<UITipForm>(ui, nameof(UITipForm));
         Register<UICommentFrom>(ui, nameof(UICommentFrom));

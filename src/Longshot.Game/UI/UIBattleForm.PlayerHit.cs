@@ -17,7 +17,7 @@ public sealed partial class UIBattleForm
 
     private static readonly Color s_HitColor = new(0.85f, 0.05f, 0.03f, 0.45f);
 
-    private readonly EventHandler<GameEventArgs> m_OnPlayerHit;
+    private EventHandler<GameEventArgs> m_OnPlayerHit = null!;
     private readonly List<UiElement> m_HitEffects = new();
     private readonly Random m_HitRandom = new();
     private UiElement? m_PlayingHit;
@@ -53,6 +53,8 @@ public sealed partial class UIBattleForm
         edge.AnchorMax = max;
     }
 
+    partial void StopHitEffects() => HideHitEffects();
+
     private void HideHitEffects()
     {
         for (int i = 0; i < m_HitEffects.Count; i++)
@@ -66,7 +68,7 @@ public sealed partial class UIBattleForm
 
     private void OnPlayerHit(object? sender, GameEventArgs e)
     {
-        if (e is not PlayerHitEventArgs || m_HitEffects.Count == 0 || GameManager.Data.GetData<DataLevel>() is not { IsOpenScope: true })
+        if (e is not PlayerHitEventArgs || m_HitEffects.Count == 0 || !IsReadoutScopeOpen())
         {
             return;
         }

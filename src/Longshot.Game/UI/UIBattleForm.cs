@@ -24,23 +24,11 @@ public sealed partial class UIBattleForm : UIFormBase
 {
     public const string ScopeText = "Scope";
 
-    /// <summary>Real seconds a coin pop stays up, fading out over its last half.</summary>
-    public const float CoinPopSeconds = 1.6f;
-
-    public const string CoinPopFormat = "+{0} coins";
-
-    /// <summary>Coins of a coin box's pop that fly to the coin bar when it is up.</summary>
-    public const int PopCoinCount = 4;
-
     /// <summary>Logged each time the scope button comes up: from then on a press opens the scope.</summary>
     public const string WaitingForScopeLog = "battle: waiting for the scope";
 
     private readonly EventHandler<GameEventArgs> m_OnCloseScope;
-    private readonly EventHandler<GameEventArgs> m_OnCoinReward;
-    private readonly Longshot.Game.Meta.FlyCoinHelper m_CoinHelper = new();
     private UiText m_Status = null!;
-    private UiText m_CoinPop = null!;
-    private float m_CoinPopLeft;
     private UiButton m_ScopeButton = null!;
     private int m_ShownBullets = -1;
     private int m_ShownTargets = -1;
@@ -50,12 +38,7 @@ public sealed partial class UIBattleForm : UIFormBase
     public UIBattleForm()
     {
         m_OnCloseScope = OnCloseScope;
-        m_OnCoinReward = OnCoinReward;
-        m_OnPlayerHit = OnPlayerHit;
     }
-
-    /// <summary>The last coin pop's text; empty once it has gone.</summary>
-    public string CoinPopText => m_CoinPopLeft > 0f ? m_CoinPop.Text : string.Empty;
 
     /// <summary>The level control that opened the form.</summary>
     public LevelControl? Control { get; private set; }
@@ -71,10 +54,6 @@ public sealed partial class UIBattleForm : UIFormBase
         m_Status = LevelFormWidgets.Text(Canvas, "Status", 28f, UiTextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(260, -40), new Vector2(480, 44));
         m_ScopeButton = LevelFormWidgets.Button(Canvas, "ScopeButton", ScopeText, LevelFormWidgets.ButtonColor, new Vector2(1f, 0f), new Vector2(-160, 90), out _);
         m_ScopeButton.Clicked += OnScopeClicked;
-        m_CoinPop = LevelFormWidgets.Text(Canvas, "CoinPop", 34f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(480, 50));
-        m_CoinPop.Color = LevelFormWidgets.WinColor;
-        m_CoinPop.SetActive(false);
-        BuildHitEffects();
         InitStrips();
         InitReadouts();
     }
@@ -89,8 +68,6 @@ public sealed partial class UIBattleForm : UIFormBase
         m_Waiting = false;
         BattleInput.SetCrosshair(Host.ScreenSize * 0.5f);
         FlowEvents.Subscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
-        FlowEvents.Subscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
-        FlowEvents.Subscribe(PlayerHitEventArgs.EventId, m_OnPlayerHit);
         SubscribeStrips(true);
         SubscribeReadouts(true);
         OpenReadouts();
@@ -98,9 +75,6 @@ public sealed partial class UIBattleForm : UIFormBase
         ResetReadouts();
         InitTryGunTip();
         ClearStripsPending();
-        HideHitEffects();
-        m_CoinPopLeft = 0f;
-        m_CoinPop.SetActive(false);
         Refresh();
     }
 
@@ -108,8 +82,6 @@ public sealed partial class UIBattleForm : UIFormBase
     {
         base.OnClose(isShutdown, userData);
         FlowEvents.Unsubscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
-        FlowEvents.Unsubscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
-        FlowEvents.Unsubscribe(PlayerHitEventArgs.EventId, m_OnPlayerHit);
         SubscribeStrips(false);
         SubscribeReadouts(false);
         CloseStrips();
@@ -130,55 +102,8 @@ public sealed partial class UIBattleForm : UIFormBase
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         Refresh();
         HandlePointer();
-        UpdateHitEffect(realElapseSeconds);
         UpdateStrips(realElapseSeconds);
         UpdateReadouts(elapseSeconds, realElapseSeconds);
-        if (m_CoinPopLeft > 0f)
-        {
-            m_CoinPopLeft -= realElapseSeconds;
-            m_CoinPop.Alpha = Math.Clamp(m_CoinPopLeft / (CoinPopSeconds * 0.5f), 0f, 1f);
-            if (m_CoinPopLeft <= 0f)
-            {
-                m_CoinPop.SetActive(false);
-            }
-        }
-    }
-
-    // A coin box paid out: its amount pops under the counts for a moment.
-    private void OnCoinReward(object? sender, GameEventArgs e)
-    {
-        if (e is not BattleCoinRewardEventArgs reward)
-        {
-            return;
-        }
-
-        // Only a show: the coin box has credited its coins already.
-        m_CoinHelper.FlyCoinsToTopBar(reward.CoinAmount, PopCoinCount, IndicatorToScreen(reward.Position), reward.Param);
-        m_CoinPop.Text = string.Format(CultureInfo.InvariantCulture, CoinPopFormat, Math.Round(reward.CoinAmount));
-        m_CoinPop.Alpha = 1f;
-        m_CoinPop.SetActive(true);
-        m_CoinPopLeft = CoinPopSeconds;
-    }
-
-    // The coin box gives its point centred in the target markers' space (y up); the coins fly in window pixels.
-    private static Vector3 IndicatorToScreen(Vector3 local)
-    {
-        if (GameManager.UI is not { IsDestroyed: false } ui)
-        {
-            return local;
-        }
-
-        var root = ui.IndicatorRoot;
-        var rect = root.Rect;
-        var screen = root.ScreenRect;
-        if (rect.Width <= 0f || rect.Height <= 0f)
-        {
-            return local;
-        }
-
-        float x = screen.Min.X + (local.X + rect.Center.X - rect.Min.X) * screen.Width / rect.Width;
-        float y = screen.Max.Y - (local.Y + rect.Center.Y - rect.Min.Y) * screen.Height / rect.Height;
-        return new Vector3(x, y, 0f);
     }
 
     private void Refresh()

@@ -7,6 +7,7 @@ using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
+using Longshot.Game.Data.Tables;
 using Longshot.Game.Level.Data;
 using Longshot.Framework.Events;
 using Longshot.Game.Level.Events;
@@ -48,6 +49,7 @@ public sealed class UIMainNewForm : UIFormBase
     private UiText m_Coins = null!;
     private UiButton m_PlayButton = null!;
     private UiButton m_RateButton = null!;
+    private UiButton m_SettingButton = null!;
     private readonly EventHandler<GameEventArgs> m_OnCoinChanged;
     private bool m_SplashPending;
     private bool m_RecordNoticeShown;
@@ -58,6 +60,9 @@ public sealed class UIMainNewForm : UIFormBase
 
     /// <summary>Opens the rating prompt; shown until the player has rated.</summary>
     public UiButton RateButton => m_RateButton;
+
+    /// <summary>Opens the settings form.</summary>
+    public UiButton SettingButton => m_SettingButton;
 
     public string LevelText => m_Level.Text;
 
@@ -83,6 +88,8 @@ public sealed class UIMainNewForm : UIFormBase
         UIFormUtility.AddButtonClick(m_PlayButton, OnPlay);
         m_RateButton = LevelFormWidgets.Button(Canvas, "RateButton", RateText, LevelFormWidgets.SecondaryButtonColor, new Vector2(1f, 1f), new Vector2(-150, -130), out _);
         UIFormUtility.AddButtonClick(m_RateButton, OnRate);
+        m_SettingButton = LevelFormWidgets.Button(Canvas, "SettingButton", LocalizationText(LocalizedTextId.Setting), LevelFormWidgets.SecondaryButtonColor, new Vector2(0f, 1f), new Vector2(150, -130), out _);
+        UIFormUtility.AddButtonClick(m_SettingButton, () => GameManager.UI.OpenUIForm(UIFormId.UISettingForm));
     }
 
     protected override void OnOpen(object? userData)
@@ -142,6 +149,9 @@ public sealed class UIMainNewForm : UIFormBase
             m_RateButton.SetActive(show);
         }
     }
+
+    private static string LocalizationText(LocalizedTextId id) =>
+        GameManager.Localization is { } localization ? LocalizationUtility.GetString(localization, id) : string.Empty;
 
     private void OnRate() => GameManager.UI.OpenUIForm(UIFormId.UICommentFrom);
 

@@ -61,7 +61,11 @@ public sealed class BackKeyTests
         var level = run.Level.CurrentLevel!;
         run.KillThenSpendBullets(2);
 
-        run.WaitForForm<UIContinueForm>(UIFormId.UIContinueForm);
+        var offer = run.WaitForForm<UIContinueForm>(UIFormId.UIContinueForm);
+        // Before the give-up button shows, the back key leaves the offer standing.
+        PressBack(run);
+        Assert.True(offer.IsOpen, "the back key gave up before the give-up button showed");
+        Assert.True(run.StepUntil(() => offer.GiveUpButton.ActiveInHierarchy, 300), "the give-up button never showed");
         PressBack(run);
         var result = run.WaitForForm<UIResultForm>(UIFormId.UIResultForm);
         Assert.False(result.IsWin);

@@ -71,7 +71,7 @@ public sealed class LevelFlowTests
         Assert.Equal(string.Empty, form.CoinPopText);
         GameManager.Event.Fire(null, BattleCoinRewardEventArgs.Create(System.Numerics.Vector3.Zero, 30d, 14f));
         run.Step(2);
-        Assert.Equal("+30 coins", form.CoinPopText);
+        Assert.Equal("+30", form.CoinPopText);
         run.Step((int)(UIBattleForm.CoinPopSeconds * 60f) + 5);
         Assert.Equal(string.Empty, form.CoinPopText);
     }

@@ -164,7 +164,9 @@ public sealed class ProcedureLevelTests
         run.OpenScope();
         run.KillThenSpendBullets(2);
 
-        run.WaitForForm<UIContinueForm>(UIFormId.UIContinueForm).GiveUpButton.Click();
+        var offer = run.WaitForForm<UIContinueForm>(UIFormId.UIContinueForm);
+        Assert.True(run.StepUntil(() => offer.GiveUpButton.ActiveInHierarchy, 300), "the give-up button never showed");
+        offer.GiveUpButton.Click();
         var result = run.WaitForForm<UIResultForm>(UIFormId.UIResultForm);
         Assert.False(result.IsWin);
         Assert.Equal([GameResult.Fail], run.Events.Results.ConvertAll(r => r.Result));

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Longshot.Game.Core.Services;
+
+namespace Longshot.Game.UI;
+
+public sealed partial class UIBattleForm
+{
+    /// <summary>
+    /// The texts of a readout that shows one whole number through one format, made once a value: the readouts
+    /// change many times a second while the scope is up, and a steady frame must make no new string.
+    /// </summary>
+    private sealed class NumberTexts
+    {
+        private readonly Dictionary<int, string> m_Texts = new();
+        private string? m_Format;
+
+        public string Get(string format, int value)
+        {
+            if (!ReferenceEquals(format, m_Format))
+            {
+                // Another language: every text is made again.
+                m_Texts.Clear();
+                m_Format = format;
+            }
+
+            if (!m_Texts.TryGetValue(value, out var text))
+            {
+                text = Make(format, value);
+                m_Texts.Add(value, text);
+            }
+
+            return text;
+        }
+
+        private static string Make(string format, int value)
+        {
+            try
+            {
+                return string.Format(CultureInfo.InvariantCulture, format, value);
+            }
+            catch (FormatException)
+            {
+                LogUtility.Error("battle: a readout's text is not a format: " + format);
+                return value.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+using Longshot.Engine.Rendering;
+using Longshot.Engine.Ui;
+using Longshot.Framework.Events;
+using Longshot.Game.Core.Services;
+using Longshot.Game.Core.Startup;
+using Longshot.Game.Data.Tables;
+using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Events;
+using Longshot.Game.Level.Flow;
+
+namespace Longshot.Game.UI;
+
+// The battle screen's readouts: the level label, the level timer with its bar, and (while the scope is up) the
+// range to the aimed target and the scope's zoom. The distance, the coin pop, the hit feedback and the try-gun
+// tip live in the other Readouts files.
+public sealed partial class UIBattleForm
+{
+    /// <summary>Text id of the distance readout's format.</summary>
+    public const int DistanceFormatTextId = 170;
+
+    /// <summary>Text id of the level label's format (the LEVEL word, then the level number).</summary>
+    public const int LevelLabelFormatTextId = 171;
+
+    private static readonly Color s_TimeBarColor = new(1f, 0.78f, 0.25f, 0.95f);
+    private static readonly Color s_TimeBarBackColor = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color s_ReadoutColor = new(0.55f, 1f, 0.55f);
+
+    private EventHandler<GameEventArgs> m_OnTargetDistance = null!;
+    private EventHandler<GameEventArgs> m_OnKillCamera = null!;
+    private readonly NumberTexts m_LevelTimeTexts = new();
+    private UiText m_LevelText = null!;
+    private UiElement m_Trans_levelTime = null!;
+    private UiText m_Txt_levelTime = null!;
+    private UiText m_Txt_scopeMul = null!;
+    private UiElement m_ScopeReadouts = null!;
+    private readonly List<UiElement> m_Obj_killTimeHide = new();
+    private bool m_IsTimeLevel;
+    private bool m_ReadoutsScoped;
+
+    /// <summary>The level label, as the player reads it.</summary>
+    public string LevelLabelText => m_LevelText.Text;
+
+    /// <summary>The level timer's text: seconds left, or the mission when the level has no time limit.</summary>
+    public string LevelTimeText => m_Txt_levelTime.Text;
+
+    /// <summary>The level timer bar's fill: its x scale, the share of the time left.</summary>
+    public float LevelTimeBarFill => m_Trans_levelTime.Scale.X;
+
+    public string ScopeZoomText => m_Txt_scopeMul.Text;
+
+    /// <summary>The range and zoom readouts show: the scope is up and no kill camera runs.</summary>
+    public bool AreScopeReadoutsShown => m_ScopeReadouts.ActiveSelf && m_ScopeReadouts.Children[0].ActiveSelf;
+
+    partial void InitReadouts()
+    {
+        // Made once, so subscribing at every open adds no delegate.
+        m_OnTargetDistance = OnTargetDistance;
+        m_OnKillCamera = OnKillCamera;
+        m_OnCoinReward = OnBattleCoinReward;
+        m_OnPlayerHit = OnPlayerHit;
+        m_LevelText = LevelFormWidgets.Text(Canvas, "LevelLabel", 30f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(360, 40));
+
+        var bar = Canvas.AddChild(new UiImage("LevelTimeBack") { Color = s_TimeBarBackColor, CornerRadius = 6f, HitTarget = false });
+        bar.Place(new Vector2(0.5f, 1f), new Vector2(0, -64), new Vector2(320, 14));
+        // The fill shrinks from the left edge towards the right: its pivot sits on the bar's left end.
+        m_Trans_levelTime = bar.AddChild(new UiImage("LevelTimeFill") { Color = s_TimeBarColor, CornerRadius = 6f, HitTarget = false });
+        m_Trans_levelTime.StretchFill();
+        m_Trans_levelTime.Pivot = new Vector2(0f, 0.5f);
+        m_Txt_levelTime = LevelFormWidgets.Text(Canvas, "LevelTime", 22f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(380, 30));
+
+        // Under the crosshair, inside the scope's view; the group shows only while the scope is up.
+        m_ScopeReadouts = Canvas.AddChild(new UiElement("ScopeReadouts"));
+        m_ScopeReadouts.StretchFill();
+        var decorations = m_ScopeReadouts.AddChild(new UiElement("KillTimeHide"));
+        decorations.StretchFill();
+        m_Obj_killTimeHide.Add(decorations);
+        m_Txt_targetDis = LevelFormWidgets.Text(decorations, "TargetDistance", 30f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(240, 40));
+        m_Txt_targetDis.Color = s_ReadoutColor;
+        m_Txt_scopeMul = LevelFormWidgets.Text(decorations, "ScopeZoom", 24f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -186), new Vector2(240, 32));
+        m_Txt_scopeMul.Color = s_ReadoutColor;
+        m_ScopeReadouts.SetActive(false);
+
+        BuildCoinPop();
+        BuildHitEffects();
+        BuildTryGunTip();
+    }
+
+    partial void SubscribeReadouts(bool subscribe)
+    {
+        if (subscribe)
+        {
+            FlowEvents.Subscribe(TargetDistanceEventArgs.EventId, m_OnTargetDistance);
+            FlowEvents.Subscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
+            FlowEvents.Subscribe(PlayerHitEventArgs.EventId, m_OnPlayerHit);
+            FlowEvents.Subscribe(KillCameraEventArgs.EventId, m_OnKillCamera);
+        }
+        else
+        {
+            FlowEvents.Unsubscribe(TargetDistanceEventArgs.EventId, m_OnTargetDistance);
+            FlowEvents.Unsubscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
+            FlowEvents.Unsubscribe(PlayerHitEventArgs.EventId, m_OnPlayerHit);
+            FlowEvents.Unsubscribe(KillCameraEventArgs.EventId, m_OnKillCamera);
+        }
+    }
+
+    partial void OpenReadouts()
+    {
+        m_DistanceRefreshTime = 0f;
+        m_DistanceTweenLeft = 0f;
+        m_ReadoutsScoped = false;
+        m_ScopeReadouts.SetActive(false);
+        SetKillTimeHidden(false);
+    }
+
+    // The level timer, the hit effects and the level label, as the HUD is reset at open.
+    partial void ResetReadouts()
+    {
+        InitLevelTime();
+        StopHitEffects();
+        HideCoinPop();
+        var dataLevel = GameManager.Data.GetData<DataLevel>();
+        string levelWord = Text(LocalizedTextId.LEVEL);
+        m_LevelText.Text = Format(Text(LevelLabelFormatTextId), levelWord, dataLevel?.GetCurLevelID() ?? 0);
+    }
+
+    partial void ReadoutsOnScopeOpened()
+    {
+        ShowStartDistance();
+        ResetDistanceReadout(false);
+        HideTryGunTip();
+    }
+
+    partial void UpdateReadouts(float elapseSeconds, float realElapseSeconds)
+    {
+        bool scoped = IsReadoutScopeOpen();
+        if (scoped != m_ReadoutsScoped)
+        {
+            m_ReadoutsScoped = scoped;
+            m_ScopeReadouts.SetActive(scoped);
+        }
+
+        if (scoped)
+        {
+            if (m_IsTimeLevel)
+            {
+                UpdateLevelTime(elapseSeconds);
+            }
+
+            RefreshDistance(realElapseSeconds);
+        }
+
+        UpdateDistanceTween(realElapseSeconds);
+        UpdateCoinPop(realElapseSeconds);
+        UpdateHitEffect(realElapseSeconds);
+        UpdateTryGunTip(realElapseSeconds);
+    }
+
+    partial void CloseReadouts()
+    {
+        m_DistanceTweenLeft = 0f;
+        m_ScopeReadouts.SetActive(false);
+        m_ReadoutsScoped = false;
+        StopTryGunTip();
+        HideCoinPop();
+    }
+
+    // The scope counts as up from the press that opens it until the level closes the shoot camera.
+    private static bool IsReadoutScopeOpen() =>
+        GameManager.Data.GetData<DataLevel>() is { } level && (level.IsOpenScope || level.LevelState == LevelState.OpenShootCam);
+
+    private void InitLevelTime()
+    {
+        var level = GameManager.Data.GetData<DataLevel>();
+        m_IsTimeLevel = level?.IsTimeLevel ?? false;
+        if (m_IsTimeLevel)
+        {
+            // Starts from a full bar, so the first step eases from there.
+            m_Trans_levelTime.Scale = Vector2.One;
+            UpdateLevelTime(0f);
+        }
+        else
+        {
+            m_Trans_levelTime.Scale = Vector2.One;
+            m_Txt_levelTime.Text = Text(LocalizedTextId.MissionTarget);
+        }
+    }
+
+    /// <summary>The timer's text and bar for the time left; with a step, the bar eases there by the step's share.</summary>
+    private void UpdateLevelTime(float step)
+    {
+        if (GameManager.Data.GetData<DataLevel>() is not { } level)
+        {
+            return;
+        }
+
+        float lose = level.LevelLoseTime;
+        int left = (int)Whole(lose - level.CurLevelTime);
+        m_Txt_levelTime.Text = m_LevelTimeTexts.Get(Text(LocalizedTextId.LevelTime), left);
+        m_Trans_levelTime.Scale = new Vector2(LevelTimeFill(lose, level.CurLevelTime, m_Trans_levelTime.Scale.X, step), 1f);
+    }
+
+    /// <summary>
+    /// The timer bar's fill: the whole seconds left as a share of the time allowed, never below 0; with a step,
+    /// the shown fill moves that share of the way there (a step of 1 or more lands on it).
+    /// </summary>
+    public static float LevelTimeFill(float loseTime, float playedTime, float shownFill, float step)
+    {
+        // A level allowed no time at all has nothing left to show: an empty bar, not a division by zero.
+        float fill = loseTime > 0f ? Math.Max(0f, Whole(loseTime - playedTime) / loseTime) : 0f;
+        return step != 0f ? shownFill + (Math.Clamp(step, 0f, 1f) * (fill - shownFill)) : fill;
+    }
+
+    private void OnKillCamera(object? sender, GameEventArgs e)
+    {
+        if (e is not KillCameraEventArgs killCamera)
+        {
+            return;
+        }
+
+        SetKillTimeHidden(killCamera.IsStart);
+    }
+
+    private void SetKillTimeHidden(bool hidden)
+    {
+        for (int i = 0; i < m_Obj_killTimeHide.Count; i++)
+        {
+            m_Obj_killTimeHide[i].SetActive(!hidden);
+        }
+    }
+
+    private static string Text(LocalizedTextId id) => Text((int)id);
+
+    private static string Text(int id) =>
+        GameManager.Localization is { } localization ? LocalizationUtility.GetString(localization, id) : string.Empty;
+
+    private static string Format(string format, object a, object b)
+    {
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, a, b);
+        }
+        catch (FormatException)
+        {
+            LogUtility.Error("battle: a readout's text is not a format: " + format);
+            return format;
+        }
+    }
+}
