@@ -58,7 +58,8 @@ public partial class EntityPlayer
 
         Subscribe(ShowEntityFailureEventArgs.EventId, m_OnRideShowFailure);
         var logic = PlayerHooks.HelicopterLogicType ?? typeof(EntityVehicleHelicopter);
-        var data = VehicleHelicopterEntityData.Create(pathNode.Position, pathNode.Rotation, path);
+        // At the start of the path, facing along it: the first step of the flight goes on from there.
+        var data = VehicleHelicopterEntityData.Create(path.EvaluatePosition(0f, path.PositionUnits), path.EvaluateOrientation(0f, path.PositionUnits), path);
         m_RideSerial = ShowChildEntity(PlayerHooks.HelicopterEntityTypeId, logic, m_OnHelicopterShown, data);
     }
 
