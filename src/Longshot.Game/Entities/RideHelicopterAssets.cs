@@ -22,8 +22,10 @@ public static class RideHelicopterAssets
 
     public const string FallbackModelName = "Helicopter";
 
-    /// <summary>The socket the character's feet go on; a seat on the cabin floor is taken without it.</summary>
+    /// <summary>The socket the character's feet go on, in the open door so the eyes look out past the hull; the door, else the cabin floor, without it.</summary>
     public const string PlayerSeatSocket = "PlayerSeat";
+
+    public const string DoorSocket = "Door";
 
     /// <summary>Where, in the model, the character sits when the model names no seat.</summary>
     public static readonly Vector3 DefaultSeat = new(0f, 1f, 0.2f);
@@ -58,7 +60,8 @@ public static class RideHelicopterAssets
         if (model is not null)
         {
             body = ModelBuilder.Build(world, model, root);
-            if (body.GetComponent<ModelInstance>()?.GetSocket(PlayerSeatSocket) is { } socket)
+            var instance = body.GetComponent<ModelInstance>();
+            if ((instance?.GetSocket(PlayerSeatSocket) ?? instance?.GetSocket(DoorSocket)) is { } socket)
             {
                 seat = body.InverseTransformPoint(socket.Position);
             }
