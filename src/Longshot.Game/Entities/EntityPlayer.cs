@@ -21,13 +21,10 @@ namespace Longshot.Game.Entities;
 /// shadow, and walks (or rides) to the next one when the level moves on. Its movement is a four-state
 /// machine; the animator's root motion carries it while a navigation agent plans the way.
 /// </summary>
-public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
+public partial class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
 {
     /// <summary>Agent speed of every posture that walks.</summary>
     public const float WalkSpeed = 2.5f;
-
-    /// <summary>Where the character sits under its helicopter.</summary>
-    public static readonly Vector3 HelicopterSeat = new(-0.1f, -1.1f, -0.45f);
 
     /// <summary>Texture property the hero's skin goes into.</summary>
     public const string SkinTextureProperty = "SkinTexture";
@@ -40,7 +37,6 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
     private readonly EventHandler<GameEventArgs> m_OnOpenScope;
     private readonly EventHandler<GameEventArgs> m_OnCloseScope;
     private readonly Action<Animator> m_ApplyRootMotion;
-    private readonly Action<Entity> m_OnHelicopterShown;
     private Fsm<EntityPlayer>? m_Fsm;
     private DataLevel? m_DataLevel;
     private bool m_IsVaulting;
@@ -57,6 +53,7 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         m_OnCloseScope = (_, _) => OnCloseScope();
         m_ApplyRootMotion = _ => ApplyRootMotion();
         m_OnHelicopterShown = OnHelicopterShown;
+        m_OnRideShowFailure = OnRideShowFailure;
     }
 
     // ---- set on the character's object ----
@@ -174,10 +171,7 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         OnChangeArea();
         CreateStateMachine();
         LoadBattleGun();
-        if (CurCarrierType != CarrierType.None && m_DataLevel?.CurrentLevel?.GetCurAreaVehiclePath()?.Node is not null)
-        {
-            ShowHelicopter();
-        }
+        PrepareRide();
 
         LoadShadowProjector();
     }
@@ -203,6 +197,7 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         m_DataLevel = null;
         UseRootMotion = false;
         IsPaused = false;
+        ForgetRide();
         ReleaseShadow();
         if (gun is not null && !gun.IsDestroyed)
         {
@@ -237,6 +232,8 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         {
             Anim.Speed = 0f;
         }
+
+        Ride?.Pause();
     }
 
     public void Resume()
@@ -251,6 +248,8 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         {
             Anim.Speed = 1f;
         }
+
+        Ride?.Resume();
     }
 
     // ---- actions ----
@@ -334,12 +333,12 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
     /// <summary>The level moves on: walk, unless this is the entry walk (already under way) or a carrier takes over.</summary>
     public void OnMoveToNextArea()
     {
-        if (m_DataLevel?.CurrentLevel is { } level && level.IsCurAreaIdZero())
+        if (CurCarrierType != CarrierType.None && OnRideMoveOn())
         {
             return;
         }
 
-        if (CurCarrierType != CarrierType.None)
+        if (m_DataLevel?.CurrentLevel is { } level && level.IsCurAreaIdZero())
         {
             return;
         }
@@ -482,26 +481,6 @@ public class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         {
             IK.LeftHandIKTarget = grip;
         }
-    }
-
-    // ---- helicopter ----
-
-    private void ShowHelicopter()
-    {
-        var path = m_DataLevel?.CurrentLevel?.GetCurAreaVehiclePath()?.Node;
-        if (path is null || PlayerHooks.HelicopterLogicType is not { } logic)
-        {
-            return;
-        }
-
-        var data = VehicleHelicopterEntityData.Create(path.Position, path.Rotation, path.GetComponent<Engine.Paths.SmoothPath>());
-        ShowChildEntity(PlayerHooks.HelicopterEntityTypeId, logic, m_OnHelicopterShown, data);
-    }
-
-    private void OnHelicopterShown(Entity helicopter)
-    {
-        GameManager.Entity.AttachEntity(Entity.Id, helicopter.Id);
-        Node.LocalPosition = Vector3.Zero + HelicopterSeat;
     }
 
     // ---- shadow ----

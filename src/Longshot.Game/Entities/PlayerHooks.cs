@@ -2,12 +2,12 @@ namespace Longshot.Game.Entities;
 
 /// <summary>
 /// What the player's character shows of parts that are wired in from elsewhere: the helicopter it rides in
-/// carrier areas. Unset, a carrier area shows no helicopter and the character waits at its point.
+/// carrier areas (the ride helicopter unless a test sets another).
 /// </summary>
 public static class PlayerHooks
 {
     /// <summary>Entity row of the player's helicopter.</summary>
     public const int HelicopterEntityTypeId = 201;
 
-    public static Type? HelicopterLogicType { get; set; }
+    public static Type? HelicopterLogicType { get; set; } = typeof(EntityVehicleHelicopter);
 }

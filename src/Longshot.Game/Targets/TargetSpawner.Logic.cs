@@ -27,6 +27,8 @@ public sealed partial class TargetSpawner
         ["TargetC4"] = typeof(EntityTargetOneBomb),
         ["TargetCoinBox"] = typeof(EntityTargetToneUpCoin),
         ["TargetCargo"] = typeof(EntityTargetCargo),
+        ["TargetBoat1"] = typeof(EntityTargetBoat1),
+        ["TargetBoat2"] = typeof(EntityTargetBoat2),
     };
 
     /// <summary>The class each row is shown with, by the row's target type name; rows not listed are plain targetables.</summary>

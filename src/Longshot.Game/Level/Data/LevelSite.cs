@@ -22,6 +22,10 @@ public sealed class LevelSite
 
     public LevelSitePath[] Paths = Array.Empty<LevelSitePath>();
 
+    /// <summary>Targets that carry riders, and where their riders' points are; none in most sets.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault)]
+    public LevelSiteCarrier[]? Carriers;
+
     public static string GetAssetPath(string setName) => string.Format(CultureInfo.InvariantCulture, AssetPathFormat, setName);
 
     /// <summary>Reads a site; null with the reader's message when the text is not one.</summary>

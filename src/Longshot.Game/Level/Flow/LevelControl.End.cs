@@ -103,6 +103,8 @@ public sealed partial class LevelControl
     /// <summary>Leaving the level procedure, before the release.</summary>
     public void LeaveLevel()
     {
+        DetachHelicopterRiders(true);
+
         // The props stand again through the restart's reset on the next control, or the level's exit.
         m_Origins = null;
         HideQueuedEntities();

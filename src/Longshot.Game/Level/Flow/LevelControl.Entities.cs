@@ -30,6 +30,8 @@ public sealed partial class LevelControl
         {
             m_TargetShadow.FollowFirstTarget(m_DataTarget);
         }
+
+        AttachHelicopterRiders();
     }
 
     // ---- targets ----
@@ -38,6 +40,7 @@ public sealed partial class LevelControl
     public void SpawnTarget(int targetId, TargetSerializableData point)
     {
         ArgumentNullException.ThrowIfNull(point);
+        m_SpawnArea = (m_LevelInstance?.CurAreaId ?? 0) + 1;
         m_TargetSpawner?.SpawnTarget(targetId, point);
     }
 

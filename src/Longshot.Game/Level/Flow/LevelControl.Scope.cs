@@ -75,6 +75,10 @@ public sealed partial class LevelControl
         m_DataLevel?.HeroMoveAreaFinish();
         HideQueuedEntities();
         level.IsAreaClearingShot = false;
+        if (level.CurAreaId > 1)
+        {
+            DetachHelicopterRiders(false);
+        }
     }
 
     /// <summary>Outlines every live target and tower, or takes the outlines off.</summary>

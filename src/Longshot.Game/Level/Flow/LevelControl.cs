@@ -226,6 +226,7 @@ public sealed partial class LevelControl : IReference
         if (GameManager.Data.GetData<DataEntity>() is { } entityRows && GameManager.DataTable.GetDataTable<DRHero>() is { } heroes)
         {
             PlayerAssets.RegisterAll(GameManager.Entity, entityRows, heroes);
+            RideHelicopterAssets.Register(GameManager.Entity, entityRows);
         }
 
         var playerData = PlayerEntityData.Create(m_DataPlayer!.CurUseGun, position, rotation);
@@ -473,5 +474,6 @@ public sealed partial class LevelControl : IReference
         m_SceneSoundSerial = null;
         m_BattleMusic = MusicTrack.None;
         m_FatalError = null;
+        m_SpawnArea = 0;
     }
 }

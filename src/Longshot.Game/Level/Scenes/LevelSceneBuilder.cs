@@ -194,6 +194,7 @@ public static class LevelSceneBuilder
         }
 
         Site(root, site, info);
+        FollowHelicopter.BuildAll(root, site, info.FindSiteNode, origins);
         Origins(root, info, origins);
         yield return 0.85f;
 

@@ -42,8 +42,11 @@ public class SceneOrigin : Behaviour
     /// </summary>
     public int LevelId { get; set; }
 
-    /// <summary>The running level's id, 0 when none runs (tests set <see cref="LevelIdSource"/>).</summary>
-    public static int CurrentLevelId => LevelIdSource?.Invoke() ?? GameManager.Data?.GetData<DataLevel>()?.CurrentLevel?.LevelData?.Id ?? 0;
+    /// <summary>
+    /// The level id of the running level's layout (its place among the scene's ten, as the site names its points),
+    /// 0 when none runs (tests set <see cref="LevelIdSource"/>).
+    /// </summary>
+    public static int CurrentLevelId => LevelIdSource?.Invoke() ?? GameManager.Data?.GetData<DataLevel>()?.CurrentLevel?.Layout?.LevelId ?? 0;
 
     internal static Func<int>? LevelIdSource { get; set; }
 
