@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Longshot.Desktop.Audio;
+using Longshot.Desktop.Diagnostics;
 using Longshot.Desktop.Input;
 using Longshot.Desktop.Rendering;
 using Longshot.Desktop.Ui;
@@ -181,7 +182,7 @@ public sealed class DesktopRunner
                 double workMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
                 int rate = host.TargetFrameRate > 0 ? host.TargetFrameRate : DefaultFrameRate;
-                deadline = WaitForNextFrame(deadline, rate);
+                deadline = FramePacer.WaitForNextFrame(deadline, rate);
                 m_Stats.Add(workMs, Stopwatch.GetElapsedTime(start).TotalSeconds);
                 if (last)
                 {
@@ -248,38 +249,6 @@ public sealed class DesktopRunner
         context.Cancel = true;
         m_StopRequested = true;
         Log.Info($"{StopLogPrefix}{context.Signal}: saving and quitting");
-    }
-
-    /// <summary>Sleeps, then spins, until the next frame's slot; returns the slot after it.</summary>
-    private static long WaitForNextFrame(long deadline, int rate)
-    {
-        long period = Stopwatch.Frequency / Math.Max(1, rate);
-        long now = Stopwatch.GetTimestamp();
-        deadline += period;
-        if (deadline < now - period)
-        {
-            // Fell far behind (a stall or a slow frame run): don't race to catch up.
-            deadline = now;
-        }
-
-        while (true)
-        {
-            long remaining = deadline - Stopwatch.GetTimestamp();
-            if (remaining <= 0)
-            {
-                return deadline;
-            }
-
-            double ms = remaining * 1000.0 / Stopwatch.Frequency;
-            if (ms > 2.0)
-            {
-                Thread.Sleep((int)(ms - 1.0));
-            }
-            else
-            {
-                Thread.Yield();
-            }
-        }
     }
 
     private static bool SaveScreenshot(string path)
