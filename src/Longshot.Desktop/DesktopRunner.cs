@@ -137,6 +137,7 @@ public sealed class DesktopRunner
             sound?.SetBackend(soundOutput);
 
             long previousStart = Stopwatch.GetTimestamp();
+            long lastMenuStart = 0;
             long deadline = previousStart;
             bool first = true;
             while (!m_StopRequested && !Raylib.WindowShouldClose())
@@ -157,9 +158,12 @@ public sealed class DesktopRunner
                 }
 
                 ads.ServeDemand(m_App.HasStarted);
+                long allocStart = GC.GetAllocatedBytesForCurrentThread();
                 host.Step(dt);
                 frame++;
                 bool last = host.QuitRequested || FramesReached(frame);
+                long drawStart = Stopwatch.GetTimestamp();
+                var stage = m_App.Stage;
 
                 Raylib.BeginDrawing();
                 renderer.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -179,7 +183,9 @@ public sealed class DesktopRunner
                 }
 
                 Raylib.EndDrawing();
-                double workMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                long end = Stopwatch.GetTimestamp();
+                double workMs = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+                CountStage(stage, renderer, start, drawStart, end, GC.GetAllocatedBytesForCurrentThread() - allocStart, ref lastMenuStart);
 
                 int rate = host.TargetFrameRate > 0 ? host.TargetFrameRate : DefaultFrameRate;
                 deadline = FramePacer.WaitForNextFrame(deadline, rate);
@@ -189,6 +195,9 @@ public sealed class DesktopRunner
                     break;
                 }
             }
+
+            // The driver's threads end with the window: read their clock while they still run.
+            m_Stats.Level.Close();
 
             // However the run ends, the game gets to save as on an app quit.
             host.SendAppQuit();
@@ -206,6 +215,39 @@ public sealed class DesktopRunner
 
         PrintStats();
         return exitCode;
+    }
+
+    // The in-level figures: every frame from the level procedure's first to the result form, and the moments the
+    // menu first showed and a level first had its targets.
+    private void CountStage(AppStage stage, Renderer3D renderer, long start, long drawStart, long end, long allocBytes, ref long lastMenuStart)
+    {
+        var level = m_Stats.Level;
+        switch (stage)
+        {
+            case AppStage.Menu:
+                if (level.StartupToMenuMs is null)
+                {
+                    using var process = Process.GetCurrentProcess();
+                    level.MarkMenuShown((DateTime.Now - process.StartTime).TotalMilliseconds);
+                }
+
+                lastMenuStart = start;
+                level.Close();
+                return;
+            case AppStage.Level:
+            case AppStage.LevelWithTargets:
+                if (stage == AppStage.LevelWithTargets && lastMenuStart != 0)
+                {
+                    level.MarkLevelEntered(Stopwatch.GetElapsedTime(lastMenuStart, end).TotalMilliseconds);
+                }
+
+                var counts = new LevelFrameStats.DrawCounts(renderer.DrawCalls, renderer.Triangles, renderer.OutlineDraws, renderer.ShadowDraws, renderer.Culled, renderer.ActiveRenderers);
+                level.Add(start, end, Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, counts, allocBytes);
+                return;
+            default:
+                level.Close();
+                return;
+        }
     }
 
     // A window larger than its monitor cannot be seen whole; shrink it to fit, and say so.

@@ -56,6 +56,12 @@ public sealed partial class Renderer3D : IDisposable
     /// <summary>Mesh draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the mesh draws issued in the last frame.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Mesh renderers on active nodes in the last frame, drawn or not.</summary>
+    public int ActiveRenderers => m_Renderers.Count;
+
     /// <summary>Renderers the last frame's cameras left out as outside their view.</summary>
     public int Culled { get; private set; }
 
@@ -66,6 +72,7 @@ public sealed partial class Renderer3D : IDisposable
     public void Render(GameHost host, int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
+        Triangles = 0;
         Culled = 0;
         SkinnedDraws = 0;
         SweepTargets();
@@ -332,6 +339,7 @@ public sealed partial class Renderer3D : IDisposable
         {
             Raylib.DrawMesh(part, material, transposedWorld);
             DrawCalls++;
+            Triangles += part.TriangleCount;
         }
     }
 
