@@ -43,8 +43,7 @@ public sealed partial class Renderer3D : IDisposable
     private readonly MeshCache m_Meshes = new();
     private readonly ParticleRenderer m_Particles = new();
     private readonly List<Camera> m_Cameras = new();
-    private readonly List<MeshRenderer> m_Renderers = new();
-    private readonly List<Light> m_Lights = new();
+    private IReadOnlyList<MeshRenderer> m_Renderers = Array.Empty<MeshRenderer>();
     private readonly List<NativeRenderTarget> m_Targets = new();
     private TransparentItem[] m_Transparent = new TransparentItem[64];
     private int m_TransparentCount;
@@ -59,8 +58,8 @@ public sealed partial class Renderer3D : IDisposable
     /// <summary>Triangles of the mesh draws issued in the last frame.</summary>
     public int Triangles { get; private set; }
 
-    /// <summary>Mesh renderers on active nodes in the last frame, drawn or not.</summary>
-    public int ActiveRenderers => m_Renderers.Count;
+    /// <summary>Enabled mesh renderers on active nodes in the last frame, drawn or not.</summary>
+    public int ActiveRenderers { get; private set; }
 
     /// <summary>Renderers the last frame's cameras left out as outside their view.</summary>
     public int Culled { get; private set; }
@@ -77,10 +76,11 @@ public sealed partial class Renderer3D : IDisposable
         SkinnedDraws = 0;
         SweepTargets();
         m_Meshes.Tick();
-        CollectCameras(host);
-        m_Renderers.Clear();
-        host.World.CollectActive(m_Renderers);
-        m_Particles.Collect(host.World);
+        var registry = host.World.Rendering;
+        CollectCameras(registry.Cameras.Items);
+        m_Renderers = registry.Renderers.Items;
+        ActiveRenderers = CountEnabled(m_Renderers);
+        m_Particles.Collect(registry.Particles.Items);
         CollectModelEffects(host);
         PickLight(host);
 
@@ -150,24 +150,37 @@ public sealed partial class Renderer3D : IDisposable
         m_Shader.Dispose();
     }
 
-    private void CollectCameras(GameHost host)
+    private static int CountEnabled(IReadOnlyList<MeshRenderer> renderers)
     {
-        m_Cameras.Clear();
-        host.World.CollectActive(m_Cameras);
-        for (int i = m_Cameras.Count - 1; i >= 0; i--)
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (!m_Cameras[i].IsDrawing)
+            if (renderers[i].Enabled)
             {
-                m_Cameras.RemoveAt(i);
+                n++;
             }
         }
 
-        // Insertion sort: stable, so equal depths keep scene order; and it allocates nothing.
+        return n;
+    }
+
+    private void CollectCameras(IReadOnlyList<Camera> cameras)
+    {
+        m_Cameras.Clear();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].IsDrawing)
+            {
+                m_Cameras.Add(cameras[i]);
+            }
+        }
+
+        // Insertion sort by depth, then by age, so equal depths keep the order they were made in; it allocates nothing.
         for (int i = 1; i < m_Cameras.Count; i++)
         {
             var cam = m_Cameras[i];
             int j = i - 1;
-            while (j >= 0 && m_Cameras[j].Depth > cam.Depth)
+            while (j >= 0 && DrawsAfter(m_Cameras[j], cam))
             {
                 m_Cameras[j + 1] = m_Cameras[j];
                 j--;
@@ -176,6 +189,8 @@ public sealed partial class Renderer3D : IDisposable
             m_Cameras[j + 1] = cam;
         }
     }
+
+    private static bool DrawsAfter(Camera a, Camera b) => a.Depth > b.Depth || (a.Depth == b.Depth && a.CreationOrder > b.CreationOrder);
 
     private void PickLight(GameHost host)
     {
@@ -186,11 +201,10 @@ public sealed partial class Renderer3D : IDisposable
             return;
         }
 
-        m_Lights.Clear();
-        host.World.CollectActive(m_Lights);
-        for (int i = 0; i < m_Lights.Count; i++)
+        var lights = host.World.Rendering.Lights.Items;
+        for (int i = 0; i < lights.Count; i++)
         {
-            var light = m_Lights[i];
+            var light = lights[i];
             if (light.Enabled)
             {
                 UseLight(light);
