@@ -241,7 +241,7 @@ public sealed class DesktopRunner
                     level.MarkLevelEntered(Stopwatch.GetElapsedTime(lastMenuStart, end).TotalMilliseconds);
                 }
 
-                var counts = new LevelFrameStats.DrawCounts(renderer.DrawCalls, renderer.Triangles, renderer.OutlineDraws, renderer.ShadowDraws, renderer.Culled, renderer.ActiveRenderers);
+                var counts = new LevelFrameStats.DrawCounts(renderer.DrawCalls, renderer.Triangles, renderer.OutlineDraws, renderer.ShadowDraws, renderer.Culled, renderer.ActiveRenderers, renderer.CamerasDrawn, renderer.CoveredCameras);
                 level.Add(start, end, Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, counts, allocBytes);
                 return;
             default:

@@ -12,6 +12,8 @@ namespace Longshot.Desktop.Diagnostics;
 public sealed class LevelFrameStats
 {
     private readonly FrameSampler m_Frames = new();
+    private readonly FrameSampler m_CoverFrames = new();
+    private long m_CamerasDrawn;
     private double m_UpdateMs;
     private double m_DrawMs;
     private long m_DrawCalls;
@@ -30,7 +32,7 @@ public sealed class LevelFrameStats
     private bool m_Open;
 
     /// <summary>What the renderer reports for one frame.</summary>
-    public readonly record struct DrawCounts(int DrawCalls, int Triangles, int OutlineDraws, int ShadowDraws, int Culled, int Renderers);
+    public readonly record struct DrawCounts(int DrawCalls, int Triangles, int OutlineDraws, int ShadowDraws, int Culled, int Renderers, int CamerasDrawn, int CoveredCameras);
 
     public int Count => m_Frames.Count;
 
@@ -68,7 +70,15 @@ public sealed class LevelFrameStats
             m_DriverAtStart = DriverThreadClock.ReadMs();
         }
 
-        m_Frames.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
+        double ms = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+        m_Frames.Add(ms);
+        if (counts.CoveredCameras > 0)
+        {
+            // One view over another: the kill camera's frames.
+            m_CoverFrames.Add(ms);
+        }
+
+        m_CamerasDrawn += counts.CamerasDrawn;
         m_LastEnd = end;
         m_UpdateMs += updateMs;
         m_DrawMs += drawMs;
@@ -117,6 +127,9 @@ public sealed class LevelFrameStats
         Line(output, "shadow_draws_mean", (double)m_ShadowDraws / n, "count");
         Line(output, "culled_renderers_mean", (double)m_Culled / n, "count");
         Line(output, "active_renderers_mean", (double)m_Renderers / n, "count");
+        Line(output, "cameras_drawn_mean", (double)m_CamerasDrawn / n, "count");
+        Line(output, "covered_view_frames", m_CoverFrames.Count, "count");
+        Line(output, "covered_view_frame_ms_mean", m_CoverFrames.MeanMs, "ms");
         Line(output, "level_alloc_bytes_per_frame", (double)m_AllocBytes / n, "B");
         Line(output, "gc_gen0", m_Gc[0], "count");
         Line(output, "gc_gen1", m_Gc[1], "count");

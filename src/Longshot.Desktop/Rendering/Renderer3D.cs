@@ -55,6 +55,12 @@ public sealed partial class Renderer3D : IDisposable
     /// <summary>Mesh draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Cameras drawn in the last frame, window and textures.</summary>
+    public int CamerasDrawn { get; private set; }
+
+    /// <summary>Window cameras left undrawn in the last frame because a later camera painted over the whole window.</summary>
+    public int CoveredCameras { get; private set; }
+
     /// <summary>Triangles of the mesh draws issued in the last frame.</summary>
     public int Triangles { get; private set; }
 
@@ -85,6 +91,9 @@ public sealed partial class Renderer3D : IDisposable
         PickLight(host);
 
         bool windowStarted = false;
+        int firstSeen = FirstSeenWindowCamera();
+        CamerasDrawn = 0;
+        CoveredCameras = 0;
         for (int i = 0; i < m_Cameras.Count; i++)
         {
             var cam = m_Cameras[i];
@@ -93,6 +102,14 @@ public sealed partial class Renderer3D : IDisposable
             {
                 continue;
             }
+
+            if (texture is null && i < firstSeen)
+            {
+                CoveredCameras++;
+                continue;
+            }
+
+            CamerasDrawn++;
 
             if (texture is null && !windowStarted)
             {
@@ -188,6 +205,24 @@ public sealed partial class Renderer3D : IDisposable
 
             m_Cameras[j + 1] = cam;
         }
+    }
+
+    /// <summary>
+    /// The first window camera whose picture can be seen: a later one that clears the whole window to a colour (the
+    /// kill camera over the level's) paints over every window camera before it, so those are not drawn at all.
+    /// </summary>
+    private int FirstSeenWindowCamera()
+    {
+        for (int i = m_Cameras.Count - 1; i >= 0; i--)
+        {
+            var cam = m_Cameras[i];
+            if (cam.TargetTexture is null && cam.Clear == CameraClear.Color)
+            {
+                return i;
+            }
+        }
+
+        return 0;
     }
 
     private static bool DrawsAfter(Camera a, Camera b) => a.Depth > b.Depth || (a.Depth == b.Depth && a.CreationOrder > b.CreationOrder);
