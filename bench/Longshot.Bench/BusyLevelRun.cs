@@ -166,7 +166,7 @@ public static class BusyLevelRun
         return people;
     }
 
-    private static void WithHub(string assets, int? level, Action<GameHost> body)
+    internal static void WithHub(string assets, int? level, Action<GameHost> body)
     {
         var data = Path.Combine(Path.GetTempPath(), "longshot-bench-busy-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -192,7 +192,7 @@ public static class BusyLevelRun
     }
 
     // Loads complete on worker threads; each frame gives them a moment.
-    private static bool StepUntil(GameHost host, Func<bool> done)
+    internal static bool StepUntil(GameHost host, Func<bool> done)
     {
         for (int i = 0; i < 5000; i++)
         {

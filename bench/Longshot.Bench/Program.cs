@@ -20,12 +20,27 @@ public static class Program
 
         int frames = 2000;
         int warmup = 2000;
+        string size = "1280x720";
+        string? levels = null;
         for (int i = 0; i < args.Length - 1; i++)
         {
-            if (args[i] == "--frames" && int.TryParse(args[i + 1], out var f))
+            if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var f))
             {
                 frames = Math.Max(10, f);
             }
+            else if (args[i] == "--size")
+            {
+                size = args[i + 1];
+            }
+            else if (args[i] == "--levels")
+            {
+                levels = args[i + 1];
+            }
+        }
+
+        if (Array.IndexOf(args, "--window-only") >= 0)
+        {
+            return RunWindowed(size, levels) ? 0 : 1;
         }
 
         var scene = new BusyScene(500);
@@ -84,7 +99,59 @@ public static class Program
         }
 
         Print("rss_mb", Environment.WorkingSet / (1024.0 * 1024.0), "MB");
+        if (WindowedComparison.HasDisplay)
+        {
+            RunWindowed(size, levels);
+        }
+        else
+        {
+            Console.Error.WriteLine("bench: no display (DISPLAY is not set); the windowed figures need xvfb-run");
+        }
+
         return 0;
+    }
+
+    /// <summary>
+    /// The windowed comparison against the reference, on the busiest level of each scene variant, or on the levels
+    /// given as "variant:level,..." (or bare level ids).
+    /// </summary>
+    private static bool RunWindowed(string size, string? levels)
+    {
+        if (!WindowedComparison.HasDisplay || FindAssets() is not { } assets)
+        {
+            Console.Error.WriteLine("bench: the windowed figures need a display and the assets folder");
+            return false;
+        }
+
+        Longshot.Framework.Logging.Log.ConsoleEnabled = false;
+        var chosen = levels is null ? LevelCensus.BusiestPerVariant(assets) : ParseLevels(levels);
+        foreach (var c in chosen)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"busiest_{c.Variant.ToLowerInvariant()} {c.Level} id"));
+        }
+
+        WindowedComparison.Run(chosen, size);
+        return true;
+    }
+
+    private static List<LevelCensus.Choice> ParseLevels(string text)
+    {
+        var result = new List<LevelCensus.Choice>();
+        foreach (var item in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = item.Split(':');
+            var id = parts[^1];
+            if (int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+            {
+                result.Add(new LevelCensus.Choice(parts.Length > 1 ? parts[0] : "level" + id, level, 0));
+            }
+            else
+            {
+                Console.Error.WriteLine($"bench: '{item}' is not a level id; left out");
+            }
+        }
+
+        return result;
     }
 
     /// <summary>Level 1 played by the autoplay driver: start-up, level entry and the level's frames.</summary>

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Longshot.Desktop.Audio;
+using Longshot.Desktop.Diagnostics;
 using Longshot.Desktop.Input;
 using Longshot.Desktop.Rendering;
 using Longshot.Desktop.Ui;
@@ -136,6 +137,7 @@ public sealed class DesktopRunner
             sound?.SetBackend(soundOutput);
 
             long previousStart = Stopwatch.GetTimestamp();
+            long lastMenuStart = 0;
             long deadline = previousStart;
             bool first = true;
             while (!m_StopRequested && !Raylib.WindowShouldClose())
@@ -156,9 +158,12 @@ public sealed class DesktopRunner
                 }
 
                 ads.ServeDemand(m_App.HasStarted);
+                long allocStart = GC.GetAllocatedBytesForCurrentThread();
                 host.Step(dt);
                 frame++;
                 bool last = host.QuitRequested || FramesReached(frame);
+                long drawStart = Stopwatch.GetTimestamp();
+                var stage = m_App.Stage;
 
                 Raylib.BeginDrawing();
                 renderer.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -178,16 +183,21 @@ public sealed class DesktopRunner
                 }
 
                 Raylib.EndDrawing();
-                double workMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                long end = Stopwatch.GetTimestamp();
+                double workMs = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+                CountStage(stage, renderer, start, drawStart, end, GC.GetAllocatedBytesForCurrentThread() - allocStart, ref lastMenuStart);
 
                 int rate = host.TargetFrameRate > 0 ? host.TargetFrameRate : DefaultFrameRate;
-                deadline = WaitForNextFrame(deadline, rate);
+                deadline = FramePacer.WaitForNextFrame(deadline, rate);
                 m_Stats.Add(workMs, Stopwatch.GetElapsedTime(start).TotalSeconds);
                 if (last)
                 {
                     break;
                 }
             }
+
+            // The driver's threads end with the window: read their clock while they still run.
+            m_Stats.Level.Close();
 
             // However the run ends, the game gets to save as on an app quit.
             host.SendAppQuit();
@@ -205,6 +215,39 @@ public sealed class DesktopRunner
 
         PrintStats();
         return exitCode;
+    }
+
+    // The in-level figures: every frame from the level procedure's first to the result form, and the moments the
+    // menu first showed and a level first had its targets.
+    private void CountStage(AppStage stage, Renderer3D renderer, long start, long drawStart, long end, long allocBytes, ref long lastMenuStart)
+    {
+        var level = m_Stats.Level;
+        switch (stage)
+        {
+            case AppStage.Menu:
+                if (level.StartupToMenuMs is null)
+                {
+                    using var process = Process.GetCurrentProcess();
+                    level.MarkMenuShown((DateTime.Now - process.StartTime).TotalMilliseconds);
+                }
+
+                lastMenuStart = start;
+                level.Close();
+                return;
+            case AppStage.Level:
+            case AppStage.LevelWithTargets:
+                if (stage == AppStage.LevelWithTargets && lastMenuStart != 0)
+                {
+                    level.MarkLevelEntered(Stopwatch.GetElapsedTime(lastMenuStart, end).TotalMilliseconds);
+                }
+
+                var counts = new LevelFrameStats.DrawCounts(renderer.DrawCalls, renderer.Triangles, renderer.OutlineDraws, renderer.ShadowDraws, renderer.Culled, renderer.ActiveRenderers, renderer.CamerasDrawn, renderer.CoveredCameras);
+                level.Add(start, end, Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, counts, allocBytes);
+                return;
+            default:
+                level.Close();
+                return;
+        }
     }
 
     // A window larger than its monitor cannot be seen whole; shrink it to fit, and say so.
@@ -248,38 +291,6 @@ public sealed class DesktopRunner
         context.Cancel = true;
         m_StopRequested = true;
         Log.Info($"{StopLogPrefix}{context.Signal}: saving and quitting");
-    }
-
-    /// <summary>Sleeps, then spins, until the next frame's slot; returns the slot after it.</summary>
-    private static long WaitForNextFrame(long deadline, int rate)
-    {
-        long period = Stopwatch.Frequency / Math.Max(1, rate);
-        long now = Stopwatch.GetTimestamp();
-        deadline += period;
-        if (deadline < now - period)
-        {
-            // Fell far behind (a stall or a slow frame run): don't race to catch up.
-            deadline = now;
-        }
-
-        while (true)
-        {
-            long remaining = deadline - Stopwatch.GetTimestamp();
-            if (remaining <= 0)
-            {
-                return deadline;
-            }
-
-            double ms = remaining * 1000.0 / Stopwatch.Frequency;
-            if (ms > 2.0)
-            {
-                Thread.Sleep((int)(ms - 1.0));
-            }
-            else
-            {
-                Thread.Yield();
-            }
-        }
     }
 
     private static bool SaveScreenshot(string path)

@@ -1,6 +1,9 @@
 using Longshot.Engine.Core;
 using Longshot.Framework.Logging;
 using Longshot.Game.Core.Startup;
+using Longshot.Game.Level.Flow;
+using Longshot.Game.Targets;
+using Longshot.Game.UI;
 
 namespace Longshot.Desktop;
 
@@ -23,5 +26,33 @@ public sealed class GameApp : IDesktopApp
         StartScene.Build(host);
     }
 
+    private string? m_ResultAsset;
+
     public bool HasStarted => LaunchOptions.MenuEntered;
+
+    public AppStage Stage
+    {
+        get
+        {
+            var current = GameManager.Procedure?.CurrentProcedure;
+            if (current is ProcedureMenu)
+            {
+                return AppStage.Menu;
+            }
+
+            if (current is not ProcedureLevel)
+            {
+                return AppStage.Other;
+            }
+
+            // The level's play ends where its result form opens.
+            m_ResultAsset ??= UIFormUtility.GetAssetName(UIFormId.UIResultForm);
+            if (m_ResultAsset is not null && GameManager.UI?.GetUIForm(m_ResultAsset) is not null)
+            {
+                return AppStage.Other;
+            }
+
+            return GameManager.Data?.GetData<DataTarget>() is { TargetCount: > 0 } ? AppStage.LevelWithTargets : AppStage.Level;
+        }
+    }
 }

@@ -9,4 +9,7 @@ public interface IDesktopApp
 
     /// <summary>The app got past its start-up (the game: the menu was entered).</summary>
     bool HasStarted => true;
+
+    /// <summary>Where the app stands now; the in-level figures count the frames spent in a level.</summary>
+    AppStage Stage => AppStage.Other;
 }

@@ -34,7 +34,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    private readonly List<ParticleSystem> m_Systems = new();
+    private IReadOnlyList<ParticleSystem> m_Systems = Array.Empty<ParticleSystem>();
     private readonly GeometryData?[] m_Primitives = new GeometryData?[6];
     private ParticleSystem[] m_Visible = new ParticleSystem[32];
     private int m_VisibleCount;
@@ -63,13 +63,12 @@ public sealed unsafe class ParticleRenderer : IDisposable
     public int Culled { get; private set; }
 
     /// <summary>Gathers the systems on active nodes once a frame, before the cameras draw.</summary>
-    public void Collect(World world)
+    public void Collect(IReadOnlyList<ParticleSystem> systems)
     {
         Drawn = 0;
         Batches = 0;
         Culled = 0;
-        m_Systems.Clear();
-        world.CollectActive(m_Systems);
+        m_Systems = systems;
     }
 
     /// <summary>Draws inside the camera's 3D pass, after its opaque and transparent meshes.</summary>

@@ -16,8 +16,8 @@ public sealed partial class Renderer3D
     // Shadow planes sit this far over their ground so they win the depth test against it.
     private const float ShadowLift = 0.02f;
 
-    private readonly List<Outline> m_Outlines = new();
-    private readonly List<ProjectedShadow> m_Shadows = new();
+    private IReadOnlyList<Outline> m_Outlines = Array.Empty<Outline>();
+    private IReadOnlyList<ProjectedShadow> m_Shadows = Array.Empty<ProjectedShadow>();
 
     /// <summary>Outline shells drawn in the last frame.</summary>
     public int OutlineDraws { get; private set; }
@@ -29,10 +29,8 @@ public sealed partial class Renderer3D
     {
         OutlineDraws = 0;
         ShadowDraws = 0;
-        m_Outlines.Clear();
-        m_Shadows.Clear();
-        host.World.CollectActive(m_Outlines);
-        host.World.CollectActive(m_Shadows);
+        m_Outlines = host.World.Rendering.Outlines.Items;
+        m_Shadows = host.World.Rendering.Shadows.Items;
     }
 
     private void DrawModelEffects(Camera cam, Matrix4x4 view, ViewFrustum frustum, int screenHeight)

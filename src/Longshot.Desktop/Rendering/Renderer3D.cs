@@ -43,8 +43,7 @@ public sealed partial class Renderer3D : IDisposable
     private readonly MeshCache m_Meshes = new();
     private readonly ParticleRenderer m_Particles = new();
     private readonly List<Camera> m_Cameras = new();
-    private readonly List<MeshRenderer> m_Renderers = new();
-    private readonly List<Light> m_Lights = new();
+    private IReadOnlyList<MeshRenderer> m_Renderers = Array.Empty<MeshRenderer>();
     private readonly List<NativeRenderTarget> m_Targets = new();
     private TransparentItem[] m_Transparent = new TransparentItem[64];
     private int m_TransparentCount;
@@ -56,6 +55,18 @@ public sealed partial class Renderer3D : IDisposable
     /// <summary>Mesh draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Cameras drawn in the last frame, window and textures.</summary>
+    public int CamerasDrawn { get; private set; }
+
+    /// <summary>Window cameras left undrawn in the last frame because a later camera painted over the whole window.</summary>
+    public int CoveredCameras { get; private set; }
+
+    /// <summary>Triangles of the mesh draws issued in the last frame.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Enabled mesh renderers on active nodes in the last frame, drawn or not.</summary>
+    public int ActiveRenderers { get; private set; }
+
     /// <summary>Renderers the last frame's cameras left out as outside their view.</summary>
     public int Culled { get; private set; }
 
@@ -66,18 +77,23 @@ public sealed partial class Renderer3D : IDisposable
     public void Render(GameHost host, int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
+        Triangles = 0;
         Culled = 0;
         SkinnedDraws = 0;
         SweepTargets();
         m_Meshes.Tick();
-        CollectCameras(host);
-        m_Renderers.Clear();
-        host.World.CollectActive(m_Renderers);
-        m_Particles.Collect(host.World);
+        var registry = host.World.Rendering;
+        CollectCameras(registry.Cameras.Items);
+        m_Renderers = registry.Renderers.Items;
+        ActiveRenderers = CountEnabled(m_Renderers);
+        m_Particles.Collect(registry.Particles.Items);
         CollectModelEffects(host);
         PickLight(host);
 
         bool windowStarted = false;
+        int firstSeen = FirstSeenWindowCamera();
+        CamerasDrawn = 0;
+        CoveredCameras = 0;
         for (int i = 0; i < m_Cameras.Count; i++)
         {
             var cam = m_Cameras[i];
@@ -86,6 +102,14 @@ public sealed partial class Renderer3D : IDisposable
             {
                 continue;
             }
+
+            if (texture is null && i < firstSeen)
+            {
+                CoveredCameras++;
+                continue;
+            }
+
+            CamerasDrawn++;
 
             if (texture is null && !windowStarted)
             {
@@ -143,24 +167,37 @@ public sealed partial class Renderer3D : IDisposable
         m_Shader.Dispose();
     }
 
-    private void CollectCameras(GameHost host)
+    private static int CountEnabled(IReadOnlyList<MeshRenderer> renderers)
     {
-        m_Cameras.Clear();
-        host.World.CollectActive(m_Cameras);
-        for (int i = m_Cameras.Count - 1; i >= 0; i--)
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (!m_Cameras[i].IsDrawing)
+            if (renderers[i].Enabled)
             {
-                m_Cameras.RemoveAt(i);
+                n++;
             }
         }
 
-        // Insertion sort: stable, so equal depths keep scene order; and it allocates nothing.
+        return n;
+    }
+
+    private void CollectCameras(IReadOnlyList<Camera> cameras)
+    {
+        m_Cameras.Clear();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].IsDrawing)
+            {
+                m_Cameras.Add(cameras[i]);
+            }
+        }
+
+        // Insertion sort by depth, then by age, so equal depths keep the order they were made in; it allocates nothing.
         for (int i = 1; i < m_Cameras.Count; i++)
         {
             var cam = m_Cameras[i];
             int j = i - 1;
-            while (j >= 0 && m_Cameras[j].Depth > cam.Depth)
+            while (j >= 0 && DrawsAfter(m_Cameras[j], cam))
             {
                 m_Cameras[j + 1] = m_Cameras[j];
                 j--;
@@ -169,6 +206,26 @@ public sealed partial class Renderer3D : IDisposable
             m_Cameras[j + 1] = cam;
         }
     }
+
+    /// <summary>
+    /// The first window camera whose picture can be seen: a later one that clears the whole window to a colour (the
+    /// kill camera over the level's) paints over every window camera before it, so those are not drawn at all.
+    /// </summary>
+    private int FirstSeenWindowCamera()
+    {
+        for (int i = m_Cameras.Count - 1; i >= 0; i--)
+        {
+            var cam = m_Cameras[i];
+            if (cam.TargetTexture is null && cam.Clear == CameraClear.Color)
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    private static bool DrawsAfter(Camera a, Camera b) => a.Depth > b.Depth || (a.Depth == b.Depth && a.CreationOrder > b.CreationOrder);
 
     private void PickLight(GameHost host)
     {
@@ -179,11 +236,10 @@ public sealed partial class Renderer3D : IDisposable
             return;
         }
 
-        m_Lights.Clear();
-        host.World.CollectActive(m_Lights);
-        for (int i = 0; i < m_Lights.Count; i++)
+        var lights = host.World.Rendering.Lights.Items;
+        for (int i = 0; i < lights.Count; i++)
         {
-            var light = m_Lights[i];
+            var light = lights[i];
             if (light.Enabled)
             {
                 UseLight(light);
@@ -332,6 +388,7 @@ public sealed partial class Renderer3D : IDisposable
         {
             Raylib.DrawMesh(part, material, transposedWorld);
             DrawCalls++;
+            Triangles += part.TriangleCount;
         }
     }
 

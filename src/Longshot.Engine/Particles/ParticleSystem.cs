@@ -54,6 +54,24 @@ public sealed partial class ParticleSystem : Behaviour
 
     public ParticleSystem() => Resize(100);
 
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        World.Rendering.Particles.Track(this);
+    }
+
+    internal override void OnHierarchyActiveChanged(bool active)
+    {
+        base.OnHierarchyActiveChanged(active);
+        World.Rendering.Particles.Track(this);
+    }
+
+    internal override void OnRemoving()
+    {
+        base.OnRemoving();
+        World.Rendering.Particles.Remove(this);
+    }
+
     // ---- playback settings ----
 
     /// <summary>Seconds of one emission cycle.</summary>

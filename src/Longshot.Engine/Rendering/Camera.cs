@@ -99,4 +99,19 @@ public sealed class Camera : Component
 
         return new Vector3((nx + 1f) * 0.5f * viewport.X, (1f - ny) * 0.5f * viewport.Y, v.Z);
     }
+
+    private static long s_NextOrder;
+
+    /// <summary>Cameras of equal depth draw in the order they were made.</summary>
+    public long CreationOrder { get; private set; }
+
+    internal override void OnAttached()
+    {
+        CreationOrder = ++s_NextOrder;
+        World.Rendering.Cameras.Track(this);
+    }
+
+    internal override void OnHierarchyActiveChanged(bool active) => World.Rendering.Cameras.Track(this);
+
+    internal override void OnRemoving() => World.Rendering.Cameras.Remove(this);
 }

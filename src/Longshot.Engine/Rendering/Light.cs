@@ -10,4 +10,10 @@ public sealed class Light : Component
     public float Intensity { get; set; } = 1f;
 
     public bool Enabled { get; set; } = true;
+
+    internal override void OnAttached() => World.Rendering.Lights.Track(this);
+
+    internal override void OnHierarchyActiveChanged(bool active) => World.Rendering.Lights.Track(this);
+
+    internal override void OnRemoving() => World.Rendering.Lights.Remove(this);
 }

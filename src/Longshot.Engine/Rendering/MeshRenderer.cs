@@ -31,4 +31,10 @@ public sealed class MeshRenderer : Component
     public Matrix4x4 WorldMatrix => Node.WorldMatrix;
 
     public bool IsVisible => Enabled && !IsDestroyed && Node.ActiveInHierarchy;
+
+    internal override void OnAttached() => World.Rendering.Renderers.Track(this);
+
+    internal override void OnHierarchyActiveChanged(bool active) => World.Rendering.Renderers.Track(this);
+
+    internal override void OnRemoving() => World.Rendering.Renderers.Remove(this);
 }

@@ -49,4 +49,10 @@ public sealed class Outline : Component
 
         Node.GetComponentsInChildren(m_Renderers);
     }
+
+    internal override void OnAttached() => World.Rendering.Outlines.Track(this);
+
+    internal override void OnHierarchyActiveChanged(bool active) => World.Rendering.Outlines.Track(this);
+
+    internal override void OnRemoving() => World.Rendering.Outlines.Remove(this);
 }

@@ -203,4 +203,10 @@ public sealed class ProjectedShadow : Component
 
         return new Mesh(positions, normals, indices.ToArray(), colors);
     }
+
+    internal override void OnAttached() => World.Rendering.Shadows.Track(this);
+
+    internal override void OnHierarchyActiveChanged(bool active) => World.Rendering.Shadows.Track(this);
+
+    internal override void OnRemoving() => World.Rendering.Shadows.Remove(this);
 }

@@ -5,6 +5,9 @@ public abstract class Component
 {
     private Node? m_Node;
 
+    // Where the component sits in its kind's registry, or -1 when it is in none.
+    internal int m_RegistryIndex = -1;
+
     /// <summary>The node this is attached to; throws once the component is destroyed.</summary>
     public Node Node => m_Node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
 

@@ -29,6 +29,9 @@ public sealed class World
 
     public GameTime Time { get; }
 
+    /// <summary>The cameras, renderers, lights, outlines, shadows and particle systems on active nodes.</summary>
+    public Rendering.RenderRegistry Rendering { get; } = new();
+
     public RoutineRunner Routines { get; }
 
     public IReadOnlyList<Node> Roots => m_Roots;

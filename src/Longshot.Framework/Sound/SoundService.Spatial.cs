@@ -7,7 +7,6 @@ namespace Longshot.Framework.Sound;
 // Positional sound: distance gain and pan against the listener, and finding the listener.
 public sealed partial class SoundService
 {
-    private readonly List<Camera> m_Cameras = new();
 
     private long m_ListenerFrame = -1;
     private Node? m_FrameListener;
@@ -76,19 +75,17 @@ public sealed partial class SoundService
 
         m_ListenerFrame = frame;
         m_FrameListener = null;
-        m_Cameras.Clear();
-        World.CollectActive(m_Cameras);
+        var cameras = World.Rendering.Cameras.Items;
         Camera? best = null;
-        for (int i = 0; i < m_Cameras.Count; i++)
+        for (int i = 0; i < cameras.Count; i++)
         {
-            var c = m_Cameras[i];
-            if (c.Enabled && c.TargetTexture is null && (best is null || c.Depth > best.Depth))
+            var c = cameras[i];
+            if (c.Enabled && c.TargetTexture is null && (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.CreationOrder < best.CreationOrder)))
             {
                 best = c;
             }
         }
 
-        m_Cameras.Clear();
         m_FrameListener = best?.Node;
         return m_FrameListener;
     }

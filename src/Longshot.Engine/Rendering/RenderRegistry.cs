@@ -1,0 +1,20 @@
+using Longshot.Engine.Particles;
+using Longshot.Engine.Scene;
+
+namespace Longshot.Engine.Rendering;
+
+/// <summary>What a frame draws, by kind: each kind's live components on active nodes (see <see cref="ComponentRegistry{T}"/>).</summary>
+public sealed class RenderRegistry
+{
+    public ComponentRegistry<Camera> Cameras { get; } = new();
+
+    public ComponentRegistry<MeshRenderer> Renderers { get; } = new();
+
+    public ComponentRegistry<Light> Lights { get; } = new();
+
+    public ComponentRegistry<Outline> Outlines { get; } = new();
+
+    public ComponentRegistry<ProjectedShadow> Shadows { get; } = new();
+
+    public ComponentRegistry<ParticleSystem> Particles { get; } = new();
+}
