@@ -85,11 +85,11 @@ public sealed class LevelWindowTests : IDisposable
         var dusk = Rgba.FromUnit(SplashCpm.SkyTopColor.R, SplashCpm.SkyTopColor.G, SplashCpm.SkyTopColor.B);
         Assert.True(Share(wide, dusk, 0, 0, 1280, 80) < 0.5, "the start-up picture is still up");
 
-        // Through the scope: dark lens mask in the corners, the lit scene in the middle of the lens.
+        // Through the scope: dark lens mask at the sides, the lit scene in the middle of the lens. The sides are
+        // read below the target strip at the top left and above the banner strip over the window's foot.
         var scope = Capture(200);
-        Assert.True(DarkShare(scope, 0, 0, 120, 120) > 0.9, "no lens mask in the corner");
-        // The bottom corner is read above the banner strip, which covers the whole window's foot.
-        Assert.True(DarkShare(scope, 1160, 560, 1280, 650) > 0.9, "no lens mask in the corner");
+        Assert.True(DarkShare(scope, 0, 200, 120, 320) > 0.9, "no lens mask at the left");
+        Assert.True(DarkShare(scope, 1160, 520, 1280, 640) > 0.9, "no lens mask at the right");
         Assert.True(DarkShare(scope, 520, 260, 760, 460) < 0.3, "the scope shows nothing");
     }
 }
