@@ -1,5 +1,6 @@
 using Longshot.Engine.Ui;
 using Longshot.Framework.Events;
+using Longshot.Framework.Ui;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Events;
@@ -19,6 +20,7 @@ public sealed partial class UIBattleForm
     private readonly EventHandler<GameEventArgs> m_OnPlayerShoot;
     private readonly EventHandler<GameEventArgs> m_OnPlayerArrived;
     private readonly EventHandler<GameEventArgs> m_OnKillCameraPause;
+    private readonly EventHandler<GameEventArgs> m_OnFormOpened;
     private readonly Action m_OnGuidanceTimer;
     private Action<UiPointerEventData>? m_OnScreenPointerDown;
     private Action<UiPointerEventData>? m_OnScreenPointerUp;
@@ -117,10 +119,26 @@ public sealed partial class UIBattleForm
         }
     }
 
+    // The result covers the level: no scope stays up behind it, neither this screen's lens nor the level's view.
+    private void OnFormOpened(object? sender, GameEventArgs e)
+    {
+        if (e is not OpenUIFormSuccessEventArgs { Form: UIResultForm })
+        {
+            return;
+        }
+
+        DropScope();
+        if (m_LevelControl is { } control && (control.CameraControl?.IsShootCameraOn ?? false))
+        {
+            control.HideShootCamera(false, false);
+        }
+    }
+
     private void SubscribeBattle(bool subscribe)
     {
         if (subscribe)
         {
+            FlowEvents.Subscribe(OpenUIFormSuccessEventArgs.EventId, m_OnFormOpened);
             FlowEvents.Subscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
             FlowEvents.Subscribe(ShootRecoilEventArgs.EventId, m_OnShootRecoil);
             FlowEvents.Subscribe(PlayerShootEventArgs.EventId, m_OnPlayerShoot);
@@ -129,6 +147,7 @@ public sealed partial class UIBattleForm
         }
         else
         {
+            FlowEvents.Unsubscribe(OpenUIFormSuccessEventArgs.EventId, m_OnFormOpened);
             FlowEvents.Unsubscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
             FlowEvents.Unsubscribe(ShootRecoilEventArgs.EventId, m_OnShootRecoil);
             FlowEvents.Unsubscribe(PlayerShootEventArgs.EventId, m_OnPlayerShoot);

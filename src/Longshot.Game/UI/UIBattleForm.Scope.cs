@@ -161,6 +161,22 @@ public sealed partial class UIBattleForm
         }
     }
 
+    /// <summary>Takes the scope off the screen at once; follow-ups still waiting for a close run now.</summary>
+    private void DropScope()
+    {
+        m_IsScopeOpen = false;
+        if (m_IsScopeClosing)
+        {
+            m_ScopeCloseTime = 0f;
+            UpdateScopeClose(0f);
+        }
+
+        m_ScopeAnim.Stop();
+        ApplyScopeAnimation();
+        SetScopeVisuals(false);
+        StopMuzzleFlash();
+    }
+
     private void UpdateScopeAnimation(float realElapseSeconds)
     {
         m_ScopeAnim.Update(realElapseSeconds);

@@ -45,6 +45,7 @@ public sealed partial class UIBattleForm : UIFormBase
         m_OnPlayerShoot = OnPlayerShoot;
         m_OnPlayerArrived = OnPlayerArrived;
         m_OnKillCameraPause = OnKillCameraPause;
+        m_OnFormOpened = OnFormOpened;
         m_OnGuidanceTimer = OnGuidanceTimer;
     }
 

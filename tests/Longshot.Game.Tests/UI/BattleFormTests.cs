@@ -234,4 +234,43 @@ public sealed class BattleFormTests
         GameManager.UI.CloseUIForm(UIFormId.UIBattleForm);
         Assert.True(timer.IsCancelled);
     }
+
+    [Fact]
+    public void A_won_level_shows_its_result_with_no_scope_left_open_and_the_menu_has_no_battle_screen()
+    {
+        using var run = new LevelRun(1);
+        OpenByPress(run, Centre(run));
+        run.Boot.Host.Input.QueueRelease(Centre(run));
+        run.Step(LevelRun.ShotGap);
+        var level = run.Level.CurrentLevel!;
+        while (run.Level.LevelState == LevelState.Normal && level.AreaKilledPassCount < level.AreaPassTargetCount)
+        {
+            run.Shoot(run.VisibleTarget());
+            run.Step(30);
+        }
+
+        var result = run.WaitForForm<UIResultForm>(UIFormId.UIResultForm, 1800);
+        run.Step();
+        var form = Form();
+        Assert.False(form.IsScopeOpen);
+        Assert.False(form.Lens.ActiveSelf, "the screen's lens stayed up behind the result");
+        Assert.False(run.Procedure.LevelCameraControl!.Lens!.IsShown, "the scope's view stayed up behind the result");
+
+        result.MenuButton.Click();
+        Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 60));
+        run.Step(2);
+        Assert.False(GameManager.UI.HasUIForm(UIFormId.UIBattleForm), "the battle screen stayed over the menu");
+    }
+
+    [Fact]
+    public void The_pause_button_hides_while_the_kill_camera_runs()
+    {
+        using var run = new LevelRun(1);
+        var form = Form();
+        Assert.True(form.PauseButton.ActiveInHierarchy);
+        GameManager.Event.FireNow(null, KillCameraEventArgs.Create(true));
+        Assert.False(form.PauseButton.ActiveInHierarchy);
+        GameManager.Event.FireNow(null, KillCameraEventArgs.Create(false));
+        Assert.True(form.PauseButton.ActiveInHierarchy);
+    }
 }
