@@ -13,10 +13,12 @@ public sealed partial class UIBattleForm
     /// <summary>Share of the window's shorter side the scope's round view spans as its radius, as the level camera draws it.</summary>
     public const float DefaultLensRadius = 0.46f;
 
-    private const int RimSegments = 36;
+    private const int RimSegments = 48;
+    private const int ShadeSegments = 72;
 
-    private static readonly Color s_RimOuter = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color s_RimInner = new(0f, 0f, 0f, 0.22f);
+    // The rim is opaque, so where its pieces overlap nothing shows; the shade inside it is faint for the same reason.
+    private static readonly Color s_RimOuter = new(0.04f, 0.04f, 0.05f, 1f);
+    private static readonly Color s_RimInner = new(0f, 0f, 0f, 0.16f);
     private static readonly Color s_PauseColor = new(0.1f, 0.12f, 0.16f, 0.72f);
     private static readonly Color s_FlashCore = new(1f, 0.93f, 0.62f, 0.95f);
     private static readonly Color s_FlashRay = new(1f, 0.62f, 0.18f, 0.85f);
@@ -26,7 +28,7 @@ public sealed partial class UIBattleForm
     private readonly List<UiImage> m_img_Aim = new();
     private readonly List<UiCanvas> m_Render = new();
     private readonly UiImage[] m_RimOuter = new UiImage[RimSegments];
-    private readonly UiImage[] m_RimInner = new UiImage[RimSegments];
+    private readonly UiImage[] m_RimInner = new UiImage[ShadeSegments];
     private PointerEventHandler m_ScreenEvent = null!;
     private UiElement m_ButtonBar = null!;
     private ButtonCustom m_BtnPause = null!;
@@ -96,10 +98,14 @@ public sealed partial class UIBattleForm
     {
         m_Obj_lens = m_Rect_SniperAnim.AddChild(new UiElement("Lens") { BlocksPointer = false });
         m_Obj_lens.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(2f), new Vector2(0.5f));
+        for (int i = 0; i < ShadeSegments; i++)
+        {
+            m_RimInner[i] = Picture(m_Obj_lens, "RimShade" + i, s_RimInner);
+        }
+
         for (int i = 0; i < RimSegments; i++)
         {
-            m_RimOuter[i] = Picture(m_Obj_lens, "RimOuter" + i, s_RimOuter);
-            m_RimInner[i] = Picture(m_Obj_lens, "RimInner" + i, s_RimInner);
+            m_RimOuter[i] = Picture(m_Obj_lens, "Rim" + i, s_RimOuter);
         }
 
         var dot = Picture(m_Obj_lens, "AimDot", Color.White);
@@ -155,9 +161,9 @@ public sealed partial class UIBattleForm
         }
 
         m_LensUnits = radius;
-        float tangent = 2f * MathF.PI * radius / RimSegments * 1.12f;
-        PlaceRim(m_RimOuter, radius * 0.955f, radius * 0.09f, tangent);
-        PlaceRim(m_RimInner, radius * 0.87f, radius * 0.08f, tangent * 0.92f);
+        // The rim's pieces are as long as the arc at its outer edge, the shade's as the arc at its inner edge.
+        PlaceRim(m_RimOuter, radius * 0.97f, radius * 0.06f, 2f * MathF.PI * radius * 1.01f / RimSegments);
+        PlaceRim(m_RimInner, radius * 0.895f, radius * 0.09f, 2f * MathF.PI * radius * 0.85f / ShadeSegments);
     }
 
     private static void PlaceRim(UiImage[] pieces, float middle, float depth, float tangent)

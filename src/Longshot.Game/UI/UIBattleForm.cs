@@ -178,7 +178,7 @@ public sealed partial class UIBattleForm : UIFormBase
         BattleInput.SetCrosshair(centre.X > 0f && centre.Y > 0f ? centre : Host.ScreenSize * 0.5f);
     }
 
-    private static bool IsDebugSwitchOn => false;
+    private static bool IsDebugSwitchOn => GameManager.Base is { } baseService && baseService.IsOpenGM;
 
     private void NoteWaiting()
     {
