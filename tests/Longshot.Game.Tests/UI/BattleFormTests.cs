@@ -96,6 +96,26 @@ public sealed class BattleFormTests
     }
 
     [Fact]
+    public void The_tutorials_drag_and_shoot_is_a_whole_press_and_release_that_opens_the_scope_and_takes_no_shot()
+    {
+        using var run = new LevelRun(1);
+        var heard = new Heard();
+        int bullets = run.Level.CurLevelBulletCount;
+        Form().TutorialDragShoot();
+        Assert.Equal(LevelState.OpenShootCam, run.Level.LevelState);
+        run.Step();
+        Assert.Equal(new[] { "down", "scope True", "up" }, heard.Events);
+        Assert.True(run.StepUntilState(LevelState.Normal, 120));
+
+        // With the scope up a press only holds the fire button.
+        heard.Events.Clear();
+        Form().TutorialDragShoot();
+        run.Step(3);
+        Assert.Equal(new[] { "down", "up" }, heard.Events);
+        Assert.Equal(bullets - 1, run.Level.CurLevelBulletCount);
+    }
+
+    [Fact]
     public void A_press_inside_the_pause_button_does_not_fire()
     {
         using var run = new LevelRun(1);
