@@ -1,15 +1,10 @@
-using System.Globalization;
-using System.Numerics;
 using Longshot.Engine.Ui;
-using Longshot.Framework.Events;
 using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
-using Longshot.Game.Level.Events;
 using Longshot.Game.Level.Flow;
 using Longshot.Game.Meta;
-using Longshot.Game.Targets;
 
 namespace Longshot.Game.UI;
 
@@ -30,8 +25,6 @@ public sealed partial class UIBattleForm : UIFormBase
     private bool m_Waiting;
 
     private DataLevel? m_DataLevel;
-    private DataScene? m_DataScene;
-    private DataTarget? m_DataTarget;
     private DataPlayer? m_DataPlayer;
     private DataUIGuidance? m_DataGuidance;
     private LevelControl? m_LevelControl;
@@ -66,8 +59,6 @@ public sealed partial class UIBattleForm : UIFormBase
         BuildLayout();
         base.OnInit(userData);
         m_DataLevel = GameManager.Data.GetData<DataLevel>();
-        m_DataScene = GameManager.Data.GetData<DataScene>();
-        m_DataTarget = GameManager.Data.GetData<DataTarget>();
         m_DataPlayer = GameManager.Data.GetData<DataPlayer>();
         m_DataGuidance = GameManager.Data.GetData<DataUIGuidance>();
         UIFormUtility.AddButtonClick(m_BtnPause, OnClickPause, UISoundId.ui_button);
