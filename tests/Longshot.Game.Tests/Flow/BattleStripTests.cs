@@ -12,6 +12,25 @@ public sealed class BattleStripTests
     // Past a roll (0.4 s) and an icon's shrink (0.15 s).
     private const int SettleFrames = 30;
 
+    [Fact]
+    public void EveryIconNameOfTheTargetTableHasAPicture()
+    {
+        using var boot = GameTables.StartWithTables("Target");
+        var rows = GameManager.DataTable.GetDataTable<Data.Tables.DRTarget>()!.GetAllDataRows();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            if (!string.IsNullOrWhiteSpace(row.UIIcon))
+            {
+                Assert.True(StripArt.TryGetTarget(row.UIIcon, out var glyph), $"no picture for {row.UIIcon}");
+                Assert.NotEmpty(glyph.Parts);
+                Assert.All(glyph.Parts, p => Assert.True(p.Max.X > p.Min.X && p.Max.Y > p.Min.Y, $"{row.UIIcon} has an empty part"));
+            }
+        }
+
+        Assert.False(StripArt.TryGetTarget("Icon_Target_None", out _));
+    }
+
     [Theory]
     [InlineData(1, 8)]
     [InlineData(29, 15)]
