@@ -41,9 +41,6 @@ public sealed partial class UIBattleForm
     private Action m_HideKillBroadcast = null!;
     private Action m_HideHeadKill = null!;
 
-    // The last aimed distance: written by the distance readout, read here for the head-kill tip.
-    private float m_AimDistance;
-
     /// <summary>The kind the banner shows now; None when it is hidden.</summary>
     public KillType BroadcastKind { get; private set; }
 
@@ -56,13 +53,6 @@ public sealed partial class UIBattleForm
     public UiText HeadKillTip => m_Txt_HeadDisTip;
 
     public UiElement HeadKillTipGroup => m_Trans_HeadDisTip;
-
-    /// <summary>The last aimed distance in metres, which the head-kill tip shows.</summary>
-    internal float AimDistance
-    {
-        get => m_AimDistance;
-        set => m_AimDistance = value;
-    }
 
     private void BuildKillWidgets()
     {
