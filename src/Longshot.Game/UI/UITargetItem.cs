@@ -70,7 +70,7 @@ public sealed class UITargetItem : Behaviour
 
     private TweenManager Tweens => World.Host.Tweens;
 
-    /// <summary>Stops every animation (its action never runs), opaque white, scale 1, parked; it stays active.</summary>
+    /// <summary>Stops every animation (its action never runs), its own colours back at full alpha, scale 1, parked; it stays active.</summary>
     public void ResetItem()
     {
         for (int i = 0; i < m_AllImg.Length; i++)
