@@ -150,6 +150,7 @@ internal static class Texts
         new(160, "Broadcast_NormalKill", "KILL", "BAJA"),
         new(161, "Broadcast_DoubleKill", "DOUBLE KILL", "DOBLE BAJA"),
         new(162, "Broadcast_HeadKill", "HEADSHOT", "A LA CABEZA"),
+        new(163, "Battle_TargetsLabel", "TARGETS", "OBJETIVOS"),
         new(DesertNightName, "Desert_Night", "Desert at night", "Desierto de noche"),
         new(IslandNightName, "Island_Night", "Island at night", "Isla de noche"),
         new(SnowNightName, "Snow_Night", "Snowfield at night", "Campo nevado de noche"),
