@@ -75,7 +75,7 @@ public sealed partial class UIBattleForm
         mark.Place(Center, new Vector2(-58f, 48f), new Vector2(34f), Center);
         StripArt.HeadMark.Paint(mark);
         m_Trans_HeadDisTip = m_Obj_HeadKill.AddChild(new UiElement("DistanceTip"));
-        m_Trans_HeadDisTip.Place(Center, new Vector2(0f, 112f), new Vector2(400f, 44f), Center);
+        m_Trans_HeadDisTip.Place(Center, new Vector2(0f, 100f), new Vector2(400f, 44f), Center);
         m_HeadTipPlate = Plate(m_Trans_HeadDisTip, "Plate", StripArt.BannerPlate, 12f);
         m_HeadTipPlate.Place(Center, Vector2.Zero, new Vector2(400f, 44f), Center);
         m_Txt_HeadDisTip = m_Trans_HeadDisTip.AddChild(new UiText("Text") { FontSize = 30f, Align = UiTextAlign.MiddleCenter, Color = s_HeadKillText });
@@ -119,7 +119,8 @@ public sealed partial class UIBattleForm
     {
         bool narrow = Canvas.Size.X < NarrowCanvasWidth;
         m_Obj_Broadcast.Offset = new Vector2(0f, narrow ? 100f : 170f);
-        m_Trans_HeadDisTip.Offset = new Vector2(0f, narrow ? -120f : 112f);
+        // Under the crosshair in a tall window it keeps below the distance readout at the crosshair's lower right.
+        m_Trans_HeadDisTip.Offset = new Vector2(0f, narrow ? -176f : 100f);
         float width = 90f + m_Img_Broadcasttxt.PreferredWidth + 24f;
         m_Obj_Broadcast.SizeAdjust = new Vector2(width, BannerHeight);
         float room = Canvas.Size.X - (2f * EdgeMargin);
