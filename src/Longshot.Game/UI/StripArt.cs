@@ -59,17 +59,13 @@ public static class StripArt
 
     /// <summary>A head and shoulders with a red crosshair on the head.</summary>
     public static StripGlyph HeadKill { get; } = new(HeadKillName,
-        new[]
-        {
-            StripGlyphPart.Box(0.18f, 0f, 0.82f, 0.34f, s_Bone, 0.45f),
-            StripGlyphPart.Disc(0.5f, 0.58f, 0.24f, s_Bone),
-        }.Concat(Crosshair(0.5f, 0.58f, 0.3f, StrikeColor)).ToArray());
+        new[] { StripGlyphPart.Box(0.16f, 0f, 0.84f, 0.3f, s_Bone, 0.45f) }
+            .Concat(Crosshair(0.5f, 0.6f, 0.3f, StrikeColor, s_Bone)).ToArray());
 
-    /// <summary>The small red mark beside the crosshair after a head kill.</summary>
+    /// <summary>The small red head and shoulders beside the crosshair after a head kill.</summary>
     public static StripGlyph HeadMark { get; } = new(HeadMarkName,
-        StripGlyphPart.Disc(0.5f, 0.62f, 0.3f, StrikeColor),
-        StripGlyphPart.Disc(0.5f, 0.62f, 0.2f, s_Bone),
-        StripGlyphPart.Box(0.2f, 0f, 0.8f, 0.26f, StrikeColor, 0.45f));
+        StripGlyphPart.Disc(0.5f, 0.66f, 0.24f, StrikeColor),
+        StripGlyphPart.Box(0.16f, 0f, 0.84f, 0.36f, StrikeColor, 0.45f));
 
     /// <summary>Every target picture, by the icon name the target table gives.</summary>
     public static IReadOnlyDictionary<string, StripGlyph> Targets => s_Targets;
@@ -81,10 +77,11 @@ public static class StripArt
         return iconName is not null && s_Targets.TryGetValue(iconName, out glyph!);
     }
 
-    private static StripGlyphPart[] Crosshair(float x, float y, float r, Color color) =>
+    // A ring with four ticks and a dot; the ring's inside takes the colour of what it is drawn on.
+    private static StripGlyphPart[] Crosshair(float x, float y, float r, Color color, Color? inside = null) =>
     [
         StripGlyphPart.Disc(x, y, r, color),
-        StripGlyphPart.Disc(x, y, r * 0.74f, BannerPlate with { A = 1f }),
+        StripGlyphPart.Disc(x, y, r * 0.74f, inside ?? BannerPlate with { A = 1f }),
         StripGlyphPart.Box(x - r * 0.09f, y + r * 0.35f, x + r * 0.09f, y + r * 1.15f, color),
         StripGlyphPart.Box(x - r * 0.09f, y - r * 1.15f, x + r * 0.09f, y - r * 0.35f, color),
         StripGlyphPart.Box(x - r * 1.15f, y - r * 0.09f, x - r * 0.35f, y + r * 0.09f, color),

@@ -35,6 +35,7 @@ public sealed partial class UIBattleForm
     private UiElement m_Obj_HeadKill = null!;
     private UiElement m_Trans_HeadDisTip = null!;
     private UiText m_Txt_HeadDisTip = null!;
+    private UiImage m_HeadTipPlate = null!;
     private Timer? m_BroadcastTimer;
     private Timer? m_HeadKillTimer;
     private Action m_HideKillBroadcast = null!;
@@ -75,7 +76,9 @@ public sealed partial class UIBattleForm
         mark.Place(Center, new Vector2(-58f, 48f), new Vector2(34f), Center);
         StripArt.HeadMark.Paint(mark);
         m_Trans_HeadDisTip = m_Obj_HeadKill.AddChild(new UiElement("DistanceTip"));
-        m_Trans_HeadDisTip.Place(Center, new Vector2(0f, 112f), new Vector2(400f, 40f), Center);
+        m_Trans_HeadDisTip.Place(Center, new Vector2(0f, 100f), new Vector2(400f, 44f), Center);
+        m_HeadTipPlate = Plate(m_Trans_HeadDisTip, "Plate", StripArt.BannerPlate, 12f);
+        m_HeadTipPlate.Place(Center, Vector2.Zero, new Vector2(400f, 44f), Center);
         m_Txt_HeadDisTip = m_Trans_HeadDisTip.AddChild(new UiText("Text") { FontSize = 30f, Align = UiTextAlign.MiddleCenter, Color = s_HeadKillText });
         m_Txt_HeadDisTip.StretchFill();
         m_Obj_HeadKill.SetActive(false);
@@ -117,7 +120,8 @@ public sealed partial class UIBattleForm
     {
         bool narrow = Canvas.Size.X < NarrowCanvasWidth;
         m_Obj_Broadcast.Offset = new Vector2(0f, narrow ? 100f : 170f);
-        m_Trans_HeadDisTip.Offset = new Vector2(0f, narrow ? -120f : 112f);
+        // Under the crosshair in a tall window it keeps below the distance readout at the crosshair's lower right.
+        m_Trans_HeadDisTip.Offset = new Vector2(0f, narrow ? -176f : 100f);
         float width = 90f + m_Img_Broadcasttxt.PreferredWidth + 24f;
         m_Obj_Broadcast.SizeAdjust = new Vector2(width, BannerHeight);
         float room = Canvas.Size.X - (2f * EdgeMargin);
@@ -153,6 +157,7 @@ public sealed partial class UIBattleForm
         m_AimDistance = MathF.Round(m_AimDistance, MidpointRounding.ToEven);
         string format = LocalizationUtility.GetString(GameManager.Localization, HeadKillDistanceTextId);
         m_Txt_HeadDisTip.Text = string.Format(CultureInfo.InvariantCulture, format, (int)m_AimDistance);
+        m_HeadTipPlate.SizeAdjust = new Vector2(m_Txt_HeadDisTip.PreferredWidth + 32f, 44f);
         var tip = m_Trans_HeadDisTip;
         var tweens = Host.Tweens;
         tweens.Kill(tip);

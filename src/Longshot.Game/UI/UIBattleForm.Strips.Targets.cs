@@ -22,7 +22,8 @@ public sealed partial class UIBattleForm
     public const string NoTargetItemLog = "battle: no strip item for the killed target ";
     public const string NoTargetIconLog = "battle: no picture for the target icon ";
 
-    private const int MissionTargetTextId = 30;
+    /// <summary>The caption over the target strip.</summary>
+    public const int TargetsLabelTextId = 163;
 
     private readonly List<TargetType> m_StripTargetTypes = new();
     private readonly List<UITargetItem> m_TargetItemPool = new();
@@ -51,6 +52,9 @@ public sealed partial class UIBattleForm
 
     public UiImage TargetBorder => m_TargetBorder;
 
+    /// <summary>The caption shown with the strip.</summary>
+    public UiText TargetsLabel => m_Obj_LevelTxt;
+
     /// <summary>The whole target strip (label, border and items); scaled down to fit a narrow window.</summary>
     public UiElement TargetStrip => m_TargetStrip;
 
@@ -59,7 +63,7 @@ public sealed partial class UIBattleForm
         m_StrikeNext = StrikeNextKill;
         m_TargetStrip = m_StripsRoot.AddChild(new UiElement("TargetStrip") { BlocksPointer = false });
         m_TargetStrip.Place(new Vector2(0f, 1f), new Vector2(EdgeMargin, -16f), new Vector2(TargetBorderStep, 100f), new Vector2(0f, 1f));
-        m_Obj_LevelTxt = m_TargetStrip.AddChild(new UiText("MissionLabel") { FontSize = 22f, Align = UiTextAlign.MiddleLeft, Color = new Engine.Rendering.Color(1f, 1f, 1f, 0.92f) });
+        m_Obj_LevelTxt = m_TargetStrip.AddChild(new UiText("TargetsLabel") { FontSize = 20f, Align = UiTextAlign.MiddleLeft, Color = new Engine.Rendering.Color(1f, 1f, 1f, 0.92f) });
         m_Obj_LevelTxt.Place(new Vector2(0f, 1f), new Vector2(6f, 0f), new Vector2(360f, 28f), new Vector2(0f, 1f));
         m_TargetBorder = Plate(m_TargetStrip, "Border", new Engine.Rendering.Color(0.05f, 0.06f, 0.08f, 0.55f), 12f);
         m_TargetBorder.Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(0f, 60f), Center);
@@ -164,7 +168,7 @@ public sealed partial class UIBattleForm
             m_ShownTargetItems.AddRange(m_TargetItemsByType[m_TypeOrder[i]]);
         }
 
-        m_Obj_LevelTxt.Text = LocalizationUtility.GetString(GameManager.Localization, MissionTargetTextId);
+        m_Obj_LevelTxt.Text = LocalizationUtility.GetString(GameManager.Localization, TargetsLabelTextId);
         SetBorderWidth(m_ShownTargetItems.Count);
         FitTargetStrip();
         SlideTargetItems(0, true, 0.2f);

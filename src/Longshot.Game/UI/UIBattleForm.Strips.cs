@@ -37,6 +37,9 @@ public sealed partial class UIBattleForm
         m_OnMoveToNextArea = OnMoveToNextArea;
         m_StripsRoot = Canvas.AddChild(new UiElement("Strips") { BlocksPointer = false });
         m_StripsRoot.StretchFill();
+
+        // The target strip sits at the top: keep it out of a notch's strip.
+        FitSafeArea([m_StripsRoot], Host.ScreenSize.Y, SafeAreaHeight);
         BuildBulletWidgets();
         BuildTargetWidgets();
         BuildKillWidgets();

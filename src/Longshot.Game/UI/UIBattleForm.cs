@@ -66,7 +66,6 @@ public sealed partial class UIBattleForm : UIFormBase
         m_btn_GM.SetActive(IsDebugSwitchOn);
         UIFormUtility.AddButtonClickNoSound(m_btn_GM, OnClickGM);
 
-        InitFeedback();
         InitStrips();
         InitReadouts();
         // The HUD's pictures take no touches: the touch area and the buttons lie over them.
@@ -80,7 +79,6 @@ public sealed partial class UIBattleForm : UIFormBase
         SubscribeBattle(true);
         SubscribeStrips(true);
         SubscribeReadouts(true);
-        SubscribeFeedback(true);
 
         m_LevelControl = userData as LevelControl;
         OpenReadouts();
@@ -123,8 +121,6 @@ public sealed partial class UIBattleForm : UIFormBase
         SubscribeBattle(false);
         SubscribeStrips(false);
         SubscribeReadouts(false);
-        SubscribeFeedback(false);
-        ResetFeedback();
         m_LevelControl = null;
     }
 
@@ -138,7 +134,6 @@ public sealed partial class UIBattleForm : UIFormBase
         UpdateMuzzleFlash(realElapseSeconds);
         FitLens();
         NoteWaiting();
-        UpdateFeedback(realElapseSeconds);
         UpdateStrips(realElapseSeconds);
         UpdateReadouts(elapseSeconds, realElapseSeconds);
     }
@@ -159,7 +154,6 @@ public sealed partial class UIBattleForm : UIFormBase
         m_BtnPause.SetActive(true);
         ResetStrips();
         ResetReadouts();
-        ResetFeedback();
     }
 
     // The level camera aims through the centre of the scope view.

@@ -70,7 +70,7 @@ public sealed class UITargetItem : Behaviour
 
     private TweenManager Tweens => World.Host.Tweens;
 
-    /// <summary>Stops every animation (its action never runs), opaque white, scale 1, parked; it stays active.</summary>
+    /// <summary>Stops every animation (its action never runs), its own colours back at full alpha, scale 1, parked; it stays active.</summary>
     public void ResetItem()
     {
         for (int i = 0; i < m_AllImg.Length; i++)
@@ -109,6 +109,7 @@ public sealed class UITargetItem : Behaviour
     public void SlideToX(float x, float seconds, Action? onDone = null)
     {
         var rect = m_Rect;
+        rect.Alpha = 1f;
         Tweens.To(() => rect.Offset.X, v => rect.Offset = new Vector2(v, rect.Offset.Y), x, seconds)
             .SetTarget(rect)
             .SetIgnoreTimeScale(true)
@@ -150,9 +151,11 @@ public sealed class UITargetItem : Behaviour
         Tweens.To(() => strike.Color, c => strike.Color = c, new Color(0f, 0f, 0f, 0f), 0.5f).SetTarget(strike).SetIgnoreTimeScale(true);
     }
 
+    // Parked items are not drawn at all (a strip keeps one per target it ever had); sliding one in shows it again.
     private void Park()
     {
         m_Rect.Offset = ParkedPosition;
+        m_Rect.Alpha = 0f;
         m_Strike.SetActive(false);
     }
 }

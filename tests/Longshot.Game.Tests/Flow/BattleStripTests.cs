@@ -12,6 +12,25 @@ public sealed class BattleStripTests
     // Past a roll (0.4 s) and an icon's shrink (0.15 s).
     private const int SettleFrames = 30;
 
+    [Fact]
+    public void EveryIconNameOfTheTargetTableHasAPicture()
+    {
+        using var boot = GameTables.StartWithTables("Target");
+        var rows = GameManager.DataTable.GetDataTable<Data.Tables.DRTarget>()!.GetAllDataRows();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            if (!string.IsNullOrWhiteSpace(row.UIIcon))
+            {
+                Assert.True(StripArt.TryGetTarget(row.UIIcon, out var glyph), $"no picture for {row.UIIcon}");
+                Assert.NotEmpty(glyph.Parts);
+                Assert.All(glyph.Parts, p => Assert.True(p.Max.X > p.Min.X && p.Max.Y > p.Min.Y, $"{row.UIIcon} has an empty part"));
+            }
+        }
+
+        Assert.False(StripArt.TryGetTarget("Icon_Target_None", out _));
+    }
+
     [Theory]
     [InlineData(1, 8)]
     [InlineData(29, 15)]
@@ -188,34 +207,33 @@ public sealed class BattleStripTests
         var form = run.WaitForForm<UIBattleForm>(UIFormId.UIBattleForm);
         run.Step(60);
         var types = form.StripTargetTypes;
-        Assert.True(types.Count >= 3, "the level needs three targets in its strip");
-        int listed = form.ShownTargetItems.Count;
+        Assert.True(types.Count == 3 && form.ShownTargetItems.Count == 3, "level 3 lists three targets");
         using var log = new LogCapture(UIBattleForm.NoTargetItemLog);
 
-        // A drum has no place in the strip: the listed kill behind it is struck at once all the same.
-        GameManager.Event.Fire(this, TargetKillEventArgs.Create(TargetType.TargetDrum, new List<KillType> { KillType.Normal }));
-        GameManager.Event.Fire(this, TargetKillEventArgs.Create(types[0], new List<KillType> { KillType.Normal }));
-        run.Step(2);
-        Assert.Single(log.Lines);
-        Assert.Equal(listed - 1, form.ShownTargetItems.Count);
-        Assert.Empty(form.PendingKills);
-
-        // Two kills together: one struck now, the other when the first strike's slide-out ends.
-        run.Step(30);
-        GameManager.Event.Fire(this, TargetKillEventArgs.Create(types[1], new List<KillType> { KillType.Normal }));
-        GameManager.Event.Fire(this, TargetKillEventArgs.Create(types[2], new List<KillType> { KillType.Normal }));
-        run.Step(2);
-        Assert.Single(form.PendingKills);
-        Assert.Equal(listed - 2, form.ShownTargetItems.Count);
-        Assert.True(run.StepUntil(() => form.ShownTargetItems.Count == listed - 3, 30), "the waiting kill was never struck");
-        Assert.Empty(form.PendingKills);
-        Assert.Single(log.Lines);
-
-        // The next area drops what is still waiting.
-        GameManager.Event.Fire(this, TargetKillEventArgs.Create(types[0], new List<KillType> { KillType.Normal }));
-        GameManager.Event.Fire(this, TargetKillEventArgs.Create(types[0], new List<KillType> { KillType.Normal }));
+        // The next area drops a kill still waiting for its strike: its target stays listed.
+        Fire(types[0]);
+        Fire(types[1]);
         GameManager.Event.Fire(this, MoveToNextAreaEventArgs.Create());
         run.Step(2);
         Assert.Empty(form.PendingKills);
+        run.Step(40);
+        Assert.Equal(2, form.ShownTargetItems.Count);
+
+        // A drum has no place in the strip: the listed kill behind it is struck at once all the same, and the one
+        // after that when the first strike's slide-out ends.
+        Fire(TargetType.TargetDrum);
+        Fire(types[1]);
+        Fire(types[2]);
+        run.Step(2);
+        Assert.Single(log.Lines);
+        Assert.Single(form.PendingKills);
+        Assert.Single(form.ShownTargetItems);
+        Assert.True(run.StepUntil(() => form.ShownTargetItems.Count == 0, 30), "the waiting kill was never struck");
+        Assert.Empty(form.PendingKills);
+        Assert.Single(log.Lines);
+        Assert.False(form.TargetBorder.ActiveSelf, "the empty strip keeps its frame");
+        Assert.False(form.TargetsLabel.ActiveSelf, "the empty strip keeps its caption");
     }
+
+    private void Fire(TargetType type) => GameManager.Event.Fire(this, TargetKillEventArgs.Create(type, new List<KillType> { KillType.Normal }));
 }

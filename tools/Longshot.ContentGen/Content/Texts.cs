@@ -155,6 +155,7 @@ internal static class Texts
         new(172, "Setting_On", "ON", "SÍ"),
         new(173, "Setting_Off", "OFF", "NO"),
         new(174, "Revive_BulletsPrefix", "Bullets: +", "Balas: +"),
+        new(163, "Battle_TargetsLabel", "TARGETS", "OBJETIVOS"),
         new(DesertNightName, "Desert_Night", "Desert at night", "Desierto de noche"),
         new(IslandNightName, "Island_Night", "Island at night", "Isla de noche"),
         new(SnowNightName, "Snow_Night", "Snowfield at night", "Campo nevado de noche"),
