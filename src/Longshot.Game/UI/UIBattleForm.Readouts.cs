@@ -39,6 +39,7 @@ public sealed partial class UIBattleForm
     private bool m_ReadoutsScoped;
     private bool m_ReadoutsSeeded;
 
+
     /// <summary>The level label, as the player reads it.</summary>
     public string LevelLabelText => m_LevelText.Text;
 
@@ -76,6 +77,7 @@ public sealed partial class UIBattleForm
         var decorations = m_ScopeReadouts.AddChild(new UiElement("KillTimeHide"));
         decorations.StretchFill();
         m_Obj_killTimeHide.Add(decorations);
+        m_DistanceTexts.Prefill(Text(DistanceFormatTextId), PrefilledDistanceMin, PrefilledDistanceMax);
         var backing = decorations.AddChild(new UiImage("ReadoutBacking") { Color = new Color(0f, 0f, 0f, 0.4f), CornerRadius = 10f, HitTarget = false });
         backing.Place(new Vector2(0.5f, 0.5f), new Vector2(18, -88), new Vector2(176, 84), new Vector2(0f, 0.5f));
         // Right of the vertical hair and below the horizontal one, clear of both, and inside a tall window too.
@@ -190,6 +192,9 @@ public sealed partial class UIBattleForm
         m_IsTimeLevel = level?.IsTimeLevel ?? false;
         if (m_IsTimeLevel)
         {
+            // Every second's text is made now, so the ticking clock makes none while the level plays.
+            m_LevelTimeTexts.Prefill(Text(LocalizedTextId.LevelTime), 0, (int)MathF.Ceiling(level!.LevelLoseTime) + 1);
+
             // Starts from a full bar, so the first step eases from there.
             m_Trans_levelTime.Scale = Vector2.One;
             UpdateLevelTime(0f);
