@@ -118,7 +118,7 @@ public sealed class BattleReadoutsTests
             run.Step();
         }
 
-        long bytes = Longshot.Tests.Shared.SteadyAllocation.Measure(Frame, warmUp: 240, framesPerWindow: 120, windows: 4);
+        long bytes = Longshot.Tests.Shared.SteadyAllocation.Measure(Frame, warmUp: 240, framesPerWindow: 60, windows: 10);
         Assert.Equal(0, bytes);
         Assert.True(form.AreScopeReadoutsShown);
     }
