@@ -23,6 +23,10 @@ public sealed partial class UIBattleForm
     /// <summary>How far short of a target's range the readout opens.</summary>
     public const float RandomDistanceOffset = 50f;
 
+    // Ranges whose texts are made once at init: the readout slides through many values a second.
+    private const int PrefilledDistanceMin = -(int)RandomDistanceOffset;
+    private const int PrefilledDistanceMax = 1500;
+
     private readonly Random m_DistanceRandom = new();
     private readonly NumberTexts m_DistanceTexts = new();
     private UiText m_Txt_targetDis = null!;

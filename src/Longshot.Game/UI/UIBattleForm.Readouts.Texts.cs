@@ -32,6 +32,15 @@ public sealed partial class UIBattleForm
             return text;
         }
 
+        /// <summary>Makes the texts of every value from <paramref name="min"/> to <paramref name="max"/> now.</summary>
+        public void Prefill(string format, int min, int max)
+        {
+            for (int value = min; value <= max; value++)
+            {
+                Get(format, value);
+            }
+        }
+
         private static string Make(string format, int value)
         {
             try

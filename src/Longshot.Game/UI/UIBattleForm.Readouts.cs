@@ -37,6 +37,8 @@ public sealed partial class UIBattleForm
     private readonly List<UiElement> m_Obj_killTimeHide = new();
     private bool m_IsTimeLevel;
     private bool m_ReadoutsScoped;
+    private bool m_ReadoutsSeeded;
+
 
     /// <summary>The level label, as the player reads it.</summary>
     public string LevelLabelText => m_LevelText.Text;
@@ -59,15 +61,15 @@ public sealed partial class UIBattleForm
         m_OnKillCamera = OnKillCamera;
         m_OnCoinReward = OnBattleCoinReward;
         m_OnPlayerHit = OnPlayerHit;
-        m_LevelText = LevelFormWidgets.Text(Canvas, "LevelLabel", 30f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(360, 40));
+        m_LevelText = LevelFormWidgets.Text(Canvas, "LevelLabel", 30f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(360, 40));
 
         var bar = Canvas.AddChild(new UiImage("LevelTimeBack") { Color = s_TimeBarBackColor, CornerRadius = 6f, HitTarget = false });
-        bar.Place(new Vector2(0.5f, 1f), new Vector2(0, -64), new Vector2(320, 14));
+        bar.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(320, 14));
         // The fill shrinks from the left edge towards the right: its pivot sits on the bar's left end.
         m_Trans_levelTime = bar.AddChild(new UiImage("LevelTimeFill") { Color = s_TimeBarColor, CornerRadius = 6f, HitTarget = false });
         m_Trans_levelTime.StretchFill();
         m_Trans_levelTime.Pivot = new Vector2(0f, 0.5f);
-        m_Txt_levelTime = LevelFormWidgets.Text(Canvas, "LevelTime", 22f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(380, 30));
+        m_Txt_levelTime = LevelFormWidgets.Text(Canvas, "LevelTime", 22f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(380, 30));
 
         // Under the crosshair, inside the scope's view; the group shows only while the scope is up.
         m_ScopeReadouts = Canvas.AddChild(new UiElement("ScopeReadouts"));
@@ -75,9 +77,15 @@ public sealed partial class UIBattleForm
         var decorations = m_ScopeReadouts.AddChild(new UiElement("KillTimeHide"));
         decorations.StretchFill();
         m_Obj_killTimeHide.Add(decorations);
-        m_Txt_targetDis = LevelFormWidgets.Text(decorations, "TargetDistance", 30f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(240, 40));
+        m_DistanceTexts.Prefill(Text(DistanceFormatTextId), PrefilledDistanceMin, PrefilledDistanceMax);
+        var backing = decorations.AddChild(new UiImage("ReadoutBacking") { Color = new Color(0f, 0f, 0f, 0.4f), CornerRadius = 10f, HitTarget = false });
+        backing.Place(new Vector2(0.5f, 0.5f), new Vector2(18, -88), new Vector2(176, 84), new Vector2(0f, 0.5f));
+        // Right of the vertical hair and below the horizontal one, clear of both, and inside a tall window too.
+        m_Txt_targetDis = LevelFormWidgets.Text(decorations, "TargetDistance", 30f, UiTextAlign.MiddleLeft, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        m_Txt_targetDis.Place(new Vector2(0.5f, 0.5f), new Vector2(28, -70), new Vector2(160, 40), new Vector2(0f, 0.5f));
         m_Txt_targetDis.Color = s_ReadoutColor;
-        m_Txt_scopeMul = LevelFormWidgets.Text(decorations, "ScopeZoom", 24f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -186), new Vector2(240, 32));
+        m_Txt_scopeMul = LevelFormWidgets.Text(decorations, "ScopeZoom", 24f, UiTextAlign.MiddleLeft, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        m_Txt_scopeMul.Place(new Vector2(0.5f, 0.5f), new Vector2(28, -106), new Vector2(160, 32), new Vector2(0f, 0.5f));
         m_Txt_scopeMul.Color = s_ReadoutColor;
         m_ScopeReadouts.SetActive(false);
 
@@ -109,6 +117,7 @@ public sealed partial class UIBattleForm
         m_DistanceRefreshTime = 0f;
         m_DistanceTweenLeft = 0f;
         m_ReadoutsScoped = false;
+        m_ReadoutsSeeded = false;
         m_ScopeReadouts.SetActive(false);
         SetKillTimeHidden(false);
     }
@@ -126,6 +135,7 @@ public sealed partial class UIBattleForm
 
     partial void ReadoutsOnScopeOpened()
     {
+        m_ReadoutsSeeded = true;
         ShowStartDistance();
         ResetDistanceReadout(false);
         HideTryGunTip();
@@ -138,6 +148,13 @@ public sealed partial class UIBattleForm
         {
             m_ReadoutsScoped = scoped;
             m_ScopeReadouts.SetActive(scoped);
+            if (scoped && !m_ReadoutsSeeded)
+            {
+                // A scope opened without this form's press (the level's own driver) starts the readouts all the same.
+                ReadoutsOnScopeOpened();
+            }
+
+            m_ReadoutsSeeded = scoped;
         }
 
         if (scoped)
@@ -175,6 +192,9 @@ public sealed partial class UIBattleForm
         m_IsTimeLevel = level?.IsTimeLevel ?? false;
         if (m_IsTimeLevel)
         {
+            // Every second's text is made now, so the ticking clock makes none while the level plays.
+            m_LevelTimeTexts.Prefill(Text(LocalizedTextId.LevelTime), 0, (int)MathF.Ceiling(level!.LevelLoseTime) + 1);
+
             // Starts from a full bar, so the first step eases from there.
             m_Trans_levelTime.Scale = Vector2.One;
             UpdateLevelTime(0f);

@@ -90,11 +90,10 @@ public sealed class UIContinueForm : UIFormBase, IBackKeyForm
         m_CountDown_Img = back.AddChild(new UiImage("CountDownFill") { Color = LevelFormWidgets.WinColor, CornerRadius = 7f, HitTarget = false });
         m_CountDown_Img.StretchFill();
         m_Text_adsSniperRevive = LevelFormWidgets.Text(panel, "Offer", 26f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -204), new Vector2(UIPauseForm.PanelWidth - 40f, 40));
-        m_AdsRevive_Btn = LevelFormWidgets.Button(panel, "ReviveButton", UIPauseForm.Text(LocalizedTextId.Revive), LevelFormWidgets.ButtonColor, new Vector2(0.5f, 0f), new Vector2(0, 100), out _);
+        m_AdsRevive_Btn = UIPauseForm.CustomButton(Host, panel, "ReviveButton", UIPauseForm.Text(LocalizedTextId.Revive), LevelFormWidgets.ButtonColor, new Vector2(0.5f, 0f), new Vector2(0, 132), new Vector2(230, 64), 28f);
         m_GiveUpRevive_cg = panel.AddChild(new UiElement("GiveUpGroup"));
         m_GiveUpRevive_cg.StretchFill();
-        m_GiveUpRevive_Btn = LevelFormWidgets.Button(m_GiveUpRevive_cg, "GiveUpButton", UIPauseForm.Text(LocalizedTextId.Nothanks), LevelFormWidgets.SecondaryButtonColor, new Vector2(0.5f, 0f), new Vector2(0, 24), out _);
-        m_GiveUpRevive_Btn.Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(200, 56), new Vector2(0.5f, 0f));
+        m_GiveUpRevive_Btn = UIPauseForm.CustomButton(Host, m_GiveUpRevive_cg, "GiveUpButton", UIPauseForm.Text(LocalizedTextId.Nothanks), LevelFormWidgets.SecondaryButtonColor, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(200, 56), 24f);
         UIFormUtility.AddButtonClick(m_AdsRevive_Btn, OnRevive);
         UIFormUtility.AddButtonClickNoSound(m_GiveUpRevive_Btn, OnGiveUp);
     }

@@ -88,7 +88,9 @@ public sealed class UIMainNewForm : UIFormBase
         UIFormUtility.AddButtonClick(m_PlayButton, OnPlay);
         m_RateButton = LevelFormWidgets.Button(Canvas, "RateButton", RateText, LevelFormWidgets.SecondaryButtonColor, new Vector2(1f, 1f), new Vector2(-150, -130), out _);
         UIFormUtility.AddButtonClick(m_RateButton, OnRate);
-        m_SettingButton = LevelFormWidgets.Button(Canvas, "SettingButton", LocalizationText(LocalizedTextId.Setting), LevelFormWidgets.SecondaryButtonColor, new Vector2(0f, 1f), new Vector2(150, -130), out _);
+        m_SettingButton = LevelFormWidgets.Button(Canvas, "SettingButton", LocalizationText(LocalizedTextId.Setting), LevelFormWidgets.SecondaryButtonColor, new Vector2(0f, 1f), Vector2.Zero, out _);
+        // Small and in the top-left corner, above the rating button's row, so a tall window has room for both.
+        m_SettingButton.Place(new Vector2(0f, 1f), new Vector2(100, -50), new Vector2(170, 56), new Vector2(0.5f, 0.5f));
         UIFormUtility.AddButtonClick(m_SettingButton, () => GameManager.UI.OpenUIForm(UIFormId.UISettingForm));
     }
 

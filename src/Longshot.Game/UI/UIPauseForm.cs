@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Ui;
 using Longshot.Game.Core.Services;
@@ -6,6 +7,7 @@ using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Tables;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Flow;
+using Longshot.Game.UI.Widgets;
 
 namespace Longshot.Game.UI;
 
@@ -45,9 +47,9 @@ public sealed class UIPauseForm : UIFormBase, IBackKeyForm
         var panel = BuildPanel(Canvas, UISettingFormPanel.Height + 200f);
         m_Title = LevelFormWidgets.Text(panel, "Title", 40f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(PanelWidth - 40f, 56));
         m_Title.Text = Text(LocalizedTextId.Pause);
-        m_Settings = new UISettingFormPanel(panel, 84f);
-        m_BackMain_Btn = FormButton(panel, "HomeButton", LocalizedTextId.Home, LevelFormWidgets.SecondaryButtonColor, 0.27f);
-        m_Shut_Btn = FormButton(panel, "ResumeButton", LocalizedTextId.Continue, LevelFormWidgets.ButtonColor, 0.73f);
+        m_Settings = new UISettingFormPanel(Host, panel, 84f);
+        m_BackMain_Btn = FormButton(Host, panel, "HomeButton", LocalizedTextId.Home, LevelFormWidgets.SecondaryButtonColor, 0.27f);
+        m_Shut_Btn = FormButton(Host, panel, "ResumeButton", LocalizedTextId.Continue, LevelFormWidgets.ButtonColor, 0.73f);
         UIFormUtility.AddButtonClick(m_Shut_Btn, OnClickResume);
         UIFormUtility.AddButtonClick(m_BackMain_Btn, OnBackToMenu);
     }
@@ -92,10 +94,17 @@ public sealed class UIPauseForm : UIFormBase, IBackKeyForm
         return panel;
     }
 
-    internal static UiButton FormButton(UiElement panel, string name, LocalizedTextId label, Color color, float x)
+    internal static UiButton FormButton(GameHost host, UiElement panel, string name, LocalizedTextId label, Color color, float x) =>
+        CustomButton(host, panel, name, Text(label), color, new Vector2(x, 0f), new Vector2(0, 54), new Vector2(170, 60));
+
+    /// <summary>A labelled button of the game's own kind, centred on its anchor.</summary>
+    internal static ButtonCustom CustomButton(GameHost host, UiElement parent, string name, string label, Color color, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize = 26f)
     {
-        var button = LevelFormWidgets.Button(panel, name, Text(label), color, new Vector2(x, 0f), new Vector2(0, 24), out _);
-        button.Place(new Vector2(x, 0f), new Vector2(0, 24), new Vector2(170, 60), new Vector2(0.5f, 0f));
+        var button = parent.AddChild(new ButtonCustom(host, name) { Color = color, CornerRadius = 10f });
+        // Centred, so a press shrinks it about its middle.
+        button.Place(anchor, offset, size, new Vector2(0.5f, 0.5f));
+        var text = button.AddChild(new UiText("Label", label) { FontSize = fontSize, Align = UiTextAlign.MiddleCenter });
+        text.StretchFill();
         return button;
     }
 

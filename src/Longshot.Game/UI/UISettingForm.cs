@@ -29,8 +29,8 @@ public sealed class UISettingForm : UIFormBase, IBackKeyForm
         var panel = UIPauseForm.BuildPanel(Canvas, UISettingFormPanel.Height + 200f);
         m_Title = LevelFormWidgets.Text(panel, "Title", 40f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(UIPauseForm.PanelWidth - 40f, 56));
         m_Title.Text = UIPauseForm.Text(LocalizedTextId.Setting);
-        m_Settings = new UISettingFormPanel(panel, 84f);
-        m_Btn_closeUI = UIPauseForm.FormButton(panel, "CloseButton", LocalizedTextId.OK, LevelFormWidgets.ButtonColor, 0.5f);
+        m_Settings = new UISettingFormPanel(Host, panel, 84f);
+        m_Btn_closeUI = UIPauseForm.FormButton(Host, panel, "CloseButton", LocalizedTextId.OK, LevelFormWidgets.ButtonColor, 0.5f);
         UIFormUtility.AddButtonClick(m_Btn_closeUI, Close);
     }
 

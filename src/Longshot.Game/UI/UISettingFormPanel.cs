@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Ui;
 using Longshot.Game.Arsenal;
@@ -7,6 +8,7 @@ using Longshot.Game.Bridge;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Tables;
+using Longshot.Game.UI.Widgets;
 
 namespace Longshot.Game.UI;
 
@@ -35,12 +37,13 @@ public sealed class UISettingFormPanel
     private readonly UiText m_ValueText;
 
     /// <summary>Builds the rows in the parent, the first row's top <paramref name="top"/> units below the parent's top.</summary>
-    public UISettingFormPanel(UiElement parent, float top)
+    public UISettingFormPanel(GameHost host, UiElement parent, float top)
     {
+        ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(parent);
-        (SoundOpenButton, SoundCloseButton) = Switch(parent, "Sound", LocalizedTextId.SoundEffects, top);
-        (MusicOpenButton, MusicCloseButton) = Switch(parent, "Music", LocalizedTextId.Music, top + RowHeight);
-        (ShakeOpenButton, ShakeCloseButton) = Switch(parent, "Shake", LocalizedTextId.Vibration, top + (2 * RowHeight));
+        (SoundOpenButton, SoundCloseButton) = Switch(host, parent, "Sound", LocalizedTextId.SoundEffects, top);
+        (MusicOpenButton, MusicCloseButton) = Switch(host, parent, "Music", LocalizedTextId.Music, top + RowHeight);
+        (ShakeOpenButton, ShakeCloseButton) = Switch(host, parent, "Shake", LocalizedTextId.Vibration, top + (2 * RowHeight));
 
         float y = -(top + (3 * RowHeight)) - 10f;
         var label = LevelFormWidgets.Text(parent, "SensitivityLabel", 26f, UiTextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(30, y), new Vector2(240, 40));
@@ -143,24 +146,19 @@ public sealed class UISettingFormPanel
         offButton.SetActive(!on);
     }
 
-    private static (UiButton On, UiButton Off) Switch(UiElement parent, string name, LocalizedTextId label, float top)
+    private static (UiButton On, UiButton Off) Switch(GameHost host, UiElement parent, string name, LocalizedTextId label, float top)
     {
         float y = -top - (RowHeight * 0.5f);
         var text = LevelFormWidgets.Text(parent, name + "Label", 26f, UiTextAlign.MiddleLeft, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);
         text.Place(new Vector2(0f, 1f), new Vector2(30, y), new Vector2(220, 44), new Vector2(0f, 0.5f));
         text.Text = Text(label);
-        var on = SwitchButton(parent, name + "OpenButton", OnTextId, s_OnColor, y);
-        var off = SwitchButton(parent, name + "CloseButton", OffTextId, s_OffColor, y);
+        var on = SwitchButton(host, parent, name + "OpenButton", OnTextId, s_OnColor, y);
+        var off = SwitchButton(host, parent, name + "CloseButton", OffTextId, s_OffColor, y);
         return (on, off);
     }
 
-    private static UiButton SwitchButton(UiElement parent, string name, int textId, Color color, float y)
-    {
-        var button = LevelFormWidgets.Button(parent, name, Text(textId), color, new Vector2(1f, 1f), Vector2.Zero, out var label);
-        button.Place(new Vector2(1f, 1f), new Vector2(-30, y), new Vector2(110, 48), new Vector2(1f, 0.5f));
-        label.FontSize = 24f;
-        return button;
-    }
+    private static ButtonCustom SwitchButton(GameHost host, UiElement parent, string name, int textId, Color color, float y) =>
+        UIPauseForm.CustomButton(host, parent, name, Text(textId), color, new Vector2(1f, 1f), new Vector2(-85, y), new Vector2(110, 48), 24f);
 
     private static string Text(LocalizedTextId id) => Text((int)id);
 

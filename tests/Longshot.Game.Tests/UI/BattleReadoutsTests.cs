@@ -102,6 +102,28 @@ public sealed class BattleReadoutsTests
     }
 
     [Fact]
+    public void TheScopedReadoutsFollowingTheAimAllocateNothingOnceWarm()
+    {
+        using var run = new LevelRun(7);
+        var form = run.WaitForForm<UIBattleForm>(UIFormId.UIBattleForm);
+        PressToOpenScope(run);
+        var targets = run.Targets.DicEntityTarget.Values.Where(t => t.TargetData?.IsHumanTarget == true && run.ScreenPoint(AutoplayDriver.GetAimPoint(t)) is not null).Take(2).ToList();
+        Assert.NotEmpty(targets);
+        var points = targets.ConvertAll(t => run.ScreenPoint(AutoplayDriver.GetAimPoint(t))!.Value);
+
+        // The crosshair moves between two targets every second: refreshes, slides and the timer all run.
+        void Frame(int i)
+        {
+            BattleInput.SetCrosshair(points[(i / 60) % points.Count]);
+            run.Step();
+        }
+
+        long bytes = Longshot.Tests.Shared.SteadyAllocation.Measure(Frame, warmUp: 240, framesPerWindow: 60, windows: 10);
+        Assert.Equal(0, bytes);
+        Assert.True(form.AreScopeReadoutsShown);
+    }
+
+    [Fact]
     public void TheTryGunTipPopsHalfASecondAfterOpenAndSlidesAwayButNeverAfterTheScopeOpened()
     {
         using var run = new LevelRun(1);
