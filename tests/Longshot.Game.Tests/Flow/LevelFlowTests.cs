@@ -144,6 +144,8 @@ public sealed class LevelFlowTests
                 Assert.True(run.StepUntil(() => GameManager.FlyWallet.InUseCount > 0, 10), "no coins flew");
                 Assert.True(run.Player.GetCoin() < (float)payout);
                 Assert.True(run.StepUntil(() => GameManager.FlyWallet.InUseCount == 0, 600), "the coins never landed");
+                // The last coin's events reach the bar in the next frame.
+                run.Step(2);
                 Assert.Equal((float)payout, run.Player.GetCoin(), 3);
                 Assert.Equal(CommonUtility.FormatBigNumber((float)payout), bar.CoinItem.CoinText);
                 Assert.Equal(2, run.Player.GetLevelRecord());
