@@ -17,6 +17,10 @@ public sealed partial class UIResultForm
     public static readonly Vector2 ProgressBarSize = new(320f, 45.64f);
 
     private const float PanelMargin = 12f;
+
+    // The top coin bar's corner of the canvas.
+    private const float CoinBarWidth = 240f;
+    private const float CoinBarHeight = 90f;
     private static readonly Color s_Dim = new(0.32f, 0.35f, 0.41f);
     private static readonly Color s_Soft = new(0.78f, 0.8f, 0.85f);
     private static readonly Color s_WinMarker = new(0.36f, 0.82f, 0.42f);
@@ -281,14 +285,19 @@ public sealed partial class UIResultForm
         m_ScenePictureImage.Color = m_ScenePictureImage.Picture is null ? s_PictureBack : Color.White;
     }
 
-    // The whole panel shrinks in a window too narrow or too low for it, so a tall phone-like window shows all of it.
+    // The whole panel shrinks in a window too narrow or too low for it, so a tall phone-like window shows all of it,
+    // and keeps clear of a banner along the bottom and of the coin bar where the two would meet.
     private void FitPanel()
     {
         var room = Canvas.Size;
-        float scale = MathF.Min(1f, MathF.Min((room.X - 2f * PanelMargin) / PanelWidth, (room.Y - 2f * PanelMargin) / PanelHeight));
-        if (scale > 0f && MathF.Abs(m_Panel.Scale.X - scale) > 1e-4f)
+        float below = Service.HasUIForm(UIFormUtility.GetAssetName(UIFormId.BannerBgForm) ?? string.Empty) ? UIBannerBGForm.StripHeight : 0f;
+        float above = room.X < PanelWidth + 2f * CoinBarWidth ? CoinBarHeight : 0f;
+        float scale = MathF.Min(1f, MathF.Min((room.X - 2f * PanelMargin) / PanelWidth, (room.Y - below - above - 2f * PanelMargin) / PanelHeight));
+        var offset = new Vector2(0f, (below - above) * 0.5f);
+        if (scale > 0f && (MathF.Abs(m_Panel.Scale.X - scale) > 1e-4f || m_Panel.Offset != offset))
         {
             m_Panel.Scale = new Vector2(scale);
+            m_Panel.Offset = offset;
         }
     }
 
