@@ -290,7 +290,9 @@ public sealed partial class UIResultForm
     private void FitPanel()
     {
         var room = Canvas.Size;
-        float below = Service.HasUIForm(UIFormUtility.GetAssetName(UIFormId.BannerBgForm) ?? string.Empty) ? UIBannerBGForm.StripHeight : 0f;
+        bool banner = Service.HasUIForm(UIFormUtility.GetAssetName(UIFormId.BannerBgForm) ?? string.Empty)
+            || Bridge.AdManager.Instance.Sdk is Bridge.DesktopAdSdk { BannerIsShowSuccess: true };
+        float below = banner ? UIBannerBGForm.StripHeight : 0f;
         float above = room.X < PanelWidth + 2f * CoinBarWidth ? CoinBarHeight : 0f;
         float scale = MathF.Min(1f, MathF.Min((room.X - 2f * PanelMargin) / PanelWidth, (room.Y - below - above - 2f * PanelMargin) / PanelHeight));
         var offset = new Vector2(0f, (below - above) * 0.5f);
