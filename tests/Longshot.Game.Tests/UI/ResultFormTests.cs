@@ -152,6 +152,41 @@ public sealed class ResultFormTests
         AssertLeftForTheMenu(run);
     }
 
+    /// <summary>Stands in for a box's own form: it only remembers what it was opened with.</summary>
+    private sealed class BoxProbeForm : UIFormBase
+    {
+        public object? Opened { get; private set; }
+
+        protected override void OnOpen(object? userData)
+        {
+            base.OnOpen(userData);
+            Opened = userData;
+        }
+    }
+
+    [Fact]
+    public void AReachedBoxOpensItsFormAndWhenThatClosesTheBarStartsAgainForTheNextBox()
+    {
+        using var run = new LevelRun(1);
+        GameManager.UI.RegisterForm<BoxProbeForm>(UIFormUtility.GetAssetName(UIFormId.UIGunComBoxForm)!);
+
+        // Winning level 2 reaches the component box of level 3; the next box is level 5's.
+        var form = Open(run, true, 3);
+        var box = run.WaitForForm<BoxProbeForm>(UIFormId.UIGunComBoxForm, 180);
+        Assert.Equal(952, box.Opened);
+        Assert.False(form.ClaimButtonsOn);
+
+        box.Close();
+        GameManager.Event.Fire(box, RewardFormClosedEventArgs.Create(false));
+        Assert.True(run.StepUntil(() => form.ClaimButtonsOn, 10), "the claims did not come back");
+        Assert.True(form.IsOpen);
+        Assert.True(form.BoxBlockShown);
+        Assert.Equal(0f, form.ProgressFillWidth);
+        Assert.Equal("0%", form.ProgressText);
+        Assert.Equal(UIResultForm.BoxState.Idle, form.Box);
+        Assert.False(form.ScenePictureShown);
+    }
+
     [Fact]
     public void AWinShortOfABoxFillsTowardsItWithTheClaimsOn()
     {
