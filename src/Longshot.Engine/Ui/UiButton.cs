@@ -63,6 +63,9 @@ public class UiButton : UiImage
         }
     }
 
+    /// <summary>Lets go of a press without a click, for a press the platform cut short (the app lost focus).</summary>
+    protected void CancelPress() => m_Pressed = false;
+
     private void OnDown(UiPointerEventData e) => m_Pressed = true;
 
     private void OnUp(UiPointerEventData e) => m_Pressed = false;

@@ -17,7 +17,7 @@ public sealed partial class UIBattleForm
 
     private static readonly Color s_HitColor = new(0.85f, 0.05f, 0.03f, 0.45f);
 
-    private readonly EventHandler<GameEventArgs> m_OnPlayerHit;
+    private EventHandler<GameEventArgs> m_OnPlayerHit = null!;
     private readonly List<UiElement> m_HitEffects = new();
     private readonly Random m_HitRandom = new();
     private UiElement? m_PlayingHit;
