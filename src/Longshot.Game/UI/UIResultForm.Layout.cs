@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Ui;
+using Longshot.Game.UI.Widgets;
 
 namespace Longshot.Game.UI;
 
@@ -54,7 +55,7 @@ public sealed partial class UIResultForm
     private UiImage m_ProgressFill = null!;
     private UiText m_ProgressText = null!;
     private UiImage m_ScenePictureImage = null!;
-    private UiButton m_AdsClaimButton = null!;
+    private ButtonCustom m_AdsClaimButton = null!;
     private UiText m_AdsMulText = null!;
     private UiButton m_NoThanksButton = null!;
     private UiText m_NoThanksLabel = null!;
@@ -214,7 +215,8 @@ public sealed partial class UIResultForm
         var hint = Label(m_WinGroup, "VideoHint", 18f, 0f, 500f, 560f);
         hint.Text = Text(Data.Tables.LocalizedTextId.AdsTipClaimCoin);
         hint.Color = s_Soft;
-        m_AdsClaimButton = m_WinGroup.AddChild(new UiButton("AdsClaim") { Color = LevelFormWidgets.ButtonColor, CornerRadius = 12f });
+        // Its attention pulse holds still while the button is pressed.
+        m_AdsClaimButton = m_WinGroup.AddChild(new ButtonCustom(Host, "AdsClaim") { Color = LevelFormWidgets.ButtonColor, CornerRadius = 12f, IsPauseAnim = true });
         AtBottom(m_AdsClaimButton, 120f, new Vector2(300f, 68f));
         var claim = m_AdsClaimButton.AddChild(new UiText("Label", Text(Data.Tables.LocalizedTextId.Claim)) { FontSize = 28f, Align = UiTextAlign.MiddleCenter });
         claim.StretchFill(0f, 0f, 70f, 0f);
