@@ -101,6 +101,58 @@ public class UiDrawListTests
     }
 
     [Fact]
+    public void AnImageWithAPictureDrawsItUnlessARenderTextureTakesItsPlace()
+    {
+        var kit = new UiTestKit();
+        var picture = Picture.FromPng("p", Png(3, 2));
+        Assert.Equal((3, 2), (picture.Width, picture.Height));
+        var image = UiTestKit.Image(kit.Canvas, "Picture", 10, 20, 30, 40);
+        image.Picture = picture;
+        var list = new UiDrawList();
+        kit.Ui.BuildDrawList(list);
+        Assert.Equal(UiDrawKind.Picture, list[0].Kind);
+        Assert.Same(picture, list[0].Picture);
+
+        image.Texture = new RenderTexture(8, 8);
+        list.Clear();
+        kit.Ui.BuildDrawList(list);
+        Assert.Equal(UiDrawKind.Texture, list[0].Kind);
+        Assert.Null(list[0].Picture);
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("cut in the header")]
+    [InlineData("another signature")]
+    [InlineData("no width")]
+    public void AFileThatIsNotAPngIsRefused(string fault)
+    {
+        var file = fault switch
+        {
+            "empty" => [],
+            "cut in the header" => Png(3, 2)[..23],
+            "no width" => Png(0, 2),
+            _ => Png(3, 2),
+        };
+        if (fault == "another signature")
+        {
+            file[1] = (byte)'X';
+        }
+
+        Assert.Throws<FormatException>(() => Picture.FromPng(fault, file));
+    }
+
+    // A PNG's signature and header chunk; the pixels do not matter here.
+    private static byte[] Png(int width, int height)
+    {
+        var bytes = new byte[33];
+        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        return bytes;
+    }
+
+    [Fact]
     public void ImageCommandsCarryPixelsTextureAndFill()
     {
         var kit = new UiTestKit();

@@ -50,6 +50,7 @@ internal static class Program
         var arsenal = GunContent.Models(models);
         GunContent.AddFiles(root, files, arsenal, models);
         var images = GunContent.Images(root, arsenal);
+        ResultScenes.AddTo(root, images);
         var problems = Verify(files, modelsDir, clipsDir);
         problems.AddRange(GunContent.Verify(root, files, images, arsenal, sets.Select(s => s.Name).ToHashSet(StringComparer.Ordinal)));
         if (problems.Count > 0)

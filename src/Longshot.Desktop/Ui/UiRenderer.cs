@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Desktop.Rendering;
 using Longshot.Engine.Core;
+using Longshot.Engine.Rendering;
 using Longshot.Engine.Ui;
 using Raylib_cs;
 
@@ -11,6 +12,7 @@ public sealed class UiRenderer : IDisposable
 {
     private readonly UiDrawList m_List = new();
     private readonly TextRenderer m_Text = new();
+    private readonly List<(Picture Source, Texture2D Texture)> m_Pictures = new();
     private Rectangle[] m_Clips = new Rectangle[16];
     private int m_ClipDepth;
 
@@ -21,6 +23,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Render(GameHost host)
     {
+        SweepPictures();
         host.Ui.BuildDrawList(m_List);
         Draw(m_List);
     }
@@ -38,6 +41,9 @@ public sealed class UiRenderer : IDisposable
                     break;
                 case UiDrawKind.Texture:
                     DrawTexture(ref cmd);
+                    break;
+                case UiDrawKind.Picture:
+                    DrawPicture(ref cmd);
                     break;
                 case UiDrawKind.Text:
                     if (cmd.Text is not null)
@@ -62,7 +68,80 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    public void Dispose() => m_Text.Dispose();
+    public void Dispose()
+    {
+        foreach (var (source, texture) in m_Pictures)
+        {
+            Raylib.UnloadTexture(texture);
+            source.NativeHandle = null;
+        }
+
+        m_Pictures.Clear();
+        m_Text.Dispose();
+    }
+
+    private void DrawPicture(ref UiDrawCommand cmd)
+    {
+        if (cmd.Picture is not { Released: false } picture)
+        {
+            return;
+        }
+
+        if (picture.NativeHandle is not PictureHandle handle)
+        {
+            handle = Upload(picture);
+        }
+
+        if (!handle.Ok)
+        {
+            return;
+        }
+
+        var texture = handle.Texture;
+        var half = cmd.Size * 0.5f;
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        var dest = new Rectangle(cmd.Position.X + half.X, cmd.Position.Y + half.Y, cmd.Size.X, cmd.Size.Y);
+        Raylib.DrawTexturePro(texture, source, dest, half, cmd.Rotation, RayConvert.ToRay(cmd.Color));
+    }
+
+    // Decoded once; a file the decoder refuses is remembered as such, so it is not tried every frame.
+    private PictureHandle Upload(Picture picture)
+    {
+        var image = Raylib.LoadImageFromMemory(".png", picture.Png);
+        PictureHandle handle;
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Longshot.Framework.Logging.Log.Error("A picture cannot be decoded: " + picture.Name);
+            handle = new PictureHandle(default, false);
+        }
+        else
+        {
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.UnloadImage(image);
+            handle = new PictureHandle(texture, true);
+            m_Pictures.Add((picture, texture));
+        }
+
+        picture.NativeHandle = handle;
+        return handle;
+    }
+
+    private void SweepPictures()
+    {
+        for (int i = m_Pictures.Count - 1; i >= 0; i--)
+        {
+            var (source, texture) = m_Pictures[i];
+            if (source.Released)
+            {
+                Raylib.UnloadTexture(texture);
+                source.NativeHandle = null;
+                m_Pictures.RemoveAt(i);
+            }
+        }
+    }
+
+    private sealed record PictureHandle(Texture2D Texture, bool Ok);
 
     private static void DrawRect(ref UiDrawCommand cmd)
     {

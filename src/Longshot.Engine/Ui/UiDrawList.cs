@@ -9,6 +9,8 @@ public enum UiDrawKind
     Rect,
     /// <summary>A rectangle showing a render texture (a form's 3D view).</summary>
     Texture,
+    /// <summary>A rectangle showing a flat picture (a PNG file).</summary>
+    Picture,
     /// <summary>A line of text inside the rectangle.</summary>
     Text,
     /// <summary>
@@ -62,6 +64,8 @@ public struct UiDrawCommand
     public UiTextAlign Align;
 
     public RenderTexture? Texture;
+
+    public Picture? Picture;
 }
 
 /// <summary>A reusable list of draw commands; cleared and refilled every frame without allocating.</summary>

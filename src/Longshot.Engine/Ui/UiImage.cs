@@ -2,7 +2,10 @@ using Longshot.Engine.Rendering;
 
 namespace Longshot.Engine.Ui;
 
-/// <summary>A filled rectangle, or a render texture (a 3D view) when <see cref="Texture"/> is set, tinted by <see cref="Color"/>.</summary>
+/// <summary>
+/// A filled rectangle, a render texture (a 3D view) when <see cref="Texture"/> is set, or a flat picture when
+/// <see cref="Picture"/> is, tinted by <see cref="Color"/>.
+/// </summary>
 public class UiImage : UiElement
 {
     private float m_FillAmount = 1f;
@@ -16,6 +19,9 @@ public class UiImage : UiElement
     public Color Color { get; set; } = Color.White;
 
     public RenderTexture? Texture { get; set; }
+
+    /// <summary>A flat picture drawn over the whole rectangle; a render texture, when set too, wins.</summary>
+    public Picture? Picture { get; set; }
 
     /// <summary>How much of the image shows, 0..1, as <see cref="FillMethod"/> says.</summary>
     public float FillAmount
@@ -43,7 +49,7 @@ public class UiImage : UiElement
 
         var rect = ScreenRect;
         ref var cmd = ref list.Add();
-        cmd.Kind = Texture is null ? UiDrawKind.Rect : UiDrawKind.Texture;
+        cmd.Kind = Texture is not null ? UiDrawKind.Texture : Picture is not null ? UiDrawKind.Picture : UiDrawKind.Rect;
         cmd.Position = rect.Min;
         cmd.Size = rect.Size;
         cmd.Color = color.WithAlpha(a);
@@ -51,5 +57,6 @@ public class UiImage : UiElement
         cmd.FillAmount = m_FillAmount;
         cmd.CornerRadius = CornerRadius * PixelsPerUnit;
         cmd.Texture = Texture;
+        cmd.Picture = Texture is null ? Picture : null;
     }
 }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Longshot.Engine.Ui;
 using Longshot.Framework.Ui;
 using Longshot.Game.Bridge;
+using Longshot.Game.Core.Services;
 
 namespace Longshot.Game.UI;
 
@@ -39,14 +41,18 @@ public abstract class UIFormBase : UiFormLogic
     /// <summary>Current sort order of the form's canvas; a form's own extra canvases sit at this + 1 and + 2.</summary>
     public int GetSortingOrder() => Canvas.SortOrder;
 
-    /// <summary>Stops the form's routines and closes it at once: no fade-out.</summary>
+    /// <summary>Stops the form's routines and closes it at once: no fade-out. A form that is not open is only logged.</summary>
     public void Close()
     {
-        StopAllRoutines();
-        if (IsOpen)
+        // A closed form's routines were stopped as it closed.
+        if (!IsOpen)
         {
-            Service.CloseUIForm(this);
+            LogUtility.Error(string.Format(CultureInfo.InvariantCulture, UIFormUtility.CloseNotOpenFormat, GetType().Name));
+            return;
         }
+
+        StopAllRoutines();
+        Service.CloseUIForm(this);
     }
 
     // The framework moves the canvas and every canvas nested in it (inactive ones too) by the same amount, so

@@ -73,13 +73,18 @@ public static class UIFormUtility
 
     public static bool HasUIForm(this UIService ui, UIFormId formId, string? groupName = null) => GetUIForm(ui, formId, groupName) is not null;
 
-    /// <summary>Closes the open form of the id at once, as <see cref="UIFormBase.Close"/>; nothing when it is not open.</summary>
+    public const string CloseNotOpenFormat = "Cannot close form {0}: it is not open.";
+
+    /// <summary>Closes the open form of the id at once, as <see cref="UIFormBase.Close"/>; a form that is not open is only logged.</summary>
     public static void CloseUIForm(this UIService ui, UIFormId formId)
     {
-        if (GetUIForm(ui, formId) is { } form)
+        if (GetUIForm(ui, formId) is { IsOpen: true } form)
         {
             form.Close();
+            return;
         }
+
+        LogUtility.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, CloseNotOpenFormat, formId));
     }
 
     /// <summary>Asks the form system to close the given form.</summary>

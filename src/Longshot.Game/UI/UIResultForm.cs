@@ -1,210 +1,235 @@
-using System.Globalization;
-using System.Numerics;
-using Longshot.Engine.Rendering;
 using Longshot.Engine.Ui;
-using Longshot.Framework.Ui;
+using Longshot.Framework.Events;
+using Longshot.Game.Arsenal;
+using Longshot.Game.Bridge;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
-using Longshot.Game.Data.Store;
+using Longshot.Game.Data.Tables;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
 using Longshot.Game.Level.Flow;
-using Longshot.Game.Meta;
 
 namespace Longshot.Game.UI;
 
 /// <summary>
-/// The end of a level: won or lost, the kills and the coins of a won level's payout, and the ways on: back to
-/// the menu, or retry (a loss) and next level (a win). Opened with the user data [won (bool), from the level
-/// (bool)] and, for a level that could not be played, a third value: the error line, with only the way back.
-/// A win pays the level's total reward plus the head-kill and double-kill rewards for each such kill; the form
-/// grants them when it opens, and they fly from its coin line to the top coin bar, which credits them as they land.
+/// The end of every level. A win shows the coins of its kills, head kills and double kills and offers them
+/// plainly or doubled for a rewarded video; the coins fly to the top coin bar and the form leaves the level when
+/// they have landed. It also fills the progress to the next unlock box, opening the box's form when this win
+/// reaches it. A loss offers a retry or, when one is due, the trial gun for a video. Opened with the user data
+/// [won (bool), from the level (bool)] and, for a level that could not be played, a third value: the error line,
+/// shown with only the way back to the menu.
 /// </summary>
-public sealed class UIResultForm : UIFormBase, IBackKeyForm
+public sealed partial class UIResultForm : UIFormBase, IBackKeyForm
 {
-    public const string WinTitle = "Mission complete";
-    public const string LossTitle = "Mission failed";
-    public const string MenuText = "Menu";
-    public const string RetryText = "Retry";
-    public const float ErrorWidth = 580f;
-    public const int ErrorMaxLines = 5;
-    public const string NextText = "Next level";
+    /// <summary>The multiple of the reward claimed with a video.</summary>
+    public const int AdsMultiple = 2;
 
-    private UiText m_Title = null!;
-    private UiText m_Details = null!;
-    private UiText m_Coins = null!;
-    private UiText m_Error = null!;
-    private UiButton m_MenuButton = null!;
-    private UiButton m_AgainButton = null!;
-    private UiText m_MenuLabel = null!;
-    private UiText m_AgainLabel = null!;
+    /// <summary>Source keys of the two coin grants.</summary>
+    public const string PlainClaimSource = "result_claim";
+    public const string VideoClaimSource = "result_claim_video";
+
+    private readonly EventHandler<GameEventArgs> m_OnRewardFormClosed;
+    private readonly EventHandler<GameEventArgs> m_OnGetCoin;
+    private DataLevel? m_DataLevel;
+    private DataUnlock? m_DataUnlock;
+    private DataTryGun? m_DataTryGun;
+    private int m_LevelId = 1;
+    private bool m_ClaimButtonsOn;
+    private int? m_ResultSoundSerial;
+
+    public UIResultForm()
+    {
+        m_OnRewardFormClosed = OnRewardFormClosed;
+        m_OnGetCoin = OnGetCoin;
+    }
 
     public bool IsWin { get; private set; }
-
-    /// <summary>Coins of this result; 0 for a loss.</summary>
-    public double Payout { get; private set; }
 
     /// <summary>The error line of a level that could not be played; null for a played one.</summary>
     public string? ErrorText { get; private set; }
 
-    /// <summary>The key the result's coin grant goes under.</summary>
-    public const string CoinSource = "result";
+    /// <summary>The level record read at open: on a win it already points at the next level.</summary>
+    public int LevelId => m_LevelId;
 
     /// <summary>The serial of the top coin bar when this form opened it.</summary>
     public int? TopCoinFormSerial { get; private set; }
 
-    public string TitleText => m_Title.Text;
+    /// <summary>Whether the two claims can be pressed (off while a video or a box form is on its way, and once claimed).</summary>
+    public bool ClaimButtonsOn => m_ClaimButtonsOn;
 
-    public string CoinsText => m_Coins.Text;
-
-    public UiButton MenuButton => m_MenuButton;
-
-    /// <summary>Esc goes back to the menu, as the menu button does.</summary>
-    public UiButton? BackKeyButton => m_MenuButton;
-
-    /// <summary>Retry after a loss, next level after a win; hidden for an error.</summary>
-    public UiButton AgainButton => m_AgainButton;
-
-    public string AgainText => m_AgainLabel.Text;
+    /// <summary>Esc takes the plain way on: the plain claim on a win, home on a loss; the way back on an error.</summary>
+    public UiButton? BackKeyButton => ErrorText is not null ? m_ErrorBackButton : m_NoThanksButton;
 
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
-        LevelFormWidgets.SetUpCanvas(Canvas);
-        var shade = Canvas.AddChild(new UiImage("Shade") { Color = new Color(0f, 0f, 0f, 0.55f), HitTarget = true });
-        shade.StretchFill();
-        var panel = Canvas.AddChild(new UiImage("Panel") { Color = LevelFormWidgets.PanelColor, CornerRadius = 16f, HitTarget = true });
-        panel.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 420));
-        m_Title = LevelFormWidgets.Text(panel, "Title", 46f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(600, 64));
-        m_Details = LevelFormWidgets.Text(panel, "Details", 24f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(600, 70));
-        m_Coins = LevelFormWidgets.Text(panel, "Coins", 32f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(600, 46));
-        m_Coins.Color = LevelFormWidgets.WinColor;
-        m_Error = LevelFormWidgets.Text(panel, "Error", 22f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 120));
-        m_MenuButton = LevelFormWidgets.Button(panel, "MenuButton", MenuText, LevelFormWidgets.SecondaryButtonColor, new Vector2(0.3f, 0f), new Vector2(0, 62), out m_MenuLabel);
-        m_AgainButton = LevelFormWidgets.Button(panel, "AgainButton", RetryText, LevelFormWidgets.ButtonColor, new Vector2(0.7f, 0f), new Vector2(0, 62), out m_AgainLabel);
-        UIFormUtility.AddButtonClick(m_MenuButton, OnMenu, UISoundId.ui_viewClose);
-        UIFormUtility.AddButtonClick(m_AgainButton, OnAgain);
+        BuildLayout();
+        UIFormUtility.AddButtonClick(m_AdsClaimButton, OnClickAdsClaim);
+        UIFormUtility.AddButtonClick(m_AgainButton, OnClickAgain);
+        UIFormUtility.AddButtonClick(m_TryGunButton, OnClickTryGun);
+        UIFormUtility.AddButtonClick(m_NoThanksButton, OnClickNoThanks);
+        UIFormUtility.AddButtonClick(m_ErrorBackButton, OnClickErrorBack, UISoundId.ui_viewClose);
+        var data = GameManager.Data;
+        m_DataLevel = data?.GetData<DataLevel>();
+        m_DataUnlock = data?.GetData<DataUnlock>();
+        m_DataTryGun = data?.GetData<DataTryGun>();
     }
 
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        FlowEvents.Subscribe(RewardFormClosedEventArgs.EventId, m_OnRewardFormClosed);
+        FlowEvents.Subscribe(GetCoinEventArgs.EventId, m_OnGetCoin);
         var args = userData as object[];
         IsWin = args is { Length: > 0 } && args[0] is true;
         ErrorText = args is { Length: > 2 } ? args[2] as string : null;
-        Payout = 0d;
-
+        m_HasTryGunOffer = false;
+        m_TryGunBuild = null;
+        TopCoinFormSerial = null;
+        FitPanel();
         if (ErrorText is not null)
         {
             ShowError(ErrorText);
             return;
         }
 
-        var data = GameManager.Data;
-        var dataLevel = data?.GetData<DataLevel>();
-        var level = dataLevel?.CurrentLevel;
-        int levelId = level?.LevelData?.Id ?? 0;
-        int head = level?.HeadKillCount ?? 0;
-        int doubles = level?.DoubleKillCount ?? 0;
-        if (IsWin && dataLevel is not null && levelId > 0)
+        m_ErrorGroup.SetActive(false);
+        m_ResultGroup.SetActive(true);
+        m_AdsMulText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Text(LocalizedTextId.Mul), AdsMultiple);
+        m_LevelId = m_DataLevel?.GetCurLevelID() ?? 1;
+        ShowCoinBar();
+        RefreshAll(m_LevelId - 1);
+        m_Title.Text = Text(IsWin ? ResultTextIds.Win : ResultTextIds.Lose);
+        m_Title.Color = IsWin ? LevelFormWidgets.WinColor : LevelFormWidgets.LossColor;
+        m_NoThanksLabel.Text = Text(IsWin ? (int)LocalizedTextId.Nothanks : (int)LocalizedTextId.Home);
+        m_WinGroup.SetActive(IsWin);
+        m_LoseGroup.SetActive(!IsWin);
+        PlayRewardPanel();
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        FlowEvents.Unsubscribe(RewardFormClosedEventArgs.EventId, m_OnRewardFormClosed);
+        FlowEvents.Unsubscribe(GetCoinEventArgs.EventId, m_OnGetCoin);
+        StopPendingWork();
+        StopAttention();
+        UnloadScenePicture();
+        GameManager.GunComController?.UnloadGunTextures();
+        if (isShutdown)
         {
-            Payout = dataLevel.GetLevelTotalReward(levelId)
-                + head * dataLevel.GetOneTargetHeadKillReward(levelId)
-                + doubles * dataLevel.GetDoubleKillReward(levelId);
+            return;
         }
 
-        m_Title.Text = IsWin ? WinTitle : LossTitle;
-        m_Title.Color = IsWin ? LevelFormWidgets.WinColor : LevelFormWidgets.LossColor;
-        m_Details.Text = string.Format(
-            CultureInfo.InvariantCulture,
-            "{0}\nKills {1}   Head shots {2}   Double kills {3}",
-            level?.GetLevelName() ?? string.Empty,
-            level?.KilledPassCount ?? 0,
-            head,
-            doubles);
-        m_Coins.Text = IsWin ? string.Format(CultureInfo.InvariantCulture, "+{0:0} coins", Payout) : string.Empty;
-        m_Error.SetActive(false);
-        m_Details.SetActive(true);
-        m_Coins.SetActive(true);
-        m_AgainButton.SetActive(true);
-        m_AgainLabel.Text = IsWin ? NextText : RetryText;
-        TopCoinFormSerial = null;
+        // The trial gun offered here is drawn anew, and the showroom loads the next one while the player goes on.
+        if (m_HasTryGunOffer && m_DataTryGun is { } tryGun)
+        {
+            tryGun.ResetNextBattleTryGunnId();
+            tryGun.CheckLoadTempBattleTryGun();
+        }
+
+        if (m_ResultSoundSerial is { } serial && GameManager.Sound is { } sound)
+        {
+            sound.StopSound(serial);
+        }
+
+        m_ResultSoundSerial = null;
+    }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        FitPanel();
+    }
+
+    // Claim buttons on, the result sound, the coin bar to fly to, and every coin counter refreshed.
+    private void ShowCoinBar()
+    {
+        SetClaimButtonsActive(true);
+        if (GameManager.Sound is { } sound)
+        {
+            SoundHelper.StopMusic(sound);
+            m_ResultSoundSerial = SoundHelper.PlayUISound(sound, IsWin ? UISoundId.ui_resultwin : UISoundId.ui_resultfail);
+        }
+
         if (!Service.HasUIForm(UIFormUtility.GetAssetName(UIFormId.UITopCoinForm) ?? string.Empty))
         {
             TopCoinFormSerial = GameManager.UI.OpenUIForm(UIFormId.UITopCoinForm);
         }
 
         GameManager.Event.Fire(this, CoinChangedEventArgs.Create(true));
-        if (Payout > 0d)
-        {
-            // The bar credits the coins as they land; this form never adds them itself.
-            GameManager.Event.Fire(this, GetCoinEventArgs.Create(Payout, FlyWalletCpm.ScreenPointOf(m_Coins), CoinSource, null));
-        }
+    }
 
-        if (GameManager.Sound is { } sound)
-        {
-            SoundHelper.PlayUISound(sound, IsWin ? UISoundId.ui_resultwin : UISoundId.ui_resultfail);
-        }
+    private void RefreshAll(int playedLevel)
+    {
+        ShowLevelStrip();
+        ComputeRewards();
+        PlayUnlockProgress();
+        SetupTryGunOffer();
+        ShowScenePicture(playedLevel);
     }
 
     private void ShowError(string error)
     {
-        m_Title.Text = LevelErrorReport.Title;
-        m_Title.Color = LevelFormWidgets.LossColor;
+        StopPendingWork();
+        m_ResultGroup.SetActive(false);
+        m_ErrorGroup.SetActive(true);
         // File, line and reason can be long; wrapped, they stay inside the panel above the button.
-        m_Error.Text = TextWrap.Wrap(m_Error, error, ErrorWidth, ErrorMaxLines);
-        m_Error.SetActive(true);
-        m_Details.SetActive(false);
-        m_Coins.SetActive(false);
-        m_AgainButton.SetActive(false);
-        m_MenuLabel.Text = LevelErrorReport.BackText;
+        m_ErrorText.Text = TextWrap.Wrap(m_ErrorText, error, ErrorWidth, ErrorMaxLines);
     }
 
-    protected override void OnClose(bool isShutdown, object? userData)
+    private void OnClickErrorBack()
     {
-        base.OnClose(isShutdown, userData);
-        // A trial gun is drawn anew, and the showroom loads it while the player goes on.
-        if (!isShutdown && GameManager.Data?.GetData<Longshot.Game.Arsenal.DataTryGun>() is { } tryGun)
-        {
-            tryGun.ResetNextBattleTryGunnId();
-            tryGun.CheckLoadTempBattleTryGun();
-        }
-    }
-
-    private void OnMenu()
-    {
-        bool error = ErrorText is not null;
-        m_MenuLabel.Text = MenuText;
         Close();
-        if (error)
-        {
-            LevelErrorReport.BackToMenu();
-        }
-        else
-        {
-            GameManager.Data.GetData<DataLevel>()?.ExitLevel();
-        }
+        LevelErrorReport.BackToMenu();
     }
 
-    private void OnAgain()
+    private void OnGetCoin(object? sender, GameEventArgs e) => SettleRewardPanel();
+
+    private void OnRewardFormClosed(object? sender, GameEventArgs e)
     {
-        bool win = IsWin;
-        Close();
-        var level = GameManager.Data.GetData<DataLevel>();
-        if (level is null)
+        if (e is not RewardFormClosedEventArgs closed || !IsOpen || ErrorText is not null)
         {
             return;
         }
 
-        if (win)
+        if (closed.IsLeaveLevel)
         {
-            // The record has moved on to the next level, which may play in another scene: the menu starts it.
-            GameManager.Procedure.GetProcedure<ProcedureMenu>()?.RequestLevelStart();
-            level.ExitLevel();
+            CloseAndExitLevel();
         }
         else
         {
-            level.ReStartGame();
+            RefreshAfterReward();
         }
     }
+
+    /// <summary>Leaves the form: the native ad and the showroom's result gun go, pending work stops, the form closes at once.</summary>
+    private void CloseResult()
+    {
+        AdManager.Instance.HideNativeAd();
+        if (GameManager.GunComController is { } showroom)
+        {
+            showroom.ReleaseUnusedGuns();
+            showroom.HideShopCamera();
+        }
+
+        StopPendingWork();
+        Close();
+    }
+
+    private void CloseAndExitLevel()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        CloseResult();
+        m_DataLevel?.ExitLevel();
+    }
+
+    private static string Text(LocalizedTextId id) => Text((int)id);
+
+    private static string Text(int id) =>
+        GameManager.Localization is { } localization ? LocalizationUtility.GetString(localization, id) : string.Empty;
 }

@@ -47,8 +47,12 @@ public sealed class ShowroomLevelTests
             }
         }
 
+        // A loss where a trial gun is due: the feature is open and the last play of the window has an offer left.
+        run.Player.SetLevelRecord(Longshot.Game.Core.Services.ServerSwitches.BattleTryGunUnlockLevel);
+        tryGun.PlayCount = 4;
         GameManager.UI.OpenUIForm(UIFormId.UIResultForm, new object[] { false, true });
         var result = run.WaitForForm<UIResultForm>(UIFormId.UIResultForm);
+        Assert.True(result.HasTryGunOffer);
         result.Close();
 
         // Whatever build the new draw gave, it offers something the player lacks: a model not loaded before.

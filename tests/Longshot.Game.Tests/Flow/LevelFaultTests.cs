@@ -36,8 +36,8 @@ public sealed class LevelFaultTests
         Assert.StartsWith(expected[..20], error, StringComparison.Ordinal);
         Assert.Equal(error, LevelErrorReport.LastMessage);
         Assert.NotEmpty(log.Lines);
-        Assert.False(form.AgainButton.ActiveSelf);
-        Assert.Equal(LevelErrorReport.BackText, form.MenuButton.FindChild("Label") is Longshot.Engine.Ui.UiText label ? label.Text : null);
+        Assert.False(form.AgainButton.ActiveInHierarchy);
+        Assert.Equal(LevelErrorReport.BackText, form.ErrorBackButton.FindChild("Label") is Longshot.Engine.Ui.UiText label ? label.Text : null);
         if (fault is Fault.NoLayoutObject or Fault.NoCameraObject)
         {
             Assert.IsType<ProcedureLevel>(run.Current);
@@ -49,7 +49,7 @@ public sealed class LevelFaultTests
             Assert.IsType<ProcedureLoadingScene>(run.Current);
         }
 
-        form.MenuButton.Click();
+        form.ErrorBackButton.Click();
         Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 5), "the way back did not reach the menu");
         Assert.False(run.Level.IsInLevel);
         Assert.False(GameManager.UI.HasUIForm(UIFormId.UIResultForm));

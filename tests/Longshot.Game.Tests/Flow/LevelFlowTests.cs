@@ -133,21 +133,24 @@ public sealed class LevelFlowTests
                 var result = run.WaitForForm<UIResultForm>(UIFormId.UIResultForm);
                 Assert.True(result.IsWin);
                 Assert.Equal(GameResult.Success, run.Level.GameType);
-                payout = result.Payout;
+                payout = result.TotalReward;
                 Assert.True(payout > 0d);
 
-                // The payout flies from the result to the coin bar and is credited as it lands, not before.
+                // The plain claim flies the coins from the result to the coin bar; they are credited as they land,
+                // not before, and the level is left once the last has landed.
                 var bar = run.WaitForForm<UITopCoinForm>(UIFormId.UITopCoinForm);
+                Assert.Equal(0f, run.Player.GetCoin());
+                result.NoThanksButton.Click();
                 Assert.True(run.StepUntil(() => GameManager.FlyWallet.InUseCount > 0, 10), "no coins flew");
                 Assert.True(run.Player.GetCoin() < (float)payout);
                 Assert.True(run.StepUntil(() => GameManager.FlyWallet.InUseCount == 0, 600), "the coins never landed");
+                // The last coin's events reach the bar in the next frame.
                 run.Step(2);
                 Assert.Equal((float)payout, run.Player.GetCoin(), 3);
                 Assert.Equal(CommonUtility.FormatBigNumber((float)payout), bar.CoinItem.CoinText);
                 Assert.Equal(2, run.Player.GetLevelRecord());
 
-                result.MenuButton.Click();
-                Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 10));
+                Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 60), "the claim did not leave the level");
                 Assert.False(run.Level.IsInLevel);
                 Assert.False(GameManager.UI.HasUIForm(UIFormId.UIResultForm));
                 Assert.Null(run.Procedure.LevelControl);
@@ -248,8 +251,8 @@ public sealed class LevelFlowTests
         Assert.Equal(0, run.Level.CurrentLevel!.KilledPassCount);
         var result = run.WaitForForm<UIResultForm>(UIFormId.UIResultForm);
         Assert.False(result.IsWin);
-        Assert.Equal(0d, result.Payout);
-        Assert.Equal(UIResultForm.RetryText, result.AgainText);
+        Assert.Equal(0f, result.TotalReward);
+        Assert.True(result.AgainButton.ActiveInHierarchy, "no retry after the loss");
         Assert.Equal(1, run.Player.GetLevelRecord());
 
         result.AgainButton.Click();

@@ -60,7 +60,7 @@ public sealed class ProcedureMenuTests
     [Fact]
     public void LevelsPlayedOneAfterAnotherNeverHaveTheMenuOverThem()
     {
-        // The result form's next-level button passes through the menu, whose main form is asked for on entry
+        // Autoplay's way on from a won level passes through the menu, whose main form is asked for on entry
         // and must not outlive the loading step into the level.
         using var run = new LevelRun(1, autoplay: true);
         var played = new List<int>();

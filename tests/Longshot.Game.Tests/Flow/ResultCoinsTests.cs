@@ -21,8 +21,9 @@ public sealed class ResultCoinsTests
             {
                 var result = run.WaitForForm<UIResultForm>(UIFormId.UIResultForm, 3000);
                 Assert.True(result.IsWin);
-                payout = result.Payout;
+                payout = result.TotalReward;
                 Assert.True(payout >= 1d);
+                result.NoThanksButton.Click();
                 Assert.True(run.StepUntil(() => GameManager.FlyWallet.InUseCount > 0, 30), "no coins flew to the bar");
                 Assert.NotNull(GameManager.UI.GetUIForm(UIFormId.UITopCoinForm));
                 Assert.True(run.Player.GetCoin() < (float)payout, "the coins were credited before they landed");

@@ -134,6 +134,28 @@ public sealed class UIFormBaseTests
     }
 
     [Fact]
+    public void ClosingAFormThatIsNotOpenOnlyLogs()
+    {
+        using var boot = GameTables.StartWithTables("UIForm");
+        var ui = GameManager.UI;
+        ui.OpenUIForm(UIFormId.UIContinueForm);
+        boot.Step();
+        var closed = Assert.IsType<UIContinueForm>(ui.GetUIForm(UIFormId.UIContinueForm));
+        closed.Close();
+        var bystander = Open(boot, "Probe", UIGroupNames.Popup);
+
+        using var log = new LogCapture("it is not open");
+        ui.CloseUIForm(UIFormId.UIContinueForm);
+        closed.Close();
+        ui.CloseUIForm(UIFormId.UIResultForm);
+        Assert.Equal(3, log.Lines.Count);
+        Assert.Contains(nameof(UIFormId.UIResultForm), log.Lines[2], StringComparison.Ordinal);
+        boot.Step();
+        Assert.True(bystander.IsOpen);
+        Assert.False(closed.IsOpen);
+    }
+
+    [Fact]
     public void AMultipleInstanceRowOpensANewFormOnEveryCall()
     {
         using var boot = GameTables.StartWithTables("UIForm");

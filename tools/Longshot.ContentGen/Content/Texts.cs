@@ -2,7 +2,8 @@ namespace Longshot.ContentGen.Content;
 
 /// <summary>
 /// Every text of the game. Ids 1 to 141 are the named text ids the code uses; 121 and 122 name the two
-/// part slots that have no named id; 200 and up are scene names that only the tables refer to.
+/// part slots that have no named id; 190 to 197 are the level result's own; 200 and up are scene names that only
+/// the tables refer to.
 /// Texts with a {0} are formats that the code fills with one value.
 /// </summary>
 internal static class Texts
@@ -156,6 +157,14 @@ internal static class Texts
         new(173, "Setting_Off", "OFF", "NO"),
         new(174, "Revive_BulletsPrefix", "Bullets: +", "Balas: +"),
         new(163, "Battle_TargetsLabel", "TARGETS", "OBJETIVOS"),
+        new(190, "ResultWin", "LEVEL COMPLETE", "NIVEL SUPERADO"),
+        new(191, "ResultLose", "LEVEL FAILED", "NIVEL FALLIDO"),
+        new(192, "ResultKills", "Kills", "Bajas"),
+        new(193, "ResultHeadKills", "Headshots", "Disparos a la cabeza"),
+        new(194, "ResultDoubleKills", "Double kills", "Bajas dobles"),
+        new(195, "ResultRetry", "Retry", "Reintentar"),
+        new(196, "ResultProgress", "{0}%", "{0}%"),
+        new(197, "ResultNextBox", "Next reward", "Próxima recompensa"),
         new(DesertNightName, "Desert_Night", "Desert at night", "Desierto de noche"),
         new(IslandNightName, "Island_Night", "Island at night", "Isla de noche"),
         new(SnowNightName, "Snow_Night", "Snowfield at night", "Campo nevado de noche"),

@@ -392,7 +392,7 @@ public sealed partial class AutoplayDriver : Behaviour
         targets.Clear();
     }
 
-    // The revive offer is taken; the result form is left after a while for the next level or a retry.
+    // The revive offer is taken; the result form is left after a while: a win claimed for the next level, a loss retried.
     private bool AnswerForms(float dt)
     {
         var ui = GameManager.UI;
@@ -415,13 +415,23 @@ public sealed partial class AutoplayDriver : Behaviour
             {
                 m_FormTime = 0f;
                 Enter(Phase.Idle);
-                if (result.AgainButton.ActiveSelf)
+                if (result.ErrorText is not null)
+                {
+                    result.ErrorBackButton.Click();
+                }
+                else if (!result.IsWin && result.AgainButton.ActiveInHierarchy)
                 {
                     result.AgainButton.Click();
                 }
                 else
                 {
-                    result.MenuButton.Click();
+                    // A win is claimed plainly and the menu starts the next level once the coins have landed.
+                    if (result.IsWin)
+                    {
+                        GameManager.Procedure.GetProcedure<ProcedureMenu>()?.RequestLevelStart();
+                    }
+
+                    result.NoThanksButton.Click();
                 }
             }
 

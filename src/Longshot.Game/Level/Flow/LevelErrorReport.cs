@@ -35,7 +35,11 @@ public static class LevelErrorReport
         var ui = GameManager.UI;
         if (ui is not null && UIFormUtility.GetAssetName(UIFormId.UIResultForm) is { } asset && ui.IsFormRegistered(asset))
         {
-            ui.CloseUIForm(UIFormId.UIResultForm);
+            if (ui.HasUIForm(UIFormId.UIResultForm))
+            {
+                ui.CloseUIForm(UIFormId.UIResultForm);
+            }
+
             if (ui.OpenUIFormWithArgs(UIFormId.UIResultForm, false, true, message) is not null)
             {
                 return;

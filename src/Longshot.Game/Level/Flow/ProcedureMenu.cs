@@ -51,8 +51,8 @@ public sealed class ProcedureMenu : ProcedureBase
     public ProcedureOwner? Owner => procedureOwner;
 
     /// <summary>
-    /// Asks the menu to start the level of the record on its next full entry (the result form's next-level
-    /// button leaves the level first, so that a level in another scene loads its own scene).
+    /// Asks the menu to start the level of the record on its next full entry (autoplay asks as it leaves a won
+    /// level, and plays on: the level is left first, so that a level in another scene loads its own scene).
     /// </summary>
     public void RequestLevelStart() => m_StartPending = true;
 
@@ -208,7 +208,7 @@ public sealed class ProcedureMenu : ProcedureBase
         FlowEvents.Unsubscribe(LoadLevelEventArgs.EventId, m_OnLoadLevel);
     }
 
-    // A level asked for at launch, or by the result form's next-level button: started as the start button would.
+    // A level asked for at launch, or by autoplay after a win: started as the start button would.
     private void StartRequestedLevel()
     {
         int? launchLevel = LaunchOptions.TakeLevel();
