@@ -57,11 +57,18 @@ public class EntityVehicleHelicopter : EntityLogicEx, IPausable
     /// <summary>The record of this show.</summary>
     public VehicleHelicopterEntityData? HelicopterData => m_HelicopterData;
 
+    /// <summary>Which way the rider faces in its seat, in the helicopter's frame: out of the door when the model names its seat; null when it names none.</summary>
+    public Quaternion? SeatRotation { get; private set; }
+
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
         Anim = Node.GetComponentInChildren<Animator>();
         m_Shadow_Obj ??= Node.FindDescendant(ShadowObjectName);
+        if (Node.FindDescendant(RideHelicopterAssets.PlayerSeatSocket) is { } seat)
+        {
+            SeatRotation = Quaternion.Normalize(Quaternion.Inverse(Node.Rotation) * seat.Rotation);
+        }
     }
 
     protected override void OnShow(object? userData)
