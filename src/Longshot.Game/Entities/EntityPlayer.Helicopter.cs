@@ -74,6 +74,10 @@ public partial class EntityPlayer
     {
         GameManager.Entity.AttachEntity(Entity.Id, helicopter.Id);
         Node.LocalPosition = Vector3.Zero + HelicopterSeat;
+        if (helicopter.Logic is EntityVehicleHelicopter { SeatRotation: { } facing })
+        {
+            Node.LocalRotation = facing;
+        }
 
         // A character held (its skin still loading, the level paused) holds its ride too.
         if (IsPaused && helicopter.Logic is IPausable ride)

@@ -27,10 +27,9 @@ public class EntityVehicleHelicopter : EntityLogicEx, IPausable
 
     public const string NoRecordFormat = "Ride helicopter {0}: shown without its record; it stays where it is.";
 
-    private readonly List<FsmState<EntityVehicleHelicopter>> m_States = new();
+    private readonly EntityStateMachine<EntityVehicleHelicopter> m_Machine = new();
     private readonly EventHandler<GameEventArgs> m_OnMoveToNextArea;
     private VehicleHelicopterEntityData? m_HelicopterData;
-    private Fsm<EntityVehicleHelicopter>? m_Fsm;
     private SmoothPath? m_Path;
     private DataLevel? m_DataLevel;
 
@@ -53,16 +52,23 @@ public class EntityVehicleHelicopter : EntityLogicEx, IPausable
     /// <summary>The flight path of this show; null when the record had none.</summary>
     public SmoothPath? Path => m_Path is { IsDestroyed: false } path ? path : null;
 
-    public Fsm<EntityVehicleHelicopter>? Fsm => m_Fsm;
+    public Fsm<EntityVehicleHelicopter>? Fsm => m_Machine.Fsm;
 
     /// <summary>The record of this show.</summary>
     public VehicleHelicopterEntityData? HelicopterData => m_HelicopterData;
+
+    /// <summary>Which way the rider faces in its seat, in the helicopter's frame: out of the door when the model names its seat; null when it names none.</summary>
+    public Quaternion? SeatRotation { get; private set; }
 
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
         Anim = Node.GetComponentInChildren<Animator>();
         m_Shadow_Obj ??= Node.FindDescendant(ShadowObjectName);
+        if (Node.FindDescendant(RideHelicopterAssets.PlayerSeatSocket) is { } seat)
+        {
+            SeatRotation = Quaternion.Normalize(Quaternion.Inverse(Node.Rotation) * seat.Rotation);
+        }
     }
 
     protected override void OnShow(object? userData)
@@ -80,7 +86,7 @@ public class EntityVehicleHelicopter : EntityLogicEx, IPausable
         IsPaused = false;
         PrevMoveState = MoveState.None;
         CurMoveState = MoveState.None;
-        CreateStateMachine();
+        StartStateMachine();
         if (m_Shadow_Obj is { IsDestroyed: false } deck)
         {
             deck.Layer = GameLayers.ShadowReceiver;
@@ -146,44 +152,30 @@ public class EntityVehicleHelicopter : EntityLogicEx, IPausable
 
     public virtual void BuildStates()
     {
-        m_States.Clear();
-        m_States.Add(RideHelicopterIdleState.Create());
-        m_States.Add(RideHelicopterFlyState.Create());
-        m_States.Add(RideHelicopterStopState.Create());
-    }
-
-    private void CreateStateMachine()
-    {
-        BuildStates();
-        m_Fsm = GameManager.Fsm.CreateFsm(Node.Name, this, m_States);
-        StartStateMachine();
+        var states = m_Machine.States;
+        states.Clear();
+        states.Add(RideHelicopterIdleState.Create());
+        states.Add(RideHelicopterFlyState.Create());
+        states.Add(RideHelicopterStopState.Create());
     }
 
     /// <summary>With a path that has length the flight starts at once; without one the helicopter stays where it was shown.</summary>
     public virtual void StartStateMachine()
     {
+        BuildStates();
         if (Path is { PathLength: > 0f })
         {
             SetMoveState(MoveState.Move);
-            m_Fsm!.Start<RideHelicopterFlyState>();
+            m_Machine.Create<RideHelicopterFlyState>(this);
         }
         else
         {
             SetMoveState(MoveState.Idle);
-            m_Fsm!.Start<RideHelicopterIdleState>();
+            m_Machine.Create<RideHelicopterIdleState>(this);
         }
     }
 
-    public void DestroyStateMachine()
-    {
-        if (m_Fsm is not null)
-        {
-            GameManager.Fsm.DestroyFsm(m_Fsm);
-        }
-
-        m_States.Clear();
-        m_Fsm = null;
-    }
+    public void DestroyStateMachine() => m_Machine.Destroy();
 
     /// <summary>Turns only the nose toward the path's heading; pitch and roll keep their values (angles in [0, 360), so no wrap).</summary>
     public void TurnNose(Quaternion pathOrientation, float share)

@@ -1,6 +1,6 @@
 using Longshot.Engine.Scene;
 using Longshot.Framework.StateMachines;
-using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities;
 
 namespace Longshot.Game.Targets;
 
@@ -10,12 +10,10 @@ public class EntityTargetBoat2 : EntityTargetBoat
     /// <summary>Seats for hostages are named so, or start so followed by a dot ("HostageSeat.1").</summary>
     public const string HostageSeatName = "HostageSeat";
 
-    private readonly List<FsmState<EntityTargetBoat2>> m_States = new();
+    private readonly EntityStateMachine<EntityTargetBoat2> m_Machine = new();
     private readonly List<Node> m_TargetHostageArr = new();
     private readonly List<Node> m_FreeHostagePoints = new();
-    private Fsm<EntityTargetBoat2>? m_Fsm;
-
-    public Fsm<EntityTargetBoat2>? Fsm => m_Fsm;
+    public Fsm<EntityTargetBoat2>? Fsm => m_Machine.Fsm;
 
     /// <summary>Where hostages sit; may be empty.</summary>
     public IReadOnlyList<Node> HostageSeatPoints => m_TargetHostageArr;
@@ -39,29 +37,18 @@ public class EntityTargetBoat2 : EntityTargetBoat
 
     protected virtual void BuildStates()
     {
-        m_States.Clear();
-        m_States.Add(Boat2WaitState.Create());
-        m_States.Add(Boat2MoveState.Create());
-        m_States.Add(Boat2StopState.Create());
+        var states = m_Machine.States;
+        states.Clear();
+        states.Add(Boat2WaitState.Create());
+        states.Add(Boat2MoveState.Create());
+        states.Add(Boat2StopState.Create());
     }
-
-    protected virtual void StartStateMachine() => m_Fsm!.Start<Boat2WaitState>();
 
     protected override void CreateStateMachine()
     {
         BuildStates();
-        m_Fsm = GameManager.Fsm.CreateFsm(Node.Name, this, m_States);
-        StartStateMachine();
+        m_Machine.Create<Boat2WaitState>(this);
     }
 
-    protected override void DestroyStateMachine()
-    {
-        if (m_Fsm is not null)
-        {
-            GameManager.Fsm.DestroyFsm(m_Fsm);
-        }
-
-        m_States.Clear();
-        m_Fsm = null;
-    }
+    protected override void DestroyStateMachine() => m_Machine.Destroy();
 }

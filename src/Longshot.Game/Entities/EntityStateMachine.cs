@@ -1,0 +1,40 @@
+using Longshot.Framework.StateMachines;
+using Longshot.Game.Core.Startup;
+
+namespace Longshot.Game.Entities;
+
+/// <summary>
+/// An entity's own state machine for one show: the states are put in, the machine is made on the entity's node
+/// name and started; on hide it is destroyed and its pooled states go back to the pool, so a reused entity
+/// always starts afresh.
+/// </summary>
+public sealed class EntityStateMachine<TOwner>
+    where TOwner : EntityLogicEx
+{
+    private readonly List<FsmState<TOwner>> m_States = new();
+
+    public Fsm<TOwner>? Fsm { get; private set; }
+
+    /// <summary>The states of the next machine, in order; emptied with the machine.</summary>
+    public List<FsmState<TOwner>> States => m_States;
+
+    /// <summary>Makes the machine on the states put in and starts it in the given state.</summary>
+    public void Create<TStart>(TOwner owner)
+        where TStart : FsmState<TOwner>
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        Fsm = GameManager.Fsm.CreateFsm(owner.Node.Name, owner, m_States);
+        Fsm.Start<TStart>();
+    }
+
+    public void Destroy()
+    {
+        if (Fsm is not null)
+        {
+            GameManager.Fsm.DestroyFsm(Fsm);
+        }
+
+        m_States.Clear();
+        Fsm = null;
+    }
+}
