@@ -51,6 +51,8 @@ internal static class Program
         GunContent.AddFiles(root, files, arsenal, models);
         var images = GunContent.Images(root, arsenal);
         var problems = Verify(files, modelsDir, clipsDir);
+        Machines.CheckVehicles(models, problems);
+        problems.AddRange(Machines.SpoiledVehiclesPassing().Select(s => $"the vehicle check lets {s} pass"));
         problems.AddRange(GunContent.Verify(root, files, images, arsenal, sets.Select(s => s.Name).ToHashSet(StringComparer.Ordinal)));
         if (problems.Count > 0)
         {
