@@ -125,7 +125,7 @@ internal static partial class Machines
         s.Box("Floor", body.Name, body.At(0, 0.7f, -0.2f), V(2.0f, 0.16f, 3.6f), look.Dark);
         s.Box("Wall.R", body.Name, body.At(1.0f, 1.5f, 0.55f), V(0.06f, 1.6f, 1.9f), look.Paint);
         s.Box("Wall.Back", body.Name, body.At(0, 1.5f, -1.95f), V(2.0f, 1.6f, 0.1f), look.Paint);
-        s.Box("Wall.L", body.Name, body.At(-1.0f, 1.5f, ride ? 1.2f : 0.55f), V(0.06f, 1.6f, ride ? 0.6f : 1.9f), look.Paint);
+        s.Box("Wall.L", body.Name, body.At(-1.0f, 1.5f, ride ? 1.4f : 0.55f), V(0.06f, 1.6f, ride ? 0.2f : 1.9f), look.Paint);
         s.Box("NoseCone", body.Name, body.At(0, 1.25f, 2.05f), V(1.7f, 1.1f, 0.9f), look.Paint);
         s.Box("Windscreen", body.Name, body.At(0, 1.95f, 1.95f), V(1.7f, 0.7f, 0.9f), Glass, V(-30, 0, 0)).NoOutline();
         s.Box("Stripe", body.Name, body.At(0, 2.1f, 0.8f), V(2.04f, 0.12f, 1.6f), "#b8b040").Detail();
