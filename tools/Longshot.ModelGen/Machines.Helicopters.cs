@@ -91,7 +91,7 @@ internal static partial class Machines
         var s = HeliSketch(look);
         var body = TransportBody(s, look, ride: true);
         s.Box("Engine", body.Name, body.At(0, 2.55f, -0.2f), V(1.2f, 0.55f, 2.0f), look.Dark);
-        s.Box("Bench", body.Name, body.At(0.7f, 0.95f, -0.5f), V(0.45f, 0.4f, 1.8f), "#5a4a32");
+        s.Box("Bench", body.Name, body.At(0.7f, 0.95f, -1.2f), V(0.45f, 0.4f, 1.1f), "#5a4a32");
         s.Box("Seat.Pilot", body.Name, body.At(0.4f, 1.05f, 1.2f), V(0.5f, 0.6f, 0.5f), "#2b2b2b").Detail();
         HeliSkids(s, body, 1.15f, 4.2f, Steel);
         HeliTail(s, look, V(0, 2.0f, -3.9f), 4.2f, V(0.26f, 2.45f, -6.2f));
@@ -99,8 +99,9 @@ internal static partial class Machines
         HeliDoor(s, "R", V(1.03f, 1.55f, 0.1f), V(0.05f, 1.4f, 1.3f), look.Paint);
         s.Socket(ForcePoint, null, 0, 1.3f, 0);
 
-        // On the floor in the left doorway, turned to look out of it.
-        s.Socket("PlayerSeat", null, -0.55f, 0.78f, 0.1f, 0, -90, 0);
+        // On the floor at the edge of the left doorway, midway along it, turned to look out: the frame stays
+        // out of the wide view.
+        s.Socket("PlayerSeat", null, -0.8f, 0.78f, -0.3f, 0, -90, 0);
         return s.Model;
     }
 
