@@ -25,7 +25,7 @@ public class ModelAssetTests
     [
         .. s_People,
         "Deer", "Stag", "MooseBull", "MooseCow", "Bear", "Boar", "Wolf", "Fox", "Hare",
-        "Car", "PickupTruck", "Boat", "Helicopter", "Drone",
+        "Car", "MovingCar", "PickupTruck", "Boat", "HostageBoat", "Helicopter", "LightHelicopter", "TroopHelicopter", "RideHelicopter", "Drone", "BomberDrone",
         "ExplosiveDrum", "CargoCrate", "CoinBox", "C4Bomb", "SniperRifle", "EnemyRifle", "Bullet",
     ];
 
@@ -116,6 +116,37 @@ public class ModelAssetTests
         host.Step(1f / 30f);
         Assert.Equal("Spin", heli.Animator!.GetCurrentStateInfo().Name);
         Assert.True(MathF.Abs(Quaternion.Dot(before, rotor.LocalRotation)) < 0.99f);
+    }
+
+    [Theory]
+    [InlineData("Car")]
+    [InlineData("MovingCar")]
+    [InlineData("PickupTruck")]
+    public void TheWheelsRollWhileTheCarDrivesAndStopWhenItStops(string name)
+    {
+        var host = new GameHost();
+        var car = ModelBuilder.Build(host.World, s_Library.Value.Get(name)).GetComponent<ModelInstance>()!;
+        var animator = car.Animator!;
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.Step(1f / 30f);
+            }
+        }
+
+        Run(5);
+        Assert.Equal("Still", animator.GetCurrentStateInfo().Name);
+        animator.SetBool("Drive", true);
+        Run(15);
+        Assert.Equal("Roll", animator.GetCurrentStateInfo().Name);
+        var wheel = car.GetJoint("Wheel.FL")!;
+        var before = wheel.LocalRotation;
+        Run(3);
+        Assert.True(MathF.Abs(Quaternion.Dot(before, wheel.LocalRotation)) < 0.999f, "the wheel does not turn");
+        animator.SetBool("Drive", false);
+        Run(20);
+        Assert.Equal("Still", animator.GetCurrentStateInfo().Name);
     }
 
     [Theory]

@@ -33,6 +33,11 @@ internal static class LayoutChecks
         {
             CheckSet(design.Plan, layoutText, siteText, facts, problems);
         }
+
+        foreach (var mistake in CarrierRuleMistakes())
+        {
+            problems.Add($"the carrier check {mistake}");
+        }
     }
 
     private static void CheckSet(SetPlan plan, string layoutText, string siteText, TableFacts facts, List<string> problems)
@@ -105,7 +110,7 @@ internal static class LayoutChecks
         for (int i = 0; i < entries.Length && i < places.Length; i++)
         {
             var entry = entries[i];
-            string where = $"{set} line {i + 1}";
+            string where = $"{set} level {(plan.Chapter - 1) * 10 + places[i]} (line {i + 1})";
             if (entry.LevelData is null)
             {
                 problems.Add($"{where}: no layout");
@@ -161,6 +166,7 @@ internal static class LayoutChecks
         }
 
         int pass = 0;
+        var carriers = new List<(CarrierType, bool, Vector3)>();
         for (int a = 0; a < areas.Length; a++)
         {
             var area = areas[a];
@@ -189,12 +195,8 @@ internal static class LayoutChecks
                 ctx.Problem($"{at}: the firing position is a '{hero.Kind}' point");
             }
 
-            var ride = ctx.Path(player.VehiclePath, $"{at} ride", required: player.CarrierType == CarrierType.Helicopter);
-            if (player.CarrierType == CarrierType.None && player.VehiclePath is not null)
-            {
-                ctx.Problem($"{at}: a ride path without a carrier");
-            }
-
+            var ride = ctx.Path(player.VehiclePath, $"{at} ride", required: false);
+            carriers.Add((player.CarrierType, ride is not null, hero.Position));
             if (ride is not null && ride.Waypoints[^1] != hero.Position)
             {
                 ctx.Problem($"{at}: the ride does not end at the firing position");
@@ -275,6 +277,89 @@ internal static class LayoutChecks
         {
             ctx.Problem($"{pass} pass targets; the level table plans {plannedPass}");
         }
+
+        foreach (var problem in CarrierProblems(carriers))
+        {
+            ctx.Problem(problem);
+        }
+    }
+
+    /// <summary>
+    /// The ride helicopter is shown once, with the player at the level's start, and flies only the start's path:
+    /// so a level is carried from its start on or not at all, only the start has a ride path, and every later
+    /// carried firing position is where that flight set the player down.
+    /// </summary>
+    /// <param name="areas">Each area in visiting order: what carries the player there, whether it names a ride path, its firing position.</param>
+    public static List<string> CarrierProblems(IReadOnlyList<(CarrierType Carrier, bool HasRide, Vector3 Position)> areas)
+    {
+        const float Drift = 0.5f;
+        var problems = new List<string>();
+        for (int a = 0; a < areas.Count; a++)
+        {
+            var (carrier, hasRide, position) = areas[a];
+            if (carrier == CarrierType.None)
+            {
+                if (hasRide)
+                {
+                    problems.Add($"area {a}: a ride path without a carrier");
+                }
+
+                continue;
+            }
+
+            if (a > 0 && areas[a - 1].Carrier == CarrierType.None)
+            {
+                problems.Add($"area {a}: carried after area {a - 1} was not; the ride helicopter shows only at the level's first point");
+            }
+            else if (a == 0 && !hasRide)
+            {
+                problems.Add("area 0: carried without a ride path; no helicopter would show");
+            }
+            else if (a > 0 && hasRide)
+            {
+                problems.Add($"area {a}: a ride path after the first; the helicopter flies only the first");
+            }
+            else if (a > 0 && Vector3.Distance(position, areas[a - 1].Position) > Drift)
+            {
+                problems.Add($"area {a}: carried, but its firing position is {Vector3.Distance(position, areas[a - 1].Position):0.0} m from where the ride stays");
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>
+    /// Runs the carrier rule on area lists spoiled on purpose, each in one way it must catch, and on a good one;
+    /// returns what it got wrong (nothing when it works).
+    /// </summary>
+    public static List<string> CarrierRuleMistakes()
+    {
+        var here = new Vector3(10f, 30f, 5f);
+        var there = new Vector3(40f, 30f, 5f);
+        const CarrierType heli = CarrierType.Helicopter;
+        const CarrierType none = CarrierType.None;
+        var cases = new (string What, bool Bad, (CarrierType, bool, Vector3)[] Areas)[]
+        {
+            ("a level carried from its start", false, [(heli, true, here), (heli, false, here), (heli, false, here)]),
+            ("a level on foot", false, [(none, false, here), (none, false, here), (none, false, there)]),
+            ("a carrier point after a point on foot", true, [(none, false, here), (heli, true, here)]),
+            ("a carrier point after the carried ones ended", true, [(heli, true, here), (none, false, here), (heli, false, here)]),
+            ("a carried start without a ride path", true, [(heli, false, here), (heli, false, here)]),
+            ("a second ride path", true, [(heli, true, here), (heli, true, here)]),
+            ("a carried firing position away from the ride", true, [(heli, true, here), (heli, false, there)]),
+            ("a ride path on foot", true, [(none, true, here), (none, false, here)]),
+        };
+
+        var mistakes = new List<string>();
+        foreach (var (what, bad, list) in cases)
+        {
+            if (CarrierProblems(list).Count > 0 != bad)
+            {
+                mistakes.Add(bad ? $"lets {what} pass" : $"rejects {what}");
+            }
+        }
+
+        return mistakes;
     }
 
     private static void CheckInView(LevelSitePoint hero, LevelCameraParams camera, Vector3 p, string what, Context ctx)

@@ -121,12 +121,12 @@ internal sealed partial class LevelDesigner
 
             if (Place >= 5 && Place % 2 == 1 && m_Area == 0 && anchors.Count > 0)
             {
-                AddNear(T.TargetCar, OnGround(NextAnchor()), -4.5f, 1.5f, 0f);
+                AddDriveIn(T.TargetCar, OnGround(NextAnchor()), -4.5f, 1.5f);
             }
 
             if (m_Level.m_Plan.Theme == Theme.Desert && Place is 3 or 6 or 9 && last && anchors.Count > 0)
             {
-                AddNear(T.Car_TechTruck, OnGround(NextAnchor()), 5f, -2f, 0f);
+                AddDriveIn(T.Car_TechTruck, OnGround(NextAnchor()), 5f, -2f);
             }
 
             if ((Place == 2 || (Place + Chapter) % 3 == 0) && m_Area == (Place + Chapter) % areaCount)
@@ -414,28 +414,47 @@ internal sealed partial class LevelDesigner
         {
             var center = FanPoint(yaw, distance, Rng.Range(30f, 45f));
             var loop = Ellipse(center, 45f, 25f, 6);
-            var data = NewTarget(type, K.KindAir, loop[0], TargetAttackType.Stand, out var name);
             if (type == T.TargetHelicopterOneHitTake)
             {
-                // The troop helicopter flies in from the side and hovers to drop its men.
+                // The troop helicopter waits off to the side, then flies in with its men and hovers where it ends.
                 var side = Side(center);
-                data.TargetStartPath = Path(LayoutNames.Start(name), [center + side * 120f + new Vector3(0f, 20f, 0f), center + side * 50f + new Vector3(0f, 8f, 0f), loop[0]], false);
+                var way = new[] { center + side * 55f + new Vector3(0f, 14f, 0f), center + side * 28f + new Vector3(0f, 6f, 0f), center + side * 8f + new Vector3(0f, 1f, 0f), center };
+                var troop = NewTarget(type, K.KindAir, Geo.Round(way[0]), TargetAttackType.Stand, out var troopName);
+                troop.TargetPatrolPath = Path(LayoutNames.Patrol(troopName), way, false, 0, 9f);
+                return;
             }
 
-            data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop, true);
+            // Gunships and scouts circle their loop until they are brought down.
+            var data = NewTarget(type, K.KindAir, loop[0], TargetAttackType.Stand, out var name);
+            data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop, true, 0, 20f);
         }
 
         private void AddDrone(T type)
         {
             var center = FanPoint(Rng.Range(-m_HalfFan, m_HalfFan), m_Distance * Rng.Range(0.6f, 0.9f), Rng.Range(15f, 25f));
-            var loop = Ellipse(center, 14f, 14f, 5);
-            var data = NewTarget(type, K.KindAir, loop[0], TargetAttackType.Stand, out var name);
-            data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop, true);
+
+            // A drone patrols back and forth along an open beat across the line of sight, shown at its middle: its
+            // first flight takes it to one end, every later one the whole way to the other.
+            // Its beat draws on a generator of its own, so the draws of everything designed after it stay as they were.
+            var own = new Rng((ulong)(Chapter * 100000 + Place * 1000 + m_Area * 100 + Targets.Count));
+            var side = Side(center) * (own.Chance(0.5f) ? 1f : -1f);
+            var toHero = ToHero(center);
+            float half = own.Range(12f, 18f);
+            var beat = new[]
+            {
+                center - side * half + toHero * 3f + new Vector3(0f, 2f, 0f),
+                center - side * (half * 0.5f) - toHero * 2f + new Vector3(0f, -1f, 0f),
+                center,
+                center + side * (half * 0.5f) - toHero * 2f + new Vector3(0f, 1f, 0f),
+                center + side * half + toHero * 3f + new Vector3(0f, -2f, 0f),
+            };
+            var data = NewTarget(type, K.KindAir, Geo.Round(center), TargetAttackType.Stand, out var name);
+            data.TargetPatrolPath = Path(LayoutNames.Patrol(name), beat, false, 2, MathF.Round(half * 0.45f, 1), Ease.InOutSine);
             if (type == T.TargetUAVBomb)
             {
                 // The bomber dives at the firing position and stops short of it.
-                var end = m_Hero - ToHero(center) * 25f + new Vector3(0f, 3f, 0f);
-                data.TargetAttackPath = Path(LayoutNames.Attack(name), [loop[0], (loop[0] + end) * 0.5f, end], false);
+                var end = m_Hero - toHero * 25f + new Vector3(0f, 3f, 0f);
+                data.TargetAttackPath = Path(LayoutNames.Attack(name), [beat[2], (beat[2] + end) * 0.5f, end], false);
             }
         }
 
@@ -456,6 +475,36 @@ internal sealed partial class LevelDesigner
             var data = NewTarget(type, K.KindWater, loop[0], TargetAttackType.Stand, out var name);
             data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop, true);
             m_Level.m_BoatStarts.Add(loop[0]);
+        }
+
+        /// <summary>
+        /// Whether a road keeps off the buildings the scene will raise under the area's roof targets: so many metres
+        /// from every roof point and the ways of the targets up there, but for the road's own end where it parks.
+        /// </summary>
+        private bool ClearOfRoofs(Vector3[] road, Vector3 park)
+        {
+            const float Room = 15f;
+            foreach (var t in Targets)
+            {
+                if (t.TargetPointTransform is not { } at || m_Level.m_Site.PointAt(at.Name) is not { } p || p.Kind != K.KindRoof)
+                {
+                    continue;
+                }
+
+                for (int i = 0; i + 1 < road.Length; i++)
+                {
+                    for (int k = 0; k <= 8; k++)
+                    {
+                        var q = Vector3.Lerp(road[i], road[i + 1], k / 8f);
+                        if (Geo.FlatDistance(q, park) > Room && Geo.FlatDistance(q, p.Position) < Room)
+                        {
+                            return false;
+                        }
+                    }
+                }
+            }
+
+            return true;
         }
 
         // Nothing of a later area may stand or drive where an earlier area's boat sets out.
@@ -513,6 +562,76 @@ internal sealed partial class LevelDesigner
         {
             var p = FanPoint(Rng.Range(-m_HalfFan, m_HalfFan), m_Distance * Rng.Range(0.7f, 1.1f), 5f);
             NewTarget(T.TargetCoinBox, K.KindRoof, p, TargetAttackType.Stand, out _);
+        }
+
+        /// <summary>
+        /// A car that waits up the road from a fighter and, once the scope opens, drives in and parks beside him
+        /// (where its blast takes him with it). It comes in from the side or from behind him, away from the firing
+        /// position, along the first way that keeps off the boats' water and the buildings under the roof targets.
+        /// </summary>
+        private void AddDriveIn(T type, Vector3 anchor, float across, float toward)
+        {
+            var park = Geo.Round(anchor + Side(anchor) * across + ToHero(anchor) * toward);
+            var side = Side(park) * MathF.Sign(across);
+            var away = -ToHero(park);
+            foreach (var (along, back) in new[] { (side, away), (-side, away), (away, side) })
+            {
+                Vector3[] road = [park + along * 24f + back * 10f, park + along * 12f + back * 3f, park + along * 4f, park];
+                if (ClearOfBoats(road) && ClearOfRoofs(road))
+                {
+                    var data = NewTarget(type, K.KindGround, Geo.Round(road[0]), TargetAttackType.Stand, out var name, Geo.YawOf(park - road[0]) - Geo.YawOf(m_Hero - road[0]));
+                    data.IsUseNav = false;
+                    data.TargetPatrolPath = Path(LayoutNames.Patrol(name), road, false, 0, 6f);
+                    return;
+                }
+            }
+
+            // No way in: it stands parked.
+            NewTarget(type, K.KindGround, park, TargetAttackType.Stand, out _);
+        }
+
+        /// <summary>
+        /// Whether a road, but for the spot it parks on, keeps off the buildings the scene will raise under the area's
+        /// roof targets, which cover the roof points and the ways walked up there.
+        /// </summary>
+        private bool ClearOfRoofs(Vector3[] road)
+        {
+            const float Room = 5f;
+            var roofs = new List<Vector3>();
+            foreach (var t in Targets)
+            {
+                if (t.TargetPointTransform is not { } at || m_Level.m_Site.PointAt(at.Name) is not { } p || p.Kind != K.KindRoof)
+                {
+                    continue;
+                }
+
+                roofs.Add(p.Position);
+                foreach (var way in new[] { t.TargetPatrolPath, t.TargetStartPath, t.TargetAttackPath })
+                {
+                    if (way is not null && m_Level.m_Site.PathAt(way.Name) is { } path)
+                    {
+                        roofs.AddRange(path.Waypoints);
+                    }
+                }
+            }
+
+            for (int i = 0; i + 1 < road.Length; i++)
+            {
+                int steps = i + 2 == road.Length ? 7 : 8;
+                for (int k = 0; k <= steps; k++)
+                {
+                    var q = Vector3.Lerp(road[i], road[i + 1], k / 8f);
+                    foreach (var r in roofs)
+                    {
+                        if (Geo.FlatDistance(q, r) < Room)
+                        {
+                            return false;
+                        }
+                    }
+                }
+            }
+
+            return true;
         }
 
         private void AddNear(T type, Vector3 anchor, float across, float toward, float up, TargetAttackType stance = TargetAttackType.Stand)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Engine.Tweening;
 using Longshot.Game.Level.Data;
 using K = Longshot.Game.Level.Data.LevelSitePoint;
 
@@ -53,15 +54,19 @@ internal sealed partial class LevelDesigner
         var heroes = new Vector3[areaCount];
         float firstDistance = 0f;
         int next = 0;
+        bool carried = IsHelicopterLevel;
         for (int a = 0; a < areaCount; a++)
         {
-            bool carried = IsCarried(a, areaCount);
-            float facing = Geo.Wrap(baseYaw + (a == 0 ? 0f : a % 2 == 1 ? -12f : 14f));
-            var hero = levelBase + outward * (a * 40f) + across * (a == 0 ? 0f : a % 2 == 1 ? 55f : -50f);
-            hero.Y = HeroHeight + a * 2f + (carried ? 25f : 0f);
+            // Aboard, each firing position turns farther from the first, so the areas' targets keep apart.
+            float turn = carried ? 30f : 13f;
+            float facing = Geo.Wrap(baseYaw + (a == 0 ? 0f : a % 2 == 1 ? -turn + 1f : turn + 1f));
+
+            // Carried, the player stays aboard where the first flight set him down; only his facing changes.
+            var hero = carried ? levelBase : levelBase + outward * (a * 40f) + across * (a == 0 ? 0f : a % 2 == 1 ? 55f : -50f);
+            hero.Y = carried ? HeroHeight + RideHeight : HeroHeight + a * 2f;
             heroes[a] = Geo.Round(hero);
 
-            float distance = (55f + 12f * (m_Chapter - 1) + 7f * (m_Place - 1) + 15f * a) * (m_Plan.Night ? 0.85f : 1f);
+            float distance = (55f + 12f * (m_Chapter - 1) + 7f * (m_Place - 1) + (carried ? 30f : 15f) * a) * (m_Plan.Night ? 0.85f : 1f);
             if (a == 0)
             {
                 firstDistance = distance;
@@ -79,16 +84,6 @@ internal sealed partial class LevelDesigner
                 PassAreaType = a == areaCount - 1 ? PassAreaType.None : m_Chapter >= 3 ? PassAreaType.Crouch : PassAreaType.Stand,
                 PlayerHidePointTransform = m_Site.Point(LayoutNames.Hero(m_Place, a), K.KindHero, heroes[a], facing),
             };
-            if (carried)
-            {
-                var from = heroes[a - 1];
-                var to = heroes[a];
-                var mid = (from + to) * 0.5f;
-                player.VehiclePath = m_Site.Path(
-                    LayoutNames.Ride(m_Place, a),
-                    [from + new Vector3(0f, 3f, 0f), from + (to - from) * 0.25f + new Vector3(0f, 25f, 0f), mid + new Vector3(0f, 35f, 0f), to],
-                    isLoop: false);
-            }
 
             // Area 0 is the start area, so the firing positions count from 1 (their points keep their names).
             areas[a] = new SceneSerializationAreaData(a + 1)
@@ -111,9 +106,17 @@ internal sealed partial class LevelDesigner
             ],
             isLoop: false);
 
+        var start = StartArea(areas[0]);
+        if (carried)
+        {
+            start.PlayerPointData!.CarrierType = CarrierType.Helicopter;
+            start.PlayerPointData.BlindageType = BlindageType.None;
+            start.PlayerPointData.VehiclePath = RidePath(h0, outward, across);
+        }
+
         return new LevelSerializationData(m_Place)
         {
-            ScenesAreaDatas = [StartArea(areas[0]), .. areas],
+            ScenesAreaDatas = [start, .. areas],
             StartCameraMovePath = intro,
             SceneOriginMgr = new SceneObjectRef(LayoutNames.Origins),
         };
@@ -145,9 +148,32 @@ internal sealed partial class LevelDesigner
         _ => 12f,
     };
 
-    // The ride helicopter carries the player into the last area late in a chapter, and into the second one in the night chapters.
-    private bool IsCarried(int area, int areaCount) =>
-        area > 0 && ((m_Chapter >= 2 && m_Place == 9 && area == areaCount - 1) || (m_Chapter >= 5 && m_Place == 7 && area == 1));
+    /// <summary>Metres above the ground's firing height at which the ride helicopter holds the player.</summary>
+    private const float RideHeight = 25f;
+
+    /// <summary>Seconds the ride's flight to the first firing position takes.</summary>
+    private const float RideTime = 10f;
+
+    // The ride helicopter carries the player through the levels late in a chapter, and one more in the night chapters.
+    private bool IsHelicopterLevel => (m_Chapter >= 2 && m_Place == 9) || (m_Chapter >= 5 && m_Place == 7);
+
+    /// <summary>
+    /// The ride's flight: in from behind and to the left, high above the scenery, easing down to the firing
+    /// position. The last leg runs to the right across the firing facing, so the helicopter arrives side-on with
+    /// its open left door toward the targets.
+    /// </summary>
+    private SceneObjectRef RidePath(Vector3 hero, Vector3 outward, Vector3 across) => m_Site.Path(
+        LayoutNames.Ride(m_Place, 0),
+        [
+            hero - outward * 110f - across * 90f + new Vector3(0f, 18f, 0f),
+            hero - outward * 45f - across * 60f + new Vector3(0f, 12f, 0f),
+            hero - across * 28f + new Vector3(0f, 4f, 0f),
+            hero - across * 10f + new Vector3(0f, 0.5f, 0f),
+            hero,
+        ],
+        isLoop: false,
+        animationTime: RideTime,
+        ease: Ease.InOutSine);
 
     private BlindageType Blindage()
     {

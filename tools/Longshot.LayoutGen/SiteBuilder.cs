@@ -37,6 +37,34 @@ internal sealed class SiteBuilder
         return new SceneObjectRef(name);
     }
 
+    /// <summary>A point made so far, by name; null when there is none.</summary>
+    public LevelSitePoint? PointAt(string name)
+    {
+        foreach (var p in m_Points)
+        {
+            if (p.Name == name)
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A path made so far, by name; null when there is none.</summary>
+    public LevelSitePath? PathAt(string name)
+    {
+        foreach (var p in m_Paths)
+        {
+            if (p.Name == name)
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
     public LevelSite Build() => new() { SetName = m_SetName, Points = m_Points.ToArray(), Paths = m_Paths.ToArray() };
 
     private void Claim(string name)

@@ -52,6 +52,8 @@ internal static class Program
         var images = GunContent.Images(root, arsenal);
         ResultScenes.AddTo(root, images);
         var problems = Verify(files, modelsDir, clipsDir);
+        Machines.CheckVehicles(models, problems);
+        problems.AddRange(Machines.SpoiledVehiclesPassing().Select(s => $"the vehicle check lets {s} pass"));
         problems.AddRange(GunContent.Verify(root, files, images, arsenal, sets.Select(s => s.Name).ToHashSet(StringComparer.Ordinal)));
         if (problems.Count > 0)
         {

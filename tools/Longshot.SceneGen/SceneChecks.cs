@@ -161,11 +161,85 @@ internal static class SceneChecks
             }
         }
 
+        CheckVehicleWays(name, scene, set, drawn, discs, problems);
+
         string again = SceneDescription.FromJson(scene.ToJson(), out _)?.ToJson() ?? string.Empty;
         if (again != scene.ToJson())
         {
             problems.Add($"{name}: the description does not read back as written");
         }
+    }
+
+    /// <summary>Metres a flying machine keeps from every drawn part: about its rotor's reach.</summary>
+    private const float AirClearance = 3f;
+
+    /// <summary>
+    /// The ride helicopter's flights and the flying targets' ways keep clear of the scenery; on the islands, cars
+    /// drive on land and boats sail on water.
+    /// </summary>
+    private static void CheckVehicleWays(string name, SceneDescription scene, SetModel set, List<PartBox> drawn, List<(Vector3 At, float Radius)> discs, List<string> problems)
+    {
+        foreach (var path in set.Site.Paths)
+        {
+            if (path.Name.EndsWith("/Ride", StringComparison.Ordinal) && FirstCrossed(path, drawn) is { } owner)
+            {
+                problems.Add($"{name}: the ride {path.Name} flies through the {owner}");
+            }
+        }
+
+        foreach (var area in set.Areas)
+        {
+            foreach (var t in area.Targets)
+            {
+                string what = $"level {area.Level} area {area.Area} {t.Point.Name} ({t.Type})";
+                foreach (var path in t.Paths)
+                {
+                    if (t.Point.Kind == LevelSitePoint.KindAir && FirstCrossed(path, drawn) is { } owner)
+                    {
+                        problems.Add($"{name}: {what} flies {path.Name} through the {owner}");
+                    }
+
+                    if (scene.Water is null || !IsCar(t.Type))
+                    {
+                        continue;
+                    }
+
+                    foreach (var p in SetModel.Samples(path, 2f))
+                    {
+                        if (!OnDisc(discs, p))
+                        {
+                            problems.Add($"{name}: {what} drives {path.Name} off the land at {p.X:0},{p.Z:0}");
+                            break;
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private static bool IsCar(TargetType type) => type is TargetType.TargetMoveCar or TargetType.TargetCar or TargetType.Car_TechTruck;
+
+    // The first drawn part a path's way comes within the air clearance of; null when it keeps clear of all.
+    private static string? FirstCrossed(LevelSitePath path, List<PartBox> drawn)
+    {
+        Vector3? last = null;
+        foreach (var p in SetModel.Samples(path, 2f))
+        {
+            if (last is { } from)
+            {
+                foreach (var b in drawn)
+                {
+                    if (b.Crosses(from, p, AirClearance))
+                    {
+                        return b.Owner;
+                    }
+                }
+            }
+
+            last = p;
+        }
+
+        return null;
     }
 
     // The prop whose solid top carries the point.
