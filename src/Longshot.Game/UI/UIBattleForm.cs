@@ -37,7 +37,7 @@ public sealed partial class UIBattleForm : UIFormBase
         m_OnShootRecoil = OnShootRecoil;
         m_OnPlayerShoot = OnPlayerShoot;
         m_OnPlayerArrived = OnPlayerArrived;
-        m_OnKillCameraPause = OnKillCameraPause;
+        m_OnKillCameraHud = OnKillCameraHud;
         m_OnFormOpened = OnFormOpened;
         m_OnGuidanceTimer = OnGuidanceTimer;
     }
@@ -157,6 +157,7 @@ public sealed partial class UIBattleForm : UIFormBase
         SetScopeVisuals(false);
         StopMuzzleFlash();
         m_BtnPause.SetActive(true);
+        m_Rect_SniperAnim.SetActive(true);
         ResetStrips();
         ResetReadouts();
         ResetFeedback();

@@ -283,14 +283,18 @@ public sealed class BattleFormTests
     }
 
     [Fact]
-    public void The_pause_button_hides_while_the_kill_camera_runs()
+    public void The_pause_button_and_the_lens_hide_while_the_kill_camera_runs()
     {
         using var run = new LevelRun(1);
         var form = Form();
+        OpenByPress(run, Centre(run));
         Assert.True(form.PauseButton.ActiveInHierarchy);
+        Assert.True(form.Lens.ActiveInHierarchy);
         GameManager.Event.FireNow(null, KillCameraEventArgs.Create(true));
         Assert.False(form.PauseButton.ActiveInHierarchy);
+        Assert.False(form.Lens.ActiveInHierarchy);
         GameManager.Event.FireNow(null, KillCameraEventArgs.Create(false));
         Assert.True(form.PauseButton.ActiveInHierarchy);
+        Assert.True(form.Lens.ActiveInHierarchy);
     }
 }
