@@ -205,6 +205,29 @@ public sealed class BattleFormTests
     }
 
     [Fact]
+    public void The_firing_flag_lasts_the_guns_shot_interval_of_game_time_and_a_new_recoil_starts_it_again()
+    {
+        using var run = new LevelRun(1);
+        var form = Form();
+        float interval = GameManager.Data.GetData<Longshot.Game.Arsenal.DataPlayer>()!.ShootIntervalTime;
+        Assert.True(interval > 0.1f, "the gun has no shot interval to wait for");
+        run.Boot.Host.Time.TimeScale = 0.1f;
+        GameManager.Event.FireNow(null, PlayerShootEventArgs.Create());
+        GameManager.Event.FireNow(null, ShootRecoilEventArgs.Create());
+        Assert.True(form.IsFiring);
+        Assert.Equal(interval, form.ShootInterval);
+
+        // In slow motion the interval takes ten times as long in real frames.
+        int frames = (int)MathF.Round(interval * 10f * 60f);
+        run.Step(frames / 2);
+        GameManager.Event.FireNow(null, ShootRecoilEventArgs.Create());
+        run.Step(frames - 3);
+        Assert.True(form.IsFiring, "the second recoil did not start the cool-down again");
+        run.Step(5);
+        Assert.False(form.IsFiring);
+    }
+
+    [Fact]
     public void A_press_cancels_the_tutorial_timer_and_finishes_the_tutorial_and_leaving_stops_it()
     {
         using var run = new LevelRun(1);
