@@ -96,6 +96,7 @@ public sealed partial class UIBattleForm : UIFormBase
         m_Input.Reset();
         WireTouchArea(true);
         StoreCursorPoint();
+        FitButtons();
 
         ResetHud();
         SortRenderers();
@@ -137,6 +138,7 @@ public sealed partial class UIBattleForm : UIFormBase
         UpdateScopeAnimation(realElapseSeconds);
         UpdateMuzzleFlash(realElapseSeconds);
         FitLens();
+        FitButtons();
         NoteWaiting();
         UpdateFeedback(realElapseSeconds);
         UpdateStrips(realElapseSeconds);
