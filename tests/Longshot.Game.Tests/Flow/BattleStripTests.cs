@@ -23,8 +23,8 @@ public sealed class BattleStripTests
             if (!string.IsNullOrWhiteSpace(row.UIIcon))
             {
                 Assert.True(StripArt.TryGetTarget(row.UIIcon, out var glyph), $"no picture for {row.UIIcon}");
-                Assert.NotEmpty(glyph.Parts);
-                Assert.All(glyph.Parts, p => Assert.True(p.Max.X > p.Min.X && p.Max.Y > p.Min.Y, $"{row.UIIcon} has an empty part"));
+                Assert.NotEmpty(glyph.Shapes);
+                Assert.All(glyph.Shapes, p => Assert.True(p.Max.X > p.Min.X && p.Max.Y > p.Min.Y, $"{row.UIIcon} has an empty shape"));
             }
         }
 
