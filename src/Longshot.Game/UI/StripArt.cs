@@ -38,17 +38,17 @@ public static class StripArt
     private static readonly Dictionary<string, StripGlyph> s_Targets = BuildTargets();
 
     public static StripGlyph Bullet { get; } = new(BulletName,
-        StripGlyphPart.Box(0.12f, 0.04f, 0.88f, 0.64f, s_Brass, 0.2f),
-        StripGlyphPart.Box(0.04f, 0f, 0.96f, 0.08f, s_BrassDark),
-        StripGlyphPart.Box(0.66f, 0.1f, 0.8f, 0.6f, new Color(1f, 0.9f, 0.6f), 0.4f),
-        StripGlyphPart.Box(0.2f, 0.6f, 0.8f, 1f, s_Copper, 0.5f));
+        StripGlyphShape.Box(0.12f, 0.04f, 0.88f, 0.64f, s_Brass, 0.2f),
+        StripGlyphShape.Box(0.04f, 0f, 0.96f, 0.08f, s_BrassDark),
+        StripGlyphShape.Box(0.66f, 0.1f, 0.8f, 0.6f, new Color(1f, 0.9f, 0.6f), 0.4f),
+        StripGlyphShape.Box(0.2f, 0.6f, 0.8f, 1f, s_Copper, 0.5f));
 
     /// <summary>An empty magazine crossed out in red.</summary>
     public static StripGlyph EmptyMagazine { get; } = new(EmptyMagazineName,
-        StripGlyphPart.Box(0.12f, 0.06f, 0.88f, 0.86f, s_SteelLight, 0.15f),
-        StripGlyphPart.Box(0.22f, 0.16f, 0.78f, 0.76f, s_Steel, 0.15f),
-        StripGlyphPart.Box(0.32f, 0.8f, 0.68f, 0.96f, s_SteelLight, 0.2f),
-        StripGlyphPart.Box(0.42f, -0.06f, 0.58f, 1.06f, StrikeColor, 0.3f, 40f));
+        StripGlyphShape.Box(0.12f, 0.06f, 0.88f, 0.86f, s_SteelLight, 0.15f),
+        StripGlyphShape.Box(0.22f, 0.16f, 0.78f, 0.76f, s_Steel, 0.15f),
+        StripGlyphShape.Box(0.32f, 0.8f, 0.68f, 0.96f, s_SteelLight, 0.2f),
+        StripGlyphShape.Box(0.42f, -0.06f, 0.58f, 1.06f, StrikeColor, 0.3f, 40f));
 
     /// <summary>A crosshair.</summary>
     public static StripGlyph NormalKill { get; } = new(NormalKillName, Crosshair(0.5f, 0.5f, 0.36f, Gold));
@@ -59,13 +59,13 @@ public static class StripArt
 
     /// <summary>A head and shoulders with a red crosshair on the head.</summary>
     public static StripGlyph HeadKill { get; } = new(HeadKillName,
-        new[] { StripGlyphPart.Box(0.16f, 0f, 0.84f, 0.3f, s_Bone, 0.45f) }
+        new[] { StripGlyphShape.Box(0.16f, 0f, 0.84f, 0.3f, s_Bone, 0.45f) }
             .Concat(Crosshair(0.5f, 0.6f, 0.3f, StrikeColor, s_Bone)).ToArray());
 
     /// <summary>The small red head and shoulders beside the crosshair after a head kill.</summary>
     public static StripGlyph HeadMark { get; } = new(HeadMarkName,
-        StripGlyphPart.Disc(0.5f, 0.66f, 0.24f, StrikeColor),
-        StripGlyphPart.Box(0.16f, 0f, 0.84f, 0.36f, StrikeColor, 0.45f));
+        StripGlyphShape.Disc(0.5f, 0.66f, 0.24f, StrikeColor),
+        StripGlyphShape.Box(0.16f, 0f, 0.84f, 0.36f, StrikeColor, 0.45f));
 
     /// <summary>Every target picture, by the icon name the target table gives.</summary>
     public static IReadOnlyDictionary<string, StripGlyph> Targets => s_Targets;
@@ -78,15 +78,15 @@ public static class StripArt
     }
 
     // A ring with four ticks and a dot; the ring's inside takes the colour of what it is drawn on.
-    private static StripGlyphPart[] Crosshair(float x, float y, float r, Color color, Color? inside = null) =>
+    private static StripGlyphShape[] Crosshair(float x, float y, float r, Color color, Color? inside = null) =>
     [
-        StripGlyphPart.Disc(x, y, r, color),
-        StripGlyphPart.Disc(x, y, r * 0.74f, inside ?? BannerPlate with { A = 1f }),
-        StripGlyphPart.Box(x - r * 0.09f, y + r * 0.35f, x + r * 0.09f, y + r * 1.15f, color),
-        StripGlyphPart.Box(x - r * 0.09f, y - r * 1.15f, x + r * 0.09f, y - r * 0.35f, color),
-        StripGlyphPart.Box(x - r * 1.15f, y - r * 0.09f, x - r * 0.35f, y + r * 0.09f, color),
-        StripGlyphPart.Box(x + r * 0.35f, y - r * 0.09f, x + r * 1.15f, y + r * 0.09f, color),
-        StripGlyphPart.Disc(x, y, r * 0.14f, color),
+        StripGlyphShape.Disc(x, y, r, color),
+        StripGlyphShape.Disc(x, y, r * 0.74f, inside ?? BannerPlate with { A = 1f }),
+        StripGlyphShape.Box(x - r * 0.09f, y + r * 0.35f, x + r * 0.09f, y + r * 1.15f, color),
+        StripGlyphShape.Box(x - r * 0.09f, y - r * 1.15f, x + r * 0.09f, y - r * 0.35f, color),
+        StripGlyphShape.Box(x - r * 1.15f, y - r * 0.09f, x - r * 0.35f, y + r * 0.09f, color),
+        StripGlyphShape.Box(x + r * 0.35f, y - r * 0.09f, x + r * 1.15f, y + r * 0.09f, color),
+        StripGlyphShape.Disc(x, y, r * 0.14f, color),
     ];
 
     private static Dictionary<string, StripGlyph> BuildTargets()
@@ -94,52 +94,52 @@ public static class StripArt
         var all = new List<StripGlyph>
         {
             Person("Icon_Target_Rifleman", new Color(0.42f, 0.5f, 0.3f), false,
-                StripGlyphPart.Box(0.36f, 0.84f, 0.64f, 0.94f, new Color(0.34f, 0.42f, 0.24f), 0.5f),
-                StripGlyphPart.Box(0.1f, 0.5f, 0.92f, 0.56f, s_Dark, 0f, 28f)),
+                StripGlyphShape.Box(0.36f, 0.84f, 0.64f, 0.94f, new Color(0.34f, 0.42f, 0.24f), 0.5f),
+                StripGlyphShape.Box(0.1f, 0.5f, 0.92f, 0.56f, s_Dark, 0f, 28f)),
             Person("Icon_Target_Scout", new Color(0.7f, 0.6f, 0.42f), false,
-                StripGlyphPart.Box(0.34f, 0.86f, 0.68f, 0.92f, new Color(0.55f, 0.46f, 0.3f), 0.3f),
-                StripGlyphPart.Box(0.4f, 0.75f, 0.6f, 0.82f, s_Dark, 0.3f)),
+                StripGlyphShape.Box(0.34f, 0.86f, 0.68f, 0.92f, new Color(0.55f, 0.46f, 0.3f), 0.3f),
+                StripGlyphShape.Box(0.4f, 0.75f, 0.6f, 0.82f, s_Dark, 0.3f)),
             Person("Icon_Target_Gunner", new Color(0.36f, 0.38f, 0.44f), true,
-                StripGlyphPart.Box(0.46f, 0.34f, 0.54f, 0.7f, s_Brass, 0f, 32f),
-                StripGlyphPart.Box(0.06f, 0.42f, 0.96f, 0.52f, s_Dark, 0.2f)),
+                StripGlyphShape.Box(0.46f, 0.34f, 0.54f, 0.7f, s_Brass, 0f, 32f),
+                StripGlyphShape.Box(0.06f, 0.42f, 0.96f, 0.52f, s_Dark, 0.2f)),
             Person("Icon_Target_ArmsDealer", new Color(0.18f, 0.2f, 0.26f), false,
-                StripGlyphPart.Box(0.47f, 0.44f, 0.53f, 0.67f, new Color(0.85f, 0.15f, 0.15f)),
-                StripGlyphPart.Box(0.66f, 0.12f, 0.92f, 0.32f, new Color(0.45f, 0.28f, 0.14f), 0.15f)),
+                StripGlyphShape.Box(0.47f, 0.44f, 0.53f, 0.67f, new Color(0.85f, 0.15f, 0.15f)),
+                StripGlyphShape.Box(0.66f, 0.12f, 0.92f, 0.32f, new Color(0.45f, 0.28f, 0.14f), 0.15f)),
             Person("Icon_Target_Commander", new Color(0.3f, 0.36f, 0.22f), false,
-                StripGlyphPart.Box(0.35f, 0.86f, 0.67f, 0.95f, new Color(0.75f, 0.12f, 0.12f), 0.45f),
-                StripGlyphPart.Box(0.44f, 0.5f, 0.56f, 0.62f, Gold, 0f, 45f)),
+                StripGlyphShape.Box(0.35f, 0.86f, 0.67f, 0.95f, new Color(0.75f, 0.12f, 0.12f), 0.45f),
+                StripGlyphShape.Box(0.44f, 0.5f, 0.56f, 0.62f, Gold, 0f, 45f)),
             Person("Icon_Target_Enforcer", new Color(0.5f, 0.18f, 0.16f), true,
-                StripGlyphPart.Box(0.24f, 0.46f, 0.34f, 0.62f, new Color(0.2f, 0.6f, 0.6f), 0.3f),
-                StripGlyphPart.Box(0.66f, 0.46f, 0.76f, 0.62f, new Color(0.2f, 0.6f, 0.6f), 0.3f)),
+                StripGlyphShape.Box(0.24f, 0.46f, 0.34f, 0.62f, new Color(0.2f, 0.6f, 0.6f), 0.3f),
+                StripGlyphShape.Box(0.66f, 0.46f, 0.76f, 0.62f, new Color(0.2f, 0.6f, 0.6f), 0.3f)),
 
             Beast("Icon_Target_Deer", new Color(0.72f, 0.48f, 0.28f), 0.62f),
             Beast("Icon_Target_Stag", new Color(0.62f, 0.4f, 0.22f), 0.64f,
-                StripGlyphPart.Box(0.7f, 0.8f, 0.74f, 0.98f, s_Bone, 0f, 18f),
-                StripGlyphPart.Box(0.82f, 0.8f, 0.86f, 0.98f, s_Bone, 0f, -18f),
-                StripGlyphPart.Box(0.64f, 0.9f, 0.92f, 0.93f, s_Bone)),
+                StripGlyphShape.Box(0.7f, 0.8f, 0.74f, 0.98f, s_Bone, 0f, 18f),
+                StripGlyphShape.Box(0.82f, 0.8f, 0.86f, 0.98f, s_Bone, 0f, -18f),
+                StripGlyphShape.Box(0.64f, 0.9f, 0.92f, 0.93f, s_Bone)),
             Beast("Icon_Target_Bear", new Color(0.36f, 0.24f, 0.16f), 0.7f,
-                StripGlyphPart.Box(0.1f, 0.28f, 0.84f, 0.7f, new Color(0.36f, 0.24f, 0.16f), 0.45f),
-                StripGlyphPart.Disc(0.76f, 0.78f, 0.05f, new Color(0.3f, 0.2f, 0.13f))),
+                StripGlyphShape.Box(0.1f, 0.28f, 0.84f, 0.7f, new Color(0.36f, 0.24f, 0.16f), 0.45f),
+                StripGlyphShape.Disc(0.76f, 0.78f, 0.05f, new Color(0.3f, 0.2f, 0.13f))),
             Beast("Icon_Target_Boar", new Color(0.4f, 0.34f, 0.3f), 0.5f,
-                StripGlyphPart.Box(0.26f, 0.54f, 0.62f, 0.62f, s_Dark, 0.4f),
-                StripGlyphPart.Box(0.84f, 0.4f, 0.88f, 0.5f, s_Bone, 0f, -20f)),
+                StripGlyphShape.Box(0.26f, 0.54f, 0.62f, 0.62f, s_Dark, 0.4f),
+                StripGlyphShape.Box(0.84f, 0.4f, 0.88f, 0.5f, s_Bone, 0f, -20f)),
             Beast("Icon_Target_Fox", new Color(0.9f, 0.46f, 0.16f), 0.52f,
-                StripGlyphPart.Box(0f, 0.4f, 0.26f, 0.5f, new Color(0.9f, 0.46f, 0.16f), 0.5f, 18f),
-                StripGlyphPart.Disc(0.04f, 0.48f, 0.05f, s_Bone),
-                StripGlyphPart.Box(0.76f, 0.72f, 0.81f, 0.84f, new Color(0.9f, 0.46f, 0.16f), 0f, 15f)),
+                StripGlyphShape.Box(0f, 0.4f, 0.26f, 0.5f, new Color(0.9f, 0.46f, 0.16f), 0.5f, 18f),
+                StripGlyphShape.Disc(0.04f, 0.48f, 0.05f, s_Bone),
+                StripGlyphShape.Box(0.76f, 0.72f, 0.81f, 0.84f, new Color(0.9f, 0.46f, 0.16f), 0f, 15f)),
             Beast("Icon_Target_Hare", new Color(0.62f, 0.6f, 0.56f), 0.42f,
-                StripGlyphPart.Box(0.68f, 0.62f, 0.73f, 0.94f, new Color(0.62f, 0.6f, 0.56f), 0.4f, 8f),
-                StripGlyphPart.Box(0.76f, 0.62f, 0.81f, 0.9f, new Color(0.62f, 0.6f, 0.56f), 0.4f, -12f),
-                StripGlyphPart.Disc(0.2f, 0.52f, 0.06f, s_Bone)),
+                StripGlyphShape.Box(0.68f, 0.62f, 0.73f, 0.94f, new Color(0.62f, 0.6f, 0.56f), 0.4f, 8f),
+                StripGlyphShape.Box(0.76f, 0.62f, 0.81f, 0.9f, new Color(0.62f, 0.6f, 0.56f), 0.4f, -12f),
+                StripGlyphShape.Disc(0.2f, 0.52f, 0.06f, s_Bone)),
             Beast("Icon_Target_MooseBull", new Color(0.3f, 0.22f, 0.16f), 0.7f,
-                StripGlyphPart.Box(0.6f, 0.84f, 0.98f, 0.93f, s_Bone, 0.4f),
-                StripGlyphPart.Box(0.76f, 0.76f, 0.8f, 0.86f, s_Bone)),
+                StripGlyphShape.Box(0.6f, 0.84f, 0.98f, 0.93f, s_Bone, 0.4f),
+                StripGlyphShape.Box(0.76f, 0.76f, 0.8f, 0.86f, s_Bone)),
             Beast("Icon_Target_MooseCow", new Color(0.46f, 0.34f, 0.24f), 0.68f,
-                StripGlyphPart.Box(0.86f, 0.48f, 0.96f, 0.7f, new Color(0.46f, 0.34f, 0.24f), 0.4f)),
+                StripGlyphShape.Box(0.86f, 0.48f, 0.96f, 0.7f, new Color(0.46f, 0.34f, 0.24f), 0.4f)),
             Beast("Icon_Target_Wolf", new Color(0.56f, 0.58f, 0.62f), 0.56f,
-                StripGlyphPart.Box(0.02f, 0.34f, 0.22f, 0.48f, new Color(0.56f, 0.58f, 0.62f), 0.5f, -28f),
-                StripGlyphPart.Box(0.76f, 0.74f, 0.81f, 0.86f, new Color(0.56f, 0.58f, 0.62f), 0f, 12f),
-                StripGlyphPart.Box(0.84f, 0.74f, 0.89f, 0.86f, new Color(0.56f, 0.58f, 0.62f), 0f, -12f)),
+                StripGlyphShape.Box(0.02f, 0.34f, 0.22f, 0.48f, new Color(0.56f, 0.58f, 0.62f), 0.5f, -28f),
+                StripGlyphShape.Box(0.76f, 0.74f, 0.81f, 0.86f, new Color(0.56f, 0.58f, 0.62f), 0f, 12f),
+                StripGlyphShape.Box(0.84f, 0.74f, 0.89f, 0.86f, new Color(0.56f, 0.58f, 0.62f), 0f, -12f)),
 
             Car("Icon_Target_MovingCar", new Color(0.8f, 0.2f, 0.16f)),
             Helicopter("Icon_Target_LightHelicopter", new Color(0.42f, 0.48f, 0.32f), false),
@@ -156,76 +156,76 @@ public static class StripArt
     }
 
     // Standing, facing out: legs, torso in the outfit's colour, head; broad ones are heavier built.
-    private static StripGlyph Person(string name, Color outfit, bool broad, params StripGlyphPart[] extras)
+    private static StripGlyph Person(string name, Color outfit, bool broad, params StripGlyphShape[] extras)
     {
         float half = broad ? 0.25f : 0.18f;
-        var parts = new List<StripGlyphPart>
+        var shapes = new List<StripGlyphShape>
         {
-            StripGlyphPart.Box(0.36f, 0.04f, 0.48f, 0.38f, s_Legs, 0.2f),
-            StripGlyphPart.Box(0.52f, 0.04f, 0.64f, 0.38f, s_Legs, 0.2f),
-            StripGlyphPart.Box(0.5f - half, 0.34f, 0.5f + half, 0.7f, outfit, 0.25f),
-            StripGlyphPart.Disc(0.5f, 0.8f, 0.11f, s_Skin),
+            StripGlyphShape.Box(0.36f, 0.04f, 0.48f, 0.38f, s_Legs, 0.2f),
+            StripGlyphShape.Box(0.52f, 0.04f, 0.64f, 0.38f, s_Legs, 0.2f),
+            StripGlyphShape.Box(0.5f - half, 0.34f, 0.5f + half, 0.7f, outfit, 0.25f),
+            StripGlyphShape.Disc(0.5f, 0.8f, 0.11f, s_Skin),
         };
-        parts.AddRange(extras);
-        return new StripGlyph(name, parts.ToArray());
+        shapes.AddRange(extras);
+        return new StripGlyph(name, shapes.ToArray());
     }
 
     // Side on, head to the right: four legs, body, neck and head, a short tail; height sets how tall it stands.
-    private static StripGlyph Beast(string name, Color coat, float height, params StripGlyphPart[] extras)
+    private static StripGlyph Beast(string name, Color coat, float height, params StripGlyphShape[] extras)
     {
         float back = height;
         float belly = height - 0.26f;
         var leg = Color.Lerp(coat, s_Dark, 0.35f);
-        var parts = new List<StripGlyphPart>
+        var shapes = new List<StripGlyphShape>
         {
-            StripGlyphPart.Box(0.22f, 0.06f, 0.29f, belly + 0.04f, leg, 0.3f),
-            StripGlyphPart.Box(0.33f, 0.06f, 0.4f, belly + 0.04f, leg, 0.3f),
-            StripGlyphPart.Box(0.6f, 0.06f, 0.67f, belly + 0.04f, leg, 0.3f),
-            StripGlyphPart.Box(0.7f, 0.06f, 0.77f, belly + 0.04f, leg, 0.3f),
-            StripGlyphPart.Box(0.18f, belly, 0.78f, back, coat, 0.45f),
-            StripGlyphPart.Box(0.68f, back - 0.14f, 0.8f, back + 0.1f, coat, 0.3f, -22f),
-            StripGlyphPart.Box(0.72f, back + 0.02f, 0.96f, back + 0.16f, coat, 0.45f),
-            StripGlyphPart.Box(0.12f, back - 0.1f, 0.2f, back - 0.02f, coat, 0.3f),
+            StripGlyphShape.Box(0.22f, 0.06f, 0.29f, belly + 0.04f, leg, 0.3f),
+            StripGlyphShape.Box(0.33f, 0.06f, 0.4f, belly + 0.04f, leg, 0.3f),
+            StripGlyphShape.Box(0.6f, 0.06f, 0.67f, belly + 0.04f, leg, 0.3f),
+            StripGlyphShape.Box(0.7f, 0.06f, 0.77f, belly + 0.04f, leg, 0.3f),
+            StripGlyphShape.Box(0.18f, belly, 0.78f, back, coat, 0.45f),
+            StripGlyphShape.Box(0.68f, back - 0.14f, 0.8f, back + 0.1f, coat, 0.3f, -22f),
+            StripGlyphShape.Box(0.72f, back + 0.02f, 0.96f, back + 0.16f, coat, 0.45f),
+            StripGlyphShape.Box(0.12f, back - 0.1f, 0.2f, back - 0.02f, coat, 0.3f),
         };
-        parts.AddRange(extras);
-        return new StripGlyph(name, parts.ToArray());
+        shapes.AddRange(extras);
+        return new StripGlyph(name, shapes.ToArray());
     }
 
     private static StripGlyph Car(string name, Color paint) => new(name,
-        StripGlyphPart.Box(0f, 0.58f, 0.14f, 0.61f, s_Bone),
-        StripGlyphPart.Box(0f, 0.44f, 0.1f, 0.47f, s_Bone),
-        StripGlyphPart.Box(0.24f, 0.44f, 0.72f, 0.72f, paint, 0.35f),
-        StripGlyphPart.Box(0.3f, 0.5f, 0.66f, 0.66f, s_Glass, 0.25f),
-        StripGlyphPart.Box(0.08f, 0.24f, 0.96f, 0.5f, paint, 0.3f),
-        StripGlyphPart.Box(0.86f, 0.34f, 0.96f, 0.42f, new Color(1f, 0.92f, 0.55f), 0.3f),
-        StripGlyphPart.Disc(0.28f, 0.24f, 0.11f, s_Dark),
-        StripGlyphPart.Disc(0.76f, 0.24f, 0.11f, s_Dark),
-        StripGlyphPart.Disc(0.28f, 0.24f, 0.04f, s_SteelLight),
-        StripGlyphPart.Disc(0.76f, 0.24f, 0.04f, s_SteelLight));
+        StripGlyphShape.Box(0f, 0.58f, 0.14f, 0.61f, s_Bone),
+        StripGlyphShape.Box(0f, 0.44f, 0.1f, 0.47f, s_Bone),
+        StripGlyphShape.Box(0.24f, 0.44f, 0.72f, 0.72f, paint, 0.35f),
+        StripGlyphShape.Box(0.3f, 0.5f, 0.66f, 0.66f, s_Glass, 0.25f),
+        StripGlyphShape.Box(0.08f, 0.24f, 0.96f, 0.5f, paint, 0.3f),
+        StripGlyphShape.Box(0.86f, 0.34f, 0.96f, 0.42f, new Color(1f, 0.92f, 0.55f), 0.3f),
+        StripGlyphShape.Disc(0.28f, 0.24f, 0.11f, s_Dark),
+        StripGlyphShape.Disc(0.76f, 0.24f, 0.11f, s_Dark),
+        StripGlyphShape.Disc(0.28f, 0.24f, 0.04f, s_SteelLight),
+        StripGlyphShape.Disc(0.76f, 0.24f, 0.04f, s_SteelLight));
 
     // Side on, nose to the left: a troop carrier is longer, with a door and a second rotor.
     private static StripGlyph Helicopter(string name, Color paint, bool troop)
     {
         float nose = troop ? 0.08f : 0.16f;
-        var parts = new List<StripGlyphPart>
+        var shapes = new List<StripGlyphShape>
         {
-            StripGlyphPart.Box(0.5f, 0.44f, 0.94f, 0.5f, paint),
-            StripGlyphPart.Box(0.88f, 0.44f, 0.95f, 0.66f, paint, 0.3f),
-            StripGlyphPart.Box(nose, 0.3f, 0.66f, 0.62f, paint, 0.48f),
-            StripGlyphPart.Box(nose + 0.04f, 0.42f, nose + 0.2f, 0.56f, s_Glass, 0.4f),
-            StripGlyphPart.Box(0.38f, 0.62f, 0.42f, 0.7f, s_Dark),
-            StripGlyphPart.Box(0.02f, 0.7f, 0.8f, 0.74f, s_Dark, 0.5f),
-            StripGlyphPart.Box(nose + 0.04f, 0.18f, 0.64f, 0.21f, s_Dark),
-            StripGlyphPart.Box(0.26f, 0.2f, 0.29f, 0.32f, s_Dark),
-            StripGlyphPart.Box(0.52f, 0.2f, 0.55f, 0.32f, s_Dark),
+            StripGlyphShape.Box(0.5f, 0.44f, 0.94f, 0.5f, paint),
+            StripGlyphShape.Box(0.88f, 0.44f, 0.95f, 0.66f, paint, 0.3f),
+            StripGlyphShape.Box(nose, 0.3f, 0.66f, 0.62f, paint, 0.48f),
+            StripGlyphShape.Box(nose + 0.04f, 0.42f, nose + 0.2f, 0.56f, s_Glass, 0.4f),
+            StripGlyphShape.Box(0.38f, 0.62f, 0.42f, 0.7f, s_Dark),
+            StripGlyphShape.Box(0.02f, 0.7f, 0.8f, 0.74f, s_Dark, 0.5f),
+            StripGlyphShape.Box(nose + 0.04f, 0.18f, 0.64f, 0.21f, s_Dark),
+            StripGlyphShape.Box(0.26f, 0.2f, 0.29f, 0.32f, s_Dark),
+            StripGlyphShape.Box(0.52f, 0.2f, 0.55f, 0.32f, s_Dark),
         };
         if (troop)
         {
-            parts.Add(StripGlyphPart.Box(0.36f, 0.36f, 0.52f, 0.56f, Color.Lerp(paint, s_Dark, 0.5f), 0.15f));
-            parts.Add(StripGlyphPart.Box(0.74f, 0.66f, 0.78f, 0.72f, s_Dark));
-            parts.Add(StripGlyphPart.Box(0.6f, 0.72f, 0.98f, 0.76f, s_Dark, 0.5f));
+            shapes.Add(StripGlyphShape.Box(0.36f, 0.36f, 0.52f, 0.56f, Color.Lerp(paint, s_Dark, 0.5f), 0.15f));
+            shapes.Add(StripGlyphShape.Box(0.74f, 0.66f, 0.78f, 0.72f, s_Dark));
+            shapes.Add(StripGlyphShape.Box(0.6f, 0.72f, 0.98f, 0.76f, s_Dark, 0.5f));
         }
 
-        return new StripGlyph(name, parts.ToArray());
+        return new StripGlyph(name, shapes.ToArray());
     }
 }

@@ -10,51 +10,51 @@ namespace Longshot.Game.UI;
 /// </summary>
 public sealed class StripGlyph
 {
-    private readonly StripGlyphPart[] m_Parts;
+    private readonly StripGlyphShape[] m_Shapes;
 
-    public StripGlyph(string name, params StripGlyphPart[] parts)
+    public StripGlyph(string name, params StripGlyphShape[] shapes)
     {
-        ArgumentNullException.ThrowIfNull(parts);
+        ArgumentNullException.ThrowIfNull(shapes);
         Name = name;
-        m_Parts = parts;
+        m_Shapes = shapes;
     }
 
     /// <summary>The name strips and tables look the picture up by.</summary>
     public string Name { get; }
 
-    public IReadOnlyList<StripGlyphPart> Parts => m_Parts;
+    public IReadOnlyList<StripGlyphShape> Shapes => m_Shapes;
 
     /// <summary>
-    /// Draws the picture over the whole box: one child image per part (made the first time, reused after), extra
+    /// Draws the picture over the whole box: one child image per shape (made the first time, reused after), extra
     /// children switched off. The pictures' images never take the pointer.
     /// </summary>
     public void Paint(UiElement box)
     {
         ArgumentNullException.ThrowIfNull(box);
         var size = box.Size;
-        for (int i = 0; i < m_Parts.Length; i++)
+        for (int i = 0; i < m_Shapes.Length; i++)
         {
-            var image = i < box.ChildCount && box.GetChild(i) is UiImage existing ? existing : NewPartImage(box, i);
-            ref readonly var part = ref m_Parts[i];
-            image.AnchorMin = part.Min;
-            image.AnchorMax = part.Max;
+            var image = i < box.ChildCount && box.GetChild(i) is UiImage existing ? existing : NewShapeImage(box, i);
+            ref readonly var shape = ref m_Shapes[i];
+            image.AnchorMin = shape.Min;
+            image.AnchorMax = shape.Max;
             image.Pivot = new Vector2(0.5f);
             image.Offset = Vector2.Zero;
             image.SizeAdjust = Vector2.Zero;
-            image.Color = part.Color;
-            image.Rotation = part.Turn;
-            var extent = (part.Max - part.Min) * size;
-            image.CornerRadius = part.Round * MathF.Min(MathF.Abs(extent.X), MathF.Abs(extent.Y));
+            image.Color = shape.Color;
+            image.Rotation = shape.Turn;
+            var extent = (shape.Max - shape.Min) * size;
+            image.CornerRadius = shape.Round * MathF.Min(MathF.Abs(extent.X), MathF.Abs(extent.Y));
             image.SetActive(true);
         }
 
-        for (int i = m_Parts.Length; i < box.ChildCount; i++)
+        for (int i = m_Shapes.Length; i < box.ChildCount; i++)
         {
             box.GetChild(i).SetActive(false);
         }
     }
 
-    /// <summary>Switches every part image of the box off: the box shows nothing.</summary>
+    /// <summary>Switches every shape image of the box off: the box shows nothing.</summary>
     public static void Clear(UiElement box)
     {
         ArgumentNullException.ThrowIfNull(box);
@@ -64,9 +64,9 @@ public sealed class StripGlyph
         }
     }
 
-    private static UiImage NewPartImage(UiElement box, int index)
+    private static UiImage NewShapeImage(UiElement box, int index)
     {
-        var image = new UiImage("Part") { HitTarget = false };
+        var image = new UiImage("Shape") { HitTarget = false };
         image.SetParent(box);
         image.SetSiblingIndex(index);
         return image;

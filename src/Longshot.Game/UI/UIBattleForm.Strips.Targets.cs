@@ -61,7 +61,7 @@ public sealed partial class UIBattleForm
     private void BuildTargetWidgets()
     {
         m_StrikeNext = StrikeNextKill;
-        m_TargetStrip = m_StripsRoot.AddChild(new UiElement("TargetStrip") { BlocksPointer = false });
+        m_TargetStrip = m_StripsTop.AddChild(new UiElement("TargetStrip") { BlocksPointer = false });
         m_TargetStrip.Place(new Vector2(0f, 1f), new Vector2(EdgeMargin, -16f), new Vector2(TargetBorderStep, 100f), new Vector2(0f, 1f));
         m_Obj_LevelTxt = m_TargetStrip.AddChild(new UiText("TargetsLabel") { FontSize = 20f, Align = UiTextAlign.MiddleLeft, Color = new Engine.Rendering.Color(1f, 1f, 1f, 0.92f) });
         m_Obj_LevelTxt.Place(new Vector2(0f, 1f), new Vector2(6f, 0f), new Vector2(360f, 28f), new Vector2(0f, 1f));
@@ -213,7 +213,7 @@ public sealed partial class UIBattleForm
     // room left of the top centre.
     private void FitTargetStrip()
     {
-        var canvas = Canvas.Size;
+        var canvas = m_StripsTop.Size;
         bool narrow = canvas.X < NarrowCanvasWidth;
         float width = MathF.Max(TargetBorderStep * m_ShownTargetItems.Count, 1f);
         float room = narrow ? canvas.X - (2f * EdgeMargin) : (canvas.X * 0.5f) - 170f - EdgeMargin;

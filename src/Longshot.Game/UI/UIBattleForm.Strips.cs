@@ -25,6 +25,7 @@ public sealed partial class UIBattleForm
     private EventHandler<GameEventArgs> m_OnTargetKill = null!;
     private EventHandler<GameEventArgs> m_OnMoveToNextArea = null!;
     private UiElement m_StripsRoot = null!;
+    private UiElement m_StripsTop = null!;
     private float m_StripsCanvasWidth = -1f;
 
     /// <summary>Every strip, banner and tip of the battle screen; it lets presses through to the screen under it.</summary>
@@ -38,8 +39,11 @@ public sealed partial class UIBattleForm
         m_StripsRoot = Canvas.AddChild(new UiElement("Strips") { BlocksPointer = false });
         m_StripsRoot.StretchFill();
 
-        // The target strip sits at the top: keep it out of a notch's strip.
-        FitSafeArea([m_StripsRoot], Host.ScreenSize.Y, SafeAreaHeight);
+        // The target strip sits at the top: its area keeps out of a notch's strip, while what is placed about the
+        // crosshair stays on the whole screen.
+        m_StripsTop = m_StripsRoot.AddChild(new UiElement("Top") { BlocksPointer = false });
+        m_StripsTop.StretchFill();
+        FitSafeArea([m_StripsTop], Host.ScreenSize.Y, SafeAreaHeight);
         BuildBulletWidgets();
         BuildTargetWidgets();
         BuildKillWidgets();

@@ -23,8 +23,8 @@ public sealed class BattleStripTests
             if (!string.IsNullOrWhiteSpace(row.UIIcon))
             {
                 Assert.True(StripArt.TryGetTarget(row.UIIcon, out var glyph), $"no picture for {row.UIIcon}");
-                Assert.NotEmpty(glyph.Parts);
-                Assert.All(glyph.Parts, p => Assert.True(p.Max.X > p.Min.X && p.Max.Y > p.Min.Y, $"{row.UIIcon} has an empty part"));
+                Assert.NotEmpty(glyph.Shapes);
+                Assert.All(glyph.Shapes, p => Assert.True(p.Max.X > p.Min.X && p.Max.Y > p.Min.Y, $"{row.UIIcon} has an empty shape"));
             }
         }
 
@@ -233,6 +233,59 @@ public sealed class BattleStripTests
         Assert.Single(log.Lines);
         Assert.False(form.TargetBorder.ActiveSelf, "the empty strip keeps its frame");
         Assert.False(form.TargetsLabel.ActiveSelf, "the empty strip keeps its caption");
+    }
+
+    [Fact]
+    public void ATargetRowWithABlankIconIsLeftOutAndOneWithAnUnknownIconIsListedBare()
+    {
+        // The shipped assets, but the target table blanks the rifleman's icon and names one the scout has no picture for.
+        string assets = Path.Combine(Path.GetTempPath(), "longshot-stripassets-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(assets, "DataTables"));
+            foreach (var entry in Directory.EnumerateDirectories(GameBoot.RepoAssets))
+            {
+                if (Path.GetFileName(entry) != "DataTables")
+                {
+                    Directory.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(entry)), entry);
+                }
+            }
+
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(GameBoot.RepoAssets, "DataTables")))
+            {
+                string copy = Path.Combine(assets, "DataTables", Path.GetFileName(file));
+                if (Path.GetFileName(file) == "Target.txt")
+                {
+                    File.WriteAllText(copy, File.ReadAllText(file).Replace("Icon_Target_Rifleman", " ", StringComparison.Ordinal).Replace("Icon_Target_Scout", "Icon_Target_Nobody", StringComparison.Ordinal));
+                }
+                else
+                {
+                    File.CreateSymbolicLink(copy, file);
+                }
+            }
+
+            using var icons = new LogCapture(UIBattleForm.NoTargetIconLog);
+            using var items = new LogCapture(UIBattleForm.NoTargetItemLog);
+            using var run = new LevelRun(3, assetsDirectory: assets);
+            var form = run.WaitForForm<UIBattleForm>(UIFormId.UIBattleForm);
+            run.Step(30);
+            var scout = Assert.Single(form.ShownTargetItems);
+            Assert.Null(scout.Glyph);
+            Assert.Contains(icons.Lines, l => l.Contains("Icon_Target_Nobody", StringComparison.Ordinal));
+            Assert.Equal(72f, form.TargetBorder.SizeAdjust.X);
+
+            // A rifleman's kill has nothing to strike; the scout's after it is struck all the same.
+            Fire(TargetType.Target1);
+            Fire(TargetType.Target2);
+            run.Step(2);
+            Assert.Single(items.Lines);
+            Assert.Empty(form.ShownTargetItems);
+            Assert.True(form.KillBroadcast.ActiveSelf);
+        }
+        finally
+        {
+            Directory.Delete(assets, true);
+        }
     }
 
     private void Fire(TargetType type) => GameManager.Event.Fire(this, TargetKillEventArgs.Create(type, new List<KillType> { KillType.Normal }));
