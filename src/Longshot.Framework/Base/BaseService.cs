@@ -26,6 +26,9 @@ public sealed class BaseService : FrameworkComponent
     /// <summary>Keep running while the window is in the background.</summary>
     public bool RunInBackground { get; set; } = true;
 
+    /// <summary>The debug panel's switch: screens show their debug button only while it is on.</summary>
+    public bool IsOpenGM { get; set; }
+
     /// <summary>Frames per second to aim for; -1 for as fast as possible.</summary>
     public int FrameRate
     {

@@ -101,6 +101,12 @@ public sealed class SplashCpm : FrameworkComponent
             return;
         }
 
+        // Going away, it takes no more touches: the screen under it is already in play.
+        if (m_SplashCanvasParent is not null)
+        {
+            m_SplashCanvasParent.BlocksPointer = false;
+        }
+
         var group = m_SplashCanvasGroup;
         Host.Tweens.Kill(group);
         Host.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.2f)

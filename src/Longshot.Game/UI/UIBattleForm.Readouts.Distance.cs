@@ -64,9 +64,6 @@ public sealed partial class UIBattleForm
         return aimed ? d : d - RandomDistanceOffset;
     }
 
-    // The shot cool-down that the scope sequence keeps: while it runs the readout is not reset.
-    partial void IsShotCoolingDown(ref bool firing);
-
     private void ShowStartDistance()
     {
         if (GameManager.Data.GetData<DataTarget>() is not { } targets)
@@ -94,9 +91,8 @@ public sealed partial class UIBattleForm
             return;
         }
 
-        bool firing = false;
-        IsShotCoolingDown(ref firing);
-        if (!firing)
+        // While a shot cools down the readout is left as the shot found it.
+        if (!m_IsFiring)
         {
             ResetDistanceReadout(distance.IsStop);
         }

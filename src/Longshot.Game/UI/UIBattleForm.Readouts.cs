@@ -182,9 +182,8 @@ public sealed partial class UIBattleForm
         HideCoinPop();
     }
 
-    // The scope counts as up from the press that opens it until the level closes the shoot camera.
-    private static bool IsReadoutScopeOpen() =>
-        GameManager.Data.GetData<DataLevel>() is { } level && (level.IsOpenScope || level.LevelState == LevelState.OpenShootCam);
+    // The scope counts as up from the press that opens it (or the level's own opening) until the level closes it.
+    private bool IsReadoutScopeOpen() => m_IsScopeOpen || m_DataLevel is { IsOpenScope: true };
 
     private void InitLevelTime()
     {
@@ -236,6 +235,12 @@ public sealed partial class UIBattleForm
         if (e is not KillCameraEventArgs killCamera)
         {
             return;
+        }
+
+        if (killCamera.IsStart && m_Obj_lens.ActiveSelf)
+        {
+            // The lens comes back with the next opening of the scope.
+            m_Obj_lens.SetActive(false);
         }
 
         SetKillTimeHidden(killCamera.IsStart);

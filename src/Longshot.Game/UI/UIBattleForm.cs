@@ -1,132 +1,173 @@
-using System.Globalization;
-using System.Numerics;
 using Longshot.Engine.Ui;
-using Longshot.Framework.Events;
-using Longshot.Framework.Ui;
+using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
-using Longshot.Game.Level.Events;
-using Longshot.Game.Level.Camera;
 using Longshot.Game.Level.Flow;
+using Longshot.Game.Meta;
 
 namespace Longshot.Game.UI;
 
 /// <summary>
-/// The least battle screen: transparent, with the bullets and the targets left and a scope button while the
-/// level waits for it; the scope's lens and reticle are the level camera's. Pressing anywhere opens the scope
-/// when the level waits for it and holds the fire button, dragging turns the scope (the level camera reads the drag) and letting go
-/// fires, through <see cref="BattleInput"/>; the crosshair stays in the middle of the screen.
-/// It has no close animation, so it runs the level's after-close action as soon as the scope closes.
+/// The screen a level is played through. One whole-screen touch area turns the player's finger into the level's
+/// events through <see cref="BattleInput"/>: a press holds the fire button and, while the level waits for it,
+/// opens the scope with its animation; dragging aims (the level camera reads the pointer itself, this form only
+/// says whether the finger moves); lifting the finger fires. The form plays the scope's open, close and recoil,
+/// the muzzle flash, keeps the firing flag for the gun's shot interval, hooks the tutorial in and carries the
+/// pause and debug buttons. The rest of the HUD runs inside this lifecycle from its own files.
 /// Opened by the level control with itself as the user data.
 /// </summary>
 public sealed partial class UIBattleForm : UIFormBase
 {
-    public const string ScopeText = "Scope";
-
-    /// <summary>Logged each time the scope button comes up: from then on a press opens the scope.</summary>
+    /// <summary>Logged each time the level starts waiting for the scope: from then on a press opens it.</summary>
     public const string WaitingForScopeLog = "battle: waiting for the scope";
 
-    private readonly EventHandler<GameEventArgs> m_OnCloseScope;
-    private UiText m_Status = null!;
-    private UiButton m_ScopeButton = null!;
-    private int m_ShownBullets = -1;
-    private int m_ShownTargets = -1;
-    private bool m_Holding;
     private bool m_Waiting;
+
+    private DataLevel? m_DataLevel;
+    private DataPlayer? m_DataPlayer;
+    private DataUIGuidance? m_DataGuidance;
+    private LevelControl? m_LevelControl;
+    private int m_AreaIndex;
 
     public UIBattleForm()
     {
+        m_Input = new BattleInput(() => m_IsScopeOpen, OpenScope);
         m_OnCloseScope = OnCloseScope;
+        m_OnShootRecoil = OnShootRecoil;
+        m_OnPlayerShoot = OnPlayerShoot;
+        m_OnPlayerArrived = OnPlayerArrived;
+        m_OnKillCameraPause = OnKillCameraPause;
+        m_OnFormOpened = OnFormOpened;
+        m_OnGuidanceTimer = OnGuidanceTimer;
     }
 
     /// <summary>The level control that opened the form.</summary>
-    public LevelControl? Control { get; private set; }
+    public LevelControl? Control => m_LevelControl;
 
-    public string StatusText => m_Status.Text;
+    /// <summary>The level's scene area index, as taken at open.</summary>
+    public int AreaIndex => m_AreaIndex;
 
-    public UiButton ScopeButton => m_ScopeButton;
+    /// <summary>The touch rules the screen's finger goes through; the autoplay driver uses them too.</summary>
+    public BattleInput Input => m_Input;
+
+    protected override UiElement?[]? Rect_Anchor => m_SafeRects;
 
     protected override void OnInit(object? userData)
     {
-        base.OnInit(userData);
         LevelFormWidgets.SetUpCanvas(Canvas);
-        m_Status = LevelFormWidgets.Text(Canvas, "Status", 28f, UiTextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(260, -40), new Vector2(480, 44));
-        m_ScopeButton = LevelFormWidgets.Button(Canvas, "ScopeButton", ScopeText, LevelFormWidgets.ButtonColor, new Vector2(1f, 0f), new Vector2(-160, 90), out _);
-        m_ScopeButton.Clicked += OnScopeClicked;
+        BuildLayout();
+        base.OnInit(userData);
+        m_DataLevel = GameManager.Data.GetData<DataLevel>();
+        m_DataPlayer = GameManager.Data.GetData<DataPlayer>();
+        m_DataGuidance = GameManager.Data.GetData<DataUIGuidance>();
+        UIFormUtility.AddButtonClick(m_BtnPause, OnClickPause, UISoundId.ui_button);
+        StoreCursorPoint();
+        m_btn_GM.SetActive(IsDebugSwitchOn);
+        UIFormUtility.AddButtonClickNoSound(m_btn_GM, OnClickGM);
+
         InitStrips();
         InitReadouts();
+        // The HUD's pictures take no touches: the touch area and the buttons lie over them.
+        m_ScreenEvent.BringToFront();
+        m_ButtonBar.BringToFront();
     }
 
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        Control = userData as LevelControl;
-        m_ShownBullets = -1;
-        m_ShownTargets = -1;
-        m_Holding = false;
-        m_Waiting = false;
-        BattleInput.SetCrosshair(Host.ScreenSize * 0.5f);
-        FlowEvents.Subscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
+        SubscribeBattle(true);
         SubscribeStrips(true);
         SubscribeReadouts(true);
+
+        m_LevelControl = userData as LevelControl;
         OpenReadouts();
-        ResetStrips();
-        ResetReadouts();
+        m_AreaIndex = m_DataLevel?.GetCurLevelSceneAreaIndex() ?? 0;
+        m_IsScopeOpen = false;
+        m_IsScopeClosing = false;
+        m_IsFiring = false;
+        m_ScopeCloseTime = ScopeCloseSeconds;
+        m_OnScopeClosed.Clear();
+        m_ShootInterval = 1f;
+        m_CooldownLeft = 0f;
+        m_Waiting = false;
+        m_Input.Reset();
+        WireTouchArea(true);
+        StoreCursorPoint();
+
+        ResetHud();
+        SortRenderers();
         InitTryGunTip();
         ClearStripsPending();
-        Refresh();
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
         base.OnClose(isShutdown, userData);
-        FlowEvents.Unsubscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
-        SubscribeStrips(false);
-        SubscribeReadouts(false);
+        WireTouchArea(false);
+        m_IsScopeOpen = false;
+        m_IsScopeClosing = false;
+        m_OnScopeClosed.Clear();
+        StopCooldown();
+        // No timer of this screen may go off over the menu: the tutorial's neither.
+        StopGuidanceTimer();
+        m_ScopeAnim.Stop();
+        ApplyScopeAnimation();
+        SetScopeVisuals(false);
+        StopMuzzleFlash();
+        StopHitEffects();
         CloseStrips();
         CloseReadouts();
-        StopHitEffects();
-        if (m_Holding)
-        {
-            m_Holding = false;
-            BattleInput.AimDragState(true);
-            BattleInput.FireButtonUp();
-        }
-
-        Control = null;
+        SubscribeBattle(false);
+        SubscribeStrips(false);
+        SubscribeReadouts(false);
+        m_LevelControl = null;
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        Refresh();
-        HandlePointer();
+        m_Input.Tick(realElapseSeconds);
+        UpdateScopeClose(realElapseSeconds);
+        UpdateCooldown(elapseSeconds);
+        UpdateScopeAnimation(realElapseSeconds);
+        UpdateMuzzleFlash(realElapseSeconds);
+        FitLens();
+        NoteWaiting();
         UpdateStrips(realElapseSeconds);
         UpdateReadouts(elapseSeconds, realElapseSeconds);
     }
 
-    private void Refresh()
+    protected override void OnDepthChanged(int uiGroupDepth, int depthInUiGroup)
     {
-        var dataLevel = GameManager.Data.GetData<DataLevel>();
-        var level = dataLevel?.CurrentLevel;
-        int bullets = dataLevel?.CurLevelBulletCount ?? 0;
-        int targets = level is null ? 0 : Math.Max(0, level.AreaPassTargetCount - level.AreaKilledPassCount);
-        if (bullets != m_ShownBullets || targets != m_ShownTargets)
-        {
-            // Only rebuilt when a count changes, so a steady frame makes no text.
-            m_ShownBullets = bullets;
-            m_ShownTargets = targets;
-            m_Status.Text = string.Format(CultureInfo.InvariantCulture, "Bullets {0}    Targets {1}", bullets, targets);
-        }
+        base.OnDepthChanged(uiGroupDepth, depthInUiGroup);
+        SortRenderers();
+    }
 
-        var state = dataLevel?.LevelState ?? LevelState.None;
-        bool waiting = state == LevelState.WaitingOpenScope;
-        if (m_ScopeButton.ActiveSelf != waiting)
-        {
-            m_ScopeButton.SetActive(waiting);
-        }
+    // The HUD as a fresh level shows it: the scope closed, then the strips and the readouts.
+    private void ResetHud()
+    {
+        m_ScopeAnim.Stop();
+        ApplyScopeAnimation();
+        SetScopeVisuals(false);
+        StopMuzzleFlash();
+        m_BtnPause.SetActive(true);
+        ResetStrips();
+        ResetReadouts();
+    }
 
+    // The level camera aims through the centre of the scope view.
+    private void StoreCursorPoint()
+    {
+        var centre = m_Rect_SniperAnim.ScreenRect.Center;
+        BattleInput.SetCrosshair(centre.X > 0f && centre.Y > 0f ? centre : Host.ScreenSize * 0.5f);
+    }
+
+    private static bool IsDebugSwitchOn => GameManager.Base is { } baseService && baseService.IsOpenGM;
+
+    private void NoteWaiting()
+    {
+        bool waiting = m_DataLevel?.LevelState == LevelState.WaitingOpenScope;
         if (waiting != m_Waiting)
         {
             m_Waiting = waiting;
@@ -134,55 +175,6 @@ public sealed partial class UIBattleForm : UIFormBase
             {
                 LogUtility.Info(WaitingForScopeLog);
             }
-        }
-    }
-
-    private void HandlePointer()
-    {
-        var input = Host.Input;
-        var level = GameManager.Data.GetData<DataLevel>();
-        if (input.PressedThisFrame && !m_Holding && level?.LevelState == LevelState.WaitingOpenScope && !m_ScopeButton.Contains(input.Position))
-        {
-            // A press anywhere opens the scope too, and goes on holding the fire button.
-            OnScopeClicked();
-        }
-
-        bool scopeOpen = level is { IsOpenScope: true } || level?.LevelState == LevelState.OpenShootCam;
-        if (input.PressedThisFrame && scopeOpen && !m_ScopeButton.Contains(input.Position) && !m_Holding)
-        {
-            m_Holding = true;
-            BattleInput.FireButtonDown();
-            BattleInput.AimDragState(false);
-        }
-
-        if (!m_Holding)
-        {
-            return;
-        }
-
-        if (input.ReleasedThisFrame || !input.IsDown)
-        {
-            m_Holding = false;
-            BattleInput.AimDragState(true);
-            BattleInput.FireButtonUp();
-        }
-    }
-
-    private void OnScopeClicked()
-    {
-        if (BattleInput.OpenScope())
-        {
-            ReadoutsOnScopeOpened();
-        }
-    }
-
-    // No close animation here: the level's follow-up runs at once.
-    private void OnCloseScope(object? sender, GameEventArgs e)
-    {
-        StopHitEffects();
-        if (e is CloseScopeEventArgs { OnClosed: { } onClosed })
-        {
-            onClosed();
         }
     }
 

@@ -82,6 +82,7 @@ public sealed partial class AutoplayDriver : Behaviour
     private string m_LastBlocker = string.Empty;
     private float m_LastBlockerDistance;
     private IAimLookInput? m_PreviousLook;
+    private BattleInput? m_OwnInput;
 
     // The shot last released, until the shot pipeline has taken it.
     private bool m_AwaitingShot;
@@ -175,6 +176,12 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
+        if (m_OwnInput is { } own && !ReferenceEquals(Input, own))
+        {
+            m_OwnInput = null;
+        }
+
+        m_OwnInput?.Tick(dt);
         TrackShot(dataLevel);
         PruneInFlight();
         if (AnswerForms(dt))
@@ -199,7 +206,10 @@ public sealed partial class AutoplayDriver : Behaviour
                     if (m_WaitingTime >= ScopeDelaySeconds)
                     {
                         m_WaitingTime = 0f;
-                        BattleInput.OpenScope();
+                        // A tap: the press opens the scope, the release takes no shot before the scope is up.
+                        var tap = Input;
+                        tap.Press();
+                        tap.Release();
                     }
                 }
                 else if (state == LevelState.Normal)
@@ -208,8 +218,7 @@ public sealed partial class AutoplayDriver : Behaviour
                     {
                         m_StuckTime = 0f;
                         Begin(target, zone, lift);
-                        BattleInput.FireButtonDown();
-                        BattleInput.AimDragState(false);
+                        Input.Press();
                         Enter(Phase.Aiming);
                     }
                     else
@@ -231,6 +240,25 @@ public sealed partial class AutoplayDriver : Behaviour
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>
+    /// The touch rules the battle screen goes through, so the driver's finger makes the same events in the same
+    /// order; without the screen (a level run with no forms) the driver keeps a set of its own and steps it.
+    /// </summary>
+    private BattleInput Input
+    {
+        get
+        {
+            if (GameManager.UI?.GetUIForm(UIFormId.UIBattleForm) is UIBattleForm { IsOpen: true } form)
+            {
+                return form.Input;
+            }
+
+            return m_OwnInput ??= new BattleInput(
+                static () => GameManager.Data?.GetData<DataLevel>() is { IsOpenScope: true },
+                static () => BattleInput.OpenScope());
         }
     }
 
@@ -268,8 +296,7 @@ public sealed partial class AutoplayDriver : Behaviour
             // The area ended or the level paused: letting go now fires nothing.
             if (state != LevelState.Pause)
             {
-                BattleInput.AimDragState(true);
-                BattleInput.FireButtonUp();
+                Input.Release();
                 m_Target = null;
                 Enter(Phase.Idle);
             }
@@ -312,13 +339,21 @@ public sealed partial class AutoplayDriver : Behaviour
         }
 
         m_StuckTime = 0f;
+        var input = Input;
         if (!IsOnTarget(m_Target, AimsAtHead))
+        {
+            // The finger moves the scope on.
+            input.Drag();
+            return;
+        }
+
+        // On target: the finger holds still until the drag counts as stopped, as a player's does, then lets go.
+        if (input.IsDragging)
         {
             return;
         }
 
-        BattleInput.AimDragState(true);
-        BattleInput.FireButtonUp();
+        input.Release();
         ShotsFired++;
         m_AwaitingShot = true;
         m_ShotsBefore = dataLevel.CurrentLevel?.Tally.Shots ?? 0;

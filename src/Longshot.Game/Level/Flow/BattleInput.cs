@@ -7,13 +7,88 @@ using Longshot.Game.Level.Events;
 namespace Longshot.Game.Level.Flow;
 
 /// <summary>
-/// What the battle screen tells the level when the player uses it: the scope button, the fire button held and
-/// released, the aim drag and the crosshair point. The battle form and the autoplay driver both go through
-/// these, so a driven level sees exactly what a played one does.
+/// What the battle screen tells the level when the player touches it, and in which order. A press fires the fire
+/// button down and only then opens a closed scope when the level waits for it, so the press that opens the scope
+/// starts no aim; a release fires the fire button up, which is what takes a shot. While the finger drags, the
+/// level hears "moving" when it starts to move and "stopped" once it has stood still for
+/// <see cref="DragStillSeconds"/> of real time; lifting the finger says nothing of the drag. The battle form and
+/// the autoplay driver both go through one of these, so a driven level hears exactly what a played one does.
 /// </summary>
-public static class BattleInput
+public sealed class BattleInput
 {
-    /// <summary>The scope button: opens a closed scope when the level waits for it.</summary>
+    /// <summary>Real seconds without drag movement after which the drag counts as stopped.</summary>
+    public const float DragStillSeconds = 0.06f;
+
+    private readonly Func<bool> m_IsScopeOpen;
+    private readonly Action m_OpenScope;
+
+    /// <param name="isScopeOpen">Whether the screen's scope is open now.</param>
+    /// <param name="openScope">Opens the screen's scope; it ends in <see cref="OpenScope"/>.</param>
+    public BattleInput(Func<bool> isScopeOpen, Action openScope)
+    {
+        m_IsScopeOpen = isScopeOpen ?? throw new ArgumentNullException(nameof(isScopeOpen));
+        m_OpenScope = openScope ?? throw new ArgumentNullException(nameof(openScope));
+    }
+
+    /// <summary>The finger drags and has moved within the last <see cref="DragStillSeconds"/>.</summary>
+    public bool IsDragging { get; private set; }
+
+    /// <summary>Real seconds since the last drag movement.</summary>
+    public float DragStillTime { get; private set; }
+
+    /// <summary>The finger went down: the fire button, then the scope when the level waits for it.</summary>
+    public void Press()
+    {
+        FireButtonDown();
+        if (!m_IsScopeOpen() && GameManager.Data?.GetData<DataLevel>() is { LevelState: LevelState.WaitingOpenScope })
+        {
+            m_OpenScope();
+        }
+    }
+
+    /// <summary>The finger came up.</summary>
+    public void Release() => FireButtonUp();
+
+    public void BeginDrag() => IsDragging = true;
+
+    /// <summary>The finger moved: "moving" when it had stood still, and the still clock starts again.</summary>
+    public void Drag()
+    {
+        if (!IsDragging)
+        {
+            IsDragging = true;
+            AimDragState(false);
+        }
+
+        DragStillTime = 0f;
+    }
+
+    public void EndDrag() => IsDragging = false;
+
+    /// <summary>Once a frame: a drag that stood still long enough says "stopped".</summary>
+    public void Tick(float realElapseSeconds)
+    {
+        if (!IsDragging)
+        {
+            return;
+        }
+
+        DragStillTime += realElapseSeconds;
+        if (DragStillTime >= DragStillSeconds)
+        {
+            AimDragState(true);
+            IsDragging = false;
+        }
+    }
+
+    /// <summary>A new level on the screen: no drag goes on.</summary>
+    public void Reset()
+    {
+        IsDragging = false;
+        DragStillTime = 0f;
+    }
+
+    /// <summary>The end of opening the scope: tells the level camera and moves the level on to opening it.</summary>
     public static bool OpenScope()
     {
         var level = GameManager.Data.GetData<DataLevel>();

@@ -1,0 +1,9 @@
+namespace Longshot.Game.UI.Widgets;
+
+public enum ScopeAnimatorState
+{
+    Closed,
+    Opening,
+    Open,
+    Closing,
+}
