@@ -22,6 +22,9 @@ public sealed partial class UIBattleForm
     /// <summary>Text id of the level label's format (the LEVEL word, then the level number).</summary>
     public const int LevelLabelFormatTextId = 171;
 
+    // The lens radius, in canvas units, at which the range and zoom readouts show at their full size.
+    private const float FullSizeLensUnits = 320f;
+
     private static readonly Color s_TimeBarColor = new(1f, 0.78f, 0.25f, 0.95f);
     private static readonly Color s_TimeBarBackColor = new(0f, 0f, 0f, 0.45f);
     private static readonly Color s_ReadoutColor = new(0.55f, 1f, 0.55f);
@@ -38,6 +41,10 @@ public sealed partial class UIBattleForm
     private bool m_IsTimeLevel;
     private bool m_ReadoutsScoped;
     private bool m_ReadoutsSeeded;
+    private UiElement m_LevelTimeBack = null!;
+    private UiElement m_ScopeDecorations = null!;
+    private float m_FittedWidth = -1f;
+    private float m_FittedLens = -1f;
 
 
     /// <summary>The level label, as the player reads it.</summary>
@@ -64,6 +71,7 @@ public sealed partial class UIBattleForm
         m_LevelText = LevelFormWidgets.Text(Canvas, "LevelLabel", 30f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(360, 40));
 
         var bar = Canvas.AddChild(new UiImage("LevelTimeBack") { Color = s_TimeBarBackColor, CornerRadius = 6f, HitTarget = false });
+        m_LevelTimeBack = bar;
         bar.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(320, 14));
         // The fill shrinks from the left edge towards the right: its pivot sits on the bar's left end.
         m_Trans_levelTime = bar.AddChild(new UiImage("LevelTimeFill") { Color = s_TimeBarColor, CornerRadius = 6f, HitTarget = false });
@@ -75,6 +83,7 @@ public sealed partial class UIBattleForm
         m_ScopeReadouts = Canvas.AddChild(new UiElement("ScopeReadouts"));
         m_ScopeReadouts.StretchFill();
         var decorations = m_ScopeReadouts.AddChild(new UiElement("KillTimeHide"));
+        m_ScopeDecorations = decorations;
         decorations.StretchFill();
         m_Obj_killTimeHide.Add(decorations);
         m_DistanceTexts.Prefill(Text(DistanceFormatTextId), PrefilledDistanceMin, PrefilledDistanceMax);
@@ -143,6 +152,7 @@ public sealed partial class UIBattleForm
 
     partial void UpdateReadouts(float elapseSeconds, float realElapseSeconds)
     {
+        FitReadouts();
         bool scoped = IsReadoutScopeOpen();
         if (scoped != m_ReadoutsScoped)
         {
@@ -180,6 +190,25 @@ public sealed partial class UIBattleForm
         m_ReadoutsScoped = false;
         StopTryGunTip();
         HideCoinPop();
+    }
+
+    // A narrow window leaves the timer bar room beside the pause button, and a small lens takes the range and
+    // zoom readouts in towards its middle, smaller, so they stay inside it.
+    private void FitReadouts()
+    {
+        float width = Canvas.Rect.Width;
+        if (MathF.Abs(width - m_FittedWidth) >= 0.5f)
+        {
+            m_FittedWidth = width;
+            var size = m_LevelTimeBack.SizeAdjust;
+            m_LevelTimeBack.SizeAdjust = new Vector2(Math.Clamp(width - 220f, 140f, 320f), size.Y);
+        }
+
+        if (m_LensUnits > 0f && MathF.Abs(m_LensUnits - m_FittedLens) >= 0.5f)
+        {
+            m_FittedLens = m_LensUnits;
+            m_ScopeDecorations.Scale = Vector2.One * Math.Clamp(m_LensUnits / FullSizeLensUnits, 0.5f, 1f);
+        }
     }
 
     // The scope counts as up from the press that opens it (or the level's own opening) until the level closes it.

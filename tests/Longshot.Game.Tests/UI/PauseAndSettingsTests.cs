@@ -141,9 +141,10 @@ public sealed class PauseAndSettingsTests
         return form!;
     }
 
+    // Through the battle screen's pause button, which hands the form the level control.
     private static UIPauseForm OpenPause(LevelRun run)
     {
-        GameManager.UI.OpenUIForm(UIFormId.UIPauseForm, run.Control);
+        run.WaitForForm<UIBattleForm>(UIFormId.UIBattleForm).PauseButton.Click();
         return run.WaitForForm<UIPauseForm>(UIFormId.UIPauseForm);
     }
 
