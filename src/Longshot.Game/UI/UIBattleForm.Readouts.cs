@@ -139,7 +139,7 @@ public sealed partial class UIBattleForm
         HideCoinPop();
         var dataLevel = GameManager.Data.GetData<DataLevel>();
         string levelWord = Text(LocalizedTextId.LEVEL);
-        m_LevelText.Text = Format(Text(LevelLabelFormatTextId), levelWord, dataLevel?.GetCurLevelID() ?? 0);
+        m_LevelText.Text = FormatText(Text(LevelLabelFormatTextId), levelWord, dataLevel?.GetCurLevelID() ?? 0);
     }
 
     partial void ReadoutsOnScopeOpened()
@@ -287,17 +287,4 @@ public sealed partial class UIBattleForm
 
     private static string Text(int id) =>
         GameManager.Localization is { } localization ? LocalizationUtility.GetString(localization, id) : string.Empty;
-
-    private static string Format(string format, object a, object b)
-    {
-        try
-        {
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, a, b);
-        }
-        catch (FormatException)
-        {
-            LogUtility.Error("battle: a readout's text is not a format: " + format);
-            return format;
-        }
-    }
 }
