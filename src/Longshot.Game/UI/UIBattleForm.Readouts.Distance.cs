@@ -44,8 +44,12 @@ public sealed partial class UIBattleForm
     /// <summary>The value the readout shows.</summary>
     public float ShownDistance => m_ShownDistance;
 
-    /// <summary>The range of the last aimed target (where the readout was last sent).</summary>
-    public float AimDistance => m_AimDistance;
+    /// <summary>The range of the last aimed target (where the readout was last sent); the head-kill tip shows it.</summary>
+    public float AimDistance
+    {
+        get => m_AimDistance;
+        internal set => m_AimDistance = value;
+    }
 
     /// <summary>Whole metres, ties to even, as every readout rounds.</summary>
     public static float Whole(float value) => MathF.Round(value, MidpointRounding.ToEven);
