@@ -68,16 +68,20 @@ public sealed partial class UIBattleForm
         m_OnKillCamera = OnKillCamera;
         m_OnCoinReward = OnBattleCoinReward;
         m_OnPlayerHit = OnPlayerHit;
-        m_LevelText = LevelFormWidgets.Text(Canvas, "LevelLabel", 30f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(360, 40));
+        // The label and the timer hang from the top edge, below a notch's strip where the screen has one.
+        var levelInfo = Canvas.AddChild(new UiElement("LevelInfo"));
+        levelInfo.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(400, 120));
+        FitSafeArea(new UiElement?[] { levelInfo }, Host.ScreenSize.Y, SafeAreaHeight);
+        m_LevelText = LevelFormWidgets.Text(levelInfo, "LevelLabel", 30f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(360, 40));
 
-        var bar = Canvas.AddChild(new UiImage("LevelTimeBack") { Color = s_TimeBarBackColor, CornerRadius = 6f, HitTarget = false });
+        var bar = levelInfo.AddChild(new UiImage("LevelTimeBack") { Color = s_TimeBarBackColor, CornerRadius = 6f, HitTarget = false });
         m_LevelTimeBack = bar;
         bar.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(320, 14));
-        // The fill shrinks from the left edge towards the right: its pivot sits on the bar's left end.
+        // The fill keeps its left end, where its pivot sits, and shrinks towards it.
         m_Trans_levelTime = bar.AddChild(new UiImage("LevelTimeFill") { Color = s_TimeBarColor, CornerRadius = 6f, HitTarget = false });
         m_Trans_levelTime.StretchFill();
         m_Trans_levelTime.Pivot = new Vector2(0f, 0.5f);
-        m_Txt_levelTime = LevelFormWidgets.Text(Canvas, "LevelTime", 22f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(380, 30));
+        m_Txt_levelTime = LevelFormWidgets.Text(levelInfo, "LevelTime", 22f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(380, 30));
 
         // Under the crosshair, inside the scope's view; the group shows only while the scope is up.
         m_ScopeReadouts = Canvas.AddChild(new UiElement("ScopeReadouts"));
