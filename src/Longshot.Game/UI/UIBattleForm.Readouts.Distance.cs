@@ -44,7 +44,7 @@ public sealed partial class UIBattleForm
     /// <summary>The value the readout shows.</summary>
     public float ShownDistance => m_ShownDistance;
 
-    /// <summary>The range of the last aimed target (where the readout was last sent).</summary>
+    /// <summary>The range of the last aimed target (where the readout was last sent); the head-kill tip shows it.</summary>
     public float AimDistance
     {
         get => m_AimDistance;
@@ -67,9 +67,6 @@ public sealed partial class UIBattleForm
         float d = System.Numerics.Vector3.Distance(point.Position, target.Node.Position);
         return aimed ? d : d - RandomDistanceOffset;
     }
-
-    // The shot cool-down that the scope sequence keeps: while it runs the readout is not reset.
-    partial void IsShotCoolingDown(ref bool firing);
 
     private void ShowStartDistance()
     {
@@ -98,9 +95,8 @@ public sealed partial class UIBattleForm
             return;
         }
 
-        bool firing = false;
-        IsShotCoolingDown(ref firing);
-        if (!firing)
+        // While a shot cools down the readout is left as the shot found it.
+        if (!m_IsFiring)
         {
             ResetDistanceReadout(distance.IsStop);
         }

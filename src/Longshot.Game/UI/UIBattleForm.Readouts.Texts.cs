@@ -5,6 +5,22 @@ namespace Longshot.Game.UI;
 
 public sealed partial class UIBattleForm
 {
+    /// <summary>A readout's text through its format; a format the table garbled is logged and shown as it is.</summary>
+    private static string FormatText(string format, object? a, object? b = null)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, a, b);
+        }
+        catch (FormatException)
+        {
+            LogUtility.Error(NotAFormatLog + format);
+            return format;
+        }
+    }
+
+    public const string NotAFormatLog = "battle: a readout's text is not a format: ";
+
     /// <summary>
     /// The texts of a readout that shows one whole number through one format, made once a value: the readouts
     /// change many times a second while the scope is up, and a steady frame must make no new string.
@@ -49,7 +65,7 @@ public sealed partial class UIBattleForm
             }
             catch (FormatException)
             {
-                LogUtility.Error("battle: a readout's text is not a format: " + format);
+                LogUtility.Error(NotAFormatLog + format);
                 return value.ToString(CultureInfo.InvariantCulture);
             }
         }

@@ -120,7 +120,7 @@ public sealed partial class UIBattleForm
             zoom = bonus + (GameManager.Data.GetData<DataPlayer>()?.CurUseGun?.Row.LensFov ?? 0f);
         }
 
-        m_Txt_scopeMul.Text = FormatNumber(Text(LocalizedTextId.Battle_Scope), zoom);
+        m_Txt_scopeMul.Text = FormatText(Text(LocalizedTextId.Battle_Scope), zoom);
     }
 
     // A picture that arrives after the tip was taken away, or for an earlier open of the form, pops nothing.
@@ -208,18 +208,5 @@ public sealed partial class UIBattleForm
         m_TryTipPhase = TryTipPhase.None;
         m_TryTipPhaseLeft = 0f;
         m_Obj_TryTip.SetActive(false);
-    }
-
-    private static string FormatNumber(string format, float value)
-    {
-        try
-        {
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, value);
-        }
-        catch (FormatException)
-        {
-            Core.Services.LogUtility.Error("battle: a readout's text is not a format: " + format);
-            return format;
-        }
     }
 }

@@ -22,6 +22,9 @@ public sealed partial class UIBattleForm
     /// <summary>Text id of the level label's format (the LEVEL word, then the level number).</summary>
     public const int LevelLabelFormatTextId = 171;
 
+    // The lens radius, in canvas units, at which the range and zoom readouts show at their full size.
+    private const float FullSizeLensUnits = 320f;
+
     private static readonly Color s_TimeBarColor = new(1f, 0.78f, 0.25f, 0.95f);
     private static readonly Color s_TimeBarBackColor = new(0f, 0f, 0f, 0.45f);
     private static readonly Color s_ReadoutColor = new(0.55f, 1f, 0.55f);
@@ -38,6 +41,10 @@ public sealed partial class UIBattleForm
     private bool m_IsTimeLevel;
     private bool m_ReadoutsScoped;
     private bool m_ReadoutsSeeded;
+    private UiElement m_LevelTimeBack = null!;
+    private UiElement m_ScopeDecorations = null!;
+    private float m_FittedWidth = -1f;
+    private float m_FittedLens = -1f;
 
 
     /// <summary>The level label, as the player reads it.</summary>
@@ -61,20 +68,26 @@ public sealed partial class UIBattleForm
         m_OnKillCamera = OnKillCamera;
         m_OnCoinReward = OnBattleCoinReward;
         m_OnPlayerHit = OnPlayerHit;
-        m_LevelText = LevelFormWidgets.Text(Canvas, "LevelLabel", 30f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(360, 40));
+        // The label and the timer hang from the top edge, below a notch's strip where the screen has one.
+        var levelInfo = Canvas.AddChild(new UiElement("LevelInfo"));
+        levelInfo.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(400, 120));
+        FitSafeArea(new UiElement?[] { levelInfo }, Host.ScreenSize.Y, SafeAreaHeight);
+        m_LevelText = LevelFormWidgets.Text(levelInfo, "LevelLabel", 30f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(360, 40));
 
-        var bar = Canvas.AddChild(new UiImage("LevelTimeBack") { Color = s_TimeBarBackColor, CornerRadius = 6f, HitTarget = false });
+        var bar = levelInfo.AddChild(new UiImage("LevelTimeBack") { Color = s_TimeBarBackColor, CornerRadius = 6f, HitTarget = false });
+        m_LevelTimeBack = bar;
         bar.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(320, 14));
-        // The fill shrinks from the left edge towards the right: its pivot sits on the bar's left end.
+        // The fill keeps its left end, where its pivot sits, and shrinks towards it.
         m_Trans_levelTime = bar.AddChild(new UiImage("LevelTimeFill") { Color = s_TimeBarColor, CornerRadius = 6f, HitTarget = false });
         m_Trans_levelTime.StretchFill();
         m_Trans_levelTime.Pivot = new Vector2(0f, 0.5f);
-        m_Txt_levelTime = LevelFormWidgets.Text(Canvas, "LevelTime", 22f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(380, 30));
+        m_Txt_levelTime = LevelFormWidgets.Text(levelInfo, "LevelTime", 22f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(380, 30));
 
         // Under the crosshair, inside the scope's view; the group shows only while the scope is up.
         m_ScopeReadouts = Canvas.AddChild(new UiElement("ScopeReadouts"));
         m_ScopeReadouts.StretchFill();
         var decorations = m_ScopeReadouts.AddChild(new UiElement("KillTimeHide"));
+        m_ScopeDecorations = decorations;
         decorations.StretchFill();
         m_Obj_killTimeHide.Add(decorations);
         m_DistanceTexts.Prefill(Text(DistanceFormatTextId), PrefilledDistanceMin, PrefilledDistanceMax);
@@ -130,7 +143,7 @@ public sealed partial class UIBattleForm
         HideCoinPop();
         var dataLevel = GameManager.Data.GetData<DataLevel>();
         string levelWord = Text(LocalizedTextId.LEVEL);
-        m_LevelText.Text = Format(Text(LevelLabelFormatTextId), levelWord, dataLevel?.GetCurLevelID() ?? 0);
+        m_LevelText.Text = FormatText(Text(LevelLabelFormatTextId), levelWord, dataLevel?.GetCurLevelID() ?? 0);
     }
 
     partial void ReadoutsOnScopeOpened()
@@ -143,6 +156,7 @@ public sealed partial class UIBattleForm
 
     partial void UpdateReadouts(float elapseSeconds, float realElapseSeconds)
     {
+        FitReadouts();
         bool scoped = IsReadoutScopeOpen();
         if (scoped != m_ReadoutsScoped)
         {
@@ -182,9 +196,27 @@ public sealed partial class UIBattleForm
         HideCoinPop();
     }
 
-    // The scope counts as up from the press that opens it until the level closes the shoot camera.
-    private static bool IsReadoutScopeOpen() =>
-        GameManager.Data.GetData<DataLevel>() is { } level && (level.IsOpenScope || level.LevelState == LevelState.OpenShootCam);
+    // A narrow window leaves the timer bar room beside the pause button, and a small lens takes the range and
+    // zoom readouts in towards its middle, smaller, so they stay inside it.
+    private void FitReadouts()
+    {
+        float width = Canvas.Rect.Width;
+        if (MathF.Abs(width - m_FittedWidth) >= 0.5f)
+        {
+            m_FittedWidth = width;
+            var size = m_LevelTimeBack.SizeAdjust;
+            m_LevelTimeBack.SizeAdjust = new Vector2(Math.Clamp(width - 220f, 140f, 320f), size.Y);
+        }
+
+        if (m_LensUnits > 0f && MathF.Abs(m_LensUnits - m_FittedLens) >= 0.5f)
+        {
+            m_FittedLens = m_LensUnits;
+            m_ScopeDecorations.Scale = Vector2.One * Math.Clamp(m_LensUnits / FullSizeLensUnits, 0.5f, 1f);
+        }
+    }
+
+    // The scope counts as up from the press that opens it (or the level's own opening) until the level closes it.
+    private bool IsReadoutScopeOpen() => m_IsScopeOpen || m_DataLevel is { IsOpenScope: true };
 
     private void InitLevelTime()
     {
@@ -238,6 +270,12 @@ public sealed partial class UIBattleForm
             return;
         }
 
+        if (killCamera.IsStart && m_Obj_lens.ActiveSelf)
+        {
+            // The lens comes back with the next opening of the scope.
+            m_Obj_lens.SetActive(false);
+        }
+
         SetKillTimeHidden(killCamera.IsStart);
     }
 
@@ -253,17 +291,4 @@ public sealed partial class UIBattleForm
 
     private static string Text(int id) =>
         GameManager.Localization is { } localization ? LocalizationUtility.GetString(localization, id) : string.Empty;
-
-    private static string Format(string format, object a, object b)
-    {
-        try
-        {
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, a, b);
-        }
-        catch (FormatException)
-        {
-            LogUtility.Error("battle: a readout's text is not a format: " + format);
-            return format;
-        }
-    }
 }

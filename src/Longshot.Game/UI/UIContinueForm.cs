@@ -167,8 +167,14 @@ public sealed class UIContinueForm : UIFormBase, IBackKeyForm
             return;
         }
 
-        m_WaitingForVideo = RewardedVideoGate.Show(AdPlacement.Revive, OnReviveEarned, this, OnVideoResult);
-        SetButtonsInteractable(!m_WaitingForVideo);
+        // Waiting before the show: with ads off the answer comes back before the show returns.
+        m_WaitingForVideo = true;
+        SetButtonsInteractable(false);
+        if (!RewardedVideoGate.Show(AdPlacement.Revive, OnReviveEarned, this, OnVideoResult))
+        {
+            m_WaitingForVideo = false;
+            SetButtonsInteractable(true);
+        }
     }
 
     // Heard only while this offer is still the open one; a late answer for a closed offer changes nothing.

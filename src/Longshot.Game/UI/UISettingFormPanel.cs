@@ -47,7 +47,7 @@ public sealed class UISettingFormPanel
 
         float y = -(top + (3 * RowHeight)) - 10f;
         var label = LevelFormWidgets.Text(parent, "SensitivityLabel", 26f, UiTextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(30, y), new Vector2(240, 40));
-        label.Text = Text(LocalizedTextId.Sensitivity);
+        label.Text = UIPauseForm.Text(LocalizedTextId.Sensitivity);
         m_ValueText = LevelFormWidgets.Text(parent, "SensitivityValue", 26f, UiTextAlign.MiddleRight, new Vector2(1f, 1f), new Vector2(-30, y), new Vector2(120, 40));
         Slider = parent.AddChild(new UISettingFormSlider("SensitivitySlider", MinSensitivity, MaxSensitivity));
         Slider.Place(new Vector2(0.5f, 1f), new Vector2(0, y - 52f), new Vector2(320, 22), new Vector2(0.5f, 0.5f));
@@ -151,17 +151,12 @@ public sealed class UISettingFormPanel
         float y = -top - (RowHeight * 0.5f);
         var text = LevelFormWidgets.Text(parent, name + "Label", 26f, UiTextAlign.MiddleLeft, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);
         text.Place(new Vector2(0f, 1f), new Vector2(30, y), new Vector2(220, 44), new Vector2(0f, 0.5f));
-        text.Text = Text(label);
+        text.Text = UIPauseForm.Text(label);
         var on = SwitchButton(host, parent, name + "OpenButton", OnTextId, s_OnColor, y);
         var off = SwitchButton(host, parent, name + "CloseButton", OffTextId, s_OffColor, y);
         return (on, off);
     }
 
     private static ButtonCustom SwitchButton(GameHost host, UiElement parent, string name, int textId, Color color, float y) =>
-        UIPauseForm.CustomButton(host, parent, name, Text(textId), color, new Vector2(1f, 1f), new Vector2(-85, y), new Vector2(110, 48), 24f);
-
-    private static string Text(LocalizedTextId id) => Text((int)id);
-
-    private static string Text(int id) =>
-        GameManager.Localization is { } localization ? LocalizationUtility.GetString(localization, id) : string.Empty;
+        UIPauseForm.CustomButton(host, parent, name, UIPauseForm.Text((LocalizedTextId)textId), color, new Vector2(1f, 1f), new Vector2(-85, y), new Vector2(110, 48), 24f);
 }

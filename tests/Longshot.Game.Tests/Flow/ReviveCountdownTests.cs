@@ -84,6 +84,25 @@ public sealed class ReviveCountdownTests
         Assert.Equal([GameResult.Fail], run.Events.Results.ConvertAll(r => r.Result));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AVideoWatchedToItsEndOrNoAdsAtAllRevivesTheLevelAndClosesTheOffer(bool adsOff)
+    {
+        using var run = new LevelRun(3, afterBuild: host => host.Settings.SetFloat(AdManager.VideoSecondsSetting, 0f));
+        var offer = LoseUntilOffer(run);
+        var network = AdManager.Instance.DesktopNetwork!;
+        AdManager.Instance.AdsOff = adsOff;
+        Assert.True(adsOff || run.StepUntil(() => network.IsLoaded(DesktopAdReports.Rewarded)), "no video loaded");
+
+        offer.ReviveButton.Click();
+        Assert.True(run.StepUntil(() => !offer.IsOpen, 300), "the offer stayed");
+        Assert.False(offer.IsWaitingForVideo);
+        Assert.True(run.Level.CurrentLevel!.IsRevived);
+        run.Step(30);
+        Assert.Empty(run.Events.Results);
+    }
+
     [Fact]
     public void AnOfferOpenedAgainCountsFromAFreshClock()
     {

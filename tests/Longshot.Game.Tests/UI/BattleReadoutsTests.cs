@@ -61,11 +61,15 @@ public sealed class BattleReadoutsTests
         Assert.Equal(form.ShownDistance, UIBattleForm.Whole(form.ShownDistance));
         Assert.True(range - start > 40f, "the readout did not move on from its opening value");
 
-        // The kill camera takes the scope's decorations away; they come back when it ends.
+        // The kill camera takes the lens and the scope's decorations away; the decorations come back when it ends,
+        // the lens only with the next opening of the scope.
+        Assert.True(form.Lens.ActiveSelf);
         GameManager.Event.FireNow(this, KillCameraEventArgs.Create(true));
         Assert.False(form.AreScopeReadoutsShown);
+        Assert.False(form.Lens.ActiveSelf);
         GameManager.Event.FireNow(this, KillCameraEventArgs.Create(false));
         Assert.True(form.AreScopeReadoutsShown);
+        Assert.False(form.Lens.ActiveSelf);
     }
 
     [Fact]

@@ -44,9 +44,14 @@ public sealed class PauseAndSettingsTests
     {
         using var run = new LevelRun(1);
         var pause = OpenPause(run);
+        run.Step(2);
+        Assert.Equal(LevelState.Pause, run.Events.States[^1].New);
+        int before = run.Events.States.Count;
         pause.HomeButton.Click();
         Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 300), "the menu was not reached");
         Assert.False(run.Level.IsInLevel);
+        // Left from the pause itself, never resumed first.
+        Assert.Equal((LevelState.Pause, LevelState.Exit), (run.Events.States[before].Old, run.Events.States[before].New));
         Assert.False(GameManager.UI.HasUIForm(UIFormId.UIPauseForm));
         Assert.True(run.StepUntil(() => GameManager.UI.HasUIForm(UIFormId.UIMainNewForm), 300));
     }
@@ -141,9 +146,10 @@ public sealed class PauseAndSettingsTests
         return form!;
     }
 
+    // Through the battle screen's pause button, which hands the form the level control.
     private static UIPauseForm OpenPause(LevelRun run)
     {
-        GameManager.UI.OpenUIForm(UIFormId.UIPauseForm, run.Control);
+        run.WaitForForm<UIBattleForm>(UIFormId.UIBattleForm).PauseButton.Click();
         return run.WaitForForm<UIPauseForm>(UIFormId.UIPauseForm);
     }
 

@@ -2,9 +2,9 @@ namespace Longshot.ContentGen.Content;
 
 /// <summary>
 /// Every text of the game. Ids 1 to 141 are the named text ids the code uses; 121 and 122 name the two
-/// part slots that have no named id; 190 to 197 are the level result's own; 200 and up are scene names that only
-/// the tables refer to.
-/// Texts with a {0} are formats that the code fills with one value.
+/// part slots that have no named id; 150 to 199 are the battle and result screens' own; 200 and up are scene
+/// names that only the tables refer to.
+/// Texts with a {0} are formats that the code fills with one value ({0} {1}: two).
 /// </summary>
 internal static class Texts
 {
