@@ -225,8 +225,18 @@ public sealed class ResultFormTests
         if (trialDue)
         {
             // Declined: nothing to pay, and the level is left through the coin bar all the same.
+            var grants = new List<(double Amount, bool LeavesAfter)>();
+            EventHandler<GameEventArgs> onGrant = (_, e) =>
+            {
+                var grant = (GetCoinEventArgs)e;
+                grants.Add((grant.Amount, grant.NextEvent is RewardFormClosedEventArgs { IsLeaveLevel: true }));
+            };
+            GameManager.Event.Subscribe(GetCoinEventArgs.EventId, onGrant);
             form.NoThanksButton.Click();
+            Assert.True(form.IsOpen, "the form left before its grant was heard");
             AssertLeftForTheMenu(run);
+            GameManager.Event.Unsubscribe(GetCoinEventArgs.EventId, onGrant);
+            Assert.Equal((0d, true), Assert.Single(grants));
             Assert.Equal(0f, run.Player.GetCoin());
             return;
         }
