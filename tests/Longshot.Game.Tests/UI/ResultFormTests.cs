@@ -125,6 +125,21 @@ public sealed class ResultFormTests
         GameManager.Event.Unsubscribe(ShowTipEventArgs.EventId, onTip);
     }
 
+    [Fact]
+    public void ARecordPastTheLastLevelPaysForTheLevelBeforeTheLast()
+    {
+        using var run = new LevelRun(1);
+        int last = run.Level.MaxLevel;
+        var atLast = Open(run, true, last);
+        var paid = (atLast.KillCount, atLast.KillReward);
+        atLast.Close();
+        run.Step();
+
+        var past = Open(run, true, last + 5);
+        Assert.Equal(paid, (past.KillCount, past.KillReward));
+        Assert.True(past.KillReward > 0);
+    }
+
     [Theory]
     [InlineData(UnlockTargetType.Part)]
     [InlineData(UnlockTargetType.Component)]
