@@ -262,6 +262,26 @@ public sealed class ResultFormTests
         Assert.IsType<ProcedureLevel>(run.Current);
     }
 
+    [Fact]
+    public void TheTrialGunTakenForAVideoRestartsTheLevelWithIt()
+    {
+        using var run = new LevelRun(1);
+        var tryGun = GameManager.Data.GetData<DataTryGun>()!;
+        tryGun.PlayCount = 4;
+        var form = Open(run, false, Core.Services.ServerSwitches.BattleTryGunUnlockLevel);
+        var offered = tryGun.NextBattleTryGunInfo;
+        Assert.True(form.HasTryGunOffer);
+        Assert.True(run.StepUntil(() => AdManager.Instance.DesktopNetwork!.IsLoaded(DesktopAdReports.Rewarded)), "no video loaded");
+
+        form.TryGunButton.Click();
+        Assert.False(form.TryGunButton.Interactable);
+        Assert.False(form.ClaimButtonsOn);
+        Assert.True(run.StepUntil(() => !form.IsOpen, 3000), "the video never ended the offer");
+        Assert.Same(offered, tryGun.GetCurBattleTryGunId());
+        Assert.True(run.StepUntilState(LevelState.WaitingOpenScope), "the level did not start again");
+        Assert.IsType<ProcedureLevel>(run.Current);
+    }
+
     [Theory]
     [InlineData(true, 2, "0 1 2", false)]
     [InlineData(false, 1, "0 1 2", false)]
