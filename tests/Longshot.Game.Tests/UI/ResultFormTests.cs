@@ -125,6 +125,21 @@ public sealed class ResultFormTests
         GameManager.Event.Unsubscribe(ShowTipEventArgs.EventId, onTip);
     }
 
+    [Fact]
+    public void ARecordPastTheLastLevelPaysForTheLevelBeforeTheLast()
+    {
+        using var run = new LevelRun(1);
+        int last = run.Level.MaxLevel;
+        var atLast = Open(run, true, last);
+        var paid = (atLast.KillCount, atLast.KillReward);
+        atLast.Close();
+        run.Step();
+
+        var past = Open(run, true, last + 5);
+        Assert.Equal(paid, (past.KillCount, past.KillReward));
+        Assert.True(past.KillReward > 0);
+    }
+
     [Theory]
     [InlineData(UnlockTargetType.Part)]
     [InlineData(UnlockTargetType.Component)]
@@ -225,8 +240,18 @@ public sealed class ResultFormTests
         if (trialDue)
         {
             // Declined: nothing to pay, and the level is left through the coin bar all the same.
+            var grants = new List<(double Amount, bool LeavesAfter)>();
+            EventHandler<GameEventArgs> onGrant = (_, e) =>
+            {
+                var grant = (GetCoinEventArgs)e;
+                grants.Add((grant.Amount, grant.NextEvent is RewardFormClosedEventArgs { IsLeaveLevel: true }));
+            };
+            GameManager.Event.Subscribe(GetCoinEventArgs.EventId, onGrant);
             form.NoThanksButton.Click();
+            Assert.True(form.IsOpen, "the form left before its grant was heard");
             AssertLeftForTheMenu(run);
+            GameManager.Event.Unsubscribe(GetCoinEventArgs.EventId, onGrant);
+            Assert.Equal((0d, true), Assert.Single(grants));
             Assert.Equal(0f, run.Player.GetCoin());
             return;
         }
@@ -234,6 +259,26 @@ public sealed class ResultFormTests
         form.AgainButton.Click();
         Assert.False(form.IsOpen);
         Assert.True(run.StepUntilState(LevelState.WaitingOpenScope), "the retry did not get ready");
+        Assert.IsType<ProcedureLevel>(run.Current);
+    }
+
+    [Fact]
+    public void TheTrialGunTakenForAVideoRestartsTheLevelWithIt()
+    {
+        using var run = new LevelRun(1);
+        var tryGun = GameManager.Data.GetData<DataTryGun>()!;
+        tryGun.PlayCount = 4;
+        var form = Open(run, false, Core.Services.ServerSwitches.BattleTryGunUnlockLevel);
+        var offered = tryGun.NextBattleTryGunInfo;
+        Assert.True(form.HasTryGunOffer);
+        Assert.True(run.StepUntil(() => AdManager.Instance.DesktopNetwork!.IsLoaded(DesktopAdReports.Rewarded)), "no video loaded");
+
+        form.TryGunButton.Click();
+        Assert.False(form.TryGunButton.Interactable);
+        Assert.False(form.ClaimButtonsOn);
+        Assert.True(run.StepUntil(() => !form.IsOpen, 3000), "the video never ended the offer");
+        Assert.Same(offered, tryGun.GetCurBattleTryGunId());
+        Assert.True(run.StepUntilState(LevelState.WaitingOpenScope), "the level did not start again");
         Assert.IsType<ProcedureLevel>(run.Current);
     }
 
