@@ -274,6 +274,9 @@ public sealed partial class CameraCpm
         FinishAreaMove();
     }
 
+    /// <summary>What the view turns to from the next firing position on; null for the position's own facing.</summary>
+    public Node? NextLookTarget => m_TempLookAt;
+
     public void SetNextLookTarget(Node? target, Node? marker)
     {
         _ = marker;
