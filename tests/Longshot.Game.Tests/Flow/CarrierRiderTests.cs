@@ -21,6 +21,10 @@ public sealed class CarrierRiderTests : IDisposable
     private const string Hostage = "L03/A0/T06";
     private const string Missing = "L03/A0/T99";
 
+    // A fighter stands in for a helicopter: any target that is not a boat carries the view with it.
+    private const string Flier = "L03/A0/T01";
+    private const string FlierRider = "L03/A0/T02";
+
     private readonly string m_Assets;
 
     public CarrierRiderTests()
@@ -38,13 +42,29 @@ public sealed class CarrierRiderTests : IDisposable
 
         var site = Path.Combine(m_Assets, "LevelData", "Island.Site.json");
         var json = JsonNode.Parse(File.ReadAllText(site))!.AsObject();
-        json["Carriers"] = new JsonArray(new JsonObject
-        {
-            ["LevelId"] = 3,
-            ["Area"] = 1,
-            ["Carrier"] = Boat,
-            ["Riders"] = new JsonArray(Fighter, Missing, Hostage),
-        });
+        // Another level's carrier of the same area number comes first: it is passed over, not the end of the scan.
+        json["Carriers"] = new JsonArray(
+            new JsonObject
+            {
+                ["LevelId"] = 4,
+                ["Area"] = 1,
+                ["Carrier"] = "L04/A0/T05",
+                ["Riders"] = new JsonArray("L04/A0/T01"),
+            },
+            new JsonObject
+            {
+                ["LevelId"] = 3,
+                ["Area"] = 1,
+                ["Carrier"] = Boat,
+                ["Riders"] = new JsonArray(Fighter, Missing, Hostage),
+            },
+            new JsonObject
+            {
+                ["LevelId"] = 3,
+                ["Area"] = 1,
+                ["Carrier"] = Flier,
+                ["Riders"] = new JsonArray(FlierRider),
+            });
         File.WriteAllText(site, json.ToJsonString());
     }
 
@@ -69,8 +89,9 @@ public sealed class CarrierRiderTests : IDisposable
         using var noPoint = new LogCapture("rider point 1");
         using var run = new LevelRun(Level, assetsDirectory: m_Assets);
 
-        var marker = Assert.Single(run.Control.Origins!.SceneOrigins, o => o is FollowHelicopter);
-        Assert.Equal("1", marker.Node.Name);
+        var markers = Array.FindAll(run.Control.Origins!.SceneOrigins, o => o is FollowHelicopter);
+        Assert.Equal(3, markers.Length);
+        Assert.All(markers, m => Assert.Equal("1", m.Node.Name));
 
         var boat = At(run, Boat);
         var fighter = At(run, Fighter);
@@ -81,6 +102,10 @@ public sealed class CarrierRiderTests : IDisposable
         Assert.Same(boat.Node, fighter.Node.Parent);
         Assert.Single(missing.Lines);
         Assert.Single(noPoint.Lines);
+
+        // The boat leaves the view alone; the other carrier is what it turns to from the next firing position.
+        Assert.Same(At(run, Flier), At(run, FlierRider).Parent);
+        Assert.Same(At(run, Flier).Node, run.Procedure.LevelCameraControl!.NextLookTarget);
 
         // Not yet two areas on: they ride on.
         var level = run.Level.CurrentLevel!;

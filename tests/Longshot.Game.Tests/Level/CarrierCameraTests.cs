@@ -21,6 +21,31 @@ public sealed class CarrierCameraTests
         Assert.Same(carrier == CarrierType.None ? f.PlayerNode : f.Rig.StartMoveRotate, follow.LookAt);
     }
 
+    /// <summary>With no stretch of the start path left for the move, a walker is followed from behind; a carried player is still watched from the mover (behind it is the inside of its ride).</summary>
+    [Theory]
+    [InlineData(CarrierType.None)]
+    [InlineData(CarrierType.Helicopter)]
+    public void AfterTheStartPathACarriedPlayerIsStillWatchedFromTheMover(CarrierType carrier)
+    {
+        using var f = new CameraRigFixture();
+        var introOnly = new Longshot.Engine.Paths.PathWaypoint[CameraRigFixture.PathPoints.Length];
+        for (int i = 0; i < introOnly.Length; i++)
+        {
+            introOnly[i] = CameraRigFixture.PathPoints[i] with { AreaIndex = 0 };
+        }
+
+        f.Path.SetWaypoints(introOnly);
+        f.Area1.PlayerPointData!.CarrierType = carrier;
+        f.Instance.CurAreaId = 1;
+        f.Rig.FollowPlayer(f.PlayerNode);
+
+        Assert.False(f.Rig.HasPathLeftForMove());
+        var follow = f.Rig.FollowCamera!;
+        var watcher = carrier == CarrierType.None ? f.PlayerNode : f.Rig.StartMoveRotate;
+        Assert.Same(watcher, follow.Follow);
+        Assert.Same(watcher, follow.LookAt);
+    }
+
     [Fact]
     public void TheNextLookTargetIsTakenOnlyFromTheNextFiringPositionAndTurnsTheView()
     {

@@ -274,6 +274,9 @@ public sealed partial class CameraCpm
         FinishAreaMove();
     }
 
+    /// <summary>What the view turns to from the next firing position on; null for the position's own facing.</summary>
+    public Node? NextLookTarget => m_TempLookAt;
+
     public void SetNextLookTarget(Node? target, Node? marker)
     {
         _ = marker;
@@ -368,9 +371,11 @@ public sealed partial class CameraCpm
             return;
         }
 
-        // Without a start path, or with none of it left for this move, there is nothing to travel, so the camera
-        // stays with the player (else it would watch the walk from where the last stretch ended).
-        if (m_StartPath is null || m_StartPath.Settings.StartFollow || !HasPathLeftForMove())
+        // Without a start path, or with none of it left for a walk, there is nothing to travel, so the camera
+        // stays with the player (else it would watch the walk from where the last stretch ended). A carried player
+        // is watched from the mover all the same: behind the character is the inside of its ride.
+        bool carried = m_Level is not null && m_Level.GetCurAreaCarrierType() != CarrierType.None;
+        if (m_StartPath is null || m_StartPath.Settings.StartFollow || (!carried && !HasPathLeftForMove()))
         {
             follow.Follow = target;
             follow.LookAt = target;
@@ -381,7 +386,6 @@ public sealed partial class CameraCpm
         }
 
         // On the path the camera sits on the mover; riding a carrier it also takes the mover's turn.
-        bool carried = m_Level is not null && m_Level.GetCurAreaCarrierType() != CarrierType.None;
         var framing = m_StartPath.Settings.StartCamera;
         follow.Follow = m_StartMoveRotate;
         follow.FollowOffset = Vector3.Zero;
