@@ -37,7 +37,8 @@ public sealed class EnemyBulletAllocationTests
         Assert.Equal(0, bytes);
 
         // People keep their id as their node's name: their state machines are named after it and must differ.
-        var person = run.VisibleTarget();
+        // Any of them: whether one is in the first view does not matter here.
+        var person = run.Targets.DicEntityTarget.Values.First(t => t.TargetData?.IsHumanTarget == true);
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, EntityLogicWithData.EntityNameFormat, person.GetEntityId()), person.Node.Name);
     }
 }
