@@ -19,7 +19,7 @@ public sealed partial class UIBattleForm
     private readonly EventHandler<GameEventArgs> m_OnShootRecoil;
     private readonly EventHandler<GameEventArgs> m_OnPlayerShoot;
     private readonly EventHandler<GameEventArgs> m_OnPlayerArrived;
-    private readonly EventHandler<GameEventArgs> m_OnKillCameraPause;
+    private readonly EventHandler<GameEventArgs> m_OnKillCameraHud;
     private readonly EventHandler<GameEventArgs> m_OnFormOpened;
     private readonly Action m_OnGuidanceTimer;
     private Action<UiPointerEventData>? m_OnScreenPointerDown;
@@ -110,12 +110,14 @@ public sealed partial class UIBattleForm
 
     private void OnClickGM() => GameManager.UI.OpenUIForm(UIFormId.UIGMForm);
 
-    // The kill camera holds the level paused itself: a pause and resume under it would let the level run on.
-    private void OnKillCameraPause(object? sender, GameEventArgs e)
+    // The kill camera holds the level paused itself: a pause and resume under it would let the level run on. It
+    // shows the bullet's flight, not the scope, so the lens goes with the level camera's view until it ends.
+    private void OnKillCameraHud(object? sender, GameEventArgs e)
     {
         if (e is KillCameraEventArgs killCamera)
         {
             m_BtnPause.SetActive(!killCamera.IsStart);
+            m_Rect_SniperAnim.SetActive(!killCamera.IsStart);
         }
     }
 
@@ -143,7 +145,7 @@ public sealed partial class UIBattleForm
             FlowEvents.Subscribe(ShootRecoilEventArgs.EventId, m_OnShootRecoil);
             FlowEvents.Subscribe(PlayerShootEventArgs.EventId, m_OnPlayerShoot);
             FlowEvents.Subscribe(PlayerMoveToNewAreaFinishEventArgs.EventId, m_OnPlayerArrived);
-            FlowEvents.Subscribe(KillCameraEventArgs.EventId, m_OnKillCameraPause);
+            FlowEvents.Subscribe(KillCameraEventArgs.EventId, m_OnKillCameraHud);
         }
         else
         {
@@ -152,7 +154,7 @@ public sealed partial class UIBattleForm
             FlowEvents.Unsubscribe(ShootRecoilEventArgs.EventId, m_OnShootRecoil);
             FlowEvents.Unsubscribe(PlayerShootEventArgs.EventId, m_OnPlayerShoot);
             FlowEvents.Unsubscribe(PlayerMoveToNewAreaFinishEventArgs.EventId, m_OnPlayerArrived);
-            FlowEvents.Unsubscribe(KillCameraEventArgs.EventId, m_OnKillCameraPause);
+            FlowEvents.Unsubscribe(KillCameraEventArgs.EventId, m_OnKillCameraHud);
         }
     }
 }

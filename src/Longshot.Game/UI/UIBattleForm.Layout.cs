@@ -13,6 +13,11 @@ public sealed partial class UIBattleForm
     /// <summary>Share of the window's shorter side the scope's round view spans as its radius, as the level camera draws it.</summary>
     public const float DefaultLensRadius = 0.46f;
 
+    /// <summary>Canvas units of width below which the buttons step down under the top row.</summary>
+    public const float ButtonsStepDownWidth = 600f;
+
+    private const float ButtonMargin = 24f;
+    private const float LoweredButtonTop = 120f;
     private const int RimSegments = 48;
     private const int ShadeSegments = 72;
 
@@ -39,6 +44,8 @@ public sealed partial class UIBattleForm
     private UiElement?[] m_SafeRects = null!;
     private Color m_Color_normalAim = new(1f, 0.22f, 0.16f, 1f);
     private float m_LensUnits = -1f;
+    private bool m_ButtonsLowered;
+    private bool m_ButtonsPlaced;
 
     /// <summary>The whole-screen touch area.</summary>
     public PointerEventHandler ScreenEvent => m_ScreenEvent;
@@ -147,6 +154,23 @@ public sealed partial class UIBattleForm
         var core = Picture(root, "Core", s_FlashCore);
         core.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(46f), new Vector2(0.5f));
         core.CornerRadius = 23f;
+    }
+
+    // In a narrow window the top row (the level label and timer) spans nearly the whole width, so the buttons
+    // step down out of its way, beside the target strip rather than over the timer's bar.
+    private void FitButtons()
+    {
+        bool narrow = Canvas.Rect.Width < ButtonsStepDownWidth;
+        if (narrow == m_ButtonsLowered && m_ButtonsPlaced)
+        {
+            return;
+        }
+
+        m_ButtonsPlaced = true;
+        m_ButtonsLowered = narrow;
+        float y = narrow ? -LoweredButtonTop : -ButtonMargin;
+        m_BtnPause.Offset = new Vector2(-ButtonMargin, y);
+        m_btn_GM.Offset = new Vector2(-ButtonMargin - 88f, y);
     }
 
     // Lays the rim out for the lens's size in canvas units, again only when that size changes.

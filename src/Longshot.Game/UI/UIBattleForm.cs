@@ -37,7 +37,7 @@ public sealed partial class UIBattleForm : UIFormBase
         m_OnShootRecoil = OnShootRecoil;
         m_OnPlayerShoot = OnPlayerShoot;
         m_OnPlayerArrived = OnPlayerArrived;
-        m_OnKillCameraPause = OnKillCameraPause;
+        m_OnKillCameraHud = OnKillCameraHud;
         m_OnFormOpened = OnFormOpened;
         m_OnGuidanceTimer = OnGuidanceTimer;
     }
@@ -94,6 +94,7 @@ public sealed partial class UIBattleForm : UIFormBase
         m_Input.Reset();
         WireTouchArea(true);
         StoreCursorPoint();
+        FitButtons();
 
         ResetHud();
         SortRenderers();
@@ -133,6 +134,7 @@ public sealed partial class UIBattleForm : UIFormBase
         UpdateScopeAnimation(realElapseSeconds);
         UpdateMuzzleFlash(realElapseSeconds);
         FitLens();
+        FitButtons();
         NoteWaiting();
         UpdateStrips(realElapseSeconds);
         UpdateReadouts(elapseSeconds, realElapseSeconds);
@@ -152,6 +154,7 @@ public sealed partial class UIBattleForm : UIFormBase
         SetScopeVisuals(false);
         StopMuzzleFlash();
         m_BtnPause.SetActive(true);
+        m_Rect_SniperAnim.SetActive(true);
         ResetStrips();
         ResetReadouts();
     }

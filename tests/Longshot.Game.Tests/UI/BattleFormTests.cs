@@ -29,6 +29,18 @@ public sealed class BattleFormTests
         }
     }
 
+    /// <summary>Stands in for the tutorial form, which a later build brings.</summary>
+    private sealed class GuidanceProbe : UIFormBase
+    {
+        public object? Stage { get; private set; }
+
+        protected override void OnOpen(object? userData)
+        {
+            base.OnOpen(userData);
+            Stage = userData;
+        }
+    }
+
     private static UIBattleForm Form() => (UIBattleForm)GameManager.UI.GetUIForm(UIFormId.UIBattleForm)!;
 
     private static Vector2 Centre(LevelRun run) => run.Boot.Host.ScreenSize * 0.5f;
@@ -205,54 +217,110 @@ public sealed class BattleFormTests
     }
 
     [Fact]
-    public void A_press_cancels_the_tutorial_timer_and_finishes_the_tutorial_and_leaving_stops_it()
+    public void The_firing_flag_lasts_the_guns_shot_interval_of_game_time_and_a_new_recoil_starts_it_again()
     {
         using var run = new LevelRun(1);
+        var form = Form();
+        float interval = GameManager.Data.GetData<Longshot.Game.Arsenal.DataPlayer>()!.ShootIntervalTime;
+        Assert.True(interval > 0.1f, "the gun has no shot interval to wait for");
+        run.Boot.Host.Time.TimeScale = 0.1f;
+        GameManager.Event.FireNow(null, PlayerShootEventArgs.Create());
+        GameManager.Event.FireNow(null, ShootRecoilEventArgs.Create());
+        Assert.True(form.IsFiring);
+        Assert.Equal(interval, form.ShootInterval);
+
+        // In slow motion the interval takes ten times as long in real frames.
+        int frames = (int)MathF.Round(interval * 10f * 60f);
+        run.Step(frames / 2);
+        GameManager.Event.FireNow(null, ShootRecoilEventArgs.Create());
+        run.Step(frames - 3);
+        Assert.True(form.IsFiring, "the second recoil did not start the cool-down again");
+        run.Step(5);
+        Assert.False(form.IsFiring);
+    }
+
+    public enum WhileTheTutorialWaits
+    {
+        Nothing,
+        Press,
+        LeaveTheScreen,
+    }
+
+    [Theory]
+    // Arriving at the next firing position with the tutorial unfinished starts its delay; at the end of it the
+    // tutorial form opens, told the stage. A press before then finishes the tutorial instead, and a screen that
+    // closes takes its delay with it, so no tutorial opens over what comes next.
+    [InlineData(WhileTheTutorialWaits.Nothing)]
+    [InlineData(WhileTheTutorialWaits.Press)]
+    [InlineData(WhileTheTutorialWaits.LeaveTheScreen)]
+    public void Arriving_starts_the_tutorials_delay(WhileTheTutorialWaits meanwhile)
+    {
+        // Level 4 has two firing positions; the first is cleared without a press, which would end the tutorial.
+        // The player is a new one, whose record is the first level, so the tutorial is not over.
+        using var run = new LevelRun(4);
+        run.Level.SetLevelRecord(1);
         var form = Form();
         var guidance = GameManager.Data.GetData<DataUIGuidance>()!;
         Assert.False(guidance.GetIsFinishLead());
+        guidance.SetLeadStage(LeadStage.DragShoot);
+        GameManager.UI.RegisterForm<GuidanceProbe>(UIFormUtility.GetAssetName(UIFormId.UIGuidanceForm)!);
+        run.OpenScope();
+        run.Shoot(run.VisibleTarget());
+        Assert.True(run.StepUntil(() => form.GuidanceTimer is { IsDone: false }, 2400), "arriving started no tutorial delay");
+        var timer = form.GuidanceTimer!;
 
-        GameManager.Event.FireNow(null, PlayerMoveToNewAreaFinishEventArgs.Create());
-        var timer = form.GuidanceTimer;
-        Assert.NotNull(timer);
-        run.Step(5);
-        run.Boot.Host.Input.QueuePress(Centre(run));
-        run.Step();
-        Assert.True(timer!.IsCancelled);
-        Assert.True(guidance.GetIsFinishLead());
-        Assert.Equal(LeadStage.Finish, guidance.GetCurLead());
+        switch (meanwhile)
+        {
+            case WhileTheTutorialWaits.Press:
+                run.Boot.Host.Input.QueuePress(Centre(run));
+                run.Step();
+                Assert.True(timer.IsCancelled);
+                Assert.True(guidance.GetIsFinishLead());
+                Assert.Equal(LeadStage.Finish, guidance.GetCurLead());
+                break;
+            case WhileTheTutorialWaits.LeaveTheScreen:
+                GameManager.UI.CloseUIForm(UIFormId.UIBattleForm);
+                Assert.True(timer.IsCancelled);
+                break;
+        }
+
+        run.Step(40);
+        var probe = GameManager.UI.GetUIForm(UIFormId.UIGuidanceForm) as GuidanceProbe;
+        if (meanwhile == WhileTheTutorialWaits.Nothing)
+        {
+            Assert.NotNull(probe);
+            Assert.Equal(LeadStage.DragShoot, probe!.Stage);
+        }
+        else
+        {
+            Assert.Null(probe);
+        }
     }
 
     [Fact]
-    public void The_tutorial_steps_in_after_arriving_and_a_closed_screen_leaves_no_timer_running()
+    public void Without_a_tutorial_form_the_drag_and_shoot_step_is_skipped_and_said_so_once()
     {
-        using var run = new LevelRun(1);
-        var form = Form();
+        using var run = new LevelRun(1, enterLevel: false);
         var guidance = GameManager.Data.GetData<DataUIGuidance>()!;
-        guidance.SetLeadStage(LeadStage.DragShoot);
         int said = 0;
         void OnLine(LogLevel level, string line) => said += line.Contains(DataUIGuidance.NoGuidanceFormLog, StringComparison.Ordinal) ? 1 : 0;
         Log.LineWritten += OnLine;
         try
         {
-            for (int i = 0; i < 2; i++)
-            {
-                GameManager.Event.FireNow(null, PlayerMoveToNewAreaFinishEventArgs.Create());
-                run.Step(40);
-            }
+            // At another stage it does nothing at all.
+            guidance.TriggerLeadBattleUI();
+            Assert.Equal(0, said);
+            guidance.SetLeadStage(LeadStage.DragShoot);
+            guidance.TriggerLeadBattleUI();
+            guidance.TriggerLeadBattleUI();
         }
         finally
         {
             Log.LineWritten -= OnLine;
         }
 
-        // This build has no tutorial form: the step is skipped and said so once.
         Assert.Equal(1, said);
-
-        GameManager.Event.FireNow(null, PlayerMoveToNewAreaFinishEventArgs.Create());
-        var timer = form.GuidanceTimer!;
-        GameManager.UI.CloseUIForm(UIFormId.UIBattleForm);
-        Assert.True(timer.IsCancelled);
+        Assert.False(GameManager.UI.HasUIForm(UIFormId.UIGuidanceForm));
     }
 
     [Fact]
@@ -283,14 +351,32 @@ public sealed class BattleFormTests
     }
 
     [Fact]
-    public void The_pause_button_hides_while_the_kill_camera_runs()
+    public void The_pause_button_and_the_lens_hide_while_the_kill_camera_runs()
     {
         using var run = new LevelRun(1);
         var form = Form();
+        OpenByPress(run, Centre(run));
         Assert.True(form.PauseButton.ActiveInHierarchy);
+        Assert.True(form.Lens.ActiveInHierarchy);
         GameManager.Event.FireNow(null, KillCameraEventArgs.Create(true));
         Assert.False(form.PauseButton.ActiveInHierarchy);
+        Assert.False(form.Lens.ActiveInHierarchy);
         GameManager.Event.FireNow(null, KillCameraEventArgs.Create(false));
         Assert.True(form.PauseButton.ActiveInHierarchy);
+        Assert.True(form.Lens.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Autoplay_speaks_to_the_level_only_as_a_finger_on_the_screen_does()
+    {
+        using var run = new LevelRun(2, autoplay: true);
+        var heard = new Heard();
+        Assert.True(run.StepUntil(() => run.Events.Results.Count > 0, 20000), "the driven level never ended");
+
+        // A tap opens the scope; then each shot is a press, a drag that says "stopped" once it stands still
+        // (its first movement says nothing, moving again after a stop says "moving"), and the release.
+        string said = string.Join(" ", heard.Events);
+        Assert.Matches(@"^down scope True up( down scope True up| down( stopped( moving stopped)*)? up)+$", said);
+        Assert.Equal(heard.Events.Count(e => e == "down"), heard.Events.Count(e => e == "up"));
     }
 }
