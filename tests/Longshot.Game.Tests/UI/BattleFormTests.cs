@@ -363,7 +363,8 @@ public sealed class BattleFormTests
         Assert.False(form.Lens.ActiveInHierarchy);
         GameManager.Event.FireNow(null, KillCameraEventArgs.Create(false));
         Assert.True(form.PauseButton.ActiveInHierarchy);
-        Assert.True(form.Lens.ActiveInHierarchy);
+        // The lens comes back with the next opening of the scope, not with the end of the kill camera.
+        Assert.False(form.Lens.ActiveInHierarchy);
     }
 
     [Fact]
