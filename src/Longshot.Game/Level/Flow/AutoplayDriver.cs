@@ -83,6 +83,7 @@ public sealed partial class AutoplayDriver : Behaviour
     private float m_LastBlockerDistance;
     private IAimLookInput? m_PreviousLook;
     private BattleInput? m_OwnInput;
+    private bool m_FingerMoved;
 
     // The shot last released, until the shot pipeline has taken it.
     private bool m_AwaitingShot;
@@ -219,6 +220,7 @@ public sealed partial class AutoplayDriver : Behaviour
                         m_StuckTime = 0f;
                         Begin(target, zone, lift);
                         Input.Press();
+                        m_FingerMoved = false;
                         Enter(Phase.Aiming);
                     }
                     else
@@ -262,6 +264,18 @@ public sealed partial class AutoplayDriver : Behaviour
         }
     }
 
+    // The release, then the end of the drag if the finger moved, in the order the touch area reports them.
+    private void LiftFinger()
+    {
+        var input = Input;
+        input.Release();
+        if (m_FingerMoved)
+        {
+            m_FingerMoved = false;
+            input.EndDrag();
+        }
+    }
+
     private void Enter(Phase phase)
     {
         m_Phase = phase;
@@ -296,7 +310,7 @@ public sealed partial class AutoplayDriver : Behaviour
             // The area ended or the level paused: letting go now fires nothing.
             if (state != LevelState.Pause)
             {
-                Input.Release();
+                LiftFinger();
                 m_Target = null;
                 Enter(Phase.Idle);
             }
@@ -342,7 +356,13 @@ public sealed partial class AutoplayDriver : Behaviour
         var input = Input;
         if (!IsOnTarget(m_Target, AimsAtHead))
         {
-            // The finger moves the scope on.
+            // The finger moves the scope on; its first movement begins the drag, as the screen's touch area has it.
+            if (!m_FingerMoved)
+            {
+                m_FingerMoved = true;
+                input.BeginDrag();
+            }
+
             input.Drag();
             return;
         }
@@ -353,7 +373,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        input.Release();
+        LiftFinger();
         ShotsFired++;
         m_AwaitingShot = true;
         m_ShotsBefore = dataLevel.CurrentLevel?.Tally.Shots ?? 0;
