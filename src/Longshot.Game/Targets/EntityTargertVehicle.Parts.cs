@@ -31,9 +31,6 @@ public abstract partial class EntityTargertVehicle
     public const string NoPiecesFormat = "Vehicle {0}: its model has no pieces; it blows up without throwing any.";
     public const string NoSeatsFormat = "Vehicle {0}: no seat points; rider {1} stays where it was attached.";
 
-    // Seats of models made before seats had their own name.
-    private static readonly string[] s_OlderSeatNames = ["Driver", "Door", "Gunner"];
-
     private readonly List<Node> m_TargetPointArr = new();
     private readonly List<Node> m_FreeTargetPoints = new();
     private readonly List<Node> m_Found = new();
@@ -90,13 +87,6 @@ public abstract partial class EntityTargertVehicle
         }
 
         CollectNamed(root, SeatName, m_TargetPointArr, prefix: false);
-        for (int i = 0; m_TargetPointArr.Count == 0 && i < s_OlderSeatNames.Length; i++)
-        {
-            if (root.FindDescendant(s_OlderSeatNames[i]) is { } older)
-            {
-                m_TargetPointArr.Add(older);
-            }
-        }
     }
 
     // A piece moves on its own body once thrown: a box fitted to what it draws, off while the vehicle is whole.

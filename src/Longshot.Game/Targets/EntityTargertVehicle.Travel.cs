@@ -40,10 +40,18 @@ public abstract partial class EntityTargertVehicle
     public static void TurnYaw(Engine.Scene.Node mover, Quaternion pathOrientation, float dt)
     {
         ArgumentNullException.ThrowIfNull(mover);
-        var current = mover.EulerAngles;
-        float yaw = MathUtil.Wrap360(MathUtil.ToEuler(pathOrientation).Y);
-        var target = new Vector3(current.X, yaw, current.Z);
+        var read = mover.EulerAngles;
+        var current = new Vector3(Settle(read.X), Settle(read.Y), Settle(read.Z));
+        var target = new Vector3(current.X, Settle(MathUtil.ToEuler(pathOrientation).Y), current.Z);
         mover.EulerAngles = SlerpVector(current, target, TurnFactor(dt));
+    }
+
+    // An angle read back a hair under 0 comes out a hair under 360; taken as it is, it would send the heading
+    // round a whole turn.
+    private static float Settle(float degrees)
+    {
+        float wrapped = MathUtil.Wrap360(degrees);
+        return wrapped > 359.99f ? 0f : wrapped;
     }
 
     /// <summary>Turns the whole rotation toward the path's, so the vehicle pitches and banks with its way.</summary>
