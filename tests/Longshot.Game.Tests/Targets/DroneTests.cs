@@ -147,6 +147,8 @@ public sealed class DroneTests : IDisposable
         drone.OnHit(1000f, default(CastHit));
         Assert.True(drone.IsDead());
         Assert.False(drone.Anim!.Enabled);
+        Assert.False(drone.OriginObject!.ActiveSelf);
+        Assert.True(drone.BrokenObject!.ActiveSelf);
         Assert.Single(drone.RigBody);
         Assert.False(drone.RigBody[0].IsKinematic);
 

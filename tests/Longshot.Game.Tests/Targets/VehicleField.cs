@@ -79,10 +79,20 @@ internal sealed class VehicleField : IDisposable
 
     public const string PieceName = EntityTargertVehicle.PiecePrefix + "Panel";
 
+    // The test decides the seats and pieces: the model's own are renamed out of the way.
     private static Node Dress(Node root, int seats)
     {
         var world = root.World;
         var model = root.FindChild(ModelTargetModelBuilder.ModelNodeName) ?? root;
+        Rename(root);
+        foreach (var name in new[] { EntityTargetUAV.IntactName, EntityTargetUAV.BrokenName })
+        {
+            if (root.FindDescendant(name) is null)
+            {
+                world.CreateNode(name, model).SetActive(name == EntityTargetUAV.IntactName);
+            }
+        }
+
         var piece = world.CreateNode(PieceName, model);
         piece.LocalPosition = new Vector3(0f, 1.5f, 0f);
         var look = world.CreateNode("Look", piece);
@@ -99,6 +109,20 @@ internal sealed class VehicleField : IDisposable
         var holder = world.CreateNode(EntityTargertVehicle.ColliderObjectName, root);
         holder.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 4f);
         return root;
+    }
+
+    private static void Rename(Node node)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.Name.StartsWith(EntityTargertVehicle.PiecePrefix, StringComparison.Ordinal)
+                || child.Name.StartsWith(EntityTargertVehicle.SeatName, StringComparison.Ordinal))
+            {
+                child.Name = "Model " + child.Name;
+            }
+
+            Rename(child);
+        }
     }
 
     /// <summary>Opens the scope: the waiting vehicles see it on the next update; then shooting starts.</summary>
