@@ -14,29 +14,14 @@ public sealed class EntityTargetHelicopter : EntityTargertVehicle
     public const float BreakUpwardsModifier = 0.5f;
     public static readonly System.Numerics.Vector3 BreakTorque = new(100f, 0f, 100f);
 
-    private readonly List<FsmState<EntityTargetHelicopter>> m_States = new();
-    private Fsm<EntityTargetHelicopter>? m_Fsm;
+    private readonly VehicleMachine<EntityTargetHelicopter> m_Machine = new();
 
-    public Fsm<EntityTargetHelicopter>? Fsm => m_Fsm;
+    public Fsm<EntityTargetHelicopter>? Fsm => m_Machine.Fsm;
 
-    protected override void CreateStateMachine()
-    {
-        BuildStates();
-        m_Fsm = VehicleMachine.Create(this, m_States);
-        StartStateMachine();
-    }
+    protected override void CreateStateMachine() =>
+        m_Machine.Create(this, TargetHelicopterWaitState.Create(), TargetHelicopterFlyState.Create(), TargetHelicopterStopState.Create());
 
-    private void BuildStates()
-    {
-        m_States.Clear();
-        m_States.Add(TargetHelicopterWaitState.Create());
-        m_States.Add(TargetHelicopterFlyState.Create());
-        m_States.Add(TargetHelicopterStopState.Create());
-    }
-
-    private void StartStateMachine() => m_Fsm!.Start<TargetHelicopterWaitState>();
-
-    protected override void DestroyStateMachine() => VehicleMachine.Destroy(ref m_Fsm, m_States);
+    protected override void DestroyStateMachine() => m_Machine.Destroy();
 
     /// <summary>The zone's own marks go as for every two-hit target, and its hit tip goes also when every hit counts.</summary>
     public override void OnBodyHit(HitTargetBody? body)

@@ -20,10 +20,9 @@ public sealed class EntityTargetMoveCar : EntityTargertVehicle
     /// <summary>Float of wheel sets that roll by speed: 1 while it drives, 0 when it stands.</summary>
     public const string SpeedParameter = "Speed";
 
-    private readonly List<FsmState<EntityTargetMoveCar>> m_States = new();
-    private Fsm<EntityTargetMoveCar>? m_Fsm;
+    private readonly VehicleMachine<EntityTargetMoveCar> m_Machine = new();
 
-    public Fsm<EntityTargetMoveCar>? Fsm => m_Fsm;
+    public Fsm<EntityTargetMoveCar>? Fsm => m_Machine.Fsm;
 
     /// <summary>The car was last told to drive.</summary>
     public bool IsDriving { get; private set; }
@@ -35,24 +34,10 @@ public sealed class EntityTargetMoveCar : EntityTargertVehicle
         SetDrive(false);
     }
 
-    protected override void CreateStateMachine()
-    {
-        BuildStates();
-        m_Fsm = VehicleMachine.Create(this, m_States);
-        StartStateMachine();
-    }
+    protected override void CreateStateMachine() =>
+        m_Machine.Create(this, MoveCarWaitState.Create(), MoveCarDriveState.Create(), MoveCarStopState.Create());
 
-    private void BuildStates()
-    {
-        m_States.Clear();
-        m_States.Add(MoveCarWaitState.Create());
-        m_States.Add(MoveCarDriveState.Create());
-        m_States.Add(MoveCarStopState.Create());
-    }
-
-    private void StartStateMachine() => m_Fsm!.Start<MoveCarWaitState>();
-
-    protected override void DestroyStateMachine() => VehicleMachine.Destroy(ref m_Fsm, m_States);
+    protected override void DestroyStateMachine() => m_Machine.Destroy();
 
     /// <summary>Switches the drive animation on or off.</summary>
     public void SetDrive(bool drive)

@@ -22,12 +22,11 @@ public sealed class EntityTargetUAV : EntityTargertVehicle
 
     public const string BrokenName = "Broken";
 
-    private readonly List<FsmState<EntityTargetUAV>> m_States = new();
-    private Fsm<EntityTargetUAV>? m_Fsm;
+    private readonly VehicleMachine<EntityTargetUAV> m_Machine = new();
     private Node? m_OriginObject;
     private Node? m_BrokenObject;
 
-    public Fsm<EntityTargetUAV>? Fsm => m_Fsm;
+    public Fsm<EntityTargetUAV>? Fsm => m_Machine.Fsm;
 
     public Node? OriginObject => m_OriginObject;
 
@@ -41,24 +40,10 @@ public sealed class EntityTargetUAV : EntityTargertVehicle
         m_BrokenObject = root.FindDescendant(BrokenName);
     }
 
-    protected override void CreateStateMachine()
-    {
-        BuildStates();
-        m_Fsm = VehicleMachine.Create(this, m_States);
-        StartStateMachine();
-    }
+    protected override void CreateStateMachine() =>
+        m_Machine.Create(this, UAVWaitState.Create(), UAVFlyState.Create(), UAVHoverState.Create());
 
-    private void BuildStates()
-    {
-        m_States.Clear();
-        m_States.Add(UAVWaitState.Create());
-        m_States.Add(UAVFlyState.Create());
-        m_States.Add(UAVHoverState.Create());
-    }
-
-    private void StartStateMachine() => m_Fsm!.Start<UAVWaitState>();
-
-    protected override void DestroyStateMachine() => VehicleMachine.Destroy(ref m_Fsm, m_States);
+    protected override void DestroyStateMachine() => m_Machine.Destroy();
 
     /// <summary>The chain blast in place of the area blast.</summary>
     public override void ApplyBlast(float range, float damage) =>
