@@ -5,6 +5,7 @@ using Longshot.Engine.Tweening;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Entities;
 using Longshot.Game.Targets;
+using Longshot.Tests.Shared;
 using T = Longshot.Game.Level.Data.TargetType;
 
 namespace Longshot.Game.Tests.Targets;
@@ -285,5 +286,24 @@ public sealed class VehicleTests : IDisposable
         circling.OnHit(100f, default(CastHit));
         m_Field.Step();
         Assert.IsType<TargetHelicopterStopState>(circling.Fsm.CurrentState);
+    }
+
+    [Fact]
+    public void VehiclesOnTheirWayAllocateNothingFrameToFrame()
+    {
+        var loop = m_Field.Path(3f, true, new Vector3(0f, 10f, 40f), new Vector3(10f, 10f, 40f), new Vector3(10f, 10f, 50f));
+        var road = m_Field.Path(60f, false, new Vector3(-10f, 0f, 40f), new Vector3(-10f, 2f, 80f));
+        var heli = m_Field.Show<EntityTargetHelicopter>(T.TargetHelicopter, loop);
+        var car = m_Field.Show<EntityTargetMoveCar>(T.TargetMoveCar, road);
+        var drone = m_Field.Show<EntityTargetUAV>(T.TargetUAV, null, at: new Vector3(5f, 8f, 30f));
+        m_Field.Field.Targets.ResetStateTime();
+        m_Field.OpenScope();
+        m_Field.Step(420);
+
+        long allocated = SteadyAllocation.Measure(_ => m_Field.Step(), warmUp: 10, framesPerWindow: 30);
+        Assert.IsType<TargetHelicopterFlyState>(heli.Fsm!.CurrentState);
+        Assert.IsType<MoveCarDriveState>(car.Fsm!.CurrentState);
+        Assert.IsType<UAVHoverState>(drone.Fsm!.CurrentState);
+        Assert.Equal(0L, allocated);
     }
 }
