@@ -41,7 +41,7 @@ public sealed class DataTarget : DataBase
     private static readonly int[] s_StandBase = { 0, 1, 2, 3 };
 
     private readonly Dictionary<int, EntityTargetable> m_DicEntityTarget = new();
-    private int m_RunningBlasts;
+    private readonly List<BombChain> m_Chains = new();
     private readonly List<int> m_CurPatrolList = new();
     private readonly List<int> m_CurStandList = new();
     private readonly List<EntityTargetable> m_AreaEntityTargetList = new();
@@ -98,6 +98,7 @@ public sealed class DataTarget : DataBase
 
         Subscribe(PlayerShootEventArgs.EventId, SetPlayerShoot);
         Subscribe(OpenScopeEventArgs.EventId, OnOpenScope);
+        Subscribe(LevelStateChangeEventArgs.EventId, OnLevelStateChange);
         LevelHooks.HideTargetIndicateUI = m_HideTargetIndicateUI;
         LevelHooks.ResetTargetStateTime = m_ResetStateTime;
         if (GameManager.Entity is { } entities && GameManager.Data.GetData<DataEntity>() is { } entityRows)
@@ -115,6 +116,7 @@ public sealed class DataTarget : DataBase
         m_DicTargetData = new Dictionary<int, TargetData>();
         ClearNowTargetList();
         m_AreaEntityTargetList.Clear();
+        CancelBombChains();
         ReleaseHooks();
     }
 
@@ -162,6 +164,15 @@ public sealed class DataTarget : DataBase
         if (e is OpenScopeEventArgs { IsOpen: true } && GameManager.Timer is { IsDestroyed: false })
         {
             StartHostageHelp();
+        }
+    }
+
+    // A retried or left level takes no more damage from the chains of the play before.
+    private void OnLevelStateChange(object? sender, GameEventArgs e)
+    {
+        if (e is LevelStateChangeEventArgs { NewState: LevelState.ReStart or LevelState.Exit })
+        {
+            CancelBombChains();
         }
     }
 
@@ -228,7 +239,18 @@ public sealed class DataTarget : DataBase
     }
 
     /// <summary>Bomb chains still running along their targets.</summary>
-    public int RunningBlastCount => m_RunningBlasts;
+    public int RunningBlastCount => m_Chains.Count;
+
+    /// <summary>Stops every bomb chain still running: their targets to come take nothing.</summary>
+    public void CancelBombChains()
+    {
+        for (int i = m_Chains.Count - 1; i >= 0; i--)
+        {
+            m_Chains[i].Cancel();
+        }
+
+        m_Chains.Clear();
+    }
 
     /// <summary>The first registered target in registry order; null when there is none.</summary>
     public EntityTargetable? GetFirstTarget()
@@ -248,7 +270,7 @@ public sealed class DataTarget : DataBase
     {
         m_DicEntityTarget.Clear();
         m_AreaEntityTargetList.Clear();
-        m_RunningBlasts = 0;
+        CancelBombChains();
     }
 
     public void SetAreaEntityTargetList()
@@ -419,8 +441,8 @@ public sealed class DataTarget : DataBase
 
     /// <summary>
     /// A drone bomb: like an explosion, but its damage runs along the targets in range one after the other,
-    /// 0.17 s of real time apart (slow motion does not stretch it), all from where the bomb went off.
-    /// A target that died or left meanwhile still gets its call and ignores it.
+    /// 0.17 s of real time apart (slow motion does not stretch it), all from where the bomb went off. A target
+    /// that has died or left the level by its turn is passed over, its turn kept, so the later ones keep their times.
     /// </summary>
     public void InterlinkBomb(EntityTargetable blaster, float range, float damage)
     {
@@ -438,7 +460,7 @@ public sealed class DataTarget : DataBase
         {
             var target = pair.Value;
             target.AddKillType(KillType.Bomb);
-            if (target.GetEntityId() == blasterId)
+            if (pair.Key == blasterId)
             {
                 continue;
             }
@@ -448,14 +470,16 @@ public sealed class DataTarget : DataBase
                 continue;
             }
 
-            if (!chain.Targets.Contains(target))
-            {
-                chain.Targets.Add(target);
-            }
+            chain.Add(pair.Key, target);
         }
 
         chain.Next();
     }
+
+    // Still this target's turn: registered under the id it was collected with, alive and shown.
+    private bool IsLive(int entityId, EntityTargetable target) =>
+        m_DicEntityTarget.TryGetValue(entityId, out var registered) && ReferenceEquals(registered, target)
+        && !target.IsDestroyed && !target.IsDead();
 
     /// <summary>
     /// The target nearest to the aim ray by angle, explosive props left out; null without candidates. The first
@@ -605,8 +629,10 @@ public sealed class DataTarget : DataBase
         private readonly float m_Damage;
         private readonly Vector3 m_Position;
         private readonly Action m_Step;
+        private readonly List<(int Id, EntityTargetable Target)> m_Targets = new();
         private int m_Index;
-        private bool m_IsRunning;
+        private Timer? m_Timer;
+        private bool m_IsCancelled;
 
         public BombChain(DataTarget owner, float damage, Vector3 position)
         {
@@ -616,28 +642,58 @@ public sealed class DataTarget : DataBase
             m_Step = Step;
         }
 
-        public List<EntityTargetable> Targets { get; } = new();
+        public void Add(int entityId, EntityTargetable target)
+        {
+            for (int i = 0; i < m_Targets.Count; i++)
+            {
+                if (ReferenceEquals(m_Targets[i].Target, target))
+                {
+                    return;
+                }
+            }
+
+            m_Targets.Add((entityId, target));
+        }
 
         // Counted as running from its first step to its last, so the end of the bullets waits for it.
         public void Next()
         {
-            bool more = m_Index < Targets.Count;
-            if (more != m_IsRunning)
+            if (m_IsCancelled)
             {
-                m_IsRunning = more;
-                m_Owner.m_RunningBlasts = Math.Max(0, m_Owner.m_RunningBlasts + (more ? 1 : -1));
+                return;
             }
 
-            if (more)
+            if (m_Index >= m_Targets.Count)
             {
-                GameManager.Timer.Register(InterlinkDelay, m_Step, useRealTime: true);
+                m_Timer = null;
+                m_Owner.m_Chains.Remove(this);
+                return;
             }
+
+            if (!m_Owner.m_Chains.Contains(this))
+            {
+                m_Owner.m_Chains.Add(this);
+            }
+
+            m_Timer = GameManager.Timer.Register(InterlinkDelay, m_Step, useRealTime: true);
+        }
+
+        public void Cancel()
+        {
+            m_IsCancelled = true;
+            m_Timer?.Cancel();
+            m_Timer = null;
         }
 
         private void Step()
         {
-            var target = Targets[m_Index++];
-            if (!target.IsDestroyed)
+            if (m_IsCancelled)
+            {
+                return;
+            }
+
+            var (id, target) = m_Targets[m_Index++];
+            if (m_Owner.IsLive(id, target))
             {
                 target.TakeBlastDamage(m_Damage, m_Position);
             }

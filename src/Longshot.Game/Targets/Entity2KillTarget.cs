@@ -198,32 +198,30 @@ public class Entity2KillTarget : EntityTargetable
     /// <summary>Damages the live targets in range.</summary>
     public virtual void ApplyBlast(float range, float damage) => TargetEffects.Blast(this, range, damage);
 
-    /// <summary>Marks a newly hit zone and sets it burning.</summary>
+    /// <summary>Marks a newly hit zone and sets it burning. A hit that met no zone is counted and marks nothing.</summary>
     public virtual void OnBodyHit(HitTargetBody? body)
     {
-        var fireAt = Node;
-        var scale = Vector3.One;
-        if (body is not null)
+        if (body is null)
         {
-            if (!m_isSameHitBody)
-            {
-                if (body.Collider is { IsDestroyed: false } collider)
-                {
-                    collider.Enabled = false;
-                }
-
-                body.Outline?.SetOutline(false);
-                if (body.hitTip is { } tip)
-                {
-                    RemoveHitTip(tip);
-                }
-            }
-
-            fireAt = body.trans_hitFirePos ?? body.Node;
-            scale = new Vector3(body.m_FireScale);
+            return;
         }
 
-        TargetEffects.ShowFollowing(this, m_HitEffect, fireAt, fireAt.TransformDirection(Vector3.UnitY), scale, m_OnHitEffectShown);
+        if (!m_isSameHitBody)
+        {
+            if (body.Collider is { IsDestroyed: false } collider)
+            {
+                collider.Enabled = false;
+            }
+
+            body.Outline?.SetOutline(false);
+            if (body.hitTip is { } tip)
+            {
+                RemoveHitTip(tip);
+            }
+        }
+
+        var fireAt = body.trans_hitFirePos ?? body.Node;
+        TargetEffects.ShowFollowing(this, m_HitEffect, fireAt, fireAt.TransformDirection(Vector3.UnitY), new Vector3(body.m_FireScale), m_OnHitEffectShown);
     }
 
     /// <summary>Runs from the death: blows up once, hurts the neighbours, throws the pieces and puts out the fire.</summary>
@@ -264,10 +262,13 @@ public class Entity2KillTarget : EntityTargetable
     }
 
     /// <summary>Throws the pieces and takes the zones away.</summary>
-    public virtual void BreakPieces()
+    public virtual void BreakPieces() => BreakPieces(PieceForce, PieceForceRadius, PieceUpwardsModifier, PieceTorque);
+
+    /// <summary>Throws the pieces from the force point with that push and spin, then takes the zones away.</summary>
+    protected void BreakPieces(float force, float radius, float upwardsModifier, Vector3 torque)
     {
-        var centre = m_ForcePos is { IsDestroyed: false } force ? force.Position : Node.Position;
-        TargetPieces.Throw(m_RigBody, m_BodyCollider, centre, PieceForce, PieceForceRadius, PieceUpwardsModifier, PieceTorque);
+        var centre = m_ForcePos is { IsDestroyed: false } forcePos ? forcePos.Position : Node.Position;
+        TargetPieces.Throw(m_RigBody, m_BodyCollider, centre, force, radius, upwardsModifier, torque);
         for (int i = 0; i < m_HitBodyScript.Count; i++)
         {
             if (!m_HitBodyScript[i].IsDestroyed)

@@ -29,6 +29,14 @@ public sealed partial class TargetSpawner
         ["TargetCargo"] = typeof(EntityTargetCargo),
         ["TargetBoat1"] = typeof(EntityTargetBoat1),
         ["TargetBoat2"] = typeof(EntityTargetBoat2),
+        ["Car_TechTruck"] = typeof(EntityTargetMoveCar),
+        ["TargetCar"] = typeof(EntityTargetMoveCar),
+        ["TargetMoveCar"] = typeof(EntityTargetMoveCar),
+        ["TargetHelicopter"] = typeof(EntityTargetHelicopter),
+        ["TargetHelicopterOneHit"] = typeof(EntityTargetHelicopter),
+        ["TargetHelicopterOneHitTake"] = typeof(EntityTargetHelicopter),
+        ["TargetUAV"] = typeof(EntityTargetUAV),
+        ["TargetUAVBomb"] = typeof(EntityTargetUAV),
     };
 
     /// <summary>The class each row is shown with, by the row's target type name; rows not listed are plain targetables.</summary>

@@ -43,9 +43,19 @@ public sealed class LastBulletTests
         if (lastBulletMisses)
         {
             Release(run, null, QuickGap);
-            Assert.NotSame(carShot, run.Control.Shot!.LastShot);
-            Assert.False(carShot.IsApplied, "the car's bullet landed before the miss");
-            Assert.Equal(0, run.Level.CurLevelBulletCount);
+            if (carShot.IsKillCamera)
+            {
+                // The car breaks on this hit, so the kill camera shows it and holds the trigger: the quick release
+                // takes no shot and the last bullet is left.
+                Assert.Same(carShot, run.Control.Shot!.LastShot);
+                Assert.Equal(1, run.Level.CurLevelBulletCount);
+            }
+            else
+            {
+                Assert.NotSame(carShot, run.Control.Shot!.LastShot);
+                Assert.False(carShot.IsApplied, "the car's bullet landed before the miss");
+                Assert.Equal(0, run.Level.CurLevelBulletCount);
+            }
         }
 
         Assert.True(run.StepUntil(() => run.Events.Results.Count > 0, 300), $"no result (state {run.Level.LevelState}, revive offered: {GameManager.UI.HasUIForm(UIFormId.UIContinueForm)})");

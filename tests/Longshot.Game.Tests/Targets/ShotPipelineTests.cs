@@ -371,6 +371,25 @@ public sealed class ShotPipelineTests : IDisposable
         Assert.Equal(passTargets == 1, m_Field.Level.IsAreaClearingShot);
     }
 
+    // A car breaking in the last area is its finale, with the kill camera, only when nothing else is still needed.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ACarThatBreaksEndsTheLastAreaOnlyWhenItIsAllTheAreaStillNeeds(bool othersLeft, bool finale)
+    {
+        Restart(S.Normal, levelId: 2);
+        m_Context.KillCameraNode = m_Field.Host.World.CreateNode("Kill Camera");
+        m_Field.SetArea(1, othersLeft ? [T.TargetMoveCar, T.Target1] : [T.TargetMoveCar]);
+        var car = m_Field.Show(T.TargetMoveCar, new Vector3(0f, 0f, 20f), typeof(EntityTargetMoveCar));
+
+        Fire(HitOn(car, TargetBodyPart.Body));
+
+        Assert.True(m_Field.DataLevel.IsClearTarget);
+        Assert.Equal(finale, m_Field.Level.IsForceKillCam);
+        Assert.Equal(finale, m_Field.Level.IsAreaClearingShot);
+        Assert.Equal(finale ? S.Pause : S.Normal, m_Field.DataLevel.LevelState);
+    }
+
     /// <summary>A target that breaks on its first hit zone.</summary>
     private sealed class BreakableProbe : EntityTargetable
     {

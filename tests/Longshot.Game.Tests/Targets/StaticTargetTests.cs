@@ -91,7 +91,7 @@ public sealed class StaticTargetTests : IDisposable
         Assert.Equal(typeof(EntityTargetTerrorist), Of(T.TargetTattooGuy));
         Assert.Equal(typeof(EntityTargetHostage), Of(T.TargetHostage));
         Assert.Equal(typeof(EntityTargetAnimal), Of(T.TargetHareMale));
-        Assert.Equal(typeof(EntityTargetable), Of(T.TargetCar));
+        Assert.Equal(typeof(EntityTargetMoveCar), Of(T.TargetCar));
     }
 
     // Zones by index into the stack's three drums; the last hit is the one that must break it (or not).

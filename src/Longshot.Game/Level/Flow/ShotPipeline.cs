@@ -291,7 +291,10 @@ public sealed class ShotPipeline
             shot.Add(target, hit, part, isHuman: false);
         }
 
-        bool breaksWithoutBlast = dataLevel.IsClearTarget && row.ExplosionRange < 0f;
+        // A target that breaks without a blast finishes the area (in the last one, under the kill camera) only
+        // when no other pass target is still needed: an area with people left plays on.
+        int stillNeeded = level.AreaPassTargetCount - level.AreaKilledPassCount - (row.IsPassTarget ? 1 : 0);
+        bool breaksWithoutBlast = dataLevel.IsClearTarget && row.ExplosionRange < 0f && stillNeeded <= 0;
         level.IsForceKillCam = level.IsLastArea() && breaksWithoutBlast && isNeedKillTime;
         level.IsAreaClearingShot = breaksWithoutBlast;
         return true;

@@ -1,0 +1,9 @@
+using Longshot.Framework.Pooling;
+
+namespace Longshot.Game.Targets;
+
+/// <summary>The car's drive is over: it stands where it stopped, for good.</summary>
+public sealed class MoveCarStopState : VehicleState<EntityTargetMoveCar>
+{
+    public static MoveCarStopState Create() => ReferencePool.Acquire<MoveCarStopState>();
+}

@@ -1,0 +1,9 @@
+using Longshot.Framework.Pooling;
+
+namespace Longshot.Game.Targets;
+
+/// <summary>The helicopter's flight is over (or never began): it stays where it is, only its rotors turning.</summary>
+public sealed class TargetHelicopterStopState : VehicleState<EntityTargetHelicopter>
+{
+    public static TargetHelicopterStopState Create() => ReferencePool.Acquire<TargetHelicopterStopState>();
+}
