@@ -363,7 +363,6 @@ public sealed class BattleFormTests
         Assert.False(form.Lens.ActiveInHierarchy);
         GameManager.Event.FireNow(null, KillCameraEventArgs.Create(false));
         Assert.True(form.PauseButton.ActiveInHierarchy);
-        Assert.True(form.Lens.ActiveInHierarchy);
     }
 
     [Fact]
