@@ -351,7 +351,7 @@ public sealed class BattleFormTests
     }
 
     [Fact]
-    public void The_pause_button_and_the_lens_hide_while_the_kill_camera_runs()
+    public void The_pause_button_hides_while_the_kill_camera_runs_and_the_lens_until_the_next_opening()
     {
         using var run = new LevelRun(1);
         var form = Form();
@@ -363,6 +363,8 @@ public sealed class BattleFormTests
         Assert.False(form.Lens.ActiveInHierarchy);
         GameManager.Event.FireNow(null, KillCameraEventArgs.Create(false));
         Assert.True(form.PauseButton.ActiveInHierarchy);
+        // The kill camera ends in a scope close: the lens comes back with the next opening, not before.
+        Assert.False(form.Lens.ActiveInHierarchy);
     }
 
     [Fact]
