@@ -128,6 +128,20 @@ public sealed class BattleFormTests
     }
 
     [Fact]
+    public void Autoplay_speaks_to_the_level_only_as_a_finger_on_the_screen_does()
+    {
+        using var run = new LevelRun(2, autoplay: true);
+        var heard = new Heard();
+        Assert.True(run.StepUntil(() => run.Events.Results.Count > 0, 20000), "the driven level never ended");
+
+        // A tap opens the scope; then each shot is a press, a drag that says "stopped" once it stands still
+        // (its first movement says nothing, moving again after a stop says "moving"), and the release.
+        string said = string.Join(" ", heard.Events);
+        Assert.Matches(@"^down scope True up( down scope True up| down( stopped( moving stopped)*)? up)+$", said);
+        Assert.Equal(heard.Events.Count(e => e == "down"), heard.Events.Count(e => e == "up"));
+    }
+
+    [Fact]
     public void A_press_inside_the_pause_button_does_not_fire()
     {
         using var run = new LevelRun(1);
@@ -365,19 +379,5 @@ public sealed class BattleFormTests
         Assert.True(form.PauseButton.ActiveInHierarchy);
         // The kill camera ends in a scope close: the lens comes back with the next opening, not before.
         Assert.False(form.Lens.ActiveInHierarchy);
-    }
-
-    [Fact]
-    public void Autoplay_speaks_to_the_level_only_as_a_finger_on_the_screen_does()
-    {
-        using var run = new LevelRun(2, autoplay: true);
-        var heard = new Heard();
-        Assert.True(run.StepUntil(() => run.Events.Results.Count > 0, 20000), "the driven level never ended");
-
-        // A tap opens the scope; then each shot is a press, a drag that says "stopped" once it stands still
-        // (its first movement says nothing, moving again after a stop says "moving"), and the release.
-        string said = string.Join(" ", heard.Events);
-        Assert.Matches(@"^down scope True up( down scope True up| down( stopped( moving stopped)*)? up)+$", said);
-        Assert.Equal(heard.Events.Count(e => e == "down"), heard.Events.Count(e => e == "up"));
     }
 }
