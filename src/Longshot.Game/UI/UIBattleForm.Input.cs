@@ -111,13 +111,18 @@ public sealed partial class UIBattleForm
     private void OnClickGM() => GameManager.UI.OpenUIForm(UIFormId.UIGMForm);
 
     // The kill camera holds the level paused itself: a pause and resume under it would let the level run on. It
-    // shows the bullet's flight, not the scope, so the lens goes with the level camera's view until it ends.
+    // shows the bullet's flight, not the scope, and ends in a scope close, so the lens goes until the next opening.
     private void OnKillCameraHud(object? sender, GameEventArgs e)
     {
-        if (e is KillCameraEventArgs killCamera)
+        if (e is not KillCameraEventArgs killCamera)
         {
-            m_BtnPause.SetActive(!killCamera.IsStart);
-            m_Rect_SniperAnim.SetActive(!killCamera.IsStart);
+            return;
+        }
+
+        m_BtnPause.SetActive(!killCamera.IsStart);
+        if (killCamera.IsStart && m_Obj_lens.ActiveSelf)
+        {
+            m_Obj_lens.SetActive(false);
         }
     }
 

@@ -154,7 +154,6 @@ public sealed partial class UIBattleForm : UIFormBase
         SetScopeVisuals(false);
         StopMuzzleFlash();
         m_BtnPause.SetActive(true);
-        m_Rect_SniperAnim.SetActive(true);
         ResetStrips();
         ResetReadouts();
     }

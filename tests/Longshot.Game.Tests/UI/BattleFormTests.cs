@@ -128,6 +128,20 @@ public sealed class BattleFormTests
     }
 
     [Fact]
+    public void Autoplay_speaks_to_the_level_only_as_a_finger_on_the_screen_does()
+    {
+        using var run = new LevelRun(2, autoplay: true);
+        var heard = new Heard();
+        Assert.True(run.StepUntil(() => run.Events.Results.Count > 0, 20000), "the driven level never ended");
+
+        // A tap opens the scope; then each shot is a press, a drag that says "stopped" once it stands still
+        // (its first movement says nothing, moving again after a stop says "moving"), and the release.
+        string said = string.Join(" ", heard.Events);
+        Assert.Matches(@"^down scope True up( down scope True up| down( stopped( moving stopped)*)? up)+$", said);
+        Assert.Equal(heard.Events.Count(e => e == "down"), heard.Events.Count(e => e == "up"));
+    }
+
+    [Fact]
     public void A_press_inside_the_pause_button_does_not_fire()
     {
         using var run = new LevelRun(1);
@@ -344,15 +358,14 @@ public sealed class BattleFormTests
         Assert.False(form.Lens.ActiveSelf, "the screen's lens stayed up behind the result");
         Assert.False(run.Procedure.LevelCameraControl!.Lens!.IsShown, "the scope's view stayed up behind the result");
 
-        // Claimed plainly, the result leaves the level once the coins have landed.
-        result.NoThanksButton.Click();
-        Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 900));
+        result.MenuButton.Click();
+        Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 60));
         run.Step(2);
         Assert.False(GameManager.UI.HasUIForm(UIFormId.UIBattleForm), "the battle screen stayed over the menu");
     }
 
     [Fact]
-    public void The_pause_button_and_the_lens_hide_while_the_kill_camera_runs()
+    public void The_pause_button_hides_while_the_kill_camera_runs_and_the_lens_until_the_next_opening()
     {
         using var run = new LevelRun(1);
         var form = Form();
@@ -364,21 +377,7 @@ public sealed class BattleFormTests
         Assert.False(form.Lens.ActiveInHierarchy);
         GameManager.Event.FireNow(null, KillCameraEventArgs.Create(false));
         Assert.True(form.PauseButton.ActiveInHierarchy);
-        // The lens comes back with the next opening of the scope, not with the end of the kill camera.
+        // The kill camera ends in a scope close: the lens comes back with the next opening, not before.
         Assert.False(form.Lens.ActiveInHierarchy);
-    }
-
-    [Fact]
-    public void Autoplay_speaks_to_the_level_only_as_a_finger_on_the_screen_does()
-    {
-        using var run = new LevelRun(2, autoplay: true);
-        var heard = new Heard();
-        Assert.True(run.StepUntil(() => run.Events.Results.Count > 0, 20000), "the driven level never ended");
-
-        // A tap opens the scope; then each shot is a press, a drag that says "stopped" once it stands still
-        // (its first movement says nothing, moving again after a stop says "moving"), and the release.
-        string said = string.Join(" ", heard.Events);
-        Assert.Matches(@"^down scope True up( down scope True up| down( stopped( moving stopped)*)? up)+$", said);
-        Assert.Equal(heard.Events.Count(e => e == "down"), heard.Events.Count(e => e == "up"));
     }
 }
