@@ -29,9 +29,10 @@ public sealed class EntityStateMachine<TOwner>
 
     public void Destroy()
     {
-        if (Fsm is not null)
+        // At shutdown the machines' component may be gone before the entities are hidden.
+        if (Fsm is not null && GameManager.Fsm is { IsDestroyed: false } machines)
         {
-            GameManager.Fsm.DestroyFsm(Fsm);
+            machines.DestroyFsm(Fsm);
         }
 
         m_States.Clear();

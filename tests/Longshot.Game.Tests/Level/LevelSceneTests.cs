@@ -121,10 +121,18 @@ public sealed class LevelSceneTests
         var manager = SceneOriginManager.Of(layout);
         Assert.NotNull(manager);
         var picks = SceneOriginPlan.Choose(info.Description!, info.Site!);
-        Assert.Equal(picks.Count, manager!.SceneOrigins.Length);
+        int carriers = info.Site!.Carriers?.Length ?? 0;
+        Assert.Equal(picks.Count + carriers, manager!.SceneOrigins.Length);
+        Assert.Equal(carriers, Array.FindAll(manager.SceneOrigins, o => o is FollowHelicopter).Length);
         foreach (var origin in manager.SceneOrigins)
         {
             Assert.InRange((int)origin.ExcuteWaveNum, 1, 3);
+            if (origin is FollowHelicopter marker)
+            {
+                Assert.Equal((int)marker.ExcuteWaveNum, marker.AreaNumber);
+                Assert.NotNull(marker.HelicopterPoint);
+            }
+
             if (origin is SceneTower tower)
             {
                 Assert.Equal(ITowerTrigger.TowerTriggerTag, tower.TowerTrigger!.Node.Tag);
