@@ -358,8 +358,9 @@ public sealed class BattleFormTests
         Assert.False(form.Lens.ActiveSelf, "the screen's lens stayed up behind the result");
         Assert.False(run.Procedure.LevelCameraControl!.Lens!.IsShown, "the scope's view stayed up behind the result");
 
-        result.MenuButton.Click();
-        Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 60));
+        // Claimed plainly, the result leaves the level once the coins have landed.
+        result.NoThanksButton.Click();
+        Assert.True(run.StepUntil(() => run.Current is ProcedureMenu, 900));
         run.Step(2);
         Assert.False(GameManager.UI.HasUIForm(UIFormId.UIBattleForm), "the battle screen stayed over the menu");
     }
