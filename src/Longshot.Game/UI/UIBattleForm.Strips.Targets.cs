@@ -207,16 +207,19 @@ public sealed partial class UIBattleForm
         return null;
     }
 
+    // The pause button's width and margins at the top right, which a tall window's strip row keeps clear of.
+    private const float PauseButtonClearance = 130f;
+
     private void SetBorderWidth(int items) => m_TargetBorder.SizeAdjust = new Vector2(TargetBorderStep * items, 60f);
 
-    // The strip keeps its left edge; in a tall window it drops under the top readouts, and it shrinks to fit the
-    // room left of the top centre.
+    // The strip keeps its left edge; in a tall window it drops under the top readouts beside the pause button, and
+    // it shrinks to fit the room left of the top centre, or left of that button.
     private void FitTargetStrip()
     {
         var canvas = m_StripsTop.Size;
         bool narrow = canvas.X < NarrowCanvasWidth;
         float width = MathF.Max(TargetBorderStep * m_ShownTargetItems.Count, 1f);
-        float room = narrow ? canvas.X - (2f * EdgeMargin) : (canvas.X * 0.5f) - 170f - EdgeMargin;
+        float room = narrow ? canvas.X - (2f * EdgeMargin) - PauseButtonClearance : (canvas.X * 0.5f) - 170f - EdgeMargin;
         m_TargetStrip.SizeAdjust = new Vector2(width, 100f);
         m_TargetStrip.Offset = new Vector2(EdgeMargin, narrow ? -110f : -16f);
         float scale = Math.Clamp(room / width, 0.3f, 1f);
