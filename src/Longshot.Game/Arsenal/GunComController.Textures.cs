@@ -139,6 +139,7 @@ public sealed partial class GunComController
     {
         foreach (var texture in cache.Values)
         {
+            texture.ReleasePicture();
             GameManager.Resource?.UnloadAsset(texture);
         }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Longshot.Engine.Rendering;
+using Longshot.Game.Core.Services;
 
 namespace Longshot.Game.Arsenal;
 
@@ -19,6 +20,9 @@ public sealed class ShowTexture
     private readonly List<(Color From, Color To)> m_Tints = new();
     private readonly Dictionary<Material, Material> m_Painted = new();
     private readonly Dictionary<Mesh, Mesh> m_PaintedMeshes = new();
+    private Picture? m_Picture;
+    private bool m_PictureRead;
+    private bool m_IsSkin;
 
     private ShowTexture(string assetPath, byte[] data)
     {
@@ -38,12 +42,47 @@ public sealed class ShowTexture
     /// <summary>The file of an asset path: a skin's description or a picture.</summary>
     public static string FileOf(string assetPath, bool isSkin) => "Textures/" + assetPath + (isSkin ? SkinExtension : PictureExtension);
 
+    /// <summary>
+    /// The file as a picture the canvas can draw, made the first time it is asked for; null for a skin or a file
+    /// that is no PNG (logged once).
+    /// </summary>
+    public Picture? Picture
+    {
+        get
+        {
+            if (!m_PictureRead)
+            {
+                m_PictureRead = true;
+                if (!m_IsSkin)
+                {
+                    try
+                    {
+                        m_Picture = Picture.FromPng(AssetPath, Data);
+                    }
+                    catch (FormatException ex)
+                    {
+                        LogUtility.Error("picture " + AssetPath + " cannot be shown: " + ex.Message);
+                    }
+                }
+            }
+
+            return m_Picture;
+        }
+    }
+
+    /// <summary>Lets the picture's texture go: the file is unloaded and nothing draws it again.</summary>
+    public void ReleasePicture()
+    {
+        m_Picture?.Release();
+        m_Picture = null;
+    }
+
     /// <summary>Reads a loaded file; a skin must be a JSON object whose tints map "#rrggbb" colours to colours.</summary>
     /// <exception cref="FormatException">The skin description cannot be read.</exception>
     public static ShowTexture Read(string assetPath, byte[] data, bool isSkin)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var texture = new ShowTexture(assetPath, data);
+        var texture = new ShowTexture(assetPath, data) { m_IsSkin = isSkin };
         if (!isSkin)
         {
             return texture;

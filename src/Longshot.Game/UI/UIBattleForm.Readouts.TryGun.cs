@@ -30,6 +30,7 @@ public sealed partial class UIBattleForm
     private UiElement m_Obj_TryTip = null!;
     private UiText m_Txt_TryGunName = null!;
     private UiImage m_Rect_TryGunNameBG = null!;
+    private UiImage m_Img_TryGun = null!;
     private TryTipPhase m_TryTipPhase;
     private float m_TryTipClock;
     private float m_TryTipOpenTime;
@@ -53,6 +54,9 @@ public sealed partial class UIBattleForm
 
     public float TryGunTipScale => m_Obj_TryTip.Scale.X;
 
+    /// <summary>The gun's show picture on the tip; null when it shows none.</summary>
+    public Picture? TryGunTipPicture => m_Img_TryGun.ActiveSelf ? m_Img_TryGun.Picture : null;
+
     /// <summary>The gun name the tip shows.</summary>
     public string TryGunTipName => m_Txt_TryGunName.Text;
 
@@ -62,7 +66,7 @@ public sealed partial class UIBattleForm
     private void BuildTryGunTip()
     {
         m_Obj_TryTip = Canvas.AddChild(new UiElement("TryTip"));
-        m_Obj_TryTip.Place(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(360, 110));
+        m_Obj_TryTip.Place(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(360, 220));
         var panel = m_Obj_TryTip.AddChild(new UiImage("TryTipPanel") { Color = s_TryTipColor, CornerRadius = 14f, HitTarget = false });
         panel.StretchFill();
         var title = LevelFormWidgets.Text(m_Obj_TryTip, "TryTipTitle", 26f, UiTextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(340, 36));
@@ -71,6 +75,10 @@ public sealed partial class UIBattleForm
         m_Rect_TryGunNameBG.Place(new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(240, 44));
         m_Txt_TryGunName = m_Rect_TryGunNameBG.AddChild(new UiText("TryGunName", string.Empty) { FontSize = 28f, Align = UiTextAlign.MiddleCenter });
         m_Txt_TryGunName.StretchFill();
+        // The gun's show picture between the title and its name, when it could be loaded.
+        m_Img_TryGun = m_Obj_TryTip.AddChild(new UiImage("TryGunPicture") { Color = Color.White, HitTarget = false });
+        m_Img_TryGun.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(288, 108));
+        m_Img_TryGun.SetActive(false);
         m_Obj_TryTip.SetActive(false);
     }
 
@@ -131,6 +139,9 @@ public sealed partial class UIBattleForm
             return;
         }
 
+        var picture = GameManager.GunComController?.GetGunTexture(m_TryTipGunId)?.Picture;
+        m_Img_TryGun.Picture = picture;
+        m_Img_TryGun.SetActive(picture is not null);
         PopTryGunTip();
     }
 
@@ -200,6 +211,9 @@ public sealed partial class UIBattleForm
     {
         StopTryGunTip();
         m_Obj_TryTip.Scale = Vector2.One;
+        // The unload lets the picture go: the tip drops it first so it never draws a released one.
+        m_Img_TryGun.Picture = null;
+        m_Img_TryGun.SetActive(false);
         GameManager.GunComController?.UnloadGunTextures();
     }
 

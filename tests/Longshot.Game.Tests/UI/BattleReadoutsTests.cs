@@ -144,6 +144,8 @@ public sealed class BattleReadoutsTests
         run.Step(20);
         Assert.True(form.IsTryGunTipShown);
         Assert.Equal(0f, form.TryGunTipScale);
+        var picture = form.TryGunTipPicture;
+        Assert.True(picture is { Width: > 0, Released: false }, "the tip shows no picture of the gun");
         run.Step(25);
         Assert.Equal(1f, form.TryGunTipScale, 3);
         run.Step(120);
@@ -152,6 +154,7 @@ public sealed class BattleReadoutsTests
 
         // A picture that comes in after the scope took the tip away pops nothing.
         showroom.UnloadGunTextures();
+        Assert.True(picture.Released, "an unloaded gun picture kept its texture");
         held.Clear();
         form = ReopenBattleForm(run);
         PressToOpenScope(run);
