@@ -27,6 +27,17 @@ public sealed class EntityStateMachine<TOwner>
         Fsm.Start<TStart>();
     }
 
+    /// <summary>Makes the machine on three states and starts it in the first: a wait, a move and an end.</summary>
+    public void Create<TStart>(TOwner owner, TStart start, FsmState<TOwner> second, FsmState<TOwner> third)
+        where TStart : FsmState<TOwner>
+    {
+        m_States.Clear();
+        m_States.Add(start);
+        m_States.Add(second);
+        m_States.Add(third);
+        Create<TStart>(owner);
+    }
+
     public void Destroy()
     {
         // At shutdown the machines' component may be gone before the entities are hidden.

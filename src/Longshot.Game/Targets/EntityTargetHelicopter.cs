@@ -1,4 +1,5 @@
 using Longshot.Framework.StateMachines;
+using Longshot.Game.Entities;
 
 namespace Longshot.Game.Targets;
 
@@ -14,7 +15,7 @@ public sealed class EntityTargetHelicopter : EntityTargertVehicle
     public const float BreakUpwardsModifier = 0.5f;
     public static readonly System.Numerics.Vector3 BreakTorque = new(100f, 0f, 100f);
 
-    private readonly VehicleMachine<EntityTargetHelicopter> m_Machine = new();
+    private readonly EntityStateMachine<EntityTargetHelicopter> m_Machine = new();
 
     public Fsm<EntityTargetHelicopter>? Fsm => m_Machine.Fsm;
 

@@ -1,4 +1,5 @@
 using Longshot.Framework.StateMachines;
+using Longshot.Game.Entities;
 
 namespace Longshot.Game.Targets;
 
@@ -20,7 +21,7 @@ public sealed class EntityTargetMoveCar : EntityTargertVehicle
     /// <summary>Float of wheel sets that roll by speed: 1 while it drives, 0 when it stands.</summary>
     public const string SpeedParameter = "Speed";
 
-    private readonly VehicleMachine<EntityTargetMoveCar> m_Machine = new();
+    private readonly EntityStateMachine<EntityTargetMoveCar> m_Machine = new();
 
     public Fsm<EntityTargetMoveCar>? Fsm => m_Machine.Fsm;
 

@@ -1,6 +1,7 @@
 using Longshot.Engine.Scene;
 using Longshot.Framework.StateMachines;
 using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities;
 
 namespace Longshot.Game.Targets;
 
@@ -22,7 +23,7 @@ public sealed class EntityTargetUAV : EntityTargertVehicle
 
     public const string BrokenName = "Broken";
 
-    private readonly VehicleMachine<EntityTargetUAV> m_Machine = new();
+    private readonly EntityStateMachine<EntityTargetUAV> m_Machine = new();
     private Node? m_OriginObject;
     private Node? m_BrokenObject;
 
