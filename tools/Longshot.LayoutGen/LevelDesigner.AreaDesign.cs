@@ -438,9 +438,11 @@ internal sealed partial class LevelDesigner
             var loop = Ellipse(center, 45f, 25f, 6);
             if (type == T.TargetHelicopterOneHitTake)
             {
-                // The troop helicopter waits off to the side, then flies in with its men and hovers where it ends.
-                var side = Side(center);
-                var way = new[] { center + side * 55f + new Vector3(0f, 14f, 0f), center + side * 28f + new Vector3(0f, 6f, 0f), center + side * 8f + new Vector3(0f, 1f, 0f), center };
+                // The troop helicopter waits far out along the line of sight, then flies in with its men and hovers
+                // where it ends. The view from the next firing position turns to it, so it keeps near the middle.
+                center = FanPoint(0f, distance, center.Y);
+                var away = -ToHero(center);
+                var way = new[] { center + away * 60f + new Vector3(0f, 14f, 0f), center + away * 30f + new Vector3(0f, 6f, 0f), center + away * 8f + new Vector3(0f, 1f, 0f), center };
                 var troop = NewTarget(type, K.KindAir, Geo.Round(way[0]), TargetAttackType.Stand, out var troopName);
                 troop.TargetPatrolPath = Path(LayoutNames.Patrol(troopName), way, false, 0, 9f);
                 Board(troopName, way[0], K.KindAir, Math.Min(2, m_Riders.Count), hostages: 0);
