@@ -41,6 +41,10 @@ internal sealed partial class LevelDesigner
         private readonly float m_Distance;
         private readonly List<Vector3> m_Reach = new();
         private readonly List<(Vector3 Spawn, bool Pass, int Reach)> m_Spawns = new();
+
+        // Where else the scope may centre on a must-kill target that travels (the troop helicopter's hover), by its
+        // index among the spawns.
+        private readonly Dictionary<int, Vector3[]> m_CentredAlso = new();
         private readonly List<(TargetSerializableData Data, Vector3 Position, bool Moves)> m_Humans = new();
         private float m_HalfFan;
 
@@ -211,12 +215,15 @@ internal sealed partial class LevelDesigner
                     continue;
                 }
 
-                var eye = CameraCpm.GetPivotTarget(m_Hero, facing, m_Spawns[i].Spawn, CameraCpm.DefaultPivotDistance, cover);
-                for (int j = i; j < m_Spawns.Count; j++)
+                foreach (var centre in m_CentredAlso.TryGetValue(i, out var also) ? [m_Spawns[i].Spawn, .. also] : new[] { m_Spawns[i].Spawn })
                 {
-                    if (m_Spawns[j].Pass)
+                    var eye = CameraCpm.GetPivotTarget(m_Hero, facing, centre, CameraCpm.DefaultPivotDistance, cover);
+                    for (int j = i; j < m_Spawns.Count; j++)
                     {
-                        Cover(eye, m_Spawns[j].Reach, j + 1 < m_Spawns.Count ? m_Spawns[j + 1].Reach : m_Reach.Count);
+                        if (m_Spawns[j].Pass)
+                        {
+                            Cover(eye, m_Spawns[j].Reach, j + 1 < m_Spawns.Count ? m_Spawns[j + 1].Reach : m_Reach.Count);
+                        }
                     }
                 }
             }
@@ -445,6 +452,7 @@ internal sealed partial class LevelDesigner
                 var way = new[] { center + away * 60f + new Vector3(0f, 14f, 0f), center + away * 30f + new Vector3(0f, 6f, 0f), center + away * 8f + new Vector3(0f, 1f, 0f), center };
                 var troop = NewTarget(type, K.KindAir, Geo.Round(way[0]), TargetAttackType.Stand, out var troopName);
                 troop.TargetPatrolPath = Path(LayoutNames.Patrol(troopName), way, false, 0, 9f);
+                m_CentredAlso[m_Spawns.Count - 1] = way[1..];
                 Board(troopName, way[0], K.KindAir, Math.Min(2, m_Riders.Count), hostages: 0);
                 return;
             }
