@@ -215,10 +215,13 @@ internal sealed partial class LevelDesigner
                     continue;
                 }
 
-                foreach (var centre in m_CentredAlso.TryGetValue(i, out var also) ? [m_Spawns[i].Spawn, .. also] : new[] { m_Spawns[i].Spawn })
+                // A target the view is turned to as the area opens may be centred first, so from its eyes every
+                // must-kill target must be in reach.
+                bool first = m_CentredAlso.TryGetValue(i, out var also);
+                foreach (var centre in first ? [m_Spawns[i].Spawn, .. also!] : new[] { m_Spawns[i].Spawn })
                 {
                     var eye = CameraCpm.GetPivotTarget(m_Hero, facing, centre, CameraCpm.DefaultPivotDistance, cover);
-                    for (int j = i; j < m_Spawns.Count; j++)
+                    for (int j = first ? 0 : i; j < m_Spawns.Count; j++)
                     {
                         if (m_Spawns[j].Pass)
                         {
