@@ -450,9 +450,10 @@ internal sealed partial class LevelDesigner
             {
                 // The troop helicopter waits far out along the line of sight, then flies in with its men and hovers
                 // where it ends. The view from the next firing position turns to it, so it keeps near the middle.
-                center = FanPoint(0f, distance, center.Y);
+                // It flies level with the firing position's eye, so the turned view is not tipped up or down either.
+                center = FanPoint(0f, distance, m_Hero.Y + 2f);
                 var away = -ToHero(center);
-                var way = new[] { center + away * 60f + new Vector3(0f, 14f, 0f), center + away * 30f + new Vector3(0f, 6f, 0f), center + away * 8f + new Vector3(0f, 1f, 0f), center };
+                var way = new[] { center + away * 60f, center + away * 30f, center + away * 8f, center };
                 var troop = NewTarget(type, K.KindAir, Geo.Round(way[0]), TargetAttackType.Stand, out var troopName);
                 troop.TargetPatrolPath = Path(LayoutNames.Patrol(troopName), way, false, 0, 9f);
                 m_CentredAlso[m_Spawns.Count - 1] = way[1..];
