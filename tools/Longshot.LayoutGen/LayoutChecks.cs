@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longshot.Framework.Logging;
+using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
 
 namespace Longshot.LayoutGen;
@@ -75,7 +76,8 @@ internal static class LayoutChecks
             return;
         }
 
-        if (LayoutWriter.RenderSite(site) != siteText)
+        var carriers = JsonRecord.FromJson<CarrierList>(siteText, out _)?.Carriers ?? [];
+        if (LayoutWriter.RenderSite(site, carriers) != siteText)
         {
             problems.Add($"{set}: the site does not write back the same after reading");
         }
@@ -140,6 +142,8 @@ internal static class LayoutChecks
                 problems.Add($"{set}: no fighter of the chapter is a {kind}");
             }
         }
+
+        CheckCarriers(set, entries, carriers, points, problems);
 
         foreach (var name in points.Keys.Concat(paths.Keys))
         {
@@ -282,6 +286,91 @@ internal static class LayoutChecks
         {
             ctx.Problem(problem);
         }
+    }
+
+    /// <summary>
+    /// Each carrier of the site is a helicopter or boat target of the area it names, and its riders are people of
+    /// that same area, shown on the carrier's own point and neither walking nor finding their way, each aboard
+    /// once; hostages ride only boats.
+    /// </summary>
+    private static void CheckCarriers(string set, LevelDataEntry[] entries, SiteCarrier[] carriers, Dictionary<string, LevelSitePoint> points, List<string> problems)
+    {
+        var targets = new Dictionary<string, (int Level, int Area, TargetSerializableData Data)>(StringComparer.Ordinal);
+        foreach (var entry in entries)
+        {
+            foreach (var area in entry.LevelData?.ScenesAreaDatas ?? [])
+            {
+                foreach (var t in area.TargetPointDatas ?? [])
+                {
+                    if (t.TargetPointTransform is { } at)
+                    {
+                        targets.TryAdd(at.Name, (entry.LevelId, area.AreaId, t));
+                    }
+                }
+            }
+        }
+
+        var aboard = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var c in carriers)
+        {
+            string where = $"{set} layout {c.LevelId} area {c.Area} carrier {c.Carrier}";
+            if (!targets.TryGetValue(c.Carrier, out var carrier) || carrier.Level != c.LevelId || carrier.Area != c.Area)
+            {
+                problems.Add($"{where}: no target of that area stands on the carrier's point");
+                continue;
+            }
+
+            var kind = carrier.Data.EnumTargetType;
+            bool boat = kind is TargetType.TargetBoat1 or TargetType.TargetBoat2;
+            if (!boat && kind is not (TargetType.TargetHelicopter or TargetType.TargetHelicopterOneHit or TargetType.TargetHelicopterOneHitTake))
+            {
+                problems.Add($"{where}: a {kind} carries nobody");
+            }
+
+            foreach (var r in c.Riders)
+            {
+                string of = $"{where} rider {r}";
+                if (!targets.TryGetValue(r, out var rider) || rider.Level != c.LevelId || rider.Area != c.Area)
+                {
+                    problems.Add($"{of}: no target of the carrier's area stands on the rider's point");
+                    continue;
+                }
+
+                var d = rider.Data;
+                bool hostage = d.EnumTargetType == TargetType.TargetHostage;
+                if (!hostage && !IsPerson(d.EnumTargetType))
+                {
+                    problems.Add($"{of}: a {d.EnumTargetType} cannot ride");
+                }
+                else if (hostage && !boat)
+                {
+                    problems.Add($"{of}: hostages ride only boats");
+                }
+
+                if (d.IsUseNav || d.TargetPatrolPath is not null || d.TargetStartPath is not null || d.TargetAttackPath is not null)
+                {
+                    problems.Add($"{of}: a rider goes nowhere of its own");
+                }
+
+                if (points.GetValueOrDefault(r)?.Position != points.GetValueOrDefault(c.Carrier)?.Position)
+                {
+                    problems.Add($"{of}: a rider is shown on its carrier's point");
+                }
+
+                if (!aboard.Add(r))
+                {
+                    problems.Add($"{of}: rides twice");
+                }
+            }
+        }
+    }
+
+    private static bool IsPerson(TargetType type) => type is TargetType.Target1 or TargetType.Target2 or TargetType.Target3 or TargetType.TargetArmsdealer or TargetType.TargetOneal or TargetType.TargetTattooGuy;
+
+    /// <summary>The carriers of a site file, read on their own.</summary>
+    private sealed class CarrierList
+    {
+        public SiteCarrier[]? Carriers { get; set; }
     }
 
     /// <summary>

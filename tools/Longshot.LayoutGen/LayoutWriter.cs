@@ -13,7 +13,7 @@ internal static class LayoutWriter
 
     public static string RenderLayouts(SetDesign design) => LevelDataReader.WriteLevelData(design.Layouts) + "\n";
 
-    public static string RenderSite(LevelSite site)
+    public static string RenderSite(LevelSite site, IReadOnlyList<SiteCarrier> carriers)
     {
         var sb = new StringBuilder();
         sb.Append("{\"SetName\":").Append(JsonRecord.ToJson(site.SetName)).Append(",\n\"Points\":[");
@@ -28,7 +28,19 @@ internal static class LayoutWriter
             sb.Append(i == 0 ? "\n" : ",\n").Append(JsonRecord.ToJson(site.Paths[i]));
         }
 
-        sb.Append("]}\n");
+        sb.Append(']');
+        if (carriers.Count > 0)
+        {
+            sb.Append(",\n\"Carriers\":[");
+            for (int i = 0; i < carriers.Count; i++)
+            {
+                sb.Append(i == 0 ? "\n" : ",\n").Append(JsonRecord.ToJson(carriers[i]));
+            }
+
+            sb.Append(']');
+        }
+
+        sb.Append("}\n");
         return sb.ToString();
     }
 }

@@ -22,6 +22,9 @@ internal sealed partial class LevelDesigner
     /// of it, behind the firing position (into its platform or cliff) when the target is nearer than that; so each
     /// stands farther, by as much as its way brings it toward the firing position, with a little to spare.
     /// </summary>
+    /// <summary>Seconds a boat takes to sail once round its loop.</summary>
+    private const float BoatLapTime = 26f;
+
     private static float CentredDistance(T type)
     {
         float approach = IsHuman(type) ? 15f : IsAnimal(type) ? 8f : type == T.TargetMoveCar ? 12f : 25f;
@@ -38,6 +41,10 @@ internal sealed partial class LevelDesigner
         private readonly float m_Distance;
         private readonly List<Vector3> m_Reach = new();
         private readonly List<(Vector3 Spawn, bool Pass, int Reach)> m_Spawns = new();
+
+        // Where else the scope may centre on a must-kill target that travels (the troop helicopter's hover), by its
+        // index among the spawns.
+        private readonly Dictionary<int, Vector3[]> m_CentredAlso = new();
         private readonly List<(TargetSerializableData Data, Vector3 Position, bool Moves)> m_Humans = new();
         private float m_HalfFan;
 
@@ -58,8 +65,27 @@ internal sealed partial class LevelDesigner
 
         private int Place => m_Level.m_Place;
 
+        /// <summary>Must-kill fighters kept back from the fan to ride the area's troop helicopter or boat.</summary>
+        private readonly List<T> m_Riders = new();
+
+        /// <param name="types">The area's must-kill targets.</param>
         public void AddPassTargets(List<T> types)
         {
+            // The troop helicopter's riders come from the plain fighters, leaving at least one of them on the
+            // ground. (A boat's fighters would stand low on the water under the firing position's own rock, out of
+            // sight of the eyes the scope slides to, so boats carry hostages only.)
+            types = new List<T>(types);
+            int plain = types.Count(t => t is T.Target1 or T.Target2 or T.Target3);
+            int wanted = types.Contains(T.TargetHelicopterOneHitTake) ? 2 : 0;
+            for (int i = types.Count - 1; i >= 0 && m_Riders.Count < Math.Min(wanted, plain - 1); i--)
+            {
+                if (types[i] is T.Target1 or T.Target2 or T.Target3)
+                {
+                    m_Riders.Add(types[i]);
+                    types.RemoveAt(i);
+                }
+            }
+
             m_HalfFan = MathF.Min(35f, 10f + 2.5f * types.Count);
             for (int k = 0; k < types.Count; k++)
             {
@@ -153,7 +179,7 @@ internal sealed partial class LevelDesigner
                 AddHelicopter(T.TargetHelicopter, Rng.Range(-m_HalfFan, m_HalfFan), m_Distance * 1.3f);
             }
 
-            if (m_Level.m_Plan.Theme == Theme.Island && Place >= 3 && (m_Area == 0 || last))
+            if (m_Level.HasBoat(m_Area, areaCount))
             {
                 AddBoat(m_Area == 0 ? T.TargetBoat1 : Place >= 7 ? T.TargetBoat2 : T.TargetBoat1);
             }
@@ -189,12 +215,18 @@ internal sealed partial class LevelDesigner
                     continue;
                 }
 
-                var eye = CameraCpm.GetPivotTarget(m_Hero, facing, m_Spawns[i].Spawn, CameraCpm.DefaultPivotDistance, cover);
-                for (int j = i; j < m_Spawns.Count; j++)
+                // A target the view is turned to as the area opens may be centred first, so from its eyes every
+                // must-kill target must be in reach.
+                bool first = m_CentredAlso.TryGetValue(i, out var also);
+                foreach (var centre in first ? [m_Spawns[i].Spawn, .. also!] : new[] { m_Spawns[i].Spawn })
                 {
-                    if (m_Spawns[j].Pass)
+                    var eye = CameraCpm.GetPivotTarget(m_Hero, facing, centre, CameraCpm.DefaultPivotDistance, cover);
+                    for (int j = first ? 0 : i; j < m_Spawns.Count; j++)
                     {
-                        Cover(eye, m_Spawns[j].Reach, j + 1 < m_Spawns.Count ? m_Spawns[j + 1].Reach : m_Reach.Count);
+                        if (m_Spawns[j].Pass)
+                        {
+                            Cover(eye, m_Spawns[j].Reach, j + 1 < m_Spawns.Count ? m_Spawns[j + 1].Reach : m_Reach.Count);
+                        }
                     }
                 }
             }
@@ -416,11 +448,16 @@ internal sealed partial class LevelDesigner
             var loop = Ellipse(center, 45f, 25f, 6);
             if (type == T.TargetHelicopterOneHitTake)
             {
-                // The troop helicopter waits off to the side, then flies in with its men and hovers where it ends.
-                var side = Side(center);
-                var way = new[] { center + side * 55f + new Vector3(0f, 14f, 0f), center + side * 28f + new Vector3(0f, 6f, 0f), center + side * 8f + new Vector3(0f, 1f, 0f), center };
+                // The troop helicopter waits far out along the line of sight, then flies in with its men and hovers
+                // where it ends. The view from the next firing position turns to it, so it keeps near the middle.
+                // It flies level with the firing position's eye, so the turned view is not tipped up or down either.
+                center = FanPoint(0f, distance, m_Hero.Y + 2f);
+                var away = -ToHero(center);
+                var way = new[] { center + away * 60f, center + away * 30f, center + away * 8f, center };
                 var troop = NewTarget(type, K.KindAir, Geo.Round(way[0]), TargetAttackType.Stand, out var troopName);
                 troop.TargetPatrolPath = Path(LayoutNames.Patrol(troopName), way, false, 0, 9f);
+                m_CentredAlso[m_Spawns.Count - 1] = way[1..];
+                Board(troopName, way[0], K.KindAir, Math.Min(2, m_Riders.Count), hostages: 0);
                 return;
             }
 
@@ -473,8 +510,47 @@ internal sealed partial class LevelDesigner
             }
 
             var data = NewTarget(type, K.KindWater, loop[0], TargetAttackType.Stand, out var name);
-            data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop, true);
+            data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop, true, 0, BoatLapTime);
             m_Level.m_BoatStarts.Add(loop[0]);
+            Board(name, loop[0], K.KindWater, 0, hostages: type == T.TargetBoat2 ? 1 : 0);
+        }
+
+        /// <summary>
+        /// Puts riders aboard a carrier: the fighters kept back for it, then hostages, each a target of its own
+        /// shown on the carrier's spawn point, which the level then seats on the carrier.
+        /// </summary>
+        private void Board(string carrier, Vector3 at, string kind, int fighters, int hostages)
+        {
+            var riders = new List<string>();
+            for (int i = 0; i < fighters + hostages; i++)
+            {
+                var type = i < fighters ? m_Riders[0] : T.TargetHostage;
+                if (i < fighters)
+                {
+                    m_Riders.RemoveAt(0);
+                }
+
+                var data = NewTarget(type, kind, at, i < fighters ? TargetAttackType.Stand : TargetAttackType.Crouch, out var name);
+                data.IsUseNav = false;
+                riders.Add(name);
+            }
+
+            if (riders.Count > 0)
+            {
+                m_Level.m_Site.Carrier(Place, m_Area + 1, carrier, riders.ToArray());
+            }
+        }
+
+        /// <summary>Fighters kept back for a carrier the area did not get after all stand in the fan after all.</summary>
+        public void PlaceLeftRiders()
+        {
+            for (int k = 0; k < m_Riders.Count; k++)
+            {
+                float yaw = -m_HalfFan + 2f * m_HalfFan * (k + 0.5f) / m_Riders.Count;
+                AddHuman(m_Riders[k], yaw, MathF.Max(m_Distance, CentredDistance(m_Riders[k])));
+            }
+
+            m_Riders.Clear();
         }
 
         /// <summary>

@@ -76,6 +76,7 @@ internal sealed partial class LevelDesigner
             area.AddPassTargets(passList.GetRange(next, quotas[a]));
             next += quotas[a];
             area.AddExtras(areaCount);
+            area.PlaceLeftRiders();
 
             var player = new PlayerPointData
             {
@@ -174,6 +175,9 @@ internal sealed partial class LevelDesigner
         isLoop: false,
         animationTime: RideTime,
         ease: Ease.InOutSine);
+
+    /// <summary>Island levels from the third on have a boat in their first and last areas.</summary>
+    private bool HasBoat(int area, int areaCount) => m_Plan.Theme == Theme.Island && m_Place >= 3 && (area == 0 || area == areaCount - 1);
 
     private BlindageType Blindage()
     {

@@ -30,7 +30,7 @@ internal static class Program
             foreach (var plan in Plans(facts, problems))
             {
                 var design = SetDesign.Design(plan, facts);
-                sets.Add((design, LayoutWriter.RenderLayouts(design), LayoutWriter.RenderSite(design.Site)));
+                sets.Add((design, LayoutWriter.RenderLayouts(design), LayoutWriter.RenderSite(design.Site, design.Carriers)));
             }
 
             LayoutChecks.Run(sets, facts, problems);

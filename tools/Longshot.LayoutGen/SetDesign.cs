@@ -5,11 +5,12 @@ namespace Longshot.LayoutGen;
 /// <summary>A designed layout set: its ten layouts in place order and the site they refer to.</summary>
 internal sealed class SetDesign
 {
-    public SetDesign(SetPlan plan, List<LevelSerializationData> layouts, LevelSite site)
+    public SetDesign(SetPlan plan, List<LevelSerializationData> layouts, LevelSite site, IReadOnlyList<SiteCarrier> carriers)
     {
         Plan = plan;
         Layouts = layouts;
         Site = site;
+        Carriers = carriers;
     }
 
     public SetPlan Plan { get; }
@@ -17,6 +18,9 @@ internal sealed class SetDesign
     public List<LevelSerializationData> Layouts { get; }
 
     public LevelSite Site { get; }
+
+    /// <summary>The set's carriers and their riders, written with the site.</summary>
+    public IReadOnlyList<SiteCarrier> Carriers { get; }
 
     public static SetDesign Design(SetPlan plan, TableFacts facts)
     {
@@ -28,6 +32,6 @@ internal sealed class SetDesign
             layouts.Add(new LevelDesigner(plan, place, plan.PassTargetsByPlace[place], facts, site).Build());
         }
 
-        return new SetDesign(plan, layouts, site.Build());
+        return new SetDesign(plan, layouts, site.Build(), site.Carriers);
     }
 }

@@ -10,6 +10,7 @@ internal sealed class SiteBuilder
     private readonly List<LevelSitePoint> m_Points = new();
     private readonly List<LevelSitePath> m_Paths = new();
     private readonly HashSet<string> m_Names = new(StringComparer.Ordinal);
+    private readonly List<SiteCarrier> m_Carriers = new();
     private readonly string m_SetName;
 
     public SiteBuilder(string setName)
@@ -36,6 +37,13 @@ internal sealed class SiteBuilder
         m_Paths.Add(new LevelSitePath { Name = name, Waypoints = rounded, IsLoop = isLoop, AttackPosIndex = attackPosIndex, AnimationTime = animationTime, Ease = ease });
         return new SceneObjectRef(name);
     }
+
+    /// <summary>Notes a carrier and its riders, by their points' names.</summary>
+    public void Carrier(int levelId, int area, string carrier, string[] riders) =>
+        m_Carriers.Add(new SiteCarrier { LevelId = levelId, Area = area, Carrier = carrier, Riders = riders });
+
+    /// <summary>The carriers noted so far, in the order they were.</summary>
+    public IReadOnlyList<SiteCarrier> Carriers => m_Carriers;
 
     /// <summary>A point made so far, by name; null when there is none.</summary>
     public LevelSitePoint? PointAt(string name)
