@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Engine.Rendering;
 using Longshot.Game.Arsenal;
 using Longshot.Game.Bridge;
 using Longshot.Game.Core.Services;
@@ -26,7 +27,14 @@ public sealed class EntityNormaBullet : EntityLogicEx, IPausable
     /// <summary>Distance from the hit point at which the bullet counts as arrived.</summary>
     public const float ArriveDistance = 0.5f;
 
+    /// <summary>Distance from its launch that the bullet flies unseen: nearer, it would fill the scope's view.</summary>
+    public const float UnseenLaunchDistance = 6f;
+
     private static readonly Vector3 s_LaunchOffset = new(0f, 0.1f, 0f);
+
+    private readonly List<MeshRenderer> m_Renderers = new();
+    private Vector3 m_LaunchPosition;
+    private bool m_IsSeen;
 
     private BulletEntityData? m_BulletData;
     private bool m_IsFlying;
@@ -47,6 +55,9 @@ public sealed class EntityNormaBullet : EntityLogicEx, IPausable
 
     public BulletEntityData? BulletData => m_BulletData;
 
+    /// <summary>The bullet is drawn: it has flown clear of the camera it left from.</summary>
+    public bool IsSeen => m_IsSeen;
+
     public void Pause() => IsPaused = true;
 
     public void Resume() => IsPaused = false;
@@ -65,6 +76,8 @@ public sealed class EntityNormaBullet : EntityLogicEx, IPausable
             Node.Rotation = launch.Rotation;
         }
 
+        m_LaunchPosition = Node.Position;
+        SetSeen(false);
         m_IsFlying = m_BulletData is not null;
         if (m_BulletData is not null)
         {
@@ -88,6 +101,10 @@ public sealed class EntityNormaBullet : EntityLogicEx, IPausable
         float step = elapseSeconds * MoveSpeed;
         position = step >= distance ? target : position + toTarget * (step / distance);
         node.Position = position;
+        if (!m_IsSeen && Vector3.DistanceSquared(position, m_LaunchPosition) >= UnseenLaunchDistance * UnseenLaunchDistance)
+        {
+            SetSeen(true);
+        }
 
         m_HitTimeLeft -= elapseSeconds;
         bool arrived = Vector3.Distance(position, target) <= ArriveDistance;
@@ -110,6 +127,21 @@ public sealed class EntityNormaBullet : EntityLogicEx, IPausable
         m_IsHitApplied = false;
         m_IsFlying = false;
         m_BulletData = null;
+    }
+
+    private void SetSeen(bool seen)
+    {
+        if (m_Renderers.Count == 0)
+        {
+            Node.GetComponentsInChildren(m_Renderers);
+        }
+
+        for (int i = 0; i < m_Renderers.Count; i++)
+        {
+            m_Renderers[i].Enabled = seen;
+        }
+
+        m_IsSeen = seen;
     }
 
     /// <summary>Lands the hit: the shot's action with its own record, else the impact of what was in the way.</summary>

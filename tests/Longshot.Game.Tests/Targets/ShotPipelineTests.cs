@@ -273,6 +273,26 @@ public sealed class ShotPipelineTests : IDisposable
     }
 
     [Fact]
+    public void ABulletIsDrawnOnlyOnceClearOfTheCameraItLeftFrom()
+    {
+        var far = m_Field.Show(T.Target1, new Vector3(0f, 0f, 60f));
+
+        Fire(HitOn(far, TargetBodyPart.Body));
+        m_Field.Step();
+        var bullet = m_Context.Bullet(0)!;
+        Assert.False(bullet.IsSeen);
+        var renderers = new List<Longshot.Engine.Rendering.MeshRenderer>();
+        bullet.Node.GetComponentsInChildren(renderers);
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.False(r.Enabled));
+
+        // At its speed it is clear of the camera within a few frames, and drawn from then on.
+        m_Field.Step(6);
+        Assert.True(bullet.IsSeen);
+        Assert.All(renderers, r => Assert.True(r.Enabled));
+    }
+
+    [Fact]
     public void TwoBulletsInFlightEachLandTheirOwnShot()
     {
         m_Context.Damage = 60f;
