@@ -198,18 +198,7 @@ public abstract partial class EntityTargertVehicle
             rider.SetParent(parentTransform, keepWorld: true);
         }
 
-        if (m_FreeTargetPoints.Count == 0)
-        {
-            LogUtility.Info(string.Format(CultureInfo.InvariantCulture, NoSeatsFormat, Node.Name, rider.Name));
-            return;
-        }
-
-        int index = TargetRandom.Next(m_FreeTargetPoints.Count);
-        var seat = m_FreeTargetPoints[index];
-        var rotation = rider.Rotation;
-        rider.LocalPosition = seat.Parent == parentTransform ? seat.LocalPosition : parentTransform.InverseTransformPoint(seat.Position);
-        rider.Rotation = rotation;
-        m_FreeTargetPoints.RemoveAt(index);
+        RiderSeating.TakeFreeSeat(Node, rider, parentTransform, m_FreeTargetPoints, NoSeatsFormat);
     }
 
     protected void SetColliderObject(bool active)

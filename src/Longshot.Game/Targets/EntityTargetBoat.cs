@@ -1,9 +1,7 @@
-using System.Globalization;
 using Longshot.Engine.Paths;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Scene;
 using Longshot.Framework.Entities;
-using Longshot.Game.Core.Services;
 using Longshot.Game.Level.Scenes;
 
 namespace Longshot.Game.Targets;
@@ -126,18 +124,7 @@ public abstract class EntityTargetBoat : EntityTargetable
             Refill(free, seats);
         }
 
-        if (free.Count == 0)
-        {
-            LogUtility.Info(string.Format(CultureInfo.InvariantCulture, NoSeatsFormat, Node.Name, rider.Name));
-            return;
-        }
-
-        int index = TargetRandom.Next(free.Count);
-        var seat = free[index];
-        var rotation = rider.Rotation;
-        rider.LocalPosition = seat.Parent == parentTransform ? seat.LocalPosition : parentTransform.InverseTransformPoint(seat.Position);
-        rider.Rotation = rotation;
-        free.RemoveAt(index);
+        RiderSeating.TakeFreeSeat(Node, rider, parentTransform, free, NoSeatsFormat);
     }
 
     protected static void Refill(List<Node> free, List<Node> seats)
