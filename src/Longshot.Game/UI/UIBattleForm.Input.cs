@@ -143,23 +143,11 @@ public sealed partial class UIBattleForm
 
     private void SubscribeBattle(bool subscribe)
     {
-        if (subscribe)
-        {
-            FlowEvents.Subscribe(OpenUIFormSuccessEventArgs.EventId, m_OnFormOpened);
-            FlowEvents.Subscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
-            FlowEvents.Subscribe(ShootRecoilEventArgs.EventId, m_OnShootRecoil);
-            FlowEvents.Subscribe(PlayerShootEventArgs.EventId, m_OnPlayerShoot);
-            FlowEvents.Subscribe(PlayerMoveToNewAreaFinishEventArgs.EventId, m_OnPlayerArrived);
-            FlowEvents.Subscribe(KillCameraEventArgs.EventId, m_OnKillCameraHud);
-        }
-        else
-        {
-            FlowEvents.Unsubscribe(OpenUIFormSuccessEventArgs.EventId, m_OnFormOpened);
-            FlowEvents.Unsubscribe(CloseScopeEventArgs.EventId, m_OnCloseScope);
-            FlowEvents.Unsubscribe(ShootRecoilEventArgs.EventId, m_OnShootRecoil);
-            FlowEvents.Unsubscribe(PlayerShootEventArgs.EventId, m_OnPlayerShoot);
-            FlowEvents.Unsubscribe(PlayerMoveToNewAreaFinishEventArgs.EventId, m_OnPlayerArrived);
-            FlowEvents.Unsubscribe(KillCameraEventArgs.EventId, m_OnKillCameraHud);
-        }
+        FlowEvents.Set(subscribe, OpenUIFormSuccessEventArgs.EventId, m_OnFormOpened);
+        FlowEvents.Set(subscribe, CloseScopeEventArgs.EventId, m_OnCloseScope);
+        FlowEvents.Set(subscribe, ShootRecoilEventArgs.EventId, m_OnShootRecoil);
+        FlowEvents.Set(subscribe, PlayerShootEventArgs.EventId, m_OnPlayerShoot);
+        FlowEvents.Set(subscribe, PlayerMoveToNewAreaFinishEventArgs.EventId, m_OnPlayerArrived);
+        FlowEvents.Set(subscribe, KillCameraEventArgs.EventId, m_OnKillCameraHud);
     }
 }

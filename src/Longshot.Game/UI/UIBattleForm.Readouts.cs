@@ -109,20 +109,10 @@ public sealed partial class UIBattleForm
 
     partial void SubscribeReadouts(bool subscribe)
     {
-        if (subscribe)
-        {
-            FlowEvents.Subscribe(TargetDistanceEventArgs.EventId, m_OnTargetDistance);
-            FlowEvents.Subscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
-            FlowEvents.Subscribe(PlayerHitEventArgs.EventId, m_OnPlayerHit);
-            FlowEvents.Subscribe(KillCameraEventArgs.EventId, m_OnKillCamera);
-        }
-        else
-        {
-            FlowEvents.Unsubscribe(TargetDistanceEventArgs.EventId, m_OnTargetDistance);
-            FlowEvents.Unsubscribe(BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
-            FlowEvents.Unsubscribe(PlayerHitEventArgs.EventId, m_OnPlayerHit);
-            FlowEvents.Unsubscribe(KillCameraEventArgs.EventId, m_OnKillCamera);
-        }
+        FlowEvents.Set(subscribe, TargetDistanceEventArgs.EventId, m_OnTargetDistance);
+        FlowEvents.Set(subscribe, BattleCoinRewardEventArgs.EventId, m_OnCoinReward);
+        FlowEvents.Set(subscribe, PlayerHitEventArgs.EventId, m_OnPlayerHit);
+        FlowEvents.Set(subscribe, KillCameraEventArgs.EventId, m_OnKillCamera);
     }
 
     partial void OpenReadouts()

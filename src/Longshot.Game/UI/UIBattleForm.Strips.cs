@@ -51,18 +51,9 @@ public sealed partial class UIBattleForm
 
     partial void SubscribeStrips(bool subscribe)
     {
-        if (subscribe)
-        {
-            FlowEvents.Subscribe(BulletCountChangeEventArgs.EventId, m_OnBulletCountChange);
-            FlowEvents.Subscribe(TargetKillEventArgs.EventId, m_OnTargetKill);
-            FlowEvents.Subscribe(MoveToNextAreaEventArgs.EventId, m_OnMoveToNextArea);
-        }
-        else
-        {
-            FlowEvents.Unsubscribe(BulletCountChangeEventArgs.EventId, m_OnBulletCountChange);
-            FlowEvents.Unsubscribe(TargetKillEventArgs.EventId, m_OnTargetKill);
-            FlowEvents.Unsubscribe(MoveToNextAreaEventArgs.EventId, m_OnMoveToNextArea);
-        }
+        FlowEvents.Set(subscribe, BulletCountChangeEventArgs.EventId, m_OnBulletCountChange);
+        FlowEvents.Set(subscribe, TargetKillEventArgs.EventId, m_OnTargetKill);
+        FlowEvents.Set(subscribe, MoveToNextAreaEventArgs.EventId, m_OnMoveToNextArea);
     }
 
     // The open's HUD reset: target strip, bullet strip, banner hidden, head-kill tip hidden.

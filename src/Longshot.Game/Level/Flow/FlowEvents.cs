@@ -18,6 +18,19 @@ internal static class FlowEvents
         }
     }
 
+    /// <summary>Subscribes the handler, or unsubscribes it: the one call a form makes at open and at close.</summary>
+    public static void Set(bool subscribe, int id, EventHandler<GameEventArgs> handler)
+    {
+        if (subscribe)
+        {
+            Subscribe(id, handler);
+        }
+        else
+        {
+            Unsubscribe(id, handler);
+        }
+    }
+
     public static void Unsubscribe(int id, EventHandler<GameEventArgs> handler)
     {
         var events = GameManager.Event;
