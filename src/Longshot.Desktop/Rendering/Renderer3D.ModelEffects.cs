@@ -16,6 +16,13 @@ public sealed partial class Renderer3D
     // Shadow planes sit this far over their ground so they win the depth test against it.
     private const float ShadowLift = 0.02f;
 
+    private const int ShellSweepInterval = 600;
+
+    private readonly List<MeshRenderer> m_OutlineParts = new();
+    private readonly Dictionary<Outline, OutlineShell> m_Shells = new();
+    private readonly List<Outline> m_DeadShells = new();
+    private readonly Matrix4x4[] m_ShellJoints = new Matrix4x4[SkinBinding.MaxJoints];
+    private int m_ShellSweepCountdown = ShellSweepInterval;
     private IReadOnlyList<Outline> m_Outlines = Array.Empty<Outline>();
     private IReadOnlyList<ProjectedShadow> m_Shadows = Array.Empty<ProjectedShadow>();
 
@@ -27,6 +34,7 @@ public sealed partial class Renderer3D
 
     private void CollectModelEffects(GameHost host)
     {
+        SweepShells();
         OutlineDraws = 0;
         ShadowDraws = 0;
         m_Outlines = host.World.Rendering.Outlines.Items;
@@ -56,7 +64,13 @@ public sealed partial class Renderer3D
         for (int o = 0; o < m_Outlines.Count; o++)
         {
             var outline = m_Outlines[o];
-            if (!outline.IsDrawn)
+            if (!outline.IsDrawn || !GatherOutlined(outline.Renderers, mask, out var bounds))
+            {
+                continue;
+            }
+
+            // A target out of the view draws no outline at all.
+            if (!frustum.Contains(Vector3.Transform(bounds.Center, view), bounds.Extents.Length()))
             {
                 continue;
             }
@@ -74,44 +88,16 @@ public sealed partial class Renderer3D
             stencil = stencil || GlStencil.Begin();
             GlStencil.Mark(++mark % 255 + 1);
             var settings = outline.Settings;
-            var c = settings.Color;
-            GlDepthTest.Set(settings.MaskDepthTest);
-            m_Shader.SetPlain(true);
-            m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, Math.Clamp(settings.Tint, 0f, 1f)), Vector3.Zero, unlit: true);
-            var group = outline.Renderers;
-            for (int i = 0; i < group.Count; i++)
+            float width = settings.WidthAt(Vector3.Distance(eye, bounds.Center), cam.FieldOfView, screenHeight);
+            var shell = ShellOf(outline);
+            if (shell.Gpu is { } merged)
             {
-                var r = group[i];
-                if (IsOutlined(r, mask, view, frustum))
-                {
-                    var gpu = m_Meshes.Get(r.Mesh);
-                    BindSkin(r);
-                    DrawParts(gpu, Matrix4x4.Transpose(r.WorldMatrix));
-                    OutlineDraws++;
-                }
+                DrawMergedOutline(shell, merged, settings, width);
             }
-
-            if (!settings.DrawsEdge)
+            else
             {
-                continue;
+                DrawOutlineParts(settings, view, frustum, eye, cam.FieldOfView, screenHeight);
             }
-
-            Rlgl.SetCullFace(CullBack);
-            GlDepthTest.Set(settings.FillDepthTest);
-            m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, 1f), Vector3.Zero, unlit: true);
-            for (int i = 0; i < group.Count; i++)
-            {
-                var r = group[i];
-                if (IsOutlined(r, mask, view, frustum))
-                {
-                    var bounds = r.WorldBounds;
-                    float width = settings.WidthAt(Vector3.Distance(eye, bounds.Center), cam.FieldOfView, screenHeight);
-                    DrawShell(r, m_Meshes.Get(r.Mesh), r.WorldMatrix, width);
-                    OutlineDraws++;
-                }
-            }
-
-            Rlgl.SetCullFace(CullFront);
         }
 
         if (!blending)
@@ -127,21 +113,188 @@ public sealed partial class Renderer3D
         }
 
         m_Shader.SetPlain(false);
+        m_Shader.SetInflate(0f);
         m_Shader.SetSkin(ReadOnlySpan<Vector4>.Empty);
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
     }
 
-    private bool IsOutlined(MeshRenderer r, int mask, Matrix4x4 view, ViewFrustum frustum)
+    /// <summary>The group's parts this camera draws, into the scratch list, and the box round them; false when none.</summary>
+    private bool GatherOutlined(List<MeshRenderer> group, int mask, out Bounds bounds)
     {
-        if (!r.IsVisible || (mask & (1 << (r.Node.Layer & 31))) == 0 || (r.Material?.Transparent ?? false))
+        m_OutlineParts.Clear();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < group.Count; i++)
         {
-            return false;
+            var r = group[i];
+            if (!r.IsVisible || (mask & (1 << (r.Node.Layer & 31))) == 0 || (r.Material?.Transparent ?? false) || m_Meshes.Get(r.Mesh).Parts.Length == 0)
+            {
+                continue;
+            }
+
+            var b = r.WorldBounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+            m_OutlineParts.Add(r);
         }
 
+        bounds = m_OutlineParts.Count > 0 ? Bounds.FromMinMax(min, max) : default;
+        return m_OutlineParts.Count > 0;
+    }
+
+    private OutlineShell ShellOf(Outline outline)
+    {
+        if (!m_Shells.TryGetValue(outline, out var shell))
+        {
+            shell = new OutlineShell();
+            m_Shells.Add(outline, shell);
+        }
+
+        if (!shell.Matches(m_OutlineParts))
+        {
+            shell.Build(m_OutlineParts);
+        }
+
+        return shell;
+    }
+
+    // The whole group at once: its mark in one draw, its edge in another.
+    private void DrawMergedOutline(OutlineShell shell, Raylib_cs.Mesh merged, OutlineSettings settings, float width)
+    {
+        var c = settings.Color;
+        var anchor = m_OutlineParts[0].WorldMatrix;
+        if (!Matrix4x4.Invert(anchor, out var toModel))
+        {
+            return;
+        }
+
+        var model = Matrix4x4.Transpose(anchor);
+        GlDepthTest.Set(settings.MaskDepthTest);
+        m_Shader.SetPlain(true);
+        m_Shader.SetInflate(0f);
+        m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, Math.Clamp(settings.Tint, 0f, 1f)), Vector3.Zero, unlit: true);
+        SetShellJoints(shell, toModel, 0f);
+        DrawMerged(merged, model);
+        if (!settings.DrawsEdge)
+        {
+            return;
+        }
+
+        Rlgl.SetCullFace(CullBack);
+        GlDepthTest.Set(settings.FillDepthTest);
+        m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, 1f), Vector3.Zero, unlit: true);
+        float scale = new Vector3(anchor.M11, anchor.M12, anchor.M13).Length();
+        m_Shader.SetInflate(width / MathF.Max(scale, 1e-4f));
+        SetShellJoints(shell, toModel, width);
+        DrawMerged(merged, model);
+        m_Shader.SetInflate(0f);
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private void SetShellJoints(OutlineShell shell, Matrix4x4 toModel, float width)
+    {
+        int count = shell.ComputeJoints(m_ShellJoints, m_JointMatrices, toModel, width);
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var m = ref m_ShellJoints[i];
+            m_JointRows[i * 3] = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            m_JointRows[i * 3 + 1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            m_JointRows[i * 3 + 2] = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        }
+
+        m_Shader.SetSkin(new ReadOnlySpan<Vector4>(m_JointRows, 0, count * 3));
+    }
+
+    private void DrawMerged(Raylib_cs.Mesh merged, Matrix4x4 transposedModel)
+    {
+        Raylib.DrawMesh(merged, m_Shader.Material, transposedModel);
+        DrawCalls++;
+        Triangles += merged.TriangleCount;
+        OutlineDraws++;
+    }
+
+    // A group that cannot be merged: each part marked, then each part's edge.
+    private void DrawOutlineParts(OutlineSettings settings, Matrix4x4 view, ViewFrustum frustum, Vector3 eye, float fieldOfView, int screenHeight)
+    {
+        var c = settings.Color;
+        GlDepthTest.Set(settings.MaskDepthTest);
+        m_Shader.SetPlain(true);
+        m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, Math.Clamp(settings.Tint, 0f, 1f)), Vector3.Zero, unlit: true);
+        var group = m_OutlineParts;
+        for (int i = 0; i < group.Count; i++)
+        {
+            var r = group[i];
+            if (InView(r, view, frustum))
+            {
+                BindSkin(r);
+                DrawParts(m_Meshes.Get(r.Mesh), Matrix4x4.Transpose(r.WorldMatrix));
+                OutlineDraws++;
+            }
+        }
+
+        if (!settings.DrawsEdge)
+        {
+            return;
+        }
+
+        Rlgl.SetCullFace(CullBack);
+        GlDepthTest.Set(settings.FillDepthTest);
+        m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, 1f), Vector3.Zero, unlit: true);
+        for (int i = 0; i < group.Count; i++)
+        {
+            var r = group[i];
+            if (InView(r, view, frustum))
+            {
+                var bounds = r.WorldBounds;
+                float width = settings.WidthAt(Vector3.Distance(eye, bounds.Center), fieldOfView, screenHeight);
+                DrawShell(r, m_Meshes.Get(r.Mesh), r.WorldMatrix, width);
+                OutlineDraws++;
+            }
+        }
+
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static bool InView(MeshRenderer r, Matrix4x4 view, ViewFrustum frustum)
+    {
         var bounds = r.WorldBounds;
-        return frustum.Contains(Vector3.Transform(bounds.Center, view), bounds.Extents.Length())
-            && m_Meshes.Get(r.Mesh).Parts.Length > 0;
+        return frustum.Contains(Vector3.Transform(bounds.Center, view), bounds.Extents.Length());
+    }
+
+    /// <summary>Every so often drops the merged shells of outlines that are gone, with their GPU meshes.</summary>
+    private void SweepShells()
+    {
+        if (--m_ShellSweepCountdown > 0)
+        {
+            return;
+        }
+
+        m_ShellSweepCountdown = ShellSweepInterval;
+        m_DeadShells.Clear();
+        foreach (var (outline, shell) in m_Shells)
+        {
+            if (outline.IsDestroyed)
+            {
+                shell.Unload();
+                m_DeadShells.Add(outline);
+            }
+        }
+
+        foreach (var outline in m_DeadShells)
+        {
+            m_Shells.Remove(outline);
+        }
+    }
+
+    private void UnloadShells()
+    {
+        foreach (var shell in m_Shells.Values)
+        {
+            shell.Unload();
+        }
+
+        m_Shells.Clear();
     }
 
     private void DrawShadows(int mask)

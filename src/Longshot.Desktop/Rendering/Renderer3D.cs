@@ -159,6 +159,7 @@ public sealed partial class Renderer3D : IDisposable
         }
 
         m_Targets.Clear();
+        UnloadShells();
         m_PostSource?.Unload();
         m_PostSpare?.Unload();
         m_Meshes.Dispose();
@@ -393,7 +394,7 @@ public sealed partial class Renderer3D : IDisposable
     }
 
     /// <summary>The world matrix grown about the mesh's centre so each side stands out by the width in world units.</summary>
-    private static Matrix4x4 Inflate(Bounds local, Matrix4x4 world, float width)
+    internal static Matrix4x4 Inflate(Bounds local, Matrix4x4 world, float width)
     {
         float lx = new Vector3(world.M11, world.M12, world.M13).Length() * local.Size.X;
         float ly = new Vector3(world.M21, world.M22, world.M23).Length() * local.Size.Y;

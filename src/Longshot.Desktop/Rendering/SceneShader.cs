@@ -51,7 +51,8 @@ public sealed class SceneShader : IDisposable
                 normal = vec3(dot(jointRows[j], d), dot(jointRows[j + 1], d), dot(jointRows[j + 2], d));
             }
 
-            position += normalize(normal) * inflate;
+            // A vertex whose second texture coordinate is 1 is grown by its joint's matrix instead.
+            position += normalize(normal) * inflate * (1.0 - vertexTexCoord.y);
             fragWorld = (matModel * vec4(position, 1.0)).xyz;
             fragColor = mix(vertexColor, vec4(1.0), plain);
             vec3 n = normalize(mat3(matNormal) * normal);
