@@ -133,6 +133,69 @@ public sealed class StaticMeshMergerTests
         [0, 2, 1, 0, 3, 2],
         QuadColors);
 
+    // A ground four cells across is cut along the cells: each cell's mesh keeps just the triangles whose centre
+    // lies in it, none is lost, and the small part standing on it stays whole in its own cell.
+    [Fact]
+    public void PartsWiderThanACellAreCutAlongTheCells()
+    {
+        var host = new GameHost();
+        var root = host.World.CreateNode("scene");
+        var merger = new StaticMeshMerger { CellSize = 10f };
+        var ground = Part(root, Grid(8), Sand, new Vector3(0f, 0f, 0f), new Vector3(40f, 1f, 40f), 0f);
+        var rock = Part(root, Mesh.Box, Red, new Vector3(3f, 0.5f, 3f), Vector3.One, 0f);
+
+        var created = merger.Merge(root);
+
+        Assert.False(ground.Enabled);
+        Assert.False(rock.Enabled);
+        int triangles = 0;
+        foreach (var r in created)
+        {
+            var mesh = r.Mesh;
+            var v = mesh.Vertices;
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                var centre = (v[mesh.Indices[t]] + v[mesh.Indices[t + 1]] + v[mesh.Indices[t + 2]]) / 3f;
+                var first = (v[mesh.Indices[0]] + v[mesh.Indices[1]] + v[mesh.Indices[2]]) / 3f;
+                Assert.Equal(MathF.Floor(first.X / 10f), MathF.Floor(centre.X / 10f));
+                Assert.Equal(MathF.Floor(first.Z / 10f), MathF.Floor(centre.Z / 10f));
+            }
+
+            triangles += mesh.Indices.Length / 3;
+        }
+
+        // 16 cells of ground (the rock's cell holds the rock too, in the same mesh).
+        Assert.Equal(16, created.Count);
+        Assert.Equal(8 * 8 * 2 + PrimitiveGeometry.Build(PrimitiveShape.Box).Indices.Length / 3, triangles);
+    }
+
+    /// <summary>A flat n by n grid of quads over -0.5..0.5, facing up.</summary>
+    private static Mesh Grid(int n)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        for (int z = 0; z <= n; z++)
+        {
+            for (int x = 0; x <= n; x++)
+            {
+                positions.Add(new Vector3(x / (float)n - 0.5f, 0f, z / (float)n - 0.5f));
+                normals.Add(Vector3.UnitY);
+            }
+        }
+
+        for (int z = 0; z < n; z++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * (n + 1) + x;
+                indices.AddRange([a, a + n + 1, a + 1, a + 1, a + n + 1, a + n + 2]);
+            }
+        }
+
+        return new Mesh([.. positions], [.. normals], [.. indices]);
+    }
+
     private static MeshRenderer Part(Node root, Mesh mesh, Color color, Vector3 position, Vector3 scale, float yaw)
     {
         var n = root.World.CreateNode("part", root);

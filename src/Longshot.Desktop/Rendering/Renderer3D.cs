@@ -280,6 +280,8 @@ public sealed partial class Renderer3D : IDisposable
         float aspect = width / (float)height;
         var view = cam.ViewMatrix;
         var frustum = new ViewFrustum(cam, aspect);
+        // Screen pixels a unit spans at unit distance: what a bounding sphere's size on screen is worked out from.
+        float pixelsPerUnit = frustum.PixelsPerUnit(height);
         Begin3D(Projection(cam, aspect), view * s_MirrorZ);
         m_Shader.SetScene(m_TowardLight, m_LightColor, settings, cam.Node.Position);
 
@@ -295,7 +297,8 @@ public sealed partial class Renderer3D : IDisposable
 
             var bounds = r.WorldBounds;
             var center = Vector3.Transform(bounds.Center, view);
-            if (!frustum.Contains(center, bounds.Extents.Length()))
+            float radius = bounds.Extents.Length();
+            if (!frustum.Contains(center, radius) || frustum.IsBelowPixel(center, radius, pixelsPerUnit))
             {
                 Culled++;
                 continue;
@@ -571,6 +574,9 @@ public sealed partial class Renderer3D : IDisposable
     /// <summary>The camera's view volume in its own space (+Z ahead), tested against bounding spheres.</summary>
     internal readonly struct ViewFrustum
     {
+        /// <summary>Bounding spheres smaller on screen than this radius, in pixels, are not drawn.</summary>
+        public const float MinScreenRadius = 0.6f;
+
         private readonly float m_Near;
         private readonly float m_Far;
         private readonly bool m_Ortho;
@@ -599,6 +605,16 @@ public sealed partial class Renderer3D : IDisposable
                 m_InvLenY = 1f / MathF.Sqrt(1f + m_TanY * m_TanY);
             }
         }
+
+        /// <summary>Pixels one unit spans one unit ahead of the eye, for a view this many pixels high; 0 for orthographic views.</summary>
+        public float PixelsPerUnit(int height) => m_Ortho ? 0f : height * 0.5f / MathF.Max(m_TanY, 1e-6f);
+
+        /// <summary>
+        /// Whether a sphere ahead of the eye would cover less than the least size worth drawing on screen. A narrow
+        /// view (the scope) magnifies, so what it can make out is kept; only specks of this view are left out.
+        /// </summary>
+        public bool IsBelowPixel(Vector3 c, float radius, float pixelsPerUnit) =>
+            pixelsPerUnit > 0f && c.Z > radius && radius * pixelsPerUnit < MinScreenRadius * c.Z;
 
         public bool Contains(Vector3 c, float radius)
         {
