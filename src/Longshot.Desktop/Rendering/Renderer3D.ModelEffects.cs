@@ -19,8 +19,10 @@ public sealed partial class Renderer3D
     private const int ShellSweepInterval = 600;
 
     private readonly List<MeshRenderer> m_OutlineParts = new();
-    private readonly Dictionary<Outline, OutlineShell> m_Shells = new();
-    private readonly List<Outline> m_DeadShells = new();
+    private readonly Dictionary<Outline, MergedParts> m_Shells = new();
+    private readonly Dictionary<ProjectedShadow, MergedParts> m_Shadowed = new();
+    private readonly List<MeshRenderer> m_ShadowParts = new();
+    private readonly List<Longshot.Engine.Scene.Component> m_DeadOwners = new();
     private readonly Matrix4x4[] m_ShellJoints = new Matrix4x4[SkinBinding.MaxJoints];
     private int m_ShellSweepCountdown = ShellSweepInterval;
     private IReadOnlyList<Outline> m_Outlines = Array.Empty<Outline>();
@@ -143,24 +145,55 @@ public sealed partial class Renderer3D
         return m_OutlineParts.Count > 0;
     }
 
-    private OutlineShell ShellOf(Outline outline)
+    private MergedParts ShellOf(Outline outline) => MergedOf(m_Shells, outline, m_OutlineParts);
+
+    private static MergedParts MergedOf<TOwner>(Dictionary<TOwner, MergedParts> cache, TOwner owner, List<MeshRenderer> parts)
+        where TOwner : Longshot.Engine.Scene.Component
     {
-        if (!m_Shells.TryGetValue(outline, out var shell))
+        if (!cache.TryGetValue(owner, out var merged))
         {
-            shell = new OutlineShell();
-            m_Shells.Add(outline, shell);
+            merged = new MergedParts();
+            cache.Add(owner, merged);
         }
 
-        if (!shell.Matches(m_OutlineParts))
+        if (!merged.Matches(parts))
         {
-            shell.Build(m_OutlineParts);
+            merged.Build(parts);
         }
 
-        return shell;
+        return merged;
+    }
+
+    /// <summary>A caster's parts that draw a shadow, into the scratch list; false when none.</summary>
+    private bool GatherCasters(List<MeshRenderer> renderers)
+    {
+        m_ShadowParts.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsVisible && !(r.Material?.Transparent ?? false) && m_Meshes.Get(r.Mesh).Parts.Length > 0)
+            {
+                m_ShadowParts.Add(r);
+            }
+        }
+
+        return m_ShadowParts.Count > 0;
+    }
+
+    // A caster that cannot be merged: each part squashed on its own.
+    private void DrawCasterParts(Matrix4x4 flatten)
+    {
+        for (int i = 0; i < m_ShadowParts.Count; i++)
+        {
+            var r = m_ShadowParts[i];
+            BindSkin(r);
+            DrawParts(m_Meshes.Get(r.Mesh), Matrix4x4.Transpose(r.WorldMatrix * flatten));
+            ShadowDraws++;
+        }
     }
 
     // The whole group at once: its mark in one draw, its edge in another.
-    private void DrawMergedOutline(OutlineShell shell, Raylib_cs.Mesh merged, OutlineSettings settings, float width)
+    private void DrawMergedOutline(MergedParts shell, Raylib_cs.Mesh merged, OutlineSettings settings, float width)
     {
         var c = settings.Color;
         var anchor = m_OutlineParts[0].WorldMatrix;
@@ -174,7 +207,7 @@ public sealed partial class Renderer3D
         m_Shader.SetPlain(true);
         m_Shader.SetInflate(0f);
         m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, Math.Clamp(settings.Tint, 0f, 1f)), Vector3.Zero, unlit: true);
-        SetShellJoints(shell, toModel, 0f);
+        SetMergedJoints(shell, toModel, 0f);
         DrawMerged(merged, model);
         if (!settings.DrawsEdge)
         {
@@ -186,13 +219,13 @@ public sealed partial class Renderer3D
         m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, 1f), Vector3.Zero, unlit: true);
         float scale = new Vector3(anchor.M11, anchor.M12, anchor.M13).Length();
         m_Shader.SetInflate(width / MathF.Max(scale, 1e-4f));
-        SetShellJoints(shell, toModel, width);
+        SetMergedJoints(shell, toModel, width);
         DrawMerged(merged, model);
         m_Shader.SetInflate(0f);
         Rlgl.SetCullFace(CullFront);
     }
 
-    private void SetShellJoints(OutlineShell shell, Matrix4x4 toModel, float width)
+    private void SetMergedJoints(MergedParts shell, Matrix4x4 toModel, float width)
     {
         int count = shell.ComputeJoints(m_ShellJoints, m_JointMatrices, toModel, width);
         for (int i = 0; i < count; i++)
@@ -262,7 +295,7 @@ public sealed partial class Renderer3D
         return frustum.Contains(Vector3.Transform(bounds.Center, view), bounds.Extents.Length());
     }
 
-    /// <summary>Every so often drops the merged shells of outlines that are gone, with their GPU meshes.</summary>
+    /// <summary>Every so often drops the merged parts of outlines and casters that are gone, with their GPU meshes.</summary>
     private void SweepShells()
     {
         if (--m_ShellSweepCountdown > 0)
@@ -271,19 +304,26 @@ public sealed partial class Renderer3D
         }
 
         m_ShellSweepCountdown = ShellSweepInterval;
-        m_DeadShells.Clear();
-        foreach (var (outline, shell) in m_Shells)
+        Sweep(m_Shells);
+        Sweep(m_Shadowed);
+    }
+
+    private void Sweep<TOwner>(Dictionary<TOwner, MergedParts> cache)
+        where TOwner : Longshot.Engine.Scene.Component
+    {
+        m_DeadOwners.Clear();
+        foreach (var (owner, merged) in cache)
         {
-            if (outline.IsDestroyed)
+            if (owner.IsDestroyed)
             {
-                shell.Unload();
-                m_DeadShells.Add(outline);
+                merged.Unload();
+                m_DeadOwners.Add(owner);
             }
         }
 
-        foreach (var outline in m_DeadShells)
+        foreach (var owner in m_DeadOwners)
         {
-            m_Shells.Remove(outline);
+            cache.Remove((TOwner)owner);
         }
     }
 
@@ -294,7 +334,13 @@ public sealed partial class Renderer3D
             shell.Unload();
         }
 
+        foreach (var merged in m_Shadowed.Values)
+        {
+            merged.Unload();
+        }
+
         m_Shells.Clear();
+        m_Shadowed.Clear();
     }
 
     private void DrawShadows(int mask)
@@ -340,25 +386,23 @@ public sealed partial class Renderer3D
             stencil = stencil || GlStencil.Begin();
             GlStencil.Mark(++mark % 255 + 1);
             Rlgl.DisableDepthMask();
-            var renderers = shadow.Renderers;
-            for (int i = 0; i < renderers.Count; i++)
+            var flatten = ProjectedShadow.FlattenMatrix(light, shadow.GroundHeight + ShadowLift);
+            if (GatherCasters(shadow.Renderers))
             {
-                var r = renderers[i];
-                if (!r.IsVisible || (r.Material?.Transparent ?? false))
+                var merged = MergedOf(m_Shadowed, shadow, m_ShadowParts);
+                if (merged.Gpu is { } mesh && Matrix4x4.Invert(m_ShadowParts[0].WorldMatrix, out var toModel))
                 {
-                    continue;
+                    // The caster's parts at once, squashed onto the ground along the light.
+                    SetMergedJoints(merged, toModel, 0f);
+                    Raylib.DrawMesh(mesh, m_Shader.Material, Matrix4x4.Transpose(m_ShadowParts[0].WorldMatrix * flatten));
+                    DrawCalls++;
+                    Triangles += mesh.TriangleCount;
+                    ShadowDraws++;
                 }
-
-                var gpu = m_Meshes.Get(r.Mesh);
-                if (gpu.Parts.Length == 0)
+                else
                 {
-                    continue;
+                    DrawCasterParts(flatten);
                 }
-
-                var flat = r.WorldMatrix * ProjectedShadow.FlattenMatrix(light, shadow.GroundHeight + ShadowLift);
-                BindSkin(r);
-                DrawParts(gpu, Matrix4x4.Transpose(flat));
-                ShadowDraws++;
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -371,6 +415,7 @@ public sealed partial class Renderer3D
         }
 
         m_Shader.SetPlain(false);
+        m_Shader.SetSkin(ReadOnlySpan<Vector4>.Empty);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();

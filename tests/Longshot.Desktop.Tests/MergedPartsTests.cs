@@ -5,7 +5,7 @@ using Longshot.Engine.Rendering;
 
 namespace Longshot.Desktop.Tests;
 
-public sealed class OutlineShellTests
+public sealed class MergedPartsTests
 {
     // A target of three rigid parts, each placed its own way: merged, every vertex carried by its joint lands
     // where the part itself draws it, and the edge pass grows each part exactly as a part drawn alone grows.
@@ -30,7 +30,7 @@ public sealed class OutlineShellTests
             parts.Add(r);
         }
 
-        var shell = new OutlineShell();
+        var shell = new MergedParts();
         var merged = shell.Merge(parts);
         Assert.NotNull(merged);
         Assert.True(Matrix4x4.Invert(parts[0].WorldMatrix, out var toModel));

@@ -7,12 +7,12 @@ using RayMesh = Raylib_cs.Mesh;
 namespace Longshot.Desktop.Rendering;
 
 /// <summary>
-/// One outline group's parts merged into one mesh, so its mark and its edge each take one draw instead of one per
-/// part. Every vertex rides a joint of the merged mesh: a skinned part keeps its own joints (shared by the parts of
+/// A group's parts merged into one mesh, so an outline's mark and edge, or a caster's shadow, take one draw instead
+/// of one per part. Every vertex rides a joint of the merged mesh: a skinned part keeps its own joints (shared by the parts of
 /// the same skin), a rigid part gets one joint of its own, whose matrix is the part's placement. Built again
 /// when the parts drawn change; a group that would need more joints or vertices than one draw takes stays unmerged.
 /// </summary>
-internal sealed class OutlineShell
+internal sealed class MergedParts
 {
     private const int MaxVertices = ushort.MaxValue;
 
