@@ -432,7 +432,7 @@ public sealed partial class Renderer3D : IDisposable
         for (int i = 0; i < effects.Count; i++)
         {
             var e = effects[i];
-            if (!e.Enabled || !PostEffectShaders.IsKnown(e.Name))
+            if (!Shows(e))
             {
                 continue;
             }
@@ -479,7 +479,7 @@ public sealed partial class Renderer3D : IDisposable
         var effects = cam.PostEffects;
         for (int i = 0; i < effects.Count; i++)
         {
-            if (effects[i].Enabled && PostEffectShaders.IsKnown(effects[i].Name))
+            if (Shows(effects[i]))
             {
                 n++;
             }
@@ -487,6 +487,9 @@ public sealed partial class Renderer3D : IDisposable
 
         return n;
     }
+
+    // A pass at no strength would copy the picture unchanged: it is left out, and with it the offscreen draw.
+    private static bool Shows(PostEffect e) => e.Enabled && e.Strength > 1e-3f && PostEffectShaders.IsKnown(e.Name);
 
     private NativeRenderTarget GetTarget(RenderTexture texture)
     {
