@@ -34,7 +34,7 @@ public sealed class MergedPartsTests
         var merged = shell.Merge(parts);
         Assert.NotNull(merged);
         Assert.True(Matrix4x4.Invert(parts[0].WorldMatrix, out var toModel));
-        var joints = new Matrix4x4[SkinBinding.MaxJoints];
+        var joints = new Matrix4x4[MergedParts.MaxJoints];
         int count = shell.ComputeJoints(joints, new Matrix4x4[SkinBinding.MaxJoints], toModel, width);
         Assert.Equal(parts.Count, count);
 

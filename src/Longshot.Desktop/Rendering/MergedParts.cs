@@ -16,6 +16,9 @@ internal sealed class MergedParts
 {
     private const int MaxVertices = ushort.MaxValue;
 
+    /// <summary>The most joints a merged group rides: a skinned body and a gun's worth of rigid parts.</summary>
+    public const int MaxJoints = 64;
+
     private MeshRenderer[] m_Parts = [];
     private EngineMesh[] m_Meshes = [];
     private int[] m_Versions = [];
@@ -91,7 +94,7 @@ internal sealed class MergedParts
             vertices += Geometry(r.Mesh).Positions.Length;
         }
 
-        if (m_JointCount > SkinBinding.MaxJoints || vertices > MaxVertices || vertices == 0)
+        if (m_JointCount > MaxJoints || vertices > MaxVertices || vertices == 0)
         {
             return null;
         }

@@ -23,7 +23,7 @@ public sealed partial class Renderer3D
     private readonly Dictionary<ProjectedShadow, MergedParts> m_Shadowed = new();
     private readonly List<MeshRenderer> m_ShadowParts = new();
     private readonly List<Longshot.Engine.Scene.Component> m_DeadOwners = new();
-    private readonly Matrix4x4[] m_ShellJoints = new Matrix4x4[SkinBinding.MaxJoints];
+    private readonly Matrix4x4[] m_ShellJoints = new Matrix4x4[MergedParts.MaxJoints];
     private int m_ShellSweepCountdown = ShellSweepInterval;
     private IReadOnlyList<Outline> m_Outlines = Array.Empty<Outline>();
     private IReadOnlyList<ProjectedShadow> m_Shadows = Array.Empty<ProjectedShadow>();

@@ -12,7 +12,8 @@ namespace Longshot.Desktop.Rendering;
 public sealed partial class Renderer3D
 {
     private readonly Matrix4x4[] m_JointMatrices = new Matrix4x4[SkinBinding.MaxJoints];
-    private readonly Vector4[] m_JointRows = new Vector4[SkinBinding.MaxJoints * 3];
+    // Room for a skin's joints or a merged group's, whichever holds more.
+    private readonly Vector4[] m_JointRows = new Vector4[Math.Max(SkinBinding.MaxJoints, MergedParts.MaxJoints) * 3];
 
     /// <summary>Skinned renderers drawn in the last frame (main passes only).</summary>
     public int SkinnedDraws { get; private set; }

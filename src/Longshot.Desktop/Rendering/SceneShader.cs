@@ -117,7 +117,7 @@ public sealed class SceneShader : IDisposable
 
     public SceneShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexCode.Replace("JOINT_ROWS", (Engine.Rendering.SkinBinding.MaxJoints * 3).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), FragmentCode);
+        Shader = Raylib.LoadShaderFromMemory(VertexCode.Replace("JOINT_ROWS", (Math.Max(Engine.Rendering.SkinBinding.MaxJoints, MergedParts.MaxJoints) * 3).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), FragmentCode);
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the scene shader failed to compile");

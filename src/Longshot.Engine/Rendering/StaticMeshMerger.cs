@@ -8,7 +8,8 @@ namespace Longshot.Engine.Rendering;
 /// vertices it carries. Renderers marked <see cref="MeshRenderer.IsStatic"/>, enabled, on active nodes and with
 /// a mergeable material are grouped by material kind (opaque lit, opaque unlit, and by emission colour), by node
 /// layer and, when <see cref="CellSize"/> is set, by ground cell so the cells still cull; a part wider than a cell
-/// (the ground itself) is cut along the cells, each triangle going to the cell of its centre. Each part's colour goes
+/// (the ground, the sea) is cut into about four pieces across along whole cells, each triangle going to the piece
+/// of its centre, so the view culls what of it lies out of sight. Each part's colour goes
 /// into the vertex colours, so one white material draws them all. Groups past <see cref="MaxVertices"/> split.
 /// Transparent materials merge only with renderers of the very same material; renderers with extra passes
 /// (outlines) stay as they are. The merged renderers are disabled, not removed: their nodes keep their colliders and names.
@@ -19,6 +20,9 @@ public sealed class StaticMeshMerger
     public const int MaxVertices = ushort.MaxValue;
 
     public const string MergedNodePrefix = "merged ";
+
+    // A part wider than a cell is cut into about this many pieces across.
+    private const int CutsAcross = 4;
 
     /// <summary>Side of the square ground cells (X and Z) that groups are split by; 0 or less merges across the whole root.</summary>
     public float CellSize { get; set; }
@@ -51,14 +55,17 @@ public sealed class StaticMeshMerger
             var bounds = r.WorldBounds;
             if (CellSize > 0f && (bounds.Size.X > CellSize || bounds.Size.Z > CellSize))
             {
-                foreach (var (cell, piece) in CutAlongCells(whole))
+                // Cut along cells of a whole number of merge cells, at most about four across the part, so that
+                // a vast ground or sea becomes a handful of pieces rather than hundreds.
+                int span = Math.Max(1, (int)MathF.Ceiling(MathF.Max(bounds.Size.X, bounds.Size.Z) / (CutsAcross * CellSize)));
+                foreach (var (cell, piece) in CutAlongCells(whole, CellSize * span))
                 {
-                    AddPiece(groups, order, KeyOf(r, cell), piece);
+                    AddPiece(groups, order, KeyOf(r, cell, span), piece);
                 }
             }
             else
             {
-                AddPiece(groups, order, KeyOf(r, CellOf(bounds.Center)), whole);
+                AddPiece(groups, order, KeyOf(r, CellOf(bounds.Center, CellSize), 1), whole);
             }
         }
 
@@ -84,7 +91,7 @@ public sealed class StaticMeshMerger
     }
 
     /// <summary>The part's triangles sorted by the cell their centre lies in, each cell's as a piece of its own.</summary>
-    private List<((int, int) Cell, Piece Piece)> CutAlongCells(Piece whole)
+    private static List<((int, int) Cell, Piece Piece)> CutAlongCells(Piece whole, float cellSize)
     {
         var world = whole.Renderer.WorldMatrix;
         var byCell = new Dictionary<(int, int), List<int>>();
@@ -99,7 +106,7 @@ public sealed class StaticMeshMerger
                 continue;
             }
 
-            var cell = CellOf(Vector3.Transform((p[a] + p[b] + p[c]) / 3f, world));
+            var cell = CellOf(Vector3.Transform((p[a] + p[b] + p[c]) / 3f, world), cellSize);
             if (!byCell.TryGetValue(cell, out var list))
             {
                 list = new List<int>();
@@ -156,22 +163,22 @@ public sealed class StaticMeshMerger
         return mesh.Shape != PrimitiveShape.Custom || (mesh.Vertices.Length > 0 && mesh.Indices.Length >= 3 && mesh.Normals.Length == mesh.Vertices.Length);
     }
 
-    private static GroupKey KeyOf(MeshRenderer r, (int X, int Z) cell)
+    private static GroupKey KeyOf(MeshRenderer r, (int X, int Z) cell, int span)
     {
         var m = r.Material ?? MeshRenderer.DefaultMaterial;
         var (cx, cz) = cell;
         bool byKind = !m.Transparent;
-        return new GroupKey(byKind ? null : m, byKind && m.Unlit, byKind ? m.Emission : Color.Black, r.Node.Layer, cx, cz);
+        return new GroupKey(byKind ? null : m, byKind && m.Unlit, byKind ? m.Emission : Color.Black, r.Node.Layer, cx, cz, span);
     }
 
-    private (int, int) CellOf(Vector3 p)
+    private static (int, int) CellOf(Vector3 p, float cellSize)
     {
-        if (CellSize <= 0f)
+        if (cellSize <= 0f)
         {
             return (0, 0);
         }
 
-        return ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+        return ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize));
     }
 
     private static void MergeGroup(Node root, GroupKey key, List<Piece> parts, List<MeshRenderer> created)
@@ -269,7 +276,8 @@ public sealed class StaticMeshMerger
     // A part, or the cut of a part that falls in one cell, with the geometry it brings.
     private sealed record Piece(MeshRenderer Renderer, Vector3[] Positions, Vector3[] Normals, int[] Indices, Color[]? Colors, bool Flip);
 
-    private readonly record struct GroupKey(Material? Material, bool Unlit, Color Emission, int Layer, int CellX, int CellZ);
+    // Span: the cell's side in merge cells (1 for the merge grid itself, more for the coarser cuts of vast parts).
+    private readonly record struct GroupKey(Material? Material, bool Unlit, Color Emission, int Layer, int CellX, int CellZ, int Span);
 
     private sealed class Builder
     {
