@@ -57,4 +57,49 @@ public sealed class MergedPartsTests
         parts[2].Mesh = Mesh.Cylinder;
         Assert.False(shell.Matches(parts));
     }
+
+    // A rigid part and a skinned one in one group: the skinned vertices follow their joints as the skin itself
+    // places them, and the rigid ones their part, all in the first part's space.
+    [Fact]
+    public void SkinnedPartsFollowTheirJointsBesideRigidOnes()
+    {
+        var host = new GameHost();
+        var body = host.World.CreateNode("body");
+        body.Position = new Vector3(-3f, 1f, 8f);
+        var arm = host.World.CreateNode("arm", body);
+        arm.LocalPosition = new Vector3(0.5f, 1.2f, 0f);
+        Assert.True(Matrix4x4.Invert(arm.WorldMatrix * Inverse(body.WorldMatrix), out var armBind));
+        var skinned = body.AddComponent<MeshRenderer>();
+        skinned.Mesh = new Mesh(
+            [new Vector3(0f, 0f, 0f), new Vector3(0.5f, 1.2f, 0f), new Vector3(0.9f, 1.3f, 0.1f)],
+            [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            [0, 1, 2],
+            joints: [0, 1, 1]);
+        skinned.Skin = new SkinBinding(body, [body, arm], [Matrix4x4.Identity, armBind], 0.5f);
+        arm.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.9f, -0.4f);
+
+        var hat = host.World.CreateNode("hat");
+        hat.Position = new Vector3(-3f, 2.9f, 8.2f);
+        var rigid = hat.AddComponent<MeshRenderer>();
+        rigid.Mesh = Mesh.Box;
+        var parts = new List<MeshRenderer> { rigid, skinned };
+
+        var shell = new MergedParts();
+        var merged = shell.Merge(parts);
+        Assert.NotNull(merged);
+        var anchor = rigid.WorldMatrix;
+        var joints = new Matrix4x4[MergedParts.MaxJoints];
+        Assert.Equal(1 + 2, shell.ComputeJoints(joints, new Matrix4x4[SkinBinding.MaxJoints], Inverse(anchor), 0f));
+        int boxVertices = PrimitiveGeometry.Build(PrimitiveShape.Box).Positions.Length;
+        for (int v = 0; v < 3; v++)
+        {
+            int at = boxVertices + v;
+            Assert.Equal(0f, merged.Joints[at].Y);
+            var drawn = Vector3.Transform(Vector3.Transform(merged.Positions[at], joints[(int)merged.Joints[at].X]), anchor);
+            var expected = skinned.Skin.WorldPositionOf(skinned.Mesh, v);
+            Assert.True(Vector3.Distance(expected, drawn) < 1e-3f, $"vertex {v}: {drawn} where the skin puts {expected}");
+        }
+    }
+
+    private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
 }
