@@ -208,7 +208,19 @@ public sealed partial class Renderer3D
         m_Shader.SetInflate(0f);
         m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, Math.Clamp(settings.Tint, 0f, 1f)), Vector3.Zero, unlit: true);
         SetMergedJoints(shell, toModel, 0f);
+        // With no tint the mark only sets the stencil: nothing is blended into the picture.
+        bool markOnly = settings.Tint <= 1e-3f;
+        if (markOnly)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+        }
+
         DrawMerged(merged, model);
+        if (markOnly)
+        {
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
         if (!settings.DrawsEdge)
         {
             return;
