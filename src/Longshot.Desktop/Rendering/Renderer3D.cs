@@ -123,10 +123,18 @@ public sealed partial class Renderer3D : IDisposable
             var target = texture is null ? null : GetTarget(texture);
             int w = target?.Width ?? Math.Max(1, screenWidth);
             int h = target?.Height ?? Math.Max(1, screenHeight);
+            var night = NightLook.None;
             if (CountEffects(cam) > 0)
             {
-                DrawWithEffects(cam, host, target, w, h);
-                continue;
+                // The night-vision look alone is drawn straight into the target, each pixel as it is shaded,
+                // with no offscreen copy of the picture and no pass over the whole screen.
+                if (NightVisionAlone(cam) is not float strength)
+                {
+                    DrawWithEffects(cam, host, target, w, h);
+                    continue;
+                }
+
+                night = new NightLook(strength, (float)host.Time.RealTime % 100f, new Vector2(w, h));
             }
 
             if (target is not null)
@@ -134,7 +142,7 @@ public sealed partial class Renderer3D : IDisposable
                 Raylib.BeginTextureMode(target.Target);
             }
 
-            DrawCamera(cam, host, w, h, clearTransparent: false);
+            DrawCamera(cam, host, w, h, clearTransparent: false, night);
             if (target is not null)
             {
                 Raylib.EndTextureMode();
@@ -259,7 +267,7 @@ public sealed partial class Renderer3D : IDisposable
         m_LightColor = RayConvert.ToVector3(light.Color) * light.Intensity;
     }
 
-    private void DrawCamera(Camera cam, GameHost host, int width, int height, bool clearTransparent)
+    private void DrawCamera(Camera cam, GameHost host, int width, int height, bool clearTransparent, NightLook night)
     {
         var settings = host.RenderSettings;
         switch (cam.Clear)
@@ -284,6 +292,7 @@ public sealed partial class Renderer3D : IDisposable
         float pixelsPerUnit = frustum.PixelsPerUnit(height);
         Begin3D(Projection(cam, aspect), view * s_MirrorZ);
         m_Shader.SetScene(m_TowardLight, m_LightColor, settings, cam.Node.Position);
+        m_Shader.SetNightVision(night.Strength, night.Time, night.Resolution);
 
         int mask = cam.CullingMask;
         m_TransparentCount = 0;
@@ -315,13 +324,19 @@ public sealed partial class Renderer3D : IDisposable
         }
 
         DrawModelEffects(cam, view, frustum, height);
+        if (night.Strength > 0f && cam.Clear == CameraClear.Color && !cam.Orthographic)
+        {
+            DrawSky(cam, aspect, cam.ClearColor ?? settings.SkyColor);
+        }
+
         if (m_TransparentCount > 0)
         {
             DrawTransparent();
         }
 
-        m_Particles.Draw(cam, view, frustum, m_TowardLight, m_LightColor, settings);
+        m_Particles.Draw(cam, view, frustum, m_TowardLight, m_LightColor, settings, night);
         End3D();
+        m_Shader.SetNightVision(0f, 0f, Vector2.Zero);
     }
 
     private void DrawTransparent()
@@ -422,7 +437,7 @@ public sealed partial class Renderer3D : IDisposable
         var source = m_PostSource!;
         var spare = m_PostSpare!;
         Raylib.BeginTextureMode(source.Target);
-        DrawCamera(cam, host, w, h, clearTransparent: true);
+        DrawCamera(cam, host, w, h, clearTransparent: true, NightLook.None);
         Raylib.EndTextureMode();
 
         int remaining = CountEffects(cam);
@@ -472,6 +487,51 @@ public sealed partial class Renderer3D : IDisposable
             m_PostSpare = NativeRenderTarget.Create(w, h, null);
         }
     }
+
+    /// <summary>The strength of the camera's night-vision pass when it is the only pass that shows; else null.</summary>
+    private static float? NightVisionAlone(Camera cam)
+    {
+        float? strength = null;
+        var effects = cam.PostEffects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (!Shows(e))
+            {
+                continue;
+            }
+
+            if (e.Name != PostEffectShaders.NightVisionName || strength is not null)
+            {
+                return null;
+            }
+
+            strength = e.Strength;
+        }
+
+        return strength;
+    }
+
+    /// <summary>
+    /// The sky behind a graded view: a quad of the clear colour just inside the far plane, drawn where nothing else
+    /// is, so the sky takes the look too (a clear cannot be shaded).
+    /// </summary>
+    private void DrawSky(Camera cam, float aspect, Longshot.Engine.Rendering.Color sky)
+    {
+        float far = MathF.Max(cam.FarClip, cam.NearClip + 1e-3f) * 0.995f;
+        float halfH = far * MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f) * 1.05f;
+        var world = Matrix4x4.CreateScale(halfH * aspect * 2f, halfH * 2f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, far) * cam.Node.WorldMatrix;
+        m_Shader.SetSkin(ReadOnlySpan<Vector4>.Empty);
+        m_Shader.SetMaterial(RayConvert.ToVector4(sky), Vector3.Zero, unlit: true);
+        Rlgl.DisableBackfaceCulling();
+        DrawParts(m_Meshes.Get(s_SkyQuad), Matrix4x4.Transpose(world));
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static readonly Longshot.Engine.Rendering.Mesh s_SkyQuad = new(
+        [new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f)],
+        [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+        [0, 1, 2, 0, 2, 3]);
 
     private static int CountEffects(Camera cam)
     {
