@@ -164,22 +164,6 @@ public sealed unsafe class ParticleRenderer : IDisposable
         }
     }
 
-    private const string GradeVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string GradeFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -208,7 +192,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
     {
         if (!m_GradeLoaded)
         {
-            m_Grade = Raylib.LoadShaderFromMemory(GradeVertex, GradeFragment.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal));
+            m_Grade = Raylib.LoadShaderFromMemory(PostEffectShaders.VertexCode, GradeFragment.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal));
             m_GradeLoaded = true;
             m_GradeConstant = Raylib.GetShaderLocation(m_Grade, "nightConstant");
             m_GradeStrength = Raylib.GetShaderLocation(m_Grade, "nightStrength");

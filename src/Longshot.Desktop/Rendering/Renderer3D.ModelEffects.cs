@@ -239,16 +239,7 @@ public sealed partial class Renderer3D
 
     private void SetMergedJoints(MergedParts shell, Matrix4x4 toModel, float width)
     {
-        int count = shell.ComputeJoints(m_ShellJoints, m_JointMatrices, toModel, width);
-        for (int i = 0; i < count; i++)
-        {
-            ref readonly var m = ref m_ShellJoints[i];
-            m_JointRows[i * 3] = new Vector4(m.M11, m.M21, m.M31, m.M41);
-            m_JointRows[i * 3 + 1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
-            m_JointRows[i * 3 + 2] = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        }
-
-        m_Shader.SetSkin(new ReadOnlySpan<Vector4>(m_JointRows, 0, count * 3));
+        SetJoints(m_ShellJoints, shell.ComputeJoints(m_ShellJoints, m_JointMatrices, toModel, width));
     }
 
     private void DrawMerged(Raylib_cs.Mesh merged, Matrix4x4 transposedModel)
