@@ -4,9 +4,12 @@ using System.Globalization;
 namespace Longshot.Bench;
 
 /// <summary>
-/// Prints the budget figures, one a line as "name value unit". With <c>--micro</c> it times the small hot
-/// paths with the benchmark runner instead (the arguments after it go to the runner, such as
-/// <c>--filter *WalkPlan*</c>), and prints each one's figures the same way at the end.
+/// Prints the budget figures, one a line as "name value unit": the headless figures, the sweep of every level
+/// played in one process, and, when a display is present, the windowed figures of each scene variant's busiest
+/// level against the fixed reference program. <c>--window-only</c> and <c>--sweep-only</c> run just those parts;
+/// <c>--levels variant:id,...</c> names the windowed levels instead of the census; <c>--size WxH</c> the window.
+/// With <c>--micro</c> it times the small hot paths with the benchmark runner instead (the arguments after it go
+/// to the runner, such as <c>--filter *WalkPlan*</c>), and prints each one's figures the same way at the end.
 /// </summary>
 public static class Program
 {
@@ -41,6 +44,13 @@ public static class Program
         if (Array.IndexOf(args, "--window-only") >= 0)
         {
             return RunWindowed(size, levels) ? 0 : 1;
+        }
+
+        if (Array.IndexOf(args, "--sweep-only") >= 0 && FindAssets() is { } onlySweep)
+        {
+            Longshot.Framework.Logging.Log.ConsoleEnabled = false;
+            PrintSweep(HeadlessSweep.Run(onlySweep));
+            return 0;
         }
 
         var scene = new BusyScene(500);
@@ -99,6 +109,11 @@ public static class Program
         }
 
         Print("rss_mb", Environment.WorkingSet / (1024.0 * 1024.0), "MB");
+        if (FindAssets() is { } sweepAssets)
+        {
+            PrintSweep(HeadlessSweep.Run(sweepAssets));
+        }
+
         if (WindowedComparison.HasDisplay)
         {
             RunWindowed(size, levels);
@@ -132,6 +147,49 @@ public static class Program
 
         WindowedComparison.Run(chosen, size);
         return true;
+    }
+
+    /// <summary>The sweep's three worst levels by update p99, then by mean, with their allocation per frame.</summary>
+    private static void PrintSweep(List<HeadlessSweep.LevelFigures> levels)
+    {
+        Print("sweep_levels", levels.Count, "count");
+        if (levels.Count == 0)
+        {
+            return;
+        }
+
+        int over = 0;
+        foreach (var l in levels)
+        {
+            over += l.MeanMs > 1.0 || l.P99Ms > 1.0 ? 1 : 0;
+        }
+
+        Print("sweep_levels_over_1ms", over, "count");
+        levels.Sort((a, b) => b.P99Ms.CompareTo(a.P99Ms));
+        for (int i = 0; i < 3 && i < levels.Count; i++)
+        {
+            PrintSweepLevel("sweep_worst_p99_" + (i + 1), levels[i]);
+        }
+
+        levels.Sort((a, b) => b.MeanMs.CompareTo(a.MeanMs));
+        for (int i = 0; i < 3 && i < levels.Count; i++)
+        {
+            PrintSweepLevel("sweep_worst_mean_" + (i + 1), levels[i]);
+        }
+
+        levels.Sort((a, b) => b.BytesPerFrame.CompareTo(a.BytesPerFrame));
+        for (int i = 0; i < 3 && i < levels.Count; i++)
+        {
+            PrintSweepLevel("sweep_worst_alloc_" + (i + 1), levels[i]);
+        }
+    }
+
+    private static void PrintSweepLevel(string prefix, HeadlessSweep.LevelFigures l)
+    {
+        Print(prefix + "_level", l.Level, "id");
+        Print(prefix + "_update_ms_mean", l.MeanMs, "ms");
+        Print(prefix + "_update_ms_p99", l.P99Ms, "ms");
+        Print(prefix + "_alloc_bytes_per_frame", l.BytesPerFrame, "B");
     }
 
     private static List<LevelCensus.Choice> ParseLevels(string text)

@@ -133,6 +133,72 @@ public sealed class StaticMeshMergerTests
         [0, 2, 1, 0, 3, 2],
         QuadColors);
 
+    // A ground wider than a cell is cut along cells: four across the merge cells themselves (the rock standing on
+    // it joins the piece of its cell), or, for a ground forty cells across, along cells of ten merge cells, so it
+    // makes sixteen pieces, not sixteen hundred (the rock then keeps a mesh of its own). Each piece keeps just the
+    // triangles whose centre lies in its cell, and none is lost.
+    [Theory]
+    [InlineData(40f, 10f, 16)]
+    [InlineData(400f, 100f, 17)]
+    public void PartsWiderThanACellAreCutAlongCells(float side, float cutCell, int meshes)
+    {
+        var host = new GameHost();
+        var root = host.World.CreateNode("scene");
+        var merger = new StaticMeshMerger { CellSize = 10f };
+        var ground = Part(root, Grid(8), Sand, new Vector3(0f, 0f, 0f), new Vector3(side, 1f, side), 0f);
+        var rock = Part(root, Mesh.Box, Red, new Vector3(3f, 0.5f, 3f), Vector3.One, 0f);
+
+        var created = merger.Merge(root);
+
+        Assert.False(ground.Enabled);
+        Assert.False(rock.Enabled);
+        Assert.Equal(meshes, created.Count);
+        int triangles = 0;
+        foreach (var r in created)
+        {
+            var mesh = r.Mesh;
+            var v = mesh.Vertices;
+            var first = (v[mesh.Indices[0]] + v[mesh.Indices[1]] + v[mesh.Indices[2]]) / 3f;
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                var centre = (v[mesh.Indices[t]] + v[mesh.Indices[t + 1]] + v[mesh.Indices[t + 2]]) / 3f;
+                Assert.Equal(MathF.Floor(first.X / cutCell), MathF.Floor(centre.X / cutCell));
+                Assert.Equal(MathF.Floor(first.Z / cutCell), MathF.Floor(centre.Z / cutCell));
+            }
+
+            triangles += mesh.Indices.Length / 3;
+        }
+
+        Assert.Equal(8 * 8 * 2 + PrimitiveGeometry.Build(PrimitiveShape.Box).Indices.Length / 3, triangles);
+    }
+
+    /// <summary>A flat n by n grid of quads over -0.5..0.5, facing up.</summary>
+    private static Mesh Grid(int n)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        for (int z = 0; z <= n; z++)
+        {
+            for (int x = 0; x <= n; x++)
+            {
+                positions.Add(new Vector3(x / (float)n - 0.5f, 0f, z / (float)n - 0.5f));
+                normals.Add(Vector3.UnitY);
+            }
+        }
+
+        for (int z = 0; z < n; z++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * (n + 1) + x;
+                indices.AddRange([a, a + n + 1, a + 1, a + 1, a + n + 1, a + n + 2]);
+            }
+        }
+
+        return new Mesh([.. positions], [.. normals], [.. indices]);
+    }
+
     private static MeshRenderer Part(Node root, Mesh mesh, Color color, Vector3 position, Vector3 scale, float yaw)
     {
         var n = root.World.CreateNode("part", root);

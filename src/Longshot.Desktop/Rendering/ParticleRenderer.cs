@@ -72,7 +72,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
     }
 
     /// <summary>Draws inside the camera's 3D pass, after its opaque and transparent meshes.</summary>
-    internal void Draw(Camera cam, Matrix4x4 view, in Renderer3D.ViewFrustum frustum, Vector3 towardLight, Vector3 lightColor, RenderSettings settings)
+    internal void Draw(Camera cam, Matrix4x4 view, in Renderer3D.ViewFrustum frustum, Vector3 towardLight, Vector3 lightColor, RenderSettings settings, NightLook night)
     {
         if (m_Systems.Count == 0 || !Select(cam, view, frustum))
         {
@@ -93,6 +93,11 @@ public sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         SetBlend(additive: false);
+        bool graded = night.Strength > 0f;
+        if (graded)
+        {
+            BeginGrade(night);
+        }
 
         // Meshes are solid bits: alpha-blended whatever their blend, so they can still fade out.
         if (AnyMeshes())
@@ -120,7 +125,19 @@ public sealed unsafe class ParticleRenderer : IDisposable
         if (AnySprites(ParticleBlend.Additive))
         {
             SetBlend(additive: true);
+            if (graded)
+            {
+                // What adds to a graded pixel takes the look without its constant, which the pixel has already.
+                Raylib.SetShaderValue(m_Grade, m_GradeConstant, 0f, ShaderUniformDataType.Float);
+            }
+
             DrawQuads(ParticleBlend.Additive);
+        }
+
+        if (graded)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
         }
 
         Rlgl.EnableDepthMask();
@@ -139,6 +156,55 @@ public sealed unsafe class ParticleRenderer : IDisposable
             Raylib.UnloadTexture(m_Sprites);
             m_SpritesLoaded = false;
         }
+
+        if (m_GradeLoaded)
+        {
+            Raylib.UnloadShader(m_Grade);
+            m_GradeLoaded = false;
+        }
+    }
+
+    private const string GradeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float nightConstant;
+        out vec4 finalColor;
+        NIGHT_VISION
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(nightVision(c.rgb, nightConstant), c.a);
+        }
+        """;
+
+    private Shader m_Grade;
+    private bool m_GradeLoaded;
+    private int m_GradeConstant;
+    private int m_GradeStrength;
+    private int m_GradeTime;
+    private int m_GradeResolution;
+
+    // The batch's plain look with the night-vision look after it, for cameras that draw it straight.
+    private void BeginGrade(NightLook night)
+    {
+        if (!m_GradeLoaded)
+        {
+            m_Grade = Raylib.LoadShaderFromMemory(PostEffectShaders.VertexCode, GradeFragment.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal));
+            m_GradeLoaded = true;
+            m_GradeConstant = Raylib.GetShaderLocation(m_Grade, "nightConstant");
+            m_GradeStrength = Raylib.GetShaderLocation(m_Grade, "nightStrength");
+            m_GradeTime = Raylib.GetShaderLocation(m_Grade, "nightTime");
+            m_GradeResolution = Raylib.GetShaderLocation(m_Grade, "nightResolution");
+        }
+
+        Raylib.BeginShaderMode(m_Grade);
+        Raylib.SetShaderValue(m_Grade, m_GradeStrength, night.Strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_Grade, m_GradeTime, night.Time, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_Grade, m_GradeResolution, night.Resolution, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(m_Grade, m_GradeConstant, 1f, ShaderUniformDataType.Float);
     }
 
     private bool Select(Camera cam, Matrix4x4 view, in Renderer3D.ViewFrustum frustum)

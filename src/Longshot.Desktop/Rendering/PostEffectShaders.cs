@@ -9,7 +9,8 @@ public sealed class PostEffectShaders : IDisposable
     public const string BlurName = "blur";
     public const string NightVisionName = "nightvision";
 
-    private const string VertexCode = """
+    /// <summary>The plain vertex stage of the library's batch: position by the matrix, texture coordinate and colour through.</summary>
+    internal const string VertexCode = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;

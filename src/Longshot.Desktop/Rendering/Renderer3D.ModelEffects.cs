@@ -16,6 +16,15 @@ public sealed partial class Renderer3D
     // Shadow planes sit this far over their ground so they win the depth test against it.
     private const float ShadowLift = 0.02f;
 
+    private const int ShellSweepInterval = 600;
+
+    private readonly List<MeshRenderer> m_OutlineParts = new();
+    private readonly Dictionary<Outline, MergedParts> m_Shells = new();
+    private readonly Dictionary<ProjectedShadow, MergedParts> m_Shadowed = new();
+    private readonly List<MeshRenderer> m_ShadowParts = new();
+    private readonly List<Longshot.Engine.Scene.Component> m_DeadOwners = new();
+    private readonly Matrix4x4[] m_ShellJoints = new Matrix4x4[MergedParts.MaxJoints];
+    private int m_ShellSweepCountdown = ShellSweepInterval;
     private IReadOnlyList<Outline> m_Outlines = Array.Empty<Outline>();
     private IReadOnlyList<ProjectedShadow> m_Shadows = Array.Empty<ProjectedShadow>();
 
@@ -27,6 +36,7 @@ public sealed partial class Renderer3D
 
     private void CollectModelEffects(GameHost host)
     {
+        SweepShells();
         OutlineDraws = 0;
         ShadowDraws = 0;
         m_Outlines = host.World.Rendering.Outlines.Items;
@@ -56,7 +66,13 @@ public sealed partial class Renderer3D
         for (int o = 0; o < m_Outlines.Count; o++)
         {
             var outline = m_Outlines[o];
-            if (!outline.IsDrawn)
+            if (!outline.IsDrawn || !GatherOutlined(outline.Renderers, mask, out var bounds))
+            {
+                continue;
+            }
+
+            // A target out of the view draws no outline at all.
+            if (!frustum.Contains(Vector3.Transform(bounds.Center, view), bounds.Extents.Length()))
             {
                 continue;
             }
@@ -74,44 +90,16 @@ public sealed partial class Renderer3D
             stencil = stencil || GlStencil.Begin();
             GlStencil.Mark(++mark % 255 + 1);
             var settings = outline.Settings;
-            var c = settings.Color;
-            GlDepthTest.Set(settings.MaskDepthTest);
-            m_Shader.SetPlain(true);
-            m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, Math.Clamp(settings.Tint, 0f, 1f)), Vector3.Zero, unlit: true);
-            var group = outline.Renderers;
-            for (int i = 0; i < group.Count; i++)
+            float width = settings.WidthAt(Vector3.Distance(eye, bounds.Center), cam.FieldOfView, screenHeight);
+            var shell = ShellOf(outline);
+            if (shell.Gpu is { } merged)
             {
-                var r = group[i];
-                if (IsOutlined(r, mask, view, frustum))
-                {
-                    var gpu = m_Meshes.Get(r.Mesh);
-                    BindSkin(r);
-                    DrawParts(gpu, Matrix4x4.Transpose(r.WorldMatrix));
-                    OutlineDraws++;
-                }
+                DrawMergedOutline(shell, merged, settings, width);
             }
-
-            if (!settings.DrawsEdge)
+            else
             {
-                continue;
+                DrawOutlineParts(settings, view, frustum, eye, cam.FieldOfView, screenHeight);
             }
-
-            Rlgl.SetCullFace(CullBack);
-            GlDepthTest.Set(settings.FillDepthTest);
-            m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, 1f), Vector3.Zero, unlit: true);
-            for (int i = 0; i < group.Count; i++)
-            {
-                var r = group[i];
-                if (IsOutlined(r, mask, view, frustum))
-                {
-                    var bounds = r.WorldBounds;
-                    float width = settings.WidthAt(Vector3.Distance(eye, bounds.Center), cam.FieldOfView, screenHeight);
-                    DrawShell(r, m_Meshes.Get(r.Mesh), r.WorldMatrix, width);
-                    OutlineDraws++;
-                }
-            }
-
-            Rlgl.SetCullFace(CullFront);
         }
 
         if (!blending)
@@ -127,21 +115,235 @@ public sealed partial class Renderer3D
         }
 
         m_Shader.SetPlain(false);
+        m_Shader.SetInflate(0f);
         m_Shader.SetSkin(ReadOnlySpan<Vector4>.Empty);
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
     }
 
-    private bool IsOutlined(MeshRenderer r, int mask, Matrix4x4 view, ViewFrustum frustum)
+    /// <summary>The group's parts this camera draws, into the scratch list, and the box round them; false when none.</summary>
+    private bool GatherOutlined(List<MeshRenderer> group, int mask, out Bounds bounds)
     {
-        if (!r.IsVisible || (mask & (1 << (r.Node.Layer & 31))) == 0 || (r.Material?.Transparent ?? false))
+        m_OutlineParts.Clear();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < group.Count; i++)
         {
-            return false;
+            var r = group[i];
+            if (!r.IsVisible || (mask & (1 << (r.Node.Layer & 31))) == 0 || (r.Material?.Transparent ?? false) || m_Meshes.Get(r.Mesh).Parts.Length == 0)
+            {
+                continue;
+            }
+
+            var b = r.WorldBounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+            m_OutlineParts.Add(r);
         }
 
+        bounds = m_OutlineParts.Count > 0 ? Bounds.FromMinMax(min, max) : default;
+        return m_OutlineParts.Count > 0;
+    }
+
+    private MergedParts ShellOf(Outline outline) => MergedOf(m_Shells, outline, m_OutlineParts);
+
+    private static MergedParts MergedOf<TOwner>(Dictionary<TOwner, MergedParts> cache, TOwner owner, List<MeshRenderer> parts)
+        where TOwner : Longshot.Engine.Scene.Component
+    {
+        if (!cache.TryGetValue(owner, out var merged))
+        {
+            merged = new MergedParts();
+            cache.Add(owner, merged);
+        }
+
+        if (!merged.Matches(parts))
+        {
+            merged.Build(parts);
+        }
+
+        return merged;
+    }
+
+    /// <summary>A caster's parts that draw a shadow, into the scratch list; false when none.</summary>
+    private bool GatherCasters(List<MeshRenderer> renderers)
+    {
+        m_ShadowParts.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsVisible && !(r.Material?.Transparent ?? false) && m_Meshes.Get(r.Mesh).Parts.Length > 0)
+            {
+                m_ShadowParts.Add(r);
+            }
+        }
+
+        return m_ShadowParts.Count > 0;
+    }
+
+    // A caster that cannot be merged: each part squashed on its own.
+    private void DrawCasterParts(Matrix4x4 flatten)
+    {
+        for (int i = 0; i < m_ShadowParts.Count; i++)
+        {
+            var r = m_ShadowParts[i];
+            BindSkin(r);
+            DrawParts(m_Meshes.Get(r.Mesh), Matrix4x4.Transpose(r.WorldMatrix * flatten));
+            ShadowDraws++;
+        }
+    }
+
+    // The whole group at once: its mark in one draw, its edge in another.
+    private void DrawMergedOutline(MergedParts shell, Raylib_cs.Mesh merged, OutlineSettings settings, float width)
+    {
+        var c = settings.Color;
+        var anchor = m_OutlineParts[0].WorldMatrix;
+        if (!Matrix4x4.Invert(anchor, out var toModel))
+        {
+            return;
+        }
+
+        var model = Matrix4x4.Transpose(anchor);
+        GlDepthTest.Set(settings.MaskDepthTest);
+        m_Shader.SetPlain(true);
+        m_Shader.SetInflate(0f);
+        m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, Math.Clamp(settings.Tint, 0f, 1f)), Vector3.Zero, unlit: true);
+        SetMergedJoints(shell, toModel, 0f);
+        // With no tint the mark only sets the stencil: nothing is blended into the picture.
+        bool markOnly = settings.Tint <= 1e-3f;
+        if (markOnly)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+        }
+
+        DrawMerged(merged, model);
+        if (markOnly)
+        {
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        if (!settings.DrawsEdge)
+        {
+            return;
+        }
+
+        Rlgl.SetCullFace(CullBack);
+        GlDepthTest.Set(settings.FillDepthTest);
+        m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, 1f), Vector3.Zero, unlit: true);
+        float scale = new Vector3(anchor.M11, anchor.M12, anchor.M13).Length();
+        m_Shader.SetInflate(width / MathF.Max(scale, 1e-4f));
+        SetMergedJoints(shell, toModel, width);
+        DrawMerged(merged, model);
+        m_Shader.SetInflate(0f);
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private void SetMergedJoints(MergedParts shell, Matrix4x4 toModel, float width)
+    {
+        SetJoints(m_ShellJoints, shell.ComputeJoints(m_ShellJoints, m_JointMatrices, toModel, width));
+    }
+
+    private void DrawMerged(Raylib_cs.Mesh merged, Matrix4x4 transposedModel)
+    {
+        Raylib.DrawMesh(merged, m_Shader.Material, transposedModel);
+        DrawCalls++;
+        Triangles += merged.TriangleCount;
+        OutlineDraws++;
+    }
+
+    // A group that cannot be merged: each part marked, then each part's edge.
+    private void DrawOutlineParts(OutlineSettings settings, Matrix4x4 view, ViewFrustum frustum, Vector3 eye, float fieldOfView, int screenHeight)
+    {
+        var c = settings.Color;
+        GlDepthTest.Set(settings.MaskDepthTest);
+        m_Shader.SetPlain(true);
+        m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, Math.Clamp(settings.Tint, 0f, 1f)), Vector3.Zero, unlit: true);
+        var group = m_OutlineParts;
+        for (int i = 0; i < group.Count; i++)
+        {
+            var r = group[i];
+            if (InView(r, view, frustum))
+            {
+                BindSkin(r);
+                DrawParts(m_Meshes.Get(r.Mesh), Matrix4x4.Transpose(r.WorldMatrix));
+                OutlineDraws++;
+            }
+        }
+
+        if (!settings.DrawsEdge)
+        {
+            return;
+        }
+
+        Rlgl.SetCullFace(CullBack);
+        GlDepthTest.Set(settings.FillDepthTest);
+        m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, 1f), Vector3.Zero, unlit: true);
+        for (int i = 0; i < group.Count; i++)
+        {
+            var r = group[i];
+            if (InView(r, view, frustum))
+            {
+                var bounds = r.WorldBounds;
+                float width = settings.WidthAt(Vector3.Distance(eye, bounds.Center), fieldOfView, screenHeight);
+                DrawShell(r, m_Meshes.Get(r.Mesh), r.WorldMatrix, width);
+                OutlineDraws++;
+            }
+        }
+
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static bool InView(MeshRenderer r, Matrix4x4 view, ViewFrustum frustum)
+    {
         var bounds = r.WorldBounds;
-        return frustum.Contains(Vector3.Transform(bounds.Center, view), bounds.Extents.Length())
-            && m_Meshes.Get(r.Mesh).Parts.Length > 0;
+        return frustum.Contains(Vector3.Transform(bounds.Center, view), bounds.Extents.Length());
+    }
+
+    /// <summary>Every so often drops the merged parts of outlines and casters that are gone, with their GPU meshes.</summary>
+    private void SweepShells()
+    {
+        if (--m_ShellSweepCountdown > 0)
+        {
+            return;
+        }
+
+        m_ShellSweepCountdown = ShellSweepInterval;
+        Sweep(m_Shells);
+        Sweep(m_Shadowed);
+    }
+
+    private void Sweep<TOwner>(Dictionary<TOwner, MergedParts> cache)
+        where TOwner : Longshot.Engine.Scene.Component
+    {
+        m_DeadOwners.Clear();
+        foreach (var (owner, merged) in cache)
+        {
+            if (owner.IsDestroyed)
+            {
+                merged.Unload();
+                m_DeadOwners.Add(owner);
+            }
+        }
+
+        foreach (var owner in m_DeadOwners)
+        {
+            cache.Remove((TOwner)owner);
+        }
+    }
+
+    private void UnloadShells()
+    {
+        foreach (var shell in m_Shells.Values)
+        {
+            shell.Unload();
+        }
+
+        foreach (var merged in m_Shadowed.Values)
+        {
+            merged.Unload();
+        }
+
+        m_Shells.Clear();
+        m_Shadowed.Clear();
     }
 
     private void DrawShadows(int mask)
@@ -187,25 +389,23 @@ public sealed partial class Renderer3D
             stencil = stencil || GlStencil.Begin();
             GlStencil.Mark(++mark % 255 + 1);
             Rlgl.DisableDepthMask();
-            var renderers = shadow.Renderers;
-            for (int i = 0; i < renderers.Count; i++)
+            var flatten = ProjectedShadow.FlattenMatrix(light, shadow.GroundHeight + ShadowLift);
+            if (GatherCasters(shadow.Renderers))
             {
-                var r = renderers[i];
-                if (!r.IsVisible || (r.Material?.Transparent ?? false))
+                var merged = MergedOf(m_Shadowed, shadow, m_ShadowParts);
+                if (merged.Gpu is { } mesh && Matrix4x4.Invert(m_ShadowParts[0].WorldMatrix, out var toModel))
                 {
-                    continue;
+                    // The caster's parts at once, squashed onto the ground along the light.
+                    SetMergedJoints(merged, toModel, 0f);
+                    Raylib.DrawMesh(mesh, m_Shader.Material, Matrix4x4.Transpose(m_ShadowParts[0].WorldMatrix * flatten));
+                    DrawCalls++;
+                    Triangles += mesh.TriangleCount;
+                    ShadowDraws++;
                 }
-
-                var gpu = m_Meshes.Get(r.Mesh);
-                if (gpu.Parts.Length == 0)
+                else
                 {
-                    continue;
+                    DrawCasterParts(flatten);
                 }
-
-                var flat = r.WorldMatrix * ProjectedShadow.FlattenMatrix(light, shadow.GroundHeight + ShadowLift);
-                BindSkin(r);
-                DrawParts(gpu, Matrix4x4.Transpose(flat));
-                ShadowDraws++;
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -218,6 +418,7 @@ public sealed partial class Renderer3D
         }
 
         m_Shader.SetPlain(false);
+        m_Shader.SetSkin(ReadOnlySpan<Vector4>.Empty);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();

@@ -12,7 +12,8 @@ namespace Longshot.Desktop.Rendering;
 public sealed partial class Renderer3D
 {
     private readonly Matrix4x4[] m_JointMatrices = new Matrix4x4[SkinBinding.MaxJoints];
-    private readonly Vector4[] m_JointRows = new Vector4[SkinBinding.MaxJoints * 3];
+    // Room for a skin's joints or a merged group's, whichever holds more.
+    private readonly Vector4[] m_JointRows = new Vector4[Math.Max(SkinBinding.MaxJoints, MergedParts.MaxJoints) * 3];
 
     /// <summary>Skinned renderers drawn in the last frame (main passes only).</summary>
     public int SkinnedDraws { get; private set; }
@@ -25,11 +26,16 @@ public sealed partial class Renderer3D
             return;
         }
 
-        int count = skin.JointCount;
         skin.ComputeMatrices(m_JointMatrices);
+        SetJoints(m_JointMatrices, skin.JointCount);
+    }
+
+    /// <summary>Sends the first <paramref name="count"/> joint matrices to the shader as affine rows.</summary>
+    private void SetJoints(Matrix4x4[] joints, int count)
+    {
         for (int i = 0; i < count; i++)
         {
-            ref readonly var m = ref m_JointMatrices[i];
+            ref readonly var m = ref joints[i];
             // System.Numerics puts the translation in the last row; the shader dots rows with (x, y, z, 1).
             m_JointRows[i * 3] = new Vector4(m.M11, m.M21, m.M31, m.M41);
             m_JointRows[i * 3 + 1] = new Vector4(m.M12, m.M22, m.M32, m.M42);

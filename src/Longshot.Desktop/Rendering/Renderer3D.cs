@@ -123,10 +123,18 @@ public sealed partial class Renderer3D : IDisposable
             var target = texture is null ? null : GetTarget(texture);
             int w = target?.Width ?? Math.Max(1, screenWidth);
             int h = target?.Height ?? Math.Max(1, screenHeight);
+            var night = NightLook.None;
             if (CountEffects(cam) > 0)
             {
-                DrawWithEffects(cam, host, target, w, h);
-                continue;
+                // The night-vision look alone is drawn straight into the target, each pixel as it is shaded,
+                // with no offscreen copy of the picture and no pass over the whole screen.
+                if (NightVisionAlone(cam) is not float strength)
+                {
+                    DrawWithEffects(cam, host, target, w, h);
+                    continue;
+                }
+
+                night = new NightLook(strength, (float)host.Time.RealTime % 100f, new Vector2(w, h));
             }
 
             if (target is not null)
@@ -134,7 +142,7 @@ public sealed partial class Renderer3D : IDisposable
                 Raylib.BeginTextureMode(target.Target);
             }
 
-            DrawCamera(cam, host, w, h, clearTransparent: false);
+            DrawCamera(cam, host, w, h, clearTransparent: false, night);
             if (target is not null)
             {
                 Raylib.EndTextureMode();
@@ -159,6 +167,7 @@ public sealed partial class Renderer3D : IDisposable
         }
 
         m_Targets.Clear();
+        UnloadShells();
         m_PostSource?.Unload();
         m_PostSpare?.Unload();
         m_Meshes.Dispose();
@@ -258,7 +267,7 @@ public sealed partial class Renderer3D : IDisposable
         m_LightColor = RayConvert.ToVector3(light.Color) * light.Intensity;
     }
 
-    private void DrawCamera(Camera cam, GameHost host, int width, int height, bool clearTransparent)
+    private void DrawCamera(Camera cam, GameHost host, int width, int height, bool clearTransparent, NightLook night)
     {
         var settings = host.RenderSettings;
         switch (cam.Clear)
@@ -279,8 +288,11 @@ public sealed partial class Renderer3D : IDisposable
         float aspect = width / (float)height;
         var view = cam.ViewMatrix;
         var frustum = new ViewFrustum(cam, aspect);
+        // Screen pixels a unit spans at unit distance: what a bounding sphere's size on screen is worked out from.
+        float pixelsPerUnit = frustum.PixelsPerUnit(height);
         Begin3D(Projection(cam, aspect), view * s_MirrorZ);
         m_Shader.SetScene(m_TowardLight, m_LightColor, settings, cam.Node.Position);
+        m_Shader.SetNightVision(night.Strength, night.Time, night.Resolution);
 
         int mask = cam.CullingMask;
         m_TransparentCount = 0;
@@ -294,7 +306,8 @@ public sealed partial class Renderer3D : IDisposable
 
             var bounds = r.WorldBounds;
             var center = Vector3.Transform(bounds.Center, view);
-            if (!frustum.Contains(center, bounds.Extents.Length()))
+            float radius = bounds.Extents.Length();
+            if (!frustum.Contains(center, radius) || frustum.IsBelowPixel(center, radius, pixelsPerUnit))
             {
                 Culled++;
                 continue;
@@ -311,13 +324,19 @@ public sealed partial class Renderer3D : IDisposable
         }
 
         DrawModelEffects(cam, view, frustum, height);
+        if (night.Strength > 0f && cam.Clear == CameraClear.Color && !cam.Orthographic)
+        {
+            DrawSky(cam, aspect, cam.ClearColor ?? settings.SkyColor);
+        }
+
         if (m_TransparentCount > 0)
         {
             DrawTransparent();
         }
 
-        m_Particles.Draw(cam, view, frustum, m_TowardLight, m_LightColor, settings);
+        m_Particles.Draw(cam, view, frustum, m_TowardLight, m_LightColor, settings, night);
         End3D();
+        m_Shader.SetNightVision(0f, 0f, Vector2.Zero);
     }
 
     private void DrawTransparent()
@@ -393,7 +412,7 @@ public sealed partial class Renderer3D : IDisposable
     }
 
     /// <summary>The world matrix grown about the mesh's centre so each side stands out by the width in world units.</summary>
-    private static Matrix4x4 Inflate(Bounds local, Matrix4x4 world, float width)
+    internal static Matrix4x4 Inflate(Bounds local, Matrix4x4 world, float width)
     {
         float lx = new Vector3(world.M11, world.M12, world.M13).Length() * local.Size.X;
         float ly = new Vector3(world.M21, world.M22, world.M23).Length() * local.Size.Y;
@@ -418,7 +437,7 @@ public sealed partial class Renderer3D : IDisposable
         var source = m_PostSource!;
         var spare = m_PostSpare!;
         Raylib.BeginTextureMode(source.Target);
-        DrawCamera(cam, host, w, h, clearTransparent: true);
+        DrawCamera(cam, host, w, h, clearTransparent: true, NightLook.None);
         Raylib.EndTextureMode();
 
         int remaining = CountEffects(cam);
@@ -428,7 +447,7 @@ public sealed partial class Renderer3D : IDisposable
         for (int i = 0; i < effects.Count; i++)
         {
             var e = effects[i];
-            if (!e.Enabled || !PostEffectShaders.IsKnown(e.Name))
+            if (!Shows(e))
             {
                 continue;
             }
@@ -469,13 +488,58 @@ public sealed partial class Renderer3D : IDisposable
         }
     }
 
+    /// <summary>The strength of the camera's night-vision pass when it is the only pass that shows; else null.</summary>
+    private static float? NightVisionAlone(Camera cam)
+    {
+        float? strength = null;
+        var effects = cam.PostEffects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (!Shows(e))
+            {
+                continue;
+            }
+
+            if (e.Name != PostEffectShaders.NightVisionName || strength is not null)
+            {
+                return null;
+            }
+
+            strength = e.Strength;
+        }
+
+        return strength;
+    }
+
+    /// <summary>
+    /// The sky behind a graded view: a quad of the clear colour just inside the far plane, drawn where nothing else
+    /// is, so the sky takes the look too (a clear cannot be shaded).
+    /// </summary>
+    private void DrawSky(Camera cam, float aspect, Longshot.Engine.Rendering.Color sky)
+    {
+        float far = MathF.Max(cam.FarClip, cam.NearClip + 1e-3f) * 0.995f;
+        float halfH = far * MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f) * 1.05f;
+        var world = Matrix4x4.CreateScale(halfH * aspect * 2f, halfH * 2f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, far) * cam.Node.WorldMatrix;
+        m_Shader.SetSkin(ReadOnlySpan<Vector4>.Empty);
+        m_Shader.SetMaterial(RayConvert.ToVector4(sky), Vector3.Zero, unlit: true);
+        Rlgl.DisableBackfaceCulling();
+        DrawParts(m_Meshes.Get(s_SkyQuad), Matrix4x4.Transpose(world));
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static readonly Longshot.Engine.Rendering.Mesh s_SkyQuad = new(
+        [new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f)],
+        [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+        [0, 1, 2, 0, 2, 3]);
+
     private static int CountEffects(Camera cam)
     {
         int n = 0;
         var effects = cam.PostEffects;
         for (int i = 0; i < effects.Count; i++)
         {
-            if (effects[i].Enabled && PostEffectShaders.IsKnown(effects[i].Name))
+            if (Shows(effects[i]))
             {
                 n++;
             }
@@ -483,6 +547,9 @@ public sealed partial class Renderer3D : IDisposable
 
         return n;
     }
+
+    // A pass at no strength would copy the picture unchanged: it is left out, and with it the offscreen draw.
+    private static bool Shows(PostEffect e) => e.Enabled && e.Strength > 1e-3f && PostEffectShaders.IsKnown(e.Name);
 
     private NativeRenderTarget GetTarget(RenderTexture texture)
     {
@@ -570,6 +637,9 @@ public sealed partial class Renderer3D : IDisposable
     /// <summary>The camera's view volume in its own space (+Z ahead), tested against bounding spheres.</summary>
     internal readonly struct ViewFrustum
     {
+        /// <summary>Bounding spheres smaller on screen than this radius, in pixels, are not drawn.</summary>
+        public const float MinScreenRadius = 0.6f;
+
         private readonly float m_Near;
         private readonly float m_Far;
         private readonly bool m_Ortho;
@@ -598,6 +668,16 @@ public sealed partial class Renderer3D : IDisposable
                 m_InvLenY = 1f / MathF.Sqrt(1f + m_TanY * m_TanY);
             }
         }
+
+        /// <summary>Pixels one unit spans one unit ahead of the eye, for a view this many pixels high; 0 for orthographic views.</summary>
+        public float PixelsPerUnit(int height) => m_Ortho ? 0f : height * 0.5f / MathF.Max(m_TanY, 1e-6f);
+
+        /// <summary>
+        /// Whether a sphere ahead of the eye would cover less than the least size worth drawing on screen. A narrow
+        /// view (the scope) magnifies, so what it can make out is kept; only specks of this view are left out.
+        /// </summary>
+        public bool IsBelowPixel(Vector3 c, float radius, float pixelsPerUnit) =>
+            pixelsPerUnit > 0f && c.Z > radius && radius * pixelsPerUnit < MinScreenRadius * c.Z;
 
         public bool Contains(Vector3 c, float radius)
         {

@@ -51,7 +51,8 @@ public sealed class SceneShader : IDisposable
                 normal = vec3(dot(jointRows[j], d), dot(jointRows[j + 1], d), dot(jointRows[j + 2], d));
             }
 
-            position += normalize(normal) * inflate;
+            // A vertex whose second texture coordinate is 1 is grown by its joint's matrix instead.
+            position += normalize(normal) * inflate * (1.0 - vertexTexCoord.y);
             fragWorld = (matModel * vec4(position, 1.0)).xyz;
             fragColor = mix(vertexColor, vec4(1.0), plain);
             vec3 n = normalize(mat3(matNormal) * normal);
@@ -74,6 +75,7 @@ public sealed class SceneShader : IDisposable
         uniform vec3 fogColor;
         uniform vec4 fogParams;
         out vec4 finalColor;
+        NIGHT_VISION
         void main()
         {
             vec4 albedo = baseColor * fragColor;
@@ -86,7 +88,7 @@ public sealed class SceneShader : IDisposable
                 : fogParams.w > 0.5 ? clamp((d - fogParams.x) * fogParams.y, 0.0, 1.0)
                 : 0.0;
             fog *= 1.0 - unlit;
-            finalColor = vec4(mix(color, fogColor, fog), albedo.a);
+            finalColor = vec4(nightVision(mix(color, fogColor, fog), 1.0), albedo.a);
         }
         """;
 
@@ -107,7 +109,11 @@ public sealed class SceneShader : IDisposable
     private readonly int m_Inflate;
     private readonly int m_JointRows;
     private readonly int m_Plain;
+    private readonly int m_NightStrength;
+    private readonly int m_NightTime;
+    private readonly int m_NightResolution;
     private float m_LastPlain = float.NaN;
+    private float m_LastNight;
     private float m_LastSkinned = float.NaN;
     private float m_LastInflate = float.NaN;
     private Vector4 m_LastColor = new(float.NaN);
@@ -116,7 +122,7 @@ public sealed class SceneShader : IDisposable
 
     public SceneShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexCode.Replace("JOINT_ROWS", (Engine.Rendering.SkinBinding.MaxJoints * 3).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), FragmentCode);
+        Shader = Raylib.LoadShaderFromMemory(VertexCode.Replace("JOINT_ROWS", (Math.Max(Engine.Rendering.SkinBinding.MaxJoints, MergedParts.MaxJoints) * 3).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), FragmentCode.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal));
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the scene shader failed to compile");
@@ -139,6 +145,9 @@ public sealed class SceneShader : IDisposable
         m_Inflate = Raylib.GetShaderLocation(Shader, "inflate");
         m_JointRows = Raylib.GetShaderLocation(Shader, "jointRows");
         m_Plain = Raylib.GetShaderLocation(Shader, "plain");
+        m_NightStrength = Raylib.GetShaderLocation(Shader, "nightStrength");
+        m_NightTime = Raylib.GetShaderLocation(Shader, "nightTime");
+        m_NightResolution = Raylib.GetShaderLocation(Shader, "nightResolution");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         Material = material;
@@ -174,6 +183,20 @@ public sealed class SceneShader : IDisposable
         var fog = new Vector4(settings.FogStart, span > 1e-4f ? 1f / span : 1e4f, MathF.Max(0f, settings.FogDensity), mode);
         Raylib.SetShaderValue(Shader, m_FogParams, fog, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, m_ViewPos, eye, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>The night-vision look for the next draws, at a strength (0 for none), a time and the target's size.</summary>
+    public void SetNightVision(float strength, float time, Vector2 resolution)
+    {
+        if (strength <= 0f && m_LastNight <= 0f)
+        {
+            return;
+        }
+
+        m_LastNight = strength;
+        Raylib.SetShaderValue(Shader, m_NightStrength, strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, m_NightTime, time, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, m_NightResolution, resolution, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Per-draw material values; unchanged ones are not sent again.</summary>

@@ -7,7 +7,9 @@ namespace Longshot.Engine.Rendering;
 /// Folds the static scenery under a root into a few custom meshes, since a draw call costs far more than the
 /// vertices it carries. Renderers marked <see cref="MeshRenderer.IsStatic"/>, enabled, on active nodes and with
 /// a mergeable material are grouped by material kind (opaque lit, opaque unlit, and by emission colour), by node
-/// layer and, when <see cref="CellSize"/> is set, by ground cell so the cells still cull. Each part's colour goes
+/// layer and, when <see cref="CellSize"/> is set, by ground cell so the cells still cull; a part wider than a cell
+/// (the ground, the sea) is cut into about four pieces across along whole cells, each triangle going to the piece
+/// of its centre, so the view culls what of it lies out of sight. Each part's colour goes
 /// into the vertex colours, so one white material draws them all. Groups past <see cref="MaxVertices"/> split.
 /// Transparent materials merge only with renderers of the very same material; renderers with extra passes
 /// (outlines) stay as they are. The merged renderers are disabled, not removed: their nodes keep their colliders and names.
@@ -18,6 +20,9 @@ public sealed class StaticMeshMerger
     public const int MaxVertices = ushort.MaxValue;
 
     public const string MergedNodePrefix = "merged ";
+
+    // A part wider than a cell is cut into about this many pieces across.
+    private const int CutsAcross = 4;
 
     /// <summary>Side of the square ground cells (X and Z) that groups are split by; 0 or less merges across the whole root.</summary>
     public float CellSize { get; set; }
@@ -35,8 +40,9 @@ public sealed class StaticMeshMerger
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers);
 
-        var groups = new Dictionary<GroupKey, List<MeshRenderer>>();
+        var groups = new Dictionary<GroupKey, List<Piece>>();
         var order = new List<GroupKey>();
+        var geometry = new Dictionary<PrimitiveShape, GeometryData>();
         foreach (var r in renderers)
         {
             if (!IsMergeable(r))
@@ -44,25 +50,101 @@ public sealed class StaticMeshMerger
                 continue;
             }
 
-            var key = KeyOf(r);
-            if (!groups.TryGetValue(key, out var list))
+            GetGeometry(r.Mesh, geometry, out var positions, out var normals, out var indices, out var colors, out bool flip);
+            var whole = new Piece(r, positions, normals, indices, colors, flip);
+            var bounds = r.WorldBounds;
+            if (CellSize > 0f && (bounds.Size.X > CellSize || bounds.Size.Z > CellSize))
             {
-                list = new List<MeshRenderer>();
-                groups.Add(key, list);
-                order.Add(key);
+                // Cut along cells of a whole number of merge cells, at most about four across the part, so that
+                // a vast ground or sea becomes a handful of pieces rather than hundreds.
+                int span = Math.Max(1, (int)MathF.Ceiling(MathF.Max(bounds.Size.X, bounds.Size.Z) / (CutsAcross * CellSize)));
+                foreach (var (cell, piece) in CutAlongCells(whole, CellSize * span))
+                {
+                    AddPiece(groups, order, KeyOf(r, cell, span), piece);
+                }
             }
-
-            list.Add(r);
+            else
+            {
+                AddPiece(groups, order, KeyOf(r, CellOf(bounds.Center, CellSize), 1), whole);
+            }
         }
 
-        var geometry = new Dictionary<PrimitiveShape, GeometryData>();
         var created = new List<MeshRenderer>();
         foreach (var key in order)
         {
-            MergeGroup(root, key, groups[key], geometry, created);
+            MergeGroup(root, key, groups[key], created);
         }
 
         return created;
+    }
+
+    private static void AddPiece(Dictionary<GroupKey, List<Piece>> groups, List<GroupKey> order, GroupKey key, Piece piece)
+    {
+        if (!groups.TryGetValue(key, out var list))
+        {
+            list = new List<Piece>();
+            groups.Add(key, list);
+            order.Add(key);
+        }
+
+        list.Add(piece);
+    }
+
+    /// <summary>The part's triangles sorted by the cell their centre lies in, each cell's as a piece of its own.</summary>
+    private static List<((int, int) Cell, Piece Piece)> CutAlongCells(Piece whole, float cellSize)
+    {
+        var world = whole.Renderer.WorldMatrix;
+        var byCell = new Dictionary<(int, int), List<int>>();
+        var cells = new List<(int, int)>();
+        var p = whole.Positions;
+        var idx = whole.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            if ((uint)a >= (uint)p.Length || (uint)b >= (uint)p.Length || (uint)c >= (uint)p.Length)
+            {
+                continue;
+            }
+
+            var cell = CellOf(Vector3.Transform((p[a] + p[b] + p[c]) / 3f, world), cellSize);
+            if (!byCell.TryGetValue(cell, out var list))
+            {
+                list = new List<int>();
+                byCell.Add(cell, list);
+                cells.Add(cell);
+            }
+
+            list.Add(a);
+            list.Add(b);
+            list.Add(c);
+        }
+
+        var result = new List<((int, int), Piece)>(cells.Count);
+        var map = new int[p.Length];
+        foreach (var cell in cells)
+        {
+            Array.Fill(map, -1);
+            var positions = new List<Vector3>();
+            var normals = new List<Vector3>();
+            var colors = whole.Colors is null ? null : new List<Color>();
+            var indices = new List<int>();
+            foreach (int v in byCell[cell])
+            {
+                if (map[v] < 0)
+                {
+                    map[v] = positions.Count;
+                    positions.Add(p[v]);
+                    normals.Add(whole.Normals[v]);
+                    colors?.Add(whole.Colors![v]);
+                }
+
+                indices.Add(map[v]);
+            }
+
+            result.Add((cell, new Piece(whole.Renderer, positions.ToArray(), normals.ToArray(), indices.ToArray(), colors?.ToArray(), whole.Flip)));
+        }
+
+        return result;
     }
 
     private static bool IsMergeable(MeshRenderer r)
@@ -81,31 +163,32 @@ public sealed class StaticMeshMerger
         return mesh.Shape != PrimitiveShape.Custom || (mesh.Vertices.Length > 0 && mesh.Indices.Length >= 3 && mesh.Normals.Length == mesh.Vertices.Length);
     }
 
-    private GroupKey KeyOf(MeshRenderer r)
+    private static GroupKey KeyOf(MeshRenderer r, (int X, int Z) cell, int span)
     {
         var m = r.Material ?? MeshRenderer.DefaultMaterial;
-        var (cx, cz) = CellOf(r.WorldBounds.Center);
+        var (cx, cz) = cell;
         bool byKind = !m.Transparent;
-        return new GroupKey(byKind ? null : m, byKind && m.Unlit, byKind ? m.Emission : Color.Black, r.Node.Layer, cx, cz);
+        return new GroupKey(byKind ? null : m, byKind && m.Unlit, byKind ? m.Emission : Color.Black, r.Node.Layer, cx, cz, span);
     }
 
-    private (int, int) CellOf(Vector3 p)
+    private static (int, int) CellOf(Vector3 p, float cellSize)
     {
-        if (CellSize <= 0f)
+        if (cellSize <= 0f)
         {
             return (0, 0);
         }
 
-        return ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+        return ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize));
     }
 
-    private void MergeGroup(Node root, GroupKey key, List<MeshRenderer> parts, Dictionary<PrimitiveShape, GeometryData> geometry, List<MeshRenderer> created)
+    private static void MergeGroup(Node root, GroupKey key, List<Piece> parts, List<MeshRenderer> created)
     {
         var material = key.Material ?? new Material(key.Unlit ? "static unlit" : key.Emission == Color.Black ? "static lit" : "static glow", Color.White) { Unlit = key.Unlit, Emission = key.Emission };
         var builder = new Builder();
-        foreach (var r in parts)
+        foreach (var piece in parts)
         {
-            GetGeometry(r.Mesh, geometry, out var positions, out var normals, out var indices, out var colors, out bool flip);
+            var r = piece.Renderer;
+            var (positions, normals, indices, colors, flip) = (piece.Positions, piece.Normals, piece.Indices, piece.Colors, piece.Flip);
             if (builder.VertexCount > 0 && builder.VertexCount + positions.Length > MaxVertices)
             {
                 Emit(root, key, material, builder, created);
@@ -190,7 +273,11 @@ public sealed class StaticMeshMerger
         return votes < 0;
     }
 
-    private readonly record struct GroupKey(Material? Material, bool Unlit, Color Emission, int Layer, int CellX, int CellZ);
+    // A part, or the cut of a part that falls in one cell, with the geometry it brings.
+    private sealed record Piece(MeshRenderer Renderer, Vector3[] Positions, Vector3[] Normals, int[] Indices, Color[]? Colors, bool Flip);
+
+    // Span: the cell's side in merge cells (1 for the merge grid itself, more for the coarser cuts of vast parts).
+    private readonly record struct GroupKey(Material? Material, bool Unlit, Color Emission, int Layer, int CellX, int CellZ, int Span);
 
     private sealed class Builder
     {

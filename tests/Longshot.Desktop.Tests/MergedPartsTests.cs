@@ -1,0 +1,105 @@
+using System.Numerics;
+using Longshot.Desktop.Rendering;
+using Longshot.Engine.Core;
+using Longshot.Engine.Rendering;
+
+namespace Longshot.Desktop.Tests;
+
+public sealed class MergedPartsTests
+{
+    // A target of three rigid parts, each placed its own way: merged, every vertex carried by its joint lands
+    // where the part itself draws it, and the edge pass grows each part exactly as a part drawn alone grows.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.04f)]
+    public void MergedPartsLandWhereEachPartDraws(float width)
+    {
+        var host = new GameHost();
+        var root = host.World.CreateNode("target");
+        root.Position = new Vector3(10f, 0f, 5f);
+        root.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0f, 0f);
+        var parts = new List<MeshRenderer>();
+        var places = new[] { new Vector3(0f, 1f, 0f), new Vector3(0.5f, 1.5f, 0.2f), new Vector3(-0.4f, 0.3f, 0f) };
+        for (int i = 0; i < places.Length; i++)
+        {
+            var node = host.World.CreateNode("part" + i, root);
+            node.LocalPosition = places[i];
+            node.LocalScale = new Vector3(0.5f + i * 0.3f, 1f, 0.8f);
+            var r = node.AddComponent<MeshRenderer>();
+            r.Mesh = i == 1 ? Mesh.Sphere : Mesh.Box;
+            parts.Add(r);
+        }
+
+        var shell = new MergedParts();
+        var merged = shell.Merge(parts);
+        Assert.NotNull(merged);
+        Assert.True(Matrix4x4.Invert(parts[0].WorldMatrix, out var toModel));
+        var joints = new Matrix4x4[MergedParts.MaxJoints];
+        int count = shell.ComputeJoints(joints, new Matrix4x4[SkinBinding.MaxJoints], toModel, width);
+        Assert.Equal(parts.Count, count);
+
+        int vertex = 0;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            var geometry = PrimitiveGeometry.Build(parts[p].Mesh.Shape);
+            var expected = width > 0f ? Renderer3D.Inflate(parts[p].Mesh.Bounds, parts[p].WorldMatrix, width) : parts[p].WorldMatrix;
+            for (int v = 0; v < geometry.Positions.Length; v++, vertex++)
+            {
+                var joint = merged.Joints[vertex];
+                Assert.Equal(1f, joint.Y);
+                var drawn = Vector3.Transform(Vector3.Transform(merged.Positions[vertex], joints[(int)joint.X]), parts[0].WorldMatrix);
+                Assert.True(Vector3.Distance(Vector3.Transform(geometry.Positions[v], expected), drawn) < 1e-3f, $"part {p} vertex {v}");
+            }
+        }
+
+        Assert.Equal(vertex, merged.Positions.Count);
+        Assert.True(shell.Matches(parts));
+        parts[2].Mesh = Mesh.Cylinder;
+        Assert.False(shell.Matches(parts));
+    }
+
+    // A rigid part and a skinned one in one group: the skinned vertices follow their joints as the skin itself
+    // places them, and the rigid ones their part, all in the first part's space.
+    [Fact]
+    public void SkinnedPartsFollowTheirJointsBesideRigidOnes()
+    {
+        var host = new GameHost();
+        var body = host.World.CreateNode("body");
+        body.Position = new Vector3(-3f, 1f, 8f);
+        var arm = host.World.CreateNode("arm", body);
+        arm.LocalPosition = new Vector3(0.5f, 1.2f, 0f);
+        Assert.True(Matrix4x4.Invert(arm.WorldMatrix * Inverse(body.WorldMatrix), out var armBind));
+        var skinned = body.AddComponent<MeshRenderer>();
+        skinned.Mesh = new Mesh(
+            [new Vector3(0f, 0f, 0f), new Vector3(0.5f, 1.2f, 0f), new Vector3(0.9f, 1.3f, 0.1f)],
+            [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            [0, 1, 2],
+            joints: [0, 1, 1]);
+        skinned.Skin = new SkinBinding(body, [body, arm], [Matrix4x4.Identity, armBind], 0.5f);
+        arm.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.9f, -0.4f);
+
+        var hat = host.World.CreateNode("hat");
+        hat.Position = new Vector3(-3f, 2.9f, 8.2f);
+        var rigid = hat.AddComponent<MeshRenderer>();
+        rigid.Mesh = Mesh.Box;
+        var parts = new List<MeshRenderer> { rigid, skinned };
+
+        var shell = new MergedParts();
+        var merged = shell.Merge(parts);
+        Assert.NotNull(merged);
+        var anchor = rigid.WorldMatrix;
+        var joints = new Matrix4x4[MergedParts.MaxJoints];
+        Assert.Equal(1 + 2, shell.ComputeJoints(joints, new Matrix4x4[SkinBinding.MaxJoints], Inverse(anchor), 0f));
+        int boxVertices = PrimitiveGeometry.Build(PrimitiveShape.Box).Positions.Length;
+        for (int v = 0; v < 3; v++)
+        {
+            int at = boxVertices + v;
+            Assert.Equal(0f, merged.Joints[at].Y);
+            var drawn = Vector3.Transform(Vector3.Transform(merged.Positions[at], joints[(int)merged.Joints[at].X]), anchor);
+            var expected = skinned.Skin.WorldPositionOf(skinned.Mesh, v);
+            Assert.True(Vector3.Distance(expected, drawn) < 1e-3f, $"vertex {v}: {drawn} where the skin puts {expected}");
+        }
+    }
+
+    private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
+}
