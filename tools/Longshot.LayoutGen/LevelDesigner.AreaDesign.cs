@@ -17,17 +17,17 @@ internal sealed partial class LevelDesigner
     /// <summary>Metres of a person's height the look limits allow for above the place it stands.</summary>
     private const float TargetHeight = 1.9f;
 
-    /// <summary>
-    /// How near a must-kill target may stand. Centring on a target slides the scope's eye to a fixed distance short
-    /// of it, behind the firing position (into its platform or cliff) when the target is nearer than that; so each
-    /// stands farther, by as much as its way brings it toward the firing position, with a little to spare.
-    /// </summary>
     /// <summary>Seconds a boat takes to sail once round its loop.</summary>
     private const float BoatLapTime = 26f;
 
     /// <summary>Metres a boat's loop reaches toward the firing position (and away) from its middle.</summary>
     private const float BoatLoopDepth = 12f;
 
+    /// <summary>
+    /// How near a must-kill target may stand. Centring on a target slides the scope's eye to a fixed distance short
+    /// of it, behind the firing position (into its platform or cliff) when the target is nearer than that; so each
+    /// stands farther, by as much as its way brings it toward the firing position, with a little to spare.
+    /// </summary>
     private static float CentredDistance(T type)
     {
         float approach = IsHuman(type) ? 15f : IsAnimal(type) ? 8f : type == T.TargetMoveCar ? 12f : 25f;
