@@ -291,7 +291,7 @@ internal static class LayoutChecks
     /// <summary>
     /// Each carrier of the site is a helicopter or boat target of the area it names, and its riders are people of
     /// that same area, shown on the carrier's own point and neither walking nor finding their way, each aboard
-    /// once; hostages ride only boats.
+    /// once; hostages ride only boats, and a plain boat has a fighter aboard where its area has more than one.
     /// </summary>
     private static void CheckCarriers(string set, LevelDataEntry[] entries, SiteCarrier[] carriers, Dictionary<string, LevelSitePoint> points, List<string> problems)
     {
@@ -311,6 +311,7 @@ internal static class LayoutChecks
         }
 
         var aboard = new HashSet<string>(StringComparer.Ordinal);
+        var crewed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var c in carriers)
         {
             string where = $"{set} layout {c.LevelId} area {c.Area} carrier {c.Carrier}";
@@ -361,6 +362,29 @@ internal static class LayoutChecks
                 {
                     problems.Add($"{of}: rides twice");
                 }
+
+                if (IsPerson(d.EnumTargetType))
+                {
+                    crewed.Add(c.Carrier);
+                }
+            }
+        }
+
+        // A plain boat may go without crew only where the area has a single fighter, who stays on foot.
+        var onFoot = new Dictionary<(int, int), int>();
+        foreach (var (name, t) in targets)
+        {
+            if (t.Data.EnumTargetType is TargetType.Target1 or TargetType.Target2 or TargetType.Target3 && !aboard.Contains(name))
+            {
+                onFoot[(t.Level, t.Area)] = onFoot.GetValueOrDefault((t.Level, t.Area)) + 1;
+            }
+        }
+
+        foreach (var (name, t) in targets)
+        {
+            if (t.Data.EnumTargetType == TargetType.TargetBoat1 && !crewed.Contains(name) && onFoot.GetValueOrDefault((t.Level, t.Area)) > 1)
+            {
+                problems.Add($"{set} layout {t.Level} area {t.Area} boat {name}: no fighter aboard");
             }
         }
     }

@@ -17,14 +17,17 @@ internal sealed partial class LevelDesigner
     /// <summary>Metres of a person's height the look limits allow for above the place it stands.</summary>
     private const float TargetHeight = 1.9f;
 
+    /// <summary>Seconds a boat takes to sail once round its loop.</summary>
+    private const float BoatLapTime = 26f;
+
+    /// <summary>Metres a boat's loop reaches toward the firing position (and away) from its middle.</summary>
+    private const float BoatLoopDepth = 12f;
+
     /// <summary>
     /// How near a must-kill target may stand. Centring on a target slides the scope's eye to a fixed distance short
     /// of it, behind the firing position (into its platform or cliff) when the target is nearer than that; so each
     /// stands farther, by as much as its way brings it toward the firing position, with a little to spare.
     /// </summary>
-    /// <summary>Seconds a boat takes to sail once round its loop.</summary>
-    private const float BoatLapTime = 26f;
-
     private static float CentredDistance(T type)
     {
         float approach = IsHuman(type) ? 15f : IsAnimal(type) ? 8f : type == T.TargetMoveCar ? 12f : 25f;
@@ -69,14 +72,15 @@ internal sealed partial class LevelDesigner
         private readonly List<T> m_Riders = new();
 
         /// <param name="types">The area's must-kill targets.</param>
-        public void AddPassTargets(List<T> types)
+        /// <param name="areaCount">How many firing positions the level has.</param>
+        public void AddPassTargets(List<T> types, int areaCount)
         {
-            // The troop helicopter's riders come from the plain fighters, leaving at least one of them on the
-            // ground. (A boat's fighters would stand low on the water under the firing position's own rock, out of
-            // sight of the eyes the scope slides to, so boats carry hostages only.)
+            // The troop helicopter's riders and a plain boat's crew come from the plain fighters, leaving at least
+            // one of them on the ground. A hostage boat carries its hostage only, so no shot at a fighter aboard
+            // has the hostage behind him.
             types = new List<T>(types);
             int plain = types.Count(t => t is T.Target1 or T.Target2 or T.Target3);
-            int wanted = types.Contains(T.TargetHelicopterOneHitTake) ? 2 : 0;
+            int wanted = (types.Contains(T.TargetHelicopterOneHitTake) ? 2 : 0) + BoatCrew(areaCount, plain);
             for (int i = types.Count - 1; i >= 0 && m_Riders.Count < Math.Min(wanted, plain - 1); i--)
             {
                 if (types[i] is T.Target1 or T.Target2 or T.Target3)
@@ -160,6 +164,13 @@ internal sealed partial class LevelDesigner
                 AddCoinBox();
             }
 
+            // The boat comes before what flies: the scope may centre on a near drone from behind the cliff, and
+            // from there the crew low on the water would be out of sight.
+            if (m_Level.HasBoat(m_Area, areaCount))
+            {
+                AddBoat(BoatType);
+            }
+
             if (last && Chapter >= 4 && Place >= 5 && !m_Level.IsHunt)
             {
                 AddDrone(T.TargetUAV);
@@ -177,11 +188,6 @@ internal sealed partial class LevelDesigner
             if (last && Chapter >= 2 && Place is 6 or 9 && !m_Level.IsHunt)
             {
                 AddHelicopter(T.TargetHelicopter, Rng.Range(-m_HalfFan, m_HalfFan), m_Distance * 1.3f);
-            }
-
-            if (m_Level.HasBoat(m_Area, areaCount))
-            {
-                AddBoat(m_Area == 0 ? T.TargetBoat1 : Place >= 7 ? T.TargetBoat2 : T.TargetBoat1);
             }
         }
 
@@ -427,7 +433,8 @@ internal sealed partial class LevelDesigner
                     road[i] = FanPoint(yaw, distance * (1f + 0.08f * MathF.Sin(i)), 0f);
                 }
 
-                if (ClearOfBoats(road))
+                // Clear of the buildings under the roof targets too, all the way: the car never parks.
+                if (ClearOfBoats(road) && ClearOfRoofs(road, new Vector3(float.PositiveInfinity)))
                 {
                     break;
                 }
@@ -499,21 +506,34 @@ internal sealed partial class LevelDesigner
         {
             float yaw = Rng.Range(-m_HalfFan, m_HalfFan);
             float distance = m_Distance * Rng.Range(0.9f, 1.2f);
-            var loop = Ellipse(FanPoint(yaw, distance, 0f), 28f, 12f, 6);
+            if (type == T.TargetBoat1 && m_Riders.Count > 0)
+            {
+                // Its crew are must-kill, and the scope centred on one of them must look from ahead of the cliff,
+                // not from behind it: the whole loop keeps as far out as a person on foot stands.
+                distance = MathF.Max(distance, CentredDistance(T.Target1) + BoatLoopDepth);
+            }
+
+            var loop = Ellipse(FanPoint(yaw, distance, 0f), 28f, BoatLoopDepth, 6);
 
             // The scene puts open water round the boat's loop and land under everyone on foot, so the loop is
             // pushed out along the line of sight until it keeps clear of the area's other targets and paths.
             for (int tries = 0; tries < 30 && !KeepsClear(loop, 10f); tries++)
             {
                 distance += 5f;
-                loop = Ellipse(FanPoint(yaw, distance, 0f), 28f, 12f, 6);
+                loop = Ellipse(FanPoint(yaw, distance, 0f), 28f, BoatLoopDepth, 6);
             }
 
             var data = NewTarget(type, K.KindWater, loop[0], TargetAttackType.Stand, out var name);
             data.TargetPatrolPath = Path(LayoutNames.Patrol(name), loop, true, 0, BoatLapTime);
-            m_Level.m_BoatStarts.Add(loop[0]);
-            Board(name, loop[0], K.KindWater, 0, hostages: type == T.TargetBoat2 ? 1 : 0);
+            m_Level.m_BoatStarts.AddRange(loop);
+            Board(name, loop[0], K.KindWater, type == T.TargetBoat1 ? m_Riders.Count : 0, hostages: type == T.TargetBoat2 ? 1 : 0);
         }
+
+        private T BoatType => m_Area == 0 || Place < 7 ? T.TargetBoat1 : T.TargetBoat2;
+
+        /// <summary>Fighters the area's boat carries: one, or two where the area has four plain fighters or more.</summary>
+        private int BoatCrew(int areaCount, int plain) =>
+            m_Level.HasBoat(m_Area, areaCount) && BoatType == T.TargetBoat1 ? (plain >= 4 ? 2 : 1) : 0;
 
         /// <summary>
         /// Puts riders aboard a carrier: the fighters kept back for it, then hostages, each a target of its own

@@ -20,7 +20,7 @@ internal sealed partial class LevelDesigner
     private readonly SiteBuilder m_Site;
     private readonly Rng m_Rng;
 
-    // Where the boats of the level's earlier areas set out: the scene keeps open water there.
+    // Where the boats of the level's earlier areas sail: the scene keeps open water there.
     private readonly List<Vector3> m_BoatStarts = new();
 
     public LevelDesigner(SetPlan plan, int place, int passCount, TableFacts facts, SiteBuilder site)
@@ -73,7 +73,7 @@ internal sealed partial class LevelDesigner
             }
 
             var area = new AreaDesign(this, a, heroes[a], facing, distance);
-            area.AddPassTargets(passList.GetRange(next, quotas[a]));
+            area.AddPassTargets(passList.GetRange(next, quotas[a]), areaCount);
             next += quotas[a];
             area.AddExtras(areaCount);
             area.PlaceLeftRiders();

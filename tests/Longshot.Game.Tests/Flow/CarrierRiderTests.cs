@@ -16,9 +16,9 @@ namespace Longshot.Game.Tests.Flow;
 public sealed class CarrierRiderTests : IDisposable
 {
     private const int Level = 13;
-    private const string Boat = "L03/A0/T07";
-    private const string Fighter = "L03/A0/T04";
-    private const string Hostage = "L03/A0/T06";
+    private const string Boat = "L03/A0/T05";
+    private const string Fighter = "L03/A0/T06";
+    private const string Hostage = "L03/A0/T04";
     private const string Missing = "L03/A0/T99";
 
     // A fighter stands in for a helicopter: any target that is not a boat carries the view with it.
