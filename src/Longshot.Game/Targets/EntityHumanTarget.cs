@@ -115,17 +115,7 @@ public partial class EntityHumanTarget : EntityTargetable
         Resume();
     }
 
-    public override void Pause()
-    {
-        base.Pause();
-        TargetAnimator.SetSpeed(Anim, 0f);
-    }
-
-    public override void Resume()
-    {
-        base.Resume();
-        TargetAnimator.SetSpeed(Anim, 1f);
-    }
+    protected override Animator? PausedAnimator => Anim;
 
     // The death states take the body away; nothing is laid down here.
     protected override void OnDeath()

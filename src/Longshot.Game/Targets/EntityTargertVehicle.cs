@@ -66,17 +66,7 @@ public abstract partial class EntityTargertVehicle : Entity2KillTarget
     /// <summary>Destroys the machine; its pooled states go back to the pool.</summary>
     protected abstract void DestroyStateMachine();
 
-    public override void Pause()
-    {
-        IsPaused = true;
-        TargetAnimator.SetSpeed(Anim, 0f);
-    }
-
-    public override void Resume()
-    {
-        IsPaused = false;
-        TargetAnimator.SetSpeed(Anim, 1f);
-    }
+    protected override Animator? PausedAnimator => Anim;
 
     /// <summary>Puts the wheels or rotors back to work when the wreck is put together again.</summary>
     public override void RestorePieces()

@@ -50,17 +50,7 @@ public sealed class EntityTargetAnimal : EntityTargetable
         Resume();
     }
 
-    public override void Pause()
-    {
-        base.Pause();
-        TargetAnimator.SetSpeed(Anim, 0f);
-    }
-
-    public override void Resume()
-    {
-        base.Resume();
-        TargetAnimator.SetSpeed(Anim, 1f);
-    }
+    protected override Animator? PausedAnimator => Anim;
 
     /// <summary>Takes the damage, then bleeds where the bullet landed, also when the shot killed it.</summary>
     public override void OnHit(float damage, in CastHit hit, TargetBodyPart part)

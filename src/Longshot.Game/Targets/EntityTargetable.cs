@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Engine.Animation;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Scene;
 using Longshot.Game.Bridge;
@@ -326,23 +327,20 @@ public class EntityTargetable : EntityLogicEx, IPausable
 
     // ---- pause ----
 
+    /// <summary>The animator a pause stops: the pose's; a kind that finds its animator itself names it.</summary>
+    protected virtual Animator? PausedAnimator => m_Pose?.Animator;
+
     /// <summary>Stands still: the target's states skip their updates and its animations stop.</summary>
     public virtual void Pause()
     {
         IsPaused = true;
-        if (m_Pose?.Animator is { } animator)
-        {
-            animator.Speed = 0f;
-        }
+        TargetAnimator.SetSpeed(PausedAnimator, 0f);
     }
 
     public virtual void Resume()
     {
         IsPaused = false;
-        if (m_Pose?.Animator is { } animator)
-        {
-            animator.Speed = 1f;
-        }
+        TargetAnimator.SetSpeed(PausedAnimator, 1f);
     }
 
     private void CollectHitTips(Node node)
