@@ -7,10 +7,16 @@ using RenderSettings = Longshot.Engine.Rendering.RenderSettings;
 namespace Longshot.Desktop.Rendering;
 
 /// <summary>
-/// The one lit shader of the scene: a directional light and ambient per vertex (one colour, or sky, equator and
+/// The lit shader of the scene: a directional light and ambient per vertex (one colour, or sky, equator and
 /// ground colours by the normal), distance fog per pixel (linear, or exponential by a density), the material's
 /// colour times the vertex colour, plus emission. Unlit materials skip light and fog.
 /// </summary>
+/// <remarks>
+/// It is built four ways, rigid or skinned and with or without the night-vision look, because a software
+/// rasterizer pays for every instruction of a shader on every pixel and vertex whether a uniform switches it
+/// off or not. The setters only note the values wanted; the variant a draw takes is brought up to date when
+/// its material is fetched for that draw, so values set before a switch of variant reach the new one.
+/// </remarks>
 public sealed class SceneShader : IDisposable
 {
     private const string VertexCode = """
@@ -30,10 +36,11 @@ public sealed class SceneShader : IDisposable
         uniform vec3 ambientGround;
         uniform float ambientTrilight;
         uniform float unlit;
-        uniform float skinned;
         uniform float inflate;
         uniform float plain;
+        #ifdef SKINNED
         uniform vec4 jointRows[JOINT_ROWS];
+        #endif
         out vec3 fragWorld;
         out vec4 fragColor;
         out vec3 fragLight;
@@ -41,7 +48,7 @@ public sealed class SceneShader : IDisposable
         {
             vec3 position = vertexPosition;
             vec3 normal = vertexNormal;
-            if (skinned > 0.5)
+            #ifdef SKINNED
             {
                 // A skinned vertex rides its joint: the joint's affine rows carry it from the bind pose.
                 int j = int(vertexTexCoord.x + 0.5) * 3;
@@ -50,6 +57,7 @@ public sealed class SceneShader : IDisposable
                 position = vec3(dot(jointRows[j], p), dot(jointRows[j + 1], p), dot(jointRows[j + 2], p));
                 normal = vec3(dot(jointRows[j], d), dot(jointRows[j + 1], d), dot(jointRows[j + 2], d));
             }
+            #endif
 
             // A vertex whose second texture coordinate is 1 is grown by its joint's matrix instead.
             position += normalize(normal) * inflate * (1.0 - vertexTexCoord.y);
@@ -75,7 +83,9 @@ public sealed class SceneShader : IDisposable
         uniform vec3 fogColor;
         uniform vec4 fogParams;
         out vec4 finalColor;
+        #ifdef NIGHT
         NIGHT_VISION
+        #endif
         void main()
         {
             vec4 albedo = baseColor * fragColor;
@@ -88,91 +98,52 @@ public sealed class SceneShader : IDisposable
                 : fogParams.w > 0.5 ? clamp((d - fogParams.x) * fogParams.y, 0.0, 1.0)
                 : 0.0;
             fog *= 1.0 - unlit;
+            #ifdef NIGHT
             finalColor = vec4(nightVision(mix(color, fogColor, fog), 1.0), albedo.a);
+            #else
+            finalColor = vec4(mix(color, fogColor, fog), albedo.a);
+            #endif
         }
         """;
 
-    private readonly int m_LightDir;
-    private readonly int m_LightColor;
-    private readonly int m_Ambient;
-    private readonly int m_AmbientSky;
-    private readonly int m_AmbientEquator;
-    private readonly int m_AmbientGround;
-    private readonly int m_AmbientTrilight;
-    private readonly int m_Unlit;
-    private readonly int m_BaseColor;
-    private readonly int m_Emission;
-    private readonly int m_ViewPos;
-    private readonly int m_FogColor;
-    private readonly int m_FogParams;
-    private readonly int m_Skinned;
-    private readonly int m_Inflate;
-    private readonly int m_JointRows;
-    private readonly int m_Plain;
-    private readonly int m_NightStrength;
-    private readonly int m_NightTime;
-    private readonly int m_NightResolution;
-    private float m_LastPlain = float.NaN;
-    private float m_LastNight;
-    private float m_LastSkinned = float.NaN;
-    private float m_LastInflate = float.NaN;
-    private Vector4 m_LastColor = new(float.NaN);
-    private Vector3 m_LastEmission = new(float.NaN);
-    private float m_LastUnlit = float.NaN;
+    private readonly SceneShaderVariant[] m_Variants = new SceneShaderVariant[4];
+    private readonly SceneShaderVariant.Wanted m_Wanted = new();
+    private bool m_Skinned;
+    private bool m_Night;
 
     public SceneShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexCode.Replace("JOINT_ROWS", (Math.Max(Engine.Rendering.SkinBinding.MaxJoints, MergedParts.MaxJoints) * 3).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), FragmentCode.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal));
-        if (!Raylib.IsShaderValid(Shader))
+        string joints = (Math.Max(Engine.Rendering.SkinBinding.MaxJoints, MergedParts.MaxJoints) * 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string vertex = VertexCode.Replace("JOINT_ROWS", joints, StringComparison.Ordinal);
+        string fragment = FragmentCode.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal);
+        for (int i = 0; i < m_Variants.Length; i++)
         {
-            throw new InvalidOperationException("the scene shader failed to compile");
+            bool skinned = (i & 1) != 0;
+            bool night = (i & 2) != 0;
+            m_Variants[i] = new SceneShaderVariant(Define(vertex, skinned ? "SKINNED" : null), Define(fragment, night ? "NIGHT" : null));
         }
-
-        m_LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        m_LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        m_Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        m_AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
-        m_AmbientEquator = Raylib.GetShaderLocation(Shader, "ambientEquator");
-        m_AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
-        m_AmbientTrilight = Raylib.GetShaderLocation(Shader, "ambientTrilight");
-        m_Unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        m_BaseColor = Raylib.GetShaderLocation(Shader, "baseColor");
-        m_Emission = Raylib.GetShaderLocation(Shader, "emission");
-        m_ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        m_FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        m_FogParams = Raylib.GetShaderLocation(Shader, "fogParams");
-        m_Skinned = Raylib.GetShaderLocation(Shader, "skinned");
-        m_Inflate = Raylib.GetShaderLocation(Shader, "inflate");
-        m_JointRows = Raylib.GetShaderLocation(Shader, "jointRows");
-        m_Plain = Raylib.GetShaderLocation(Shader, "plain");
-        m_NightStrength = Raylib.GetShaderLocation(Shader, "nightStrength");
-        m_NightTime = Raylib.GetShaderLocation(Shader, "nightTime");
-        m_NightResolution = Raylib.GetShaderLocation(Shader, "nightResolution");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader;
-        Material = material;
     }
 
-    public Shader Shader { get; }
+    /// <summary>The shader of the variant the next draw takes.</summary>
+    public Shader Shader => Current.Shader;
 
-    /// <summary>The library material every mesh is drawn with; its shader is this one.</summary>
-    public Material Material { get; private set; }
+    /// <summary>The library material the next draw takes, its shader's values brought up to date.</summary>
+    public Material Material => Current.Sync(m_Wanted);
+
+    private SceneShaderVariant Current => m_Variants[(m_Skinned ? 1 : 0) | (m_Night ? 2 : 0)];
 
     /// <summary>Per-camera values: the light (direction towards it), the ambient and fog of the settings, and the eye.</summary>
     public void SetScene(Vector3 towardLight, Vector3 lightColor, RenderSettings settings, Vector3 eye)
     {
-        Raylib.SetShaderValue(Shader, m_LightDir, towardLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_LightColor, lightColor, ShaderUniformDataType.Vec3);
-
+        var w = m_Wanted;
+        w.LightDir = towardLight;
+        w.LightColor = lightColor;
         // Intensity is taken into each colour here; the flat colour serves every mode but the trilight.
-        bool trilight = settings.AmbientMode == AmbientMode.Trilight;
-        Raylib.SetShaderValue(Shader, m_Ambient, RayConvert.ToVector3(settings.AmbientAt(Vector3.UnitY)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_AmbientSky, RayConvert.ToVector3(settings.AmbientAt(Vector3.UnitY)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_AmbientEquator, RayConvert.ToVector3(settings.AmbientAt(Vector3.UnitX)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_AmbientGround, RayConvert.ToVector3(settings.AmbientAt(-Vector3.UnitY)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_AmbientTrilight, trilight ? 1f : 0f, ShaderUniformDataType.Float);
-
-        Raylib.SetShaderValue(Shader, m_FogColor, RayConvert.ToVector3(settings.FogColor), ShaderUniformDataType.Vec3);
+        w.Ambient = RayConvert.ToVector3(settings.AmbientAt(Vector3.UnitY));
+        w.AmbientEquator = RayConvert.ToVector3(settings.AmbientAt(Vector3.UnitX));
+        w.AmbientGround = RayConvert.ToVector3(settings.AmbientAt(-Vector3.UnitY));
+        w.Trilight = settings.AmbientMode == AmbientMode.Trilight ? 1f : 0f;
+        w.FogColor = RayConvert.ToVector3(settings.FogColor);
         float span = settings.FogEnd - settings.FogStart;
         float mode = !settings.FogEnabled ? 0f : settings.FogMode switch
         {
@@ -180,100 +151,62 @@ public sealed class SceneShader : IDisposable
             FogMode.ExponentialSquared => 3f,
             _ => 1f,
         };
-        var fog = new Vector4(settings.FogStart, span > 1e-4f ? 1f / span : 1e4f, MathF.Max(0f, settings.FogDensity), mode);
-        Raylib.SetShaderValue(Shader, m_FogParams, fog, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, m_ViewPos, eye, ShaderUniformDataType.Vec3);
+        w.Fog = new Vector4(settings.FogStart, span > 1e-4f ? 1f / span : 1e4f, MathF.Max(0f, settings.FogDensity), mode);
+        w.Eye = eye;
+        w.SceneVersion++;
     }
 
     /// <summary>The night-vision look for the next draws, at a strength (0 for none), a time and the target's size.</summary>
     public void SetNightVision(float strength, float time, Vector2 resolution)
     {
-        if (strength <= 0f && m_LastNight <= 0f)
+        m_Night = strength > 0f;
+        if (m_Night)
         {
-            return;
+            m_Wanted.Night = new Vector4(strength, time, resolution.X, resolution.Y);
         }
-
-        m_LastNight = strength;
-        Raylib.SetShaderValue(Shader, m_NightStrength, strength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, m_NightTime, time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, m_NightResolution, resolution, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Per-draw material values; unchanged ones are not sent again.</summary>
+    /// <summary>Per-draw material values.</summary>
     public void SetMaterial(Vector4 color, Vector3 emission, bool unlit)
     {
-        if (color != m_LastColor)
-        {
-            m_LastColor = color;
-            Raylib.SetShaderValue(Shader, m_BaseColor, color, ShaderUniformDataType.Vec4);
-        }
-
-        if (emission != m_LastEmission)
-        {
-            m_LastEmission = emission;
-            Raylib.SetShaderValue(Shader, m_Emission, emission, ShaderUniformDataType.Vec3);
-        }
-
-        float u = unlit ? 1f : 0f;
-        if (u != m_LastUnlit)
-        {
-            m_LastUnlit = u;
-            Raylib.SetShaderValue(Shader, m_Unlit, u, ShaderUniformDataType.Float);
-        }
+        m_Wanted.Color = color;
+        m_Wanted.Emission = emission;
+        m_Wanted.Unlit = unlit ? 1f : 0f;
     }
 
-    /// <summary>
-    /// Joint rows for the next skinned draws (three affine rows a joint), or none for rigid draws; unchanged
-    /// flags are not sent again.
-    /// </summary>
+    /// <summary>Joint rows for the next skinned draws (three affine rows a joint), or none for rigid draws.</summary>
     public void SetSkin(ReadOnlySpan<Vector4> rows)
     {
-        float skinned = rows.IsEmpty ? 0f : 1f;
-        if (skinned != m_LastSkinned)
+        m_Skinned = !rows.IsEmpty;
+        if (m_Skinned)
         {
-            m_LastSkinned = skinned;
-            Raylib.SetShaderValue(Shader, m_Skinned, skinned, ShaderUniformDataType.Float);
-        }
-
-        if (!rows.IsEmpty)
-        {
-            unsafe
-            {
-                fixed (Vector4* p = rows)
-                {
-                    Raylib.SetShaderValueV(Shader, m_JointRows, p, ShaderUniformDataType.Vec4, rows.Length);
-                }
-            }
+            Current.SetJointRows(rows);
         }
     }
 
     /// <summary>Whether the next draws leave out the meshes' vertex colours (outline shells and shadows are one colour).</summary>
-    public void SetPlain(bool plain)
-    {
-        float value = plain ? 1f : 0f;
-        if (value != m_LastPlain)
-        {
-            m_LastPlain = value;
-            Raylib.SetShaderValue(Shader, m_Plain, value, ShaderUniformDataType.Float);
-        }
-    }
+    public void SetPlain(bool plain) => m_Wanted.Plain = plain ? 1f : 0f;
 
     /// <summary>How far the next draws push each vertex out along its normal, in the mesh's units (outline shells).</summary>
-    public void SetInflate(float amount)
-    {
-        if (amount != m_LastInflate)
-        {
-            m_LastInflate = amount;
-            Raylib.SetShaderValue(Shader, m_Inflate, amount, ShaderUniformDataType.Float);
-        }
-    }
+    public void SetInflate(float amount) => m_Wanted.Inflate = amount;
 
     public void Dispose()
     {
-        // The material's maps are freed here; the shader separately, as the material does not own it.
-        var material = Material;
-        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
-        Raylib.UnloadMaterial(material);
-        Raylib.UnloadShader(Shader);
+        foreach (var v in m_Variants)
+        {
+            v.Dispose();
+        }
+    }
+
+    // The variant's switch goes in right after the version line, where the language wants its definitions.
+    private static string Define(string code, string? name)
+    {
+        if (name is null)
+        {
+            return code;
+        }
+
+        int line = code.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return code[..line] + "#define " + name + " 1\n" + code[line..];
     }
 }
