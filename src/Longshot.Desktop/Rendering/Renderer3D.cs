@@ -285,6 +285,8 @@ public sealed partial class Renderer3D : IDisposable
                 break;
         }
 
+        // What lies outside the part of the window that is seen through is left at the clear: no pixel of it is shaded.
+        bool scissor = cam.TargetTexture is null && !clearTransparent && cam.VisibleRect is { } seen && BeginVisible(seen, width, height);
         float aspect = width / (float)height;
         var view = cam.ViewMatrix;
         var frustum = new ViewFrustum(cam, aspect);
@@ -336,7 +338,27 @@ public sealed partial class Renderer3D : IDisposable
 
         m_Particles.Draw(cam, view, frustum, m_TowardLight, m_LightColor, settings, night);
         End3D();
+        if (scissor)
+        {
+            Raylib.EndScissorMode();
+        }
+
         m_Shader.SetNightVision(0f, 0f, Vector2.Zero);
+    }
+
+    private static bool BeginVisible(Longshot.Engine.Ui.UiRect seen, int width, int height)
+    {
+        int x = Math.Max(0, (int)MathF.Floor(seen.Min.X));
+        int y = Math.Max(0, (int)MathF.Floor(seen.Min.Y));
+        int right = Math.Min(width, (int)MathF.Ceiling(seen.Min.X + seen.Size.X));
+        int bottom = Math.Min(height, (int)MathF.Ceiling(seen.Min.Y + seen.Size.Y));
+        if (x == 0 && y == 0 && right == width && bottom == height)
+        {
+            return false;
+        }
+
+        Raylib.BeginScissorMode(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
+        return true;
     }
 
     private void DrawTransparent()

@@ -40,6 +40,12 @@ public sealed class Camera : Component
 
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>
+    /// The part of the window this camera's picture is seen through, in window pixels (y down), when something drawn
+    /// over it hides the rest (the scope's lens); null for the whole view. The rest is cleared but not drawn.
+    /// </summary>
+    public Longshot.Engine.Ui.UiRect? VisibleRect { get; set; }
+
     public bool Enabled { get; set; } = true;
 
     /// <summary>Named full-screen passes run after this camera draws ("blur", "nightvision").</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Mathx;
 using Longshot.Engine.Scene;
+using Longshot.Engine.Ui;
 using Longshot.Framework.Events;
 using Longshot.Game.Arsenal;
 using Longshot.Game.Core.Startup;
@@ -281,6 +282,11 @@ public sealed partial class CameraCpm : Behaviour, IPausable
         if (!IsShootCameraOn || m_IsKillCameraOn || m_ShootCamera is null || !m_ShootCamera.Node.ActiveInHierarchy)
         {
             lens.Hide();
+            if (m_ShootCamera is not null)
+            {
+                m_ShootCamera.VisibleRect = null;
+            }
+
             return;
         }
 
@@ -289,7 +295,10 @@ public sealed partial class CameraCpm : Behaviour, IPausable
         player?.FitCursorToScreen(screen);
         var cursor = player?.m_CursorScreenpoint ?? Vector3.Zero;
         var centre = cursor == Vector3.Zero ? screen * 0.5f : new Vector2(cursor.X, cursor.Y);
-        lens.Show(centre, LensRadius * MathF.Min(screen.X, screen.Y), screen);
+        float radius = LensRadius * MathF.Min(screen.X, screen.Y);
+        lens.Show(centre, radius, screen);
+        // Only the hole shows the scope's view; a pixel of margin keeps the rim's edge covered.
+        m_ShootCamera.VisibleRect = new UiRect(centre - new Vector2(radius + 1f), new Vector2(2f * radius + 2f));
     }
 
     // ---- helpers ----

@@ -123,14 +123,18 @@ public sealed class ScopeLensOverlay
 
         m_Lens.Place(Vector2.Zero, new Vector2(cx, cy), new Vector2(2f * r, 2f * r), new Vector2(0.5f));
 
-        // Each edge piece covers the half-plane beyond one tangent, out to the square's corners.
-        float depth = r * 0.45f;
-        float length = r * 0.2f;
+        // Each edge piece covers the band beyond one tangent out to the square, and no further: every piece is a
+        // blended pixel drawn over the view, and reaching the corners from every side drew the ring six times over.
+        float halfStep = MathF.Tan(MathF.PI / HoleSides);
         for (int i = 0; i < HoleSides; i++)
         {
             float angle = i * (360f / HoleSides);
             float rad = angle * MathF.PI / 180f;
             var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+            // The square reaches farthest at its corners, which fall on pieces' middles or between pieces.
+            float reach = MathF.Max(SquareReach(rad, r), MathF.Max(SquareReach(rad + MathF.PI / HoleSides, r), SquareReach(rad - MathF.PI / HoleSides, r)));
+            float depth = reach - r + 2f * seam;
+            float length = 2f * (reach + seam) * halfStep + 2f * seam;
             var piece = m_Hole[i];
             PlaceCentred(piece, dir * (r + depth * 0.5f), new Vector2(depth, length));
             piece.Rotation = angle;
@@ -167,6 +171,10 @@ public sealed class ScopeLensOverlay
             }
         }
     }
+
+    // How far from the centre the square round the hole reaches along a direction.
+    private static float SquareReach(float radians, float r) =>
+        r / MathF.Max(MathF.Max(MathF.Abs(MathF.Cos(radians)), MathF.Abs(MathF.Sin(radians))), 1e-3f);
 
     private static UiImage Image(UiElement parent, string name, Color color)
     {
