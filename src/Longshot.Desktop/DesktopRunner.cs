@@ -140,6 +140,7 @@ public sealed class DesktopRunner
             long lastMenuStart = 0;
             long deadline = previousStart;
             bool first = true;
+            bool drawn = false;
             while (!m_StopRequested && !Raylib.WindowShouldClose())
             {
                 long start = Stopwatch.GetTimestamp();
@@ -165,6 +166,20 @@ public sealed class DesktopRunner
                 long drawStart = Stopwatch.GetTimestamp();
                 var stage = m_App.Stage;
 
+                // The frame drawn last time is shown only now: the GL driver's threads filled it in while the
+                // world above was brought up to date.
+                if (drawn)
+                {
+                    Raylib.EndDrawing();
+                }
+
+                // The wait for the frame's slot comes once the last frame is shown and before this one is drawn, so
+                // the driver never fills a frame in during the wait: the frame's time is its own work and nothing
+                // the wait hid.
+                int rate = host.TargetFrameRate > 0 ? host.TargetFrameRate : DefaultFrameRate;
+                long waitStart = Stopwatch.GetTimestamp();
+                deadline = FramePacer.WaitForNextFrame(deadline, rate);
+                long waited = Stopwatch.GetTimestamp() - waitStart;
                 Raylib.BeginDrawing();
                 renderer.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ui.Render(host);
@@ -179,21 +194,26 @@ public sealed class DesktopRunner
 
                     // Reading the frame back and writing the file is not a frame's work.
                     Raylib.EndDrawing();
+                    drawn = false;
                     break;
                 }
 
-                Raylib.EndDrawing();
+                Rlgl.DrawRenderBatchActive();
+                GlFlush.Flush();
+                drawn = true;
                 long end = Stopwatch.GetTimestamp();
-                double workMs = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
-                CountStage(stage, renderer, start, drawStart, end, GC.GetAllocatedBytesForCurrentThread() - allocStart, ref lastMenuStart);
-
-                int rate = host.TargetFrameRate > 0 ? host.TargetFrameRate : DefaultFrameRate;
-                deadline = FramePacer.WaitForNextFrame(deadline, rate);
+                double workMs = Stopwatch.GetElapsedTime(start, end - waited).TotalMilliseconds;
+                CountStage(stage, renderer, start, drawStart, end, waited, GC.GetAllocatedBytesForCurrentThread() - allocStart, ref lastMenuStart);
                 m_Stats.Add(workMs, Stopwatch.GetElapsedTime(start).TotalSeconds);
                 if (last)
                 {
                     break;
                 }
+            }
+
+            if (drawn)
+            {
+                Raylib.EndDrawing();
             }
 
             // The driver's threads end with the window: read their clock while they still run.
@@ -219,7 +239,7 @@ public sealed class DesktopRunner
 
     // The in-level figures: every frame from the level procedure's first to the result form, and the moments the
     // menu first showed and a level first had its targets.
-    private void CountStage(AppStage stage, Renderer3D renderer, long start, long drawStart, long end, long allocBytes, ref long lastMenuStart)
+    private void CountStage(AppStage stage, Renderer3D renderer, long start, long drawStart, long end, long waited, long allocBytes, ref long lastMenuStart)
     {
         var level = m_Stats.Level;
         switch (stage)
@@ -242,7 +262,7 @@ public sealed class DesktopRunner
                 }
 
                 var counts = new LevelFrameStats.DrawCounts(renderer.DrawCalls, renderer.Triangles, renderer.OutlineDraws, renderer.ShadowDraws, renderer.Culled, renderer.ActiveRenderers, renderer.CamerasDrawn, renderer.CoveredCameras);
-                level.Add(start, end, Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, counts, allocBytes);
+                level.Add(start, end, waited, Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end - waited).TotalMilliseconds, counts, allocBytes);
                 return;
             default:
                 level.Close();

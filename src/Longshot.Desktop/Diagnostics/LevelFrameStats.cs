@@ -54,10 +54,10 @@ public sealed class LevelFrameStats
     public void MarkLevelEntered(double ms) => LevelEnterMs ??= ms;
 
     /// <summary>
-    /// Counts one level frame: its start and end timestamps (end after the buffer swap, before any pacing wait), its
-    /// update and draw milliseconds, the renderer's counts and the bytes the main thread allocated in it.
+    /// Counts one level frame: its start and end timestamps and the pacing wait between them (left out of its time),
+    /// its update and draw milliseconds, the renderer's counts and the bytes the main thread allocated in it.
     /// </summary>
-    public void Add(long start, long end, double updateMs, double drawMs, DrawCounts counts, long allocBytes)
+    public void Add(long start, long end, long waited, double updateMs, double drawMs, DrawCounts counts, long allocBytes)
     {
         if (!m_Open)
         {
@@ -70,7 +70,7 @@ public sealed class LevelFrameStats
             m_DriverAtStart = DriverThreadClock.ReadMs();
         }
 
-        double ms = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(start, end - waited).TotalMilliseconds;
         m_Frames.Add(ms);
         if (counts.CoveredCameras > 0)
         {

@@ -57,10 +57,11 @@ public sealed class SceneShader : IDisposable
                 position = vec3(dot(jointRows[j], p), dot(jointRows[j + 1], p), dot(jointRows[j + 2], p));
                 normal = vec3(dot(jointRows[j], d), dot(jointRows[j + 1], d), dot(jointRows[j + 2], d));
             }
-            #endif
 
-            // A vertex whose second texture coordinate is 1 is grown by its joint's matrix instead.
+            // A vertex whose second texture coordinate is 1 is grown by its joint's matrix instead. Only skinned
+            // shells are grown here; a rigid shell's matrix grows it.
             position += normalize(normal) * inflate * (1.0 - vertexTexCoord.y);
+            #endif
             fragWorld = (matModel * vec4(position, 1.0)).xyz;
             fragColor = mix(vertexColor, vec4(1.0), plain);
             vec3 n = normalize(mat3(matNormal) * normal);

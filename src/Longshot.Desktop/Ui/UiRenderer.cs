@@ -10,6 +10,9 @@ namespace Longshot.Desktop.Ui;
 /// <summary>Draws the canvas on top of the 3D views: the host's draw list, in order, with nested clipping.</summary>
 public sealed class UiRenderer : IDisposable
 {
+    // Solid rectangles from this many pixels up are cleared rather than drawn.
+    private const float SolidClearArea = 16384f;
+
     private readonly UiDrawList m_List = new();
     private readonly TextRenderer m_Text = new();
     private readonly List<(Picture Source, Texture2D Texture)> m_Pictures = new();
@@ -143,7 +146,7 @@ public sealed class UiRenderer : IDisposable
 
     private sealed record PictureHandle(Texture2D Texture, bool Ok);
 
-    private static void DrawRect(ref UiDrawCommand cmd)
+    private void DrawRect(ref UiDrawCommand cmd)
     {
         var color = RayConvert.ToRay(cmd.Color);
         float fill = Math.Clamp(cmd.FillAmount, 0f, 1f);
@@ -151,6 +154,12 @@ public sealed class UiRenderer : IDisposable
         float h = cmd.Size.Y;
         if (color.A == 0 || w <= 0f || h <= 0f)
         {
+            return;
+        }
+
+        if (color.A == 255 && cmd.Rotation == 0f && cmd.CornerRadius <= 0f && w * h >= SolidClearArea)
+        {
+            ClearRect(new Rectangle(cmd.Position.X, cmd.Position.Y, w, h), color);
             return;
         }
 
@@ -183,6 +192,39 @@ public sealed class UiRenderer : IDisposable
         var source = new Rectangle(0, 0, target.Width, -target.Height);
         var dest = new Rectangle(cmd.Position.X + half.X, cmd.Position.Y + half.Y, cmd.Size.X, cmd.Size.Y);
         Raylib.DrawTexturePro(target.Texture, source, dest, half, cmd.Rotation, RayConvert.ToRay(cmd.Color));
+    }
+
+    /// <summary>
+    /// A large solid rectangle (the scope's black surround) is cleared into place: a software rasterizer clears
+    /// a region for a fraction of what it pays to shade and blend a textured quad over it.
+    /// </summary>
+    private void ClearRect(Rectangle rect, Raylib_cs.Color color)
+    {
+        if (m_ClipDepth > 0)
+        {
+            rect = Intersect(rect, m_Clips[m_ClipDepth - 1]);
+        }
+
+        // Whole pixels the quad would have covered: those whose centres it holds.
+        int x = (int)MathF.Round(rect.X);
+        int y = (int)MathF.Round(rect.Y);
+        int right = (int)MathF.Round(rect.X + rect.Width);
+        int bottom = (int)MathF.Round(rect.Y + rect.Height);
+        if (right <= x || bottom <= y)
+        {
+            return;
+        }
+
+        Raylib.BeginScissorMode(x, y, right - x, bottom - y);
+        Raylib.ClearBackground(color);
+        if (m_ClipDepth > 0)
+        {
+            BeginScissor(m_Clips[m_ClipDepth - 1]);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     private void PushClip(Rectangle rect)

@@ -1,0 +1,48 @@
+using System.Runtime.InteropServices;
+
+namespace Longshot.Desktop.Rendering;
+
+/// <summary>
+/// Hands the frame's drawing to the GL driver now rather than at the buffer swap, so a software rasterizer's
+/// threads can work on it while the main thread goes on. The drawing layer has no call for it, so this calls the
+/// system GL library directly.
+/// </summary>
+public static unsafe class GlFlush
+{
+    private static delegate* unmanaged<void> s_Flush;
+    private static bool s_Resolved;
+
+    /// <summary>Flushes; false when the GL library could not be reached.</summary>
+    public static bool Flush()
+    {
+        if (!s_Resolved)
+        {
+            s_Resolved = true;
+            s_Flush = Resolve();
+        }
+
+        if (s_Flush == null)
+        {
+            return false;
+        }
+
+        s_Flush();
+        return true;
+    }
+
+    private static delegate* unmanaged<void> Resolve()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (var name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var fn))
+            {
+                return (delegate* unmanaged<void>)fn;
+            }
+        }
+
+        return null;
+    }
+}
