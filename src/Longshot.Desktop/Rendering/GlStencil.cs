@@ -24,8 +24,8 @@ public static unsafe class GlStencil
     private static bool s_Resolved;
     private static bool s_Available;
 
-    /// <summary>Clears the stencil and turns the test on: each later <see cref="Mark"/> value draws a pixel once.</summary>
-    public static bool Begin()
+    /// <summary>Clears the stencil to 0; false when the GL library could not be reached.</summary>
+    public static bool Clear()
     {
         if (!Resolve())
         {
@@ -34,6 +34,17 @@ public static unsafe class GlStencil
 
         s_ClearStencil(0);
         s_Clear(StencilBufferBit);
+        return true;
+    }
+
+    /// <summary>Turns the test on: each later <see cref="Mark"/> value draws a pixel once, over a stencil cleared since that value was last used.</summary>
+    public static bool Begin()
+    {
+        if (!Resolve())
+        {
+            return false;
+        }
+
         s_Enable(StencilTest);
         s_Op(Keep, Keep, Replace);
         return true;

@@ -499,8 +499,9 @@ public sealed unsafe class ParticleRenderer : IDisposable
             m_Sprites = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.GenTextureMipmaps(ref m_Sprites);
-        Raylib.SetTextureFilter(m_Sprites, TextureFilter.Trilinear);
+        // Plain bilinear, no mipmaps: the sprites are soft gradients that shrink cleanly without them, and a software
+        // rasterizer builds and runs a far smaller shader for one texture level than for blended mipmap levels.
+        Raylib.SetTextureFilter(m_Sprites, TextureFilter.Bilinear);
         m_SpritesLoaded = true;
     }
 

@@ -25,6 +25,8 @@ public sealed partial class Renderer3D
     private readonly List<Longshot.Engine.Scene.Component> m_DeadOwners = new();
     private readonly Matrix4x4[] m_ShellJoints = new Matrix4x4[MergedParts.MaxJoints];
     private int m_ShellSweepCountdown = ShellSweepInterval;
+    private int m_StencilMark;
+    private bool m_StencilClean;
     private IReadOnlyList<Outline> m_Outlines = Array.Empty<Outline>();
     private IReadOnlyList<ProjectedShadow> m_Shadows = Array.Empty<ProjectedShadow>();
 
@@ -33,6 +35,23 @@ public sealed partial class Renderer3D
 
     /// <summary>Shadow draws (blobs and flattened parts) in the last frame.</summary>
     public int ShadowDraws { get; private set; }
+
+    /// <summary>
+    /// A stencil value no group has used since the stencil was last cleared: the camera's own clear clears it with
+    /// the colour and depth, for nothing, so a mid-frame clear (which a software rasterizer pays for over the whole
+    /// window) comes only when the values run out or the camera did not clear.
+    /// </summary>
+    private int NextStencilMark()
+    {
+        if (!m_StencilClean || m_StencilMark >= 255)
+        {
+            GlStencil.Clear();
+            m_StencilMark = 0;
+            m_StencilClean = true;
+        }
+
+        return ++m_StencilMark;
+    }
 
     private void CollectModelEffects(GameHost host)
     {
@@ -61,7 +80,6 @@ public sealed partial class Renderer3D
         int mask = cam.CullingMask;
         var eye = cam.Node.Position;
         bool stencil = false;
-        int mark = 0;
         bool blending = false;
         for (int o = 0; o < m_Outlines.Count; o++)
         {
@@ -88,7 +106,7 @@ public sealed partial class Renderer3D
 
             // The tint pass marks the group's pixels (even at no tint) so that its edge draws only around it.
             stencil = stencil || GlStencil.Begin();
-            GlStencil.Mark(++mark % 255 + 1);
+            GlStencil.Mark(NextStencilMark());
             var settings = outline.Settings;
             float width = settings.WidthAt(Vector3.Distance(eye, bounds.Center), cam.FieldOfView, screenHeight);
             var shell = ShellOf(outline);
@@ -355,7 +373,6 @@ public sealed partial class Renderer3D
         Rlgl.DisableBackfaceCulling();
         var sun = -m_TowardLight;
         bool stencil = false;
-        int mark = 0;
         m_Shader.SetPlain(true);
         for (int s = 0; s < m_Shadows.Count; s++)
         {
@@ -387,7 +404,7 @@ public sealed partial class Renderer3D
             m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, c.A), Vector3.Zero, unlit: true);
             // A caster's squashed faces overlap one another; the stencil lets each pixel darken once per caster.
             stencil = stencil || GlStencil.Begin();
-            GlStencil.Mark(++mark % 255 + 1);
+            GlStencil.Mark(NextStencilMark());
             Rlgl.DisableDepthMask();
             var flatten = ProjectedShadow.FlattenMatrix(light, shadow.GroundHeight + ShadowLift);
             if (GatherCasters(shadow.Renderers))

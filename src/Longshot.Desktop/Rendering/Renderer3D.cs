@@ -270,10 +270,13 @@ public sealed partial class Renderer3D : IDisposable
     private void DrawCamera(Camera cam, GameHost host, int width, int height, bool clearTransparent, NightLook night)
     {
         var settings = host.RenderSettings;
+        m_StencilClean = false;
         switch (cam.Clear)
         {
             case CameraClear.Color:
                 Raylib.ClearBackground(RayConvert.ToRay(cam.ClearColor ?? settings.SkyColor));
+                m_StencilClean = GlStencil.Clear();
+                m_StencilMark = 0;
                 break;
             case CameraClear.DepthOnly when clearTransparent:
             case CameraClear.Nothing when clearTransparent:
