@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Longshot.Engine.Rendering;
 
 namespace Longshot.Desktop.Rendering;
@@ -40,19 +39,5 @@ public static unsafe class GlDepthTest
     /// <summary>Back to the drawing layer's own test.</summary>
     public static void Reset() => Set(DepthCompare.LessEqual);
 
-    private static delegate* unmanaged<uint, void> Resolve()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glDepthFunc", out var fn))
-            {
-                return (delegate* unmanaged<uint, void>)fn;
-            }
-        }
-
-        return null;
-    }
+    private static delegate* unmanaged<uint, void> Resolve() => (delegate* unmanaged<uint, void>)GlLibrary.Find("glDepthFunc");
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Longshot.Desktop.Rendering;
 
 /// <summary>
@@ -30,19 +28,5 @@ public static unsafe class GlFlush
         return true;
     }
 
-    private static delegate* unmanaged<void> Resolve()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var fn))
-            {
-                return (delegate* unmanaged<void>)fn;
-            }
-        }
-
-        return null;
-    }
+    private static delegate* unmanaged<void> Resolve() => (delegate* unmanaged<void>)GlLibrary.Find("glFlush");
 }

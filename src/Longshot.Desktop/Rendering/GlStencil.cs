@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Longshot.Desktop.Rendering;
 
 /// <summary>
@@ -75,32 +73,21 @@ public static unsafe class GlStencil
         }
 
         s_Resolved = true;
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in names)
+        var enable = GlLibrary.Find("glEnable");
+        var disable = GlLibrary.Find("glDisable");
+        var clear = GlLibrary.Find("glClear");
+        var clearStencil = GlLibrary.Find("glClearStencil");
+        var func = GlLibrary.Find("glStencilFunc");
+        var op = GlLibrary.Find("glStencilOp");
+        if (enable != IntPtr.Zero && disable != IntPtr.Zero && clear != IntPtr.Zero && clearStencil != IntPtr.Zero && func != IntPtr.Zero && op != IntPtr.Zero)
         {
-            if (!NativeLibrary.TryLoad(name, out var lib))
-            {
-                continue;
-            }
-
-            if (NativeLibrary.TryGetExport(lib, "glEnable", out var enable)
-                && NativeLibrary.TryGetExport(lib, "glDisable", out var disable)
-                && NativeLibrary.TryGetExport(lib, "glClear", out var clear)
-                && NativeLibrary.TryGetExport(lib, "glClearStencil", out var clearStencil)
-                && NativeLibrary.TryGetExport(lib, "glStencilFunc", out var func)
-                && NativeLibrary.TryGetExport(lib, "glStencilOp", out var op))
-            {
-                s_Enable = (delegate* unmanaged<uint, void>)enable;
-                s_Disable = (delegate* unmanaged<uint, void>)disable;
-                s_Clear = (delegate* unmanaged<uint, void>)clear;
-                s_ClearStencil = (delegate* unmanaged<int, void>)clearStencil;
-                s_Func = (delegate* unmanaged<uint, int, uint, void>)func;
-                s_Op = (delegate* unmanaged<uint, uint, uint, void>)op;
-                s_Available = true;
-                break;
-            }
+            s_Enable = (delegate* unmanaged<uint, void>)enable;
+            s_Disable = (delegate* unmanaged<uint, void>)disable;
+            s_Clear = (delegate* unmanaged<uint, void>)clear;
+            s_ClearStencil = (delegate* unmanaged<int, void>)clearStencil;
+            s_Func = (delegate* unmanaged<uint, int, uint, void>)func;
+            s_Op = (delegate* unmanaged<uint, uint, uint, void>)op;
+            s_Available = true;
         }
 
         return s_Available;

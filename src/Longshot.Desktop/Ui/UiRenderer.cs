@@ -216,7 +216,12 @@ public sealed class UiRenderer : IDisposable
         }
 
         Raylib.BeginScissorMode(x, y, right - x, bottom - y);
-        Raylib.ClearBackground(color);
+        if (!GlColorClear.Clear(color))
+        {
+            Raylib.DrawRectangle(x, y, right - x, bottom - y, color);
+            Rlgl.DrawRenderBatchActive();
+        }
+
         if (m_ClipDepth > 0)
         {
             BeginScissor(m_Clips[m_ClipDepth - 1]);
