@@ -58,6 +58,73 @@ public sealed class MergedPartsTests
         Assert.False(shell.Matches(parts));
     }
 
+    // A whole model drawn in one call is lit: parts stretched unevenly keep the normals their own draws would have
+    // (the stretch is baked into the vertices and taken off the joint), carry their material's colour, and a new
+    // colour or stretch asks for a rebuild.
+    [Fact]
+    public void AColouredMergeLandsLightsAndColoursAsEachPartDraws()
+    {
+        var host = new GameHost();
+        var root = host.World.CreateNode("truck");
+        root.Position = new Vector3(4f, 0f, -6f);
+        root.Rotation = Quaternion.CreateFromYawPitchRoll(-1.1f, 0.2f, 0f);
+        root.LocalScale = new Vector3(1.5f);
+        var parts = new List<MeshRenderer>();
+        for (int i = 0; i < 3; i++)
+        {
+            var node = host.World.CreateNode("piece" + i, root);
+            node.LocalPosition = new Vector3(i * 0.6f, 0.4f * i, -0.3f);
+            node.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f * i, 0f, 0.3f);
+            node.LocalScale = new Vector3(2f + i, 0.25f, 0.6f);
+            var r = node.AddComponent<MeshRenderer>();
+            r.Mesh = i == 1 ? Mesh.Cylinder : Mesh.Box;
+            r.Material = new Material("paint" + i, new Color(0.2f * (i + 1), 0.5f, 1f - 0.3f * i));
+            parts.Add(r);
+        }
+
+        var body = new MergedParts();
+        var merged = body.Merge(parts, colored: true);
+        Assert.NotNull(merged);
+        var colors = body.Colors(parts);
+        var anchor = MergedParts.Rigid(parts[0].WorldMatrix);
+        Assert.True(Matrix4x4.Invert(anchor, out var toModel));
+        var joints = new Matrix4x4[MergedParts.MaxJoints];
+        body.ComputeJoints(joints, new Matrix4x4[SkinBinding.MaxJoints], toModel, 0f);
+
+        int vertex = 0;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            var geometry = PrimitiveGeometry.Build(parts[p].Mesh.Shape);
+            var world = parts[p].WorldMatrix;
+            Assert.True(Matrix4x4.Invert(world, out var inverse));
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var paint = parts[p].Material!.Color;
+            for (int v = 0; v < geometry.Positions.Length; v++, vertex++)
+            {
+                var joint = joints[(int)merged.Joints[vertex].X];
+                var drawn = Vector3.Transform(Vector3.Transform(merged.Positions[vertex], joint), anchor);
+                Assert.True(Vector3.Distance(Vector3.Transform(geometry.Positions[v], world), drawn) < 1e-3f, $"part {p} vertex {v} is out of place");
+                var lit = Vector3.Normalize(Vector3.TransformNormal(Vector3.TransformNormal(merged.Normals[vertex], joint), anchor));
+                var own = Vector3.Normalize(Vector3.TransformNormal(geometry.Normals[v], normalMatrix));
+                Assert.True(Vector3.Dot(lit, own) > 0.999f, $"part {p} vertex {v} faces {lit}, its own draw {own}");
+                Assert.Equal(RayConvert.ToRay(paint), colors[vertex]);
+            }
+        }
+
+        Assert.True(body.Matches(parts));
+        parts[1].Material!.Color = new Color(1f, 0f, 0f);
+        Assert.False(body.Matches(parts));
+        body.Merge(parts, colored: true);
+        Assert.True(body.Matches(parts));
+        parts[2].Node.LocalScale = new Vector3(1f, 1f, 1f);
+        Assert.False(body.Matches(parts));
+
+        // Under a parent stretched unevenly a turned part slants, and is left to draw on its own.
+        Assert.False(MergedParts.IsSlanted(parts[1].WorldMatrix));
+        root.LocalScale = new Vector3(1.5f, 0.7f, 1f);
+        Assert.True(MergedParts.IsSlanted(parts[1].WorldMatrix));
+    }
+
     // A rigid part and a skinned one in one group: the skinned vertices follow their joints as the skin itself
     // places them, and the rigid ones their part, all in the first part's space.
     [Fact]

@@ -24,6 +24,10 @@ internal sealed class MergedParts
     private int[] m_Versions = [];
     private Block[] m_Blocks = [];
     private int m_JointCount;
+    private Longshot.Engine.Rendering.Material?[] m_Materials = [];
+    private Longshot.Engine.Rendering.Color[] m_MaterialColors = [];
+    private bool m_Colored;
+    private Vector3[] m_BakedScale = [];
 
     /// <summary>The merged mesh on the GPU; null when the group cannot be merged.</summary>
     public RayMesh? Gpu { get; private set; }
@@ -52,24 +56,70 @@ internal sealed class MergedParts
             {
                 return false;
             }
+
+            // A coloured merge carries each part's material colour in its vertices: a new look rebuilds it.
+            if (m_Colored && (!ReferenceEquals(parts[i].Material, m_Materials[i]) || (parts[i].Material?.Color ?? default) != m_MaterialColors[i]))
+            {
+                return false;
+            }
+
+            if (m_Colored && parts[i].Skin is null && !SameScale(ScaleOf(parts[i].WorldMatrix), m_BakedScale[i]))
+            {
+                return false;
+            }
         }
 
         return true;
     }
 
-    public void Build(List<MeshRenderer> parts)
+    /// <summary>
+    /// Merges the parts; <paramref name="colored"/> bakes each part's material colour times its vertex colours into
+    /// the merged vertices, so the whole group draws in one call with a white material.
+    /// </summary>
+    public void Build(List<MeshRenderer> parts, bool colored = false)
     {
         Unload();
-        if (Merge(parts) is { } merged)
+        if (Merge(parts, colored) is { } merged)
         {
-            Gpu = Upload(merged.Positions, merged.Normals, merged.Joints, merged.Indices);
+            Gpu = Upload(merged.Positions, merged.Normals, merged.Joints, merged.Indices, colored ? Colors(parts) : null);
         }
     }
 
-    /// <summary>The merged vertices of the parts and their joints, or null when they cannot be one draw.</summary>
-    internal Merged? Merge(List<MeshRenderer> parts)
+    public bool Colored => m_Colored;
+
+    internal Raylib_cs.Color[] Colors(List<MeshRenderer> parts)
     {
+        var colors = new List<Raylib_cs.Color>();
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var r = parts[i];
+            var tint = r.Material?.Color ?? Longshot.Engine.Rendering.Color.White;
+            var own = r.Mesh.Shape == PrimitiveShape.Custom ? r.Mesh.Colors : null;
+            int count = Geometry(r.Mesh).Positions.Length;
+            for (int v = 0; v < count; v++)
+            {
+                var c = own is not null && own.Length == count ? own[v] : Longshot.Engine.Rendering.Color.White;
+                colors.Add(RayConvert.ToRay(new Longshot.Engine.Rendering.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A)));
+            }
+        }
+
+        return colors.ToArray();
+    }
+
+    /// <summary>The merged vertices of the parts and their joints, or null when they cannot be one draw.</summary>
+    internal Merged? Merge(List<MeshRenderer> parts, bool colored = false)
+    {
+        m_Colored = colored;
         m_Parts = parts.ToArray();
+        m_BakedScale = new Vector3[parts.Count];
+        Array.Fill(m_BakedScale, Vector3.One);
+        m_Materials = new Longshot.Engine.Rendering.Material?[parts.Count];
+        m_MaterialColors = new Longshot.Engine.Rendering.Color[parts.Count];
+        for (int i = 0; i < parts.Count; i++)
+        {
+            m_Materials[i] = parts[i].Material;
+            m_MaterialColors[i] = parts[i].Material?.Color ?? default;
+        }
         m_Meshes = new EngineMesh[parts.Count];
         m_Versions = new int[parts.Count];
         m_Blocks = new Block[parts.Count];
@@ -111,10 +161,14 @@ internal sealed class MergedParts
             var g = Geometry(r.Mesh);
             int offset = positions.Count;
             int[]? own = r.Mesh.Shape == PrimitiveShape.Custom ? r.Mesh.Joints : null;
+            // A coloured merge is lit: a rigid part's own stretch goes into its vertices and normals, so its joint
+            // only turns and moves it and the shader turns its normals the way its own draw would have.
+            var scale = m_Colored && r.Skin is null ? ScaleOf(r.WorldMatrix) : Vector3.One;
+            m_BakedScale[i] = scale;
             for (int v = 0; v < g.Positions.Length; v++)
             {
-                positions.Add(g.Positions[v]);
-                normals.Add(g.Normals[v]);
+                positions.Add(g.Positions[v] * scale);
+                normals.Add(scale == Vector3.One ? g.Normals[v] : SafeNormalize(g.Normals[v] / scale));
                 int local = r.Skin is not null && own is not null && own.Length == g.Positions.Length ? own[v] : 0;
                 joints.Add(new Vector2(m_Blocks[i].FirstJoint + local, r.Skin is null ? 1f : 0f));
             }
@@ -164,7 +218,15 @@ internal sealed class MergedParts
             }
             else
             {
-                joints[block.FirstJoint] = (width > 0f ? Renderer3D.Inflate(r.Mesh.Bounds, world, width) : world) * toModel;
+                var placed = width > 0f ? Renderer3D.Inflate(r.Mesh.Bounds, world, width) : world;
+                if (m_Colored)
+                {
+                    // The stretch baked into the vertices comes off the joint.
+                    var baked = m_BakedScale[i];
+                    placed = Matrix4x4.CreateScale(1f / MathF.Max(baked.X, 1e-6f), 1f / MathF.Max(baked.Y, 1e-6f), 1f / MathF.Max(baked.Z, 1e-6f)) * placed;
+                }
+
+                joints[block.FirstJoint] = placed * toModel;
             }
         }
 
@@ -194,13 +256,19 @@ internal sealed class MergedParts
     // A part that shared a skin when built must still share it (a skin swapped since needs its own joints).
     private bool SameSkinBlock(int index) => m_Blocks[index].Skinned == (m_Parts[index].Skin is not null);
 
-    private static RayMesh Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> joints, List<int> indices)
+    private static RayMesh Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> joints, List<int> indices, Raylib_cs.Color[]? colors)
     {
         var m = new RayMesh(positions.Count, indices.Count / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
         m.AllocIndices();
+        if (colors is not null && colors.Length == positions.Count)
+        {
+            m.AllocColors();
+            colors.CopyTo(m.ColorsAs<Raylib_cs.Color>());
+        }
+
         var vs = m.VerticesAs<Vector3>();
         var ns = m.NormalsAs<Vector3>();
         var ts = m.TexCoordsAs<Vector2>();
@@ -220,6 +288,50 @@ internal sealed class MergedParts
         Raylib.UploadMesh(ref m, false);
         return m;
     }
+
+    /// <summary>How much a matrix stretches along each of its own axes (the lengths of its first three rows).</summary>
+    internal static Vector3 ScaleOf(Matrix4x4 m) =>
+        new(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+
+    /// <summary>The matrix with its stretch taken off: it only turns and moves.</summary>
+    internal static Matrix4x4 Rigid(Matrix4x4 m)
+    {
+        var s = ScaleOf(m);
+        var r = m;
+        r.M11 /= MathF.Max(s.X, 1e-6f);
+        r.M12 /= MathF.Max(s.X, 1e-6f);
+        r.M13 /= MathF.Max(s.X, 1e-6f);
+        r.M21 /= MathF.Max(s.Y, 1e-6f);
+        r.M22 /= MathF.Max(s.Y, 1e-6f);
+        r.M23 /= MathF.Max(s.Y, 1e-6f);
+        r.M31 /= MathF.Max(s.Z, 1e-6f);
+        r.M32 /= MathF.Max(s.Z, 1e-6f);
+        r.M33 /= MathF.Max(s.Z, 1e-6f);
+        return r;
+    }
+
+    /// <summary>
+    /// Whether the matrix slants its axes (a part turned under a parent stretched unevenly): such a part cannot have
+    /// its stretch baked into its vertices, so it draws on its own.
+    /// </summary>
+    internal static bool IsSlanted(Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        float lx = x.Length(), ly = y.Length(), lz = z.Length();
+        if (lx < 1e-6f || ly < 1e-6f || lz < 1e-6f)
+        {
+            return true;
+        }
+
+        const float Square = 1e-3f;
+        return MathF.Abs(Vector3.Dot(x, y)) > Square * lx * ly || MathF.Abs(Vector3.Dot(y, z)) > Square * ly * lz || MathF.Abs(Vector3.Dot(x, z)) > Square * lx * lz;
+    }
+
+    private static bool SameScale(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= 1e-3f * MathF.Max(1f, b.Length());
+
+    private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.UnitY;
 
     private static GeometryData Geometry(EngineMesh mesh) =>
         mesh.Shape == PrimitiveShape.Custom ? new GeometryData(mesh.Vertices, mesh.Normals.Length == mesh.Vertices.Length ? mesh.Normals : FlatNormals(mesh.Vertices.Length), mesh.Indices) : PrimitiveGeometry.Build(mesh.Shape);

@@ -60,6 +60,7 @@ public sealed partial class Renderer3D
         ShadowDraws = 0;
         m_Outlines = host.World.Rendering.Outlines.Items;
         m_Shadows = host.World.Rendering.Shadows.Items;
+        m_Models = host.World.Rendering.Models.Items;
     }
 
     private void DrawModelEffects(Camera cam, Matrix4x4 view, ViewFrustum frustum, int screenHeight)
@@ -327,6 +328,7 @@ public sealed partial class Renderer3D
         m_ShellSweepCountdown = ShellSweepInterval;
         Sweep(m_Shells);
         Sweep(m_Shadowed);
+        Sweep(m_Bodies);
     }
 
     private void Sweep<TOwner>(Dictionary<TOwner, MergedParts> cache)

@@ -77,6 +77,7 @@ public sealed partial class Renderer3D : IDisposable
     public void Render(GameHost host, int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
+        BodyDraws = 0;
         Triangles = 0;
         Culled = 0;
         SkinnedDraws = 0;
@@ -301,10 +302,11 @@ public sealed partial class Renderer3D : IDisposable
 
         int mask = cam.CullingMask;
         m_TransparentCount = 0;
+        DrawBodies(mask, view, frustum, pixelsPerUnit);
         for (int i = 0; i < m_Renderers.Count; i++)
         {
             var r = m_Renderers[i];
-            if (!r.Enabled || (mask & (1 << (r.Node.Layer & 31))) == 0)
+            if (!r.Enabled || (mask & (1 << (r.Node.Layer & 31))) == 0 || m_DrawnInBody.Contains(r))
             {
                 continue;
             }

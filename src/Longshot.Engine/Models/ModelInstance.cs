@@ -22,6 +22,24 @@ public sealed class ModelInstance : Behaviour
 
     public ModelDescription Description { get; private set; } = null!;
 
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        World.Rendering.Models.Track(this);
+    }
+
+    internal override void OnHierarchyActiveChanged(bool active)
+    {
+        base.OnHierarchyActiveChanged(active);
+        World.Rendering.Models.Track(this);
+    }
+
+    internal override void OnRemoving()
+    {
+        base.OnRemoving();
+        World.Rendering.Models.Remove(this);
+    }
+
     /// <summary>Every joint and then every socket, in the description's order.</summary>
     public IReadOnlyList<Node> Joints => m_JointList;
 

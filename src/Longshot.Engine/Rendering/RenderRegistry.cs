@@ -17,4 +17,7 @@ public sealed class RenderRegistry
     public ComponentRegistry<ProjectedShadow> Shadows { get; } = new();
 
     public ComponentRegistry<ParticleSystem> Particles { get; } = new();
+
+    /// <summary>Model instances on active nodes: what the desktop draws a model's parts together from.</summary>
+    public ComponentRegistry<Models.ModelInstance> Models { get; } = new();
 }
