@@ -163,6 +163,7 @@ public sealed class DesktopRunner
                 frame++;
                 bool last = host.QuitRequested || FramesReached(frame);
                 long drawStart = Stopwatch.GetTimestamp();
+                long allocDraw = GC.GetAllocatedBytesForCurrentThread();
                 var stage = m_App.Stage;
 
                 Raylib.BeginDrawing();
@@ -185,7 +186,8 @@ public sealed class DesktopRunner
                 Raylib.EndDrawing();
                 long end = Stopwatch.GetTimestamp();
                 double workMs = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
-                CountStage(stage, renderer, start, drawStart, end, GC.GetAllocatedBytesForCurrentThread() - allocStart, ref lastMenuStart);
+                long allocEnd = GC.GetAllocatedBytesForCurrentThread();
+                CountStage(stage, renderer, start, drawStart, end, allocEnd - allocStart, allocEnd - allocDraw, ref lastMenuStart);
 
                 int rate = host.TargetFrameRate > 0 ? host.TargetFrameRate : DefaultFrameRate;
                 deadline = FramePacer.WaitForNextFrame(deadline, rate);
@@ -219,7 +221,7 @@ public sealed class DesktopRunner
 
     // The in-level figures: every frame from the level procedure's first to the result form, and the moments the
     // menu first showed and a level first had its targets.
-    private void CountStage(AppStage stage, Renderer3D renderer, long start, long drawStart, long end, long allocBytes, ref long lastMenuStart)
+    private void CountStage(AppStage stage, Renderer3D renderer, long start, long drawStart, long end, long allocBytes, long drawAllocBytes, ref long lastMenuStart)
     {
         var level = m_Stats.Level;
         switch (stage)
@@ -242,7 +244,7 @@ public sealed class DesktopRunner
                 }
 
                 var counts = new LevelFrameStats.DrawCounts(renderer.DrawCalls, renderer.Triangles, renderer.OutlineDraws, renderer.ShadowDraws, renderer.Culled, renderer.ActiveRenderers, renderer.CamerasDrawn, renderer.CoveredCameras);
-                level.Add(start, end, Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, counts, allocBytes);
+                level.Add(start, end, Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, counts, allocBytes, drawAllocBytes);
                 return;
             default:
                 level.Close();

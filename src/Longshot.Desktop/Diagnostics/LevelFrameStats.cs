@@ -23,6 +23,13 @@ public sealed class LevelFrameStats
     private long m_Culled;
     private long m_Renderers;
     private long m_AllocBytes;
+    private long m_DrawAllocBytes;
+    private int m_AllocatingFrames;
+    // A frame that allocates does so in every window; a one-off (level entry's loading) lands in one.
+    private const int AllocWindow = 60;
+    private long m_WindowBytes;
+    private int m_WindowFrames;
+    private long m_LeastWindowBytes = -1;
     private long m_FirstStart;
     private long m_LastEnd;
     private readonly int[] m_GcAtStart = new int[3];
@@ -55,9 +62,10 @@ public sealed class LevelFrameStats
 
     /// <summary>
     /// Counts one level frame: its start and end timestamps (end after the buffer swap, before any pacing wait), its
-    /// update and draw milliseconds, the renderer's counts and the bytes the main thread allocated in it.
+    /// update and draw milliseconds, the renderer's counts and the bytes the main thread allocated in it (and in
+    /// its drawing alone).
     /// </summary>
-    public void Add(long start, long end, double updateMs, double drawMs, DrawCounts counts, long allocBytes)
+    public void Add(long start, long end, double updateMs, double drawMs, DrawCounts counts, long allocBytes, long drawAllocBytes = 0)
     {
         if (!m_Open)
         {
@@ -89,6 +97,15 @@ public sealed class LevelFrameStats
         m_Culled += counts.Culled;
         m_Renderers += counts.Renderers;
         m_AllocBytes += allocBytes;
+        m_DrawAllocBytes += drawAllocBytes;
+        m_AllocatingFrames += allocBytes > 0 ? 1 : 0;
+        m_WindowBytes += allocBytes;
+        if (++m_WindowFrames == AllocWindow)
+        {
+            m_LeastWindowBytes = m_LeastWindowBytes < 0 ? m_WindowBytes : Math.Min(m_LeastWindowBytes, m_WindowBytes);
+            m_WindowBytes = 0;
+            m_WindowFrames = 0;
+        }
     }
 
     /// <summary>Called on the first frame after a level stretch: takes the collections and the driver's clock.</summary>
@@ -131,6 +148,9 @@ public sealed class LevelFrameStats
         Line(output, "covered_view_frames", m_CoverFrames.Count, "count");
         Line(output, "covered_view_frame_ms_mean", m_CoverFrames.MeanMs, "ms");
         Line(output, "level_alloc_bytes_per_frame", (double)m_AllocBytes / n, "B");
+        Line(output, "level_steady_alloc_bytes_per_frame", m_LeastWindowBytes < 0 ? double.NaN : (double)m_LeastWindowBytes / AllocWindow, "B");
+        Line(output, "level_draw_alloc_bytes_per_frame", (double)m_DrawAllocBytes / n, "B");
+        Line(output, "level_allocating_frames", m_AllocatingFrames, "count");
         Line(output, "gc_gen0", m_Gc[0], "count");
         Line(output, "gc_gen1", m_Gc[1], "count");
         Line(output, "gc_gen2", m_Gc[2], "count");
