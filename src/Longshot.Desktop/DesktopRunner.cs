@@ -30,6 +30,8 @@ public sealed class DesktopRunner
     private readonly DesktopOptions m_Options;
     private readonly IDesktopApp m_App;
     private readonly FrameStats m_Stats = new();
+    // What the last frame's drawing allocated, for the level figures.
+    private long m_DrawAllocBytes;
     private volatile bool m_StopRequested;
 
     public DesktopRunner(DesktopOptions options, IDesktopApp app)
@@ -162,8 +164,8 @@ public sealed class DesktopRunner
                 host.Step(dt);
                 frame++;
                 bool last = host.QuitRequested || FramesReached(frame);
-                long drawStart = Stopwatch.GetTimestamp();
                 long allocDraw = GC.GetAllocatedBytesForCurrentThread();
+                long drawStart = Stopwatch.GetTimestamp();
                 var stage = m_App.Stage;
 
                 Raylib.BeginDrawing();
@@ -184,10 +186,10 @@ public sealed class DesktopRunner
                 }
 
                 Raylib.EndDrawing();
+                m_DrawAllocBytes = GC.GetAllocatedBytesForCurrentThread() - allocDraw;
                 long end = Stopwatch.GetTimestamp();
                 double workMs = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
-                long allocEnd = GC.GetAllocatedBytesForCurrentThread();
-                CountStage(stage, renderer, start, drawStart, end, allocEnd - allocStart, allocEnd - allocDraw, ref lastMenuStart);
+                CountStage(stage, renderer, start, drawStart, end, GC.GetAllocatedBytesForCurrentThread() - allocStart, ref lastMenuStart);
 
                 int rate = host.TargetFrameRate > 0 ? host.TargetFrameRate : DefaultFrameRate;
                 deadline = FramePacer.WaitForNextFrame(deadline, rate);
@@ -221,7 +223,7 @@ public sealed class DesktopRunner
 
     // The in-level figures: every frame from the level procedure's first to the result form, and the moments the
     // menu first showed and a level first had its targets.
-    private void CountStage(AppStage stage, Renderer3D renderer, long start, long drawStart, long end, long allocBytes, long drawAllocBytes, ref long lastMenuStart)
+    private void CountStage(AppStage stage, Renderer3D renderer, long start, long drawStart, long end, long allocBytes, ref long lastMenuStart)
     {
         var level = m_Stats.Level;
         switch (stage)
@@ -244,7 +246,7 @@ public sealed class DesktopRunner
                 }
 
                 var counts = new LevelFrameStats.DrawCounts(renderer.DrawCalls, renderer.Triangles, renderer.OutlineDraws, renderer.ShadowDraws, renderer.Culled, renderer.ActiveRenderers, renderer.CamerasDrawn, renderer.CoveredCameras);
-                level.Add(start, end, Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, counts, allocBytes, drawAllocBytes);
+                level.Add(start, end, Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, counts, allocBytes, m_DrawAllocBytes);
                 return;
             default:
                 level.Close();

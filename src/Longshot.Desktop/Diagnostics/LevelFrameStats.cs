@@ -23,13 +23,6 @@ public sealed class LevelFrameStats
     private long m_Culled;
     private long m_Renderers;
     private long m_AllocBytes;
-    private long m_DrawAllocBytes;
-    private int m_AllocatingFrames;
-    // A frame that allocates does so in every window; a one-off (level entry's loading) lands in one.
-    private const int AllocWindow = 60;
-    private long m_WindowBytes;
-    private int m_WindowFrames;
-    private long m_LeastWindowBytes = -1;
     private long m_FirstStart;
     private long m_LastEnd;
     private readonly int[] m_GcAtStart = new int[3];
@@ -37,6 +30,13 @@ public sealed class LevelFrameStats
     private double? m_DriverAtStart;
     private double? m_DriverMs;
     private bool m_Open;
+    private long m_DrawAllocBytes;
+    private int m_AllocatingFrames;
+    // A frame that allocates does so in every window; a one-off (level entry's loading) lands in one.
+    private const int AllocWindow = 60;
+    private long m_WindowBytes;
+    private int m_WindowFrames;
+    private long m_LeastWindowBytes = -1;
 
     /// <summary>What the renderer reports for one frame.</summary>
     public readonly record struct DrawCounts(int DrawCalls, int Triangles, int OutlineDraws, int ShadowDraws, int Culled, int Renderers, int CamerasDrawn, int CoveredCameras);
@@ -95,8 +95,6 @@ public sealed class LevelFrameStats
         m_OutlineDraws += counts.OutlineDraws;
         m_ShadowDraws += counts.ShadowDraws;
         m_Culled += counts.Culled;
-        m_Renderers += counts.Renderers;
-        m_AllocBytes += allocBytes;
         m_DrawAllocBytes += drawAllocBytes;
         m_AllocatingFrames += allocBytes > 0 ? 1 : 0;
         m_WindowBytes += allocBytes;
@@ -106,6 +104,9 @@ public sealed class LevelFrameStats
             m_WindowBytes = 0;
             m_WindowFrames = 0;
         }
+
+        m_Renderers += counts.Renderers;
+        m_AllocBytes += allocBytes;
     }
 
     /// <summary>Called on the first frame after a level stretch: takes the collections and the driver's clock.</summary>
@@ -145,12 +146,12 @@ public sealed class LevelFrameStats
         Line(output, "culled_renderers_mean", (double)m_Culled / n, "count");
         Line(output, "active_renderers_mean", (double)m_Renderers / n, "count");
         Line(output, "cameras_drawn_mean", (double)m_CamerasDrawn / n, "count");
-        Line(output, "covered_view_frames", m_CoverFrames.Count, "count");
-        Line(output, "covered_view_frame_ms_mean", m_CoverFrames.MeanMs, "ms");
-        Line(output, "level_alloc_bytes_per_frame", (double)m_AllocBytes / n, "B");
         Line(output, "level_steady_alloc_bytes_per_frame", m_LeastWindowBytes < 0 ? double.NaN : (double)m_LeastWindowBytes / AllocWindow, "B");
         Line(output, "level_draw_alloc_bytes_per_frame", (double)m_DrawAllocBytes / n, "B");
         Line(output, "level_allocating_frames", m_AllocatingFrames, "count");
+        Line(output, "covered_view_frames", m_CoverFrames.Count, "count");
+        Line(output, "covered_view_frame_ms_mean", m_CoverFrames.MeanMs, "ms");
+        Line(output, "level_alloc_bytes_per_frame", (double)m_AllocBytes / n, "B");
         Line(output, "gc_gen0", m_Gc[0], "count");
         Line(output, "gc_gen1", m_Gc[1], "count");
         Line(output, "gc_gen2", m_Gc[2], "count");
