@@ -73,6 +73,14 @@ public sealed class UITargetItem : Behaviour
 
     private TweenManager Tweens => World.Host.Tweens;
 
+    /// <summary>How the strip's last slide of this item went, for the slide after it to go the same way.</summary>
+    public bool SlideJump { get; set; }
+
+    public float SlideSeconds { get; set; }
+
+    /// <summary>The strip's callback for this item's slide ending, kept so a slide makes none.</summary>
+    public Action? OnSlid { get; set; }
+
     /// <summary>Stops every animation (its action never runs), its own colours back at full alpha, scale 1, parked; it stays active.</summary>
     public void ResetItem()
     {
