@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longshot.Game.Level.Scenes;
+using Longshot.Game.UI;
 using Longshot.Tests.Shared;
 
 namespace Longshot.Game.Tests.Flow;
@@ -47,5 +48,31 @@ public sealed class SteadyPlayAllocationTests
         }
 
         Assert.Equal(0L, SteadyAllocation.Measure(Walks, warmUp: 1, framesPerWindow: 1, windows: 2));
+    }
+
+    [Fact]
+    public void StrikingATargetFromTheStripAllocatesNothingOnceWarm()
+    {
+        using var run = new LevelRun(1);
+        var form = run.WaitForForm<UIBattleForm>(UIFormId.UIBattleForm);
+        run.Step(60);
+        var item = form.ShownTargetItems[0];
+        int struck = 0;
+        Action onStruck = () => struck++;
+
+        // The strike pops the item, fades it and slides it out, and parks it; the waiting level runs on meanwhile.
+        void Frame(int i)
+        {
+            if (i % 60 == 0)
+            {
+                item.StrikeOut(onStruck);
+            }
+
+            run.Step();
+        }
+
+        Assert.Equal(0L, Longshot.Tests.Shared.SteadyAllocation.Measure(Frame, warmUp: 120, framesPerWindow: 120, windows: 3));
+        Assert.True(struck >= 3, "the strikes never finished");
+        Assert.True(item.IsParked);
     }
 }
