@@ -43,6 +43,8 @@ public sealed partial class UIBattleForm
     private UiElement m_Trans_sniperTxt = null!;
     private readonly UiText[] m_Txt_sniperBulletCount = new UiText[3];
     private UiElement[] m_BulletIcons = Array.Empty<UiElement>();
+    // Per icon, made with it: the spent icon's shrink once its pop is over.
+    private Action[] m_BulletPopped = Array.Empty<Action>();
     private Tween? m_RollOutTween;
     private int m_RollOutCount;
     private Action m_ResetBulletTransform = null!;
@@ -158,11 +160,14 @@ public sealed partial class UIBattleForm
         float w = counter.PreferredWidth;
 
         m_BulletIcons = n == 0 ? Array.Empty<UiElement>() : new UiElement[n];
+        m_BulletPopped = n == 0 ? Array.Empty<Action>() : new Action[n];
         for (int i = 0; i < n; i++)
         {
             var icon = NewBulletIcon(CountText(i));
             icon.Offset = new Vector2(BulletPlace(w, n - 1, i), 0f);
             m_BulletIcons[i] = icon;
+            Action hide = () => icon.SetActive(false);
+            m_BulletPopped[i] = () => Host.Tweens.Play(icon, static e => e.Scale, static (e, s) => e.Scale = s, new Vector2(0.1f), 0.1f, ignoreTimeScale: true, onComplete: hide);
         }
 
         PlaceCounter(w);
@@ -185,6 +190,7 @@ public sealed partial class UIBattleForm
         }
 
         m_BulletIcons = Array.Empty<UiElement>();
+        m_BulletPopped = Array.Empty<Action>();
         KillCounterTweens();
         tweens.Kill(m_Txt_sniperBulletCount[2]);
         ResetBulletTransform();
@@ -224,11 +230,8 @@ public sealed partial class UIBattleForm
             }
 
             PlaceCounter(w);
-            var shrink = tweens.Sequence();
-            shrink.Append(tweens.To(() => spent.Scale, s => spent.Scale = s, new Vector2(1.5f), 0.05f));
-            shrink.Append(tweens.To(() => spent.Scale, s => spent.Scale = s, new Vector2(0.1f), 0.1f));
-            shrink.AppendCallback(() => spent.SetActive(false));
-            shrink.SetTarget(spent).SetIgnoreTimeScale(true);
+            // A pop, then the shrink away (the icon's own callback), then it hides.
+            tweens.Play(spent, static e => e.Scale, static (e, s) => e.Scale = s, new Vector2(1.5f), 0.05f, ignoreTimeScale: true, onComplete: m_BulletPopped[k]);
         }
 
         if (c <= 0)
