@@ -21,7 +21,7 @@ internal sealed class ReusedValueTween<TTarget, T, TMath> : Tween
         m_Reused = true;
     }
 
-    public void Init(TTarget target, Func<TTarget, T> get, Action<TTarget, T> set, T end, float duration, Ease ease, bool ignoreTimeScale, Action? onComplete)
+    public void Init(TTarget target, Func<TTarget, T> get, Action<TTarget, T> set, T end, float duration, Ease ease, bool ignoreTimeScale, Action? onComplete, float delay)
     {
         ResetForReuse(duration, ease);
         m_Of = target;
@@ -30,6 +30,7 @@ internal sealed class ReusedValueTween<TTarget, T, TMath> : Tween
         m_End = end;
         m_Target = target;
         m_IgnoreTimeScale = ignoreTimeScale;
+        m_Delay = SanitizeTime(delay);
         m_OnComplete = onComplete;
     }
 

@@ -12,26 +12,26 @@ public sealed partial class TweenManager
 {
     private readonly List<Tween> m_Ended = new();
 
-    public void Play<TTarget>(TTarget target, Func<TTarget, float> get, Action<TTarget, float> set, float end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null)
+    public void Play<TTarget>(TTarget target, Func<TTarget, float> get, Action<TTarget, float> set, float end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
         where TTarget : class =>
-        Play<TTarget, float, FloatMath>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete);
+        Play<TTarget, float, FloatMath>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
 
-    public void Play<TTarget>(TTarget target, Func<TTarget, Vector2> get, Action<TTarget, Vector2> set, Vector2 end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null)
+    public void Play<TTarget>(TTarget target, Func<TTarget, Vector2> get, Action<TTarget, Vector2> set, Vector2 end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
         where TTarget : class =>
-        Play<TTarget, Vector2, Vector2Math>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete);
+        Play<TTarget, Vector2, Vector2Math>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
 
-    public void Play<TTarget>(TTarget target, Func<TTarget, Vector3> get, Action<TTarget, Vector3> set, Vector3 end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null)
+    public void Play<TTarget>(TTarget target, Func<TTarget, Vector3> get, Action<TTarget, Vector3> set, Vector3 end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
         where TTarget : class =>
-        Play<TTarget, Vector3, Vector3Math>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete);
+        Play<TTarget, Vector3, Vector3Math>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
 
-    public void Play<TTarget>(TTarget target, Func<TTarget, Color> get, Action<TTarget, Color> set, Color end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null)
+    public void Play<TTarget>(TTarget target, Func<TTarget, Color> get, Action<TTarget, Color> set, Color end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
         where TTarget : class =>
-        Play<TTarget, Color, ColorMath>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete);
+        Play<TTarget, Color, ColorMath>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
 
     /// <summary>Tweens waiting to be used again.</summary>
     public int EndedCount => m_Ended.Count;
 
-    private void Play<TTarget, T, TMath>(TTarget target, Func<TTarget, T> get, Action<TTarget, T> set, T end, float duration, bool ignoreTimeScale, Ease? ease, Action? onComplete)
+    private void Play<TTarget, T, TMath>(TTarget target, Func<TTarget, T> get, Action<TTarget, T> set, T end, float duration, bool ignoreTimeScale, Ease? ease, Action? onComplete, float delay)
         where TTarget : class
         where T : struct
         where TMath : struct, ITweenMath<T>
@@ -52,7 +52,7 @@ public sealed partial class TweenManager
         }
 
         tween ??= new ReusedValueTween<TTarget, T, TMath>();
-        tween.Init(target, get, set, end, duration, ease ?? DefaultEase, ignoreTimeScale, onComplete);
+        tween.Init(target, get, set, end, duration, ease ?? DefaultEase, ignoreTimeScale, onComplete, delay);
         Add(tween);
     }
 

@@ -91,14 +91,16 @@ public class TweenAllocationTests
         var first = new TweenTestBox();
         var second = new TweenTestBox();
         int firstDone = 0;
-        tweens.Play(first, static b => b.Get(), static (b, v) => b.Set(v), 10f, 0.5f, ignoreTimeScale: true, ease: Ease.Linear, onComplete: () => firstDone++);
-        tweens.Update(0f, 1f);
+        tweens.Play(first, static b => b.Get(), static (b, v) => b.Set(v), 10f, 0.5f, ignoreTimeScale: true, ease: Ease.Linear, onComplete: () => firstDone++, delay: 0.5f);
+        tweens.Update(0f, 0.4f);
+        Assert.Equal(0f, first.Value);
+        tweens.Update(0f, 0.6f);
         Assert.Equal(10f, first.Value);
         Assert.Equal(1, firstDone);
         tweens.Update(0f, 0f);
         Assert.Equal(1, tweens.EndedCount);
 
-        // The same object again: scaled time now (a paused game holds it), a new target, no completion of the old.
+        // The same object again: scaled time now (a paused game holds it), no delay, a new target, no completion of the old.
         tweens.Play(second, static b => b.Get(), static (b, v) => b.Set(v), 4f, 1f, ease: Ease.Linear);
         Assert.Equal(0, tweens.EndedCount);
         tweens.Update(0f, 1f);
