@@ -30,8 +30,6 @@ public sealed class DesktopRunner
     private readonly DesktopOptions m_Options;
     private readonly IDesktopApp m_App;
     private readonly FrameStats m_Stats = new();
-    // What the last frame's drawing allocated, for the level figures.
-    private long m_DrawAllocBytes;
     private volatile bool m_StopRequested;
 
     public DesktopRunner(DesktopOptions options, IDesktopApp app)
@@ -164,7 +162,6 @@ public sealed class DesktopRunner
                 host.Step(dt);
                 frame++;
                 bool last = host.QuitRequested || FramesReached(frame);
-                long allocDraw = GC.GetAllocatedBytesForCurrentThread();
                 long drawStart = Stopwatch.GetTimestamp();
                 var stage = m_App.Stage;
 
@@ -186,7 +183,6 @@ public sealed class DesktopRunner
                 }
 
                 Raylib.EndDrawing();
-                m_DrawAllocBytes = GC.GetAllocatedBytesForCurrentThread() - allocDraw;
                 long end = Stopwatch.GetTimestamp();
                 double workMs = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
                 CountStage(stage, renderer, start, drawStart, end, GC.GetAllocatedBytesForCurrentThread() - allocStart, ref lastMenuStart);
@@ -246,7 +242,7 @@ public sealed class DesktopRunner
                 }
 
                 var counts = new LevelFrameStats.DrawCounts(renderer.DrawCalls, renderer.Triangles, renderer.OutlineDraws, renderer.ShadowDraws, renderer.Culled, renderer.ActiveRenderers, renderer.CamerasDrawn, renderer.CoveredCameras);
-                level.Add(start, end, Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, counts, allocBytes, m_DrawAllocBytes);
+                level.Add(start, end, Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, counts, allocBytes);
                 return;
             default:
                 level.Close();

@@ -30,7 +30,6 @@ public sealed class LevelFrameStats
     private double? m_DriverAtStart;
     private double? m_DriverMs;
     private bool m_Open;
-    private long m_DrawAllocBytes;
     private int m_AllocatingFrames;
     // A frame that allocates does so in every window; a one-off (level entry's loading) lands in one.
     private const int AllocWindow = 60;
@@ -62,10 +61,9 @@ public sealed class LevelFrameStats
 
     /// <summary>
     /// Counts one level frame: its start and end timestamps (end after the buffer swap, before any pacing wait), its
-    /// update and draw milliseconds, the renderer's counts and the bytes the main thread allocated in it (and in
-    /// its drawing alone).
+    /// update and draw milliseconds, the renderer's counts and the bytes the main thread allocated in it.
     /// </summary>
-    public void Add(long start, long end, double updateMs, double drawMs, DrawCounts counts, long allocBytes, long drawAllocBytes = 0)
+    public void Add(long start, long end, double updateMs, double drawMs, DrawCounts counts, long allocBytes)
     {
         if (!m_Open)
         {
@@ -95,7 +93,6 @@ public sealed class LevelFrameStats
         m_OutlineDraws += counts.OutlineDraws;
         m_ShadowDraws += counts.ShadowDraws;
         m_Culled += counts.Culled;
-        m_DrawAllocBytes += drawAllocBytes;
         m_AllocatingFrames += allocBytes > 0 ? 1 : 0;
         m_WindowBytes += allocBytes;
         if (++m_WindowFrames == AllocWindow)
@@ -147,7 +144,6 @@ public sealed class LevelFrameStats
         Line(output, "active_renderers_mean", (double)m_Renderers / n, "count");
         Line(output, "cameras_drawn_mean", (double)m_CamerasDrawn / n, "count");
         Line(output, "level_steady_alloc_bytes_per_frame", m_LeastWindowBytes < 0 ? double.NaN : (double)m_LeastWindowBytes / AllocWindow, "B");
-        Line(output, "level_draw_alloc_bytes_per_frame", (double)m_DrawAllocBytes / n, "B");
         Line(output, "level_allocating_frames", m_AllocatingFrames, "count");
         Line(output, "covered_view_frames", m_CoverFrames.Count, "count");
         Line(output, "covered_view_frame_ms_mean", m_CoverFrames.MeanMs, "ms");
