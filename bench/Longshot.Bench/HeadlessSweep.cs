@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Tables;
+using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Flow;
 
 namespace Longshot.Bench;
@@ -8,7 +9,9 @@ namespace Longshot.Bench;
 /// <summary>
 /// Every level played by the autoplay driver in one process, in order, after a warm-up level, headless: each
 /// level's update time per frame (mean and p99) and the bytes the main thread allocates per frame, from the level
-/// procedure's first frame until it is left.
+/// procedure's first frame until it is left; and the same split in two: the entry stretch, until the level first
+/// waits for the scope to open (targets spawned, the player at the first firing position), and steady play from
+/// there until the level is won or lost.
 /// </summary>
 public static class HeadlessSweep
 {
@@ -16,9 +19,44 @@ public static class HeadlessSweep
     // A level still running after five minutes of game time is cut there.
     private const int FrameCap = 60 * 300;
 
-    public readonly record struct LevelFigures(int Level, double MeanMs, double P99Ms, double BytesPerFrame, int Frames);
+    public readonly record struct Stretch(double MeanMs, double P99Ms, double BytesPerFrame, long Bytes, int Frames)
+    {
+        public static Stretch Of(List<double> times, int from, int to, long bytes)
+        {
+            int n = to - from;
+            if (n <= 0)
+            {
+                return default;
+            }
 
-    public static List<LevelFigures> Run(string assets)
+            var sorted = new double[n];
+            double sum = 0;
+            for (int i = 0; i < n; i++)
+            {
+                sorted[i] = times[from + i];
+                sum += sorted[i];
+            }
+
+            Array.Sort(sorted);
+            double p99 = sorted[Math.Min(n - 1, (int)Math.Ceiling(n * 0.99) - 1)];
+            return new Stretch(sum / n, p99, (double)bytes / n, bytes, n);
+        }
+    }
+
+    /// <summary>A level's figures: the whole run, its entry stretch, its steady play and its collections.</summary>
+    public readonly record struct LevelFigures(int Level, Stretch Whole, Stretch Entry, Stretch Steady, int SteadyGen2, int Gen2)
+    {
+        public double MeanMs => Whole.MeanMs;
+
+        public double P99Ms => Whole.P99Ms;
+
+        public double BytesPerFrame => Whole.BytesPerFrame;
+
+        public int Frames => Whole.Frames;
+    }
+
+    /// <summary>Plays the sweep; a sampler given is open over every level's steady play.</summary>
+    public static List<LevelFigures> Run(string assets, AllocationSampler? sampler = null)
     {
         var results = new List<LevelFigures>();
         BusyLevelRun.WithHub(assets, WarmUpLevel, host =>
@@ -42,21 +80,77 @@ public static class HeadlessSweep
                 // The result form's way back to the menu starts the level asked for next.
                 LaunchOptions.Level = i + 1 < levels.Count ? levels[i + 1] : null;
                 times.Clear();
-                long bytes = 0;
+                long entryBytes = 0, steadyBytes = 0, resultBytes = 0;
+                int ready = -1, over = -1, gen2 = GC.CollectionCount(2), steadyGen2 = 0;
                 var sw = new Stopwatch();
                 while (GameManager.Procedure?.CurrentProcedure is ProcedureLevel && times.Count < FrameCap)
                 {
+                    var state = GameManager.Data?.GetData<DataLevel>()?.LevelState;
+                    if (ready < 0 && state == LevelState.WaitingOpenScope)
+                    {
+                        ready = times.Count;
+                        steadyGen2 = GC.CollectionCount(2);
+                        if (sampler is not null)
+                        {
+                            sampler.Open = true;
+                        }
+
+                    }
+
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     sw.Restart();
                     host.Step(1f / 60f);
                     sw.Stop();
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (ready >= 0 && over < 0 && GameManager.Data?.GetData<DataLevel>()?.LevelState is LevelState.Gameover or LevelState.Exit)
+                    {
+                        // The frame that ends the level (its result, the saved record) is the close, not play.
+                        over = times.Count;
+                        steadyGen2 = GC.CollectionCount(2) - steadyGen2;
+                        if (sampler is not null)
+                        {
+                            sampler.Open = false;
+                        }
+
+                    }
+
+                    if (ready < 0)
+                    {
+                        entryBytes += bytes;
+                    }
+                    else if (over < 0)
+                    {
+                        steadyBytes += bytes;
+                    }
+                    else
+                    {
+                        resultBytes += bytes;
+                    }
+
                     times.Add(sw.Elapsed.TotalMilliseconds);
+                }
+
+                if (sampler is not null)
+                {
+                    sampler.Open = false;
                 }
 
                 if (i >= 0 && times.Count > 0)
                 {
-                    results.Add(Figures(levels[i], times, bytes));
+                    int split = ready < 0 ? times.Count : ready;
+                    int end = over < 0 ? times.Count : over;
+                    if (ready >= 0 && over < 0)
+                    {
+                        steadyGen2 = GC.CollectionCount(2) - steadyGen2;
+                    }
+
+                    results.Add(new LevelFigures(
+                        levels[i],
+                        Stretch.Of(times, 0, times.Count, entryBytes + steadyBytes + resultBytes),
+                        Stretch.Of(times, 0, split, entryBytes),
+                        Stretch.Of(times, split, end, steadyBytes),
+                        ready < 0 ? 0 : steadyGen2,
+                        GC.CollectionCount(2) - gen2));
                 }
 
                 if (i + 1 < levels.Count && !BusyLevelRun.StepUntil(host, () => GameManager.Procedure?.CurrentProcedure is ProcedureLevel))
@@ -68,19 +162,5 @@ public static class HeadlessSweep
         });
 
         return results;
-    }
-
-    private static LevelFigures Figures(int level, List<double> times, long bytes)
-    {
-        double sum = 0;
-        foreach (var t in times)
-        {
-            sum += t;
-        }
-
-        var sorted = times.ToArray();
-        Array.Sort(sorted);
-        double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
-        return new LevelFigures(level, sum / times.Count, p99, (double)bytes / times.Count, times.Count);
     }
 }

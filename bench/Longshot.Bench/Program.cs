@@ -7,6 +7,8 @@ namespace Longshot.Bench;
 /// Prints the budget figures, one a line as "name value unit": the headless figures, the sweep of every level
 /// played in one process, and, when a display is present, the windowed figures of each scene variant's busiest
 /// level against the fixed reference program. <c>--window-only</c> and <c>--sweep-only</c> run just those parts;
+/// <c>--sweep-levels</c> adds a line for every level of the sweep, <c>--sweep-allocs</c> the types its steady play
+/// allocates most;
 /// <c>--levels variant:id,...</c> names the windowed levels instead of the census; <c>--size WxH</c> the window.
 /// With <c>--micro</c> it times the small hot paths with the benchmark runner instead (the arguments after it go
 /// to the runner, such as <c>--filter *WalkPlan*</c>), and prints each one's figures the same way at the end.
@@ -49,7 +51,7 @@ public static class Program
         if (Array.IndexOf(args, "--sweep-only") >= 0 && FindAssets() is { } onlySweep)
         {
             Longshot.Framework.Logging.Log.ConsoleEnabled = false;
-            PrintSweep(HeadlessSweep.Run(onlySweep));
+            RunSweep(onlySweep, args);
             return 0;
         }
 
@@ -111,7 +113,7 @@ public static class Program
         Print("rss_mb", Environment.WorkingSet / (1024.0 * 1024.0), "MB");
         if (FindAssets() is { } sweepAssets)
         {
-            PrintSweep(HeadlessSweep.Run(sweepAssets));
+            RunSweep(sweepAssets, args);
         }
 
         if (WindowedComparison.HasDisplay)
@@ -149,7 +151,34 @@ public static class Program
         return true;
     }
 
-    /// <summary>The sweep's three worst levels by update p99, then by mean, with their allocation per frame.</summary>
+    private static void RunSweep(string assets, string[] args)
+    {
+        using var sampler = Array.IndexOf(args, "--sweep-allocs") >= 0 ? new AllocationSampler() : null;
+        var levels = HeadlessSweep.Run(assets, sampler);
+        if (Array.IndexOf(args, "--sweep-levels") >= 0)
+        {
+            foreach (var l in levels)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sweep_level {l.Level} id: entry {l.Entry.Frames} frames {l.Entry.MeanMs:0.###} ms mean {l.Entry.P99Ms:0.###} ms p99 {l.Entry.BytesPerFrame:0.#} B/frame; steady {l.Steady.Frames} frames {l.Steady.MeanMs:0.###} ms mean {l.Steady.P99Ms:0.###} ms p99 {l.Steady.BytesPerFrame:0.#} B/frame {l.Steady.Bytes} B; gen2 {l.SteadyGen2} steady {l.Gen2} whole"));
+            }
+        }
+
+        PrintSweep(levels);
+        if (sampler is not null)
+        {
+            // The runtime's samples arrive a moment late.
+            Thread.Sleep(1500);
+            foreach (var (type, bytes) in sampler.Worst(40))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sweep_steady_alloc_type {bytes} B {type}"));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The sweep's three worst levels by update p99, then by mean, with their allocation per frame; then steady
+    /// play's worst allocators and how many levels allocate in steady play or collect gen 2 at all.
+    /// </summary>
     private static void PrintSweep(List<HeadlessSweep.LevelFigures> levels)
     {
         Print("sweep_levels", levels.Count, "count");
@@ -158,13 +187,19 @@ public static class Program
             return;
         }
 
-        int over = 0;
+        int over = 0, allocating = 0, gen2Levels = 0, gen2Steady = 0;
         foreach (var l in levels)
         {
             over += l.MeanMs > 1.0 || l.P99Ms > 1.0 ? 1 : 0;
+            allocating += l.Steady.Bytes > 0 ? 1 : 0;
+            gen2Levels += l.Gen2 > 0 ? 1 : 0;
+            gen2Steady += l.SteadyGen2;
         }
 
         Print("sweep_levels_over_1ms", over, "count");
+        Print("sweep_levels_steady_allocating", allocating, "count");
+        Print("sweep_levels_gen2", gen2Levels, "count");
+        Print("sweep_steady_gen2", gen2Steady, "count");
         levels.Sort((a, b) => b.P99Ms.CompareTo(a.P99Ms));
         for (int i = 0; i < 3 && i < levels.Count; i++)
         {
@@ -182,6 +217,19 @@ public static class Program
         {
             PrintSweepLevel("sweep_worst_alloc_" + (i + 1), levels[i]);
         }
+
+        levels.Sort((a, b) => b.Steady.BytesPerFrame.CompareTo(a.Steady.BytesPerFrame));
+        for (int i = 0; i < 3 && i < levels.Count; i++)
+        {
+            var l = levels[i];
+            string prefix = "sweep_worst_steady_alloc_" + (i + 1);
+            Print(prefix + "_level", l.Level, "id");
+            Print(prefix + "_alloc_bytes_per_frame", l.Steady.BytesPerFrame, "B");
+            Print(prefix + "_alloc_bytes", l.Steady.Bytes, "B");
+            Print(prefix + "_frames", l.Steady.Frames, "count");
+            Print(prefix + "_entry_alloc_bytes_per_frame", l.Entry.BytesPerFrame, "B");
+            Print(prefix + "_entry_frames", l.Entry.Frames, "count");
+        }
     }
 
     private static void PrintSweepLevel(string prefix, HeadlessSweep.LevelFigures l)
@@ -190,6 +238,9 @@ public static class Program
         Print(prefix + "_update_ms_mean", l.MeanMs, "ms");
         Print(prefix + "_update_ms_p99", l.P99Ms, "ms");
         Print(prefix + "_alloc_bytes_per_frame", l.BytesPerFrame, "B");
+        Print(prefix + "_steady_update_ms_mean", l.Steady.MeanMs, "ms");
+        Print(prefix + "_steady_update_ms_p99", l.Steady.P99Ms, "ms");
+        Print(prefix + "_steady_alloc_bytes_per_frame", l.Steady.BytesPerFrame, "B");
     }
 
     private static List<LevelCensus.Choice> ParseLevels(string text)

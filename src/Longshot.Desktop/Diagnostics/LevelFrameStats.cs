@@ -30,6 +30,12 @@ public sealed class LevelFrameStats
     private double? m_DriverAtStart;
     private double? m_DriverMs;
     private bool m_Open;
+    private int m_AllocatingFrames;
+    // A frame that allocates does so in every window; a one-off (level entry's loading) lands in one.
+    private const int AllocWindow = 60;
+    private long m_WindowBytes;
+    private int m_WindowFrames;
+    private long m_LeastWindowBytes = -1;
 
     /// <summary>What the renderer reports for one frame.</summary>
     public readonly record struct DrawCounts(int DrawCalls, int Triangles, int OutlineDraws, int ShadowDraws, int Culled, int Renderers, int CamerasDrawn, int CoveredCameras);
@@ -87,6 +93,15 @@ public sealed class LevelFrameStats
         m_OutlineDraws += counts.OutlineDraws;
         m_ShadowDraws += counts.ShadowDraws;
         m_Culled += counts.Culled;
+        m_AllocatingFrames += allocBytes > 0 ? 1 : 0;
+        m_WindowBytes += allocBytes;
+        if (++m_WindowFrames == AllocWindow)
+        {
+            m_LeastWindowBytes = m_LeastWindowBytes < 0 ? m_WindowBytes : Math.Min(m_LeastWindowBytes, m_WindowBytes);
+            m_WindowBytes = 0;
+            m_WindowFrames = 0;
+        }
+
         m_Renderers += counts.Renderers;
         m_AllocBytes += allocBytes;
     }
@@ -128,6 +143,8 @@ public sealed class LevelFrameStats
         Line(output, "culled_renderers_mean", (double)m_Culled / n, "count");
         Line(output, "active_renderers_mean", (double)m_Renderers / n, "count");
         Line(output, "cameras_drawn_mean", (double)m_CamerasDrawn / n, "count");
+        Line(output, "level_steady_alloc_bytes_per_frame", m_LeastWindowBytes < 0 ? double.NaN : (double)m_LeastWindowBytes / AllocWindow, "B");
+        Line(output, "level_allocating_frames", m_AllocatingFrames, "count");
         Line(output, "covered_view_frames", m_CoverFrames.Count, "count");
         Line(output, "covered_view_frame_ms_mean", m_CoverFrames.MeanMs, "ms");
         Line(output, "level_alloc_bytes_per_frame", (double)m_AllocBytes / n, "B");

@@ -36,7 +36,8 @@ public sealed partial class Renderer3D : IDisposable
     private static readonly Vector3 s_DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
     private static readonly Vector3 s_DefaultSunColor = new(1f, 0.96f, 0.9f);
     private static readonly Matrix4x4 s_MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
-    private static readonly TransparentOrder s_TransparentOrder = new();
+    // A cached comparison: sorting through a comparer object makes a delegate of it on every sort.
+    private static readonly Comparison<TransparentItem> s_TransparentOrder = FartherFirst;
 
     private readonly SceneShader m_Shader = new();
     private readonly PostEffectShaders m_Post = new();
@@ -368,7 +369,7 @@ public sealed partial class Renderer3D : IDisposable
 
     private void DrawTransparent()
     {
-        Array.Sort(m_Transparent, 0, m_TransparentCount, s_TransparentOrder);
+        m_Transparent.AsSpan(0, m_TransparentCount).Sort(s_TransparentOrder);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableDepthMask();
@@ -655,11 +656,8 @@ public sealed partial class Renderer3D : IDisposable
 
     private readonly record struct TransparentItem(MeshRenderer Renderer, float Depth);
 
-    private sealed class TransparentOrder : IComparer<TransparentItem>
-    {
-        // Farthest first, so nearer glass blends over what is behind it.
-        public int Compare(TransparentItem a, TransparentItem b) => b.Depth.CompareTo(a.Depth);
-    }
+    // Farthest first, so nearer glass blends over what is behind it.
+    private static int FartherFirst(TransparentItem a, TransparentItem b) => b.Depth.CompareTo(a.Depth);
 
     /// <summary>The camera's view volume in its own space (+Z ahead), tested against bounding spheres.</summary>
     internal readonly struct ViewFrustum

@@ -96,10 +96,25 @@ public sealed class NavGrid : NavSurface
         CellSize = cellSize;
         Width = width;
         Depth = depth;
-        int n = checked(width * depth);
+        Reserve(checked(width * depth));
+        Array.Fill(m_Height, float.NaN, 0, width * depth);
+        m_Heights++;
+    }
+
+    /// <summary>Cells the buffers hold: grids up to this size are laid without allocating.</summary>
+    public int Capacity => m_Height.Length;
+
+    /// <summary>Grows the buffers to hold at least the given number of cells, so the walks after it allocate nothing.</summary>
+    public void Reserve(int cells)
+    {
+        int n = cells;
         if (m_Height.Length < n)
         {
-            m_Height = new float[n];
+            // The laid heights move over; the rest is per-plan scratch.
+            var heights = new float[n];
+            Array.Copy(m_Height, heights, m_Height.Length);
+            m_Height = heights;
+            m_Heights++;
             m_Open = new bool[n];
             m_OpenKnown = new int[n];
             m_G = new float[n];
@@ -110,8 +125,15 @@ public sealed class NavGrid : NavSurface
             m_Search = 0;
         }
 
-        Array.Fill(m_Height, float.NaN, 0, n);
-        m_Heights++;
+        // A search's open set and way run along a region's edge and across it, a few times its side.
+        int side = (int)MathF.Sqrt(n);
+        if (m_Heap.Length < side * 8)
+        {
+            Array.Resize(ref m_Heap, side * 8);
+        }
+
+        m_CellPath.EnsureCapacity(side * 4);
+        m_Points.EnsureCapacity(side * 4);
     }
 
     /// <summary>Height of a cell; NaN where it cannot be stood on.</summary>

@@ -48,6 +48,46 @@ public abstract class Tween
         m_Ease = ease;
     }
 
+    /// <summary>Made by the manager for a caller that keeps no handle: taken back and used again once it has ended.</summary>
+    internal bool m_Reused;
+
+    /// <summary>Back to how a new tween starts, for the manager to hand out again.</summary>
+    private protected void ResetForReuse(float duration, Ease ease)
+    {
+        m_Manager = null;
+        m_Parent = null;
+        m_Target = null;
+        m_Duration = SanitizeTime(duration);
+        m_Delay = 0f;
+        m_Loops = 1;
+        m_LoopType = default;
+        m_IgnoreTimeScale = false;
+        m_TimeScale = 1f;
+        m_Ease = ease;
+        m_EaseFunction = null;
+        m_EaseCurve = null;
+        m_OnPlay = null;
+        m_OnUpdate = null;
+        m_OnStepComplete = null;
+        m_OnComplete = null;
+        m_Playhead = 0.0;
+        m_Captured = false;
+        m_PlayFired = false;
+        m_CompleteFired = false;
+        m_Paused = false;
+        m_Killed = false;
+        m_Completed = false;
+        // Any callback of the last use still running stops its move.
+        m_Epoch++;
+    }
+
+    /// <summary>Lets go of what the last use pointed at, so a tween waiting to be reused holds nothing alive.</summary>
+    internal virtual void Release()
+    {
+        m_Target = null;
+        m_OnComplete = null;
+    }
+
     /// <summary>The object this tween animates, if one was given (kill, pause and resume by target use it).</summary>
     public object? Target => m_Target;
 

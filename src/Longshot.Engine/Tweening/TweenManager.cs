@@ -10,7 +10,7 @@ namespace Longshot.Engine.Tweening;
 /// (themselves included) while it runs; tweens made during an update first advance on the next one.
 /// A tween whose target is a destroyed node or component is killed without completing.
 /// </summary>
-public sealed class TweenManager
+public sealed partial class TweenManager
 {
     private readonly List<Tween> m_Tweens = new();
     private readonly Random m_Random;
@@ -294,6 +294,10 @@ public sealed class TweenManager
             if (t.m_Parent is null && t.IsActive)
             {
                 m_Tweens[write++] = t;
+            }
+            else if (t.m_Reused)
+            {
+                TakeBack(t);
             }
         }
 

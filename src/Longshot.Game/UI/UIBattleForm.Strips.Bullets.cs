@@ -43,7 +43,13 @@ public sealed partial class UIBattleForm
     private UiElement m_Trans_sniperTxt = null!;
     private readonly UiText[] m_Txt_sniperBulletCount = new UiText[3];
     private UiElement[] m_BulletIcons = Array.Empty<UiElement>();
-    private Tween? m_RollOutTween;
+    // Per icon, made with it: the spent icon's shrink once its pop is over.
+    private Action[] m_BulletPopped = Array.Empty<Action>();
+    private bool m_RollingOut;
+    private float m_RollInOffset;
+    private Action? m_RollOnEnd;
+    private Action m_RollOutDone = null!;
+    private Action m_RollInDone = null!;
     private int m_RollOutCount;
     private Action m_ResetBulletTransform = null!;
 
@@ -76,6 +82,8 @@ public sealed partial class UIBattleForm
     private void BuildBulletWidgets()
     {
         m_ResetBulletTransform = ResetBulletTransform;
+        m_RollOutDone = RollOutDone;
+        m_RollInDone = RollInDone;
         m_BulletArea = m_StripsRoot.AddChild(new UiElement("BulletStrip") { BlocksPointer = false });
         // Clear of the ad banner that may run along the bottom edge.
         m_BulletArea.Place(new Vector2(0.5f, 0f), new Vector2(0f, 116f), Vector2.Zero, Center);
@@ -158,11 +166,14 @@ public sealed partial class UIBattleForm
         float w = counter.PreferredWidth;
 
         m_BulletIcons = n == 0 ? Array.Empty<UiElement>() : new UiElement[n];
+        m_BulletPopped = n == 0 ? Array.Empty<Action>() : new Action[n];
         for (int i = 0; i < n; i++)
         {
             var icon = NewBulletIcon(CountText(i));
             icon.Offset = new Vector2(BulletPlace(w, n - 1, i), 0f);
             m_BulletIcons[i] = icon;
+            Action hide = () => icon.SetActive(false);
+            m_BulletPopped[i] = () => Host.Tweens.Play(icon, static e => e.Scale, static (e, s) => e.Scale = s, new Vector2(0.1f), 0.1f, ignoreTimeScale: true, onComplete: hide);
         }
 
         PlaceCounter(w);
@@ -185,6 +196,7 @@ public sealed partial class UIBattleForm
         }
 
         m_BulletIcons = Array.Empty<UiElement>();
+        m_BulletPopped = Array.Empty<Action>();
         KillCounterTweens();
         tweens.Kill(m_Txt_sniperBulletCount[2]);
         ResetBulletTransform();
@@ -224,11 +236,8 @@ public sealed partial class UIBattleForm
             }
 
             PlaceCounter(w);
-            var shrink = tweens.Sequence();
-            shrink.Append(tweens.To(() => spent.Scale, s => spent.Scale = s, new Vector2(1.5f), 0.05f));
-            shrink.Append(tweens.To(() => spent.Scale, s => spent.Scale = s, new Vector2(0.1f), 0.1f));
-            shrink.AppendCallback(() => spent.SetActive(false));
-            shrink.SetTarget(spent).SetIgnoreTimeScale(true);
+            // A pop, then the shrink away (the icon's own callback), then it hides.
+            tweens.Play(spent, static e => e.Scale, static (e, s) => e.Scale = s, new Vector2(1.5f), 0.05f, ignoreTimeScale: true, onComplete: m_BulletPopped[k]);
         }
 
         if (c <= 0)
@@ -316,7 +325,7 @@ public sealed partial class UIBattleForm
         float offset = up ? 60f : -60f;
 
         outgoing.Text = CountText(up ? count - 1 : count + 1);
-        if (m_RollOutTween is { IsActive: true })
+        if (m_RollingOut)
         {
             // Cut short: it only takes the colour of the count it was rolling to.
             outgoing.Color = BulletColor(m_RollOutCount);
@@ -325,37 +334,39 @@ public sealed partial class UIBattleForm
         tweens.Kill(outgoing);
         outgoing.Offset = Vector2.Zero;
         m_RollOutCount = count;
-        m_RollOutTween = tweens.To(() => outgoing.Offset.Y, y => outgoing.Offset = new Vector2(0f, y), offset, duration)
-            .SetDelay(delay)
-            .SetTarget(outgoing)
-            .SetIgnoreTimeScale(true)
-            .OnComplete(() =>
-            {
-                outgoing.Text = CountText(count);
-                outgoing.Color = BulletColor(count);
-                outgoing.Offset = Vector2.Zero;
-            });
+        m_RollingOut = true;
+        tweens.Play(outgoing, static t => t.Offset.Y, static (t, y) => t.Offset = new Vector2(0f, y), offset, duration, ignoreTimeScale: true, onComplete: m_RollOutDone, delay: delay);
 
         incoming.Text = CountText(count);
         incoming.Color = BulletColor(count);
         tweens.Kill(incoming);
         incoming.Offset = new Vector2(0f, -offset);
-        tweens.To(() => incoming.Offset.Y, y => incoming.Offset = new Vector2(0f, y), 0f, duration)
-            .SetDelay(delay)
-            .SetTarget(incoming)
-            .SetIgnoreTimeScale(true)
-            .OnComplete(() =>
-            {
-                incoming.Offset = new Vector2(0f, -offset);
-                onEnd?.Invoke();
-            });
+        m_RollInOffset = -offset;
+        m_RollOnEnd = onEnd;
+        tweens.Play(incoming, static t => t.Offset.Y, static (t, y) => t.Offset = new Vector2(0f, y), 0f, duration, ignoreTimeScale: true, onComplete: m_RollInDone, delay: delay);
+    }
+
+    // The rolls' ends, one callback each for every roll: a new roll kills the last one's tweens before it starts.
+    private void RollOutDone()
+    {
+        m_RollingOut = false;
+        var outgoing = m_Txt_sniperBulletCount[0];
+        outgoing.Text = CountText(m_RollOutCount);
+        outgoing.Color = BulletColor(m_RollOutCount);
+        outgoing.Offset = Vector2.Zero;
+    }
+
+    private void RollInDone()
+    {
+        m_Txt_sniperBulletCount[1].Offset = new Vector2(0f, m_RollInOffset);
+        m_RollOnEnd?.Invoke();
     }
 
     private void KillCounterTweens()
     {
         Host.Tweens.Kill(m_Txt_sniperBulletCount[0]);
         Host.Tweens.Kill(m_Txt_sniperBulletCount[1]);
-        m_RollOutTween = null;
+        m_RollingOut = false;
     }
 
     /// <summary>Local x of place p among k + 1 icons whose counter is w wide: icons and counter centred together.</summary>

@@ -107,8 +107,8 @@ public sealed partial class UIBattleForm
         tweens.Kill(banner);
         banner.Scale = rest * 1.4f;
         banner.Alpha = 0f;
-        tweens.To(() => banner.Scale, s => banner.Scale = s, rest, 0.18f).SetEase(Ease.OutBack).SetTarget(banner).SetIgnoreTimeScale(true);
-        tweens.To(() => banner.Alpha, a => banner.Alpha = a, 1f, 0.1f).SetTarget(banner).SetIgnoreTimeScale(true);
+        tweens.Play(banner, static b => b.Scale, static (b, s) => b.Scale = s, rest, 0.18f, ignoreTimeScale: true, ease: Ease.OutBack);
+        tweens.Play(banner, static b => b.Alpha, static (b, a) => b.Alpha = a, 1f, 0.1f, ignoreTimeScale: true);
 
         CommonUtility.StopTimer(m_BroadcastTimer, null);
         m_BroadcastTimer = GameManager.Timer?.Register(KillBroadcastSeconds, m_HideKillBroadcast, useRealTime: true);
@@ -162,7 +162,7 @@ public sealed partial class UIBattleForm
         var tweens = Host.Tweens;
         tweens.Kill(tip);
         tip.Scale = Vector2.Zero;
-        tweens.To(() => tip.Scale, s => tip.Scale = s, Vector2.One, 0.15f).SetTarget(tip).SetIgnoreTimeScale(true);
+        tweens.Play(tip, static t => t.Scale, static (t, s) => t.Scale = s, Vector2.One, 0.15f, ignoreTimeScale: true);
     }
 
     private void HideHeadKill()

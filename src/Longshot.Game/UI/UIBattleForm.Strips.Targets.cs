@@ -243,7 +243,21 @@ public sealed partial class UIBattleForm
 
         Host.Tweens.Kill(rect);
         float x = (TargetSpacing + m_TargetItemWidth) * (index - ((m - 1) * 0.5f));
-        item.SlideToX(x, seconds, () => SlideTargetItems(index + 1, jump, seconds));
+        item.SlideJump = jump;
+        item.SlideSeconds = seconds;
+        // One callback per item, made once: the strip keeps its items for the whole level.
+        item.OnSlid ??= () => SlideAfter(item);
+        item.SlideToX(x, seconds, item.OnSlid);
+    }
+
+    // An item's slide ended: the one after it in the strip slides next, the same way.
+    private void SlideAfter(UITargetItem item)
+    {
+        int index = m_ShownTargetItems.IndexOf(item);
+        if (index >= 0)
+        {
+            SlideTargetItems(index + 1, item.SlideJump, item.SlideSeconds);
+        }
     }
 
     private void ClearPendingKills() => m_PendingKills.Clear();

@@ -26,6 +26,8 @@ public sealed class UITargetItem : Behaviour
     private UiElement m_Glyph = null!;
     private UiImage m_Strike = null!;
     private Action m_Park = null!;
+    private Action m_StrikePopped = null!;
+    private Action? m_StrikeDone;
 
     public UiElement RectTransform => m_Rect;
 
@@ -65,10 +67,19 @@ public sealed class UITargetItem : Behaviour
         strike.SetActive(false);
         var item = new UITargetItem { m_Rect = rect, m_Img_target = icon, m_AllImg = allImages, m_BaseColors = colors, m_Glyph = glyph, m_Strike = strike };
         item.m_Park = item.Park;
+        item.m_StrikePopped = item.StrikePopped;
         return node.AddComponent(item);
     }
 
     private TweenManager Tweens => World.Host.Tweens;
+
+    /// <summary>How the strip's last slide of this item went, for the slide after it to go the same way.</summary>
+    public bool SlideJump { get; set; }
+
+    public float SlideSeconds { get; set; }
+
+    /// <summary>The strip's callback for this item's slide ending, kept so a slide makes none.</summary>
+    public Action? OnSlid { get; set; }
 
     /// <summary>Stops every animation (its action never runs), its own colours back at full alpha, scale 1, parked; it stays active.</summary>
     public void ResetItem()
@@ -108,12 +119,8 @@ public sealed class UITargetItem : Behaviour
     /// <summary>Tweens the item's x to the value (y kept), then runs the action.</summary>
     public void SlideToX(float x, float seconds, Action? onDone = null)
     {
-        var rect = m_Rect;
-        rect.Alpha = 1f;
-        Tweens.To(() => rect.Offset.X, v => rect.Offset = new Vector2(v, rect.Offset.Y), x, seconds)
-            .SetTarget(rect)
-            .SetIgnoreTimeScale(true)
-            .OnComplete(onDone);
+        m_Rect.Alpha = 1f;
+        Tweens.Play(m_Rect, static r => r.Offset.X, static (r, v) => r.Offset = new Vector2(v, r.Offset.Y), x, seconds, ignoreTimeScale: true, onComplete: onDone);
     }
 
     /// <summary>The kill: pop to 3 in 0.1 s, then back to 1 in 0.3 s while sliding left in 0.2 s (the action runs then); every image fades out in 0.5 s and the item parks.</summary>
@@ -121,34 +128,32 @@ public sealed class UITargetItem : Behaviour
     {
         var rect = m_Rect;
         Tweens.Kill(rect);
-        Tweens.To(() => rect.Scale, v => rect.Scale = v, new Vector2(3f), 0.1f)
-            .SetTarget(rect)
-            .SetIgnoreTimeScale(true)
-            .OnComplete(() =>
-            {
-                Tweens.To(() => rect.Scale, v => rect.Scale = v, Vector2.One, 0.3f).SetTarget(rect).SetIgnoreTimeScale(true);
-                SlideToX(StrikeX, 0.2f, onDone);
-            });
+        m_StrikeDone = onDone;
+        Tweens.Play(rect, static r => r.Scale, static (r, v) => r.Scale = v, new Vector2(3f), 0.1f, ignoreTimeScale: true, onComplete: m_StrikePopped);
 
         for (int i = 0; i < m_AllImg.Length; i++)
         {
             var image = m_AllImg[i];
             Tweens.Kill(image);
-            Tweens.To(() => image.Color, c => image.Color = c, new Color(0f, 0f, 0f, 0f), 0.5f)
-                .SetTarget(image)
-                .SetIgnoreTimeScale(true)
-                .OnComplete(m_Park);
+            Tweens.Play(image, static m => m.Color, static (m, c) => m.Color = c, new Color(0f, 0f, 0f, 0f), 0.5f, ignoreTimeScale: true, onComplete: m_Park);
         }
 
         // The picture and the slash go with the images.
         var glyph = m_Glyph;
         Tweens.Kill(glyph);
-        Tweens.To(() => glyph.Alpha, a => glyph.Alpha = a, 0f, 0.5f).SetTarget(glyph).SetIgnoreTimeScale(true);
+        Tweens.Play(glyph, static g => g.Alpha, static (g, a) => g.Alpha = a, 0f, 0.5f, ignoreTimeScale: true);
         var strike = m_Strike;
         Tweens.Kill(strike);
         strike.Color = StripArt.StrikeColor;
         strike.SetActive(true);
-        Tweens.To(() => strike.Color, c => strike.Color = c, new Color(0f, 0f, 0f, 0f), 0.5f).SetTarget(strike).SetIgnoreTimeScale(true);
+        Tweens.Play(strike, static m => m.Color, static (m, c) => m.Color = c, new Color(0f, 0f, 0f, 0f), 0.5f, ignoreTimeScale: true);
+    }
+
+    // The pop is over: back to size while sliding out, and then the strike's own action.
+    private void StrikePopped()
+    {
+        Tweens.Play(m_Rect, static r => r.Scale, static (r, v) => r.Scale = v, Vector2.One, 0.3f, ignoreTimeScale: true);
+        SlideToX(StrikeX, 0.2f, m_StrikeDone);
     }
 
     // Parked items are not drawn at all (a strip keeps one per target it ever had); sliding one in shows it again.

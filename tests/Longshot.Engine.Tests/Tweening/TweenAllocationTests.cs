@@ -51,4 +51,71 @@ public class TweenAllocationTests
         Assert.Equal(8, tweens.ActiveCount);
         Assert.True(calls > 2000);
     }
+
+    [Fact]
+    public void PlayedTweensAreUsedAgainOnceEndedAndAllocateNothingWhenWarm()
+    {
+        var tweens = new TweenManager(seed: 3);
+        var box = new TweenTestBox();
+        var color = new ColorBox();
+        int done = 0;
+        Action onDone = () => done++;
+
+        // A pop that ends and starts the next from its completion, as a banner's does, and a fade killed half way.
+        void Frame(int i)
+        {
+            if (i % 20 == 0)
+            {
+                tweens.Play(box, static b => b.Get(), static (b, v) => b.Set(v), 1f, 0.1f, onComplete: onDone);
+                tweens.Play(color, static c => c.Color, static (c, v) => c.Color = v, new Color(0f, 0f, 0f, 0f), 0.3f, ignoreTimeScale: true);
+            }
+
+            if (i % 20 == 10)
+            {
+                tweens.Kill(color);
+            }
+
+            tweens.Update(1f / 60f, 1f / 60f);
+        }
+
+        Assert.Equal(0L, Longshot.Tests.Shared.SteadyAllocation.Measure(Frame, warmUp: 40, framesPerWindow: 200));
+        Assert.True(done > 10, "the pops never completed");
+        Assert.Equal(1f, box.Value);
+        Assert.True(tweens.EndedCount <= 2, $"{tweens.EndedCount} tweens wait for reuse: the ended ones are not used again");
+    }
+
+    [Fact]
+    public void AReusedTweenStartsAfreshWithNoneOfTheLastUsesSettings()
+    {
+        var tweens = new TweenManager(seed: 3);
+        var first = new TweenTestBox();
+        var second = new TweenTestBox();
+        int firstDone = 0;
+        tweens.Play(first, static b => b.Get(), static (b, v) => b.Set(v), 10f, 0.5f, ignoreTimeScale: true, ease: Ease.Linear, onComplete: () => firstDone++, delay: 0.5f);
+        tweens.Update(0f, 0.4f);
+        Assert.Equal(0f, first.Value);
+        tweens.Update(0f, 0.6f);
+        Assert.Equal(10f, first.Value);
+        Assert.Equal(1, firstDone);
+        tweens.Update(0f, 0f);
+        Assert.Equal(1, tweens.EndedCount);
+
+        // The same object again: scaled time now (a paused game holds it), no delay, a new target, no completion of the old.
+        tweens.Play(second, static b => b.Get(), static (b, v) => b.Set(v), 4f, 1f, ease: Ease.Linear);
+        Assert.Equal(0, tweens.EndedCount);
+        tweens.Update(0f, 1f);
+        Assert.Equal(0f, second.Value);
+        tweens.Update(0.5f, 0.5f);
+        Assert.Equal(2f, second.Value, 3);
+        Assert.Equal(1, tweens.Kill(second));
+        tweens.Update(1f, 1f);
+        Assert.Equal(2f, second.Value, 3);
+        Assert.Equal(10f, first.Value);
+        Assert.Equal(1, firstDone);
+    }
+
+    private sealed class ColorBox
+    {
+        public Color Color = Color.White;
+    }
 }

@@ -23,7 +23,7 @@ namespace Longshot.Game.Core.Startup;
 public static class StartScene
 {
     /// <summary>Free instances the target group keeps between shows.</summary>
-    public const int TargetInstanceCapacity = 32;
+    public const int TargetInstanceCapacity = 64;
 
     public const string BuildInfoAssetPath = "Config/BuildInfo.json";
 

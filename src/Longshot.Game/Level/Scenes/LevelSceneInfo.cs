@@ -31,11 +31,11 @@ public sealed class LevelSceneInfo : Behaviour
 
     public SceneDescription? Description
     {
-        get => m_Surface.Scene;
+        get => m_Surface?.Scene;
         internal set
         {
-            m_Surface.Scene = value;
-            m_Surface.Prepare();
+            WalkSurface.Scene = value;
+            WalkSurface.Prepare();
         }
     }
 
@@ -64,17 +64,33 @@ public sealed class LevelSceneInfo : Behaviour
     /// <summary>Layers a character walks on: the ground, the tops of props, the water's surface.</summary>
     public const int WalkableMask = GameLayers.SceneryMask;
 
-    private readonly SceneWalkSurface m_Surface = new();
+    private SceneWalkSurface? m_Surface;
     private NavGround? m_Ground;
 
     /// <summary>
     /// The walkable ground of the scene for navigation agents, registered with the host while the scene is up: ways
     /// are planned over the description's walkable surface, heights off it come from the highest collider.
     /// </summary>
-    public NavGround Ground => m_Ground ??= new NavGround(SurfaceHeightAt, null, m_Surface);
+    public NavGround Ground => m_Ground ??= new NavGround(SurfaceHeightAt, null, WalkSurface);
 
-    /// <summary>What the scene's walks are planned over.</summary>
-    public SceneWalkSurface WalkSurface => m_Surface;
+    /// <summary>
+    /// What the scene's walks are planned over: one surface for every level the host plays, so its grid, sized
+    /// once, is not allocated again by each level's walks.
+    /// </summary>
+    public SceneWalkSurface WalkSurface => m_Surface ??= SharedSurface(World.Host.Services);
+
+    private static SceneWalkSurface SharedSurface(Longshot.Engine.Core.ServiceRegistry services)
+    {
+        if (services.Get<SceneWalkSurface>() is { } shared)
+        {
+            return shared;
+        }
+
+        var surface = new SceneWalkSurface();
+        surface.Grid.Reserve(SceneWalkSurface.LevelCells);
+        services.Register(surface);
+        return surface;
+    }
 
     /// <summary>Height of the highest walkable surface at a point (a deck, a roof, the ground); the ground's relief where nothing is hit.</summary>
     public float SurfaceHeightAt(float x, float z)

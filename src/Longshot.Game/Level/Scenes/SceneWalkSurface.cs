@@ -23,6 +23,12 @@ public sealed class SceneWalkSurface : NavSurface
     /// <summary>Distance a walker keeps from an edge or an obstacle, metres.</summary>
     public const float Clearance = 0.3f;
 
+    /// <summary>
+    /// Cells a level's surface holds from the start: more than the longest walk of any level lays, so walks in
+    /// play never grow the grid.
+    /// </summary>
+    public const int LevelCells = 128 * 1024;
+
     private readonly NavGrid m_Grid = new(0f, 0f, CellSize, 1, 1) { MaxStep = MaxStep, Clearance = Clearance };
     private SceneDescription? m_Scene;
     private SolidPart[]? m_Parts;

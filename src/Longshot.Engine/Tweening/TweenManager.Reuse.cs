@@ -1,0 +1,65 @@
+using System.Numerics;
+using Longshot.Engine.Rendering;
+
+namespace Longshot.Engine.Tweening;
+
+/// <summary>
+/// Tweens no one keeps a handle to (a banner popping in, a strip item sliding), taken from those that have ended:
+/// the getter and setter are given the target rather than capturing it (static lambdas), so once warm playing one
+/// allocates nothing. They stop through <see cref="Kill(object, bool)"/> with their target, like any other.
+/// </summary>
+public sealed partial class TweenManager
+{
+    private readonly List<Tween> m_Ended = new();
+
+    public void Play<TTarget>(TTarget target, Func<TTarget, float> get, Action<TTarget, float> set, float end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
+        where TTarget : class =>
+        Play<TTarget, float, FloatMath>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
+
+    public void Play<TTarget>(TTarget target, Func<TTarget, Vector2> get, Action<TTarget, Vector2> set, Vector2 end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
+        where TTarget : class =>
+        Play<TTarget, Vector2, Vector2Math>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
+
+    public void Play<TTarget>(TTarget target, Func<TTarget, Vector3> get, Action<TTarget, Vector3> set, Vector3 end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
+        where TTarget : class =>
+        Play<TTarget, Vector3, Vector3Math>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
+
+    public void Play<TTarget>(TTarget target, Func<TTarget, Color> get, Action<TTarget, Color> set, Color end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
+        where TTarget : class =>
+        Play<TTarget, Color, ColorMath>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
+
+    /// <summary>Tweens waiting to be used again.</summary>
+    public int EndedCount => m_Ended.Count;
+
+    private void Play<TTarget, T, TMath>(TTarget target, Func<TTarget, T> get, Action<TTarget, T> set, T end, float duration, bool ignoreTimeScale, Ease? ease, Action? onComplete, float delay)
+        where TTarget : class
+        where T : struct
+        where TMath : struct, ITweenMath<T>
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        NotNull(get);
+        NotNull(set);
+        ReusedValueTween<TTarget, T, TMath>? tween = null;
+        for (int i = m_Ended.Count - 1; i >= 0; i--)
+        {
+            if (m_Ended[i] is ReusedValueTween<TTarget, T, TMath> found)
+            {
+                tween = found;
+                m_Ended[i] = m_Ended[^1];
+                m_Ended.RemoveAt(m_Ended.Count - 1);
+                break;
+            }
+        }
+
+        tween ??= new ReusedValueTween<TTarget, T, TMath>();
+        tween.Init(target, get, set, end, duration, ease ?? DefaultEase, ignoreTimeScale, onComplete, delay);
+        Add(tween);
+    }
+
+    // Dropped from the running list: nothing else holds it, so it waits to be handed out again.
+    private void TakeBack(Tween tween)
+    {
+        tween.Release();
+        m_Ended.Add(tween);
+    }
+}
