@@ -164,7 +164,13 @@ public sealed class DesktopRunner
                 bool last = host.QuitRequested || FramesReached(frame);
                 long drawStart = Stopwatch.GetTimestamp();
                 var stage = m_App.Stage;
+                if (stage == AppStage.Loading)
+                {
+                    // The level's meshes go up while the loading screen shows, not in the level's first frames.
+                    renderer.UploadWorld(host.World);
+                }
 
+                int uploadsBefore = renderer.Meshes.UploadCount;
                 Raylib.BeginDrawing();
                 renderer.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ui.Render(host);
@@ -186,9 +192,14 @@ public sealed class DesktopRunner
                 long end = Stopwatch.GetTimestamp();
                 double workMs = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
                 CountStage(stage, renderer, start, drawStart, end, GC.GetAllocatedBytesForCurrentThread() - allocStart, ref lastMenuStart);
+                if (stage is AppStage.Level or AppStage.LevelWithTargets)
+                {
+                    m_Stats.Level.AddMeshUploads(renderer.Meshes.UploadCount - uploadsBefore);
+                }
 
                 int rate = host.TargetFrameRate > 0 ? host.TargetFrameRate : DefaultFrameRate;
-                deadline = FramePacer.WaitForNextFrame(deadline, rate);
+                // The loading screen need not hold the frame rate: the level comes the sooner.
+                deadline = stage == AppStage.Loading ? Stopwatch.GetTimestamp() : FramePacer.WaitForNextFrame(deadline, rate);
                 m_Stats.Add(workMs, Stopwatch.GetElapsedTime(start).TotalSeconds);
                 if (last)
                 {
