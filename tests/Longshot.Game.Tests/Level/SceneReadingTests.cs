@@ -5,7 +5,7 @@ using Longshot.Game.Level.Scenes;
 
 namespace Longshot.Game.Tests.Level;
 
-/// <summary>The readers made at build time read every shipped scene and site as the reflection readers do.</summary>
+/// <summary>The readers made at build time read every shipped scene, site and layout as the reflection readers do.</summary>
 public sealed class SceneReadingTests
 {
     private static readonly JsonSerializerOptions s_RecordOptions = new()
@@ -44,5 +44,32 @@ public sealed class SceneReadingTests
             Assert.NotEmpty(site!.Points);
             Assert.NotEmpty(site.Paths);
         }
+    }
+
+    [Fact]
+    public void EveryShippedLayoutLineReadsBackToItsOwnText()
+    {
+        var files = Directory.GetFiles(Path.Combine(GameBoot.RepoAssets, "LevelData"), "*.txt");
+        Assert.Equal(8, files.Length);
+        int lines = 0;
+        foreach (var file in files)
+        {
+            foreach (var line in File.ReadAllLines(file))
+            {
+                if (line.Length == 0)
+                {
+                    continue;
+                }
+
+                Assert.True(LevelDataReader.TryParseLine(line, out var entry, out var error), $"{file}: {error}");
+                Assert.True(line == LevelDataReader.WriteLine(entry), $"{Path.GetFileName(file)}: level {entry.LevelId} does not read back to its own line");
+                lines++;
+            }
+        }
+
+        Assert.Equal(80, lines);
+
+        // The start-up's warm-up reads samples of the same kinds; they must still be records of them.
+        Assert.True(ReaderWarmUp.Run());
     }
 }

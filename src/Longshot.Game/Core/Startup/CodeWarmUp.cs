@@ -57,6 +57,8 @@ public static class CodeWarmUp
                 {
                     if (!listed)
                     {
+                        // The readers first: the start-up reads its tables soon after the window opens.
+                        ReaderWarmUp.Run();
                         List(assemblies, methods);
                         listed = true;
                     }

@@ -5,8 +5,8 @@ using Longshot.Game.Level.Data;
 namespace Longshot.Game.Core.Startup;
 
 /// <summary>
-/// Readers made at build time for the records <see cref="JsonRecord"/> reads while a level loads, with its options,
-/// so the loading does not first build the serializer's view of their types by reflection.
+/// Readers made at build time for the records <see cref="JsonRecord"/> reads on the way to the menu and into a level,
+/// with its options, so neither first builds the serializer's view of their types by reflection.
 /// </summary>
 [JsonSourceGenerationOptions(
     GenerationMode = JsonSourceGenerationMode.Metadata,
@@ -14,7 +14,9 @@ namespace Longshot.Game.Core.Startup;
     PropertyNameCaseInsensitive = false,
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true)]
+[JsonSerializable(typeof(BuildInfo))]
 [JsonSerializable(typeof(LevelSite))]
+[JsonSerializable(typeof(LevelDataReader.Line))]
 internal sealed partial class RecordJsonContext : JsonSerializerContext
 {
 }
