@@ -249,7 +249,10 @@ public sealed class DesktopRunner
             case AppStage.LevelWithTargets:
                 if (stage == AppStage.LevelWithTargets && lastMenuStart != 0)
                 {
-                    level.MarkLevelEntered(Stopwatch.GetElapsedTime(lastMenuStart, end).TotalMilliseconds);
+                    // From the start itself: a press is read as its frame starts, a launch level is started after the
+                    // menu's own first build in its frame, which is the start-up's time, not the level's.
+                    long from = Math.Max(lastMenuStart, m_App.LevelRequestedAt);
+                    level.MarkLevelEntered(Stopwatch.GetElapsedTime(from, end).TotalMilliseconds);
                 }
 
                 var counts = new LevelFrameStats.DrawCounts(renderer.DrawCalls, renderer.Triangles, renderer.OutlineDraws, renderer.ShadowDraws, renderer.Culled, renderer.ActiveRenderers, renderer.CamerasDrawn, renderer.CoveredCameras);

@@ -31,6 +31,8 @@ public sealed class GameApp : IDesktopApp
 
     public bool HasStarted => LaunchOptions.MenuEntered;
 
+    public long LevelRequestedAt => GameManager.Procedure?.GetProcedure<ProcedureMenu>()?.LevelRequestedAt ?? 0;
+
     public AppStage Stage
     {
         get

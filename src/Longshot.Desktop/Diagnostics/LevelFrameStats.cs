@@ -44,7 +44,7 @@ public sealed class LevelFrameStats
     /// <summary>Milliseconds from process start to the end of the first frame that drew the menu; null before.</summary>
     public double? StartupToMenuMs { get; private set; }
 
-    /// <summary>Milliseconds from the last menu frame to the first drawn level frame with its targets; null before.</summary>
+    /// <summary>Milliseconds from the level start the menu took (in its last frame) to the first drawn level frame with its targets; null before.</summary>
     public double? LevelEnterMs { get; private set; }
 
     /// <summary>Frames per second over the wall-clock time from the first level frame's start to the last one's end.</summary>
