@@ -53,27 +53,37 @@ public static class CodeWarmUp
             // The listing itself is slow reflection: the first thread does it, off the main thread, and the others wait.
             var thread = new Thread(() =>
             {
-                lock (gate)
+                try
                 {
-                    if (!listed)
+                    lock (gate)
                     {
-                        // The readers first: the start-up reads its tables soon after the window opens.
-                        ReaderWarmUp.Run();
-                        List(assemblies, methods);
-                        listed = true;
+                        if (!listed)
+                        {
+                            listed = true;
+                            // The readers first: the start-up reads its tables soon after the window opens.
+                            ReaderWarmUp.Run();
+                            List(assemblies, methods);
+                        }
+                    }
+
+                    int k;
+                    while ((k = Interlocked.Increment(ref next)) < methods.Count)
+                    {
+                        if (Compile(methods[k]))
+                        {
+                            Interlocked.Increment(ref s_Compiled);
+                        }
                     }
                 }
-
-                int k;
-                while ((k = Interlocked.Increment(ref next)) < methods.Count)
+                catch (Exception ex) when (ex is not OutOfMemoryException)
                 {
-                    if (Compile(methods[k]))
-                    {
-                        Interlocked.Increment(ref s_Compiled);
-                    }
+                    // Whatever stops a warm-up thread only leaves more compiling to the main thread.
+                    Longshot.Framework.Logging.Log.Warning($"code warm-up stopped: {ex.Message}");
                 }
-
-                Interlocked.Decrement(ref s_Running);
+                finally
+                {
+                    Interlocked.Decrement(ref s_Running);
+                }
             })
             {
                 IsBackground = true,
@@ -129,30 +139,10 @@ public static class CodeWarmUp
             RuntimeHelpers.PrepareMethod(method);
             return true;
         }
-        catch (ArgumentException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            // A method the runtime will not compile ahead of its call (one called only from native code, say).
-            return false;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-        catch (NotSupportedException)
-        {
-            // Code for hardware this machine lacks.
-            return false;
-        }
-        catch (TypeLoadException)
-        {
-            return false;
-        }
-        catch (BadImageFormatException)
-        {
-            return false;
-        }
-        catch (MissingMethodException)
-        {
+            // A method the runtime will not compile ahead of its call (one called only from native code, code for
+            // hardware this machine lacks): it is compiled when it runs, if it ever does. A warm-up never stops the game.
             return false;
         }
     }
