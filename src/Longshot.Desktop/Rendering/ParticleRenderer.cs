@@ -496,15 +496,11 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
         fixed (byte* data = pixels)
         {
-            // The smaller levels are made here rather than by the GL driver, which under software GL first builds a
-            // pipeline of its own for them (about a tenth of a second).
             var image = new Image { Data = data, Width = width, Height = CellSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var levels = Raylib.ImageCopy(image);
-            Raylib.ImageMipmaps(ref levels);
-            m_Sprites = Raylib.LoadTextureFromImage(levels);
-            Raylib.UnloadImage(levels);
+            m_Sprites = Raylib.LoadTextureFromImage(image);
         }
 
+        Raylib.GenTextureMipmaps(ref m_Sprites);
         Raylib.SetTextureFilter(m_Sprites, TextureFilter.Trilinear);
         m_SpritesLoaded = true;
     }
