@@ -165,6 +165,11 @@ public sealed class DesktopRunner
                 bool last = host.QuitRequested || FramesReached(frame);
                 long drawStart = Stopwatch.GetTimestamp();
                 var stage = m_App.Stage;
+                if (stage == AppStage.Loading)
+                {
+                    // The level's meshes go up while the loading screen shows, not in the level's first frames.
+                    renderer.UploadWorld(host.World);
+                }
 
                 // The frame drawn last time is shown only now: the GL driver's threads filled it in while the
                 // world above was brought up to date.
@@ -178,8 +183,10 @@ public sealed class DesktopRunner
                 // the wait hid.
                 int rate = host.TargetFrameRate > 0 ? host.TargetFrameRate : DefaultFrameRate;
                 long waitStart = Stopwatch.GetTimestamp();
-                deadline = FramePacer.WaitForNextFrame(deadline, rate);
+                // The loading screen need not hold the frame rate: the level comes the sooner.
+                deadline = stage == AppStage.Loading ? waitStart : FramePacer.WaitForNextFrame(deadline, rate);
                 long waited = Stopwatch.GetTimestamp() - waitStart;
+                int uploadsBefore = renderer.Meshes.UploadCount;
                 Raylib.BeginDrawing();
                 renderer.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ui.Render(host);
@@ -204,6 +211,11 @@ public sealed class DesktopRunner
                 long end = Stopwatch.GetTimestamp();
                 double workMs = Stopwatch.GetElapsedTime(start, end - waited).TotalMilliseconds;
                 CountStage(stage, renderer, start, drawStart, end, waited, GC.GetAllocatedBytesForCurrentThread() - allocStart, ref lastMenuStart);
+                if (stage is AppStage.Level or AppStage.LevelWithTargets)
+                {
+                    m_Stats.Level.AddMeshUploads(renderer.Meshes.UploadCount - uploadsBefore);
+                }
+
                 m_Stats.Add(workMs, Stopwatch.GetElapsedTime(start).TotalSeconds);
                 if (last)
                 {
@@ -258,7 +270,10 @@ public sealed class DesktopRunner
             case AppStage.LevelWithTargets:
                 if (stage == AppStage.LevelWithTargets && lastMenuStart != 0)
                 {
-                    level.MarkLevelEntered(Stopwatch.GetElapsedTime(lastMenuStart, end).TotalMilliseconds);
+                    // From the start itself: a press is read as its frame starts, a launch level is started after the
+                    // menu's own first build in its frame, which is the start-up's time, not the level's.
+                    long from = Math.Max(lastMenuStart, m_App.LevelRequestedAt);
+                    level.MarkLevelEntered(Stopwatch.GetElapsedTime(from, end).TotalMilliseconds);
                 }
 
                 var counts = new LevelFrameStats.DrawCounts(renderer.DrawCalls, renderer.Triangles, renderer.OutlineDraws, renderer.ShadowDraws, renderer.Culled, renderer.ActiveRenderers, renderer.CamerasDrawn, renderer.CoveredCameras);

@@ -21,6 +21,7 @@ public sealed class GameApp : IDesktopApp
         LaunchOptions.LevelOutsideTableIsUsageError = true;
         LaunchOptions.MenuEntered = false;
         LaunchOptions.StopAtResult = options.UntilResult;
+        LaunchOptions.CollectAfterLoading = true;
         // Captures of the showroom choose what the menu shows; players never set it.
         Longshot.Game.Arsenal.ShowroomPreview.Request = Environment.GetEnvironmentVariable(Longshot.Game.Arsenal.ShowroomPreview.Variable);
         StartScene.Build(host);
@@ -30,6 +31,8 @@ public sealed class GameApp : IDesktopApp
 
     public bool HasStarted => LaunchOptions.MenuEntered;
 
+    public long LevelRequestedAt => GameManager.Procedure?.GetProcedure<ProcedureMenu>()?.LevelRequestedAt ?? 0;
+
     public AppStage Stage
     {
         get
@@ -38,6 +41,11 @@ public sealed class GameApp : IDesktopApp
             if (current is ProcedureMenu)
             {
                 return AppStage.Menu;
+            }
+
+            if (current is ProcedureLoadingScene)
+            {
+                return AppStage.Loading;
             }
 
             if (current is not ProcedureLevel)

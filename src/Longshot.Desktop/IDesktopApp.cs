@@ -12,4 +12,7 @@ public interface IDesktopApp
 
     /// <summary>Where the app stands now; the in-level figures count the frames spent in a level.</summary>
     AppStage Stage => AppStage.Other;
+
+    /// <summary>Stopwatch timestamp of the last level start the menu took (Play, Next or a launch level); 0 before any.</summary>
+    long LevelRequestedAt => 0;
 }

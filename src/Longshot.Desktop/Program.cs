@@ -1,12 +1,18 @@
 using Longshot.Desktop.RenderCheck;
 using Longshot.Framework.Logging;
+using Longshot.Game.Core.Startup;
 
 namespace Longshot.Desktop;
 
 public static class Program
 {
+    // Two threads keep ahead of the main thread; more only fight the software rasterizer for the cores.
+    private const int WarmUpThreads = 2;
+
     public static int Main(string[] args)
     {
+        // The game's code compiles in the background while the window opens and the first scene builds.
+        CodeWarmUp.Start([.. CodeWarmUp.GameAssemblies(), typeof(Program).Assembly], WarmUpThreads);
         var options = DesktopCommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
         if (options is null)
         {

@@ -120,6 +120,19 @@ public class EntityServiceTests
     }
 
     [Fact]
+    public void APreparationWithABudgetBuildsNoMoreThanItInEachCallUntilTheCountIsReached()
+    {
+        int[] builtPerCall = new int[4];
+        for (int i = 0; i < builtPerCall.Length; i++)
+        {
+            builtPerCall[i] = m_Entities.PrepareEntities(typeof(Probe), Soldier, Group, 5, maxBuilt: 2);
+        }
+
+        Assert.Equal([2, 2, 1, 0], builtPerCall);
+        Assert.Equal(5, m_Builds);
+    }
+
+    [Fact]
     public void DroppedFreeInstancesOfAnAssetAreBuiltAnewAndOtherAssetsKeepTheirs()
     {
         var group = m_Entities.GetEntityGroup(Group)!;

@@ -23,6 +23,7 @@ public sealed class LevelFrameStats
     private long m_Culled;
     private long m_Renderers;
     private long m_AllocBytes;
+    private long m_MeshUploads;
     private long m_FirstStart;
     private long m_LastEnd;
     private readonly int[] m_GcAtStart = new int[3];
@@ -49,7 +50,7 @@ public sealed class LevelFrameStats
     /// <summary>Milliseconds from process start to the end of the first frame that drew the menu; null before.</summary>
     public double? StartupToMenuMs { get; private set; }
 
-    /// <summary>Milliseconds from the last menu frame to the first drawn level frame with its targets; null before.</summary>
+    /// <summary>Milliseconds from the level start the menu took (in its last frame) to the first drawn level frame with its targets; null before.</summary>
     public double? LevelEnterMs { get; private set; }
 
     /// <summary>Frames per second over the wall-clock time from the first level frame's start to the last one's end.</summary>
@@ -106,6 +107,9 @@ public sealed class LevelFrameStats
         m_AllocBytes += allocBytes;
     }
 
+    /// <summary>Counts meshes a level frame had to send to the GPU as it drew (the loading frames should have sent them).</summary>
+    public void AddMeshUploads(int uploads) => m_MeshUploads += uploads;
+
     /// <summary>Called on the first frame after a level stretch: takes the collections and the driver's clock.</summary>
     public void Close()
     {
@@ -148,6 +152,7 @@ public sealed class LevelFrameStats
         Line(output, "covered_view_frames", m_CoverFrames.Count, "count");
         Line(output, "covered_view_frame_ms_mean", m_CoverFrames.MeanMs, "ms");
         Line(output, "level_alloc_bytes_per_frame", (double)m_AllocBytes / n, "B");
+        Line(output, "level_mesh_uploads", m_MeshUploads, "count");
         Line(output, "gc_gen0", m_Gc[0], "count");
         Line(output, "gc_gen1", m_Gc[1], "count");
         Line(output, "gc_gen2", m_Gc[2], "count");

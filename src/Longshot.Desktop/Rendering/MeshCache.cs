@@ -24,23 +24,34 @@ public sealed class MeshCache : IDisposable
 
     public int CustomCount => m_CustomList.Count;
 
+    /// <summary>Meshes sent to the GPU so far (first uploads and changed versions alike).</summary>
+    public int UploadCount { get; private set; }
+
     public GpuMesh Get(EngineMesh mesh)
     {
         if (mesh.Shape != PrimitiveShape.Custom)
         {
-            return m_Primitives[(int)mesh.Shape] ??= new GpuMesh(Upload(PrimitiveGeometry.Build(mesh.Shape), null), 0, null);
+            if (m_Primitives[(int)mesh.Shape] is { } primitive)
+            {
+                return primitive;
+            }
+
+            UploadCount++;
+            return m_Primitives[(int)mesh.Shape] = new GpuMesh(Upload(PrimitiveGeometry.Build(mesh.Shape), null), 0, null);
         }
 
         if (m_Custom.TryGetValue(mesh, out var gpu))
         {
             if (gpu.Version != mesh.Version)
             {
+                UploadCount++;
                 gpu.Replace(UploadCustom(mesh), mesh.Version);
             }
 
             return gpu;
         }
 
+        UploadCount++;
         gpu = new GpuMesh(UploadCustom(mesh), mesh.Version, new WeakReference<EngineMesh>(mesh));
         m_Custom.Add(mesh, gpu);
         m_CustomList.Add(gpu);

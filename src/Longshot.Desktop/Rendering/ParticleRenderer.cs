@@ -471,7 +471,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
         Batches++;
     }
 
-    private void EnsureSprites()
+    /// <summary>Makes the sprite sheet's texture if it is not made yet (a level's loading does, before its first effect).</summary>
+    public void EnsureSprites()
     {
         if (m_SpritesLoaded)
         {

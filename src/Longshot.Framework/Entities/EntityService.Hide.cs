@@ -10,9 +10,10 @@ public sealed partial class EntityService
     /// <summary>
     /// Builds instances of an entity asset ahead of their shows, so that up to <paramref name="count"/> shows of it
     /// take a ready instance instead of building one in their frame. Instances already free count; the group's
-    /// capacity is never exceeded. Returns how many were built; 0 for an unknown group or asset (logged).
+    /// capacity is never exceeded. At most <paramref name="maxBuilt"/> are built in this call, so a long preparation can
+    /// be spread over frames. Returns how many were built; 0 for an unknown group or asset (logged).
     /// </summary>
-    public int PrepareEntities(Type entityLogicType, string entityAssetName, string entityGroupName, int count)
+    public int PrepareEntities(Type entityLogicType, string entityAssetName, string entityGroupName, int count, int maxBuilt = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(entityLogicType);
         if (!m_Groups.TryGetValue(entityGroupName, out var group))
@@ -23,7 +24,7 @@ public sealed partial class EntityService
 
         int want = Math.Min(count, Math.Max(0, group.InstanceCapacity - group.FreeInstanceCount + group.CountFree(entityAssetName, entityLogicType)));
         int built = 0;
-        for (int have = group.CountFree(entityAssetName, entityLogicType); have < want; have++)
+        for (int have = group.CountFree(entityAssetName, entityLogicType); have < want && built < maxBuilt; have++)
         {
             var pending = new PendingShow { EntityId = 0, LogicType = entityLogicType, AssetName = entityAssetName, GroupName = entityGroupName };
             var entity = Build(pending, group, out var error);

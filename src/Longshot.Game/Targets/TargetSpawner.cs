@@ -102,15 +102,25 @@ public sealed partial class TargetSpawner
     /// Builds, ahead of the level's play, an instance for every target its layout names (by row and logic), so that an
     /// area's targets appear without building their models in the frame they are needed. Returns how many were built.
     /// </summary>
-    public int PrepareTargets(LevelSerializationData? layout)
+    public int PrepareTargets(LevelSerializationData? layout) => PrepareTargets(m_Targets, LogicTypeOf, layout, int.MaxValue, out _);
+
+    /// <summary>
+    /// Builds at most <paramref name="maxBuilt"/> of the instances the layout's targets still lack, so the loading frames
+    /// can share the building; <paramref name="done"/> is true once nothing is left to build (or cannot be built).
+    /// Instances kept from an earlier level count, so a second call for the same layout builds nothing.
+    /// </summary>
+    public static int PrepareTargets(DataTarget targets, Func<TargetData, Type> logicTypeOf, LevelSerializationData? layout, int maxBuilt, out bool done)
     {
+        ArgumentNullException.ThrowIfNull(targets);
+        ArgumentNullException.ThrowIfNull(logicTypeOf);
+        done = true;
         var areas = layout?.ScenesAreaDatas;
         if (areas is null || GameManager.Entity is not { } entities)
         {
             return 0;
         }
 
-        DropOutfitsOfAnotherSet(entities);
+        DropOutfitsOfAnotherSet(targets, entities);
         var counts = new Dictionary<int, int>();
         foreach (var area in areas)
         {
@@ -132,9 +142,16 @@ public sealed partial class TargetSpawner
         int built = 0;
         foreach (var (targetId, count) in counts)
         {
-            if (m_Targets.GetTargetInfo(targetId) is { } data && EntityExtension.FindEntityRow?.Invoke(data.EnityId) is { } row)
+            if (targets.GetTargetInfo(targetId) is { } data && EntityExtension.FindEntityRow?.Invoke(data.EnityId) is { } row)
             {
-                built += entities.PrepareEntities(LogicTypeOf(data), row.AssetPath, row.EntityGroup, count);
+                built += entities.PrepareEntities(logicTypeOf(data), row.AssetPath, row.EntityGroup, count, maxBuilt - built);
+            }
+
+            if (built >= maxBuilt)
+            {
+                // The budget ran out, maybe with instances still missing; the next call tells.
+                done = false;
+                break;
             }
         }
 
@@ -142,7 +159,7 @@ public sealed partial class TargetSpawner
     }
 
     // People kept from a level of another scene set wear its outfit: they are dropped, and built again dressed for this one.
-    private void DropOutfitsOfAnotherSet(EntityService entities)
+    private static void DropOutfitsOfAnotherSet(DataTarget targets, EntityService entities)
     {
         var set = ModelTargetModelBuilder.OutfitSetOfCurrentLevel();
         var last = s_PreparedOutfitSet;
@@ -152,7 +169,7 @@ public sealed partial class TargetSpawner
             return;
         }
 
-        foreach (var data in m_Targets.GetAllTargetInfo())
+        foreach (var data in targets.GetAllTargetInfo())
         {
             if (ModelTargetModelBuilder.ChoiceFor(data) is { Themed: true } && EntityExtension.FindEntityRow?.Invoke(data.EnityId) is { } row)
             {

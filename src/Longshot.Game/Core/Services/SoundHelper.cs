@@ -181,8 +181,11 @@ public static class SoundHelper
 
     public static string GetVolumeKey(string groupName) => string.Format(CultureInfo.InvariantCulture, VolumeKeyFormat, groupName);
 
-    /// <summary>Sets a group's mute and saves it at once; an empty or unknown group does nothing.</summary>
-    public static void Mute(SoundService sound, string? groupName, bool mute)
+    /// <summary>
+    /// Sets a group's mute and, unless <paramref name="save"/> is false (several set together, saved once after), saves
+    /// it at once; an empty or unknown group does nothing.
+    /// </summary>
+    public static void Mute(SoundService sound, string? groupName, bool mute, bool save = true)
     {
         if (string.IsNullOrEmpty(groupName))
         {
@@ -197,7 +200,10 @@ public static class SoundHelper
 
         group.Mute = mute;
         GameManager.Setting.SetBool(GetMuteKey(groupName), mute);
-        GameManager.Setting.Save();
+        if (save)
+        {
+            GameManager.Setting.Save();
+        }
     }
 
     /// <summary>True for an empty or unknown group, else the group's mute.</summary>

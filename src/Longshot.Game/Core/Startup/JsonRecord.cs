@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Longshot.Game.Core.Startup;
 
@@ -27,7 +28,9 @@ public static class JsonRecord
 
         try
         {
-            return JsonSerializer.Deserialize<T>(text, s_Options);
+            return RecordJsonContext.Default.GetTypeInfo(typeof(T)) is JsonTypeInfo<T> generated
+                ? JsonSerializer.Deserialize(text, generated)
+                : JsonSerializer.Deserialize<T>(text, s_Options);
         }
         catch (JsonException ex)
         {

@@ -55,6 +55,12 @@ public static class LaunchOptions
     /// <summary>The run ends once a level has its first result (the result line in the log tells which).</summary>
     public static bool StopAtResult { get; set; }
 
+    /// <summary>
+    /// The garbage of a level's loading is collected as the loading ends, so no collection falls inside the level's
+    /// frames (the program sets it; tests that enter many levels would only pay for it).
+    /// </summary>
+    public static bool CollectAfterLoading { get; set; }
+
     /// <summary>Ends the run for a launch option the game cannot honour: logs the reason as one line and quits with the usage code.</summary>
     public static bool TryExitOnUsageError(string reason)
     {
@@ -84,5 +90,6 @@ public static class LaunchOptions
         LevelOutsideTableIsUsageError = false;
         MenuEntered = false;
         StopAtResult = false;
+        CollectAfterLoading = false;
     }
 }

@@ -63,9 +63,11 @@ public sealed class ProcedureLaunch : ProcedureBase
     private static void InitSoundSettings()
     {
         var setting = GameManager.Setting;
-        SoundHelper.Mute(GameManager.Sound, SoundHelper.MusicGroup, setting.GetBool(SoundHelper.GetMuteKey(SoundHelper.MusicGroup), false));
-        SoundHelper.Mute(GameManager.Sound, SoundHelper.SoundGroup, setting.GetBool(SoundHelper.GetMuteKey(SoundHelper.SoundGroup), false));
-        SoundHelper.Mute(GameManager.Sound, SoundHelper.UISoundGroup, setting.GetBool(SoundHelper.GetMuteKey(SoundHelper.UISoundGroup), false));
+        // One save for the three: each is a flushed write of the settings file.
+        SoundHelper.Mute(GameManager.Sound, SoundHelper.MusicGroup, setting.GetBool(SoundHelper.GetMuteKey(SoundHelper.MusicGroup), false), save: false);
+        SoundHelper.Mute(GameManager.Sound, SoundHelper.SoundGroup, setting.GetBool(SoundHelper.GetMuteKey(SoundHelper.SoundGroup), false), save: false);
+        SoundHelper.Mute(GameManager.Sound, SoundHelper.UISoundGroup, setting.GetBool(SoundHelper.GetMuteKey(SoundHelper.UISoundGroup), false), save: false);
+        setting.Save();
     }
 
     protected override void OnUpdate(ProcedureOwner procedureOwner, float elapseSeconds, float realElapseSeconds)

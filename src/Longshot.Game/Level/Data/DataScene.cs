@@ -119,13 +119,18 @@ public sealed class DataScene : DataBase
     /// <summary>
     /// The layout a level of the scene plays: the first with the layout id, else the scene's last layout (with an
     /// error logged, so a missing line is noticed but the level still plays); null with an error when the scene
-    /// has no layouts at all.
+    /// has no layouts at all. A look ahead of the level (its loading) passes <paramref name="report"/> false, so the
+    /// error is logged once, by the level's entry.
     /// </summary>
-    public LevelSerializationData? GetLevelLayout(int sceneId, int layoutId)
+    public LevelSerializationData? GetLevelLayout(int sceneId, int layoutId, bool report = true)
     {
         if (!m_LevelDataDic.TryGetValue(sceneId, out var entries))
         {
-            LogUtility.Error(string.Format(CultureInfo.InvariantCulture, NoLayoutsFormat, sceneId));
+            if (report)
+            {
+                LogUtility.Error(string.Format(CultureInfo.InvariantCulture, NoLayoutsFormat, sceneId));
+            }
+
             return null;
         }
 
@@ -147,11 +152,19 @@ public sealed class DataScene : DataBase
 
         if (last.LevelData is null)
         {
-            LogUtility.Error(string.Format(CultureInfo.InvariantCulture, NoLayoutsFormat, sceneId));
+            if (report)
+            {
+                LogUtility.Error(string.Format(CultureInfo.InvariantCulture, NoLayoutsFormat, sceneId));
+            }
+
             return null;
         }
 
-        LogUtility.Error(string.Format(CultureInfo.InvariantCulture, LastLayoutFormat, sceneId, layoutId, last.LevelId));
+        if (report)
+        {
+            LogUtility.Error(string.Format(CultureInfo.InvariantCulture, LastLayoutFormat, sceneId, layoutId, last.LevelId));
+        }
+
         return last.LevelData;
     }
 

@@ -8,17 +8,17 @@ public sealed class LevelCameraParams
 {
     [JsonInclude]
     [JsonConverter(typeof(LayoutVector2Converter))]
-    private Vector2 m_xLimit = new(-10f, 10f);
+    internal Vector2 m_xLimit = new(-10f, 10f);
 
     [JsonInclude]
     [JsonConverter(typeof(LayoutVector2Converter))]
-    private Vector2 m_yLimit = new(-6f, 6f);
+    internal Vector2 m_yLimit = new(-6f, 6f);
 
     [JsonInclude]
-    private float m_ShootCamFov = -1f;
+    internal float m_ShootCamFov = -1f;
 
     [JsonInclude]
-    private float m_AimCamFov = -1f;
+    internal float m_AimCamFov = -1f;
 
     /// <summary>Yaw range in degrees: X lower, Y upper.</summary>
     [JsonIgnore]

@@ -82,7 +82,7 @@ public static class LevelDataReader
         return string.Join('\n', lines);
     }
 
-    private sealed class Line
+    internal sealed class Line
     {
         public int LevelId { get; set; }
 

@@ -10,16 +10,16 @@ public sealed class LevelSerializationData
     public const string MissingAreaSuffix = ".";
 
     [JsonInclude]
-    private SceneSerializationAreaData[]? m_ScenesAreaDatas;
+    internal SceneSerializationAreaData[]? m_ScenesAreaDatas;
 
     [JsonInclude]
-    private int m_LevelId;
+    internal int m_LevelId;
 
     [JsonInclude]
-    private SceneObjectRef? m_StartCameraMovePath;
+    internal SceneObjectRef? m_StartCameraMovePath;
 
     [JsonInclude]
-    private SceneObjectRef? m_SceneOriginMgr;
+    internal SceneObjectRef? m_SceneOriginMgr;
 
     /// <summary>For the JSON reader; a layout made in code gets its id.</summary>
     public LevelSerializationData()

@@ -6,16 +6,16 @@ namespace Longshot.Game.Level.Data;
 public sealed class PlayerPointData
 {
     [JsonInclude]
-    private BlindageType m_BlindageType;
+    internal BlindageType m_BlindageType;
 
     [JsonInclude]
-    private CarrierType m_CarrierType;
+    internal CarrierType m_CarrierType;
 
     [JsonInclude]
-    private PassAreaType m_PassAreaType;
+    internal PassAreaType m_PassAreaType;
 
     [JsonInclude]
-    private SceneObjectRef? m_PlayerHidePointTransform;
+    internal SceneObjectRef? m_PlayerHidePointTransform;
 
     /// <summary>The ride helicopter's path when the player is carried here.</summary>
     public SceneObjectRef? VehiclePath;

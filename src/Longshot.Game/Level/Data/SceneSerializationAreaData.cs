@@ -6,19 +6,19 @@ namespace Longshot.Game.Level.Data;
 public sealed class SceneSerializationAreaData
 {
     [JsonInclude]
-    private int m_AreaId;
+    internal int m_AreaId;
 
     [JsonInclude]
-    private bool m_IsCanDoSlowTime = true;
+    internal bool m_IsCanDoSlowTime = true;
 
     [JsonInclude]
-    private PlayerPointData? m_PlayerPointData;
+    internal PlayerPointData? m_PlayerPointData;
 
     [JsonInclude]
-    private TargetSerializableData[]? m_TargetPointDatas;
+    internal TargetSerializableData[]? m_TargetPointDatas;
 
     [JsonInclude]
-    private LevelCameraParams? m_LevelCameraSerializeData;
+    internal LevelCameraParams? m_LevelCameraSerializeData;
 
     /// <summary>For the JSON reader; an area made in code gets its id.</summary>
     public SceneSerializationAreaData()

@@ -6,16 +6,16 @@ namespace Longshot.Game.Level.Data;
 public sealed class TargetSerializableData
 {
     [JsonInclude]
-    private int m_PointId;
+    internal int m_PointId;
 
     [JsonInclude]
-    private TargetType m_EnumTargetType = TargetType.Target1;
+    internal TargetType m_EnumTargetType = TargetType.Target1;
 
     [JsonInclude]
-    private TargetAttackType m_EnumTargetAttackType = TargetAttackType.Stand;
+    internal TargetAttackType m_EnumTargetAttackType = TargetAttackType.Stand;
 
     [JsonInclude]
-    private SceneObjectRef? m_TargetPointTransform;
+    internal SceneObjectRef? m_TargetPointTransform;
 
     /// <summary>Patrol path; when it has waypoints the target is spawned at its first one.</summary>
     public SceneObjectRef? TargetPatrolPath;

@@ -223,14 +223,35 @@ public sealed partial class LevelControl : IReference
         var point = m_LevelInstance?.GetCurAreaPlayerHidePoint()?.Node;
         var position = point?.Position ?? Vector3.Zero;
         var rotation = point?.Rotation ?? Quaternion.Identity;
+        RegisterPlayerAssets();
+        var playerData = PlayerEntityData.Create(m_DataPlayer!.CurUseGun, position, rotation);
+        m_PlayerSerialId = m_EntityLoader.ShowEntity<EntityPlayer>(hero.GetEntityId(), m_OnPlayerShown, playerData);
+    }
+
+    private static void RegisterPlayerAssets()
+    {
         if (GameManager.Data.GetData<DataEntity>() is { } entityRows && GameManager.DataTable.GetDataTable<DRHero>() is { } heroes)
         {
             PlayerAssets.RegisterAll(GameManager.Entity, entityRows, heroes);
             RideHelicopterAssets.Register(GameManager.Entity, entityRows);
         }
+    }
 
-        var playerData = PlayerEntityData.Create(m_DataPlayer!.CurUseGun, position, rotation);
-        m_PlayerSerialId = m_EntityLoader.ShowEntity<EntityPlayer>(hero.GetEntityId(), m_OnPlayerShown, playerData);
+    /// <summary>
+    /// Builds the hero's character ahead of the level (a loading frame's work), so the level's first frames take a
+    /// ready one; a hero already kept from an earlier level is not built again. Returns how many were built.
+    /// </summary>
+    public static int PreparePlayer()
+    {
+        if (GameManager.Data.GetData<DataPlayer>()?.CurUseHero is not { } hero || GameManager.Entity is not { } entities)
+        {
+            return 0;
+        }
+
+        RegisterPlayerAssets();
+        return EntityExtension.FindEntityRow?.Invoke(hero.GetEntityId()) is { } row
+            ? entities.PrepareEntities(typeof(EntityPlayer), row.AssetPath, row.EntityGroup, 1)
+            : 0;
     }
 
     private void OpenBattleForm()

@@ -102,11 +102,10 @@ public sealed class ProcedureLevel : ProcedureBase
             return;
         }
 
-        int layoutId = levelData.GetSceneAreaId();
-        var layout = GameManager.Data.GetData<DataScene>()?.GetLevelLayout(levelData.SceneId, layoutId);
+        var layout = LayoutOf(levelData);
         if (layout is null)
         {
-            FailEntry(string.Format(System.Globalization.CultureInfo.InvariantCulture, NoLayoutFormat, layoutId));
+            FailEntry(string.Format(System.Globalization.CultureInfo.InvariantCulture, NoLayoutFormat, levelData.GetSceneAreaId()));
             return;
         }
 
@@ -209,6 +208,13 @@ public sealed class ProcedureLevel : ProcedureBase
     }
 
     // ---- finding the scene's objects ----
+
+    /// <summary>The layout the level plays in its scene (see <see cref="DataScene.GetLevelLayout"/>); null when the scene has none.</summary>
+    public static LevelSerializationData? LayoutOf(LevelData levelData, bool report = true)
+    {
+        ArgumentNullException.ThrowIfNull(levelData);
+        return GameManager.Data.GetData<DataScene>()?.GetLevelLayout(levelData.SceneId, levelData.GetSceneAreaId(), report);
+    }
 
     private static LevelSceneInfo? FindLevelScene(LevelData levelData) =>
         LevelSceneDressing.FindSceneInfo(GameManager.Host!.World, levelData.SceneData?.ScenePath);

@@ -6,19 +6,24 @@ using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
+using Longshot.Game.Targets;
 using ProcedureOwner = Longshot.Framework.StateMachines.Fsm<Longshot.Framework.Procedures.ProcedureService>;
 
 namespace Longshot.Game.Level.Flow;
 
 /// <summary>
-/// Between the menu and a level: closes the forms, unloads every other scene, loads the level's scene and
-/// then enters <see cref="ProcedureLevel"/>. When the scene cannot be loaded the player is told and the
+/// Between the menu and a level: closes the forms, unloads every other scene, loads the level's scene, builds the
+/// instances of the level's targets a few a frame alongside (so the level's first frames show them without building
+/// them) and then enters <see cref="ProcedureLevel"/>. When the scene cannot be loaded the player is told and the
 /// level can be left for the menu (the error's button exits the level, and this procedure follows).
 /// </summary>
 public sealed class ProcedureLoadingScene : ProcedureBase
 {
     public const string LoadSceneFailureFormat = "Loading scene: cannot load scene '{0}': {1}";
     public const string NoSceneRowFormat = "Loading scene: there is no scene {0} to load.";
+
+    /// <summary>Target instances built in one loading frame at most: a person takes a few milliseconds to build.</summary>
+    public const int TargetsPerFrame = 3;
 
     private readonly EventHandler<GameEventArgs> m_OnLoadSceneSuccess;
     private readonly EventHandler<GameEventArgs> m_OnLoadSceneFailure;
@@ -30,6 +35,9 @@ public sealed class ProcedureLoadingScene : ProcedureBase
     private SceneData? sceneData;
     private int loadingSceneId = -1;
     private bool m_ReturnMenu;
+    private bool m_PlayerPrepared;
+    private bool m_TargetsPrepared;
+    private LevelSerializationData? m_Layout;
 
     public ProcedureLoadingScene()
     {
@@ -50,12 +58,19 @@ public sealed class ProcedureLoadingScene : ProcedureBase
     /// <summary>Progress of the scene build, 0 to 1.</summary>
     public float Progress { get; private set; }
 
+    /// <summary>Entity instances (the hero, targets) built by the last loading frame.</summary>
+    public int EntitiesBuiltLastFrame { get; private set; }
+
     protected override void OnEnter(ProcedureOwner procedureOwner)
     {
         base.OnEnter(procedureOwner);
         loadingSceneId = -1;
         loadSceneCompleted = false;
         m_ReturnMenu = false;
+        m_PlayerPrepared = false;
+        m_TargetsPrepared = false;
+        EntitiesBuiltLastFrame = 0;
+        m_Layout = GameManager.Data.GetData<DataLevel>()?.CurrentLevel?.LevelData is { } levelData ? ProcedureLevel.LayoutOf(levelData, report: false) : null;
         Progress = 0f;
         FlowEvents.Subscribe(LoadSceneSuccessEventArgs.EventId, m_OnLoadSceneSuccess);
         FlowEvents.Subscribe(LoadSceneFailureEventArgs.EventId, m_OnLoadSceneFailure);
@@ -99,16 +114,45 @@ public sealed class ProcedureLoadingScene : ProcedureBase
             return;
         }
 
-        if (loadSceneCompleted)
+        EntitiesBuiltLastFrame = m_TargetsPrepared ? 0 : PrepareEntities();
+
+        if (loadSceneCompleted && m_TargetsPrepared)
         {
+            if (LaunchOptions.CollectAfterLoading)
+            {
+                // Under the loading screen, rather than by a collection inside the level.
+                GC.Collect();
+            }
+
             ChangeState<ProcedureLevel>(procedureOwner);
         }
+    }
+
+    // The hero first (one build), then the targets a few a frame; returns how many were built.
+    private int PrepareEntities()
+    {
+        if (!m_PlayerPrepared)
+        {
+            m_PlayerPrepared = true;
+            return LevelControl.PreparePlayer();
+        }
+
+        if (m_Layout is null || GameManager.Data.GetData<DataTarget>() is not { } targets)
+        {
+            m_TargetsPrepared = true;
+            return 0;
+        }
+
+        int built = TargetSpawner.PrepareTargets(targets, TargetSpawner.DefaultLogicTypeOf, m_Layout, TargetsPerFrame, out bool done);
+        m_TargetsPrepared = done;
+        return built;
     }
 
     protected override void OnLeave(ProcedureOwner procedureOwner, bool isShutdown)
     {
         base.OnLeave(procedureOwner, isShutdown);
         loadingSceneId = -1;
+        m_Layout = null;
         FlowEvents.Unsubscribe(LoadSceneSuccessEventArgs.EventId, m_OnLoadSceneSuccess);
         FlowEvents.Unsubscribe(LoadSceneFailureEventArgs.EventId, m_OnLoadSceneFailure);
         FlowEvents.Unsubscribe(LoadSceneUpdateEventArgs.EventId, m_OnLoadSceneUpdate);

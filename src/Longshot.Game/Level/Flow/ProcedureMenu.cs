@@ -48,6 +48,9 @@ public sealed class ProcedureMenu : ProcedureBase
     /// <summary>Times the menu was entered in this run.</summary>
     public int EnterCount { get; private set; }
 
+    /// <summary>Stopwatch timestamp of the last level start the menu took; 0 before any (the level-entry figure starts here).</summary>
+    public long LevelRequestedAt { get; private set; }
+
     public ProcedureOwner? Owner => procedureOwner;
 
     /// <summary>
@@ -168,6 +171,7 @@ public sealed class ProcedureMenu : ProcedureBase
 
         procedureOwner?.SetData(SceneIdKey, args.Level.SceneData.Id);
         changeScene = true;
+        LevelRequestedAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     private void InitEnterForm()

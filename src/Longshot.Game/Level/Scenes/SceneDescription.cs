@@ -69,7 +69,7 @@ public sealed class SceneDescription
 
         try
         {
-            var d = JsonSerializer.Deserialize<SceneDescription>(text, s_Options);
+            var d = JsonSerializer.Deserialize(text, SceneJsonContext.Default.SceneDescription);
             if (d is null)
             {
                 error = "the text holds no description";

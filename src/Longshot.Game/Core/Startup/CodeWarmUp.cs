@@ -1,0 +1,149 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Longshot.Game.Core.Startup;
+
+/// <summary>
+/// Compiles the game's methods on background threads while the window opens, the tables load and the first level's
+/// scene builds, so the main thread does not stop to compile each one the first time it runs: left to the main thread,
+/// that compiling was most of the first level entry's time. Generic methods and the methods of generic types are left
+/// to the main thread (their compiled form depends on the type they are used with).
+/// </summary>
+public static class CodeWarmUp
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static int s_Started;
+    private static int s_Compiled;
+    private static int s_Running;
+
+    /// <summary>Methods compiled so far.</summary>
+    public static int CompiledCount => s_Compiled;
+
+    /// <summary>True once every thread has gone through its share.</summary>
+    public static bool IsFinished => Volatile.Read(ref s_Running) == 0 && s_Started != 0;
+
+    /// <summary>The engine, framework, device and game assemblies, and the physics library the levels use.</summary>
+    public static Assembly[] GameAssemblies() =>
+    [
+        typeof(Longshot.Engine.Core.GameHost).Assembly,
+        typeof(Longshot.Framework.Core.FrameworkComponent).Assembly,
+        typeof(Longshot.Device.DeviceBridge).Assembly,
+        typeof(CodeWarmUp).Assembly,
+        typeof(Jitter2.World).Assembly,
+    ];
+
+    /// <summary>Starts the warm-up of the assemblies' methods on that many threads; only the first call does anything.</summary>
+    public static void Start(IReadOnlyList<Assembly> assemblies, int threads)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        if (Interlocked.Exchange(ref s_Started, 1) != 0)
+        {
+            return;
+        }
+
+        int count = Math.Max(1, threads);
+        s_Running = count;
+        var methods = new List<RuntimeMethodHandle>();
+        int next = -1;
+        bool listed = false;
+        var gate = new object();
+        for (int t = 0; t < count; t++)
+        {
+            // The listing itself is slow reflection: the first thread does it, off the main thread, and the others wait.
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    lock (gate)
+                    {
+                        if (!listed)
+                        {
+                            listed = true;
+                            // The readers first: the start-up reads its tables soon after the window opens.
+                            ReaderWarmUp.Run();
+                            List(assemblies, methods);
+                        }
+                    }
+
+                    int k;
+                    while ((k = Interlocked.Increment(ref next)) < methods.Count)
+                    {
+                        if (Compile(methods[k]))
+                        {
+                            Interlocked.Increment(ref s_Compiled);
+                        }
+                    }
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    // Whatever stops a warm-up thread only leaves more compiling to the main thread.
+                    Longshot.Framework.Logging.Log.Warning($"code warm-up stopped: {ex.Message}");
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref s_Running);
+                }
+            })
+            {
+                IsBackground = true,
+                Name = "code warm-up",
+                Priority = ThreadPriority.BelowNormal,
+            };
+            thread.Start();
+        }
+    }
+
+    private static void List(IReadOnlyList<Assembly> assemblies, List<RuntimeMethodHandle> methods)
+    {
+        foreach (var assembly in assemblies)
+        {
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException ex)
+            {
+                types = Array.FindAll(ex.Types, t => t is not null)!;
+            }
+
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters || type.IsInterface)
+                {
+                    continue;
+                }
+
+                foreach (var method in type.GetMethods(Declared))
+                {
+                    if (!method.IsAbstract && !method.ContainsGenericParameters && (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) == 0
+                        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0)
+                    {
+                        methods.Add(method.MethodHandle);
+                    }
+                }
+
+                foreach (var constructor in type.GetConstructors(Declared))
+                {
+                    methods.Add(constructor.MethodHandle);
+                }
+            }
+        }
+    }
+
+    private static bool Compile(RuntimeMethodHandle method)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method);
+            return true;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // A method the runtime will not compile ahead of its call (one called only from native code, code for
+            // hardware this machine lacks): it is compiled when it runs, if it ever does. A warm-up never stops the game.
+            return false;
+        }
+    }
+}
