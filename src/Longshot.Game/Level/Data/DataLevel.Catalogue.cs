@@ -2,6 +2,7 @@ using System.Globalization;
 using Longshot.Framework.Tables;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
+using Longshot.Game.Data.Store;
 using Longshot.Game.Data.Tables;
 
 namespace Longshot.Game.Level.Data;
@@ -133,8 +134,12 @@ public sealed partial class DataLevel
         return scenes.GetLevelTargetCount(data.SceneId, GetChapterLevelIndex(levelId));
     }
 
-    /// <summary>Banners show once the level record reaches the remote start level.</summary>
-    public bool IsOpenBanner() => ServerSwitches.Instance.GetBannerStartLevel() <= GetCurLevelID();
+    /// <summary>
+    /// Banners show once the level record reaches the remote start level; never while there is no saved record to
+    /// read (an ad network's answer arriving while the game is shut down or not yet up).
+    /// </summary>
+    public bool IsOpenBanner() =>
+        GameManager.Data?.GetData<DataGamePrefs>()?.PlayerData is { } data && ServerSwitches.Instance.GetBannerStartLevel() <= data.GetLevelRecord();
 
     /// <summary>Levels won in a row; a loss resets it.</summary>
     public int GetGameWinTimes() => m_BattleWinTimes;
