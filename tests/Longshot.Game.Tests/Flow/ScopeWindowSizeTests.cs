@@ -37,6 +37,11 @@ public sealed class ScopeWindowSizeTests
             Assert.True(lens.IsShown, $"no lens at {size}");
             Assert.Equal(middle, lens.Centre);
             Assert.Equal(rig.LensRadius * MathF.Min(size.X, size.Y), lens.Radius);
+            // Only the lens's square of the scope's view is drawn, and all of the hole is inside it.
+            Assert.True(rig.ShootCamera!.VisibleRect is { } seen
+                && seen.Min.X <= middle.X - lens.Radius && seen.Min.Y <= middle.Y - lens.Radius
+                && seen.Min.X + seen.Size.X >= middle.X + lens.Radius && seen.Min.Y + seen.Size.Y >= middle.Y + lens.Radius
+                && seen.Size.X < size.X, $"at {size} the scope draws {rig.ShootCamera.VisibleRect} for a hole of {lens.Radius} at {middle}");
 
             // Turn the scope, not the crosshair, until the target sits in the middle, then let go.
             // The target is held still: people look about, walk and run, and this is about the lens, not them.
@@ -51,6 +56,14 @@ public sealed class ScopeWindowSizeTests
             BattleInput.FireButtonUp();
             steer.Target = null;
             Assert.True(run.StepUntil(() => target.HasDied, 600), $"the shot after the resize to {size} missed what the middle showed");
+
+            // Through the kill camera and the scope's closing, the view is cut to the lens's square exactly while the lens shows.
+            for (int i = 0; i < 120; i++)
+            {
+                run.Step();
+                Assert.True(lens.IsShown == rig.ShootCamera.VisibleRect is not null, $"at {size}, frame {i} after the kill: lens shown {lens.IsShown}, view cut to {rig.ShootCamera.VisibleRect}");
+            }
+
             target.Resume();
             run.Step(LevelRun.ShotGap);
         }

@@ -83,7 +83,15 @@ public sealed partial class CameraCpm : Behaviour, IPausable
         m_Lens = new ScopeLensOverlay(World.Host.Ui);
     }
 
-    protected override void OnDisable() => m_Lens?.Hide();
+    protected override void OnDisable()
+    {
+        m_Lens?.Hide();
+        // Without its lens the scope's view is seen whole again.
+        if (m_ShootCamera is not null)
+        {
+            m_ShootCamera.VisibleRect = null;
+        }
+    }
 
     protected override void OnDestroy()
     {
