@@ -85,7 +85,7 @@ public sealed class MergedPartsTests
         var body = new MergedParts();
         var merged = body.Merge(parts, colored: true);
         Assert.NotNull(merged);
-        var colors = body.Colors(parts);
+        var colors = merged.Colors!;
         var anchor = MergedParts.Rigid(parts[0].WorldMatrix);
         Assert.True(Matrix4x4.Invert(anchor, out var toModel));
         var joints = new Matrix4x4[MergedParts.MaxJoints];

@@ -81,30 +81,11 @@ internal sealed class MergedParts
         Unload();
         if (Merge(parts, colored) is { } merged)
         {
-            Gpu = Upload(merged.Positions, merged.Normals, merged.Joints, merged.Indices, colored ? Colors(parts) : null);
+            Gpu = Upload(merged.Positions, merged.Normals, merged.Joints, merged.Indices, merged.Colors);
         }
     }
 
     public bool Colored => m_Colored;
-
-    internal Raylib_cs.Color[] Colors(List<MeshRenderer> parts)
-    {
-        var colors = new List<Raylib_cs.Color>();
-        for (int i = 0; i < parts.Count; i++)
-        {
-            var r = parts[i];
-            var tint = r.Material?.Color ?? Longshot.Engine.Rendering.Color.White;
-            var own = r.Mesh.Shape == PrimitiveShape.Custom ? r.Mesh.Colors : null;
-            int count = Geometry(r.Mesh).Positions.Length;
-            for (int v = 0; v < count; v++)
-            {
-                var c = own is not null && own.Length == count ? own[v] : Longshot.Engine.Rendering.Color.White;
-                colors.Add(RayConvert.ToRay(new Longshot.Engine.Rendering.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A)));
-            }
-        }
-
-        return colors.ToArray();
-    }
 
     /// <summary>The merged vertices of the parts and their joints, or null when they cannot be one draw.</summary>
     internal Merged? Merge(List<MeshRenderer> parts, bool colored = false)
@@ -155,12 +136,19 @@ internal sealed class MergedParts
         // which are grown by their joint's matrix rather than along their normals.
         var joints = new List<Vector2>(vertices);
         var indices = new List<int>();
+        // A coloured merge carries each part's material colour times its vertex colours.
+        var colors = m_Colored ? new List<Raylib_cs.Color>(vertices) : null;
         for (int i = 0; i < parts.Count; i++)
         {
             var r = parts[i];
             var g = Geometry(r.Mesh);
             int offset = positions.Count;
             int[]? own = r.Mesh.Shape == PrimitiveShape.Custom ? r.Mesh.Joints : null;
+            if (colors is not null)
+            {
+                AddColors(colors, r, g.Positions.Length);
+            }
+
             // A coloured merge is lit: a rigid part's own stretch goes into its vertices and normals, so its joint
             // only turns and moves it and the shader turns its normals the way its own draw would have.
             var scale = m_Colored && r.Skin is null ? ScaleOf(r.WorldMatrix) : Vector3.One;
@@ -188,7 +176,7 @@ internal sealed class MergedParts
             }
         }
 
-        return new Merged(positions, normals, joints, indices);
+        return new Merged(positions, normals, joints, indices, colors);
     }
 
     /// <summary>
@@ -222,8 +210,7 @@ internal sealed class MergedParts
                 if (m_Colored)
                 {
                     // The stretch baked into the vertices comes off the joint.
-                    var baked = m_BakedScale[i];
-                    placed = Matrix4x4.CreateScale(1f / MathF.Max(baked.X, 1e-6f), 1f / MathF.Max(baked.Y, 1e-6f), 1f / MathF.Max(baked.Z, 1e-6f)) * placed;
+                    placed = Unstretched(placed, m_BakedScale[i]);
                 }
 
                 joints[block.FirstJoint] = placed * toModel;
@@ -256,17 +243,17 @@ internal sealed class MergedParts
     // A part that shared a skin when built must still share it (a skin swapped since needs its own joints).
     private bool SameSkinBlock(int index) => m_Blocks[index].Skinned == (m_Parts[index].Skin is not null);
 
-    private static RayMesh Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> joints, List<int> indices, Raylib_cs.Color[]? colors)
+    private static RayMesh Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> joints, List<int> indices, List<Raylib_cs.Color>? colors)
     {
         var m = new RayMesh(positions.Count, indices.Count / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
         m.AllocIndices();
-        if (colors is not null && colors.Length == positions.Count)
+        if (colors is not null && colors.Count == positions.Count)
         {
             m.AllocColors();
-            colors.CopyTo(m.ColorsAs<Raylib_cs.Color>());
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors).CopyTo(m.ColorsAs<Raylib_cs.Color>());
         }
 
         var vs = m.VerticesAs<Vector3>();
@@ -289,26 +276,27 @@ internal sealed class MergedParts
         return m;
     }
 
+    private static void AddColors(List<Raylib_cs.Color> colors, MeshRenderer r, int count)
+    {
+        var tint = r.Material?.Color ?? Longshot.Engine.Rendering.Color.White;
+        var own = r.Mesh.Shape == PrimitiveShape.Custom ? r.Mesh.Colors : null;
+        for (int v = 0; v < count; v++)
+        {
+            var c = own is not null && own.Length == count ? own[v] : Longshot.Engine.Rendering.Color.White;
+            colors.Add(RayConvert.ToRay(new Longshot.Engine.Rendering.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A)));
+        }
+    }
+
     /// <summary>How much a matrix stretches along each of its own axes (the lengths of its first three rows).</summary>
     internal static Vector3 ScaleOf(Matrix4x4 m) =>
         new(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
 
     /// <summary>The matrix with its stretch taken off: it only turns and moves.</summary>
-    internal static Matrix4x4 Rigid(Matrix4x4 m)
-    {
-        var s = ScaleOf(m);
-        var r = m;
-        r.M11 /= MathF.Max(s.X, 1e-6f);
-        r.M12 /= MathF.Max(s.X, 1e-6f);
-        r.M13 /= MathF.Max(s.X, 1e-6f);
-        r.M21 /= MathF.Max(s.Y, 1e-6f);
-        r.M22 /= MathF.Max(s.Y, 1e-6f);
-        r.M23 /= MathF.Max(s.Y, 1e-6f);
-        r.M31 /= MathF.Max(s.Z, 1e-6f);
-        r.M32 /= MathF.Max(s.Z, 1e-6f);
-        r.M33 /= MathF.Max(s.Z, 1e-6f);
-        return r;
-    }
+    internal static Matrix4x4 Rigid(Matrix4x4 m) => Unstretched(m, ScaleOf(m));
+
+    // Each of the matrix's own axes shortened by its share of the stretch.
+    private static Matrix4x4 Unstretched(Matrix4x4 m, Vector3 stretch) =>
+        Matrix4x4.CreateScale(1f / MathF.Max(stretch.X, 1e-6f), 1f / MathF.Max(stretch.Y, 1e-6f), 1f / MathF.Max(stretch.Z, 1e-6f)) * m;
 
     /// <summary>
     /// Whether the matrix slants its axes (a part turned under a parent stretched unevenly): such a part cannot have
@@ -345,6 +333,6 @@ internal sealed class MergedParts
 
     private readonly record struct Block(int FirstJoint, bool Skinned);
 
-    /// <summary>Merged vertices: positions and normals in their parts' own space, (joint, 1 when rigid), indices.</summary>
-    internal sealed record Merged(List<Vector3> Positions, List<Vector3> Normals, List<Vector2> Joints, List<int> Indices);
+    /// <summary>Merged vertices: positions and normals in their parts' own space, (joint, 1 when rigid), indices, and the colours of a coloured merge.</summary>
+    internal sealed record Merged(List<Vector3> Positions, List<Vector3> Normals, List<Vector2> Joints, List<int> Indices, List<Raylib_cs.Color>? Colors);
 }
