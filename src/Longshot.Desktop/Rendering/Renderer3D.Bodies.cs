@@ -1,7 +1,6 @@
 using System.Numerics;
 using Longshot.Engine.Models;
 using Longshot.Engine.Rendering;
-using Longshot.Game.Targets;
 using Raylib_cs;
 
 namespace Longshot.Desktop.Rendering;
@@ -18,9 +17,6 @@ public sealed partial class Renderer3D
     private readonly List<MeshRenderer> m_BodyParts = new();
     private readonly HashSet<MeshRenderer> m_DrawnInBody = new();
     private IReadOnlyList<ModelInstance> m_Models = Array.Empty<ModelInstance>();
-
-    /// <summary>Targets drawn as one merged mesh in the last frame.</summary>
-    public int BodyDraws { get; private set; }
 
     // Draws the camera's whole targets and notes their parts, which the camera's own pass then leaves out.
     private void DrawBodies(int mask, Matrix4x4 view, ViewFrustum frustum, float pixelsPerUnit)
@@ -58,7 +54,6 @@ public sealed partial class Renderer3D
             Raylib.DrawMesh(merged, m_Shader.Material, Matrix4x4.Transpose(anchor));
             DrawCalls++;
             Triangles += merged.TriangleCount;
-            BodyDraws++;
             for (int i = 0; i < m_BodyParts.Count; i++)
             {
                 m_DrawnInBody.Add(m_BodyParts[i]);
@@ -96,7 +91,7 @@ public sealed partial class Renderer3D
                 continue;
             }
 
-            var own = RayConvert.ToVector3(material.Emission) + RayConvert.ToVector3(OutlineInfo.GetGlow(material));
+            var own = EmissionOf(material);
             if (m_BodyParts.Count == 0)
             {
                 emission = own;

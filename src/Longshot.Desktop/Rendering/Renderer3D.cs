@@ -78,7 +78,6 @@ public sealed partial class Renderer3D : IDisposable
     public void Render(GameHost host, int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
-        BodyDraws = 0;
         Triangles = 0;
         Culled = 0;
         SkinnedDraws = 0;
@@ -393,9 +392,7 @@ public sealed partial class Renderer3D : IDisposable
         }
 
         var world = r.WorldMatrix;
-        // A target's outline value brightens it toward its outline colour (the aim highlight, the night glow).
-        var emission = RayConvert.ToVector3(material.Emission) + RayConvert.ToVector3(OutlineInfo.GetGlow(material));
-        m_Shader.SetMaterial(RayConvert.ToVector4(material.Color), emission, material.Unlit);
+        m_Shader.SetMaterial(RayConvert.ToVector4(material.Color), EmissionOf(material), material.Unlit);
         BindSkin(r);
         if (r.Skin is not null)
         {
@@ -427,6 +424,10 @@ public sealed partial class Renderer3D : IDisposable
 
         Rlgl.SetCullFace(CullFront);
     }
+
+    // A target's outline value brightens it toward its outline colour (the aim highlight, the night glow).
+    private static Vector3 EmissionOf(Material material) =>
+        RayConvert.ToVector3(material.Emission) + RayConvert.ToVector3(OutlineInfo.GetGlow(material));
 
     private void DrawParts(GpuMesh gpu, Matrix4x4 transposedWorld)
     {
