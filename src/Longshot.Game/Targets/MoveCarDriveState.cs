@@ -8,7 +8,7 @@ namespace Longshot.Game.Targets;
 /// The car drives its path once on the path's ease, its whole rotation following the road. Without a path it
 /// stays put with its drive animation running; death or the path's end stops it.
 /// </summary>
-public sealed class MoveCarDriveState : VehicleState<EntityTargetMoveCar>
+public sealed class MoveCarDriveState : OwnedFsmState<EntityTargetMoveCar>
 {
     private PathTravel m_Travel;
 

@@ -4,7 +4,7 @@ using Longshot.Framework.StateMachines;
 namespace Longshot.Game.Targets;
 
 /// <summary>The car stands where it was shown until the scope opens, then drives (with or without a path).</summary>
-public sealed class MoveCarWaitState : VehicleState<EntityTargetMoveCar>
+public sealed class MoveCarWaitState : OwnedFsmState<EntityTargetMoveCar>
 {
     public static MoveCarWaitState Create() => ReferencePool.Acquire<MoveCarWaitState>();
 

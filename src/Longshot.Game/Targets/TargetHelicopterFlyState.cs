@@ -5,7 +5,7 @@ using Longshot.Framework.StateMachines;
 namespace Longshot.Game.Targets;
 
 /// <summary>The helicopter flies its path once on the path's ease, turning only its heading; death or the path's end stops it.</summary>
-public sealed class TargetHelicopterFlyState : VehicleState<EntityTargetHelicopter>
+public sealed class TargetHelicopterFlyState : OwnedFsmState<EntityTargetHelicopter>
 {
     private PathTravel m_Travel;
 

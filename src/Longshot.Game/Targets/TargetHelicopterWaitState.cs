@@ -4,7 +4,7 @@ using Longshot.Framework.StateMachines;
 namespace Longshot.Game.Targets;
 
 /// <summary>The helicopter hovers where it was shown until the scope opens, then flies (or, without a path, stops).</summary>
-public sealed class TargetHelicopterWaitState : VehicleState<EntityTargetHelicopter>
+public sealed class TargetHelicopterWaitState : OwnedFsmState<EntityTargetHelicopter>
 {
     public static TargetHelicopterWaitState Create() => ReferencePool.Acquire<TargetHelicopterWaitState>();
 

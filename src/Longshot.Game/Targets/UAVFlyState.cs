@@ -9,7 +9,7 @@ namespace Longshot.Game.Targets;
 /// path's ease with the time held at the animation time, so every flight is over by then. It keeps level and
 /// faces the way it flies.
 /// </summary>
-public sealed class UAVFlyState : VehicleState<EntityTargetUAV>
+public sealed class UAVFlyState : OwnedFsmState<EntityTargetUAV>
 {
     private PathTravel m_Travel;
 

@@ -10,7 +10,7 @@ namespace Longshot.Game.Targets;
 /// leaves at once. Without a path it keeps still for its patrol time, then bobs up and down around where it
 /// hangs. A dead drone's hover does nothing.
 /// </summary>
-public sealed class UAVHoverState : VehicleState<EntityTargetUAV>
+public sealed class UAVHoverState : OwnedFsmState<EntityTargetUAV>
 {
     public const float MinBob = 0.5f;
     public const float MaxBob = 1f;

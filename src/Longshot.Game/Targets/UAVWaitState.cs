@@ -4,7 +4,7 @@ using Longshot.Framework.StateMachines;
 namespace Longshot.Game.Targets;
 
 /// <summary>The drone hovers where it was shown until the scope opens, then flies its path (or, without one, hovers on).</summary>
-public sealed class UAVWaitState : VehicleState<EntityTargetUAV>
+public sealed class UAVWaitState : OwnedFsmState<EntityTargetUAV>
 {
     public static UAVWaitState Create() => ReferencePool.Acquire<UAVWaitState>();
 

@@ -1,32 +1,13 @@
 using System.Numerics;
 using Longshot.Engine.Mathx;
 using Longshot.Engine.Scene;
-using Longshot.Framework.Pooling;
 using Longshot.Framework.StateMachines;
 
 namespace Longshot.Game.Entities.PlayerStates;
 
 /// <summary>What every state of the player's movement shares: its owner while entered, and the pool's reset.</summary>
-public abstract class PlayerStateBase : FsmState<EntityPlayer>, IReference
+public abstract class PlayerStateBase : OwnedFsmState<EntityPlayer>
 {
-    protected EntityPlayer? m_Owner;
-
-    public EntityPlayer? Owner => m_Owner;
-
-    protected override void OnEnter(Fsm<EntityPlayer> fsm)
-    {
-        base.OnEnter(fsm);
-        m_Owner = fsm.Owner;
-    }
-
-    protected override void OnLeave(Fsm<EntityPlayer> fsm, bool isShutdown)
-    {
-        base.OnLeave(fsm, isShutdown);
-        m_Owner = null;
-    }
-
-    public virtual void Clear() => m_Owner = null;
-
     /// <summary>Turns the character toward the point's heading (yaw only) by the share of the way.</summary>
     protected static void TurnToward(Node character, Node? point, float share)
     {

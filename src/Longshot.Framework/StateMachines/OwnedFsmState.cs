@@ -1,10 +1,13 @@
 using Longshot.Framework.Pooling;
-using Longshot.Framework.StateMachines;
 
-namespace Longshot.Game.Targets;
+namespace Longshot.Framework.StateMachines;
 
-/// <summary>A pooled state of a vehicle's machine: it takes its owner on entry and forgets it on leaving and when cleared.</summary>
-public abstract class VehicleState<TOwner> : FsmState<TOwner>, IReference where TOwner : EntityTargertVehicle
+/// <summary>
+/// A pooled state that holds its machine's owner while it is entered: taken on entry, forgotten on leaving and when
+/// the pool clears it.
+/// </summary>
+public abstract class OwnedFsmState<TOwner> : FsmState<TOwner>, IReference
+    where TOwner : class
 {
     protected TOwner? m_Owner;
 
