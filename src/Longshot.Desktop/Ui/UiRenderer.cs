@@ -18,6 +18,9 @@ public sealed class UiRenderer : IDisposable
     private readonly List<(Picture Source, Texture2D Texture)> m_Pictures = new();
     private Rectangle[] m_Clips = new Rectangle[16];
     private int m_ClipDepth;
+    private Shader m_Solid;
+    private bool m_SolidLoaded;
+    private bool m_InSolid;
 
     public TextRenderer Text => m_Text;
 
@@ -40,17 +43,21 @@ public sealed class UiRenderer : IDisposable
             switch (cmd.Kind)
             {
                 case UiDrawKind.Rect:
+                    BeginSolid();
                     DrawRect(ref cmd);
                     break;
                 case UiDrawKind.Texture:
+                    EndSolid();
                     DrawTexture(ref cmd);
                     break;
                 case UiDrawKind.Picture:
+                    EndSolid();
                     DrawPicture(ref cmd);
                     break;
                 case UiDrawKind.Text:
                     if (cmd.Text is not null)
                     {
+                        EndSolid();
                         m_Text.Draw(cmd.Text, cmd.Position, cmd.Size, cmd.FontSize, cmd.Align, RayConvert.ToRay(cmd.Color));
                     }
 
@@ -64,10 +71,62 @@ public sealed class UiRenderer : IDisposable
             }
         }
 
+        EndSolid();
         if (m_ClipDepth > 0)
         {
             m_ClipDepth = 0;
             Raylib.EndScissorMode();
+        }
+    }
+
+    // Plain rectangles take a shader that only passes the vertex colour on: the library's own samples its
+    // one-pixel white texture for every pixel, which a software rasterizer pays for across the whole canvas.
+    private const string SolidVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string SolidFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private void BeginSolid()
+    {
+        if (m_InSolid)
+        {
+            return;
+        }
+
+        if (!m_SolidLoaded)
+        {
+            m_Solid = Raylib.LoadShaderFromMemory(SolidVertex, SolidFragment);
+            m_SolidLoaded = true;
+        }
+
+        Raylib.BeginShaderMode(m_Solid);
+        m_InSolid = true;
+    }
+
+    private void EndSolid()
+    {
+        if (m_InSolid)
+        {
+            Raylib.EndShaderMode();
+            m_InSolid = false;
         }
     }
 
@@ -81,6 +140,11 @@ public sealed class UiRenderer : IDisposable
 
         m_Pictures.Clear();
         m_Text.Dispose();
+        if (m_SolidLoaded)
+        {
+            Raylib.UnloadShader(m_Solid);
+            m_SolidLoaded = false;
+        }
     }
 
     private void DrawPicture(ref UiDrawCommand cmd)
