@@ -93,11 +93,15 @@ public sealed class SceneShader : IDisposable
             vec3 color = albedo.rgb * fragLight + emission;
             // fogParams: start, 1 / (end - start), density, mode (0 off, 1 linear, 2 exponential, 3 squared).
             float d = distance(fragWorld, viewPos);
+            #ifdef EXP_FOG
             float k = fogParams.z * d;
             float fog = fogParams.w > 2.5 ? 1.0 - exp(-k * k)
                 : fogParams.w > 1.5 ? 1.0 - exp(-k)
                 : fogParams.w > 0.5 ? clamp((d - fogParams.x) * fogParams.y, 0.0, 1.0)
                 : 0.0;
+            #else
+            float fog = fogParams.w > 0.5 ? clamp((d - fogParams.x) * fogParams.y, 0.0, 1.0) : 0.0;
+            #endif
             fog *= 1.0 - unlit;
             #ifdef NIGHT
             finalColor = vec4(nightVision(mix(color, fogColor, fog), 1.0), albedo.a);
@@ -107,21 +111,26 @@ public sealed class SceneShader : IDisposable
         }
         """;
 
-    private readonly SceneShaderVariant[] m_Variants = new SceneShaderVariant[4];
+    // Rigid or skinned, day or night, linear or exponential fog: the last are built only once a scene asks for them.
+    private const int Kinds = 8;
+    private const int BuiltAtStart = 4;
+
+    private readonly SceneShaderVariant?[] m_Variants = new SceneShaderVariant?[Kinds];
     private readonly SceneShaderVariant.Wanted m_Wanted = new();
+    private readonly string m_Vertex;
+    private readonly string m_Fragment;
     private bool m_Skinned;
     private bool m_Night;
+    private bool m_ExpFog;
 
     public SceneShader()
     {
         string joints = (Math.Max(Engine.Rendering.SkinBinding.MaxJoints, MergedParts.MaxJoints) * 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        string vertex = VertexCode.Replace("JOINT_ROWS", joints, StringComparison.Ordinal);
-        string fragment = FragmentCode.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal);
-        for (int i = 0; i < m_Variants.Length; i++)
+        m_Vertex = VertexCode.Replace("JOINT_ROWS", joints, StringComparison.Ordinal);
+        m_Fragment = FragmentCode.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal);
+        for (int i = 0; i < BuiltAtStart; i++)
         {
-            bool skinned = (i & 1) != 0;
-            bool night = (i & 2) != 0;
-            m_Variants[i] = new SceneShaderVariant(Define(vertex, skinned ? "SKINNED" : null), Define(fragment, night ? "NIGHT" : null));
+            m_Variants[i] = Build(i);
         }
     }
 
@@ -131,7 +140,14 @@ public sealed class SceneShader : IDisposable
     /// <summary>The library material the next draw takes, its shader's values brought up to date.</summary>
     public Material Material => Current.Sync(m_Wanted);
 
-    private SceneShaderVariant Current => m_Variants[(m_Skinned ? 1 : 0) | (m_Night ? 2 : 0)];
+    private SceneShaderVariant Current
+    {
+        get
+        {
+            int kind = (m_Skinned ? 1 : 0) | (m_Night ? 2 : 0) | (m_ExpFog ? 4 : 0);
+            return m_Variants[kind] ??= Build(kind);
+        }
+    }
 
     /// <summary>Per-camera values: the light (direction towards it), the ambient and fog of the settings, and the eye.</summary>
     public void SetScene(Vector3 towardLight, Vector3 lightColor, RenderSettings settings, Vector3 eye)
@@ -153,6 +169,7 @@ public sealed class SceneShader : IDisposable
             _ => 1f,
         };
         w.Fog = new Vector4(settings.FogStart, span > 1e-4f ? 1f / span : 1e4f, MathF.Max(0f, settings.FogDensity), mode);
+        m_ExpFog = mode > 1.5f;
         w.Eye = eye;
         w.SceneVersion++;
     }
@@ -195,8 +212,17 @@ public sealed class SceneShader : IDisposable
     {
         foreach (var v in m_Variants)
         {
-            v.Dispose();
+            v?.Dispose();
         }
+    }
+
+    // A pixel's fog is a clamp for the linear kind the scenes use; the exponential kinds cost two exponentials a
+    // pixel, so only their own variants carry them.
+    private SceneShaderVariant Build(int kind)
+    {
+        string vertex = Define(m_Vertex, (kind & 1) != 0 ? "SKINNED" : null);
+        string fragment = Define(Define(m_Fragment, (kind & 2) != 0 ? "NIGHT" : null), (kind & 4) != 0 ? "EXP_FOG" : null);
+        return new SceneShaderVariant(vertex, fragment);
     }
 
     // The variant's switch goes in right after the version line, where the language wants its definitions.
