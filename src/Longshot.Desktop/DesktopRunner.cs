@@ -189,6 +189,7 @@ public sealed class DesktopRunner
                 int uploadsBefore = renderer.Meshes.UploadCount;
                 Raylib.BeginDrawing();
                 renderer.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Renderer3D.HandOver();
                 ui.Render(host);
                 ads.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 device.Draw(ui.Text, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -205,8 +206,7 @@ public sealed class DesktopRunner
                     break;
                 }
 
-                Rlgl.DrawRenderBatchActive();
-                GlFlush.Flush();
+                Renderer3D.HandOver();
                 drawn = true;
                 long end = Stopwatch.GetTimestamp();
                 double workMs = Stopwatch.GetElapsedTime(start, end - waited).TotalMilliseconds;

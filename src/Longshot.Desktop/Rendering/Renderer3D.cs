@@ -330,6 +330,13 @@ public sealed partial class Renderer3D : IDisposable
             DrawRenderer(r, material);
         }
 
+        if (cam.TargetTexture is null)
+        {
+            // The opaque world goes to the driver now: a software rasterizer's threads fill it in while the
+            // outlines, shadows and the canvas are still being sent.
+            HandOver();
+        }
+
         DrawModelEffects(cam, view, frustum, height);
         if (night.Strength > 0f && cam.Clear == CameraClear.Color && !cam.Orthographic)
         {
@@ -349,6 +356,13 @@ public sealed partial class Renderer3D : IDisposable
         }
 
         m_Shader.SetNightVision(0f, 0f, Vector2.Zero);
+    }
+
+    /// <summary>Sends what is batched and lets the driver start on everything drawn so far.</summary>
+    public static void HandOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Flush();
     }
 
     private static bool BeginVisible(Longshot.Engine.Ui.UiRect seen, int width, int height)
