@@ -21,6 +21,7 @@ public sealed class UiRenderer : IDisposable
     private Shader m_Solid;
     private bool m_SolidLoaded;
     private bool m_InSolid;
+    private readonly Vector2[] m_Band = new Vector2[HoledBand.MaxVertices];
 
     public TextRenderer Text => m_Text;
 
@@ -221,6 +222,12 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
+        if (cmd.HoleRadius > 0f)
+        {
+            DrawHoled(cmd.Position, cmd.Size, cmd.HoleRadius, color);
+            return;
+        }
+
         if (color.A == 255 && cmd.Rotation == 0f && cmd.CornerRadius <= 0f && w * h >= SolidClearArea)
         {
             ClearRect(new Rectangle(cmd.Position.X, cmd.Position.Y, w, h), color);
@@ -242,6 +249,31 @@ public sealed class UiRenderer : IDisposable
         {
             Raylib.DrawRectangleRec(new Rectangle(cmd.Position.X, cmd.Position.Y, w, h), color);
         }
+    }
+
+    // A rectangle with a round hole in its middle (the scope's lens): each pixel once, as one band of triangles.
+    private void DrawHoled(Vector2 position, Vector2 size, float radius, Raylib_cs.Color color)
+    {
+        int n = HoledBand.Build(position, size, radius, m_Band);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < n; i += 3)
+        {
+            var a = m_Band[i];
+            var b = m_Band[i + 1];
+            var c = m_Band[i + 2];
+            // The library culls triangles wound the other way round from its own shapes'.
+            if (HoledBand.Cross(b - a, c - a) > 0f)
+            {
+                (b, c) = (c, b);
+            }
+
+            Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.Vertex2f(c.X, c.Y);
+        }
+
+        Rlgl.End();
     }
 
     private static void DrawTexture(ref UiDrawCommand cmd)

@@ -59,6 +59,9 @@ public struct UiDrawCommand
     /// <summary>Rounded-corner radius in pixels for rectangles; 0 for square corners.</summary>
     public float CornerRadius;
 
+    /// <summary>Radius in pixels of a round hole cut out of a rectangle's middle; 0 for none (rectangles only).</summary>
+    public float HoleRadius;
+
     public string? Text;
     public float FontSize;
     public UiTextAlign Align;

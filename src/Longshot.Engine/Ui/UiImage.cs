@@ -35,6 +35,9 @@ public class UiImage : UiElement
     /// <summary>Rounded-corner radius in this element's units; 0 for square corners.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>Radius of a round hole cut out of the rectangle's middle, in this element's units; 0 for none.</summary>
+    public float HoleRadius { get; set; }
+
     /// <summary>The colour drawn before group alpha; buttons tint it by their state.</summary>
     private protected virtual Color DrawColor => Color;
 
@@ -56,6 +59,7 @@ public class UiImage : UiElement
         cmd.Rotation = -Rotation;
         cmd.FillAmount = m_FillAmount;
         cmd.CornerRadius = CornerRadius * PixelsPerUnit;
+        cmd.HoleRadius = HoleRadius * PixelsPerUnit;
         cmd.Texture = Texture;
         cmd.Picture = Texture is null ? Picture : null;
     }

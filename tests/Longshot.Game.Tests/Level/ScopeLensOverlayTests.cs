@@ -7,7 +7,7 @@ namespace Longshot.Game.Tests.Level;
 
 public class ScopeLensOverlayTests
 {
-    // Points a pixel and a half clear of the rim: the hole is a many-sided shape round to about half a pixel.
+    // Points a pixel and a half clear of the rim: the hole is drawn as a many-sided shape round to about half a pixel.
     private const float Margin = 1.5f;
 
     [Theory]
@@ -74,7 +74,7 @@ public class ScopeLensOverlayTests
             var local = p - (cmd.Position + half);
             float rad = -cmd.Rotation * MathF.PI / 180f;
             var turned = new Vector2(local.X * MathF.Cos(rad) - local.Y * MathF.Sin(rad), local.X * MathF.Sin(rad) + local.Y * MathF.Cos(rad));
-            if (MathF.Abs(turned.X) <= half.X && MathF.Abs(turned.Y) <= half.Y)
+            if (MathF.Abs(turned.X) <= half.X && MathF.Abs(turned.Y) <= half.Y && local.Length() > cmd.HoleRadius)
             {
                 return true;
             }

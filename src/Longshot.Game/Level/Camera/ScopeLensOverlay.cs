@@ -6,9 +6,8 @@ namespace Longshot.Game.Level.Camera;
 
 /// <summary>
 /// The scope's lens drawn over the scope view: black outside a round hole, a duplex crosshair with mil dots.
-/// The canvas has no round mask, so the hole is a ring of black rectangles turned around the centre (a
-/// 32-sided hole, round to a pixel or two) inside four black rectangles that frame its square. Nothing of it
-/// takes the pointer, so the battle screen's buttons underneath keep working.
+/// The hole is cut out of a black square round it, inside four black rectangles that frame the square. Nothing
+/// of it takes the pointer, so the battle screen's buttons underneath keep working.
 /// </summary>
 public sealed class ScopeLensOverlay
 {
@@ -17,7 +16,6 @@ public sealed class ScopeLensOverlay
     /// <summary>Under every form group, so the battle screen's buttons and crosshair draw over the lens.</summary>
     public const int DefaultSortOrder = -100;
 
-    private const int HoleSides = 64;
     private const int DotsPerArm = 4;
 
     private static readonly Color s_Mask = new(0f, 0f, 0f, 1f);
@@ -27,7 +25,7 @@ public sealed class ScopeLensOverlay
     private readonly UiCanvas m_Canvas;
     private readonly UiElement m_Lens;
     private readonly UiImage[] m_Frame = new UiImage[4];
-    private readonly UiImage[] m_Hole = new UiImage[HoleSides];
+    private readonly UiImage m_Hole;
     private readonly UiImage m_LineH;
     private readonly UiImage m_LineV;
     private readonly UiImage[] m_Posts = new UiImage[4];
@@ -49,10 +47,7 @@ public sealed class ScopeLensOverlay
         }
 
         m_Lens = m_Canvas.AddChild(new UiElement("Lens"));
-        for (int i = 0; i < HoleSides; i++)
-        {
-            m_Hole[i] = Image(m_Lens, "Edge" + i, s_Mask);
-        }
+        m_Hole = Image(m_Lens, "Hole", s_Mask);
 
         m_LineH = Image(m_Lens, "LineH", s_Reticle);
         m_LineV = Image(m_Lens, "LineV", s_Reticle);
@@ -123,22 +118,8 @@ public sealed class ScopeLensOverlay
 
         m_Lens.Place(Vector2.Zero, new Vector2(cx, cy), new Vector2(2f * r, 2f * r), new Vector2(0.5f));
 
-        // Each edge piece covers the band beyond one tangent out to the square, and no further: every piece is a
-        // blended pixel drawn over the view, and reaching the corners from every side drew the ring six times over.
-        float halfStep = MathF.Tan(MathF.PI / HoleSides);
-        for (int i = 0; i < HoleSides; i++)
-        {
-            float angle = i * (360f / HoleSides);
-            float rad = angle * MathF.PI / 180f;
-            var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-            // The square reaches farthest at its corners, which fall on pieces' middles or between pieces.
-            float reach = MathF.Max(SquareReach(rad, r), MathF.Max(SquareReach(rad + MathF.PI / HoleSides, r), SquareReach(rad - MathF.PI / HoleSides, r)));
-            float depth = reach - r + 2f * seam;
-            float length = 2f * (reach + seam) * halfStep + 2f * seam;
-            var piece = m_Hole[i];
-            PlaceCentred(piece, dir * (r + depth * 0.5f), new Vector2(depth, length));
-            piece.Rotation = angle;
-        }
+        PlaceCentred(m_Hole, Vector2.Zero, new Vector2(2f * r, 2f * r));
+        m_Hole.HoleRadius = r;
 
         float thin = MathF.Max(1f, r * 0.004f);
         float thick = MathF.Max(3f, r * 0.014f);
@@ -171,10 +152,6 @@ public sealed class ScopeLensOverlay
             }
         }
     }
-
-    // How far from the centre the square round the hole reaches along a direction.
-    private static float SquareReach(float radians, float r) =>
-        r / MathF.Max(MathF.Max(MathF.Abs(MathF.Cos(radians)), MathF.Abs(MathF.Sin(radians))), 1e-3f);
 
     private static UiImage Image(UiElement parent, string name, Color color)
     {
