@@ -252,6 +252,7 @@ public sealed partial class UIResultForm
         tryGun.SetBattleTryGunId(build, 2);
         ReportTryGunChoice(1, 1);
         CloseResult();
+        CloseOwnCoinBar();
         m_DataLevel?.ReStartGame();
     }
 
@@ -259,6 +260,7 @@ public sealed partial class UIResultForm
     {
         m_DataTryGun?.ResetBattleTryGunIdId();
         CloseResult();
+        CloseOwnCoinBar();
         m_DataLevel?.ReStartGame();
     }
 

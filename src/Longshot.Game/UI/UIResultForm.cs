@@ -217,6 +217,21 @@ public sealed partial class UIResultForm : UIFormBase, IBackKeyForm
         Close();
     }
 
+    // A restart stays in the level, where the battle screen's own buttons sit under the bar: the bar this form
+    // opened goes with it. Coins still in the air fly on and are credited without it.
+    private void CloseOwnCoinBar()
+    {
+        if (TopCoinFormSerial is { } serial)
+        {
+            if (Service.HasUIForm(serial) || Service.IsLoadingUIForm(serial))
+            {
+                Service.CloseUIForm(serial);
+            }
+
+            TopCoinFormSerial = null;
+        }
+    }
+
     private void CloseAndExitLevel()
     {
         if (!IsOpen)

@@ -256,11 +256,18 @@ public sealed class ResultFormTests
             return;
         }
 
+        Assert.True(CoinBarOpen(), "the result did not bring the coin bar");
         form.AgainButton.Click();
         Assert.False(form.IsOpen);
         Assert.True(run.StepUntilState(LevelState.WaitingOpenScope), "the retry did not get ready");
         Assert.IsType<ProcedureLevel>(run.Current);
+        Assert.False(CoinBarOpen(), "the coin bar stayed over the level's own buttons");
     }
+
+    // Open, or still loading: a form asked for shows a frame or two later.
+    private static bool CoinBarOpen() =>
+        GameManager.UI.GetUIForm(UIFormId.UITopCoinForm) is { IsOpen: true }
+        || (UIFormUtility.GetAssetName(UIFormId.UITopCoinForm) is { } asset && GameManager.UI.IsLoadingUIForm(asset));
 
     [Fact]
     public void TheTrialGunTakenForAVideoRestartsTheLevelWithIt()
@@ -280,6 +287,7 @@ public sealed class ResultFormTests
         Assert.Same(offered, tryGun.GetCurBattleTryGunId());
         Assert.True(run.StepUntilState(LevelState.WaitingOpenScope), "the level did not start again");
         Assert.IsType<ProcedureLevel>(run.Current);
+        Assert.False(CoinBarOpen(), "the coin bar stayed over the level's own buttons");
     }
 
     [Theory]
