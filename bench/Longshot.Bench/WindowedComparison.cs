@@ -7,7 +7,7 @@ namespace Longshot.Bench;
 /// The drawing figures against the fixed reference, windowed on the display this runs under: for the busiest
 /// level of each scene variant, the reference's merged mode, the game playing that level by itself from its first
 /// frame to its result, and the reference's one-call-per-primitive mode, one after another, so each level's
-/// ratios are taken against reference runs made beside it.
+/// ratios are taken against reference runs made beside it. The game is the published program, as it ships.
 /// </summary>
 public static class WindowedComparison
 {
@@ -28,6 +28,9 @@ public static class WindowedComparison
             return;
         }
 
+        using var published = PublishedGame.Make(gameDll);
+        Program.Print("window_game_published", published.IsPublished ? 1 : 0, "flag");
+        gameDll = published.Dll;
         double worstMean = 0, worstCalls = 0, worstP99 = 0;
         foreach (var choice in levels)
         {
@@ -138,7 +141,7 @@ public static class WindowedComparison
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static void TryDelete(string dir)
+    internal static void TryDelete(string dir)
     {
         try
         {
@@ -148,6 +151,9 @@ public static class WindowedComparison
             }
         }
         catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
         {
         }
     }
