@@ -539,7 +539,7 @@ public sealed class DataTarget : DataBase
         InitHostage();
         if (m_HostageTargetList.Count > 0)
         {
-            m_HostageTimer = GameManager.Timer.Register(1f, m_HelpAnim);
+            m_HostageTimer = GameManager.Timer.Restart(m_HostageTimer, 1f, m_HelpAnim);
         }
     }
 
@@ -547,7 +547,6 @@ public sealed class DataTarget : DataBase
     {
         m_HostageTargetList.Clear();
         m_HostageTimer?.Cancel();
-        m_HostageTimer = null;
         foreach (var pair in m_DicEntityTarget)
         {
             if (pair.Value is IHostageTarget hostage)
@@ -560,7 +559,6 @@ public sealed class DataTarget : DataBase
     public void HelpAnim()
     {
         m_HostageTimer?.Cancel();
-        m_HostageTimer = null;
         if (m_HostageTargetList.Count == 0)
         {
             return;
@@ -572,7 +570,8 @@ public sealed class DataTarget : DataBase
         HostageHelp();
     }
 
-    public void HostageHelp() => m_HostageTimer = GameManager.Timer.Register(HostageHelpInterval, m_HelpAnim);
+    // The one cycle timer is started again each call: hostages call every few seconds all level long.
+    public void HostageHelp() => m_HostageTimer = GameManager.Timer.Restart(m_HostageTimer, HostageHelpInterval, m_HelpAnim);
 
     /// <summary>Every hostage hides its marker; the cycle's timer keeps running.</summary>
     public void ResetAllHostageHelp()
