@@ -28,6 +28,23 @@ public sealed partial class TweenManager
         where TTarget : class =>
         Play<TTarget, Color, ColorMath>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
 
+    /// <summary>Rotations turn the shortest way, as with <c>To</c>.</summary>
+    public void Play<TTarget>(TTarget target, Func<TTarget, Quaternion> get, Action<TTarget, Quaternion> set, Quaternion end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
+        where TTarget : class =>
+        Play<TTarget, Quaternion, RotationMath>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
+
+    /// <summary>A Vector3 shake as <see cref="Shake(Func{Vector3}, Action{Vector3}, float, Vector3, float, float, bool)"/> plans it, on a tween used again.</summary>
+    public void PlayShake<TTarget>(TTarget target, Func<TTarget, Vector3> get, Action<TTarget, Vector3> set, float duration, Vector3 strength, float vibrato = 20f, float randomness = 90f, bool fadeOut = true, bool ignoreTimeScale = false, Action? onComplete = null)
+        where TTarget : class
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        NotNull(get);
+        NotNull(set);
+        var tween = TakeEnded<ReusedShakeTween<TTarget>>() ?? new ReusedShakeTween<TTarget>();
+        tween.Init(target, get, set, duration, m_Random, strength, vibrato, randomness, fadeOut, ignoreTimeScale, onComplete);
+        Add(tween);
+    }
+
     /// <summary>Tweens waiting to be used again.</summary>
     public int EndedCount => m_Ended.Count;
 
@@ -39,21 +56,24 @@ public sealed partial class TweenManager
         ArgumentNullException.ThrowIfNull(target);
         NotNull(get);
         NotNull(set);
-        ReusedValueTween<TTarget, T, TMath>? tween = null;
+        var tween = TakeEnded<ReusedValueTween<TTarget, T, TMath>>() ?? new ReusedValueTween<TTarget, T, TMath>();
+        tween.Init(target, get, set, end, duration, ease ?? DefaultEase, ignoreTimeScale, onComplete, delay);
+        Add(tween);
+    }
+
+    private TTween? TakeEnded<TTween>() where TTween : Tween
+    {
         for (int i = m_Ended.Count - 1; i >= 0; i--)
         {
-            if (m_Ended[i] is ReusedValueTween<TTarget, T, TMath> found)
+            if (m_Ended[i] is TTween found)
             {
-                tween = found;
                 m_Ended[i] = m_Ended[^1];
                 m_Ended.RemoveAt(m_Ended.Count - 1);
-                break;
+                return found;
             }
         }
 
-        tween ??= new ReusedValueTween<TTarget, T, TMath>();
-        tween.Init(target, get, set, end, duration, ease ?? DefaultEase, ignoreTimeScale, onComplete, delay);
-        Add(tween);
+        return null;
     }
 
     // Dropped from the running list: nothing else holds it, so it waits to be handed out again.

@@ -58,6 +58,7 @@ public class TweenAllocationTests
         var tweens = new TweenManager(seed: 3);
         var box = new TweenTestBox();
         var color = new ColorBox();
+        var kicked = new KickBox();
         int done = 0;
         Action onDone = () => done++;
 
@@ -68,6 +69,10 @@ public class TweenAllocationTests
             {
                 tweens.Play(box, static b => b.Get(), static (b, v) => b.Set(v), 1f, 0.1f, onComplete: onDone);
                 tweens.Play(color, static c => c.Color, static (c, v) => c.Color = v, new Color(0f, 0f, 0f, 0f), 0.3f, ignoreTimeScale: true);
+
+                // A shot's kick and shake.
+                tweens.Play(kicked, static k => k.Rotation, static (k, q) => k.Rotation = q, Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0f), 0.12f);
+                tweens.PlayShake(kicked, static k => k.Offset, static (k, v) => k.Offset = v, 0.2f, new Vector3(50f, 50f, 0f), 10f);
             }
 
             if (i % 20 == 10)
@@ -81,7 +86,8 @@ public class TweenAllocationTests
         Assert.Equal(0L, Longshot.Tests.Shared.SteadyAllocation.Measure(Frame, warmUp: 40, framesPerWindow: 200));
         Assert.True(done > 10, "the pops never completed");
         Assert.Equal(1f, box.Value);
-        Assert.True(tweens.EndedCount <= 2, $"{tweens.EndedCount} tweens wait for reuse: the ended ones are not used again");
+        Assert.True(tweens.EndedCount <= 4, $"{tweens.EndedCount} tweens wait for reuse: the ended ones are not used again");
+        Assert.Equal(Vector3.Zero, kicked.Offset);
     }
 
     [Fact]
@@ -117,5 +123,11 @@ public class TweenAllocationTests
     private sealed class ColorBox
     {
         public Color Color = Color.White;
+    }
+
+    private sealed class KickBox
+    {
+        public Quaternion Rotation = Quaternion.Identity;
+        public Vector3 Offset;
     }
 }

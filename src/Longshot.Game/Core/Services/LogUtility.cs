@@ -9,6 +9,9 @@ public static class LogUtility
 
     public static void Info(string text) => Log.Info(text);
 
+    /// <summary>A line formatted into the caller's buffer (a stack span): nothing is allocated for it.</summary>
+    public static void Info(ReadOnlySpan<char> text) => Log.Info(text);
+
     public static void ErrorObject(object? value) => Log.Error(value?.ToString() ?? "null");
 
     /// <summary>Debug texts go nowhere in this build.</summary>

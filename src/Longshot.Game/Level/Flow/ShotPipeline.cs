@@ -193,7 +193,16 @@ public sealed class ShotPipeline
         }
 
         dataLevel.RecudeBullet();
-        LogUtility.Info(string.Create(CultureInfo.InvariantCulture, $"{FiredLogPrefix} level={dataLevel.CurrentLevelIndex} bullets_left={dataLevel.CurLevelBulletCount}"));
+        // Formatted on the stack: a line every shot must not make garbage.
+        Span<char> line = stackalloc char[96];
+        if (line.TryWrite(CultureInfo.InvariantCulture, $"{FiredLogPrefix} level={dataLevel.CurrentLevelIndex} bullets_left={dataLevel.CurLevelBulletCount}", out int written))
+        {
+            LogUtility.Info(line[..written]);
+        }
+        else
+        {
+            LogUtility.Info(string.Create(CultureInfo.InvariantCulture, $"{FiredLogPrefix} level={dataLevel.CurrentLevelIndex} bullets_left={dataLevel.CurLevelBulletCount}"));
+        }
         GameManager.Event.Fire(this, PlayerShootEventArgs.Create());
 
         var shot = NewShot();
