@@ -323,6 +323,47 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void BodiesAndStaticCollidersHiddenAndShownAgainStillCollideAndMakeNothingNew()
+    {
+        // A pooled crate and the step it lands on, put away and shown again as a level's targets are.
+        var host = new GameHost();
+        Ground(host);
+        var step = host.World.CreateNode("step");
+        step.Position = new Vector3(0f, 0.5f, 0f);
+        step.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 2f) });
+        var crate = Body(host, "box", new Vector3(0f, 4f, 0f));
+        var other = Body(host, "sphere", new Vector3(6f, 4f, 0f));
+
+        void Cycle(int i)
+        {
+            crate.Node.SetActive(false);
+            step.SetActive(false);
+            if (i % 2 == 0)
+            {
+                // Bodies also change hands: the sphere comes and goes between the crate's uses.
+                other.Node.SetActive(false);
+                other.Node.SetActive(true);
+            }
+
+            host.Step(Frame);
+            step.SetActive(true);
+            crate.Node.Position = new Vector3(0f, 4f, 0f);
+            crate.Velocity = Vector3.Zero;
+            crate.Node.SetActive(true);
+            Run(host, 1.5f);
+
+            // On the step (top at 1), not the ground: the static body shown again is there to land on.
+            if (MathF.Abs(crate.Node.Position.Y - 1.5f) > 0.05f)
+            {
+                Assert.Fail($"use {i}: the crate is at {crate.Node.Position}");
+            }
+        }
+
+        Assert.Equal(0L, Longshot.Tests.Shared.SteadyAllocation.Measure(Cycle, warmUp: 3, framesPerWindow: 2, windows: 3));
+        Assert.Equal(2, host.Physics.BodyCount);
+    }
+
+    [Fact]
     public void RemovingTheGroundWakesWhatSleptOnIt()
     {
         var host = new GameHost();

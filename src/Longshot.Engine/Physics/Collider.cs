@@ -30,6 +30,14 @@ public abstract class Collider : Component
     internal RigidBody? m_Body;
     internal Jitter2.Dynamics.RigidBody? m_StaticBody;
     internal Vector3 m_StaticDims;
+
+    // The simulation shapes last made for it, kept while it is off so showing it again makes none.
+    internal RigidBodyShape? m_KeptStaticShape;
+    internal Vector3 m_KeptStaticDims;
+    internal RigidBodyShape? m_KeptBodyShape;
+    internal Vector3 m_KeptBodyDims;
+    internal Vector3 m_KeptLocalPosition;
+    internal Quaternion m_KeptLocalRotation;
     internal Bounds m_WorldBounds;
     internal Vector3 m_WorldCentre;
     internal Quaternion m_WorldRotation = Quaternion.Identity;

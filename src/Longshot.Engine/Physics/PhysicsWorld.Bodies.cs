@@ -11,6 +11,10 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<RigidBody> m_Bodies = new();
     private readonly Dictionary<ulong, Collider> m_ShapeOwners = new();
+
+    // Simulation bodies put away: pooled objects shown and hidden over a level take these instead of new ones.
+    private readonly Stack<Jitter2.Dynamics.RigidBody> m_SpareBodies = new();
+    private BodyDefaults m_Defaults;
     private Jitter2.World? m_Sim;
     private Vector3 m_Gravity = new(0f, -9.81f, 0f);
     private float m_Accumulator;
@@ -57,8 +61,7 @@ public sealed partial class PhysicsWorld
         body.m_Index = m_Bodies.Count;
         m_Bodies.Add(body);
         m_BodiesChanged = true;
-        var sim = EnsureSimulation();
-        var jb = sim.CreateRigidBody();
+        var jb = TakeBody();
         jb.Tag = body;
         jb.Position = body.Node.Position.ToJ();
         jb.Orientation = body.Node.Rotation.ToJ();
@@ -86,7 +89,7 @@ public sealed partial class PhysicsWorld
             ForgetShapes(jb);
             jb.BeginCollide -= m_OnBeginCollide;
             WakeTouching(jb);
-            m_Sim!.Remove(jb);
+            PutAway(jb);
             body.m_Body = null;
         }
 
@@ -174,13 +177,15 @@ public sealed partial class PhysicsWorld
 
         if (sb is null)
         {
-            var shape = c.CreateShape(isStatic: true);
+            var shape = c.m_KeptStaticShape is { RigidBody: null } kept && SameDims(c.m_KeptStaticDims, c.ShapeDims) ? kept : c.CreateShape(isStatic: true);
             if (shape is null)
             {
                 return;
             }
 
-            sb = m_Sim!.CreateRigidBody();
+            c.m_KeptStaticShape = shape;
+            c.m_KeptStaticDims = c.ShapeDims;
+            sb = TakeBody();
             sb.Tag = c;
             sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             sb.MotionType = MotionType.Static;
@@ -232,8 +237,105 @@ public sealed partial class PhysicsWorld
 
         ForgetShapes(sb);
         WakeTouching(sb);
-        m_Sim!.Remove(sb);
+        if (c is MeshCollider)
+        {
+            // Merged scenery is made once and stays: its many triangles are not worth keeping.
+            m_Sim!.Remove(sb);
+        }
+        else
+        {
+            PutAway(sb);
+        }
+
         c.m_StaticBody = null;
+    }
+
+    /// <summary>A body put away earlier, made as a new one stands, or a new one.</summary>
+    private Jitter2.Dynamics.RigidBody TakeBody()
+    {
+        var sim = EnsureSimulation();
+        if (!m_SpareBodies.TryPop(out var jb))
+        {
+            jb = sim.CreateRigidBody();
+            if (!m_Defaults.Read)
+            {
+                m_Defaults = BodyDefaults.Of(jb);
+            }
+
+            return jb;
+        }
+
+        m_Defaults.ApplyTo(jb);
+        jb.MotionType = MotionType.Dynamic;
+        jb.SetActivationState(true);
+        return jb;
+    }
+
+    /// <summary>Out of the simulation in all but name: no shapes, no contacts, static and still.</summary>
+    private void PutAway(Jitter2.Dynamics.RigidBody jb)
+    {
+        if (jb.Constraints.Count > 0)
+        {
+            m_Sim!.Remove(jb);
+            return;
+        }
+
+        DetachShapes(jb);
+        jb.ClearContactCache();
+        if (jb.MotionType != MotionType.Static)
+        {
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            jb.MotionType = MotionType.Static;
+        }
+
+        jb.Tag = null;
+        m_SpareBodies.Push(jb);
+    }
+
+    // One by one from the end: clearing them all at once makes a set and an enumerator each time.
+    private static void DetachShapes(Jitter2.Dynamics.RigidBody jb)
+    {
+        var shapes = jb.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--)
+        {
+            jb.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    private static bool SameDims(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= 1e-12f;
+
+    /// <summary>What a new simulation body starts with, of the settings this bridge changes.</summary>
+    private struct BodyDefaults
+    {
+        public bool Read;
+        public float Friction;
+        public float Restitution;
+        public bool AffectedByGravity;
+        public MotionAxes AllowedMotion;
+        public bool EnableCcd;
+        public (float Linear, float Angular) Damping;
+
+        public static BodyDefaults Of(Jitter2.Dynamics.RigidBody jb) => new()
+        {
+            Read = true,
+            Friction = jb.Friction,
+            Restitution = jb.Restitution,
+            AffectedByGravity = jb.AffectedByGravity,
+            AllowedMotion = jb.AllowedMotion,
+            EnableCcd = jb.EnableCcd,
+            Damping = jb.Damping,
+        };
+
+        public readonly void ApplyTo(Jitter2.Dynamics.RigidBody jb)
+        {
+            jb.Friction = Friction;
+            jb.Restitution = Restitution;
+            jb.AffectedByGravity = AffectedByGravity;
+            jb.AllowedMotion = AllowedMotion;
+            jb.EnableCcd = EnableCcd;
+            jb.Damping = Damping;
+        }
     }
 
     // Removing a body does not wake what was resting on it, which would then hang in the air asleep.
@@ -278,7 +380,7 @@ public sealed partial class PhysicsWorld
         }
 
         ForgetShapes(jb);
-        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        DetachShapes(jb);
         var node = body.Node;
         var bodyPos = node.Position;
         var inv = Quaternion.Conjugate(node.Rotation);
@@ -291,19 +393,34 @@ public sealed partial class PhysicsWorld
             }
 
             c.EnsureWorld();
-            var shape = c.CreateShape(isStatic: false);
-            if (shape is null)
-            {
-                continue;
-            }
-
             var localPos = Vector3.Transform(c.m_WorldCentre - bodyPos, inv);
             var localRot = Quaternion.Normalize(inv * c.m_WorldRotation);
-            if (localPos.LengthSquared() > 1e-12f || MathF.Abs(localRot.W) < 0.999999f)
+            RigidBodyShape? shape;
+            if (c.m_KeptBodyShape is { RigidBody: null } kept && SameDims(c.m_KeptBodyDims, c.ShapeDims)
+                && Vector3.DistanceSquared(c.m_KeptLocalPosition, localPos) <= 1e-10f && MathF.Abs(Quaternion.Dot(c.m_KeptLocalRotation, localRot)) >= 0.9999999f)
             {
-                var rotm = JMatrix.CreateFromQuaternion(localRot.ToJ());
-                var t = localPos.ToJ();
-                shape = new TransformedShape(shape, t, rotm);
+                // Shown again where it sat on its body before: the shape made then still fits.
+                shape = kept;
+            }
+            else
+            {
+                shape = c.CreateShape(isStatic: false);
+                if (shape is null)
+                {
+                    continue;
+                }
+
+                if (localPos.LengthSquared() > 1e-12f || MathF.Abs(localRot.W) < 0.999999f)
+                {
+                    var rotm = JMatrix.CreateFromQuaternion(localRot.ToJ());
+                    var t = localPos.ToJ();
+                    shape = new TransformedShape(shape, t, rotm);
+                }
+
+                c.m_KeptBodyShape = shape;
+                c.m_KeptBodyDims = c.ShapeDims;
+                c.m_KeptLocalPosition = localPos;
+                c.m_KeptLocalRotation = localRot;
             }
 
             jb.AddShape(shape, MassInertiaUpdateMode.Preserve);

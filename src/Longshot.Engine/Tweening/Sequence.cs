@@ -10,15 +10,16 @@ namespace Longshot.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<Entry> m_Entries = new();
+    private readonly List<Entry> m_Entries;
 
     /// <summary>Time the children were last driven to; -1 before the start, so callbacks at 0 fire.</summary>
     private double m_Inner = -1.0;
     private float m_LastStart;
 
-    internal Sequence()
+    internal Sequence(int capacity = 0)
         : base(0f, Ease.Linear)
     {
+        m_Entries = new List<Entry>(Math.Max(0, capacity));
     }
 
     /// <summary>

@@ -166,8 +166,8 @@ public sealed partial class TweenManager
         return Add(new PathTween(get, NotNull(set), points, duration, shape));
     }
 
-    /// <summary>An empty sequence to append tweens, intervals and callbacks to.</summary>
-    public Sequence Sequence() => Add(new Sequence());
+    /// <summary>An empty sequence to append tweens, intervals and callbacks to; room for as many as given, for one kept and built again.</summary>
+    public Sequence Sequence(int capacity = 0) => Add(new Sequence(capacity));
 
     /// <summary>Calls back once after the given seconds (of game time, or of real time when ignoring the time scale).</summary>
     public Tween Delay(float seconds, Action callback, bool ignoreTimeScale = false)

@@ -71,6 +71,9 @@ public sealed class SniperKill : Behaviour
     private float m_FlightTime;
     private float m_FinishTime = 2.5f;
     private Sequence? m_Sequence;
+
+    // The intro, the blur, the flight, the smoke and the pull-back's two.
+    private const int TimelineParts = 6;
     private KillTimeData m_KillTimeData = new() { m_FinishTweenData = new FinishTweenData { BodyOffset = PullBackOffset } };
     private BlurData m_BlurData = new();
     private float m_SlowSpeed = 0.3f;
@@ -304,6 +307,8 @@ public sealed class SniperKill : Behaviour
         kill.m_EffOpenFire.Node.SetActive(false);
         ShrinkFlash(kill.m_EffOpenFire.Node, clip.StartOffset);
 
+        // Made with room for its parts now, so the level's first kill builds it without growing it.
+        kill.m_Sequence = world.Host.Tweens.Sequence(TimelineParts);
         root.SetActive(false);
         return kill;
     }
