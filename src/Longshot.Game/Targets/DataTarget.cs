@@ -44,7 +44,8 @@ public sealed class DataTarget : DataBase
     private readonly List<BombChain> m_Chains = new();
     private readonly List<int> m_CurPatrolList = new();
     private readonly List<int> m_CurStandList = new();
-    private readonly List<EntityTargetable> m_AreaEntityTargetList = new();
+    // Room for a crowded area up front: the snapshot is taken again on every closing of the scope.
+    private readonly List<EntityTargetable> m_AreaEntityTargetList = new(64);
     private readonly List<IHostageTarget> m_HostageTargetList = new();
 
     // Passes over the registry work on a copy: a kill may run code that adds or removes targets, and

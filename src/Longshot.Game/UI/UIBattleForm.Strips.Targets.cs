@@ -246,9 +246,12 @@ public sealed partial class UIBattleForm
         item.SlideJump = jump;
         item.SlideSeconds = seconds;
         // One callback per item, made once: the strip keeps its items for the whole level.
-        item.OnSlid ??= () => SlideAfter(item);
+        item.OnSlid ??= SlideAfterOf(item);
         item.SlideToX(x, seconds, item.OnSlid);
     }
+
+    // Apart, so the capture of the item is made only with the callback, not on every slide.
+    private Action SlideAfterOf(UITargetItem item) => () => SlideAfter(item);
 
     // An item's slide ended: the one after it in the strip slides next, the same way.
     private void SlideAfter(UITargetItem item)
