@@ -32,7 +32,7 @@ public class EntityTargetable : EntityLogicEx, IPausable
     private Action<EntityTargetable>? m_OnHidden;
 
     /// <summary>Kinds of the kill, each once; a new list every show (a kill report hands this very list on).</summary>
-    public List<KillType> KillTypes { get; private set; } = new();
+    public List<KillType> KillTypes { get; } = new(4);
 
     public float Health
     {
@@ -104,7 +104,8 @@ public class EntityTargetable : EntityLogicEx, IPausable
         base.OnShow(userData);
         m_HasDied = false;
         m_TargetEntityData = userData as TargetEntityData;
-        KillTypes = new List<KillType>();
+        // The last show's kill was delivered long before the body was put away and shown again.
+        KillTypes.Clear();
         IsPaused = false;
         bool isNight = (GameManager.Data?.GetData<DataLevel>()?.CurrentLevel?.LevelData?.IsNight() ?? 0) > 0;
         for (int i = 0; i < m_Outline_SkinRenderer.Count; i++)

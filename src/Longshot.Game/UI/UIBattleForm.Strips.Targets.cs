@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Longshot.Engine.Ui;
 using Longshot.Framework.Events;
@@ -356,7 +357,17 @@ public sealed partial class UIBattleForm
             }
         }
 
-        LogUtility.Error(NoTargetItemLog + type.ToString());
+        // A kill the strip did not count (a person shown again by a wave) is told without garbage.
+        Span<char> line = stackalloc char[96];
+        if (line.TryWrite(CultureInfo.InvariantCulture, $"{NoTargetItemLog}{type}", out int written))
+        {
+            LogUtility.Error(line[..written]);
+        }
+        else
+        {
+            LogUtility.Error(NoTargetItemLog + type.ToString());
+        }
+
         return null;
     }
 }
