@@ -364,6 +364,36 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void ABodyAndAStaticColliderBuiltOutOfSightAreShownTheFirstTimeWithoutAllocating()
+    {
+        var host = new GameHost();
+        Ground(host);
+        Body(host, "sphere", new Vector3(5f, 1f, 0f));
+        Run(host, 0.5f);
+
+        // Prepared as a pool prepares its objects: built under a hidden root, shown later.
+        var pool = host.World.CreateNode("pool");
+        pool.SetActive(false);
+        var crate = host.World.CreateNode("crate", pool);
+        crate.Position = new Vector3(0f, 4f, 0f);
+        crate.AddComponent(new BoxCollider { Size = Vector3.One });
+        var body = crate.AddComponent<RigidBody>();
+        var step = host.World.CreateNode("step", pool);
+        step.Position = new Vector3(0f, 0.5f, 0f);
+        step.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 2f) });
+        host.Step(Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pool.SetActive(true);
+        host.Step(Frame);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Run(host, 1.5f);
+        Assert.Equal(1.5f, body.Node.Position.Y, 0.05f);
+        Assert.Equal(0L, bytes);
+    }
+
+    [Fact]
     public void RemovingTheGroundWakesWhatSleptOnIt()
     {
         var host = new GameHost();
