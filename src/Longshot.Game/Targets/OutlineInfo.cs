@@ -126,6 +126,13 @@ public class OutlineInfo : Component
         }
     }
 
+    /// <summary>Makes the material copies now, as a pooled target is built, so its first show makes none.</summary>
+    public void PrepareForShows()
+    {
+        m_Renderer ??= Node.GetComponent<MeshRenderer>();
+        PrepareCopies();
+    }
+
     /// <summary>Acts on a change of <see cref="IsAim"/> while the outline is on: fades the highlight in or back out.</summary>
     public virtual void UpdateAim()
     {
