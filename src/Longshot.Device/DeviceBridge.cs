@@ -60,16 +60,22 @@ public static class DeviceBridge
     public static long LastVibrationTimestamp => s_LastVibrationTimestamp;
 
     /// <summary>A plain pulse of the motor's own strength (older devices).</summary>
-    public static void Vibrate(long milliseconds) => Record(new VibrationRecord(milliseconds, DefaultAmplitude, null, null, -1));
+    public static void Vibrate(long milliseconds) => Vibrate(milliseconds, DefaultAmplitude);
 
     /// <summary>A one-shot pulse at an amplitude of 1 to 255.</summary>
-    public static void Vibrate(long milliseconds, int amplitude) => Record(new VibrationRecord(milliseconds, amplitude, null, null, -1));
+    public static void Vibrate(long milliseconds, int amplitude)
+    {
+        // The game asks for the same few pulses on every hit: the last record is the same one, kept.
+        Record(s_LastVibration is { Timings: null } last && last.DurationMs == milliseconds && last.Amplitude == amplitude
+            ? last
+            : new VibrationRecord(milliseconds, amplitude, null, null, -1));
+    }
 
     /// <summary>A pattern without amplitudes (older devices); repeat -1 plays it once.</summary>
     public static void VibratePattern(long[] timings, int repeat)
     {
         ArgumentNullException.ThrowIfNull(timings);
-        Record(new VibrationRecord(0, DefaultAmplitude, (long[])timings.Clone(), null, repeat));
+        Record(SamePattern(timings, null, repeat) ?? new VibrationRecord(0, DefaultAmplitude, (long[])timings.Clone(), null, repeat));
     }
 
     /// <summary>A waveform: timings and amplitudes side by side; repeat -1 plays it once.</summary>
@@ -82,8 +88,14 @@ public static class DeviceBridge
             throw new ArgumentException($"{timings.Length} timings but {amplitudes.Length} amplitudes.", nameof(amplitudes));
         }
 
-        Record(new VibrationRecord(0, DefaultAmplitude, (long[])timings.Clone(), (int[])amplitudes.Clone(), repeat));
+        Record(SamePattern(timings, amplitudes, repeat) ?? new VibrationRecord(0, DefaultAmplitude, (long[])timings.Clone(), (int[])amplitudes.Clone(), repeat));
     }
+
+    private static VibrationRecord? SamePattern(long[] timings, int[]? amplitudes, int repeat) =>
+        s_LastVibration is { Timings: { } t } last && last.Repeat == repeat && t.AsSpan().SequenceEqual(timings)
+        && (amplitudes is null ? last.Amplitudes is null : last.Amplitudes is { } a && a.AsSpan().SequenceEqual(amplitudes))
+            ? last
+            : null;
 
     // ---- review prompt ----
 

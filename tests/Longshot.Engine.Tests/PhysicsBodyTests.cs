@@ -323,6 +323,77 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void BodiesAndStaticCollidersHiddenAndShownAgainStillCollideAndMakeNothingNew()
+    {
+        // A pooled crate and the step it lands on, put away and shown again as a level's targets are.
+        var host = new GameHost();
+        Ground(host);
+        var step = host.World.CreateNode("step");
+        step.Position = new Vector3(0f, 0.5f, 0f);
+        step.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 2f) });
+        var crate = Body(host, "box", new Vector3(0f, 4f, 0f));
+        var other = Body(host, "sphere", new Vector3(6f, 4f, 0f));
+
+        void Cycle(int i)
+        {
+            crate.Node.SetActive(false);
+            step.SetActive(false);
+            if (i % 2 == 0)
+            {
+                // Bodies also change hands: the sphere comes and goes between the crate's uses.
+                other.Node.SetActive(false);
+                other.Node.SetActive(true);
+            }
+
+            host.Step(Frame);
+            step.SetActive(true);
+            crate.Node.Position = new Vector3(0f, 4f, 0f);
+            crate.Velocity = Vector3.Zero;
+            crate.Node.SetActive(true);
+            Run(host, 1.5f);
+
+            // On the step (top at 1), not the ground: the static body shown again is there to land on.
+            if (MathF.Abs(crate.Node.Position.Y - 1.5f) > 0.05f)
+            {
+                Assert.Fail($"use {i}: the crate is at {crate.Node.Position}");
+            }
+        }
+
+        Assert.Equal(0L, Longshot.Tests.Shared.SteadyAllocation.Measure(Cycle, warmUp: 3, framesPerWindow: 2, windows: 3));
+        Assert.Equal(2, host.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void ABodyAndAStaticColliderBuiltOutOfSightAreShownTheFirstTimeWithoutAllocating()
+    {
+        var host = new GameHost();
+        Ground(host);
+        Body(host, "sphere", new Vector3(5f, 1f, 0f));
+        Run(host, 0.5f);
+
+        // Prepared as a pool prepares its objects: built under a hidden root, shown later.
+        var pool = host.World.CreateNode("pool");
+        pool.SetActive(false);
+        var crate = host.World.CreateNode("crate", pool);
+        crate.Position = new Vector3(0f, 4f, 0f);
+        crate.AddComponent(new BoxCollider { Size = Vector3.One });
+        var body = crate.AddComponent<RigidBody>();
+        var step = host.World.CreateNode("step", pool);
+        step.Position = new Vector3(0f, 0.5f, 0f);
+        step.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 2f) });
+        host.Step(Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pool.SetActive(true);
+        host.Step(Frame);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Run(host, 1.5f);
+        Assert.Equal(1.5f, body.Node.Position.Y, 0.05f);
+        Assert.Equal(0L, bytes);
+    }
+
+    [Fact]
     public void RemovingTheGroundWakesWhatSleptOnIt()
     {
         var host = new GameHost();

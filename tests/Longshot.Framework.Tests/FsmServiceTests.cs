@@ -73,14 +73,50 @@ public class FsmServiceTests
         m_Fsms.CreateFsm("first", guard, first).Start<Patrol>();
         m_Fsms.CreateFsm("second", guard, new Patrol()).Start<Patrol>();
         m_Fsms.CreateFsm("third", guard, new Patrol()).Start<Patrol>();
-        first.OnTick = fsm => m_Fsms.DestroyFsm<Guard>("second");
+        var second = m_Fsms.GetFsm<Guard>("second");
+        Fsm<Guard>? fourth = null;
+
+        // One made in the same pass is not handed the machine just destroyed, which the pass still holds.
+        first.OnTick = fsm =>
+        {
+            if (fourth is null)
+            {
+                m_Fsms.DestroyFsm<Guard>("second");
+                fourth = m_Fsms.CreateFsm("fourth", guard, new Patrol());
+                fourth.Start<Patrol>();
+            }
+        };
         guard.Log.Clear();
 
         m_Host.Step(TestHost.Frame);
 
-        Assert.Equal(["first:patrol.update", "second:patrol.leave(True)", "third:patrol.update"], guard.Log);
+        Assert.Equal(["first:patrol.update", "second:patrol.leave(True)", "fourth:patrol.enter", "third:patrol.update"], guard.Log);
         Assert.False(m_Fsms.HasFsm<Guard>("second"));
-        Assert.Equal(2, m_Fsms.Count);
+        Assert.NotSame(second, fourth);
+        Assert.Equal(3, m_Fsms.Count);
+    }
+
+    [Fact]
+    public void ADestroyedMachineIsMadeNewAgainForTheNextOneOfItsOwnerType()
+    {
+        var guard = new Guard();
+        var fsm = m_Fsms.CreateFsm("g", guard, new Patrol(), ReferencePool.Acquire<Alert>());
+        fsm.Start<Alert>();
+        fsm.SetData("Target", 3);
+        Assert.True(m_Fsms.DestroyFsm(fsm));
+
+        var other = new Guard();
+        var again = m_Fsms.CreateFsm("h", other, new Patrol());
+
+        Assert.Same(fsm, again);
+        Assert.Equal(("h", other, false, false, 1), (again.Name, again.Owner, again.IsDestroyed, again.IsRunning, again.StateCount));
+        Assert.False(again.HasData("Target"));
+        Assert.Null(again.CurrentState);
+        Assert.Same(again, m_Fsms.GetFsm<Guard>("h"));
+        again.Start<Patrol>();
+        m_Host.Step(TestHost.Frame);
+        Assert.Equal(["h:patrol.enter", "h:patrol.update"], other.Log);
+        Assert.Empty(guard.Log);
     }
 
     [Fact]

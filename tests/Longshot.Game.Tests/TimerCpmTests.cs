@@ -98,6 +98,70 @@ public class TimerCpmTests
         Assert.Equal(1, afterFired);
     }
 
+    [Theory]
+    // How the kept timer stood when started again at 1.0 for 0.5 s: it fires once, at 1.5, and is the same object.
+    [InlineData("completed")]
+    [InlineData("running")]
+    [InlineData("cancelled")]
+    [InlineData("pending")]
+    [InlineData("forgotten")]
+    [InlineData("from its own completion")]
+    public void ARestartedTimerIsTheSameOneAndFiresOnceAtItsNewEnd(string state)
+    {
+        var fired = new List<double>();
+        Action onComplete = () => fired.Add(m_Clock.Now);
+        Timer? kept = null;
+        if (state == "from its own completion")
+        {
+            // Started again from inside its completion: it waits for the next pass as a new timer would.
+            Action again = null!;
+            again = () =>
+            {
+                fired.Add(m_Clock.Now);
+                if (fired.Count == 1)
+                {
+                    kept = m_Timers.Restart(kept, 0.5f, again, m_Clock, false);
+                }
+            };
+            kept = m_Timers.Restart(null, 1f, again, m_Clock, false);
+            Frame(0.0);
+            Frame(1.0);
+        }
+        else
+        {
+            kept = m_Timers.Restart(null, state == "running" ? 5f : 0.25f, onComplete, m_Clock, false);
+            if (state != "pending" && state != "forgotten")
+            {
+                Frame(0.0);
+            }
+
+            if (state == "cancelled")
+            {
+                kept.Cancel();
+            }
+
+            if (state == "forgotten")
+            {
+                m_Timers.CancelAll();
+            }
+
+            Frame(0.75);
+            fired.Clear();
+            m_Clock.Now = 1.0;
+            Assert.Same(kept, m_Timers.Restart(kept, 0.5f, onComplete, m_Clock, false));
+            Frame(1.0);
+        }
+
+        Frame(1.25);
+        Assert.Equal(state == "from its own completion" ? 1 : 0, fired.Count);
+        Frame(1.5);
+        Frame(2.0);
+        Frame(3.0);
+        Assert.Equal(state == "from its own completion" ? new[] { 1.0, 1.5 } : new[] { 1.5 }, fired);
+        Assert.True(kept!.IsCompleted);
+        Assert.Equal(0, m_Timers.ActiveCount + m_Timers.PendingCount);
+    }
+
     [Fact]
     public void ThrowingCallbacksAreLoggedAndDoNotStallTheOthers()
     {

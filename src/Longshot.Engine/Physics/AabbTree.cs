@@ -182,6 +182,22 @@ internal sealed class AabbTree
         }
     }
 
+    /// <summary>Room for this many leaves (and their inner nodes) without growing, made while a level is prepared.</summary>
+    public void Reserve(int leaves)
+    {
+        int nodes = Math.Max(1, leaves * 2);
+        if (m_Nodes.Length < nodes)
+        {
+            Array.Resize(ref m_Nodes, Math.Max(nodes, m_Nodes.Length * 2));
+        }
+
+        if (m_BuildLeaves.Length < leaves)
+        {
+            m_BuildLeaves = new int[leaves * 2];
+            m_BuildKeys = new float[leaves * 2];
+        }
+    }
+
     private int Allocate()
     {
         if (m_Free != NullNode)

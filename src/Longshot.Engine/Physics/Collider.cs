@@ -30,6 +30,15 @@ public abstract class Collider : Component
     internal RigidBody? m_Body;
     internal Jitter2.Dynamics.RigidBody? m_StaticBody;
     internal Vector3 m_StaticDims;
+
+    // The simulation shapes last made for it, kept while it is off so showing it again makes none.
+    internal RigidBodyShape? m_KeptStaticShape;
+    internal Vector3 m_KeptStaticDims;
+    internal RigidBodyShape? m_KeptBodyShape;
+    internal Vector3 m_KeptBodyDims;
+    internal Vector3 m_KeptLocalPosition;
+    internal Quaternion m_KeptLocalRotation;
+    internal bool m_Reserved;
     internal Bounds m_WorldBounds;
     internal Vector3 m_WorldCentre;
     internal Quaternion m_WorldRotation = Quaternion.Identity;
@@ -137,11 +146,23 @@ public abstract class Collider : Component
     /// <summary>Dimensions that decide the simulation shape, so a static body is rebuilt only when they change.</summary>
     internal abstract Vector3 ShapeDims { get; }
 
-    internal override void OnAttached() => RefreshRegistration();
+    internal override void OnAttached()
+    {
+        RefreshRegistration();
+        if (m_Physics is null && !IsDestroyed)
+        {
+            // Built out of sight (a pooled object prepared for later shows): its simulation side is made now.
+            World.Host.Physics.Reserve(this);
+        }
+    }
 
     internal override void OnHierarchyActiveChanged(bool active) => RefreshRegistration();
 
-    internal override void OnRemoving() => m_Physics?.Unregister(this);
+    internal override void OnRemoving()
+    {
+        m_Physics?.Unregister(this);
+        World.Host.Physics.Unreserve(this);
+    }
 
     private void RefreshRegistration()
     {

@@ -11,6 +11,11 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<RigidBody> m_Bodies = new();
     private readonly Dictionary<ulong, Collider> m_ShapeOwners = new();
+
+    // Simulation bodies put away: pooled objects shown and hidden over a level take these instead of new ones.
+    private readonly Stack<Jitter2.Dynamics.RigidBody> m_SpareBodies = new();
+    private BodyDefaults m_Defaults;
+    private int m_Reserved;
     private Jitter2.World? m_Sim;
     private Vector3 m_Gravity = new(0f, -9.81f, 0f);
     private float m_Accumulator;
@@ -57,8 +62,7 @@ public sealed partial class PhysicsWorld
         body.m_Index = m_Bodies.Count;
         m_Bodies.Add(body);
         m_BodiesChanged = true;
-        var sim = EnsureSimulation();
-        var jb = sim.CreateRigidBody();
+        var jb = TakeBody();
         jb.Tag = body;
         jb.Position = body.Node.Position.ToJ();
         jb.Orientation = body.Node.Rotation.ToJ();
@@ -86,7 +90,7 @@ public sealed partial class PhysicsWorld
             ForgetShapes(jb);
             jb.BeginCollide -= m_OnBeginCollide;
             WakeTouching(jb);
-            m_Sim!.Remove(jb);
+            PutAway(jb);
             body.m_Body = null;
         }
 
@@ -174,13 +178,15 @@ public sealed partial class PhysicsWorld
 
         if (sb is null)
         {
-            var shape = c.CreateShape(isStatic: true);
+            var shape = c.m_KeptStaticShape is { RigidBody: null } kept && SameDims(c.m_KeptStaticDims, c.ShapeDims) ? kept : c.CreateShape(isStatic: true);
             if (shape is null)
             {
                 return;
             }
 
-            sb = m_Sim!.CreateRigidBody();
+            c.m_KeptStaticShape = shape;
+            c.m_KeptStaticDims = c.ShapeDims;
+            sb = TakeBody();
             sb.Tag = c;
             sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             sb.MotionType = MotionType.Static;
@@ -232,8 +238,241 @@ public sealed partial class PhysicsWorld
 
         ForgetShapes(sb);
         WakeTouching(sb);
-        m_Sim!.Remove(sb);
+        if (c is MeshCollider)
+        {
+            // Merged scenery is made once and stays: its many triangles are not worth keeping.
+            m_Sim!.Remove(sb);
+        }
+        else
+        {
+            PutAway(sb);
+        }
+
         c.m_StaticBody = null;
+    }
+
+    /// <summary>
+    /// Makes ahead what a collider built out of sight will need when it is first shown: a body for it to take (it
+    /// may be static scenery), its static shape, and room in the lists and trees. Only once the simulation runs:
+    /// a host without bodies pays for nothing.
+    /// </summary>
+    internal void Reserve(Collider c)
+    {
+        if (m_Sim is null || c is MeshCollider)
+        {
+            return;
+        }
+
+        if (!c.m_Reserved)
+        {
+            c.m_Reserved = true;
+            m_Reserved++;
+        }
+
+        ReserveRoom();
+        if (c.Node.GetComponentInParent<RigidBody>() is { } above)
+        {
+            KeepBodyShape(c, above);
+        }
+        else if (!c.IsTrigger && c.m_KeptStaticShape is null)
+        {
+            c.EnsureWorld();
+            c.m_KeptStaticShape = c.CreateShape(isStatic: true);
+            c.m_KeptStaticDims = c.ShapeDims;
+        }
+
+        AddSpare();
+    }
+
+    internal void Reserve(RigidBody body)
+    {
+        if (m_Sim is null)
+        {
+            return;
+        }
+
+        AddSpare();
+
+        // Colliders built before the body are its own now; a preparation frame may look for them.
+        var below = new List<Collider>();
+        body.Node.GetComponentsInChildren(below);
+        for (int i = 0; i < below.Count; i++)
+        {
+            if (ReferenceEquals(below[i].Node.GetComponentInParent<RigidBody>(), body))
+            {
+                KeepBodyShape(below[i], body);
+            }
+        }
+    }
+
+    /// <summary>A reserved collider arrived or went: it no longer needs room kept for it.</summary>
+    internal void Unreserve(Collider c)
+    {
+        if (c.m_Reserved)
+        {
+            c.m_Reserved = false;
+            m_Reserved--;
+        }
+    }
+
+    private void AddSpare()
+    {
+        var jb = m_Sim!.CreateRigidBody();
+        if (!m_Defaults.Read)
+        {
+            m_Defaults = BodyDefaults.Of(jb);
+        }
+
+        PutAway(jb);
+    }
+
+    // One more collider to come: the lists, the slots, the broad phase and the shape owners have room for it.
+    private void ReserveRoom()
+    {
+        int want = m_Colliders.Count + m_Reserved;
+        if (m_Colliders.Capacity < want)
+        {
+            m_Colliders.Capacity = Math.Max(want, m_Colliders.Capacity * 2);
+        }
+
+        if (m_Slots.Length < want)
+        {
+            Array.Resize(ref m_Slots, Math.Max(want, m_Slots.Length * 2));
+        }
+
+        m_Tree.Reserve(want);
+        m_ShapeOwners.EnsureCapacity(m_ShapeOwners.Count + m_Reserved);
+    }
+
+    /// <summary>A body put away earlier, made as a new one stands, or a new one.</summary>
+    private Jitter2.Dynamics.RigidBody TakeBody()
+    {
+        var sim = EnsureSimulation();
+        if (!m_SpareBodies.TryPop(out var jb))
+        {
+            jb = sim.CreateRigidBody();
+            if (!m_Defaults.Read)
+            {
+                m_Defaults = BodyDefaults.Of(jb);
+            }
+
+            return jb;
+        }
+
+        m_Defaults.ApplyTo(jb);
+        jb.MotionType = MotionType.Dynamic;
+        jb.SetActivationState(true);
+        return jb;
+    }
+
+    /// <summary>Out of the simulation in all but name: no shapes, no contacts, static and still.</summary>
+    private void PutAway(Jitter2.Dynamics.RigidBody jb)
+    {
+        if (jb.Constraints.Count > 0)
+        {
+            m_Sim!.Remove(jb);
+            return;
+        }
+
+        DetachShapes(jb);
+        jb.ClearContactCache();
+        if (jb.MotionType != MotionType.Static)
+        {
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            jb.MotionType = MotionType.Static;
+        }
+
+        jb.Tag = null;
+        m_SpareBodies.Push(jb);
+    }
+
+    /// <summary>The collider's shape on its body, where it sits from the body's node; the one made last time when it still fits.</summary>
+    private static RigidBodyShape? BodyShapeOf(Collider c, Vector3 bodyPos, Quaternion inv)
+    {
+        c.EnsureWorld();
+        var localPos = Vector3.Transform(c.m_WorldCentre - bodyPos, inv);
+        var localRot = Quaternion.Normalize(inv * c.m_WorldRotation);
+        if (c.m_KeptBodyShape is { RigidBody: null } kept && SameDims(c.m_KeptBodyDims, c.ShapeDims)
+            && Vector3.DistanceSquared(c.m_KeptLocalPosition, localPos) <= 1e-10f && MathF.Abs(Quaternion.Dot(c.m_KeptLocalRotation, localRot)) >= 0.9999999f)
+        {
+            // Shown again where it sat on its body before: the shape made then still fits.
+            return kept;
+        }
+
+        var shape = c.CreateShape(isStatic: false);
+        if (shape is null)
+        {
+            return null;
+        }
+
+        if (localPos.LengthSquared() > 1e-12f || MathF.Abs(localRot.W) < 0.999999f)
+        {
+            var rotm = JMatrix.CreateFromQuaternion(localRot.ToJ());
+            var t = localPos.ToJ();
+            shape = new TransformedShape(shape, t, rotm);
+        }
+
+        c.m_KeptBodyShape = shape;
+        c.m_KeptBodyDims = c.ShapeDims;
+        c.m_KeptLocalPosition = localPos;
+        c.m_KeptLocalRotation = localRot;
+        return shape;
+    }
+
+    // Made ahead for a collider of a body built out of sight, so its first show makes none.
+    private static void KeepBodyShape(Collider c, RigidBody body)
+    {
+        if (!c.IsTrigger && !body.IsDestroyed)
+        {
+            var node = body.Node;
+            BodyShapeOf(c, node.Position, Quaternion.Conjugate(node.Rotation));
+        }
+    }
+
+    // One by one from the end: clearing them all at once makes a set and an enumerator each time.
+    private static void DetachShapes(Jitter2.Dynamics.RigidBody jb)
+    {
+        var shapes = jb.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--)
+        {
+            jb.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    private static bool SameDims(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= 1e-12f;
+
+    /// <summary>What a new simulation body starts with, of the settings this bridge changes.</summary>
+    private struct BodyDefaults
+    {
+        public bool Read;
+        public float Friction;
+        public float Restitution;
+        public bool AffectedByGravity;
+        public MotionAxes AllowedMotion;
+        public bool EnableCcd;
+        public (float Linear, float Angular) Damping;
+
+        public static BodyDefaults Of(Jitter2.Dynamics.RigidBody jb) => new()
+        {
+            Read = true,
+            Friction = jb.Friction,
+            Restitution = jb.Restitution,
+            AffectedByGravity = jb.AffectedByGravity,
+            AllowedMotion = jb.AllowedMotion,
+            EnableCcd = jb.EnableCcd,
+            Damping = jb.Damping,
+        };
+
+        public readonly void ApplyTo(Jitter2.Dynamics.RigidBody jb)
+        {
+            jb.Friction = Friction;
+            jb.Restitution = Restitution;
+            jb.AffectedByGravity = AffectedByGravity;
+            jb.AllowedMotion = AllowedMotion;
+            jb.EnableCcd = EnableCcd;
+            jb.Damping = Damping;
+        }
     }
 
     // Removing a body does not wake what was resting on it, which would then hang in the air asleep.
@@ -278,7 +517,7 @@ public sealed partial class PhysicsWorld
         }
 
         ForgetShapes(jb);
-        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        DetachShapes(jb);
         var node = body.Node;
         var bodyPos = node.Position;
         var inv = Quaternion.Conjugate(node.Rotation);
@@ -290,20 +529,10 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            c.EnsureWorld();
-            var shape = c.CreateShape(isStatic: false);
+            var shape = BodyShapeOf(c, bodyPos, inv);
             if (shape is null)
             {
                 continue;
-            }
-
-            var localPos = Vector3.Transform(c.m_WorldCentre - bodyPos, inv);
-            var localRot = Quaternion.Normalize(inv * c.m_WorldRotation);
-            if (localPos.LengthSquared() > 1e-12f || MathF.Abs(localRot.W) < 0.999999f)
-            {
-                var rotm = JMatrix.CreateFromQuaternion(localRot.ToJ());
-                var t = localPos.ToJ();
-                shape = new TransformedShape(shape, t, rotm);
             }
 
             jb.AddShape(shape, MassInertiaUpdateMode.Preserve);

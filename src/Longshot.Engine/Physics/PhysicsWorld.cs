@@ -77,6 +77,7 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Collider c)
     {
+        Unreserve(c);
         c.m_Physics = this;
         c.m_Index = m_Colliders.Count;
         c.m_WorldDirty = true;

@@ -35,7 +35,7 @@ public sealed class RigidBody : Component
     internal bool m_WasActive = true;
     internal bool m_AwakeThisFrame;
     internal float m_DampingStep = -1f;
-    internal readonly List<Collider> m_Colliders = new();
+    internal readonly List<Collider> m_Colliders = new(4);
 
     public float Mass
     {
@@ -387,6 +387,10 @@ public sealed class RigidBody : Component
         if (Node.ActiveInHierarchy)
         {
             World.Host.Physics.Register(this);
+        }
+        else
+        {
+            World.Host.Physics.Reserve(this);
         }
     }
 

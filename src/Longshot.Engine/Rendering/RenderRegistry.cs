@@ -8,7 +8,10 @@ public sealed class RenderRegistry
 {
     public ComponentRegistry<Camera> Cameras { get; } = new();
 
-    public ComponentRegistry<MeshRenderer> Renderers { get; } = new();
+    public ComponentRegistry<MeshRenderer> Renderers { get; } = new(RendererRoom);
+
+    // A busy level's scenery, people and vehicles together.
+    private const int RendererRoom = 4096;
 
     public ComponentRegistry<Light> Lights { get; } = new();
 

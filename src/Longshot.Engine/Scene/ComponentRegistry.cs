@@ -7,7 +7,13 @@ namespace Longshot.Engine.Scene;
 /// </summary>
 public sealed class ComponentRegistry<T> where T : Component
 {
-    private readonly List<T> m_Items = new();
+    private readonly List<T> m_Items;
+
+    /// <param name="capacity">Room made up front, so the first busy level's show of many does not grow the list.</param>
+    public ComponentRegistry(int capacity = 0)
+    {
+        m_Items = new List<T>(Math.Max(0, capacity));
+    }
 
     public IReadOnlyList<T> Items => m_Items;
 

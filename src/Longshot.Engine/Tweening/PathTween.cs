@@ -12,12 +12,12 @@ public sealed class PathTween : Tween
 {
     private const int SamplesPerSegment = 16;
 
-    private readonly Func<Vector3>? m_Get;
-    private readonly Action<Vector3> m_Set;
-    private readonly Vector3[] m_Given;
-    private readonly Vector3[] m_Points;
-    private readonly float[] m_Arc;
-    private readonly PathShape m_Shape;
+    private Func<Vector3>? m_Get;
+    private Action<Vector3> m_Set;
+    private Vector3[] m_Given = Array.Empty<Vector3>();
+    private Vector3[] m_Points = Array.Empty<Vector3>();
+    private float[] m_Arc = Array.Empty<float>();
+    private PathShape m_Shape;
     private bool m_ConstantSpeed;
     private bool m_Relative;
     private float m_LookAhead;
@@ -25,6 +25,38 @@ public sealed class PathTween : Tween
 
     internal PathTween(Func<Vector3>? get, Action<Vector3> set, IReadOnlyList<Vector3> points, float duration, PathShape shape)
         : base(duration, Ease.Linear)
+    {
+        m_Set = set;
+        Take(get, set, points, shape);
+    }
+
+    /// <summary>One the manager hands out again once it has ended (see <see cref="TweenManager.PathPart"/>).</summary>
+    internal PathTween()
+        : base(0f, Ease.Linear)
+    {
+        m_Set = static _ => { };
+        m_Reused = true;
+    }
+
+    internal void Init(Func<Vector3>? get, Action<Vector3> set, IReadOnlyList<Vector3> points, float duration, PathShape shape)
+    {
+        ResetForReuse(duration, Ease.Linear);
+        m_ConstantSpeed = false;
+        m_Relative = false;
+        m_LookAhead = 0f;
+        m_OnDirection = null;
+        Take(get, set, points, shape);
+    }
+
+    internal override void Release()
+    {
+        base.Release();
+        m_Get = null;
+        m_OnDirection = null;
+    }
+
+    // The buffers are kept while the number of points stays the same, so a replayed path makes none.
+    private void Take(Func<Vector3>? get, Action<Vector3> set, IReadOnlyList<Vector3> points, PathShape shape)
     {
         int count = points.Count + (get is null ? 0 : 1);
         if (count < 2)
@@ -35,14 +67,22 @@ public sealed class PathTween : Tween
         m_Get = get;
         m_Set = set;
         m_Shape = shape;
-        m_Given = new Vector3[points.Count];
+        if (m_Given.Length != points.Count)
+        {
+            m_Given = new Vector3[points.Count];
+        }
+
         for (int i = 0; i < m_Given.Length; i++)
         {
             m_Given[i] = points[i];
         }
 
-        m_Points = new Vector3[count];
-        m_Arc = new float[(count - 1) * SamplesPerSegment + 1];
+        if (m_Points.Length != count)
+        {
+            m_Points = new Vector3[count];
+            m_Arc = new float[(count - 1) * SamplesPerSegment + 1];
+        }
+
         Resolve(Vector3.Zero);
     }
 

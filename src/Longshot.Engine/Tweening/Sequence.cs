@@ -10,15 +10,51 @@ namespace Longshot.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<Entry> m_Entries = new();
+    private readonly List<Entry> m_Entries;
 
     /// <summary>Time the children were last driven to; -1 before the start, so callbacks at 0 fire.</summary>
     private double m_Inner = -1.0;
     private float m_LastStart;
 
-    internal Sequence()
+    internal Sequence(int capacity = 0)
         : base(0f, Ease.Linear)
     {
+        m_Entries = new List<Entry>(Math.Max(0, capacity));
+    }
+
+    /// <summary>
+    /// Empties the timeline and makes it new again for <see cref="TweenManager.Rebuild"/>: the parts the manager
+    /// lent go back to it, the other tweens are dropped, and the settings and callbacks are cleared.
+    /// </summary>
+    internal void ResetForRebuild(TweenManager manager)
+    {
+        ReleaseParts(manager);
+        m_Entries.Clear();
+        ResetForReuse(0f, Ease.Linear);
+        m_Manager = manager;
+        m_Inner = -1.0;
+        m_LastStart = 0f;
+    }
+
+    /// <summary>Hands the lent parts back once nothing can play them again: the sequence has ended or is built anew.</summary>
+    internal void ReleaseParts(TweenManager manager)
+    {
+        bool lent = false;
+        for (int i = 0; i < m_Entries.Count; i++)
+        {
+            if (m_Entries[i].Tween is { m_Reused: true } part)
+            {
+                part.m_Parent = null;
+                manager.TakeBackPart(part);
+                lent = true;
+            }
+        }
+
+        // The parts are someone else's now: the timeline must not point at them.
+        if (lent)
+        {
+            m_Entries.Clear();
+        }
     }
 
     /// <summary>Number of tweens and callbacks on the timeline.</summary>

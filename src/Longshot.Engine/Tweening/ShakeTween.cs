@@ -37,12 +37,24 @@ internal sealed class ShakeTween : Tween
     /// <summary>Plans the offsets: vibrato points per second, at least two, with zero at both ends.</summary>
     internal static Vector3[] PlanPoints(Random random, float duration, Vector3 strength, float vibrato, float randomness, bool fadeOut)
     {
-        int segments = Math.Max(2, (int)MathF.Ceiling(MathF.Max(0f, vibrato) * duration));
-        var points = new Vector3[segments + 1];
+        var points = new Vector3[PointCount(duration, vibrato)];
+        PlanInto(random, points, strength, randomness, fadeOut);
+        return points;
+    }
+
+    internal static int PointCount(float duration, float vibrato) => Math.Max(2, (int)MathF.Ceiling(MathF.Max(0f, vibrato) * duration)) + 1;
+
+    /// <summary>Plans into a buffer of <see cref="PointCount"/> points, so a reused shake keeps its own.</summary>
+    internal static void PlanInto(Random random, Vector3[] points, Vector3 strength, float randomness, bool fadeOut)
+    {
+        int segments = points.Length - 1;
+        points[0] = Vector3.Zero;
+        points[segments] = Vector3.Zero;
         var mask = new Vector3(strength.X != 0f ? 1f : 0f, strength.Y != 0f ? 1f : 0f, strength.Z != 0f ? 1f : 0f);
         if (mask == Vector3.Zero)
         {
-            return points;
+            Array.Clear(points);
+            return;
         }
 
         float spread = Math.Clamp(float.IsNaN(randomness) ? 0f : randomness, 0f, 180f) * MathUtil.Deg2Rad;
@@ -66,8 +78,20 @@ internal sealed class ShakeTween : Tween
             float amplitude = fadeOut ? 1f - i / (float)segments : 1f;
             points[i] = dir * strength * amplitude;
         }
+    }
 
-        return points;
+    /// <summary>The planned offset at a point of the shake; none at rest at either end.</summary>
+    internal static Vector3 OffsetAt(Vector3[] points, float eased)
+    {
+        if (!(eased > 0f && eased < 1f))
+        {
+            return Vector3.Zero;
+        }
+
+        int segments = points.Length - 1;
+        float x = eased * segments;
+        int i = Math.Min((int)x, segments - 1);
+        return Vector3.Lerp(points[i], points[i + 1], x - i);
     }
 
     private static Vector3 Masked(Vector3 v, Vector3 mask, Vector3 fallback)
@@ -110,14 +134,7 @@ internal sealed class ShakeTween : Tween
     private protected override void Apply(float eased, int increments, bool backward)
     {
         bool rest = !(eased > 0f && eased < 1f);
-        Vector3 offset = Vector3.Zero;
-        if (!rest)
-        {
-            int segments = m_Points.Length - 1;
-            float x = eased * segments;
-            int i = Math.Min((int)x, segments - 1);
-            offset = Vector3.Lerp(m_Points[i], m_Points[i + 1], x - i);
-        }
+        Vector3 offset = rest ? Vector3.Zero : OffsetAt(m_Points, eased);
 
         if (m_SetVector is not null)
         {

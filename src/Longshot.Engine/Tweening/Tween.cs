@@ -51,6 +51,15 @@ public abstract class Tween
     /// <summary>Made by the manager for a caller that keeps no handle: taken back and used again once it has ended.</summary>
     internal bool m_Reused;
 
+    /// <summary>Counts the uses of a tween handed out again, so a <see cref="TweenHandle"/> of an old use lets go.</summary>
+    internal int m_Use;
+
+    /// <summary>In the manager's running list (it leaves it at the compaction after it ends).</summary>
+    internal bool m_Listed;
+
+    /// <summary>The update it was built again during: it first moves on the next, as a new tween would.</summary>
+    internal int m_SkipUpdate = -1;
+
     /// <summary>Back to how a new tween starts, for the manager to hand out again.</summary>
     private protected void ResetForReuse(float duration, Ease ease)
     {
@@ -79,6 +88,7 @@ public abstract class Tween
         m_Completed = false;
         // Any callback of the last use still running stops its move.
         m_Epoch++;
+        m_Use++;
     }
 
     /// <summary>Lets go of what the last use pointed at, so a tween waiting to be reused holds nothing alive.</summary>

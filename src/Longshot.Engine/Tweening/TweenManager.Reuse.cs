@@ -12,26 +12,91 @@ public sealed partial class TweenManager
 {
     private readonly List<Tween> m_Ended = new();
 
-    public void Play<TTarget>(TTarget target, Func<TTarget, float> get, Action<TTarget, float> set, float end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
+    public TweenHandle Play<TTarget>(TTarget target, Func<TTarget, float> get, Action<TTarget, float> set, float end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
         where TTarget : class =>
         Play<TTarget, float, FloatMath>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
 
-    public void Play<TTarget>(TTarget target, Func<TTarget, Vector2> get, Action<TTarget, Vector2> set, Vector2 end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
+    public TweenHandle Play<TTarget>(TTarget target, Func<TTarget, Vector2> get, Action<TTarget, Vector2> set, Vector2 end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
         where TTarget : class =>
         Play<TTarget, Vector2, Vector2Math>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
 
-    public void Play<TTarget>(TTarget target, Func<TTarget, Vector3> get, Action<TTarget, Vector3> set, Vector3 end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
+    public TweenHandle Play<TTarget>(TTarget target, Func<TTarget, Vector3> get, Action<TTarget, Vector3> set, Vector3 end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
         where TTarget : class =>
         Play<TTarget, Vector3, Vector3Math>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
 
-    public void Play<TTarget>(TTarget target, Func<TTarget, Color> get, Action<TTarget, Color> set, Color end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
+    public TweenHandle Play<TTarget>(TTarget target, Func<TTarget, Color> get, Action<TTarget, Color> set, Color end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
         where TTarget : class =>
         Play<TTarget, Color, ColorMath>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
 
-    /// <summary>Tweens waiting to be used again.</summary>
-    public int EndedCount => m_Ended.Count;
+    /// <summary>Rotations turn the shortest way, as with <c>To</c>.</summary>
+    public TweenHandle Play<TTarget>(TTarget target, Func<TTarget, Quaternion> get, Action<TTarget, Quaternion> set, Quaternion end, float duration, bool ignoreTimeScale = false, Ease? ease = null, Action? onComplete = null, float delay = 0f)
+        where TTarget : class =>
+        Play<TTarget, Quaternion, RotationMath>(target, get, set, end, duration, ignoreTimeScale, ease, onComplete, delay);
 
-    private void Play<TTarget, T, TMath>(TTarget target, Func<TTarget, T> get, Action<TTarget, T> set, T end, float duration, bool ignoreTimeScale, Ease? ease, Action? onComplete, float delay)
+    /// <summary>A Vector3 shake as <see cref="Shake(Func{Vector3}, Action{Vector3}, float, Vector3, float, float, bool)"/> plans it, on a tween used again.</summary>
+    public TweenHandle PlayShake<TTarget>(TTarget target, Func<TTarget, Vector3> get, Action<TTarget, Vector3> set, float duration, Vector3 strength, float vibrato = 20f, float randomness = 90f, bool fadeOut = true, bool ignoreTimeScale = false, Action? onComplete = null)
+        where TTarget : class
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        NotNull(get);
+        NotNull(set);
+        var tween = TakeEnded<ReusedShakeTween<TTarget>>() ?? new ReusedShakeTween<TTarget>();
+        tween.Init(target, get, set, duration, m_Random, strength, vibrato, randomness, fadeOut, ignoreTimeScale, onComplete);
+        return new TweenHandle(Add(tween));
+    }
+
+    // ---- sequences kept and built again ----
+
+    /// <summary>
+    /// Makes a kept sequence new again, empty and playing from its start, for a caller that replays the same
+    /// timeline (the kill camera's, every kill): it is stopped first without completing, the parts lent to it
+    /// come back, and its target and callbacks are cleared. Fill it with <see cref="Part{TTarget}(TTarget, Func{TTarget, float}, Action{TTarget, float}, float, float)"/>s
+    /// and <see cref="PathPart"/>s and playing it again allocates nothing once warm.
+    /// </summary>
+    public Sequence Rebuild(Sequence sequence)
+    {
+        ArgumentNullException.ThrowIfNull(sequence);
+        if (!ReferenceEquals(sequence.m_Manager, this) || sequence.m_Parent is not null)
+        {
+            throw new ArgumentException("Only a sequence of this manager that is in no other sequence can be built again.", nameof(sequence));
+        }
+
+        sequence.ResetForRebuild(this);
+        if (!sequence.m_Listed)
+        {
+            Add(sequence);
+        }
+        else if (m_Updating)
+        {
+            sequence.m_SkipUpdate = m_UpdateSerial;
+        }
+
+        return sequence;
+    }
+
+    /// <summary>
+    /// A value tween read and written through its target, for a sequence: taken from the ended ones and given back
+    /// when its sequence ends or is built again. Set it up through the handle, but keep no hold of it afterwards.
+    /// </summary>
+    public Tween Part<TTarget>(TTarget target, Func<TTarget, float> get, Action<TTarget, float> set, float end, float duration)
+        where TTarget : class =>
+        Part<TTarget, float, FloatMath>(target, get, set, end, duration);
+
+    public Tween Part<TTarget>(TTarget target, Func<TTarget, Vector3> get, Action<TTarget, Vector3> set, Vector3 end, float duration)
+        where TTarget : class =>
+        Part<TTarget, Vector3, Vector3Math>(target, get, set, end, duration);
+
+    /// <summary>A path as <see cref="Path"/> makes it, lent like a <see cref="Part{TTarget}(TTarget, Func{TTarget, float}, Action{TTarget, float}, float, float)"/>: give it delegates kept by the caller.</summary>
+    public PathTween PathPart(Func<Vector3>? get, Action<Vector3> set, IReadOnlyList<Vector3> points, float duration, PathShape shape = PathShape.Linear)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        NotNull(set);
+        var path = TakeEnded<PathTween>() ?? new PathTween();
+        path.Init(get, set, points, duration, shape);
+        return Add(path);
+    }
+
+    private ReusedValueTween<TTarget, T, TMath> Part<TTarget, T, TMath>(TTarget target, Func<TTarget, T> get, Action<TTarget, T> set, T end, float duration)
         where TTarget : class
         where T : struct
         where TMath : struct, ITweenMath<T>
@@ -39,21 +104,52 @@ public sealed partial class TweenManager
         ArgumentNullException.ThrowIfNull(target);
         NotNull(get);
         NotNull(set);
-        ReusedValueTween<TTarget, T, TMath>? tween = null;
+        var tween = TakeEnded<ReusedValueTween<TTarget, T, TMath>>() ?? new ReusedValueTween<TTarget, T, TMath>();
+        tween.Init(target, get, set, end, duration, DefaultEase, false, null, 0f);
+        return Add(tween);
+    }
+
+    internal void TakeBackPart(Tween part)
+    {
+        if (part.m_Listed)
+        {
+            // Joined this frame and not compacted out yet: stopped here, taken back by the compaction.
+            part.KillNow();
+            return;
+        }
+
+        TakeBack(part);
+    }
+
+    /// <summary>Tweens waiting to be used again.</summary>
+    public int EndedCount => m_Ended.Count;
+
+    private TweenHandle Play<TTarget, T, TMath>(TTarget target, Func<TTarget, T> get, Action<TTarget, T> set, T end, float duration, bool ignoreTimeScale, Ease? ease, Action? onComplete, float delay)
+        where TTarget : class
+        where T : struct
+        where TMath : struct, ITweenMath<T>
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        NotNull(get);
+        NotNull(set);
+        var tween = TakeEnded<ReusedValueTween<TTarget, T, TMath>>() ?? new ReusedValueTween<TTarget, T, TMath>();
+        tween.Init(target, get, set, end, duration, ease ?? DefaultEase, ignoreTimeScale, onComplete, delay);
+        return new TweenHandle(Add(tween));
+    }
+
+    private TTween? TakeEnded<TTween>() where TTween : Tween
+    {
         for (int i = m_Ended.Count - 1; i >= 0; i--)
         {
-            if (m_Ended[i] is ReusedValueTween<TTarget, T, TMath> found)
+            if (m_Ended[i] is TTween found)
             {
-                tween = found;
                 m_Ended[i] = m_Ended[^1];
                 m_Ended.RemoveAt(m_Ended.Count - 1);
-                break;
+                return found;
             }
         }
 
-        tween ??= new ReusedValueTween<TTarget, T, TMath>();
-        tween.Init(target, get, set, end, duration, ease ?? DefaultEase, ignoreTimeScale, onComplete, delay);
-        Add(tween);
+        return null;
     }
 
     // Dropped from the running list: nothing else holds it, so it waits to be handed out again.

@@ -15,6 +15,7 @@ public sealed partial class TweenManager
     private readonly List<Tween> m_Tweens = new();
     private readonly Random m_Random;
     private bool m_Updating;
+    private int m_UpdateSerial;
 
     /// <param name="seed">Seed of the random numbers behind shakes, for repeatable runs.</param>
     public TweenManager(int? seed = null)
@@ -62,10 +63,11 @@ public sealed partial class TweenManager
         {
             // Tweens added from callbacks land past this count and wait for the next frame.
             int count = m_Tweens.Count;
+            int serial = ++m_UpdateSerial;
             for (int i = 0; i < count; i++)
             {
                 var t = m_Tweens[i];
-                if (t.m_Parent is not null || !t.IsActive || t.IsPausedInternal)
+                if (t.m_Parent is not null || !t.IsActive || t.IsPausedInternal || t.m_SkipUpdate == serial)
                 {
                     continue;
                 }
@@ -164,8 +166,8 @@ public sealed partial class TweenManager
         return Add(new PathTween(get, NotNull(set), points, duration, shape));
     }
 
-    /// <summary>An empty sequence to append tweens, intervals and callbacks to.</summary>
-    public Sequence Sequence() => Add(new Sequence());
+    /// <summary>An empty sequence to append tweens, intervals and callbacks to; room for as many as given, for one kept and built again.</summary>
+    public Sequence Sequence(int capacity = 0) => Add(new Sequence(capacity));
 
     /// <summary>Calls back once after the given seconds (of game time, or of real time when ignoring the time scale).</summary>
     public Tween Delay(float seconds, Action callback, bool ignoreTimeScale = false)
@@ -280,6 +282,7 @@ public sealed partial class TweenManager
     private T Add<T>(T tween) where T : Tween
     {
         tween.m_Manager = this;
+        tween.m_Listed = true;
         m_Tweens.Add(tween);
         return tween;
     }
@@ -294,8 +297,22 @@ public sealed partial class TweenManager
             if (t.m_Parent is null && t.IsActive)
             {
                 m_Tweens[write++] = t;
+                continue;
             }
-            else if (t.m_Reused)
+
+            t.m_Listed = false;
+            if (t.m_Parent is not null)
+            {
+                // Taken over by a sequence, which drives it (and hands it back if it was lent).
+                continue;
+            }
+
+            if (t is Sequence sequence)
+            {
+                sequence.ReleaseParts(this);
+            }
+
+            if (t.m_Reused)
             {
                 TakeBack(t);
             }

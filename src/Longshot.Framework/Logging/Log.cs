@@ -19,6 +19,7 @@ public static class Log
 {
     private static readonly object s_Lock = new();
     private static StreamWriter? s_File;
+    private static char[] s_Line = new char[256];
 
     /// <summary>Lowest level written; debug lines are dropped by default.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -65,6 +66,15 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        ArgumentNullException.ThrowIfNull(message);
+        Write(level, message.AsSpan(), message);
+    }
+
+    /// <summary>A line built in a caller's buffer: written without making a string, unless someone listens to <see cref="LineWritten"/>.</summary>
+    public static void Write(LogLevel level, ReadOnlySpan<char> message) => Write(level, message, null);
+
+    private static void Write(LogLevel level, ReadOnlySpan<char> message, string? text)
+    {
         if (level < MinimumLevel)
         {
             return;
@@ -77,9 +87,10 @@ public static class Log
             LogLevel.Warning => "warning",
             _ => "error",
         };
-        string line = $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {message}";
         lock (s_Lock)
         {
+            // Lines are put together in one buffer kept for the purpose: logging a line makes no garbage.
+            var line = Compose(tag, message);
             if (ConsoleEnabled)
             {
                 if (level >= LogLevel.Warning)
@@ -88,19 +99,46 @@ public static class Log
                 }
                 else
                 {
-                    Console.WriteLine(line);
+                    Console.Out.WriteLine(line);
                 }
             }
 
             s_File?.WriteLine(line);
         }
 
-        LineWritten?.Invoke(level, message);
+        if (LineWritten is { } listeners)
+        {
+            listeners(level, text ?? message.ToString());
+        }
+    }
+
+    // "HH:mm:ss.fff [tag] message" in the shared buffer; called under the lock.
+    private static ReadOnlySpan<char> Compose(string tag, ReadOnlySpan<char> message)
+    {
+        int length = 12 + 2 + tag.Length + 2 + message.Length;
+        if (s_Line.Length < length)
+        {
+            s_Line = new char[Math.Max(length, s_Line.Length * 2)];
+        }
+
+        var span = s_Line.AsSpan();
+        DateTime.Now.TryFormat(span, out int n, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        span[n++] = ' ';
+        span[n++] = '[';
+        tag.AsSpan().CopyTo(span[n..]);
+        n += tag.Length;
+        span[n++] = ']';
+        span[n++] = ' ';
+        message.CopyTo(span[n..]);
+        n += message.Length;
+        return span[..n];
     }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Info(ReadOnlySpan<char> message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 

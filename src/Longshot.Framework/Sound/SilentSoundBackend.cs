@@ -8,8 +8,9 @@ public sealed class SilentSoundBackend : ISoundBackend
 {
     private readonly List<float> m_ClipLengths = new();
     private readonly Stack<int> m_FreeClips = new();
-    private readonly List<Voice> m_Voices = new();
-    private readonly Stack<int> m_FreeVoices = new();
+    // Room for a busy level's voices at once, so a burst of sounds grows nothing.
+    private readonly List<Voice> m_Voices = new(64);
+    private readonly Stack<int> m_FreeVoices = new(64);
 
     public int LoadedClipCount => m_ClipLengths.Count - m_FreeClips.Count;
 

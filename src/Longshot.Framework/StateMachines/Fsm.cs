@@ -18,6 +18,26 @@ public sealed class Fsm<TOwner> : FsmBase where TOwner : class
     public Fsm(string name, TOwner owner, IReadOnlyList<FsmState<TOwner>> states)
         : base(name)
     {
+        Owner = owner;
+        Fill(name, owner, states);
+    }
+
+    /// <summary>A machine shut down and kept by the service, made new again for another owner (or the same one shown again).</summary>
+    internal void Reuse(string name, TOwner owner, IReadOnlyList<FsmState<TOwner>> states)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        Name = name;
+        m_Destroyed = false;
+        m_Current = null;
+        m_CurrentTime = 0f;
+        m_Data.Clear();
+        m_States.Clear();
+        m_Order.Clear();
+        Fill(name, owner, states);
+    }
+
+    private void Fill(string name, TOwner owner, IReadOnlyList<FsmState<TOwner>> states)
+    {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(states);
         if (states.Count == 0)
@@ -43,7 +63,7 @@ public sealed class Fsm<TOwner> : FsmBase where TOwner : class
         }
     }
 
-    public TOwner Owner { get; }
+    public TOwner Owner { get; private set; }
 
     public override Type OwnerType => typeof(TOwner);
 

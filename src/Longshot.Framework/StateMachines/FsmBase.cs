@@ -8,7 +8,7 @@ public abstract class FsmBase
         Name = name ?? throw new ArgumentNullException(nameof(name));
     }
 
-    public string Name { get; }
+    public string Name { get; private protected set; }
 
     public abstract Type OwnerType { get; }
 

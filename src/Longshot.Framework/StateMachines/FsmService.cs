@@ -13,6 +13,11 @@ public sealed class FsmService : FrameworkComponent
     private readonly List<FsmBase> m_Fsms = new();
     private readonly List<FsmBase> m_UpdateScratch = new();
 
+    // Machines shut down wait here to be made new again: entities shown and hidden all level long make none.
+    private readonly Dictionary<Type, Stack<FsmBase>> m_Spare = new();
+    private readonly List<FsmBase> m_SpareAfterPass = new();
+    private bool m_Updating;
+
     public int Count => m_Fsms.Count;
 
     /// <summary>Makes a machine (each state's OnInit runs now); start it with <see cref="Fsm{TOwner}.Start{TState}"/>.</summary>
@@ -31,7 +36,7 @@ public sealed class FsmService : FrameworkComponent
     public bool DestroyFsm<T>(string name) where T : class =>
         m_ByKey.TryGetValue((typeof(T), name), out var fsm) && DestroyFsm(fsm);
 
-    /// <summary>Shuts the machine down and forgets it; false when it is not one of this service's.</summary>
+    /// <summary>Shuts the machine down and forgets it; false when it is not one of this service's. The machine is kept to be made new again by a later <see cref="CreateFsm{T}(string, T, FsmState{T}[])"/>: let go of it.</summary>
     public bool DestroyFsm(FsmBase fsm)
     {
         ArgumentNullException.ThrowIfNull(fsm);
@@ -44,7 +49,29 @@ public sealed class FsmService : FrameworkComponent
         m_ByKey.Remove(key);
         m_Fsms.Remove(fsm);
         fsm.Shutdown();
+
+        // Not handed out again within this pass: the pass still holds it and would update the new machine.
+        if (m_Updating)
+        {
+            m_SpareAfterPass.Add(fsm);
+        }
+        else
+        {
+            Keep(fsm);
+        }
+
         return true;
+    }
+
+    private void Keep(FsmBase fsm)
+    {
+        if (!m_Spare.TryGetValue(fsm.OwnerType, out var spare))
+        {
+            spare = new Stack<FsmBase>();
+            m_Spare.Add(fsm.OwnerType, spare);
+        }
+
+        spare.Push(fsm);
     }
 
     protected override void Update()
@@ -55,6 +82,26 @@ public sealed class FsmService : FrameworkComponent
         m_UpdateScratch.AddRange(m_Fsms);
         float delta = Time.DeltaTime;
         float real = Time.UnscaledDeltaTime;
+        m_Updating = true;
+        try
+        {
+            UpdateAll(delta, real);
+        }
+        finally
+        {
+            m_Updating = false;
+            for (int i = 0; i < m_SpareAfterPass.Count; i++)
+            {
+                Keep(m_SpareAfterPass[i]);
+            }
+
+            m_SpareAfterPass.Clear();
+            m_UpdateScratch.Clear();
+        }
+    }
+
+    private void UpdateAll(float delta, float real)
+    {
         for (int i = 0; i < m_UpdateScratch.Count; i++)
         {
             var fsm = m_UpdateScratch[i];
@@ -72,8 +119,6 @@ public sealed class FsmService : FrameworkComponent
                 Log.Error($"State machine '{fsm.Name}' ({fsm.OwnerType.Name}) failed in {fsm.CurrentStateType?.Name}: {ex}");
             }
         }
-
-        m_UpdateScratch.Clear();
     }
 
     protected override void OnDestroy()
@@ -111,7 +156,17 @@ public sealed class FsmService : FrameworkComponent
             throw new InvalidOperationException($"A state machine '{name}' of {typeof(T).Name} already exists.");
         }
 
-        var fsm = new Fsm<T>(name, owner, states);
+        Fsm<T> fsm;
+        if (m_Spare.TryGetValue(typeof(T), out var spare) && spare.Count > 0)
+        {
+            fsm = (Fsm<T>)spare.Pop();
+            fsm.Reuse(name, owner, states);
+        }
+        else
+        {
+            fsm = new Fsm<T>(name, owner, states);
+        }
+
         m_ByKey.Add((typeof(T), name), fsm);
         m_Fsms.Add(fsm);
         return fsm;

@@ -85,11 +85,14 @@ public sealed class AnalyticsStats
 
     public int GetInterstitialDayCount(int day) => day >= 0 && day < DayCount ? m_InterstitialDayCounts[day] : 0;
 
+    private const int KillRoom = 64;
+
     /// <summary>A target died: counted for the level and for the wave.</summary>
     public void AddKilledTarget(TargetType type)
     {
-        (m_LevelKills ??= new Queue<TargetType>()).Enqueue(type);
-        (m_WaveKills ??= new Queue<TargetType>()).Enqueue(type);
+        // Room for a busy level's kills when first made, so counting a kill grows nothing.
+        (m_LevelKills ??= new Queue<TargetType>(KillRoom)).Enqueue(type);
+        (m_WaveKills ??= new Queue<TargetType>(KillRoom)).Enqueue(type);
     }
 
     /// <summary>A wave ended.</summary>

@@ -13,10 +13,15 @@ public abstract class EntityLogicWithData : EntityLogic
 {
     public const string NoEntityDataFormat = "Entity {0} ({1}) was shown without entity data.";
 
-    /// <summary>Name of a shown entity's node, from its id: unique among shown entities (machines are named after it), unless its logic keeps the built name (<see cref="NamesNodeAfterId"/>).</summary>
+    /// <summary>
+    /// Name of a shown entity's node, from the id of its first show: unique among entities (machines are named after
+    /// it), and kept when the pooled instance is shown again so a show makes no new string; unless its logic keeps
+    /// the built name (<see cref="NamesNodeAfterId"/>).
+    /// </summary>
     public const string EntityNameFormat = "Entity [{0}]";
 
     private EntityData? m_EntityData;
+    private bool m_Named;
 
     /// <summary>The record of the current show; null when the show carried none.</summary>
     public EntityData? EntityData => m_EntityData;
@@ -37,9 +42,10 @@ public abstract class EntityLogicWithData : EntityLogic
         {
             m_EntityData = data;
             var node = Node;
-            if (NamesNodeAfterId)
+            if (NamesNodeAfterId && !m_Named)
             {
                 node.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, EntityNameFormat, Entity.Id);
+                m_Named = true;
             }
 
             node.LocalPosition = data.Position;

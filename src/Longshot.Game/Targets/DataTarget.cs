@@ -44,7 +44,8 @@ public sealed class DataTarget : DataBase
     private readonly List<BombChain> m_Chains = new();
     private readonly List<int> m_CurPatrolList = new();
     private readonly List<int> m_CurStandList = new();
-    private readonly List<EntityTargetable> m_AreaEntityTargetList = new();
+    // Room for a crowded area up front: the snapshot is taken again on every closing of the scope.
+    private readonly List<EntityTargetable> m_AreaEntityTargetList = new(64);
     private readonly List<IHostageTarget> m_HostageTargetList = new();
 
     // Passes over the registry work on a copy: a kill may run code that adds or removes targets, and
@@ -539,7 +540,7 @@ public sealed class DataTarget : DataBase
         InitHostage();
         if (m_HostageTargetList.Count > 0)
         {
-            m_HostageTimer = GameManager.Timer.Register(1f, m_HelpAnim);
+            m_HostageTimer = GameManager.Timer.Restart(m_HostageTimer, 1f, m_HelpAnim);
         }
     }
 
@@ -547,7 +548,6 @@ public sealed class DataTarget : DataBase
     {
         m_HostageTargetList.Clear();
         m_HostageTimer?.Cancel();
-        m_HostageTimer = null;
         foreach (var pair in m_DicEntityTarget)
         {
             if (pair.Value is IHostageTarget hostage)
@@ -560,7 +560,6 @@ public sealed class DataTarget : DataBase
     public void HelpAnim()
     {
         m_HostageTimer?.Cancel();
-        m_HostageTimer = null;
         if (m_HostageTargetList.Count == 0)
         {
             return;
@@ -572,7 +571,8 @@ public sealed class DataTarget : DataBase
         HostageHelp();
     }
 
-    public void HostageHelp() => m_HostageTimer = GameManager.Timer.Register(HostageHelpInterval, m_HelpAnim);
+    // The one cycle timer is started again each call: hostages call every few seconds all level long.
+    public void HostageHelp() => m_HostageTimer = GameManager.Timer.Restart(m_HostageTimer, HostageHelpInterval, m_HelpAnim);
 
     /// <summary>Every hostage hides its marker; the cycle's timer keeps running.</summary>
     public void ResetAllHostageHelp()

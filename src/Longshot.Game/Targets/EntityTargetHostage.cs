@@ -81,8 +81,9 @@ public sealed class EntityTargetHostage : EntityHumanTarget, IHostageTarget
             return;
         }
 
+        // The marker pops every few seconds all level long: ended tweens are played again.
         tweens.Kill(parent);
-        parent.TweenScale(1f, 0.1f).OnComplete(m_AutoHide);
+        tweens.Play(parent, static n => n.LocalScale, static (n, v) => n.LocalScale = v, Vector3.One, 0.1f, onComplete: m_AutoHide);
     }
 
     /// <summary>Shrinks the marker at once on real time, dropping a pending automatic hide.</summary>
@@ -94,14 +95,14 @@ public sealed class EntityTargetHostage : EntityHumanTarget, IHostageTarget
         }
 
         tweens.Kill(parent);
-        parent.TweenScale(0f, 0.05f).SetIgnoreTimeScale();
+        tweens.Play(parent, static n => n.LocalScale, static (n, v) => n.LocalScale = v, Vector3.Zero, 0.05f, ignoreTimeScale: true);
     }
 
     private void AutoHideHelpMarker()
     {
-        if (m_trans_help_parent is { IsDestroyed: false } parent)
+        if (m_trans_help_parent is { IsDestroyed: false } parent && Tweens is { } tweens)
         {
-            parent.TweenScale(0f, 0.05f).SetDelay(MarkerStay);
+            tweens.Play(parent, static n => n.LocalScale, static (n, v) => n.LocalScale = v, Vector3.Zero, 0.05f, delay: MarkerStay);
         }
     }
 

@@ -260,8 +260,8 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
 
     public void CancelOutlineTimer()
     {
+        // Kept to be started again by the next death of this pooled target.
         m_outlineTimer?.Cancel();
-        m_outlineTimer = null;
     }
 
     // On a night level the dead body's outline stays two seconds, unless the kill camera shows the kill.
@@ -275,7 +275,7 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
         }
         else if (GameManager.Timer is { IsDestroyed: false } timers)
         {
-            m_outlineTimer = timers.Register(2f, m_OnOutlineTimer);
+            m_outlineTimer = timers.Restart(m_outlineTimer, 2f, m_OnOutlineTimer);
         }
     }
 
@@ -284,7 +284,6 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
 
     private void OnOutlineTimer()
     {
-        m_outlineTimer = null;
         SetOutline(false);
     }
 

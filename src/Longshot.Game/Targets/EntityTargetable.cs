@@ -32,7 +32,10 @@ public class EntityTargetable : EntityLogicEx, IPausable
     private Action<EntityTargetable>? m_OnHidden;
 
     /// <summary>Kinds of the kill, each once; a new list every show (a kill report hands this very list on).</summary>
-    public List<KillType> KillTypes { get; private set; } = new();
+    public List<KillType> KillTypes { get; private set; } = new(4);
+
+    // The list of the show before, kept for the next show: a kill reported with it may still be on its way.
+    private List<KillType> m_OtherKillTypes = new(4);
 
     public float Health
     {
@@ -96,6 +99,11 @@ public class EntityTargetable : EntityLogicEx, IPausable
         CollectHitTips(Node);
         m_Outline_SkinRenderer.Clear();
         Node.GetComponentsInChildren(m_Outline_SkinRenderer);
+        for (int i = 0; i < m_Outline_SkinRenderer.Count; i++)
+        {
+            m_Outline_SkinRenderer[i].PrepareForShows();
+        }
+
         m_Pose = Node.GetComponent<TargetPose>();
     }
 
@@ -104,7 +112,9 @@ public class EntityTargetable : EntityLogicEx, IPausable
         base.OnShow(userData);
         m_HasDied = false;
         m_TargetEntityData = userData as TargetEntityData;
-        KillTypes = new List<KillType>();
+        // Two lists taken in turn: the last show's stays as it was for whoever holds it, and no show makes one.
+        (KillTypes, m_OtherKillTypes) = (m_OtherKillTypes, KillTypes);
+        KillTypes.Clear();
         IsPaused = false;
         bool isNight = (GameManager.Data?.GetData<DataLevel>()?.CurrentLevel?.LevelData?.IsNight() ?? 0) > 0;
         for (int i = 0; i < m_Outline_SkinRenderer.Count; i++)

@@ -26,8 +26,6 @@ public class OutlineInfo : Component
 
     public const float NightRestingValue = 0.5f;
 
-    private readonly Func<float> m_GetValue;
-    private readonly Action<float> m_SetValue;
     private readonly Action m_RestoreMaterial;
     private readonly Action m_SwitchOn;
 
@@ -44,7 +42,7 @@ public class OutlineInfo : Component
     private Material? m_OutlineOnMaterial;
     private Material? m_AimMaterial;
     private bool m_AppliedAim;
-    private Tween? m_Tween;
+    private bool m_Fading;
     private float m_RestingValue;
     private float m_CurrentValue;
     private bool m_IsOn;
@@ -53,12 +51,6 @@ public class OutlineInfo : Component
 
     public OutlineInfo()
     {
-        m_GetValue = () => m_CurrentValue;
-        m_SetValue = v =>
-        {
-            m_CurrentValue = v;
-            ApplyValue(v);
-        };
         m_RestoreMaterial = RestoreMaterial;
         m_SwitchOn = SwitchOn;
     }
@@ -116,7 +108,6 @@ public class OutlineInfo : Component
         PrepareCopies();
         m_IsNight = isNight;
         CommonUtility.CancelTimer(m_DelayTimer);
-        m_DelayTimer = null;
 
         m_RestingValue = isNight ? NightRestingValue : 0f;
         m_AimMaterial = isNight ? m_NightCopy : m_DayCopy;
@@ -133,6 +124,13 @@ public class OutlineInfo : Component
         {
             m_Renderer.Material = m_NormalCopy;
         }
+    }
+
+    /// <summary>Makes the material copies now, as a pooled target is built, so its first show makes none.</summary>
+    public void PrepareForShows()
+    {
+        m_Renderer ??= Node.GetComponent<MeshRenderer>();
+        PrepareCopies();
     }
 
     /// <summary>Acts on a change of <see cref="IsAim"/> while the outline is on: fades the highlight in or back out.</summary>
@@ -175,12 +173,12 @@ public class OutlineInfo : Component
         }
 
         CommonUtility.CancelTimer(m_DelayTimer);
-        m_DelayTimer = null;
         if (on)
         {
             if (GameManager.Timer is { } timers)
             {
-                m_DelayTimer = timers.Register(m_Delay, m_SwitchOn);
+                // The same timer each time: scopes open again and again over a level.
+                m_DelayTimer = timers.Restart(m_DelayTimer, m_Delay, m_SwitchOn);
             }
             else
             {
@@ -229,7 +227,15 @@ public class OutlineInfo : Component
             return;
         }
 
-        m_Tween = World.Host.Tweens.To(m_GetValue, m_SetValue, target, duration).SetEase(Ease.Linear).SetTarget(this).OnComplete(onComplete);
+        // A fade is played on every aim change: the manager hands out an ended tween instead of a new one.
+        World.Host.Tweens.Play(this, static o => o.m_CurrentValue, static (o, v) => o.SetFadedValue(v), target, duration, ease: Ease.Linear, onComplete: onComplete);
+        m_Fading = true;
+    }
+
+    private void SetFadedValue(float value)
+    {
+        m_CurrentValue = value;
+        ApplyValue(value);
     }
 
     /// <summary>After a fade back: the outline-on material while on, else the normal copy.</summary>
@@ -251,7 +257,6 @@ public class OutlineInfo : Component
 
     private void SwitchOn()
     {
-        m_DelayTimer = null;
         if (IsDestroyed)
         {
             return;
@@ -322,7 +327,10 @@ public class OutlineInfo : Component
 
     private void KillTween()
     {
-        m_Tween?.Kill();
-        m_Tween = null;
+        if (m_Fading)
+        {
+            m_Fading = false;
+            World.Host.Tweens.Kill(this);
+        }
     }
 }

@@ -213,10 +213,8 @@ public sealed partial class UIBattleForm
         tweens.Kill(m_Trans_sniperBullet);
         ResetBulletTransform();
         var strip = m_Trans_sniperBullet;
-        tweens.Shake(() => new Vector3(strip.Offset, 0f), v => strip.Offset = new Vector2(v.X, v.Y), 0.5f, new Vector3(50f, 50f, 0f), 10f, 90f, true)
-            .SetTarget(strip)
-            .SetIgnoreTimeScale(true)
-            .OnComplete(m_ResetBulletTransform);
+        // A shake on every shot: an ended one is played again.
+        tweens.PlayShake(strip, static s => new Vector3(s.Offset, 0f), static (s, v) => s.Offset = new Vector2(v.X, v.Y), 0.5f, new Vector3(50f, 50f, 0f), 10f, 90f, true, ignoreTimeScale: true, onComplete: m_ResetBulletTransform);
 
         RollBulletCount(c, false, BulletRollSeconds, 0f, null);
         float w = m_Txt_sniperBulletCount[0].PreferredWidth;

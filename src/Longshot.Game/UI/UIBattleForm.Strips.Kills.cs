@@ -111,7 +111,7 @@ public sealed partial class UIBattleForm
         tweens.Play(banner, static b => b.Alpha, static (b, a) => b.Alpha = a, 1f, 0.1f, ignoreTimeScale: true);
 
         CommonUtility.StopTimer(m_BroadcastTimer, null);
-        m_BroadcastTimer = GameManager.Timer?.Register(KillBroadcastSeconds, m_HideKillBroadcast, useRealTime: true);
+        m_BroadcastTimer = GameManager.Timer?.Restart(m_BroadcastTimer, KillBroadcastSeconds, m_HideKillBroadcast, useRealTime: true);
     }
 
     // The banner is as wide as its text, and shrinks when the window is narrower than that. A tall window has the
@@ -148,7 +148,7 @@ public sealed partial class UIBattleForm
         }
 
         CommonUtility.StopTimer(m_HeadKillTimer, null);
-        m_HeadKillTimer = GameManager.Timer?.Register(HeadKillSeconds, m_HideHeadKill, useRealTime: true);
+        m_HeadKillTimer = GameManager.Timer?.Restart(m_HeadKillTimer, HeadKillSeconds, m_HideHeadKill, useRealTime: true);
         if (GameManager.Data.GetData<DataLevel>()?.CurrentLevel is not { IsAreaClearingShot: true })
         {
             return;

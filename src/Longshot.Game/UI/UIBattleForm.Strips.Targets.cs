@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Longshot.Engine.Ui;
 using Longshot.Framework.Events;
@@ -246,9 +247,12 @@ public sealed partial class UIBattleForm
         item.SlideJump = jump;
         item.SlideSeconds = seconds;
         // One callback per item, made once: the strip keeps its items for the whole level.
-        item.OnSlid ??= () => SlideAfter(item);
+        item.OnSlid ??= SlideAfterOf(item);
         item.SlideToX(x, seconds, item.OnSlid);
     }
+
+    // Apart, so the capture of the item is made only with the callback, not on every slide.
+    private Action SlideAfterOf(UITargetItem item) => () => SlideAfter(item);
 
     // An item's slide ended: the one after it in the strip slides next, the same way.
     private void SlideAfter(UITargetItem item)
@@ -353,7 +357,17 @@ public sealed partial class UIBattleForm
             }
         }
 
-        LogUtility.Error(NoTargetItemLog + type.ToString());
+        // A kill the strip did not count (a person shown again by a wave) is told without garbage.
+        Span<char> line = stackalloc char[96];
+        if (line.TryWrite(CultureInfo.InvariantCulture, $"{NoTargetItemLog}{type}", out int written))
+        {
+            LogUtility.Error(line[..written]);
+        }
+        else
+        {
+            LogUtility.Error(NoTargetItemLog + type.ToString());
+        }
+
         return null;
     }
 }

@@ -58,6 +58,7 @@ public class TweenAllocationTests
         var tweens = new TweenManager(seed: 3);
         var box = new TweenTestBox();
         var color = new ColorBox();
+        var kicked = new KickBox();
         int done = 0;
         Action onDone = () => done++;
 
@@ -68,6 +69,10 @@ public class TweenAllocationTests
             {
                 tweens.Play(box, static b => b.Get(), static (b, v) => b.Set(v), 1f, 0.1f, onComplete: onDone);
                 tweens.Play(color, static c => c.Color, static (c, v) => c.Color = v, new Color(0f, 0f, 0f, 0f), 0.3f, ignoreTimeScale: true);
+
+                // A shot's kick and shake.
+                tweens.Play(kicked, static k => k.Rotation, static (k, q) => k.Rotation = q, Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0f), 0.12f);
+                tweens.PlayShake(kicked, static k => k.Offset, static (k, v) => k.Offset = v, 0.2f, new Vector3(50f, 50f, 0f), 10f);
             }
 
             if (i % 20 == 10)
@@ -81,7 +86,102 @@ public class TweenAllocationTests
         Assert.Equal(0L, Longshot.Tests.Shared.SteadyAllocation.Measure(Frame, warmUp: 40, framesPerWindow: 200));
         Assert.True(done > 10, "the pops never completed");
         Assert.Equal(1f, box.Value);
-        Assert.True(tweens.EndedCount <= 2, $"{tweens.EndedCount} tweens wait for reuse: the ended ones are not used again");
+        Assert.True(tweens.EndedCount <= 4, $"{tweens.EndedCount} tweens wait for reuse: the ended ones are not used again");
+        Assert.Equal(Vector3.Zero, kicked.Offset);
+    }
+
+    [Fact]
+    public void AKeptSequenceBuiltAgainPlaysAsANewOneAndAllocatesNothingWhenWarm()
+    {
+        // The same timeline made new each time and built again from lent parts must move the same way.
+        var fresh = new TweenManager(seed: 5);
+        var kept = new TweenManager(seed: 5);
+        var a = new PartBox();
+        var b = new PartBox();
+        var points = new[] { new Vector3(4f, 0f, 2f) };
+        Func<Vector3> getB = () => b.Position;
+        Action<Vector3> setB = p => b.Position = p;
+        int arrived = 0;
+        Action onArrive = () => arrived++;
+        Sequence? sequence = null;
+
+        // Apart, so the new one's captures are not made for the kept one.
+        void BuildNew()
+        {
+            var s = fresh.Sequence();
+            s.Insert(0f, fresh.To(() => a.Value, v => a.Value = v, 1f, 0.2f).SetEase(Ease.InOutQuad));
+            s.Insert(0.1f, fresh.Path(() => a.Position, p => a.Position = p, points, 0.3f).SetEase(Ease.InOutSine).OnComplete(onArrive));
+        }
+
+        void BuildKept()
+        {
+            var s = sequence is null ? kept.Sequence() : kept.Rebuild(sequence);
+            sequence = s;
+            s.Insert(0f, kept.Part(b, static x => x.Value, static (x, v) => x.Value = v, 1f, 0.2f).SetEase(Ease.InOutQuad));
+            s.Insert(0.1f, kept.PathPart(getB, setB, points, 0.3f).SetEase(Ease.InOutSine).OnComplete(onArrive));
+        }
+
+        void Frame(int i)
+        {
+            if (i % 40 == 0)
+            {
+                a.Value = 0f;
+                a.Position = Vector3.Zero;
+                b.Value = 0f;
+                b.Position = Vector3.Zero;
+                BuildNew();
+                BuildKept();
+                if (i % 80 == 0)
+                {
+                    // A second kill in the same frame: the parts just lent come back before they ever moved.
+                    BuildKept();
+                }
+            }
+
+            fresh.Update(1f / 60f, 1f / 60f);
+            kept.Update(1f / 60f, 1f / 60f);
+            if (a.Value != b.Value || a.Position != b.Position)
+            {
+                Assert.Fail($"frame {i}: {b.Value} {b.Position} where a new sequence is at {a.Value} {a.Position}");
+            }
+        }
+
+        // The allocation is measured on the kept manager only: the fresh one allocates by design.
+        for (int i = 0; i < 160; i++)
+        {
+            Frame(i);
+        }
+
+        long least = long.MaxValue;
+        for (int w = 0, i = 160; w < 3 && least > 0; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int end = i + 160; i < end; i++)
+            {
+                if (i % 40 == 0)
+                {
+                    b.Value = 0f;
+                    b.Position = Vector3.Zero;
+                    BuildKept();
+                }
+
+                kept.Update(1f / 60f, 1f / 60f);
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0L, least);
+        Assert.True(arrived >= 8, $"the paths arrived {arrived} times");
+        Assert.Equal(points[0], b.Position);
+        // Two lent for each build of one frame, no more: parts handed back are lent again.
+        Assert.True(kept.EndedCount <= 4, $"{kept.EndedCount} parts wait: those lent are not used again");
+    }
+
+    private sealed class PartBox
+    {
+        public float Value;
+        public Vector3 Position;
     }
 
     [Fact]
@@ -91,7 +191,8 @@ public class TweenAllocationTests
         var first = new TweenTestBox();
         var second = new TweenTestBox();
         int firstDone = 0;
-        tweens.Play(first, static b => b.Get(), static (b, v) => b.Set(v), 10f, 0.5f, ignoreTimeScale: true, ease: Ease.Linear, onComplete: () => firstDone++, delay: 0.5f);
+        var firstUse = tweens.Play(first, static b => b.Get(), static (b, v) => b.Set(v), 10f, 0.5f, ignoreTimeScale: true, ease: Ease.Linear, onComplete: () => firstDone++, delay: 0.5f);
+        Assert.True(firstUse.IsActive);
         tweens.Update(0f, 0.4f);
         Assert.Equal(0f, first.Value);
         tweens.Update(0f, 0.6f);
@@ -101,8 +202,13 @@ public class TweenAllocationTests
         Assert.Equal(1, tweens.EndedCount);
 
         // The same object again: scaled time now (a paused game holds it), no delay, a new target, no completion of the old.
-        tweens.Play(second, static b => b.Get(), static (b, v) => b.Set(v), 4f, 1f, ease: Ease.Linear);
+        var secondUse = tweens.Play(second, static b => b.Get(), static (b, v) => b.Set(v), 4f, 1f, ease: Ease.Linear);
         Assert.Equal(0, tweens.EndedCount);
+
+        // A handle of the last use lets go of the object now playing for someone else.
+        Assert.False(firstUse.IsActive);
+        firstUse.Kill();
+        Assert.True(secondUse.IsActive);
         tweens.Update(0f, 1f);
         Assert.Equal(0f, second.Value);
         tweens.Update(0.5f, 0.5f);
@@ -117,5 +223,11 @@ public class TweenAllocationTests
     private sealed class ColorBox
     {
         public Color Color = Color.White;
+    }
+
+    private sealed class KickBox
+    {
+        public Quaternion Rotation = Quaternion.Identity;
+        public Vector3 Offset;
     }
 }

@@ -37,6 +37,40 @@ public class TweenShakePathTests
     }
 
     [Fact]
+    public void AReplayedShakeTakesTheSameCourseAsANewOneAndUsesItsTweenAgain()
+    {
+        var made = new TweenManager(seed: 11);
+        var replayed = new TweenManager(seed: 11);
+        var box = new VectorBox();
+        var v = Vector3.Zero;
+        int done = 0;
+        Action onDone = () => done++;
+
+        // Three shakes of other lengths one after another, so the kept point buffer is both grown and shrunk.
+        foreach (float duration in new[] { 0.5f, 1f, 0.25f })
+        {
+            var strength = new Vector3(2f, 1f, 0f);
+            made.Shake(() => v, x => v = x, duration, strength, vibrato: 12f, randomness: 70f);
+            replayed.PlayShake(box, static b => b.V, static (b, x) => b.V = x, duration, strength, vibrato: 12f, randomness: 70f, onComplete: onDone);
+            for (int i = 0; i < 70; i++)
+            {
+                made.Update(1f / 60f, 1f / 60f);
+                replayed.Update(1f / 60f, 1f / 60f);
+                Assert.Equal(v, box.V);
+            }
+        }
+
+        Assert.Equal(3, done);
+        Assert.Equal(Vector3.Zero, box.V);
+        Assert.Equal(1, replayed.EndedCount);
+    }
+
+    private sealed class VectorBox
+    {
+        public Vector3 V;
+    }
+
+    [Fact]
     public void RotationAndNumberShakesComeBackToTheStart()
     {
         var startRotation = MathUtil.FromEuler(10f, 20f, 30f);

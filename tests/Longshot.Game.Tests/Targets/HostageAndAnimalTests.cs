@@ -177,7 +177,10 @@ public sealed class HostageAndAnimalTests : IDisposable
         Assert.False(again.IsPaused);
         Assert.False(again.HasDied);
         Assert.NotNull(machine);
-        Assert.NotSame(firstMachine, machine);
+
+        // The machine kept from the last show is made new again, not left where the death took it.
+        Assert.Same(firstMachine, machine);
+        Assert.True(machine is Longshot.Framework.StateMachines.FsmBase { IsRunning: true, IsDestroyed: false }, "the machine does not run again");
         Assert.DoesNotContain("Death", state!.Name, StringComparison.Ordinal);
         Assert.Equal(1f, anim!.Speed);
 

@@ -5,15 +5,16 @@ namespace Longshot.Game.Core.Services;
 
 /// <summary>
 /// One delayed or repeated step, advanced once a frame by <see cref="TimerCpm"/>. Reads either the scaled
-/// game clock (stops while the game is paused) or the real clock. Kept by the caller to cancel, pause or resume.
+/// game clock (stops while the game is paused) or the real clock. Kept by the caller to cancel, pause or resume,
+/// and to start again through <see cref="TimerCpm.Restart"/> so a step that repeats makes no new timer.
 /// </summary>
 public sealed class Timer
 {
-    private readonly float m_Duration;
+    private float m_Duration;
     private readonly bool m_IsLooped;
     private bool m_IsCompleted;
     private readonly bool m_UseRealTime;
-    private readonly Action? m_OnComplete;
+    private Action? m_OnComplete;
     private readonly Action<float>? m_OnUpdate;
 
     // Clock readings are kept in double so long sessions do not lose the sub-frame part.
@@ -39,7 +40,19 @@ public sealed class Timer
         m_StartedAt = m_LastUpdatedAt = clock.Now;
     }
 
+    /// <summary>In a list of its <see cref="TimerCpm"/> (running or pending); only that one adds it again.</summary>
+    internal bool m_Listed;
+
+    /// <summary>The pass it was started again in: it waits for the next, as a new timer would.</summary>
+    internal int m_SkipPass = -1;
+
+    private int m_Arms;
+
     public float Duration => m_Duration;
+
+    internal IClock Clock => m_Clock;
+
+    internal bool HasOwner => m_HasOwner;
 
     public bool IsLooped => m_IsLooped;
 
@@ -88,6 +101,18 @@ public sealed class Timer
         }
 
         m_PauseElapsed = null;
+    }
+
+    /// <summary>Back to a fresh run from now with a new length and completion, whatever state it was in.</summary>
+    internal void Rearm(float duration, Action? onComplete)
+    {
+        m_Arms++;
+        m_Duration = duration;
+        m_OnComplete = onComplete;
+        m_IsCompleted = false;
+        m_CancelElapsed = null;
+        m_PauseElapsed = null;
+        m_StartedAt = m_LastUpdatedAt = m_Clock.Now;
     }
 
     /// <summary>Starts the current run again from now; a done timer stays done.</summary>
@@ -155,6 +180,7 @@ public sealed class Timer
             return;
         }
 
+        int arms = m_Arms;
         if (m_OnComplete is not null)
         {
             try
@@ -165,6 +191,12 @@ public sealed class Timer
             {
                 ReportCallbackError(ex);
             }
+        }
+
+        if (arms != m_Arms)
+        {
+            // Started again by its own completion: the new run stands.
+            return;
         }
 
         if (m_IsLooped)

@@ -1,3 +1,4 @@
+using Longshot.Engine.Core;
 using Longshot.Engine.Scene;
 using Longshot.Framework.Core;
 
@@ -9,8 +10,10 @@ namespace Longshot.Game.Core.Services;
 /// </summary>
 public sealed class TimerCpm : FrameworkComponent
 {
-    private List<Timer> m_Timers = new();
-    private List<Timer> m_PendingTimers = new();
+    private readonly List<Timer> m_Timers = new();
+    private readonly List<Timer> m_PendingTimers = new();
+    private int m_Pass;
+    private bool m_InPass;
 
     internal int ActiveCount => m_Timers.Count;
 
@@ -23,12 +26,47 @@ public sealed class TimerCpm : FrameworkComponent
         return Add(new Timer(duration, onComplete, onUpdate, isLooped, useRealTime, owner, clock));
     }
 
+    /// <summary>
+    /// The timer given, started again from now as if just registered, when it is one of this component's on the
+    /// same clock with no owner; otherwise a new one. Callers keep the result and pass it in next time.
+    /// </summary>
+    public Timer Restart(Timer? timer, float duration, Action? onComplete, bool useRealTime = false)
+    {
+        var clock = useRealTime ? Host.RealClock : Host.GameClock;
+        return Restart(timer, duration, onComplete, clock, useRealTime);
+    }
+
+    internal Timer Restart(Timer? timer, float duration, Action? onComplete, IClock clock, bool useRealTime)
+    {
+        if (timer is null || timer.HasOwner || timer.IsLooped || !ReferenceEquals(timer.Clock, clock) || timer.UseRealTime != useRealTime || (timer.m_Listed && !Holds(timer)))
+        {
+            return Add(new Timer(duration, onComplete, null, false, useRealTime, null, clock));
+        }
+
+        timer.Rearm(duration, onComplete);
+        if (!timer.m_Listed)
+        {
+            return Add(timer);
+        }
+
+        if (m_InPass)
+        {
+            timer.m_SkipPass = m_Pass;
+        }
+
+        return timer;
+    }
+
     /// <summary>Queues a timer built on any clock (tests use a fake one).</summary>
     internal Timer Add(Timer timer)
     {
+        timer.m_Listed = true;
         m_PendingTimers.Add(timer);
         return timer;
     }
+
+    // Only the timers of another component are listed but not here, and those are rare: a scan is fine.
+    private bool Holds(Timer timer) => m_Timers.Contains(timer) || m_PendingTimers.Contains(timer);
 
     /// <summary>Cancels every active timer and forgets the pending ones (their holders see them as not done).</summary>
     public void CancelAll()
@@ -38,9 +76,18 @@ public sealed class TimerCpm : FrameworkComponent
             m_Timers[i].Cancel();
         }
 
-        // Fresh lists, so a pass in progress keeps walking the old one while removal runs on the new.
-        m_Timers = new List<Timer>();
-        m_PendingTimers = new List<Timer>();
+        for (int i = 0; i < m_PendingTimers.Count; i++)
+        {
+            m_PendingTimers[i].m_Listed = false;
+        }
+
+        m_PendingTimers.Clear();
+
+        // A pass in progress keeps walking the list; its end drops the cancelled timers.
+        if (!m_InPass)
+        {
+            RemoveDone(m_Timers);
+        }
     }
 
     public void PauseAll()
@@ -72,9 +119,22 @@ public sealed class TimerCpm : FrameworkComponent
         }
 
         var timers = m_Timers;
-        for (int i = 0; i < timers.Count; i++)
+        int pass = ++m_Pass;
+        m_InPass = true;
+        try
         {
-            timers[i].Update();
+            for (int i = 0; i < timers.Count; i++)
+            {
+                var t = timers[i];
+                if (t.m_SkipPass != pass)
+                {
+                    t.Update();
+                }
+            }
+        }
+        finally
+        {
+            m_InPass = false;
         }
 
         RemoveDone(m_Timers);
@@ -89,6 +149,10 @@ public sealed class TimerCpm : FrameworkComponent
             if (!t.IsDone)
             {
                 timers[kept++] = t;
+            }
+            else
+            {
+                t.m_Listed = false;
             }
         }
 

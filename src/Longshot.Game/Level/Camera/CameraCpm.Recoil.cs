@@ -44,8 +44,11 @@ public sealed partial class CameraCpm
             return;
         }
 
-        World.Host.Tweens.Kill(scope);
-        scope.TweenLocalRotation(MathUtil.FromEuler(m_Recoil), m_CameraRecoilUpTime).SetIgnoreTimeScale().OnComplete(m_ResetRecoil);
+        var tweens = World.Host.Tweens;
+        tweens.Kill(scope);
+
+        // Every shot kicks: the kick and the settle are ended tweens played again.
+        tweens.Play(scope, static n => n.LocalRotation, static (n, q) => n.LocalRotation = q, MathUtil.FromEuler(m_Recoil), m_CameraRecoilUpTime, ignoreTimeScale: true, onComplete: m_ResetRecoil);
         GameManager.Event?.Fire(this, ShootRecoilEventArgs.Create());
     }
 
@@ -54,7 +57,7 @@ public sealed partial class CameraCpm
         var scope = m_ShootCamera?.Node;
         if (Node.IsAlive(scope))
         {
-            scope!.TweenLocalRotation(Quaternion.Identity, m_CameraRecoilResetTime).SetIgnoreTimeScale();
+            World.Host.Tweens.Play(scope!, static n => n.LocalRotation, static (n, q) => n.LocalRotation = q, Quaternion.Identity, m_CameraRecoilResetTime, ignoreTimeScale: true);
         }
     }
 }

@@ -71,6 +71,9 @@ public sealed class SniperKill : Behaviour
     private float m_FlightTime;
     private float m_FinishTime = 2.5f;
     private Sequence? m_Sequence;
+
+    // The intro, the blur, the flight, the smoke and the pull-back's two.
+    private const int TimelineParts = 6;
     private KillTimeData m_KillTimeData = new() { m_FinishTweenData = new FinishTweenData { BodyOffset = PullBackOffset } };
     private BlurData m_BlurData = new();
     private float m_SlowSpeed = 0.3f;
@@ -79,7 +82,7 @@ public sealed class SniperKill : Behaviour
     private Vector3 m_TargetPoint;
     private bool m_IsBulletFlying;
     private bool m_IsSlowDone;
-    private Tween? m_SlowTween;
+    private TweenHandle m_SlowTween;
     private float m_ClipLength;
     private float m_AnimSpeed = 1f;
     private float m_AnimSpeedScale = 1f;
@@ -95,10 +98,17 @@ public sealed class SniperKill : Behaviour
     private Action m_OnFlightStart = null!;
     private Action m_ShowSmoke = null!;
     private Action m_OnSlowEnd = null!;
-    private Func<float> m_GetSlowSpeed = null!;
-    private Action<float> m_SetSlowSpeed = null!;
-    private Func<float> m_GetSlowTimer = null!;
-    private Action<float> m_SetSlowTimer = null!;
+    private Action m_ApplyIntroSpeed = null!;
+    private Action m_EndIntro = null!;
+    private Action m_OnBlurStart = null!;
+    private Action m_OnArrive = null!;
+    private Action m_OnFinish = null!;
+    private Func<Vector3> m_GetBulletPosition = null!;
+    private Action<Vector3> m_SetBulletPosition = null!;
+
+    // One record for every kill: a kill started while one plays stops the old one's timeline first.
+    private readonly KillRecord m_Record = new();
+    private static readonly FinishTweenData s_NoFinishData = new();
 
     public VirtualCamera? KillVirtualCamera => m_KillVirtualCamera;
 
@@ -297,6 +307,8 @@ public sealed class SniperKill : Behaviour
         kill.m_EffOpenFire.Node.SetActive(false);
         ShrinkFlash(kill.m_EffOpenFire.Node, clip.StartOffset);
 
+        // Made with room for its parts now, so the level's first kill builds it without growing it.
+        kill.m_Sequence = world.Host.Tweens.Sequence(TimelineParts);
         root.SetActive(false);
         return kill;
     }
@@ -332,14 +344,19 @@ public sealed class SniperKill : Behaviour
         m_OnFlightStart = OnFlightStart;
         m_ShowSmoke = ShowSmoke;
         m_OnSlowEnd = OnSlowEnd;
-        m_GetSlowSpeed = () => m_SlowGameSpeed;
-        m_SetSlowSpeed = v =>
+        m_ApplyIntroSpeed = () => GameSpeed = m_Record.GameSpeed;
+        m_EndIntro = () => GameSpeed = 1f;
+        m_OnBlurStart = () =>
         {
-            m_SlowGameSpeed = v;
-            GameSpeed = v;
+            if (m_KillTime_Blur is { } blur)
+            {
+                blur.m_SampleStrength = KillTimeBlur.FullSampleStrength;
+            }
         };
-        m_GetSlowTimer = () => m_SlowTimer;
-        m_SetSlowTimer = v => m_SlowTimer = v;
+        m_OnArrive = () => OnArrive(m_Record);
+        m_OnFinish = () => OnFinish(m_Record);
+        m_GetBulletPosition = () => m_BulletTrans!.Position;
+        m_SetBulletPosition = p => m_BulletTrans!.Position = p;
     }
 
     protected override void Start() => m_FollowBody = m_KillVirtualCamera;
@@ -353,7 +370,9 @@ public sealed class SniperKill : Behaviour
     public void PlayKillCamera(Vector3 targetPoint, Vector3 unused, Action? onArrive, Action? onFinish)
     {
         _ = unused;
-        var record = new KillRecord { OnArrive = onArrive, OnFinish = onFinish };
+        var record = m_Record;
+        record.OnArrive = onArrive;
+        record.OnFinish = onFinish;
 
         m_StartTime = CommonUtility.GetUnixSeconds();
         AnalyticsReporter.Instance.ReportKillCamStart();
@@ -428,9 +447,9 @@ public sealed class SniperKill : Behaviour
 
         m_CameraAnim?.PoseAtStart();
 
+        // Every kill replays the same timeline: the kept sequence is built again from lent parts.
         var tweens = World.Host.Tweens;
-        m_Sequence?.Kill();
-        var sequence = tweens.Sequence().SetTarget(this);
+        var sequence = (m_Sequence is null ? tweens.Sequence() : tweens.Rebuild(m_Sequence)).SetTarget(this);
         m_Sequence = sequence;
         record.FollowOffset = m_FollowBody?.FollowOffset ?? Vector3.Zero;
         record.FieldOfView = m_KillVirtualCamera?.FieldOfView ?? 35f;
@@ -438,47 +457,50 @@ public sealed class SniperKill : Behaviour
         float length = m_ClipLength;
 
         // Intro: nearly frozen, then up to full speed.
-        sequence.Insert(0f, tweens.To(() => record.GameSpeed, v => record.GameSpeed = v, 1f, m_IntroTime)
+        sequence.Insert(0f, tweens.Part(this, static k => k.m_Record.GameSpeed, static (k, v) => k.m_Record.GameSpeed = v, 1f, m_IntroTime)
             .SetEase(Ease.InOutQuad)
             .SetIgnoreTimeScale()
             .OnPlay(m_OnIntroStart)
-            .OnUpdate(() => GameSpeed = record.GameSpeed)
-            .OnComplete(() => GameSpeed = 1f));
+            .OnUpdate(m_ApplyIntroSpeed)
+            .OnComplete(m_EndIntro));
 
         ScheduleBlur(sequence);
 
         m_PathPoint[0] = targetPoint;
         if (m_BulletTrans is not null)
         {
-            var bullet = m_BulletTrans;
-            sequence.Insert(BulletLeaveTime, tweens.Path(() => bullet.Position, p => bullet.Position = p, m_PathPoint, length - BulletLeaveTime, PathShape.Linear)
+            sequence.Insert(BulletLeaveTime, tweens.PathPart(m_GetBulletPosition, m_SetBulletPosition, m_PathPoint, length - BulletLeaveTime, PathShape.Linear)
                 .SetEase(Ease.InOutSine)
                 .OnPlay(m_OnFlightStart)
-                .OnComplete(() => OnArrive(record)));
+                .OnComplete(m_OnArrive));
         }
 
         ScheduleSmoke(sequence);
 
         bool cleared = GameManager.Data?.GetData<DataLevel>()?.IsClearTarget ?? false;
-        var finish = m_KillTimeData.m_FinishTweenData ?? new FinishTweenData();
+        var finish = m_KillTimeData.m_FinishTweenData ?? s_NoFinishData;
         var endOffset = cleared ? ClearTargetOffset : finish.BodyOffset;
-        sequence.Insert(length + BulletLeaveTime, tweens.To(() => record.FollowOffset, v =>
-            {
-                record.FollowOffset = v;
-                if (m_FollowBody is not null)
-                {
-                    m_FollowBody.FollowOffset = v;
-                }
-            }, endOffset, m_FinishTime)
-            .OnComplete(() => OnFinish(record)));
-        sequence.Insert(length + BulletLeaveTime, tweens.To(() => record.FieldOfView, v =>
-            {
-                record.FieldOfView = v;
-                if (m_KillVirtualCamera is not null)
-                {
-                    m_KillVirtualCamera.FieldOfView = v;
-                }
-            }, finish.CameraFov, m_FinishTime));
+        sequence.Insert(length + BulletLeaveTime, tweens.Part(this, static k => k.m_Record.FollowOffset, static (k, v) => k.PullBack(v), endOffset, m_FinishTime)
+            .OnComplete(m_OnFinish));
+        sequence.Insert(length + BulletLeaveTime, tweens.Part(this, static k => k.m_Record.FieldOfView, static (k, v) => k.Widen(v), finish.CameraFov, m_FinishTime));
+    }
+
+    private void PullBack(Vector3 offset)
+    {
+        m_Record.FollowOffset = offset;
+        if (m_FollowBody is not null)
+        {
+            m_FollowBody.FollowOffset = offset;
+        }
+    }
+
+    private void Widen(float fieldOfView)
+    {
+        m_Record.FieldOfView = fieldOfView;
+        if (m_KillVirtualCamera is not null)
+        {
+            m_KillVirtualCamera.FieldOfView = fieldOfView;
+        }
     }
 
     private void ScheduleBlur(Sequence sequence)
@@ -489,8 +511,8 @@ public sealed class SniperKill : Behaviour
             return;
         }
 
-        sequence.Insert(m_BlurData.m_GaussianBlurTime, World.Host.Tweens.To(() => blur.m_SampleDist, v => blur.m_SampleDist = v, m_BlurData.m_BulrDist, m_BlurData.m_GaussianBlurBlendTime)
-            .OnPlay(() => blur.m_SampleStrength = KillTimeBlur.FullSampleStrength));
+        sequence.Insert(m_BlurData.m_GaussianBlurTime, World.Host.Tweens.Part(blur, static b => b.m_SampleDist, static (b, v) => b.m_SampleDist = v, m_BlurData.m_BulrDist, m_BlurData.m_GaussianBlurBlendTime)
+            .OnPlay(m_OnBlurStart));
     }
 
     private void ScheduleSmoke(Sequence sequence)
@@ -501,7 +523,7 @@ public sealed class SniperKill : Behaviour
             return;
         }
 
-        sequence.Insert(0.1f * m_IntroTime, World.Host.Tweens.To(() => smoke.LocalPosition, v => smoke.LocalPosition = v, Vector3.Zero, 0.01f)
+        sequence.Insert(0.1f * m_IntroTime, World.Host.Tweens.Part(smoke, static n => n.LocalPosition, static (n, v) => n.LocalPosition = v, Vector3.Zero, 0.01f)
             .OnComplete(m_ShowSmoke));
     }
 
@@ -645,15 +667,21 @@ public sealed class SniperKill : Behaviour
         m_SlowGameSpeed = GameSpeed;
         m_SlowTimer = 0f;
         var tweens = World.Host.Tweens;
-        m_SlowTween?.Kill();
-        m_SlowTween = tweens.To(m_GetSlowSpeed, m_SetSlowSpeed, m_SlowSpeed, 0.05f).SetTarget(this);
-        tweens.To(m_GetSlowTimer, m_SetSlowTimer, m_SlowTime, m_SlowTime).SetIgnoreTimeScale().SetTarget(this).OnComplete(m_OnSlowEnd);
+        m_SlowTween.Kill();
+        m_SlowTween = tweens.Play(this, static k => k.m_SlowGameSpeed, static (k, v) => k.SetSlowSpeed(v), m_SlowSpeed, 0.05f);
+        tweens.Play(this, static k => k.m_SlowTimer, static (k, v) => k.m_SlowTimer = v, m_SlowTime, m_SlowTime, ignoreTimeScale: true, onComplete: m_OnSlowEnd);
+    }
+
+    private void SetSlowSpeed(float speed)
+    {
+        m_SlowGameSpeed = speed;
+        GameSpeed = speed;
     }
 
     private void OnSlowEnd()
     {
-        m_SlowTween?.Kill();
-        m_SlowTween = null;
+        m_SlowTween.Kill();
+        m_SlowTween = default;
         m_EffBulletSmoke?.SetActive(false);
         GameSpeed = 1f;
     }

@@ -29,7 +29,8 @@ public sealed class LevelInstance : IReference
 
     private static readonly Vector2 s_NoAreaLimit = new(-1f, 1f);
 
-    private readonly List<double[]> m_AimTimes = new();
+    // Press and release times in pairs, room for a level's shots made up front: recording an aim makes nothing.
+    private readonly List<AimTime> m_AimTimes = new(64);
     private readonly List<int> m_AttentionIndexes = new();
     private readonly List<ILevelTower> m_Towers = new();
     private readonly List<ILevelTower> m_TowerCandidates = new();
@@ -354,20 +355,14 @@ public sealed class LevelInstance : IReference
     /// <summary>A press of the fire button; a press without a release since overwrites the open entry.</summary>
     public void RecordAimStart()
     {
-        if (m_AimTimes.Count == 0)
-        {
-            m_AimTimes.Add(new double[2]);
-        }
-
-        var last = m_AimTimes[^1];
         double now = CommonUtility.GetUnixMilliseconds();
-        if (last[1] <= 0d)
+        if (m_AimTimes.Count > 0 && m_AimTimes[^1].End <= 0d)
         {
-            last[0] = now;
+            m_AimTimes[^1] = new AimTime(now, 0d);
         }
         else
         {
-            m_AimTimes.Add(new[] { now, 0d });
+            m_AimTimes.Add(new AimTime(now, 0d));
         }
     }
 
@@ -379,9 +374,9 @@ public sealed class LevelInstance : IReference
             return;
         }
 
-        var last = m_AimTimes[^1];
-        last[1] = CommonUtility.GetUnixMilliseconds();
-        LastAimDuration = (last[1] - last[0]) / 1000d;
+        var last = m_AimTimes[^1] with { End = CommonUtility.GetUnixMilliseconds() };
+        m_AimTimes[^1] = last;
+        LastAimDuration = (last.End - last.Start) / 1000d;
     }
 
     /// <summary>Seconds of every aim in order; an aim still open at the end counts 0.</summary>
@@ -391,11 +386,13 @@ public sealed class LevelInstance : IReference
         for (int i = 0; i < m_AimTimes.Count; i++)
         {
             var entry = m_AimTimes[i];
-            durations.Add(entry[1] > 0d ? (entry[1] - entry[0]) / 1000d : 0d);
+            durations.Add(entry.End > 0d ? (entry.End - entry.Start) / 1000d : 0d);
         }
 
         return durations;
     }
+
+    private readonly record struct AimTime(double Start, double End);
 
     // ---- towers ----
 

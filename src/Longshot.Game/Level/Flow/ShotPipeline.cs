@@ -63,7 +63,15 @@ public sealed class ShotPipeline
         m_OnFireButtonDown = (_, _) => OnFireButtonDown();
         m_OnFireButtonUp = (_, _) => OnFireButtonUp();
         m_OnShowFailure = OnShowFailure;
+
+        // Records for the bullets a level has in flight at once, made with the pipeline rather than on its first shots.
+        for (int i = 0; i < KeptRecords; i++)
+        {
+            m_FreeRecords.Push(new ShotRecord());
+        }
     }
+
+    private const int KeptRecords = 4;
 
     /// <summary>Real time when the last shot's processing ended; 0 at level start.</summary>
     public double LastShotEndTime { get; private set; }
@@ -193,7 +201,16 @@ public sealed class ShotPipeline
         }
 
         dataLevel.RecudeBullet();
-        LogUtility.Info(string.Create(CultureInfo.InvariantCulture, $"{FiredLogPrefix} level={dataLevel.CurrentLevelIndex} bullets_left={dataLevel.CurLevelBulletCount}"));
+        // Formatted on the stack: a line every shot must not make garbage.
+        Span<char> line = stackalloc char[96];
+        if (line.TryWrite(CultureInfo.InvariantCulture, $"{FiredLogPrefix} level={dataLevel.CurrentLevelIndex} bullets_left={dataLevel.CurLevelBulletCount}", out int written))
+        {
+            LogUtility.Info(line[..written]);
+        }
+        else
+        {
+            LogUtility.Info(string.Create(CultureInfo.InvariantCulture, $"{FiredLogPrefix} level={dataLevel.CurrentLevelIndex} bullets_left={dataLevel.CurLevelBulletCount}"));
+        }
         GameManager.Event.Fire(this, PlayerShootEventArgs.Create());
 
         var shot = NewShot();

@@ -11,11 +11,13 @@ namespace Longshot.Game.Level.Flow;
 /// </summary>
 public sealed class ShotRecord
 {
-    private readonly List<EntityTargetable> m_Targets = new();
-    private readonly List<int> m_EntityIds = new();
-    private readonly List<CastHit> m_Hits = new();
-    private readonly List<TargetBodyPart> m_Parts = new();
-    private readonly List<bool> m_IsHuman = new();
+    // Room for a shot through a crowd from the start, so recording its hits grows nothing.
+    private const int Room = 8;
+    private readonly List<EntityTargetable> m_Targets = new(Room);
+    private readonly List<int> m_EntityIds = new(Room);
+    private readonly List<CastHit> m_Hits = new(Room);
+    private readonly List<TargetBodyPart> m_Parts = new(Room);
+    private readonly List<bool> m_IsHuman = new(Room);
 
     public IReadOnlyList<EntityTargetable> Targets => m_Targets;
 
