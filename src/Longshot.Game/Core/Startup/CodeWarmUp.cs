@@ -136,6 +136,9 @@ public static class CodeWarmUp
     {
         try
         {
+            // A virtual method that opens its own slot gets its entry point only when first asked for it; prepared
+            // before that, its compiled code was thrown away and the method compiled again at its first call.
+            _ = method.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method);
             return true;
         }
