@@ -43,8 +43,14 @@ public static class HeadlessSweep
         }
     }
 
-    /// <summary>A level's figures: the whole run, its entry stretch, its steady play and its collections.</summary>
-    public readonly record struct LevelFigures(int Level, Stretch Whole, Stretch Entry, Stretch Steady, int SteadyGen2, int Gen2)
+    /// <summary>One of a level's slowest frames: its place in the level, the level's state then, and where its time went.</summary>
+    public readonly record struct SlowFrame(int Frame, double Ms, LevelState? State, int Collections, long Switches, long Compiled, double CompileMs, List<(string Name, double Ms)> Parts);
+
+    /// <summary>
+    /// A level's figures: the whole run, its entry stretch, its steady play and its collections, and, when asked
+    /// for, its slowest frames.
+    /// </summary>
+    public readonly record struct LevelFigures(int Level, Stretch Whole, Stretch Entry, Stretch Steady, int SteadyGen2, int Gen2, List<SlowFrame>? Slowest = null)
     {
         public double MeanMs => Whole.MeanMs;
 
@@ -55,8 +61,23 @@ public static class HeadlessSweep
         public int Frames => Whole.Frames;
     }
 
-    /// <summary>Plays the sweep; a sampler given is open over every level's steady play.</summary>
-    public static List<LevelFigures> Run(string assets, AllocationSampler? sampler = null)
+    private static void KeepSlow(List<SlowFrame> slow, int count, SlowFrame frame)
+    {
+        int at = slow.FindIndex(f => f.Ms < frame.Ms);
+        slow.Insert(at < 0 ? slow.Count : at, frame);
+        if (slow.Count > count)
+        {
+            slow.RemoveAt(slow.Count - 1);
+        }
+    }
+
+    /// <summary>
+    /// Plays the sweep; a sampler given is open over every level's steady play; warmedUp, when given, runs once the
+    /// warm-up level is over, before the first level measured; with slowest above 0 each level keeps that many of its
+    /// slowest frames, timed part by part (the timing itself makes those frames a little slower); with first above 0 only
+    /// that many levels are played.
+    /// </summary>
+    public static List<LevelFigures> Run(string assets, AllocationSampler? sampler = null, Action? warmedUp = null, int slowest = 0, int first = 0)
     {
         var results = new List<LevelFigures>();
         BusyLevelRun.WithHub(assets, WarmUpLevel, host =>
@@ -74,15 +95,27 @@ public static class HeadlessSweep
             }
 
             levels.Sort();
+            if (first > 0 && first < levels.Count)
+            {
+                levels.RemoveRange(first, levels.Count - first);
+            }
+
             var times = new List<double>(FrameCap);
             for (int i = -1; i < levels.Count; i++)
             {
+                if (i == 0)
+                {
+                    warmedUp?.Invoke();
+                }
+
                 // The result form's way back to the menu starts the level asked for next.
                 LaunchOptions.Level = i + 1 < levels.Count ? levels[i + 1] : null;
                 times.Clear();
                 long entryBytes = 0, steadyBytes = 0, resultBytes = 0;
                 int ready = -1, over = -1, gen2 = GC.CollectionCount(2), steadyGen2 = 0;
                 var sw = new Stopwatch();
+                var slow = slowest > 0 ? new List<SlowFrame>(slowest + 1) : null;
+                Longshot.Engine.Core.FrameProfile.Enabled = slow is not null && i >= 0;
                 while (GameManager.Procedure?.CurrentProcedure is ProcedureLevel && times.Count < FrameCap)
                 {
                     var state = GameManager.Data?.GetData<DataLevel>()?.LevelState;
@@ -98,6 +131,10 @@ public static class HeadlessSweep
                     }
 
                     long before = GC.GetAllocatedBytesForCurrentThread();
+                    int collections = GC.CollectionCount(0);
+                    long switches = slow is null ? 0 : ThreadUsage.Switches();
+                    long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                    var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                     sw.Restart();
                     host.Step(1f / 60f);
                     sw.Stop();
@@ -128,7 +165,13 @@ public static class HeadlessSweep
                     }
 
                     times.Add(sw.Elapsed.TotalMilliseconds);
+                    if (slow is not null && (slow.Count < slowest || sw.Elapsed.TotalMilliseconds > slow[^1].Ms))
+                    {
+                        KeepSlow(slow, slowest, new SlowFrame(times.Count - 1, sw.Elapsed.TotalMilliseconds, GameManager.Data?.GetData<DataLevel>()?.LevelState, GC.CollectionCount(0) - collections, ThreadUsage.Switches() - switches, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds, Longshot.Engine.Core.FrameProfile.Slowest(12)));
+                    }
                 }
+
+                Longshot.Engine.Core.FrameProfile.Enabled = false;
 
                 if (sampler is not null)
                 {
@@ -150,7 +193,8 @@ public static class HeadlessSweep
                         Stretch.Of(times, 0, split, entryBytes),
                         Stretch.Of(times, split, end, steadyBytes),
                         ready < 0 ? 0 : steadyGen2,
-                        GC.CollectionCount(2) - gen2));
+                        GC.CollectionCount(2) - gen2,
+                        slow));
                 }
 
                 if (i + 1 < levels.Count && !BusyLevelRun.StepUntil(host, () => GameManager.Procedure?.CurrentProcedure is ProcedureLevel))

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Longshot.Game.Core.Startup;
 
 namespace Longshot.Bench;
 
@@ -8,13 +9,17 @@ namespace Longshot.Bench;
 /// played in one process, and, when a display is present, the windowed figures of each scene variant's busiest
 /// level against the fixed reference program. <c>--window-only</c> and <c>--sweep-only</c> run just those parts;
 /// <c>--sweep-levels</c> adds a line for every level of the sweep, <c>--sweep-allocs</c> the types its steady play
-/// allocates most;
+/// allocates most, <c>--sweep-slowest N</c> each level's N slowest frames with where their time went, <c>--sweep-first N</c> plays only the first N levels, <c>--sweep-compiles</c> the methods the
+/// levels still compile on the main thread;
 /// <c>--levels variant:id,...</c> names the windowed levels instead of the census; <c>--size WxH</c> the window.
 /// With <c>--micro</c> it times the small hot paths with the benchmark runner instead (the arguments after it go
 /// to the runner, such as <c>--filter *WalkPlan*</c>), and prints each one's figures the same way at the end.
 /// </summary>
 public static class Program
 {
+    // As many as the program starts.
+    private const int WarmUpThreads = 2;
+
     public static int Main(string[] args)
     {
         int micro = Array.IndexOf(args, "--micro");
@@ -151,19 +156,68 @@ public static class Program
         return true;
     }
 
+    // The count after an option such as --sweep-slowest N; 0 when absent.
+    private static int CountAfter(string[] args, string option)
+    {
+        int at = Array.IndexOf(args, option);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
+    }
+
     private static void RunSweep(string assets, string[] args)
     {
+        // The program compiles the game's code on background threads from its start (see the program's Main); the
+        // sweep does the same, so its levels run the code the player's levels run rather than code compiled in the
+        // middle of a measured frame.
+        var warmUp = Stopwatch.StartNew();
+        CodeWarmUp.Start(CodeWarmUp.GameAssemblies(), WarmUpThreads);
         using var sampler = Array.IndexOf(args, "--sweep-allocs") >= 0 ? new AllocationSampler() : null;
-        var levels = HeadlessSweep.Run(assets, sampler);
+        using var compiles = Array.IndexOf(args, "--sweep-compiles") >= 0 ? new CompileSampler() : null;
+        var levels = HeadlessSweep.Run(assets, sampler, () =>
+        {
+            // A player reaches the first level seconds after the menu shows; by then the warm-up is done.
+            while (!CodeWarmUp.IsFinished)
+            {
+                Thread.Sleep(5);
+            }
+
+            Print("sweep_code_warm_up_ms", warmUp.Elapsed.TotalMilliseconds, "ms");
+            Print("sweep_code_warm_up_methods", CodeWarmUp.CompiledCount, "count");
+            compiles?.Watch();
+        }, CountAfter(args, "--sweep-slowest"), CountAfter(args, "--sweep-first"));
         if (Array.IndexOf(args, "--sweep-levels") >= 0)
         {
             foreach (var l in levels)
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sweep_level {l.Level} id: entry {l.Entry.Frames} frames {l.Entry.MeanMs:0.###} ms mean {l.Entry.P99Ms:0.###} ms p99 {l.Entry.BytesPerFrame:0.#} B/frame; steady {l.Steady.Frames} frames {l.Steady.MeanMs:0.###} ms mean {l.Steady.P99Ms:0.###} ms p99 {l.Steady.BytesPerFrame:0.#} B/frame {l.Steady.Bytes} B; gen2 {l.SteadyGen2} steady {l.Gen2} whole"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sweep_level {l.Level} id: whole {l.Frames} frames {l.MeanMs:0.###} ms mean {l.P99Ms:0.###} ms p99; entry {l.Entry.Frames} frames {l.Entry.MeanMs:0.###} ms mean {l.Entry.P99Ms:0.###} ms p99 {l.Entry.BytesPerFrame:0.#} B/frame; steady {l.Steady.Frames} frames {l.Steady.MeanMs:0.###} ms mean {l.Steady.P99Ms:0.###} ms p99 {l.Steady.BytesPerFrame:0.#} B/frame {l.Steady.Bytes} B; gen2 {l.SteadyGen2} steady {l.Gen2} whole"));
+            }
+        }
+
+        foreach (var l in levels)
+        {
+            foreach (var f in l.Slowest ?? [])
+            {
+                var parts = new System.Text.StringBuilder();
+                foreach (var (name, ms) in f.Parts)
+                {
+                    parts.Append(CultureInfo.InvariantCulture, $"; {name} {ms:0.###}");
+                }
+
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sweep_slow_frame {l.Level} id: frame {f.Frame} of {l.Frames} {f.State} {f.Ms:0.###} ms gc {f.Collections} switched {f.Switches} compiled {f.Compiled} in {f.CompileMs:0.###} ms{parts}"));
             }
         }
 
         PrintSweep(levels);
+        if (compiles is not null)
+        {
+            // The runtime's events arrive a moment late.
+            Thread.Sleep(1500);
+            Print("sweep_compiled_methods", compiles.Count, "count");
+            foreach (var (method, ms) in compiles.Slowest(400))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sweep_compiled {ms:0.###} ms {method}"));
+            }
+        }
+
         if (sampler is not null)
         {
             // The runtime's samples arrive a moment late.

@@ -97,6 +97,41 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void BackgroundSavesLandInOrderAndASaveNowOutranksOneStillWaiting()
+    {
+        var path = Path.Combine(m_Dir, "settings.json");
+        var store = new SettingsStore(path);
+        for (int coins = 1; coins <= 3; coins++)
+        {
+            store.SetInt("coins", coins);
+            store.SaveInBackground();
+        }
+
+        // Nothing changed: nothing handed over.
+        store.SaveInBackground();
+        store.WaitForWrites();
+        Assert.Equal(3, new SettingsStore(path).GetInt("coins"));
+        Assert.InRange(store.WriteCount, 1, 3);
+        Assert.Null(store.TakeBackgroundError());
+
+        // The quit's save holds the newest values; the background writes still waiting must not put older ones back.
+        lock (store.WriteGate)
+        {
+            for (int coins = 4; coins <= 6; coins++)
+            {
+                store.SetInt("coins", coins);
+                store.SaveInBackground();
+            }
+
+            store.SetInt("coins", 7);
+            Assert.True(store.Save());
+        }
+
+        store.WaitForWrites();
+        Assert.Equal(7, new SettingsStore(path).GetInt("coins"));
+    }
+
+    [Fact]
     public void ASaveWithNothingChangedWritesNothingAndRotatesNoCopy()
     {
         var path = Path.Combine(m_Dir, "settings.json");

@@ -76,6 +76,29 @@ public sealed class SettingServiceTests : IDisposable
     }
 
     [Fact]
+    public void FailedBackgroundSaveIsLoggedAndToldOnALaterFrame()
+    {
+        Directory.CreateDirectory(m_Dir);
+        var blocker = Path.Combine(m_Dir, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var settings = Open(Path.Combine(blocker, "settings.json"));
+        var told = new List<string>();
+        settings.SaveFailed += told.Add;
+        settings.SetInt("Level", 1);
+
+        using var log = new LogCapture();
+        settings.SaveInBackground();
+        settings.Host.Settings.WaitForWrites();
+        Assert.Empty(told);
+        settings.Host.Step(1f / 60f);
+        settings.Host.Step(1f / 60f);
+
+        Assert.Contains("not-a-folder", Assert.Single(told));
+        Assert.Contains("not-a-folder", Assert.Single(log.Errors));
+        Assert.Equal(Assert.Single(told), settings.LastSaveError);
+    }
+
+    [Fact]
     public void UnreadableObjectGivesTheFallback()
     {
         var settings = TestHost.With<SettingService>().Component;

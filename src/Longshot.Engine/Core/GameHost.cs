@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Longshot.Engine.Animation;
 using Longshot.Engine.Input;
@@ -110,6 +111,12 @@ public sealed class GameHost
     /// <summary>Runs one frame of the given real seconds.</summary>
     public void Step(float realDelta)
     {
+        if (FrameProfile.Enabled)
+        {
+            StepProfiled(realDelta);
+            return;
+        }
+
         Input.BeginFrame();
         Time.Advance(realDelta);
         Ui.ProcessInput(Input);
@@ -121,6 +128,41 @@ public sealed class GameHost
         World.LateUpdateBehaviours();
         World.Routines.Update(endOfFrame: true);
         World.FlushDestroyed();
+    }
+
+    // The same frame, each step timed for the frame profile.
+    private void StepProfiled(float realDelta)
+    {
+        FrameProfile.BeginFrame();
+        long t = Stopwatch.GetTimestamp();
+        Input.BeginFrame();
+        Time.Advance(realDelta);
+        Ui.ProcessInput(Input);
+        FrameProfile.Add("input", t);
+        t = Stopwatch.GetTimestamp();
+        World.UpdateBehaviours();
+        FrameProfile.Add("behaviours", t);
+        t = Stopwatch.GetTimestamp();
+        World.Routines.Update(endOfFrame: false);
+        FrameProfile.Add("routines", t);
+        t = Stopwatch.GetTimestamp();
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        FrameProfile.Add("tweens", t);
+        t = Stopwatch.GetTimestamp();
+        Physics.Update();
+        FrameProfile.Add("physics", t);
+        t = Stopwatch.GetTimestamp();
+        Animation.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        FrameProfile.Add("animation", t);
+        t = Stopwatch.GetTimestamp();
+        World.LateUpdateBehaviours();
+        FrameProfile.Add("late behaviours", t);
+        t = Stopwatch.GetTimestamp();
+        World.Routines.Update(endOfFrame: true);
+        FrameProfile.Add("end-of-frame routines", t);
+        t = Stopwatch.GetTimestamp();
+        World.FlushDestroyed();
+        FrameProfile.Add("destroys", t);
     }
 
     public void SendAppPause(bool paused) => World.Broadcast(paused ? s_PauseOn : s_PauseOff);

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Diagnostics;
+using Longshot.Engine.Core;
 
 namespace Longshot.Engine.Scene;
 
@@ -57,6 +59,15 @@ public sealed class RoutineRunner
 
             if (IsWaiting(r))
             {
+                continue;
+            }
+
+            if (FrameProfile.Enabled && r.m_Stack.Count > 0)
+            {
+                var body = r.m_Stack.Peek();
+                long t = Stopwatch.GetTimestamp();
+                Step(r, true);
+                FrameProfile.Add("routine", body, t);
                 continue;
             }
 

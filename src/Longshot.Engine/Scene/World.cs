@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Longshot.Engine.Core;
 
 namespace Longshot.Engine.Scene;
@@ -170,6 +171,7 @@ public sealed class World
     /// <summary>Start pending behaviours, then update every active one. Behaviours added during the pass wait a frame.</summary>
     public void UpdateBehaviours()
     {
+        bool profile = FrameProfile.Enabled;
         int count = m_Behaviours.Count;
         for (int i = 0; i < count; i++)
         {
@@ -179,7 +181,12 @@ public sealed class World
                 b.m_Started = true;
                 try
                 {
+                    long t = profile ? Stopwatch.GetTimestamp() : 0;
                     b.Start();
+                    if (profile)
+                    {
+                        FrameProfile.Add("start", b, t);
+                    }
                 }
                 catch (Exception ex)
                 {
@@ -195,7 +202,12 @@ public sealed class World
             {
                 try
                 {
+                    long t = profile ? Stopwatch.GetTimestamp() : 0;
                     b.Update();
+                    if (profile)
+                    {
+                        FrameProfile.Add("update", b, t);
+                    }
                 }
                 catch (Exception ex)
                 {
@@ -207,6 +219,7 @@ public sealed class World
 
     public void LateUpdateBehaviours()
     {
+        bool profile = FrameProfile.Enabled;
         int count = m_Behaviours.Count;
         for (int i = 0; i < count; i++)
         {
@@ -215,7 +228,12 @@ public sealed class World
             {
                 try
                 {
+                    long t = profile ? Stopwatch.GetTimestamp() : 0;
                     b.LateUpdate();
+                    if (profile)
+                    {
+                        FrameProfile.Add("late update", b, t);
+                    }
                 }
                 catch (Exception ex)
                 {

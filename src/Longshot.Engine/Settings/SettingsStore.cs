@@ -9,7 +9,7 @@ namespace Longshot.Engine.Settings;
 /// and parsed on read. Writes are atomic (temp file, flush, rename) and keep the previous good copy;
 /// a corrupt file is moved aside and reported, never silently overwritten.
 /// </summary>
-public sealed class SettingsStore
+public sealed partial class SettingsStore
 {
     /// <summary>A settings file past this size is damage, not settings: it is set aside instead of loaded.</summary>
     public const long MaxFileBytes = 1024 * 1024;
@@ -21,6 +21,7 @@ public sealed class SettingsStore
 
     // What the file on disk holds, as this store would write it: a save with nothing changed writes nothing.
     private string? m_WrittenJson;
+    private int m_WriteCount;
 
     /// <summary>An in-memory store (tests and headless tools that must not touch disk).</summary>
     public SettingsStore()
@@ -71,10 +72,13 @@ public sealed class SettingsStore
 
     public void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
 
-    /// <summary>Writes every value to disk now. Returns false (with the reason in the error) when it could not.</summary>
     /// <summary>Writes done by this store (an unchanged save does not write; tests count them).</summary>
-    public int WriteCount { get; private set; }
+    public int WriteCount => Volatile.Read(ref m_WriteCount);
 
+    /// <summary>
+    /// Writes every value to disk now, after any background write still running; one still waiting is dropped, since
+    /// this write holds newer values. Returns false (with the reason in the error) when it could not.
+    /// </summary>
     public bool Save(out string? error)
     {
         error = null;
@@ -84,44 +88,11 @@ public sealed class SettingsStore
         }
 
         var json = JsonSerializer.Serialize(m_Values, s_WriteOptions);
-        if (json == m_WrittenJson && File.Exists(m_Path))
+        lock (m_WriteGate)
         {
-            return true;
-        }
-
-        try
-        {
-            var dir = Path.GetDirectoryName(m_Path);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-
-            var temp = m_Path + ".tmp";
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(json);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(true);
-            }
-
-            if (File.Exists(m_Path))
-            {
-                File.Replace(temp, m_Path, m_Path + ".bak", true);
-            }
-            else
-            {
-                File.Move(temp, m_Path);
-            }
-
-            m_WrittenJson = json;
-            WriteCount++;
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error = ex.Message;
-            return false;
+            m_Queued++;
+            m_QueuedJson = null;
+            return Write(json, out error);
         }
     }
 

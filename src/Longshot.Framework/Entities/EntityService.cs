@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Scene;
 using Longshot.Framework.Core;
@@ -156,7 +157,13 @@ public sealed partial class EntityService : FrameworkComponent
 
     protected override void Update()
     {
+        long t = FrameProfile.Enabled ? Stopwatch.GetTimestamp() : 0;
         ProcessLoads();
+        if (FrameProfile.Enabled)
+        {
+            FrameProfile.Add("entity loads", t);
+        }
+
         Compact();
 
         float elapse = Time.DeltaTime;
@@ -181,7 +188,16 @@ public sealed partial class EntityService : FrameworkComponent
 
                 try
                 {
-                    e.Logic.OnUpdate(elapse, realElapse);
+                    if (FrameProfile.Enabled)
+                    {
+                        long at = Stopwatch.GetTimestamp();
+                        e.Logic.OnUpdate(elapse, realElapse);
+                        FrameProfile.Add("entity", e.Logic, at);
+                    }
+                    else
+                    {
+                        e.Logic.OnUpdate(elapse, realElapse);
+                    }
                 }
                 catch (Exception ex)
                 {

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Longshot.Engine.Core;
 using Longshot.Framework.Logging;
 using Longshot.Framework.Pooling;
 
@@ -143,7 +145,16 @@ public sealed class EventBus
     {
         try
         {
-            handler(sender, e);
+            if (FrameProfile.Enabled)
+            {
+                long t = Stopwatch.GetTimestamp();
+                handler(sender, e);
+                FrameProfile.Add("handler", handler.Method, t);
+            }
+            else
+            {
+                handler(sender, e);
+            }
         }
         catch (Exception ex)
         {

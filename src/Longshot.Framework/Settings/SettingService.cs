@@ -73,10 +73,29 @@ public sealed class SettingService : FrameworkComponent
             return true;
         }
 
+        Fail(error);
+        return false;
+    }
+
+    /// <summary>
+    /// Takes the settings now and writes them without waiting for the disk, for saves in the middle of play; a
+    /// failure is logged and told through <see cref="SaveFailed"/> on a frame soon after.
+    /// </summary>
+    public void SaveInBackground() => Store.SaveInBackground();
+
+    protected override void Update()
+    {
+        if (Store.TakeBackgroundError() is { } error)
+        {
+            Fail(error);
+        }
+    }
+
+    private void Fail(string? error)
+    {
         LastSaveError = $"the settings could not be saved to {Store.FilePath}: {error}";
         Log.Error("Settings: " + LastSaveError);
         SaveFailed?.Invoke(LastSaveError);
-        return false;
     }
 
     protected override void OnAppPause(bool paused)

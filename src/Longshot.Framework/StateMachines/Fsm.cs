@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Longshot.Engine.Core;
 using Longshot.Framework.Pooling;
 
 namespace Longshot.Framework.StateMachines;
@@ -125,6 +127,19 @@ public sealed class Fsm<TOwner> : FsmBase where TOwner : class
         }
 
         var next = Find(stateType);
+        if (FrameProfile.Enabled)
+        {
+            long t = Stopwatch.GetTimestamp();
+            m_Current.Leave(this, false);
+            FrameProfile.Add("leave", m_Current, t);
+            t = Stopwatch.GetTimestamp();
+            m_Current = next;
+            m_CurrentTime = 0f;
+            next.Enter(this);
+            FrameProfile.Add("enter", next, t);
+            return;
+        }
+
         m_Current.Leave(this, false);
         m_Current = next;
         m_CurrentTime = 0f;
@@ -139,6 +154,15 @@ public sealed class Fsm<TOwner> : FsmBase where TOwner : class
         }
 
         m_CurrentTime += elapseSeconds;
+        if (FrameProfile.Enabled)
+        {
+            var state = m_Current;
+            long t = Stopwatch.GetTimestamp();
+            state.Tick(this, elapseSeconds, realElapseSeconds);
+            FrameProfile.Add("tick", state, t);
+            return;
+        }
+
         m_Current.Tick(this, elapseSeconds, realElapseSeconds);
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Longshot.Engine.Core;
 using Longshot.Engine.Scene;
 using Longshot.Engine.Ui;
 using Longshot.Framework.Core;
@@ -374,7 +376,12 @@ public sealed class UIService : FrameworkComponent
         {
             var request = m_Pending[0];
             m_Pending.RemoveAt(0);
+            long t = FrameProfile.Enabled ? Stopwatch.GetTimestamp() : 0;
             OpenNow(request);
+            if (FrameProfile.Enabled)
+            {
+                FrameProfile.Add("open " + request.AssetName, t);
+            }
         }
 
         UpdateForms(Time.DeltaTime, Time.UnscaledDeltaTime);

@@ -92,4 +92,33 @@ public sealed class SceneWalkSurfaceTests
         Assert.Equal(10f, top, 2);
         Assert.False(surface.FindPath(from, new Vector3(-20f, 10f, -6f), corners));
     }
+
+    [Fact]
+    public void AWalkOverTheStretchLaidAheadPlansTheSameWayWithoutLayingItAgain()
+    {
+        var rock = Prop(PropKinds.Rock, new Vector3(-20f, 0f, 6f), new Vector3(3f, 2.5f, 3f), ScenePropCollision.Obstacle);
+        var from = new Vector3(-20f, 0f, 10f);
+        var to = new Vector3(-20f, 0f, 2f);
+        var fresh = new List<Vector3>();
+        Assert.True(new SceneWalkSurface(Islets(rock)).FindPath(from, to, fresh));
+
+        // Laid while getting up, a step or so before the walk sets off from where the feet then are.
+        var surface = new SceneWalkSurface(Islets(rock));
+        Assert.True(surface.Lay(from + new Vector3(0.3f, 0f, 0.3f), to, slack: 1f));
+        var ahead = new List<Vector3>();
+        Assert.True(surface.FindPath(from, to, ahead));
+        Assert.Equal(1, surface.LaidCount);
+        Assert.Equal(fresh, ahead);
+
+        // A stretch reaching past the one laid, or another scene, is laid anew (the sea still parts the islets); a walk
+        // inside a stretch not laid ahead plans over exactly its own, as the scene check does.
+        Assert.False(surface.FindPath(from, East, ahead));
+        Assert.Equal(2, surface.LaidCount);
+        Assert.True(surface.FindPath(from, to, ahead));
+        Assert.Equal(3, surface.LaidCount);
+        Assert.Equal(fresh, ahead);
+        surface.Scene = Islets();
+        Assert.True(surface.FindPath(from, to, ahead));
+        Assert.Equal(4, surface.LaidCount);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -6,14 +7,18 @@ namespace Longshot.Game.Core.Startup;
 /// <summary>
 /// Compiles the game's methods on background threads while the window opens, the tables load and the first level's
 /// scene builds, so the main thread does not stop to compile each one the first time it runs: left to the main thread,
-/// that compiling was most of the first level entry's time. Generic methods and the methods of generic types are left
-/// to the main thread (their compiled form depends on the type they are used with).
+/// that compiling was most of the first level entry's time. Generic classes are compiled as the game's own types
+/// close them (a base class, a field); generic methods are left to the main thread (their compiled form depends on
+/// the type they are used with).
 /// </summary>
 public static class CodeWarmUp
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
     private static int s_Started;
+
+    private readonly record struct Work(RuntimeMethodHandle Method, RuntimeTypeHandle[]? Instantiation);
+
     private static int s_Compiled;
     private static int s_Running;
 
@@ -44,7 +49,7 @@ public static class CodeWarmUp
 
         int count = Math.Max(1, threads);
         s_Running = count;
-        var methods = new List<RuntimeMethodHandle>();
+        var methods = new List<Work>();
         int next = -1;
         bool listed = false;
         var gate = new object();
@@ -62,6 +67,7 @@ public static class CodeWarmUp
                             listed = true;
                             // The readers first: the start-up reads its tables soon after the window opens.
                             ReaderWarmUp.Run();
+                            CallLibrary();
                             List(assemblies, methods);
                         }
                     }
@@ -94,8 +100,10 @@ public static class CodeWarmUp
         }
     }
 
-    private static void List(IReadOnlyList<Assembly> assemblies, List<RuntimeMethodHandle> methods)
+    private static void List(IReadOnlyList<Assembly> assemblies, List<Work> methods)
     {
+        var ours = new HashSet<Assembly>(assemblies);
+        var closed = new HashSet<Type>();
         foreach (var assembly in assemblies)
         {
             Type[] types;
@@ -115,28 +123,101 @@ public static class CodeWarmUp
                     continue;
                 }
 
-                foreach (var method in type.GetMethods(Declared))
+                Add(type, null, methods);
+                // The generic classes the code uses, as it uses them: a state's generic base, a field's generic
+                // collection of our own values.
+                for (var b = type.BaseType; b is not null; b = b.BaseType)
                 {
-                    if (!method.IsAbstract && !method.ContainsGenericParameters && (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) == 0
-                        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0)
-                    {
-                        methods.Add(method.MethodHandle);
-                    }
+                    NoteClosed(b, ours, closed);
                 }
 
-                foreach (var constructor in type.GetConstructors(Declared))
+                foreach (var field in type.GetFields(Declared))
                 {
-                    methods.Add(constructor.MethodHandle);
+                    NoteClosed(field.FieldType, ours, closed);
                 }
             }
         }
+
+        foreach (var type in closed)
+        {
+            var arguments = type.GetGenericArguments();
+            var handles = new RuntimeTypeHandle[arguments.Length];
+            for (int i = 0; i < arguments.Length; i++)
+            {
+                handles[i] = arguments[i].TypeHandle;
+            }
+
+            Add(type, handles, methods);
+        }
     }
 
-    private static bool Compile(RuntimeMethodHandle method)
+    // Shared code for reference types only is compiled ahead with the runtime library already; what the library
+    // lacks is a generic of ours, and any generic over a value type.
+    private static void NoteClosed(Type type, HashSet<Assembly> ours, HashSet<Type> closed)
     {
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || type.IsInterface)
+        {
+            return;
+        }
+
+        bool wanted = ours.Contains(type.Assembly);
+        foreach (var argument in type.GetGenericArguments())
+        {
+            wanted |= argument.IsValueType;
+        }
+
+        if (wanted)
+        {
+            closed.Add(type);
+        }
+    }
+
+    private static void Add(Type type, RuntimeTypeHandle[]? instantiation, List<Work> methods)
+    {
+        foreach (var method in type.GetMethods(Declared))
+        {
+            if (!method.IsAbstract && !method.ContainsGenericParameters && (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) == 0
+                && (method.Attributes & MethodAttributes.PinvokeImpl) == 0)
+            {
+                methods.Add(new Work(method.MethodHandle, instantiation));
+            }
+        }
+
+        foreach (var constructor in type.GetConstructors(Declared))
+        {
+            methods.Add(new Work(constructor.MethodHandle, instantiation));
+        }
+    }
+
+    // Library code whose compiled form is made on this machine at run time rather than shipped: the turn from angles
+    // reaches it only once the runtime has recompiled its caller for speed, which happened in the middle of a level,
+    // and then compiled for about ten milliseconds on the main thread.
+    private static void CallLibrary()
+    {
+        // Large angles take a path of their own.
+        var (sin, cos) = System.Runtime.Intrinsics.Vector128.SinCos(System.Runtime.Intrinsics.Vector128.Create(0.1f, 0.2f, 0.3f, 0f));
+        var (far, _) = System.Runtime.Intrinsics.Vector128.SinCos(System.Runtime.Intrinsics.Vector128.Create(1e6f, -5e4f, 700f, 0f));
+        sin += far;
+        GC.KeepAlive(Quaternion.CreateFromYawPitchRoll(System.Runtime.Intrinsics.Vector128.GetElement(sin, 0), System.Runtime.Intrinsics.Vector128.GetElement(cos, 1), 0.3f));
+    }
+
+    private static bool Compile(Work work)
+    {
+        var method = work.Method;
         try
         {
-            RuntimeHelpers.PrepareMethod(method);
+            // A virtual method that opens its own slot gets its entry point only when first asked for it; prepared
+            // before that, its compiled code was thrown away and the method compiled again at its first call.
+            _ = method.GetFunctionPointer();
+            if (work.Instantiation is { } instantiation)
+            {
+                RuntimeHelpers.PrepareMethod(method, instantiation);
+            }
+            else
+            {
+                RuntimeHelpers.PrepareMethod(method);
+            }
+
             return true;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)

@@ -89,8 +89,11 @@ public sealed class DataGamePrefs : DataBase
         InitData();
     }
 
-    /// <summary>Lets the features write their state into the tree, then stores the record and writes the settings.</summary>
-    public void SaveDB()
+    /// <summary>
+    /// Lets the features write their state into the tree, then stores the record and writes the settings: in the
+    /// background, without waiting for the disk (a failure is still told to the player a frame or so later).
+    /// </summary>
+    public void SaveDB(bool inBackground = false)
     {
         if (!m_IsLoadDataFinish)
         {
@@ -131,7 +134,14 @@ public sealed class DataGamePrefs : DataBase
             SavePlayerPrefs();
         }
 
-        GameManager.Setting.Save();
+        if (inBackground)
+        {
+            GameManager.Setting.SaveInBackground();
+        }
+        else
+        {
+            GameManager.Setting.Save();
+        }
     }
 
     private static void SaveFeature<T>(Action<T> save) where T : DataComponentBase

@@ -1,6 +1,7 @@
 using Longshot.Framework.Pooling;
 using Longshot.Framework.StateMachines;
 using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Scenes;
 
 namespace Longshot.Game.Entities.PlayerStates;
 
@@ -8,6 +9,9 @@ namespace Longshot.Game.Entities.PlayerStates;
 public sealed class PlayerGetUpState : PlayerStateBase
 {
     public const float GetUpTime = 1.0f;
+
+    // Metres the walk's start may move from where the getting up began.
+    private const float GetUpSlack = 1f;
 
     private float m_Elapsed;
     private BlindageType m_FromBlindage;
@@ -33,6 +37,12 @@ public sealed class PlayerGetUpState : PlayerStateBase
         {
             agent.IsStopped = false;
             agent.UpdateRotation = false;
+            // The ground of the walk is laid now, while getting up (with room for the steps the getting up takes), so
+            // the walk's first frame only plans the way: both in one frame took about a millisecond.
+            if ((agent.Ground ?? agent.World.Host.Services.Get<Longshot.Engine.Navigation.NavGround>())?.Surface is SceneWalkSurface surface)
+            {
+                surface.Lay(owner.CachedTransform.Position, owner.NextPointPosition, GetUpSlack);
+            }
         }
 
         PlayerAnimatorParams.SetFloat(owner.Anim, PlayerAnimatorParams.Pass, (float)m_PassType);

@@ -138,6 +138,10 @@ public sealed class ProcedureLevel : ProcedureBase
         {
             AutoplayDriver.Attach(camera);
         }
+
+        // The loading's young objects are the level's for good: collected here, behind the loading screen, they are
+        // not copied by a collection in the level's first frames, which took 7 to 13 ms there.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
 
     protected override void OnUpdate(ProcedureOwner procedureOwner, float elapseSeconds, float realElapseSeconds)
@@ -197,7 +201,8 @@ public sealed class ProcedureLevel : ProcedureBase
             SoundHelper.StopMusic(sound);
         }
 
-        GameManager.Data?.GetData<DataGamePrefs>()?.SaveDB();
+        // Leaving a level is a frame the player sees; quitting still waits for the disk.
+        GameManager.Data?.GetData<DataGamePrefs>()?.SaveDB(inBackground: true);
         GameManager.Timer?.CancelAll();
         if (m_LevelControl is { } control)
         {

@@ -33,6 +33,10 @@ public sealed class SceneWalkSurface : NavSurface
     private SceneDescription? m_Scene;
     private SolidPart[]? m_Parts;
     private bool m_HasGrid;
+    // The cells the grid holds (first and past-the-last, on the scene's cell lattice), so a walk inside them (laid a
+    // frame ahead) does not lay them again.
+    private (int I0, int J0, int I1, int J1) m_Laid;
+    private bool m_LaidAhead;
 
     public SceneWalkSurface(SceneDescription? scene = null) => m_Scene = scene;
 
@@ -63,6 +67,9 @@ public sealed class SceneWalkSurface : NavSurface
     /// <summary>The grid of the last walk planned (or laid), for checks and tests.</summary>
     public NavGrid Grid => m_Grid;
 
+    /// <summary>Grids laid so far (a walk over the stretch already laid lays none); tests count them.</summary>
+    public int LaidCount { get; private set; }
+
     public override bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
         if (m_Scene is null || !Lay(from, to))
@@ -81,21 +88,26 @@ public sealed class SceneWalkSurface : NavSurface
         return m_HasGrid && m_Grid.TryGetHeight(x, z, out height);
     }
 
-    /// <summary>Lays the grid over the stretch between two points; false without a scene or when the points are not finite.</summary>
-    public bool Lay(Vector3 a, Vector3 b)
+    /// <summary>
+    /// Lays the grid over the stretch between two points, and the given slack round it (for a walk laid ahead, whose
+    /// start may move a little); a stretch inside the one laid last is not laid again. False without a scene or when
+    /// the points are not finite.
+    /// </summary>
+    public bool Lay(Vector3 a, Vector3 b, float slack = 0f)
     {
         var scene = m_Scene;
-        if (scene is null || !float.IsFinite(a.X + a.Z + b.X + b.Z))
+        if (scene is null || !float.IsFinite(a.X + a.Z + b.X + b.Z + slack))
         {
             return false;
         }
 
         var g = scene.Ground;
         float half = MathF.Max(g.HalfSize, CellSize);
-        float x0 = MathF.Max(-half, MathF.Min(a.X, b.X) - Margin);
-        float z0 = MathF.Max(-half, MathF.Min(a.Z, b.Z) - Margin);
-        float x1 = MathF.Min(half, MathF.Max(a.X, b.X) + Margin);
-        float z1 = MathF.Min(half, MathF.Max(a.Z, b.Z) + Margin);
+        float reach = Margin + MathF.Max(0f, slack);
+        float x0 = MathF.Max(-half, MathF.Min(a.X, b.X) - reach);
+        float z0 = MathF.Max(-half, MathF.Min(a.Z, b.Z) - reach);
+        float x1 = MathF.Min(half, MathF.Max(a.X, b.X) + reach);
+        float z1 = MathF.Min(half, MathF.Max(a.Z, b.Z) + reach);
         if (x1 <= x0 || z1 <= z0)
         {
             return false;
@@ -105,6 +117,17 @@ public sealed class SceneWalkSurface : NavSurface
         z0 = MathF.Floor(z0 / CellSize) * CellSize;
         int width = Math.Max(1, (int)MathF.Ceiling((x1 - x0) / CellSize));
         int depth = Math.Max(1, (int)MathF.Ceiling((z1 - z0) / CellSize));
+        int i0 = (int)MathF.Round(x0 / CellSize);
+        int j0 = (int)MathF.Round(z0 / CellSize);
+        // Only a grid laid ahead is taken for a stretch inside it: any other walk plans over exactly its own stretch,
+        // as the scene check does.
+        var cells = (i0, j0, i0 + width, j0 + depth);
+        if (m_HasGrid && (m_Laid == cells || (m_LaidAhead && m_Laid.I0 <= i0 && m_Laid.J0 <= j0 && m_Laid.I1 >= cells.Item3 && m_Laid.J1 >= cells.Item4)))
+        {
+            return true;
+        }
+
+        m_HasGrid = false;
         m_Grid.Reset(x0, z0, CellSize, width, depth);
 
         // The flat ground, where it is above the sea; the relief past the flat part is only ever seen.
@@ -134,7 +157,10 @@ public sealed class SceneWalkSurface : NavSurface
             part.Raster(m_Grid, lo, hi);
         }
 
+        m_Laid = cells;
+        m_LaidAhead = slack > 0f;
         m_HasGrid = true;
+        LaidCount++;
         return true;
     }
 
