@@ -267,6 +267,7 @@ public sealed partial class PhysicsWorld
         {
             c.m_Reserved = true;
             m_Reserved++;
+            AddBallast();
         }
 
         ReserveRoom();
@@ -312,6 +313,7 @@ public sealed partial class PhysicsWorld
         {
             c.m_Reserved = false;
             m_Reserved--;
+            TakeOutBallast();
         }
     }
 
