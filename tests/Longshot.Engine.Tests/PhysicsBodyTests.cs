@@ -383,10 +383,13 @@ public class PhysicsBodyTests
         step.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 2f) });
         host.Step(Frame);
 
+        // Room in the broad phase is held for the two by placeholders until they are shown.
+        Assert.Equal(2, host.Physics.BallastCount);
         long before = GC.GetAllocatedBytesForCurrentThread();
         pool.SetActive(true);
         host.Step(Frame);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, host.Physics.BallastCount);
 
         Run(host, 1.5f);
         Assert.Equal(1.5f, body.Node.Position.Y, 0.05f);

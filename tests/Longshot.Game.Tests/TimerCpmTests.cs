@@ -105,6 +105,7 @@ public class TimerCpmTests
     [InlineData("cancelled")]
     [InlineData("pending")]
     [InlineData("forgotten")]
+    [InlineData("made idle")]
     [InlineData("from its own completion")]
     public void ARestartedTimerIsTheSameOneAndFiresOnceAtItsNewEnd(string state)
     {
@@ -129,7 +130,8 @@ public class TimerCpmTests
         }
         else
         {
-            kept = m_Timers.Restart(null, state == "running" ? 5f : 0.25f, onComplete, m_Clock, false);
+            kept = state == "made idle" ? TimerCpm.CreateIdle(m_Clock, false) : m_Timers.Restart(null, state == "running" ? 5f : 0.25f, onComplete, m_Clock, false);
+            Assert.Equal(state == "made idle", kept.IsDone);
             if (state != "pending" && state != "forgotten")
             {
                 Frame(0.0);

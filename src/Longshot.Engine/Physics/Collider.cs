@@ -148,6 +148,7 @@ public abstract class Collider : Component
 
     internal override void OnAttached()
     {
+        World.Host.Physics.NoteAttached();
         RefreshRegistration();
         if (m_Physics is null && !IsDestroyed)
         {
@@ -161,7 +162,9 @@ public abstract class Collider : Component
     internal override void OnRemoving()
     {
         m_Physics?.Unregister(this);
-        World.Host.Physics.Unreserve(this);
+        var physics = World.Host.Physics;
+        physics.Unreserve(this);
+        physics.NoteRemoved();
     }
 
     private void RefreshRegistration()

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly Stack<Jitter2.Dynamics.RigidBody> m_SpareBodies = new();
     private BodyDefaults m_Defaults;
     private int m_Reserved;
+    private int m_Known;
     private Jitter2.World? m_Sim;
     private Vector3 m_Gravity = new(0f, -9.81f, 0f);
     private float m_Accumulator;
@@ -267,9 +268,9 @@ public sealed partial class PhysicsWorld
         {
             c.m_Reserved = true;
             m_Reserved++;
+            AddBallast();
         }
 
-        ReserveRoom();
         if (c.Node.GetComponentInParent<RigidBody>() is { } above)
         {
             KeepBodyShape(c, above);
@@ -312,6 +313,7 @@ public sealed partial class PhysicsWorld
         {
             c.m_Reserved = false;
             m_Reserved--;
+            TakeOutBallast();
         }
     }
 
@@ -326,10 +328,11 @@ public sealed partial class PhysicsWorld
         PutAway(jb);
     }
 
-    // One more collider to come: the lists, the slots, the broad phase and the shape owners have room for it.
-    private void ReserveRoom()
+    /// <summary>A collider was added to the world, shown or not: the lists, the slots, the broad phase and the shape owners get room for it now, so showing every collider there is never grows them.</summary>
+    internal void NoteAttached()
     {
-        int want = m_Colliders.Count + m_Reserved;
+        m_Known++;
+        int want = m_Known;
         if (m_Colliders.Capacity < want)
         {
             m_Colliders.Capacity = Math.Max(want, m_Colliders.Capacity * 2);
@@ -341,8 +344,10 @@ public sealed partial class PhysicsWorld
         }
 
         m_Tree.Reserve(want);
-        m_ShapeOwners.EnsureCapacity(m_ShapeOwners.Count + m_Reserved);
+        m_ShapeOwners.EnsureCapacity(want);
     }
+
+    internal void NoteRemoved() => m_Known = Math.Max(0, m_Known - 1);
 
     /// <summary>A body put away earlier, made as a new one stands, or a new one.</summary>
     private Jitter2.Dynamics.RigidBody TakeBody()

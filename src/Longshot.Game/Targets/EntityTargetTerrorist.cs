@@ -62,6 +62,7 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
         base.OnInit(userData);
         m_States.Clear();
         m_OnOutlineTimer = OnOutlineTimer;
+        m_outlineTimer ??= GameManager.Timer?.CreateIdle();
         m_OnHitArrived = OnHitArrived;
         m_OnMissArrived = OnMissArrived;
         m_Transform_FirePos ??= Node.FindDescendant(TargetRig.MuzzleName);

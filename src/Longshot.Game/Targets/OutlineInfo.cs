@@ -131,6 +131,7 @@ public class OutlineInfo : Component
     {
         m_Renderer ??= Node.GetComponent<MeshRenderer>();
         PrepareCopies();
+        m_DelayTimer ??= GameManager.Timer?.CreateIdle();
     }
 
     /// <summary>Acts on a change of <see cref="IsAim"/> while the outline is on: fades the highlight in or back out.</summary>

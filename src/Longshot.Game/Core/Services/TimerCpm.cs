@@ -57,6 +57,19 @@ public sealed class TimerCpm : FrameworkComponent
         return timer;
     }
 
+    /// <summary>
+    /// A timer made now and left idle (done, in no list), for a holder that will <see cref="Restart(Timer?, float, Action?, bool)"/>
+    /// it later: made while things are built, so the first start makes none.
+    /// </summary>
+    public Timer CreateIdle(bool useRealTime = false) => CreateIdle(useRealTime ? Host.RealClock : Host.GameClock, useRealTime);
+
+    internal static Timer CreateIdle(IClock clock, bool useRealTime)
+    {
+        var timer = new Timer(0f, null, null, false, useRealTime, null, clock);
+        timer.Cancel();
+        return timer;
+    }
+
     /// <summary>Queues a timer built on any clock (tests use a fake one).</summary>
     internal Timer Add(Timer timer)
     {
