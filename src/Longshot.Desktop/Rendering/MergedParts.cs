@@ -78,11 +78,14 @@ internal sealed class MergedParts
     /// </summary>
     public void Build(List<MeshRenderer> parts, bool colored = false)
     {
+        long section = Diagnostics.DrawSections.Start();
         Unload();
         if (Merge(parts, colored) is { } merged)
         {
             Gpu = Upload(merged.Positions, merged.Normals, merged.Joints, merged.Indices, merged.Colors);
         }
+
+        Diagnostics.DrawSections.Stop(Diagnostics.DrawSections.Merge, section);
     }
 
     public bool Colored => m_Colored;

@@ -97,6 +97,19 @@ public sealed class MeshCache : IDisposable
 
     private static RayMesh[] UploadCustom(EngineMesh mesh)
     {
+        long section = Diagnostics.DrawSections.Start();
+        try
+        {
+            return UploadCustomNow(mesh);
+        }
+        finally
+        {
+            Diagnostics.DrawSections.Stop(Diagnostics.DrawSections.Upload, section);
+        }
+    }
+
+    private static RayMesh[] UploadCustomNow(EngineMesh mesh)
+    {
         var positions = mesh.Vertices;
         var indices = mesh.Indices;
         if (positions.Length == 0 || indices.Length < 3)

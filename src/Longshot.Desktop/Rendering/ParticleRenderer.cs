@@ -467,7 +467,9 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
     private void Flush()
     {
+        long start = Diagnostics.GlStateProbe.Start();
         Rlgl.DrawRenderBatchActive();
+        Diagnostics.GlStateProbe.Note("particles", 0, "batch", start);
         Batches++;
     }
 

@@ -51,7 +51,7 @@ public sealed partial class Renderer3D
 
             m_Shader.SetMaterial(Vector4.One, emission, unlit);
             SetMergedJoints(body, toModel, 0f);
-            Raylib.DrawMesh(merged, m_Shader.Material, Matrix4x4.Transpose(anchor));
+            DrawMeshProbed("body", merged, m_Shader.Material, Matrix4x4.Transpose(anchor));
             DrawCalls++;
             Triangles += merged.TriangleCount;
             for (int i = 0; i < m_BodyParts.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Desktop.Diagnostics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
 using Raylib_cs;
@@ -65,15 +66,20 @@ public sealed partial class Renderer3D
 
     private void DrawModelEffects(Camera cam, Matrix4x4 view, ViewFrustum frustum, int screenHeight)
     {
+        long section = DrawSections.Start();
         if (m_Shadows.Count > 0)
         {
             DrawShadows(cam.CullingMask);
         }
 
+        DrawSections.Stop(DrawSections.Shadows, section);
+        section = DrawSections.Start();
         if (m_Outlines.Count > 0)
         {
             DrawOutlines(cam, view, frustum, screenHeight);
         }
+
+        DrawSections.Stop(DrawSections.Outlines, section);
     }
 
     private void DrawOutlines(Camera cam, Matrix4x4 view, ViewFrustum frustum, int screenHeight)
@@ -263,7 +269,7 @@ public sealed partial class Renderer3D
 
     private void DrawMerged(Raylib_cs.Mesh merged, Matrix4x4 transposedModel)
     {
-        Raylib.DrawMesh(merged, m_Shader.Material, transposedModel);
+        DrawMeshProbed("outline", merged, m_Shader.Material, transposedModel);
         DrawCalls++;
         Triangles += merged.TriangleCount;
         OutlineDraws++;
@@ -416,7 +422,7 @@ public sealed partial class Renderer3D
                 {
                     // The caster's parts at once, squashed onto the ground along the light.
                     SetMergedJoints(merged, toModel, 0f);
-                    Raylib.DrawMesh(mesh, m_Shader.Material, Matrix4x4.Transpose(m_ShadowParts[0].WorldMatrix * flatten));
+                    DrawMeshProbed("shadow", mesh, m_Shader.Material, Matrix4x4.Transpose(m_ShadowParts[0].WorldMatrix * flatten));
                     DrawCalls++;
                     Triangles += mesh.TriangleCount;
                     ShadowDraws++;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Desktop.Diagnostics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
 using Longshot.Game.Targets;
@@ -41,6 +42,10 @@ public sealed partial class Renderer3D : IDisposable
 
     private readonly SceneShader m_Shader = new();
     private readonly PostEffectShaders m_Post = new();
+    private readonly RadialBlur m_Blur = new();
+    // The blur reads the picture back, which waits until the driver's threads have filled it in: handed to them in
+    // pieces as it is drawn, most of it is done by then.
+    private bool m_FlushInPieces;
     private readonly MeshCache m_Meshes = new();
     private readonly ParticleRenderer m_Particles = new();
     private readonly List<Camera> m_Cameras = new();
@@ -62,6 +67,12 @@ public sealed partial class Renderer3D : IDisposable
     /// <summary>Window cameras left undrawn in the last frame because a later camera painted over the whole window.</summary>
     public int CoveredCameras { get; private set; }
 
+    /// <summary>Full-screen post passes drawn in the last frame.</summary>
+    public int PostPasses { get; private set; }
+
+    /// <summary>Hidden draws made in the last frame to have the GL driver build its pipelines before they show.</summary>
+    public int WarmDraws { get; private set; }
+
     /// <summary>Triangles of the mesh draws issued in the last frame.</summary>
     public int Triangles { get; private set; }
 
@@ -78,6 +89,8 @@ public sealed partial class Renderer3D : IDisposable
     public void Render(GameHost host, int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
+        PostPasses = 0;
+        WarmDraws = 0;
         Triangles = 0;
         Culled = 0;
         SkinnedDraws = 0;
@@ -129,13 +142,20 @@ public sealed partial class Renderer3D : IDisposable
             {
                 // The night-vision look alone is drawn straight into the target, each pixel as it is shaded,
                 // with no offscreen copy of the picture and no pass over the whole screen.
-                if (NightVisionAlone(cam) is not float strength)
+                if (NightVisionAlone(cam) is float strength)
+                {
+                    night = new NightLook(strength, (float)host.Time.RealTime % 100f, new Vector2(w, h));
+                }
+                else if (SoleBlur(cam) is { } blur)
+                {
+                    DrawBlurred(cam, host, target, w, h, blur);
+                    continue;
+                }
+                else
                 {
                     DrawWithEffects(cam, host, target, w, h);
                     continue;
                 }
-
-                night = new NightLook(strength, (float)host.Time.RealTime % 100f, new Vector2(w, h));
             }
 
             if (target is not null)
@@ -174,6 +194,7 @@ public sealed partial class Renderer3D : IDisposable
         m_Meshes.Dispose();
         m_Particles.Dispose();
         m_Post.Dispose();
+        m_Blur.Dispose();
         m_Shader.Dispose();
     }
 
@@ -302,7 +323,11 @@ public sealed partial class Renderer3D : IDisposable
 
         int mask = cam.CullingMask;
         m_TransparentCount = 0;
+        long section = DrawSections.Start();
         DrawBodies(mask, view, frustum, pixelsPerUnit);
+        FlushPiece();
+        DrawSections.Stop(DrawSections.Bodies, section);
+        section = DrawSections.Start();
         for (int i = 0; i < m_Renderers.Count; i++)
         {
             var r = m_Renderers[i];
@@ -330,7 +355,11 @@ public sealed partial class Renderer3D : IDisposable
             DrawRenderer(r, material);
         }
 
+        FlushPiece();
+        DrawSections.Stop(DrawSections.Renderers, section);
         DrawModelEffects(cam, view, frustum, height);
+        FlushPiece();
+        section = DrawSections.Start();
         if (night.Strength > 0f && cam.Clear == CameraClear.Color && !cam.Orthographic)
         {
             DrawSky(cam, aspect, cam.ClearColor ?? settings.SkyColor);
@@ -341,14 +370,26 @@ public sealed partial class Renderer3D : IDisposable
             DrawTransparent();
         }
 
+        DrawSections.Stop(DrawSections.Transparent, section);
+        section = DrawSections.Start();
         m_Particles.Draw(cam, view, frustum, m_TowardLight, m_LightColor, settings, night);
         End3D();
+        DrawSections.Stop(DrawSections.Particles, section);
         if (scissor)
         {
             Raylib.EndScissorMode();
         }
 
         m_Shader.SetNightVision(0f, 0f, Vector2.Zero);
+    }
+
+    private void FlushPiece()
+    {
+        if (m_FlushInPieces)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Flush();
+        }
     }
 
     private static bool BeginVisible(Longshot.Engine.Ui.UiRect seen, int width, int height)
@@ -434,9 +475,20 @@ public sealed partial class Renderer3D : IDisposable
         var material = m_Shader.Material;
         foreach (var part in gpu.Parts)
         {
-            Raylib.DrawMesh(part, material, transposedWorld);
+            DrawMeshProbed("mesh", part, material, transposedWorld);
             DrawCalls++;
             Triangles += part.TriangleCount;
+        }
+    }
+
+    private static unsafe void DrawMeshProbed(string what, Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4 transposed)
+    {
+        long start = GlStateProbe.Start();
+        Raylib.DrawMesh(mesh, material, transposed);
+        if (start != 0)
+        {
+            string layout = (mesh.VboId[3] != 0 ? "C" : "-") + (mesh.VboId[1] != 0 ? "T" : "-");
+            GlStateProbe.Note(what, material.Shader.Id, layout, start);
         }
     }
 
@@ -469,6 +521,7 @@ public sealed partial class Renderer3D : IDisposable
         DrawCamera(cam, host, w, h, clearTransparent: true, NightLook.None);
         Raylib.EndTextureMode();
 
+        long section = DrawSections.Start();
         int remaining = CountEffects(cam);
         var effects = cam.PostEffects;
         float time = (float)host.Time.RealTime;
@@ -492,10 +545,14 @@ public sealed partial class Renderer3D : IDisposable
                 Raylib.BeginTextureMode(target.Target);
             }
 
+            PostPasses++;
             var shader = m_Post.Prepare(e.Name, e.Strength, e.Center, time, resolution);
             Raylib.BeginShaderMode(shader);
             // Render textures read upside down: a negative source height turns them the right way.
             Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RayColor.White);
+            long probe = GlStateProbe.Start();
+            Rlgl.DrawRenderBatchActive();
+            GlStateProbe.Note(e.Name, shader.Id, "batch", probe);
             Raylib.EndShaderMode();
             if (!last || target is not null)
             {
@@ -504,6 +561,8 @@ public sealed partial class Renderer3D : IDisposable
 
             (source, spare) = (spare, source);
         }
+
+        DrawSections.Stop(DrawSections.Post, section);
     }
 
     private void EnsurePostTargets(int w, int h)
@@ -515,6 +574,75 @@ public sealed partial class Renderer3D : IDisposable
             m_PostSource = NativeRenderTarget.Create(w, h, null);
             m_PostSpare = NativeRenderTarget.Create(w, h, null);
         }
+    }
+
+    /// <summary>
+    /// The blur of a camera whose shown passes are one blur and at most one night vision, drawn over the whole of
+    /// its target, with the night vision's place: the night look is drawn straight into the picture and the blur
+    /// laid over it. Null for any other set of passes, which take the offscreen chain.
+    /// </summary>
+    private SoleBlurPass? SoleBlur(Camera cam)
+    {
+        if (cam.VisibleRect is not null || !m_Blur.Available)
+        {
+            return null;
+        }
+
+        PostEffect? blur = null;
+        PostEffect? night = null;
+        bool nightAfter = false;
+        var effects = cam.PostEffects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (!Shows(e))
+            {
+                continue;
+            }
+
+            if (e.Name == PostEffectShaders.BlurName && blur is null)
+            {
+                blur = e;
+            }
+            else if (e.Name == PostEffectShaders.NightVisionName && night is null)
+            {
+                night = e;
+                nightAfter = blur is not null;
+            }
+            else
+            {
+                return null;
+            }
+        }
+
+        return blur is null ? null : new SoleBlurPass(blur, night?.Strength ?? 0f, nightAfter);
+    }
+
+    /// <param name="NightAfter">The night look comes after the blur: its grain is not smeared.</param>
+    private readonly record struct SoleBlurPass(PostEffect Blur, float NightStrength, bool NightAfter);
+
+    private void DrawBlurred(Camera cam, GameHost host, NativeRenderTarget? target, int w, int h, SoleBlurPass pass)
+    {
+        var night = pass.NightStrength > 0f
+            ? new NightLook(pass.NightStrength, (float)host.Time.RealTime % 100f, new Vector2(w, h))
+            : NightLook.None;
+        if (target is not null)
+        {
+            Raylib.BeginTextureMode(target.Target);
+        }
+
+        m_FlushInPieces = true;
+        DrawCamera(cam, host, w, h, clearTransparent: false, night);
+        m_FlushInPieces = false;
+        if (target is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+
+        long section = DrawSections.Start();
+        PostPasses++;
+        m_Blur.Apply(target, w, h, pass.Blur.Strength, pass.Blur.Center, pass.NightAfter ? night : NightLook.None);
+        DrawSections.Stop(DrawSections.Post, section);
     }
 
     /// <summary>The strength of the camera's night-vision pass when it is the only pass that shows; else null.</summary>
