@@ -5,31 +5,18 @@ using RayColor = Raylib_cs.Color;
 namespace Longshot.Desktop.Rendering;
 
 /// <summary>
-/// The radial blur laid over a picture already drawn in its target, cheaply: the picture is copied down to half
-/// size, smeared toward the centre at a quarter of the size, and the smear is blended back over the sharp picture,
-/// more the farther a pixel is from the centre. A full-size pass of eight samples a pixel cost the software
-/// rasterizer more than the picture itself; the smear hides the lost resolution, and near the centre, where the
-/// smear is shorter than a few pixels, the sharp picture shows through.
+/// The radial blur, cheaply: the picture, drawn offscreen, is smeared toward the centre at half size, and one pass
+/// lays the smear over the sharp picture in the target, more the farther a pixel is from the centre. A full-size
+/// pass of eight samples a pixel cost the software rasterizer more than the picture itself; the smear hides the
+/// lost resolution, and near the centre, where the smear is shorter than a few pixels, the sharp picture shows.
 /// </summary>
-public sealed unsafe class RadialBlur : IDisposable
+internal sealed class RadialBlur : IDisposable
 {
     /// <summary>How far the last sample reaches toward the centre at strength 1, as a share of the way.</summary>
     public const float Reach = 0.15f;
 
-    // Smears shorter than this, in window pixels, leave the sharp picture; from twice it on the smear shows alone.
-    private const float SharpBelowPixels = 3f;
-
-    private const uint ReadFramebuffer = 0x8CA8;
-    private const uint DrawFramebuffer = 0x8CA9;
-    private const uint ColorBufferBit = 0x00004000;
-    private const uint Linear = 0x2601;
-
-    // GL blend factors: the smear's alpha says how much of it covers the picture; the target's alpha is kept.
-    private const int GlZero = 0;
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
+    // Smears shorter than this, in target pixels, leave the sharp picture; from twice it on the smear shows alone.
+    private const float SharpBelowPixels = 2f;
 
     private const string SmearCode = """
         #version 330
@@ -57,6 +44,7 @@ public sealed unsafe class RadialBlur : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D smearTexture;
         uniform vec2 center;
         uniform float reach;
         uniform vec2 resolution;
@@ -70,9 +58,10 @@ public sealed unsafe class RadialBlur : IDisposable
         }
         void main()
         {
+            vec4 sharp = texture(texture0, fragTexCoord);
             float smear = length((center - fragTexCoord) * resolution) * reach;
             float cover = smoothstep(sharpBelow, 2.0 * sharpBelow, smear);
-            vec3 color = texture(texture0, fragTexCoord).rgb;
+            vec3 color = texture(smearTexture, fragTexCoord).rgb;
             if (nightStrength > 0.0)
             {
                 // The night look's grain does not smear: what the smear averaged away is put back as it was.
@@ -82,7 +71,7 @@ public sealed unsafe class RadialBlur : IDisposable
                 float noise = nightHash(floor(gl_FragCoord.xy) + vec2(nightTime * 61.0, nightTime * 37.0)) - 0.5;
                 color += noise * 0.16 * vignette * clamp(nightStrength, 0.0, 1.0);
             }
-            finalColor = vec4(color, cover);
+            finalColor = vec4(mix(sharp.rgb, color, cover), 1.0);
         }
         """;
 
@@ -90,16 +79,13 @@ public sealed unsafe class RadialBlur : IDisposable
     private readonly Shader m_Over;
     private readonly int m_SmearCenter;
     private readonly int m_SmearReach;
+    private readonly int m_OverSmear;
     private readonly int m_OverCenter;
     private readonly int m_OverReach;
     private readonly int m_OverResolution;
-    private readonly int m_OverSharpBelow;
     private readonly int m_OverNightStrength;
     private readonly int m_OverNightTime;
     private NativeRenderTarget? m_Half;
-    private NativeRenderTarget? m_Quarter;
-    private delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> m_Blit;
-    private bool m_BlitResolved;
 
     public RadialBlur()
     {
@@ -107,58 +93,35 @@ public sealed unsafe class RadialBlur : IDisposable
         m_Over = Load(OverCode);
         m_SmearCenter = Raylib.GetShaderLocation(m_Smear, "center");
         m_SmearReach = Raylib.GetShaderLocation(m_Smear, "reach");
+        m_OverSmear = Raylib.GetShaderLocation(m_Over, "smearTexture");
         m_OverCenter = Raylib.GetShaderLocation(m_Over, "center");
         m_OverReach = Raylib.GetShaderLocation(m_Over, "reach");
         m_OverResolution = Raylib.GetShaderLocation(m_Over, "resolution");
-        m_OverSharpBelow = Raylib.GetShaderLocation(m_Over, "sharpBelow");
         m_OverNightStrength = Raylib.GetShaderLocation(m_Over, "nightStrength");
         m_OverNightTime = Raylib.GetShaderLocation(m_Over, "nightTime");
-        Raylib.SetShaderValue(m_Over, m_OverSharpBelow, SharpBelowPixels, ShaderUniformDataType.Float);
-    }
-
-    /// <summary>Whether the GL library offers the copy the blur starts from; without it the full-size pass serves.</summary>
-    public bool Available
-    {
-        get
-        {
-            if (!m_BlitResolved)
-            {
-                m_BlitResolved = true;
-                m_Blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlLibrary.Find("glBlitFramebuffer");
-            }
-
-            return m_Blit != null;
-        }
+        Raylib.SetShaderValue(m_Over, Raylib.GetShaderLocation(m_Over, "sharpBelow"), SharpBelowPixels, ShaderUniformDataType.Float);
     }
 
     /// <summary>
-    /// Blurs the picture in the target (null for the window) of the given size toward the centre (0..1, y down) at a
-    /// strength; the night look's strength and time put back its grain where the smear covers it. Called outside any
-    /// texture mode; it leaves the window as the drawing target.
+    /// Draws the picture blurred toward the centre (0..1, y down) at a strength into the target (null for the
+    /// window), which it covers whole; the night look's strength and time put back its grain where the smear covers
+    /// it. Called outside any texture mode.
     /// </summary>
-    public void Apply(NativeRenderTarget? target, int width, int height, float strength, Vector2 center, NightLook night)
+    public void Apply(NativeRenderTarget picture, NativeRenderTarget? target, float strength, Vector2 center, NightLook night)
     {
         Rlgl.DrawRenderBatchActive();
-        EnsureTargets(width, height);
-        var half = m_Half!;
-        var quarter = m_Quarter!;
-
-        // Down to half size in one filtered copy: each half-size pixel is the mean of four.
-        uint source = target?.Target.Id ?? 0;
-        Rlgl.BindFramebuffer(ReadFramebuffer, source);
-        Rlgl.BindFramebuffer(DrawFramebuffer, half.Target.Id);
-        m_Blit(0, 0, width, height, 0, 0, half.Width, half.Height, ColorBufferBit, Linear);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        int width = picture.Width;
+        int height = picture.Height;
+        var half = EnsureHalf(width, height);
 
         // Render textures read with y up.
         var uv = new Vector2(center.X, 1f - center.Y);
         float reach = strength * Reach;
         Raylib.SetShaderValue(m_Smear, m_SmearCenter, uv, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(m_Smear, m_SmearReach, reach, ShaderUniformDataType.Float);
-        Raylib.BeginTextureMode(quarter.Target);
+        Raylib.BeginTextureMode(half.Target);
         Raylib.BeginShaderMode(m_Smear);
-        DrawWhole(half, quarter.Width, quarter.Height);
+        DrawWhole(picture.Texture, half.Width, half.Height);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
 
@@ -172,12 +135,10 @@ public sealed unsafe class RadialBlur : IDisposable
             Raylib.BeginTextureMode(target.Target);
         }
 
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Raylib.BeginShaderMode(m_Over);
-        DrawWhole(quarter, width, height);
+        Raylib.SetShaderValueTexture(m_Over, m_OverSmear, half.Texture);
+        DrawWhole(picture.Texture, target?.Width ?? width, target?.Height ?? height);
         Raylib.EndShaderMode();
-        Raylib.EndBlendMode();
         if (target is not null)
         {
             Raylib.EndTextureMode();
@@ -187,31 +148,28 @@ public sealed unsafe class RadialBlur : IDisposable
     public void Dispose()
     {
         m_Half?.Unload();
-        m_Quarter?.Unload();
         Raylib.UnloadShader(m_Smear);
         Raylib.UnloadShader(m_Over);
     }
 
     // Render textures read upside down: a negative source height turns them the right way.
-    private static void DrawWhole(NativeRenderTarget source, int width, int height) =>
-        Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RayColor.White);
+    private static void DrawWhole(Texture2D source, int width, int height) =>
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RayColor.White);
 
-    private void EnsureTargets(int width, int height)
+    private NativeRenderTarget EnsureHalf(int width, int height)
     {
         int hw = Math.Max(1, width / 2);
         int hh = Math.Max(1, height / 2);
         if (m_Half is { } half && half.Width == hw && half.Height == hh)
         {
-            return;
+            return half;
         }
 
         m_Half?.Unload();
-        m_Quarter?.Unload();
         m_Half = NativeRenderTarget.Create(hw, hh, null);
-        m_Quarter = NativeRenderTarget.Create(Math.Max(1, width / 4), Math.Max(1, height / 4), null);
         // Filtered reads at the border would blend in the opposite edge.
         Raylib.SetTextureWrap(m_Half.Texture, TextureWrap.Clamp);
-        Raylib.SetTextureWrap(m_Quarter.Texture, TextureWrap.Clamp);
+        return m_Half;
     }
 
     private static Shader Load(string fragment)

@@ -46,6 +46,7 @@ public sealed partial class Renderer3D : IDisposable
     // The blur reads the picture back, which waits until the driver's threads have filled it in: handed to them in
     // pieces as it is drawn, most of it is done by then.
     private bool m_FlushInPieces;
+    private NativeRenderTarget? m_Picture;
     private readonly MeshCache m_Meshes = new();
     private readonly ParticleRenderer m_Particles = new();
     private readonly List<Camera> m_Cameras = new();
@@ -191,6 +192,7 @@ public sealed partial class Renderer3D : IDisposable
         UnloadShells();
         m_PostSource?.Unload();
         m_PostSpare?.Unload();
+        m_Picture?.Unload();
         m_Meshes.Dispose();
         m_Particles.Dispose();
         m_Post.Dispose();
@@ -583,7 +585,7 @@ public sealed partial class Renderer3D : IDisposable
     /// </summary>
     private SoleBlurPass? SoleBlur(Camera cam)
     {
-        if (cam.VisibleRect is not null || !m_Blur.Available)
+        if (cam.VisibleRect is not null)
         {
             return null;
         }
@@ -626,23 +628,31 @@ public sealed partial class Renderer3D : IDisposable
         var night = pass.NightStrength > 0f
             ? new NightLook(pass.NightStrength, (float)host.Time.RealTime % 100f, new Vector2(w, h))
             : NightLook.None;
-        if (target is not null)
-        {
-            Raylib.BeginTextureMode(target.Target);
-        }
-
+        var picture = EnsurePicture(w, h);
+        Raylib.BeginTextureMode(picture.Target);
         m_FlushInPieces = true;
         DrawCamera(cam, host, w, h, clearTransparent: false, night);
         m_FlushInPieces = false;
-        if (target is not null)
-        {
-            Raylib.EndTextureMode();
-        }
+        Raylib.EndTextureMode();
 
         long section = DrawSections.Start();
         PostPasses++;
-        m_Blur.Apply(target, w, h, pass.Blur.Strength, pass.Blur.Center, pass.NightAfter ? night : NightLook.None);
+        m_Blur.Apply(picture, target, pass.Blur.Strength, pass.Blur.Center, pass.NightAfter ? night : NightLook.None);
         DrawSections.Stop(DrawSections.Post, section);
+    }
+
+    /// <summary>The offscreen picture a blurred camera draws into, at the target's size.</summary>
+    private NativeRenderTarget EnsurePicture(int w, int h)
+    {
+        if (m_Picture is not { } picture || picture.Width != w || picture.Height != h)
+        {
+            m_Picture?.Unload();
+            m_Picture = picture = NativeRenderTarget.Create(w, h, null);
+            // Filtered reads at the border would blend in the opposite edge.
+            Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
+        }
+
+        return picture;
     }
 
     /// <summary>The strength of the camera's night-vision pass when it is the only pass that shows; else null.</summary>
