@@ -191,6 +191,13 @@ public sealed class DesktopRunner
                 GlStateProbe.Frame = frame;
                 GlStateProbe.Stage = stage.ToString();
                 Raylib.BeginDrawing();
+                renderer.BeginFrame();
+                // Work the GL driver does once goes in the menu's frames after its first, or else the loading's.
+                if (stage == AppStage.Loading || (stage == AppStage.Menu && m_Stats.Level.StartupToMenuMs is not null))
+                {
+                    renderer.WarmUpBlur(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                }
+
                 long worldStart = Stopwatch.GetTimestamp();
                 renderer.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 long uiStart = Stopwatch.GetTimestamp();

@@ -110,13 +110,20 @@ internal sealed class RadialBlur : IDisposable
     public void Apply(NativeRenderTarget picture, NativeRenderTarget? target, float strength, Vector2 center, NightLook night)
     {
         Rlgl.DrawRenderBatchActive();
-        int width = picture.Width;
-        int height = picture.Height;
-        var half = EnsureHalf(width, height);
-
         // Render textures read with y up.
         var uv = new Vector2(center.X, 1f - center.Y);
         float reach = strength * Reach;
+        Smear(picture, uv, reach);
+        Lay(picture, target, uv, reach, night);
+    }
+
+    /// <summary>Makes the half-size smear's texture for a picture of this size.</summary>
+    public void Prepare(int width, int height) => EnsureHalf(width, height);
+
+    /// <summary>The picture smeared toward the centre (0..1, y up) into the half-size texture.</summary>
+    public void Smear(NativeRenderTarget picture, Vector2 uv, float reach)
+    {
+        var half = EnsureHalf(picture.Width, picture.Height);
         Raylib.SetShaderValue(m_Smear, m_SmearCenter, uv, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(m_Smear, m_SmearReach, reach, ShaderUniformDataType.Float);
         Raylib.BeginTextureMode(half.Target);
@@ -124,10 +131,15 @@ internal sealed class RadialBlur : IDisposable
         DrawWhole(picture.Texture, half.Width, half.Height);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
+    }
 
+    /// <summary>The sharp picture with the smear over it, into the target (null for the window).</summary>
+    public void Lay(NativeRenderTarget picture, NativeRenderTarget? target, Vector2 uv, float reach, NightLook night)
+    {
+        var half = EnsureHalf(picture.Width, picture.Height);
         Raylib.SetShaderValue(m_Over, m_OverCenter, uv, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(m_Over, m_OverReach, reach, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(m_Over, m_OverResolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(m_Over, m_OverResolution, new Vector2(picture.Width, picture.Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(m_Over, m_OverNightStrength, night.Strength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(m_Over, m_OverNightTime, night.Time, ShaderUniformDataType.Float);
         if (target is not null)
@@ -137,7 +149,7 @@ internal sealed class RadialBlur : IDisposable
 
         Raylib.BeginShaderMode(m_Over);
         Raylib.SetShaderValueTexture(m_Over, m_OverSmear, half.Texture);
-        DrawWhole(picture.Texture, target?.Width ?? width, target?.Height ?? height);
+        DrawWhole(picture.Texture, target?.Width ?? picture.Width, target?.Height ?? picture.Height);
         Raylib.EndShaderMode();
         if (target is not null)
         {

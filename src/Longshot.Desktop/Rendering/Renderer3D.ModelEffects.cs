@@ -26,6 +26,8 @@ public sealed partial class Renderer3D
     private readonly List<Longshot.Engine.Scene.Component> m_DeadOwners = new();
     private readonly Matrix4x4[] m_ShellJoints = new Matrix4x4[MergedParts.MaxJoints];
     private int m_ShellSweepCountdown = ShellSweepInterval;
+    private int m_ShellCursor = -1;
+    private int m_ShellsPreparedFrame = -1;
     private int m_StencilMark;
     private bool m_StencilClean;
     private IReadOnlyList<Outline> m_Outlines = Array.Empty<Outline>();
@@ -88,6 +90,7 @@ public sealed partial class Renderer3D
         var eye = cam.Node.Position;
         bool stencil = false;
         bool blending = false;
+        PrepareNextShell(mask);
         for (int o = 0; o < m_Outlines.Count; o++)
         {
             var outline = m_Outlines[o];
@@ -171,6 +174,30 @@ public sealed partial class Renderer3D
     }
 
     private MergedParts ShellOf(Outline outline) => MergedOf(m_Shells, outline, m_OutlineParts);
+
+    /// <summary>
+    /// Merges the shell of one outline that is not drawn yet, a different one each frame: a level's targets show
+    /// their outlines all at once when the scope first opens, and merging every shell in that frame stalled it.
+    /// </summary>
+    private void PrepareNextShell(int mask)
+    {
+        if (m_ShellsPreparedFrame == m_Frame)
+        {
+            return;
+        }
+
+        m_ShellsPreparedFrame = m_Frame;
+        if (++m_ShellCursor >= m_Outlines.Count)
+        {
+            m_ShellCursor = 0;
+        }
+
+        var outline = m_Outlines[m_ShellCursor];
+        if (!outline.IsDrawn && GatherOutlined(outline.Renderers, mask, out _))
+        {
+            ShellOf(outline);
+        }
+    }
 
     private static MergedParts MergedOf<TOwner>(Dictionary<TOwner, MergedParts> cache, TOwner owner, List<MeshRenderer> parts)
         where TOwner : Longshot.Engine.Scene.Component

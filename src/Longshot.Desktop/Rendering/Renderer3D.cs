@@ -46,6 +46,8 @@ public sealed partial class Renderer3D : IDisposable
     // The blur reads the picture back, which waits until the driver's threads have filled it in: handed to them in
     // pieces as it is drawn, most of it is done by then.
     private bool m_FlushInPieces;
+    private int m_Frame;
+    private int m_BlurWarmStep;
     private NativeRenderTarget? m_Picture;
     private readonly MeshCache m_Meshes = new();
     private readonly ParticleRenderer m_Particles = new();
@@ -87,11 +89,14 @@ public sealed partial class Renderer3D : IDisposable
 
     public ParticleRenderer Particles => m_Particles;
 
+    /// <summary>Starts a frame's counts; the warm-ups of the frame come after it and before <see cref="Render"/>.</summary>
+    public void BeginFrame() => WarmDraws = 0;
+
     public void Render(GameHost host, int screenWidth, int screenHeight)
     {
+        m_Frame++;
         DrawCalls = 0;
         PostPasses = 0;
-        WarmDraws = 0;
         Triangles = 0;
         Culled = 0;
         SkinnedDraws = 0;
@@ -639,6 +644,45 @@ public sealed partial class Renderer3D : IDisposable
         PostPasses++;
         m_Blur.Apply(picture, target, pass.Blur.Strength, pass.Blur.Center, pass.NightAfter ? night : NightLook.None);
         DrawSections.Stop(DrawSections.Post, section);
+    }
+
+    /// <summary>
+    /// Ahead of the first kill, one step a call: makes the blur's offscreen pictures for the window's size, then has
+    /// the GL driver build each of the blur's passes by drawing it into one corner pixel, which the frame's own
+    /// drawing covers. The first blurred frame otherwise stopped for all of it. Call before the frame draws anything;
+    /// false once there is nothing left to do.
+    /// </summary>
+    public bool WarmUpBlur(int screenWidth, int screenHeight)
+    {
+        if (m_BlurWarmStep > 2)
+        {
+            return false;
+        }
+
+        var picture = EnsurePicture(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
+        var uv = new Vector2(0.5f, 0.5f);
+        switch (m_BlurWarmStep++)
+        {
+            case 0:
+                m_Blur.Prepare(picture.Width, picture.Height);
+                return true;
+            case 1:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(0, 0, 1, 1);
+                m_Blur.Smear(picture, uv, RadialBlur.Reach);
+                break;
+            default:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(0, 0, 1, 1);
+                m_Blur.Lay(picture, null, uv, RadialBlur.Reach, NightLook.None);
+                break;
+        }
+
+        Rlgl.DisableScissorTest();
+        WarmDraws++;
+        return true;
     }
 
     /// <summary>The offscreen picture a blurred camera draws into, at the target's size.</summary>
