@@ -13,6 +13,8 @@ public sealed class LevelFrameStats
 {
     private readonly FrameSampler m_Frames = new();
     private readonly FrameSampler m_CoverFrames = new();
+    private double m_OneViewMs;
+    private int m_OneViewFrames;
     private long m_CamerasDrawn;
     private double m_UpdateMs;
     private double m_DrawMs;
@@ -84,6 +86,11 @@ public sealed class LevelFrameStats
             // One view over another: the kill camera's frames.
             m_CoverFrames.Add(ms);
         }
+        else
+        {
+            m_OneViewMs += ms;
+            m_OneViewFrames++;
+        }
 
         m_CamerasDrawn += counts.CamerasDrawn;
         m_LastEnd = end;
@@ -151,6 +158,12 @@ public sealed class LevelFrameStats
         Line(output, "level_allocating_frames", m_AllocatingFrames, "count");
         Line(output, "covered_view_frames", m_CoverFrames.Count, "count");
         Line(output, "covered_view_frame_ms_mean", m_CoverFrames.MeanMs, "ms");
+        double oneView = m_OneViewFrames == 0 ? 0 : m_OneViewMs / m_OneViewFrames;
+        Line(output, "one_view_frame_ms_mean", oneView, "ms");
+        if (m_CoverFrames.Count > 0 && oneView > 0)
+        {
+            Line(output, "covered_vs_one_view", m_CoverFrames.MeanMs / oneView, "x");
+        }
         Line(output, "level_alloc_bytes_per_frame", (double)m_AllocBytes / n, "B");
         Line(output, "level_mesh_uploads", m_MeshUploads, "count");
         Line(output, "gc_gen0", m_Gc[0], "count");
