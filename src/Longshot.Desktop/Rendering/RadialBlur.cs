@@ -58,10 +58,10 @@ internal sealed class RadialBlur : IDisposable
         }
         void main()
         {
-            vec4 sharp = texture(texture0, fragTexCoord);
             float smear = length((center - fragTexCoord) * resolution) * reach;
             float cover = smoothstep(sharpBelow, 2.0 * sharpBelow, smear);
-            vec3 color = texture(smearTexture, fragTexCoord).rgb;
+            // Each picture is read only where it shows: most of the window is smear alone.
+            vec3 color = cover > 0.0 ? texture(smearTexture, fragTexCoord).rgb : vec3(0.0);
             if (nightStrength > 0.0)
             {
                 // The night look's grain does not smear: what the smear averaged away is put back as it was.
@@ -71,7 +71,11 @@ internal sealed class RadialBlur : IDisposable
                 float noise = nightHash(floor(gl_FragCoord.xy) + vec2(nightTime * 61.0, nightTime * 37.0)) - 0.5;
                 color += noise * 0.16 * vignette * clamp(nightStrength, 0.0, 1.0);
             }
-            finalColor = vec4(mix(sharp.rgb, color, cover), 1.0);
+            if (cover < 1.0)
+            {
+                color = mix(texture(texture0, fragTexCoord).rgb, color, cover);
+            }
+            finalColor = vec4(color, 1.0);
         }
         """;
 
