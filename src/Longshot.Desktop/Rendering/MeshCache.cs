@@ -108,6 +108,7 @@ public sealed class MeshCache : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RayMesh[] UploadCustomNow(EngineMesh mesh)
     {
         var positions = mesh.Vertices;
@@ -123,6 +124,7 @@ public sealed class MeshCache : IDisposable
         return Upload(new GeometryData(positions, normals, indices), colors, joints);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RayMesh[] Upload(GeometryData data, Color[]? colors, int[]? joints = null)
     {
         var positions = data.Positions;
@@ -184,6 +186,7 @@ public sealed class MeshCache : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RayMesh UploadPart(GeometryData data, Color[]? colors, int[]? joints, List<int> vertices, List<int> indices)
     {
         var m = new RayMesh(vertices.Count, indices.Count / 3);
@@ -233,6 +236,7 @@ public sealed class MeshCache : IDisposable
     /// True when most triangles wind against their normals. The renderer culls by winding, so such a
     /// mesh is uploaded with its triangles turned over rather than drawn inside out.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static bool WindsAgainstNormals(GeometryData data)
     {
         var p = data.Positions;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Longshot.Desktop.Diagnostics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
@@ -84,6 +85,7 @@ public sealed partial class Renderer3D
         DrawSections.Stop(DrawSections.Outlines, section);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawOutlines(Camera cam, Matrix4x4 view, ViewFrustum frustum, int screenHeight)
     {
         int mask = cam.CullingMask;
@@ -150,6 +152,7 @@ public sealed partial class Renderer3D
     }
 
     /// <summary>The group's parts this camera draws, into the scratch list, and the box round them; false when none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool GatherOutlined(List<MeshRenderer> group, int mask, out Bounds bounds)
     {
         m_OutlineParts.Clear();
@@ -217,6 +220,7 @@ public sealed partial class Renderer3D
     }
 
     /// <summary>A caster's parts that draw a shadow, into the scratch list; false when none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool GatherCasters(List<MeshRenderer> renderers)
     {
         m_ShadowParts.Clear();
@@ -245,6 +249,7 @@ public sealed partial class Renderer3D
     }
 
     // The whole group at once: its mark in one draw, its edge in another.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawMergedOutline(MergedParts shell, Raylib_cs.Mesh merged, OutlineSettings settings, float width)
     {
         var c = settings.Color;
@@ -399,6 +404,7 @@ public sealed partial class Renderer3D
         m_Shadowed.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawShadows(int mask)
     {
         Rlgl.DrawRenderBatchActive();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Longshot.Desktop.Diagnostics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
@@ -92,6 +93,7 @@ public sealed partial class Renderer3D : IDisposable
     /// <summary>Starts a frame's counts; the warm-ups of the frame come after it and before <see cref="Render"/>.</summary>
     public void BeginFrame() => WarmDraws = 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(GameHost host, int screenWidth, int screenHeight)
     {
         m_Frame++;
@@ -205,6 +207,7 @@ public sealed partial class Renderer3D : IDisposable
         m_Shader.Dispose();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int CountEnabled(IReadOnlyList<MeshRenderer> renderers)
     {
         int n = 0;
@@ -219,6 +222,7 @@ public sealed partial class Renderer3D : IDisposable
         return n;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectCameras(IReadOnlyList<Camera> cameras)
     {
         m_Cameras.Clear();
@@ -296,6 +300,7 @@ public sealed partial class Renderer3D : IDisposable
         m_LightColor = RayConvert.ToVector3(light.Color) * light.Intensity;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawCamera(Camera cam, GameHost host, int width, int height, bool clearTransparent, NightLook night)
     {
         var settings = host.RenderSettings;
@@ -414,6 +419,7 @@ public sealed partial class Renderer3D : IDisposable
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawTransparent()
     {
         m_Transparent.AsSpan(0, m_TransparentCount).Sort(s_TransparentOrder);
@@ -431,6 +437,7 @@ public sealed partial class Renderer3D : IDisposable
         Raylib.EndBlendMode();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawRenderer(MeshRenderer r, Material material)
     {
         var gpu = m_Meshes.Get(r.Mesh);
@@ -477,6 +484,7 @@ public sealed partial class Renderer3D : IDisposable
     private static Vector3 EmissionOf(Material material) =>
         RayConvert.ToVector3(material.Emission) + RayConvert.ToVector3(OutlineInfo.GetGlow(material));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawParts(GpuMesh gpu, Matrix4x4 transposedWorld)
     {
         var material = m_Shader.Material;
