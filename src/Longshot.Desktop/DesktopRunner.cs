@@ -188,8 +188,12 @@ public sealed class DesktopRunner
                 deadline = stage == AppStage.Loading ? waitStart : FramePacer.WaitForNextFrame(deadline, rate);
                 long waited = Stopwatch.GetTimestamp() - waitStart;
                 int uploadsBefore = renderer.Meshes.UploadCount;
-                GlStateProbe.Frame = frame;
-                GlStateProbe.Stage = stage.ToString();
+                if (frameLog is not null)
+                {
+                    GlStateProbe.Frame = frame;
+                    GlStateProbe.Stage = stage.ToString();
+                }
+
                 Raylib.BeginDrawing();
                 renderer.BeginFrame();
                 // Work the GL driver does once goes in the menu's frames after its first, or else the loading's.
