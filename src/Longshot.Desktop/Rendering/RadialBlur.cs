@@ -73,7 +73,8 @@ internal sealed class RadialBlur : IDisposable
             }
             if (cover < 1.0)
             {
-                color = mix(texture(texture0, fragTexCoord).rgb, color, cover);
+                // The picture is the target's size: its own pixel is read as it is, with no filtering.
+                color = mix(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb, color, cover);
             }
             finalColor = vec4(color, 1.0);
         }
