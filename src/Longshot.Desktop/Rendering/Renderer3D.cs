@@ -49,6 +49,7 @@ public sealed partial class Renderer3D : IDisposable
     private bool m_FlushInPieces;
     private int m_Frame;
     private int m_BlurWarmStep;
+    private int m_SceneWarmStep;
     private NativeRenderTarget? m_Picture;
     private readonly MeshCache m_Meshes = new();
     private readonly ParticleRenderer m_Particles = new();
@@ -664,7 +665,7 @@ public sealed partial class Renderer3D : IDisposable
     {
         if (m_BlurWarmStep > 2)
         {
-            return false;
+            return WarmUpScene();
         }
 
         var picture = EnsurePicture(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
@@ -692,6 +693,55 @@ public sealed partial class Renderer3D : IDisposable
         WarmDraws++;
         return true;
     }
+
+    /// <summary>
+    /// After the blur's, one step a call: the scene shader's first solid draws, rigid and then riding joints, into one
+    /// corner pixel of the window, so a level's first frame does not wait for the GL driver to set them up (some
+    /// milliseconds for the very first). False once done.
+    /// </summary>
+    private bool WarmUpScene()
+    {
+        if (m_SceneWarmStep > 1)
+        {
+            return false;
+        }
+
+        var gpu = m_Meshes.Get(s_WarmTriangle);
+        Begin3D(Matrix4x4.Identity, Matrix4x4.Identity);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        m_Shader.SetMaterial(Vector4.One, Vector3.Zero, unlit: false);
+        if (m_SceneWarmStep++ == 0)
+        {
+            m_Shader.SetSkin(ReadOnlySpan<Vector4>.Empty);
+        }
+        else
+        {
+            m_JointRows[0] = Vector4.UnitX;
+            m_JointRows[1] = Vector4.UnitY;
+            m_JointRows[2] = Vector4.UnitZ;
+            m_Shader.SetSkin(new ReadOnlySpan<Vector4>(m_JointRows, 0, 3));
+        }
+
+        foreach (var part in gpu.Parts)
+        {
+            Raylib.DrawMesh(part, m_Shader.Material, Matrix4x4.Identity);
+        }
+
+        m_Shader.SetSkin(ReadOnlySpan<Vector4>.Empty);
+        End3D();
+        Rlgl.DisableScissorTest();
+        WarmDraws++;
+        return true;
+    }
+
+    // One small triangle with colours and joints, the vertex layout of the merged scenery and bodies.
+    private static readonly Longshot.Engine.Rendering.Mesh s_WarmTriangle = new(
+        [new Vector3(-0.5f, -0.5f, 0.5f), new Vector3(0.5f, -0.5f, 0.5f), new Vector3(0f, 0.5f, 0.5f)],
+        [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+        [0, 1, 2],
+        [Longshot.Engine.Rendering.Color.White, Longshot.Engine.Rendering.Color.White, Longshot.Engine.Rendering.Color.White],
+        [0, 0, 0]);
 
     /// <summary>The offscreen picture a blurred camera draws into, at the target's size.</summary>
     private NativeRenderTarget EnsurePicture(int w, int h)
