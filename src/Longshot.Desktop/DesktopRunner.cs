@@ -199,7 +199,7 @@ public sealed class DesktopRunner
                 // Work the GL driver does once goes in the menu's frames after its first, or else the loading's.
                 if (stage == AppStage.Loading || (stage == AppStage.Menu && m_Stats.Level.StartupToMenuMs is not null))
                 {
-                    renderer.WarmUpBlur(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    renderer.WarmUp(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 }
 
                 long worldStart = Stopwatch.GetTimestamp();
