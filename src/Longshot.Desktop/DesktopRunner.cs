@@ -199,7 +199,11 @@ public sealed class DesktopRunner
                 // Work the GL driver does once goes in the menu's frames after its first, or else the loading's.
                 if (stage == AppStage.Loading || (stage == AppStage.Menu && m_Stats.Level.StartupToMenuMs is not null))
                 {
-                    renderer.WarmUp(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    long warmStart = Stopwatch.GetTimestamp();
+                    if (renderer.WarmUp(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                    {
+                        m_Stats.Level.AddWarmUp(stage == AppStage.Loading, Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds);
+                    }
                 }
 
                 long worldStart = Stopwatch.GetTimestamp();

@@ -26,6 +26,8 @@ public sealed class LevelFrameStats
     private long m_Renderers;
     private long m_AllocBytes;
     private long m_MeshUploads;
+    private double m_LoadingWarmUpMs;
+    private double m_MenuWarmUpMs;
     private long m_FirstStart;
     private long m_LastEnd;
     private readonly int[] m_GcAtStart = new int[3];
@@ -117,6 +119,19 @@ public sealed class LevelFrameStats
     /// <summary>Counts meshes a level frame had to send to the GPU as it drew (the loading frames should have sent them).</summary>
     public void AddMeshUploads(int uploads) => m_MeshUploads += uploads;
 
+    /// <summary>Counts the milliseconds of the renderer's warm-up, in a loading frame (part of a level's entry) or a menu frame.</summary>
+    public void AddWarmUp(bool loading, double ms)
+    {
+        if (loading)
+        {
+            m_LoadingWarmUpMs += ms;
+        }
+        else
+        {
+            m_MenuWarmUpMs += ms;
+        }
+    }
+
     /// <summary>Called on the first frame after a level stretch: takes the collections and the driver's clock.</summary>
     public void Close()
     {
@@ -166,6 +181,8 @@ public sealed class LevelFrameStats
         }
         Line(output, "level_alloc_bytes_per_frame", (double)m_AllocBytes / n, "B");
         Line(output, "level_mesh_uploads", m_MeshUploads, "count");
+        Line(output, "loading_warm_up_ms", m_LoadingWarmUpMs, "ms");
+        Line(output, "menu_warm_up_ms", m_MenuWarmUpMs, "ms");
         Line(output, "gc_gen0", m_Gc[0], "count");
         Line(output, "gc_gen1", m_Gc[1], "count");
         Line(output, "gc_gen2", m_Gc[2], "count");
