@@ -49,34 +49,20 @@ internal sealed class RadialBlur : IDisposable
         uniform float reach;
         uniform vec2 resolution;
         uniform float sharpBelow;
-        uniform float nightStrength;
-        uniform float nightTime;
         out vec4 finalColor;
-        float nightHash(vec2 p)
-        {
-            return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453);
-        }
+        NIGHT_VISION
         void main()
         {
             float smear = length((center - fragTexCoord) * resolution) * reach;
             float cover = smoothstep(sharpBelow, 2.0 * sharpBelow, smear);
             // Each picture is read only where it shows: most of the window is smear alone.
             vec3 color = cover > 0.0 ? texture(smearTexture, fragTexCoord).rgb : vec3(0.0);
-            if (nightStrength > 0.0)
-            {
-                // The night look's grain does not smear: what the smear averaged away is put back as it was.
-                vec2 d = fragTexCoord - vec2(0.5);
-                d.x *= resolution.x / max(resolution.y, 1.0);
-                float vignette = 1.0 - smoothstep(0.45, 0.95, length(d));
-                float noise = nightHash(floor(gl_FragCoord.xy) + vec2(nightTime * 61.0, nightTime * 37.0)) - 0.5;
-                color += noise * 0.16 * vignette * clamp(nightStrength, 0.0, 1.0);
-            }
             if (cover < 1.0)
             {
                 // The picture is the target's size: its own pixel is read as it is, with no filtering.
                 color = mix(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb, color, cover);
             }
-            finalColor = vec4(color, 1.0);
+            finalColor = vec4(nightVision(color, 1.0), 1.0);
         }
         """;
 
@@ -90,12 +76,13 @@ internal sealed class RadialBlur : IDisposable
     private readonly int m_OverResolution;
     private readonly int m_OverNightStrength;
     private readonly int m_OverNightTime;
+    private readonly int m_OverNightResolution;
     private NativeRenderTarget? m_Half;
 
     public RadialBlur()
     {
         m_Smear = Load(SmearCode);
-        m_Over = Load(OverCode);
+        m_Over = Load(OverCode.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal));
         m_SmearCenter = Raylib.GetShaderLocation(m_Smear, "center");
         m_SmearReach = Raylib.GetShaderLocation(m_Smear, "reach");
         m_OverSmear = Raylib.GetShaderLocation(m_Over, "smearTexture");
@@ -104,13 +91,14 @@ internal sealed class RadialBlur : IDisposable
         m_OverResolution = Raylib.GetShaderLocation(m_Over, "resolution");
         m_OverNightStrength = Raylib.GetShaderLocation(m_Over, "nightStrength");
         m_OverNightTime = Raylib.GetShaderLocation(m_Over, "nightTime");
+        m_OverNightResolution = Raylib.GetShaderLocation(m_Over, "nightResolution");
         Raylib.SetShaderValue(m_Over, Raylib.GetShaderLocation(m_Over, "sharpBelow"), SharpBelowPixels, ShaderUniformDataType.Float);
     }
 
     /// <summary>
     /// Draws the picture blurred toward the centre (0..1, y down) at a strength into the target (null for the
-    /// window), which it covers whole; the night look's strength and time put back its grain where the smear covers
-    /// it. Called outside any texture mode.
+    /// window), which it covers whole, taking the night look after the blur when given one. Called outside any
+    /// texture mode.
     /// </summary>
     public void Apply(NativeRenderTarget picture, NativeRenderTarget? target, float strength, Vector2 center, NightLook night)
     {
@@ -147,6 +135,7 @@ internal sealed class RadialBlur : IDisposable
         Raylib.SetShaderValue(m_Over, m_OverResolution, new Vector2(picture.Width, picture.Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(m_Over, m_OverNightStrength, night.Strength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(m_Over, m_OverNightTime, night.Time, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_Over, m_OverNightResolution, night.Resolution, ShaderUniformDataType.Vec2);
         if (target is not null)
         {
             Raylib.BeginTextureMode(target.Target);

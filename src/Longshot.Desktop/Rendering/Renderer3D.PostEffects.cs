@@ -117,7 +117,7 @@ public sealed partial class Renderer3D
         return blur is null ? null : new SoleBlurPass(blur, night?.Strength ?? 0f, nightAfter);
     }
 
-    /// <param name="NightAfter">The night look comes after the blur: its grain is not smeared.</param>
+    /// <param name="NightAfter">The night look comes after the blur, over the blurred picture.</param>
     private readonly record struct SoleBlurPass(PostEffect Blur, float NightStrength, bool NightAfter);
 
     private void DrawBlurred(Camera cam, GameHost host, NativeRenderTarget? target, int w, int h, SoleBlurPass pass)
@@ -125,10 +125,12 @@ public sealed partial class Renderer3D
         var night = pass.NightStrength > 0f
             ? new NightLook(pass.NightStrength, (float)host.Time.RealTime % 100f, new Vector2(w, h))
             : NightLook.None;
+        // A night look after the blur is taken by the blur's last pass, once a pixel: the picture itself is drawn
+        // plain, which the driver fills in the sooner. One before the blur is drawn into the picture.
         var picture = EnsurePicture(w, h);
         Raylib.BeginTextureMode(picture.Target);
         m_FlushInPieces = true;
-        DrawCamera(cam, host, w, h, clearTransparent: false, night);
+        DrawCamera(cam, host, w, h, clearTransparent: false, pass.NightAfter ? NightLook.None : night);
         m_FlushInPieces = false;
         Raylib.EndTextureMode();
 
