@@ -77,8 +77,8 @@ public sealed partial class Renderer3D
 
     /// <summary>
     /// The blur of a camera whose shown passes are one blur and at most one night vision, drawn over the whole of
-    /// its target, with the night vision's place: the night look is drawn straight into the picture and the blur
-    /// laid over it. Null for any other set of passes, which take the offscreen chain.
+    /// its target, with the night vision's place before or after it. Null for any other set of passes, which take
+    /// the offscreen chain.
     /// </summary>
     private SoleBlurPass? SoleBlur(Camera cam)
     {
