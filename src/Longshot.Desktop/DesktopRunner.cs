@@ -136,6 +136,7 @@ public sealed class DesktopRunner
             var sound = host.Services.Get<SoundService>();
             sound?.SetBackend(soundOutput);
 
+            var frameLog = FrameLog.FromEnvironment();
             long previousStart = Stopwatch.GetTimestamp();
             long lastMenuStart = 0;
             long deadline = previousStart;
@@ -187,10 +188,30 @@ public sealed class DesktopRunner
                 deadline = stage == AppStage.Loading ? waitStart : FramePacer.WaitForNextFrame(deadline, rate);
                 long waited = Stopwatch.GetTimestamp() - waitStart;
                 int uploadsBefore = renderer.Meshes.UploadCount;
+                if (frameLog is not null)
+                {
+                    GlStateProbe.Frame = frame;
+                    GlStateProbe.Stage = stage.ToString();
+                }
+
                 Raylib.BeginDrawing();
+                renderer.BeginFrame();
+                // Work the GL driver does once goes in the menu's frames after its first, or else the loading's.
+                if (stage == AppStage.Loading || (stage == AppStage.Menu && m_Stats.Level.StartupToMenuMs is not null))
+                {
+                    long warmStart = Stopwatch.GetTimestamp();
+                    if (renderer.WarmUp(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                    {
+                        m_Stats.Level.AddWarmUp(stage == AppStage.Loading, Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds);
+                    }
+                }
+
+                long worldStart = Stopwatch.GetTimestamp();
                 renderer.Render(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Renderer3D.HandOver();
+                long uiStart = Stopwatch.GetTimestamp();
                 ui.Render(host);
+                long uiEnd = Stopwatch.GetTimestamp();
                 ads.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 device.Draw(ui.Text, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (last && m_Options.ScreenshotPath is not null)
@@ -217,6 +238,12 @@ public sealed class DesktopRunner
                 }
 
                 m_Stats.Add(workMs, Stopwatch.GetElapsedTime(start).TotalSeconds);
+                frameLog?.Add(new FrameLog.Entry(
+                    stage, (float)workMs, (float)Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, (float)Stopwatch.GetElapsedTime(drawStart, end - waited).TotalMilliseconds,
+                    renderer.DrawCalls, renderer.Triangles, renderer.CamerasDrawn, renderer.CoveredCameras, renderer.OutlineDraws, renderer.ShadowDraws,
+                    renderer.Particles.Drawn, renderer.PostPasses, renderer.WarmDraws,
+                    (float)Stopwatch.GetElapsedTime(drawStart, worldStart - waited).TotalMilliseconds, (float)Stopwatch.GetElapsedTime(worldStart, uiStart).TotalMilliseconds,
+                    (float)Stopwatch.GetElapsedTime(uiStart, uiEnd).TotalMilliseconds));
                 if (last)
                 {
                     break;
@@ -230,6 +257,11 @@ public sealed class DesktopRunner
 
             // The driver's threads end with the window: read their clock while they still run.
             m_Stats.Level.Close();
+            frameLog?.Write();
+            if (frameLog is not null)
+            {
+                GlStateProbe.Write(Console.Out);
+            }
 
             // However the run ends, the game gets to save as on an app quit.
             host.SendAppQuit();

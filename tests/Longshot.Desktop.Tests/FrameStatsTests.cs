@@ -25,4 +25,25 @@ public sealed class FrameStatsTests
         stats.Print(output);
         Assert.Equal(["frame_ms_mean 100.5 ms", "frame_ms_p99 198 ms", "fps 50 fps"], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
+
+    [Fact]
+    public void KillCameraFramesAreSetAgainstTheFramesOfOneView()
+    {
+        var level = new Longshot.Desktop.Diagnostics.LevelFrameStats();
+        long ticksPerMs = System.Diagnostics.Stopwatch.Frequency / 1000;
+        // Three frames of one view at 10 ms, two with the level's view covered at 15 ms (the pacing wait left out).
+        foreach (var (ms, covered) in new[] { (10, 0), (15, 1), (10, 0), (15, 1), (10, 0) })
+        {
+            var counts = new Longshot.Desktop.Diagnostics.LevelFrameStats.DrawCounts(1, 1, 0, 0, 0, 1, 1, covered);
+            level.Add(0, (ms + 5) * ticksPerMs, 5 * ticksPerMs, 1, ms - 1, counts, 0);
+        }
+
+        using var output = new StringWriter();
+        level.Print(output);
+        var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("covered_view_frames 2 count", lines);
+        Assert.Contains("covered_view_frame_ms_mean 15 ms", lines);
+        Assert.Contains("one_view_frame_ms_mean 10 ms", lines);
+        Assert.Contains("covered_vs_one_view 1.5 x", lines);
+    }
 }

@@ -13,6 +13,8 @@ public sealed class LevelFrameStats
 {
     private readonly FrameSampler m_Frames = new();
     private readonly FrameSampler m_CoverFrames = new();
+    private double m_OneViewMs;
+    private int m_OneViewFrames;
     private long m_CamerasDrawn;
     private double m_UpdateMs;
     private double m_DrawMs;
@@ -24,6 +26,8 @@ public sealed class LevelFrameStats
     private long m_Renderers;
     private long m_AllocBytes;
     private long m_MeshUploads;
+    private double m_LoadingWarmUpMs;
+    private double m_MenuWarmUpMs;
     private long m_FirstStart;
     private long m_LastEnd;
     private readonly int[] m_GcAtStart = new int[3];
@@ -84,6 +88,11 @@ public sealed class LevelFrameStats
             // One view over another: the kill camera's frames.
             m_CoverFrames.Add(ms);
         }
+        else
+        {
+            m_OneViewMs += ms;
+            m_OneViewFrames++;
+        }
 
         m_CamerasDrawn += counts.CamerasDrawn;
         m_LastEnd = end;
@@ -109,6 +118,19 @@ public sealed class LevelFrameStats
 
     /// <summary>Counts meshes a level frame had to send to the GPU as it drew (the loading frames should have sent them).</summary>
     public void AddMeshUploads(int uploads) => m_MeshUploads += uploads;
+
+    /// <summary>Counts the milliseconds of the renderer's warm-up, in a loading frame (part of a level's entry) or a menu frame.</summary>
+    public void AddWarmUp(bool loading, double ms)
+    {
+        if (loading)
+        {
+            m_LoadingWarmUpMs += ms;
+        }
+        else
+        {
+            m_MenuWarmUpMs += ms;
+        }
+    }
 
     /// <summary>Called on the first frame after a level stretch: takes the collections and the driver's clock.</summary>
     public void Close()
@@ -151,8 +173,16 @@ public sealed class LevelFrameStats
         Line(output, "level_allocating_frames", m_AllocatingFrames, "count");
         Line(output, "covered_view_frames", m_CoverFrames.Count, "count");
         Line(output, "covered_view_frame_ms_mean", m_CoverFrames.MeanMs, "ms");
+        double oneView = m_OneViewFrames == 0 ? 0 : m_OneViewMs / m_OneViewFrames;
+        Line(output, "one_view_frame_ms_mean", oneView, "ms");
+        if (m_CoverFrames.Count > 0 && oneView > 0)
+        {
+            Line(output, "covered_vs_one_view", m_CoverFrames.MeanMs / oneView, "x");
+        }
         Line(output, "level_alloc_bytes_per_frame", (double)m_AllocBytes / n, "B");
         Line(output, "level_mesh_uploads", m_MeshUploads, "count");
+        Line(output, "loading_warm_up_ms", m_LoadingWarmUpMs, "ms");
+        Line(output, "menu_warm_up_ms", m_MenuWarmUpMs, "ms");
         Line(output, "gc_gen0", m_Gc[0], "count");
         Line(output, "gc_gen1", m_Gc[1], "count");
         Line(output, "gc_gen2", m_Gc[2], "count");

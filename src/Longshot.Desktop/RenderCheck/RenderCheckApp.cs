@@ -23,6 +23,7 @@ namespace Longshot.Desktop.RenderCheck;
 /// LONGSHOT_CHECK_SHADOW set, the hero stands at the firing position with the game's shadow projector. With
 /// LONGSHOT_CHECK_CLOSE set to one of the line's models (Hostage, TerroristMasked, HeroGhillie, Deer) the camera
 /// stands close in front of it; any other model of the folder is stood alone in front of the line and looked at.
+/// LONGSHOT_CHECK_BLUR set to a strength (1) blurs the check scene toward its centre as the kill camera's view is.
 /// LONGSHOT_CHECK_GUNS and LONGSHOT_CHECK_STAGE show the rifles or the showroom stage instead (<see cref="RenderCheckGuns"/>).
 /// </summary>
 public sealed class RenderCheckApp : IDesktopApp
@@ -30,6 +31,7 @@ public sealed class RenderCheckApp : IDesktopApp
     public const string SceneVariable = "LONGSHOT_CHECK_SCENE";
     public const string ShadowVariable = "LONGSHOT_CHECK_SHADOW";
     public const string CloseUpVariable = "LONGSHOT_CHECK_CLOSE";
+    public const string BlurVariable = "LONGSHOT_CHECK_BLUR";
 
     public static readonly Color Sky = new(0.50f, 0.68f, 0.90f);
     public static readonly Color Fog = new(0.80f, 0.83f, 0.87f);
@@ -101,6 +103,10 @@ public sealed class RenderCheckApp : IDesktopApp
         var camera = cameraNode.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.FarClip = 400f;
+        if (float.TryParse(Environment.GetEnvironmentVariable(BlurVariable), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float blur) && blur > 0f)
+        {
+            camera.PostEffects.Add(new PostEffect(Rendering.PostEffectShaders.BlurName) { Strength = blur });
+        }
 
         // Shining left, down and away: right-facing and top faces catch the light, left faces don't.
         var sun = world.CreateNode("sun");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Longshot.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Longshot.Engine.Rendering.Mesh;
@@ -42,6 +43,7 @@ internal sealed class MergedParts
     }
 
     /// <summary>Whether the shell was built for exactly these parts, in this order, with these meshes at their versions.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Matches(List<MeshRenderer> parts)
     {
         if (parts.Count != m_Parts.Length)
@@ -78,16 +80,20 @@ internal sealed class MergedParts
     /// </summary>
     public void Build(List<MeshRenderer> parts, bool colored = false)
     {
+        long section = Diagnostics.DrawSections.Start();
         Unload();
         if (Merge(parts, colored) is { } merged)
         {
             Gpu = Upload(merged.Positions, merged.Normals, merged.Joints, merged.Indices, merged.Colors);
         }
+
+        Diagnostics.DrawSections.Stop(Diagnostics.DrawSections.Merge, section);
     }
 
     public bool Colored => m_Colored;
 
     /// <summary>The merged vertices of the parts and their joints, or null when they cannot be one draw.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Merged? Merge(List<MeshRenderer> parts, bool colored = false)
     {
         m_Colored = colored;
@@ -183,6 +189,7 @@ internal sealed class MergedParts
     /// The joint matrices of this frame, in the space of <paramref name="toModel"/>'s inverse: a skinned part's joints
     /// as its skin poses them, a rigid part's placement, grown about its centre by <paramref name="width"/> when given.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int ComputeJoints(Span<Matrix4x4> joints, Span<Matrix4x4> skinScratch, Matrix4x4 toModel, float width)
     {
         for (int i = 0; i < m_Parts.Length; i++)
@@ -243,6 +250,7 @@ internal sealed class MergedParts
     // A part that shared a skin when built must still share it (a skin swapped since needs its own joints).
     private bool SameSkinBlock(int index) => m_Blocks[index].Skinned == (m_Parts[index].Skin is not null);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RayMesh Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> joints, List<int> indices, List<Raylib_cs.Color>? colors)
     {
         var m = new RayMesh(positions.Count, indices.Count / 3);
@@ -276,6 +284,7 @@ internal sealed class MergedParts
         return m;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddColors(List<Raylib_cs.Color> colors, MeshRenderer r, int count)
     {
         var tint = r.Material?.Color ?? Longshot.Engine.Rendering.Color.White;

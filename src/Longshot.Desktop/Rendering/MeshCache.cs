@@ -97,6 +97,20 @@ public sealed class MeshCache : IDisposable
 
     private static RayMesh[] UploadCustom(EngineMesh mesh)
     {
+        long section = Diagnostics.DrawSections.Start();
+        try
+        {
+            return UploadCustomNow(mesh);
+        }
+        finally
+        {
+            Diagnostics.DrawSections.Stop(Diagnostics.DrawSections.Upload, section);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static RayMesh[] UploadCustomNow(EngineMesh mesh)
+    {
         var positions = mesh.Vertices;
         var indices = mesh.Indices;
         if (positions.Length == 0 || indices.Length < 3)
@@ -110,6 +124,7 @@ public sealed class MeshCache : IDisposable
         return Upload(new GeometryData(positions, normals, indices), colors, joints);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RayMesh[] Upload(GeometryData data, Color[]? colors, int[]? joints = null)
     {
         var positions = data.Positions;
@@ -171,6 +186,7 @@ public sealed class MeshCache : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RayMesh UploadPart(GeometryData data, Color[]? colors, int[]? joints, List<int> vertices, List<int> indices)
     {
         var m = new RayMesh(vertices.Count, indices.Count / 3);
@@ -220,6 +236,7 @@ public sealed class MeshCache : IDisposable
     /// True when most triangles wind against their normals. The renderer culls by winding, so such a
     /// mesh is uploaded with its triangles turned over rather than drawn inside out.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static bool WindsAgainstNormals(GeometryData data)
     {
         var p = data.Positions;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Longshot.Engine.Particles;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
@@ -72,6 +73,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
     }
 
     /// <summary>Draws inside the camera's 3D pass, after its opaque and transparent meshes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Draw(Camera cam, Matrix4x4 view, in Renderer3D.ViewFrustum frustum, Vector3 towardLight, Vector3 lightColor, RenderSettings settings, NightLook night)
     {
         if (m_Systems.Count == 0 || !Select(cam, view, frustum))
@@ -207,6 +209,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         Raylib.SetShaderValue(m_Grade, m_GradeConstant, 1f, ShaderUniformDataType.Float);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Select(Camera cam, Matrix4x4 view, in Renderer3D.ViewFrustum frustum)
     {
         m_VisibleCount = 0;
@@ -263,6 +266,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawQuads(ParticleBlend blend)
     {
         Rlgl.SetTexture(m_Sprites.Id);
@@ -345,6 +349,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawMeshes(ParticleSystem s)
     {
         var geometry = Geometry(s.Mesh);
@@ -467,7 +472,9 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
     private void Flush()
     {
+        long start = Diagnostics.GlStateProbe.Start();
         Rlgl.DrawRenderBatchActive();
+        Diagnostics.GlStateProbe.Note("particles", 0, "batch", start);
         Batches++;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Longshot.Engine.Models;
 using Longshot.Engine.Rendering;
 using Raylib_cs;
@@ -19,6 +20,7 @@ public sealed partial class Renderer3D
     private IReadOnlyList<ModelInstance> m_Models = Array.Empty<ModelInstance>();
 
     // Draws the camera's whole targets and notes their parts, which the camera's own pass then leaves out.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawBodies(int mask, Matrix4x4 view, ViewFrustum frustum, float pixelsPerUnit)
     {
         m_DrawnInBody.Clear();
@@ -51,7 +53,7 @@ public sealed partial class Renderer3D
 
             m_Shader.SetMaterial(Vector4.One, emission, unlit);
             SetMergedJoints(body, toModel, 0f);
-            Raylib.DrawMesh(merged, m_Shader.Material, Matrix4x4.Transpose(anchor));
+            DrawMeshProbed("body", merged, m_Shader.Material, Matrix4x4.Transpose(anchor));
             DrawCalls++;
             Triangles += merged.TriangleCount;
             for (int i = 0; i < m_BodyParts.Count; i++)
@@ -67,6 +69,7 @@ public sealed partial class Renderer3D
     /// The group's opaque parts this camera draws that have no extra passes and share the first one's emission and
     /// lighting; false when fewer than two are, and the group is as well drawn part by part.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool GatherBody(IReadOnlyList<MeshRenderer> group, int mask, out Bounds bounds, out Vector3 emission, out bool unlit)
     {
         m_BodyParts.Clear();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Longshot.Desktop.Diagnostics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
 using Raylib_cs;
@@ -25,6 +27,8 @@ public sealed partial class Renderer3D
     private readonly List<Longshot.Engine.Scene.Component> m_DeadOwners = new();
     private readonly Matrix4x4[] m_ShellJoints = new Matrix4x4[MergedParts.MaxJoints];
     private int m_ShellSweepCountdown = ShellSweepInterval;
+    private int m_ShellCursor = -1;
+    private int m_ShellsPreparedFrame = -1;
     private int m_StencilMark;
     private bool m_StencilClean;
     private IReadOnlyList<Outline> m_Outlines = Array.Empty<Outline>();
@@ -65,23 +69,30 @@ public sealed partial class Renderer3D
 
     private void DrawModelEffects(Camera cam, Matrix4x4 view, ViewFrustum frustum, int screenHeight)
     {
+        long section = DrawSections.Start();
         if (m_Shadows.Count > 0)
         {
             DrawShadows(cam.CullingMask);
         }
 
+        DrawSections.Stop(DrawSections.Shadows, section);
+        section = DrawSections.Start();
         if (m_Outlines.Count > 0)
         {
             DrawOutlines(cam, view, frustum, screenHeight);
         }
+
+        DrawSections.Stop(DrawSections.Outlines, section);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawOutlines(Camera cam, Matrix4x4 view, ViewFrustum frustum, int screenHeight)
     {
         int mask = cam.CullingMask;
         var eye = cam.Node.Position;
         bool stencil = false;
         bool blending = false;
+        PrepareNextShell(mask);
         for (int o = 0; o < m_Outlines.Count; o++)
         {
             var outline = m_Outlines[o];
@@ -141,6 +152,7 @@ public sealed partial class Renderer3D
     }
 
     /// <summary>The group's parts this camera draws, into the scratch list, and the box round them; false when none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool GatherOutlined(List<MeshRenderer> group, int mask, out Bounds bounds)
     {
         m_OutlineParts.Clear();
@@ -166,6 +178,30 @@ public sealed partial class Renderer3D
 
     private MergedParts ShellOf(Outline outline) => MergedOf(m_Shells, outline, m_OutlineParts);
 
+    /// <summary>
+    /// Merges the shell of one outline that is not drawn yet, a different one each frame: a level's targets show
+    /// their outlines all at once when the scope first opens, and merging every shell in that frame stalled it.
+    /// </summary>
+    private void PrepareNextShell(int mask)
+    {
+        if (m_ShellsPreparedFrame == m_Frame)
+        {
+            return;
+        }
+
+        m_ShellsPreparedFrame = m_Frame;
+        if (++m_ShellCursor >= m_Outlines.Count)
+        {
+            m_ShellCursor = 0;
+        }
+
+        var outline = m_Outlines[m_ShellCursor];
+        if (!outline.IsDrawn && GatherOutlined(outline.Renderers, mask, out _))
+        {
+            ShellOf(outline);
+        }
+    }
+
     private static MergedParts MergedOf<TOwner>(Dictionary<TOwner, MergedParts> cache, TOwner owner, List<MeshRenderer> parts)
         where TOwner : Longshot.Engine.Scene.Component
     {
@@ -184,6 +220,7 @@ public sealed partial class Renderer3D
     }
 
     /// <summary>A caster's parts that draw a shadow, into the scratch list; false when none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool GatherCasters(List<MeshRenderer> renderers)
     {
         m_ShadowParts.Clear();
@@ -212,6 +249,7 @@ public sealed partial class Renderer3D
     }
 
     // The whole group at once: its mark in one draw, its edge in another.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawMergedOutline(MergedParts shell, Raylib_cs.Mesh merged, OutlineSettings settings, float width)
     {
         var c = settings.Color;
@@ -263,7 +301,7 @@ public sealed partial class Renderer3D
 
     private void DrawMerged(Raylib_cs.Mesh merged, Matrix4x4 transposedModel)
     {
-        Raylib.DrawMesh(merged, m_Shader.Material, transposedModel);
+        DrawMeshProbed("outline", merged, m_Shader.Material, transposedModel);
         DrawCalls++;
         Triangles += merged.TriangleCount;
         OutlineDraws++;
@@ -366,6 +404,7 @@ public sealed partial class Renderer3D
         m_Shadowed.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawShadows(int mask)
     {
         Rlgl.DrawRenderBatchActive();
@@ -416,7 +455,7 @@ public sealed partial class Renderer3D
                 {
                     // The caster's parts at once, squashed onto the ground along the light.
                     SetMergedJoints(merged, toModel, 0f);
-                    Raylib.DrawMesh(mesh, m_Shader.Material, Matrix4x4.Transpose(m_ShadowParts[0].WorldMatrix * flatten));
+                    DrawMeshProbed("shadow", mesh, m_Shader.Material, Matrix4x4.Transpose(m_ShadowParts[0].WorldMatrix * flatten));
                     DrawCalls++;
                     Triangles += mesh.TriangleCount;
                     ShadowDraws++;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Longshot.Engine.Rendering;
 
 namespace Longshot.Desktop.Rendering;
@@ -31,6 +32,7 @@ public sealed partial class Renderer3D
     }
 
     /// <summary>Sends the first <paramref name="count"/> joint matrices to the shader as affine rows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SetJoints(Matrix4x4[] joints, int count)
     {
         for (int i = 0; i < count; i++)

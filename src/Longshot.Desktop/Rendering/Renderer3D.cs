@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Longshot.Desktop.Diagnostics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
 using Longshot.Game.Targets;
@@ -41,6 +43,14 @@ public sealed partial class Renderer3D : IDisposable
 
     private readonly SceneShader m_Shader = new();
     private readonly PostEffectShaders m_Post = new();
+    private readonly RadialBlur m_Blur = new();
+    // The blur reads the picture back, which waits until the driver's threads have filled it in: handed to them in
+    // pieces as it is drawn, most of it is done by then.
+    private bool m_FlushInPieces;
+    private int m_Frame;
+    private int m_BlurWarmStep;
+    private int m_SceneWarmStep;
+    private NativeRenderTarget? m_Picture;
     private readonly MeshCache m_Meshes = new();
     private readonly ParticleRenderer m_Particles = new();
     private readonly List<Camera> m_Cameras = new();
@@ -62,6 +72,12 @@ public sealed partial class Renderer3D : IDisposable
     /// <summary>Window cameras left undrawn in the last frame because a later camera painted over the whole window.</summary>
     public int CoveredCameras { get; private set; }
 
+    /// <summary>Full-screen post passes drawn in the last frame.</summary>
+    public int PostPasses { get; private set; }
+
+    /// <summary>Hidden draws made in the last frame to have the GL driver build its pipelines before they show.</summary>
+    public int WarmDraws { get; private set; }
+
     /// <summary>Triangles of the mesh draws issued in the last frame.</summary>
     public int Triangles { get; private set; }
 
@@ -75,9 +91,15 @@ public sealed partial class Renderer3D : IDisposable
 
     public ParticleRenderer Particles => m_Particles;
 
+    /// <summary>Starts a frame's counts; the warm-ups of the frame come after it and before <see cref="Render"/>.</summary>
+    public void BeginFrame() => WarmDraws = 0;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(GameHost host, int screenWidth, int screenHeight)
     {
+        m_Frame++;
         DrawCalls = 0;
+        PostPasses = 0;
         Triangles = 0;
         Culled = 0;
         SkinnedDraws = 0;
@@ -129,13 +151,20 @@ public sealed partial class Renderer3D : IDisposable
             {
                 // The night-vision look alone is drawn straight into the target, each pixel as it is shaded,
                 // with no offscreen copy of the picture and no pass over the whole screen.
-                if (NightVisionAlone(cam) is not float strength)
+                if (NightVisionAlone(cam) is float strength)
+                {
+                    night = new NightLook(strength, (float)host.Time.RealTime % 100f, new Vector2(w, h));
+                }
+                else if (SoleBlur(cam) is { } blur)
+                {
+                    DrawBlurred(cam, host, target, w, h, blur);
+                    continue;
+                }
+                else
                 {
                     DrawWithEffects(cam, host, target, w, h);
                     continue;
                 }
-
-                night = new NightLook(strength, (float)host.Time.RealTime % 100f, new Vector2(w, h));
             }
 
             if (target is not null)
@@ -171,12 +200,15 @@ public sealed partial class Renderer3D : IDisposable
         UnloadShells();
         m_PostSource?.Unload();
         m_PostSpare?.Unload();
+        m_Picture?.Unload();
         m_Meshes.Dispose();
         m_Particles.Dispose();
         m_Post.Dispose();
+        m_Blur.Dispose();
         m_Shader.Dispose();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int CountEnabled(IReadOnlyList<MeshRenderer> renderers)
     {
         int n = 0;
@@ -191,6 +223,7 @@ public sealed partial class Renderer3D : IDisposable
         return n;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectCameras(IReadOnlyList<Camera> cameras)
     {
         m_Cameras.Clear();
@@ -268,6 +301,7 @@ public sealed partial class Renderer3D : IDisposable
         m_LightColor = RayConvert.ToVector3(light.Color) * light.Intensity;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawCamera(Camera cam, GameHost host, int width, int height, bool clearTransparent, NightLook night)
     {
         var settings = host.RenderSettings;
@@ -302,7 +336,11 @@ public sealed partial class Renderer3D : IDisposable
 
         int mask = cam.CullingMask;
         m_TransparentCount = 0;
+        long section = DrawSections.Start();
         DrawBodies(mask, view, frustum, pixelsPerUnit);
+        FlushPiece();
+        DrawSections.Stop(DrawSections.Bodies, section);
+        section = DrawSections.Start();
         for (int i = 0; i < m_Renderers.Count; i++)
         {
             var r = m_Renderers[i];
@@ -330,14 +368,17 @@ public sealed partial class Renderer3D : IDisposable
             DrawRenderer(r, material);
         }
 
-        if (cam.TargetTexture is null)
+        if (cam.TargetTexture is null || m_FlushInPieces)
         {
             // The opaque world goes to the driver now: a software rasterizer's threads fill it in while the
             // outlines, shadows and the canvas are still being sent.
             HandOver();
         }
 
+        DrawSections.Stop(DrawSections.Renderers, section);
         DrawModelEffects(cam, view, frustum, height);
+        FlushPiece();
+        section = DrawSections.Start();
         if (night.Strength > 0f && cam.Clear == CameraClear.Color && !cam.Orthographic)
         {
             DrawSky(cam, aspect, cam.ClearColor ?? settings.SkyColor);
@@ -348,8 +389,11 @@ public sealed partial class Renderer3D : IDisposable
             DrawTransparent();
         }
 
+        DrawSections.Stop(DrawSections.Transparent, section);
+        section = DrawSections.Start();
         m_Particles.Draw(cam, view, frustum, m_TowardLight, m_LightColor, settings, night);
         End3D();
+        DrawSections.Stop(DrawSections.Particles, section);
         if (scissor)
         {
             Raylib.EndScissorMode();
@@ -363,6 +407,14 @@ public sealed partial class Renderer3D : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         GlFlush.Flush();
+    }
+
+    private void FlushPiece()
+    {
+        if (m_FlushInPieces)
+        {
+            HandOver();
+        }
     }
 
     private static bool BeginVisible(Longshot.Engine.Ui.UiRect seen, int width, int height)
@@ -380,6 +432,7 @@ public sealed partial class Renderer3D : IDisposable
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawTransparent()
     {
         m_Transparent.AsSpan(0, m_TransparentCount).Sort(s_TransparentOrder);
@@ -397,6 +450,7 @@ public sealed partial class Renderer3D : IDisposable
         Raylib.EndBlendMode();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawRenderer(MeshRenderer r, Material material)
     {
         var gpu = m_Meshes.Get(r.Mesh);
@@ -443,14 +497,26 @@ public sealed partial class Renderer3D : IDisposable
     private static Vector3 EmissionOf(Material material) =>
         RayConvert.ToVector3(material.Emission) + RayConvert.ToVector3(OutlineInfo.GetGlow(material));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawParts(GpuMesh gpu, Matrix4x4 transposedWorld)
     {
         var material = m_Shader.Material;
         foreach (var part in gpu.Parts)
         {
-            Raylib.DrawMesh(part, material, transposedWorld);
+            DrawMeshProbed("mesh", part, material, transposedWorld);
             DrawCalls++;
             Triangles += part.TriangleCount;
+        }
+    }
+
+    private static unsafe void DrawMeshProbed(string what, Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4 transposed)
+    {
+        long start = GlStateProbe.Start();
+        Raylib.DrawMesh(mesh, material, transposed);
+        if (start != 0)
+        {
+            string layout = (mesh.VboId[3] != 0 ? "C" : "-") + (mesh.VboId[1] != 0 ? "T" : "-");
+            GlStateProbe.Note(what, material.Shader.Id, layout, start);
         }
     }
 
@@ -474,87 +540,6 @@ public sealed partial class Renderer3D : IDisposable
         m_Transparent[m_TransparentCount++] = new TransparentItem(r, depth);
     }
 
-    private void DrawWithEffects(Camera cam, GameHost host, NativeRenderTarget? target, int w, int h)
-    {
-        EnsurePostTargets(w, h);
-        var source = m_PostSource!;
-        var spare = m_PostSpare!;
-        Raylib.BeginTextureMode(source.Target);
-        DrawCamera(cam, host, w, h, clearTransparent: true, NightLook.None);
-        Raylib.EndTextureMode();
-
-        int remaining = CountEffects(cam);
-        var effects = cam.PostEffects;
-        float time = (float)host.Time.RealTime;
-        var resolution = new Vector2(w, h);
-        for (int i = 0; i < effects.Count; i++)
-        {
-            var e = effects[i];
-            if (!Shows(e))
-            {
-                continue;
-            }
-
-            bool last = --remaining == 0;
-            if (!last)
-            {
-                Raylib.BeginTextureMode(spare.Target);
-                Raylib.ClearBackground(RayColor.Blank);
-            }
-            else if (target is not null)
-            {
-                Raylib.BeginTextureMode(target.Target);
-            }
-
-            var shader = m_Post.Prepare(e.Name, e.Strength, e.Center, time, resolution);
-            Raylib.BeginShaderMode(shader);
-            // Render textures read upside down: a negative source height turns them the right way.
-            Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RayColor.White);
-            Raylib.EndShaderMode();
-            if (!last || target is not null)
-            {
-                Raylib.EndTextureMode();
-            }
-
-            (source, spare) = (spare, source);
-        }
-    }
-
-    private void EnsurePostTargets(int w, int h)
-    {
-        if (m_PostSource is null || m_PostSource.Width != w || m_PostSource.Height != h)
-        {
-            m_PostSource?.Unload();
-            m_PostSpare?.Unload();
-            m_PostSource = NativeRenderTarget.Create(w, h, null);
-            m_PostSpare = NativeRenderTarget.Create(w, h, null);
-        }
-    }
-
-    /// <summary>The strength of the camera's night-vision pass when it is the only pass that shows; else null.</summary>
-    private static float? NightVisionAlone(Camera cam)
-    {
-        float? strength = null;
-        var effects = cam.PostEffects;
-        for (int i = 0; i < effects.Count; i++)
-        {
-            var e = effects[i];
-            if (!Shows(e))
-            {
-                continue;
-            }
-
-            if (e.Name != PostEffectShaders.NightVisionName || strength is not null)
-            {
-                return null;
-            }
-
-            strength = e.Strength;
-        }
-
-        return strength;
-    }
-
     /// <summary>
     /// The sky behind a graded view: a quad of the clear colour just inside the far plane, drawn where nothing else
     /// is, so the sky takes the look too (a clear cannot be shaded).
@@ -575,24 +560,6 @@ public sealed partial class Renderer3D : IDisposable
         [new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f)],
         [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
         [0, 1, 2, 0, 2, 3]);
-
-    private static int CountEffects(Camera cam)
-    {
-        int n = 0;
-        var effects = cam.PostEffects;
-        for (int i = 0; i < effects.Count; i++)
-        {
-            if (Shows(effects[i]))
-            {
-                n++;
-            }
-        }
-
-        return n;
-    }
-
-    // A pass at no strength would copy the picture unchanged: it is left out, and with it the offscreen draw.
-    private static bool Shows(PostEffect e) => e.Enabled && e.Strength > 1e-3f && PostEffectShaders.IsKnown(e.Name);
 
     private NativeRenderTarget GetTarget(RenderTexture texture)
     {

@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Longshot.Desktop.Diagnostics;
+
+/// <summary>
+/// One line a frame, kept in memory and written when the run ends, for finding which frames are slow and what they
+/// drew: set <see cref="Variable"/> to a file path to have it. Recording a frame allocates nothing.
+/// </summary>
+public sealed class FrameLog
+{
+    public const string Variable = "LONGSHOT_FRAME_LOG";
+
+    private const int Capacity = 1 << 15;
+
+    private readonly Entry[] m_Entries = new Entry[Capacity];
+    private readonly string m_Path;
+    private int m_Count;
+
+    private FrameLog(string path)
+    {
+        m_Path = path;
+        DrawSections.On = true;
+    }
+
+    /// <summary>The log the environment asks for, or null.</summary>
+    public static FrameLog? FromEnvironment() =>
+        Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path ? new FrameLog(path) : null;
+
+    /// <summary>What one frame did and took.</summary>
+    public readonly record struct Entry(
+        AppStage Stage, float WorkMs, float UpdateMs, float DrawMs, int DrawCalls, int Triangles, int Cameras, int Covered,
+        int Outlines, int Shadows, int Particles, int PostPasses, int WarmDraws, float ShowMs, float WorldMs, float UiMs);
+
+    private readonly float[] m_Sections = new float[Capacity * DrawSections.Count];
+
+    public void Add(in Entry entry)
+    {
+        if (m_Count < Capacity)
+        {
+            for (int s = 0; s < DrawSections.Count; s++)
+            {
+                m_Sections[m_Count * DrawSections.Count + s] = DrawSections.Take(s);
+            }
+
+            m_Entries[m_Count++] = entry;
+        }
+    }
+
+    public void Write()
+    {
+        using var writer = new StreamWriter(m_Path);
+        writer.WriteLine("frame stage work_ms update_ms draw_ms calls triangles cameras covered outlines shadows particles post warm show_ms world_ms ui_ms bodies renderers shadows outlines transparent particles post merge upload");
+        for (int i = 0; i < m_Count; i++)
+        {
+            var e = m_Entries[i];
+            writer.Write(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{i} {e.Stage} {e.WorkMs:0.00} {e.UpdateMs:0.00} {e.DrawMs:0.00} {e.DrawCalls} {e.Triangles} {e.Cameras} {e.Covered} {e.Outlines} {e.Shadows} {e.Particles} {e.PostPasses} {e.WarmDraws} {e.ShowMs:0.00} {e.WorldMs:0.00} {e.UiMs:0.00}"));
+            for (int s = 0; s < DrawSections.Count; s++)
+            {
+                writer.Write(string.Create(CultureInfo.InvariantCulture, $" {m_Sections[i * DrawSections.Count + s]:0.00}"));
+            }
+
+            writer.WriteLine();
+        }
+    }
+}

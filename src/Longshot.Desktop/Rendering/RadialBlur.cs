@@ -1,0 +1,191 @@
+using System.Numerics;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+
+namespace Longshot.Desktop.Rendering;
+
+/// <summary>
+/// The radial blur, cheaply: the picture, drawn offscreen, is smeared toward the centre at half size, and one pass
+/// lays the smear over the sharp picture in the target, more the farther a pixel is from the centre. A full-size
+/// pass of eight samples a pixel cost the software rasterizer more than the picture itself; the smear hides the
+/// lost resolution, and near the centre, where the smear is shorter than a few pixels, the sharp picture shows.
+/// </summary>
+internal sealed class RadialBlur : IDisposable
+{
+    /// <summary>How far the last sample reaches toward the centre at strength 1, as a share of the way.</summary>
+    public const float Reach = 0.15f;
+
+    // Smears shorter than this, in target pixels, leave the sharp picture; from twice it on the smear shows alone.
+    private const float SharpBelowPixels = 2f;
+
+    private const string SmearCode = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 center;
+        uniform float reach;
+        out vec4 finalColor;
+        const int SAMPLES = 8;
+        void main()
+        {
+            vec2 toCenter = (center - fragTexCoord) * reach;
+            vec4 sum = vec4(0.0);
+            for (int i = 0; i < SAMPLES; i++)
+            {
+                sum += texture(texture0, fragTexCoord + toCenter * (float(i) / float(SAMPLES - 1)));
+            }
+            finalColor = sum / float(SAMPLES);
+        }
+        """;
+
+    private const string OverCode = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D smearTexture;
+        uniform vec2 center;
+        uniform float reach;
+        uniform vec2 resolution;
+        uniform float sharpBelow;
+        out vec4 finalColor;
+        NIGHT_VISION
+        void main()
+        {
+            float smear = length((center - fragTexCoord) * resolution) * reach;
+            float cover = smoothstep(sharpBelow, 2.0 * sharpBelow, smear);
+            // Each picture is read only where it shows: most of the window is smear alone.
+            vec3 color = cover > 0.0 ? texture(smearTexture, fragTexCoord).rgb : vec3(0.0);
+            if (cover < 1.0)
+            {
+                // The picture is the target's size: its own pixel is read as it is, with no filtering.
+                color = mix(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb, color, cover);
+            }
+            finalColor = vec4(nightVision(color, 1.0), 1.0);
+        }
+        """;
+
+    private readonly Shader m_Smear;
+    private readonly Shader m_Over;
+    private readonly int m_SmearCenter;
+    private readonly int m_SmearReach;
+    private readonly int m_OverSmear;
+    private readonly int m_OverCenter;
+    private readonly int m_OverReach;
+    private readonly int m_OverResolution;
+    private readonly int m_OverNightStrength;
+    private readonly int m_OverNightTime;
+    private readonly int m_OverNightResolution;
+    private NativeRenderTarget? m_Half;
+
+    public RadialBlur()
+    {
+        m_Smear = Load(SmearCode);
+        m_Over = Load(OverCode.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal));
+        m_SmearCenter = Raylib.GetShaderLocation(m_Smear, "center");
+        m_SmearReach = Raylib.GetShaderLocation(m_Smear, "reach");
+        m_OverSmear = Raylib.GetShaderLocation(m_Over, "smearTexture");
+        m_OverCenter = Raylib.GetShaderLocation(m_Over, "center");
+        m_OverReach = Raylib.GetShaderLocation(m_Over, "reach");
+        m_OverResolution = Raylib.GetShaderLocation(m_Over, "resolution");
+        m_OverNightStrength = Raylib.GetShaderLocation(m_Over, "nightStrength");
+        m_OverNightTime = Raylib.GetShaderLocation(m_Over, "nightTime");
+        m_OverNightResolution = Raylib.GetShaderLocation(m_Over, "nightResolution");
+        Raylib.SetShaderValue(m_Over, Raylib.GetShaderLocation(m_Over, "sharpBelow"), SharpBelowPixels, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// Draws the picture blurred toward the centre (0..1, y down) at a strength into the target (null for the
+    /// window), which it covers whole, taking the night look after the blur when given one. Called outside any
+    /// texture mode.
+    /// </summary>
+    public void Apply(NativeRenderTarget picture, NativeRenderTarget? target, float strength, Vector2 center, NightLook night)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Render textures read with y up.
+        var uv = new Vector2(center.X, 1f - center.Y);
+        float reach = strength * Reach;
+        Smear(picture, uv, reach);
+        Lay(picture, target, uv, reach, night);
+    }
+
+    /// <summary>Makes the half-size smear's texture for a picture of this size.</summary>
+    public void Prepare(int width, int height) => EnsureHalf(width, height);
+
+    /// <summary>The picture smeared toward the centre (0..1, y up) into the half-size texture.</summary>
+    public void Smear(NativeRenderTarget picture, Vector2 uv, float reach)
+    {
+        var half = EnsureHalf(picture.Width, picture.Height);
+        Raylib.SetShaderValue(m_Smear, m_SmearCenter, uv, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(m_Smear, m_SmearReach, reach, ShaderUniformDataType.Float);
+        Raylib.BeginTextureMode(half.Target);
+        Raylib.BeginShaderMode(m_Smear);
+        DrawWhole(picture.Texture, half.Width, half.Height);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The sharp picture with the smear over it, into the target (null for the window).</summary>
+    public void Lay(NativeRenderTarget picture, NativeRenderTarget? target, Vector2 uv, float reach, NightLook night)
+    {
+        var half = EnsureHalf(picture.Width, picture.Height);
+        Raylib.SetShaderValue(m_Over, m_OverCenter, uv, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(m_Over, m_OverReach, reach, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_Over, m_OverResolution, new Vector2(picture.Width, picture.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(m_Over, m_OverNightStrength, night.Strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_Over, m_OverNightTime, night.Time, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_Over, m_OverNightResolution, night.Resolution, ShaderUniformDataType.Vec2);
+        if (target is not null)
+        {
+            Raylib.BeginTextureMode(target.Target);
+        }
+
+        Raylib.BeginShaderMode(m_Over);
+        Raylib.SetShaderValueTexture(m_Over, m_OverSmear, half.Texture);
+        DrawWhole(picture.Texture, target?.Width ?? picture.Width, target?.Height ?? picture.Height);
+        Raylib.EndShaderMode();
+        if (target is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        m_Half?.Unload();
+        Raylib.UnloadShader(m_Smear);
+        Raylib.UnloadShader(m_Over);
+    }
+
+    // Render textures read upside down: a negative source height turns them the right way.
+    private static void DrawWhole(Texture2D source, int width, int height) =>
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RayColor.White);
+
+    private NativeRenderTarget EnsureHalf(int width, int height)
+    {
+        int hw = Math.Max(1, width / 2);
+        int hh = Math.Max(1, height / 2);
+        if (m_Half is { } half && half.Width == hw && half.Height == hh)
+        {
+            return half;
+        }
+
+        m_Half?.Unload();
+        m_Half = NativeRenderTarget.Create(hw, hh, null);
+        // Filtered reads at the border would blend in the opposite edge.
+        Raylib.SetTextureWrap(m_Half.Texture, TextureWrap.Clamp);
+        return m_Half;
+    }
+
+    private static Shader Load(string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(PostEffectShaders.VertexCode, fragment);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("the radial blur's shaders failed to compile");
+        }
+
+        return shader;
+    }
+}

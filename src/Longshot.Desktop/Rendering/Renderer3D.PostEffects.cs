@@ -1,0 +1,198 @@
+using System.Numerics;
+using Longshot.Desktop.Diagnostics;
+using Longshot.Engine.Core;
+using Longshot.Engine.Rendering;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+
+namespace Longshot.Desktop.Rendering;
+
+// The passes over a camera's finished picture: the night look drawn straight in, the blur over an offscreen picture,
+// and any other set of passes chained through two offscreen pictures.
+public sealed partial class Renderer3D
+{
+    private void DrawWithEffects(Camera cam, GameHost host, NativeRenderTarget? target, int w, int h)
+    {
+        EnsurePostTargets(w, h);
+        var source = m_PostSource!;
+        var spare = m_PostSpare!;
+        Raylib.BeginTextureMode(source.Target);
+        DrawCamera(cam, host, w, h, clearTransparent: true, NightLook.None);
+        Raylib.EndTextureMode();
+
+        long section = DrawSections.Start();
+        int remaining = CountEffects(cam);
+        var effects = cam.PostEffects;
+        float time = (float)host.Time.RealTime;
+        var resolution = new Vector2(w, h);
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (!Shows(e))
+            {
+                continue;
+            }
+
+            bool last = --remaining == 0;
+            if (!last)
+            {
+                Raylib.BeginTextureMode(spare.Target);
+                Raylib.ClearBackground(RayColor.Blank);
+            }
+            else if (target is not null)
+            {
+                Raylib.BeginTextureMode(target.Target);
+            }
+
+            PostPasses++;
+            var shader = m_Post.Prepare(e.Name, e.Strength, e.Center, time, resolution);
+            Raylib.BeginShaderMode(shader);
+            // Render textures read upside down: a negative source height turns them the right way.
+            Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RayColor.White);
+            long probe = GlStateProbe.Start();
+            Rlgl.DrawRenderBatchActive();
+            GlStateProbe.Note(e.Name, shader.Id, "batch", probe);
+            Raylib.EndShaderMode();
+            if (!last || target is not null)
+            {
+                Raylib.EndTextureMode();
+            }
+
+            (source, spare) = (spare, source);
+        }
+
+        DrawSections.Stop(DrawSections.Post, section);
+    }
+
+    private void EnsurePostTargets(int w, int h)
+    {
+        if (m_PostSource is null || m_PostSource.Width != w || m_PostSource.Height != h)
+        {
+            m_PostSource?.Unload();
+            m_PostSpare?.Unload();
+            m_PostSource = NativeRenderTarget.Create(w, h, null);
+            m_PostSpare = NativeRenderTarget.Create(w, h, null);
+        }
+    }
+
+    /// <summary>
+    /// The blur of a camera whose shown passes are one blur and at most one night vision, drawn over the whole of
+    /// its target, with the night vision's place before or after it. Null for any other set of passes, which take
+    /// the offscreen chain.
+    /// </summary>
+    private SoleBlurPass? SoleBlur(Camera cam)
+    {
+        if (cam.VisibleRect is not null)
+        {
+            return null;
+        }
+
+        PostEffect? blur = null;
+        PostEffect? night = null;
+        bool nightAfter = false;
+        var effects = cam.PostEffects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (!Shows(e))
+            {
+                continue;
+            }
+
+            if (e.Name == PostEffectShaders.BlurName && blur is null)
+            {
+                blur = e;
+            }
+            else if (e.Name == PostEffectShaders.NightVisionName && night is null)
+            {
+                night = e;
+                nightAfter = blur is not null;
+            }
+            else
+            {
+                return null;
+            }
+        }
+
+        return blur is null ? null : new SoleBlurPass(blur, night?.Strength ?? 0f, nightAfter);
+    }
+
+    /// <param name="NightAfter">The night look comes after the blur, over the blurred picture.</param>
+    private readonly record struct SoleBlurPass(PostEffect Blur, float NightStrength, bool NightAfter);
+
+    private void DrawBlurred(Camera cam, GameHost host, NativeRenderTarget? target, int w, int h, SoleBlurPass pass)
+    {
+        var night = pass.NightStrength > 0f
+            ? new NightLook(pass.NightStrength, (float)host.Time.RealTime % 100f, new Vector2(w, h))
+            : NightLook.None;
+        // A night look after the blur is taken by the blur's last pass, once a pixel: the picture itself is drawn
+        // plain, which the driver fills in the sooner. One before the blur is drawn into the picture.
+        var picture = EnsurePicture(w, h);
+        Raylib.BeginTextureMode(picture.Target);
+        m_FlushInPieces = true;
+        DrawCamera(cam, host, w, h, clearTransparent: false, pass.NightAfter ? NightLook.None : night);
+        m_FlushInPieces = false;
+        Raylib.EndTextureMode();
+
+        long section = DrawSections.Start();
+        PostPasses++;
+        m_Blur.Apply(picture, target, pass.Blur.Strength, pass.Blur.Center, pass.NightAfter ? night : NightLook.None);
+        DrawSections.Stop(DrawSections.Post, section);
+    }
+
+    /// <summary>The offscreen picture a blurred camera draws into, at the target's size.</summary>
+    private NativeRenderTarget EnsurePicture(int w, int h)
+    {
+        if (m_Picture is not { } picture || picture.Width != w || picture.Height != h)
+        {
+            m_Picture?.Unload();
+            m_Picture = picture = NativeRenderTarget.Create(w, h, null);
+            // Filtered reads at the border would blend in the opposite edge.
+            Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
+        }
+
+        return picture;
+    }
+
+    /// <summary>The strength of the camera's night-vision pass when it is the only pass that shows; else null.</summary>
+    private static float? NightVisionAlone(Camera cam)
+    {
+        float? strength = null;
+        var effects = cam.PostEffects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (!Shows(e))
+            {
+                continue;
+            }
+
+            if (e.Name != PostEffectShaders.NightVisionName || strength is not null)
+            {
+                return null;
+            }
+
+            strength = e.Strength;
+        }
+
+        return strength;
+    }
+
+    private static int CountEffects(Camera cam)
+    {
+        int n = 0;
+        var effects = cam.PostEffects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            if (Shows(effects[i]))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    // A pass at no strength would copy the picture unchanged: it is left out, and with it the offscreen draw.
+    private static bool Shows(PostEffect e) => e.Enabled && e.Strength > 1e-3f && PostEffectShaders.IsKnown(e.Name);
+}
