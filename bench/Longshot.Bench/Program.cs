@@ -20,6 +20,8 @@ public static class Program
     // As many as the program starts.
     private const int WarmUpThreads = 2;
 
+    private static Stopwatch s_WarmUp = new();
+
     public static int Main(string[] args)
     {
         int micro = Array.IndexOf(args, "--micro");
@@ -52,6 +54,12 @@ public static class Program
         {
             return RunWindowed(size, levels) ? 0 : 1;
         }
+
+        // The program compiles the game's code on background threads from its start (see the program's Main); the
+        // headless runs do the same, so they time the code the player's frames run rather than code compiled in the
+        // middle of a measured frame. (The windowed run leaves it to the programs it starts.)
+        s_WarmUp = Stopwatch.StartNew();
+        CodeWarmUp.Start(CodeWarmUp.GameAssemblies(), WarmUpThreads);
 
         if (Array.IndexOf(args, "--sweep-only") >= 0 && FindAssets() is { } onlySweep)
         {
@@ -165,11 +173,6 @@ public static class Program
 
     private static void RunSweep(string assets, string[] args)
     {
-        // The program compiles the game's code on background threads from its start (see the program's Main); the
-        // sweep does the same, so its levels run the code the player's levels run rather than code compiled in the
-        // middle of a measured frame.
-        var warmUp = Stopwatch.StartNew();
-        CodeWarmUp.Start(CodeWarmUp.GameAssemblies(), WarmUpThreads);
         using var sampler = Array.IndexOf(args, "--sweep-allocs") >= 0 ? new AllocationSampler() : null;
         using var compiles = Array.IndexOf(args, "--sweep-compiles") >= 0 ? new CompileSampler() : null;
         var levels = HeadlessSweep.Run(assets, sampler, () =>
@@ -180,7 +183,7 @@ public static class Program
                 Thread.Sleep(5);
             }
 
-            Print("sweep_code_warm_up_ms", warmUp.Elapsed.TotalMilliseconds, "ms");
+            Print("sweep_code_warm_up_ms", s_WarmUp.Elapsed.TotalMilliseconds, "ms");
             Print("sweep_code_warm_up_methods", CodeWarmUp.CompiledCount, "count");
             compiles?.Watch();
         }, CountAfter(args, "--sweep-slowest"), CountAfter(args, "--sweep-first"));

@@ -22,14 +22,24 @@ public sealed class CodeWarmUpTests
         Assert.True(CodeWarmUp.CompiledCount > 5000, $"only {CodeWarmUp.CompiledCount} methods compiled");
 
         // Every kind of method is ready before its first call: a virtual one that opens its slot, its override, a
-        // protected one reached through a plain call, and a plain one.
+        // protected one reached through a plain call, a plain one, and a generic one over classes.
         var probes = new Probe[] { new Probe(), new ProbeOverride() };
         foreach (var probe in probes)
         {
             long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
-            int sum = probe.Opened() + probe.Plain();
+            int sum = probe.Opened() + probe.Plain() + Probes.Touch(probe).Plain();
             long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
             Assert.True(compiled == 0, $"{probe.GetType().Name}: {compiled} method(s) compiled at their first call (sum {sum})");
+        }
+    }
+
+    private static class Probes
+    {
+        public static T Touch<T>(T probe)
+            where T : Probe
+        {
+            probe.Opened();
+            return probe;
         }
     }
 

@@ -155,15 +155,17 @@ public static class CodeWarmUp
     // lacks is a generic of ours, and any generic over a value type.
     private static void NoteClosed(Type type, HashSet<Assembly> ours, HashSet<Type> closed)
     {
-        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || type.IsInterface)
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters)
         {
             return;
         }
 
-        bool wanted = ours.Contains(type.Assembly);
+        // A pool of our tweens is the library's stack of them: what matters is the tween.
+        bool wanted = ours.Contains(type.Assembly) && !type.IsInterface;
         foreach (var argument in type.GetGenericArguments())
         {
-            wanted |= argument.IsValueType;
+            wanted |= argument.IsValueType && !type.IsInterface;
+            NoteClosed(argument, ours, closed);
         }
 
         if (wanted)
@@ -176,16 +178,65 @@ public static class CodeWarmUp
     {
         foreach (var method in type.GetMethods(Declared))
         {
-            if (!method.IsAbstract && !method.ContainsGenericParameters && (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) == 0
-                && (method.Attributes & MethodAttributes.PinvokeImpl) == 0)
+            if (method.IsAbstract || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0 || (method.Attributes & MethodAttributes.PinvokeImpl) != 0)
+            {
+                continue;
+            }
+
+            if (!method.ContainsGenericParameters)
             {
                 methods.Add(new Work(method.MethodHandle, instantiation));
+            }
+            else if (method.IsGenericMethodDefinition && SharedArguments(method) is { } arguments)
+            {
+                // Over classes a generic method's code is one for all of them: compiled over the least its
+                // parameters allow, it serves the tweens' set-up calls.
+                methods.Add(new Work(method.MakeGenericMethod(arguments).MethodHandle, instantiation));
             }
         }
 
         foreach (var constructor in type.GetConstructors(Declared))
         {
             methods.Add(new Work(constructor.MethodHandle, instantiation));
+        }
+    }
+
+    // For each type parameter the class it must at least be (object when free); null when one must be a struct, have
+    // a constructor or take an interface.
+    private static Type[]? SharedArguments(MethodInfo method)
+    {
+        var parameters = method.GetGenericArguments();
+        var arguments = new Type[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            var p = parameters[i];
+            if ((p.GenericParameterAttributes & (GenericParameterAttributes.NotNullableValueTypeConstraint | GenericParameterAttributes.DefaultConstructorConstraint)) != 0)
+            {
+                return null;
+            }
+
+            var least = typeof(object);
+            foreach (var constraint in p.GetGenericParameterConstraints())
+            {
+                if (constraint.IsInterface || constraint.ContainsGenericParameters || !constraint.IsClass)
+                {
+                    return null;
+                }
+
+                least = constraint;
+            }
+
+            arguments[i] = least;
+        }
+
+        try
+        {
+            _ = method.MakeGenericMethod(arguments);
+            return arguments;
+        }
+        catch (ArgumentException)
+        {
+            return null;
         }
     }
 
@@ -208,7 +259,10 @@ public static class CodeWarmUp
         {
             // A virtual method that opens its own slot gets its entry point only when first asked for it; prepared
             // before that, its compiled code was thrown away and the method compiled again at its first call.
-            _ = method.GetFunctionPointer();
+            if (work.Instantiation is null)
+            {
+                _ = method.GetFunctionPointer();
+            }
             if (work.Instantiation is { } instantiation)
             {
                 RuntimeHelpers.PrepareMethod(method, instantiation);
