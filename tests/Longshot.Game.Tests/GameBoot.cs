@@ -131,6 +131,8 @@ internal sealed class GameBoot : IDisposable
 
     public void Dispose()
     {
+        // A save handed to the background is on disk before the next boot reads the folder, as a quit would leave it.
+        Host.Settings.WaitForWrites();
         for (int i = Host.World.Roots.Count - 1; i >= 0; i--)
         {
             Host.World.DestroyImmediate(Host.World.Roots[i]);
