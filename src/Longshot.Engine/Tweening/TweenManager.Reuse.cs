@@ -99,15 +99,8 @@ public sealed partial class TweenManager
     private ReusedValueTween<TTarget, T, TMath> Part<TTarget, T, TMath>(TTarget target, Func<TTarget, T> get, Action<TTarget, T> set, T end, float duration)
         where TTarget : class
         where T : struct
-        where TMath : struct, ITweenMath<T>
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        NotNull(get);
-        NotNull(set);
-        var tween = TakeEnded<ReusedValueTween<TTarget, T, TMath>>() ?? new ReusedValueTween<TTarget, T, TMath>();
-        tween.Init(target, get, set, end, duration, DefaultEase, false, null, 0f);
-        return Add(tween);
-    }
+        where TMath : struct, ITweenMath<T> =>
+        Reuse<TTarget, T, TMath>(target, get, set, end, duration, false, DefaultEase, null, 0f);
 
     internal void TakeBackPart(Tween part)
     {
@@ -127,14 +120,21 @@ public sealed partial class TweenManager
     private TweenHandle Play<TTarget, T, TMath>(TTarget target, Func<TTarget, T> get, Action<TTarget, T> set, T end, float duration, bool ignoreTimeScale, Ease? ease, Action? onComplete, float delay)
         where TTarget : class
         where T : struct
+        where TMath : struct, ITweenMath<T> =>
+        new(Reuse<TTarget, T, TMath>(target, get, set, end, duration, ignoreTimeScale, ease ?? DefaultEase, onComplete, delay));
+
+    // An ended tween of the kind taken again, or a new one, set up and playing.
+    private ReusedValueTween<TTarget, T, TMath> Reuse<TTarget, T, TMath>(TTarget target, Func<TTarget, T> get, Action<TTarget, T> set, T end, float duration, bool ignoreTimeScale, Ease ease, Action? onComplete, float delay)
+        where TTarget : class
+        where T : struct
         where TMath : struct, ITweenMath<T>
     {
         ArgumentNullException.ThrowIfNull(target);
         NotNull(get);
         NotNull(set);
         var tween = TakeEnded<ReusedValueTween<TTarget, T, TMath>>() ?? new ReusedValueTween<TTarget, T, TMath>();
-        tween.Init(target, get, set, end, duration, ease ?? DefaultEase, ignoreTimeScale, onComplete, delay);
-        return new TweenHandle(Add(tween));
+        tween.Init(target, get, set, end, duration, ease, ignoreTimeScale, onComplete, delay);
+        return Add(tween);
     }
 
     private TTween? TakeEnded<TTween>() where TTween : Tween
