@@ -128,6 +128,13 @@ public sealed partial class Renderer3D
         // A night look after the blur is taken by the blur's last pass, once a pixel: the picture itself is drawn
         // plain, which the driver fills in the sooner. One before the blur is drawn into the picture.
         var picture = EnsurePicture(w, h);
+        // The blur lays the picture this camera drew the frame before, when it drew one: that picture is finished,
+        // so the blur need not stop for the driver to fill in this frame's, which the next frame lays. The view
+        // shows a frame late, in a replay that runs in slow motion; a camera's first blurred frame lays its own.
+        var shown = m_LastPicture is { } last && last.Width == w && last.Height == h
+            && m_LastPictureFrame == m_Frame - 1 && ReferenceEquals(m_LastPictureCamera, cam)
+            ? last
+            : picture;
         Raylib.BeginTextureMode(picture.Target);
         m_FlushInPieces = true;
         DrawCamera(cam, host, w, h, clearTransparent: false, pass.NightAfter ? NightLook.None : night);
@@ -136,8 +143,11 @@ public sealed partial class Renderer3D
 
         long section = DrawSections.Start();
         PostPasses++;
-        m_Blur.Apply(picture, target, pass.Blur.Strength, pass.Blur.Center, pass.NightAfter ? night : NightLook.None);
+        m_Blur.Apply(shown, target, pass.Blur.Strength, pass.Blur.Center, pass.NightAfter ? night : NightLook.None);
         DrawSections.Stop(DrawSections.Post, section);
+        (m_Picture, m_LastPicture) = (m_LastPicture, picture);
+        m_LastPictureFrame = m_Frame;
+        m_LastPictureCamera = cam;
     }
 
     /// <summary>The offscreen picture a blurred camera draws into, at the target's size.</summary>
@@ -146,11 +156,28 @@ public sealed partial class Renderer3D
         if (m_Picture is not { } picture || picture.Width != w || picture.Height != h)
         {
             m_Picture?.Unload();
-            m_Picture = picture = NativeRenderTarget.Create(w, h, null);
-            // Filtered reads at the border would blend in the opposite edge.
-            Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
+            m_Picture = picture = MakePicture(w, h);
         }
 
+        return picture;
+    }
+
+    /// <summary>The second of the blurred camera's pictures, the one its next frame lays, made ahead.</summary>
+    private void EnsureLastPicture(int w, int h)
+    {
+        if (m_LastPicture is not { } last || last.Width != w || last.Height != h)
+        {
+            m_LastPicture?.Unload();
+            m_LastPicture = MakePicture(w, h);
+            m_LastPictureFrame = long.MinValue;
+        }
+    }
+
+    private static NativeRenderTarget MakePicture(int w, int h)
+    {
+        var picture = NativeRenderTarget.Create(w, h, null);
+        // Filtered reads at the border would blend in the opposite edge.
+        Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
         return picture;
     }
 

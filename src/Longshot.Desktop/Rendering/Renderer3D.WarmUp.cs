@@ -7,7 +7,7 @@ namespace Longshot.Desktop.Rendering;
 public sealed partial class Renderer3D
 {
     /// <summary>
-    /// One step a call: makes the blur's offscreen pictures for the window's size, has the GL driver build each of
+    /// One step a call: makes the blur's offscreen pictures (both of a blurred camera's) for the window's size, has the GL driver build each of
     /// the blur's passes by drawing it into one corner pixel, which the frame's own drawing covers (the first blurred
     /// frame otherwise stopped for all of it), then the scene shader's first draws. Call before the frame draws
     /// anything; false once there is nothing left to do.
@@ -25,6 +25,7 @@ public sealed partial class Renderer3D
         {
             case 0:
                 m_Blur.Prepare(picture.Width, picture.Height);
+                EnsureLastPicture(picture.Width, picture.Height);
                 return true;
             case 1:
                 Rlgl.DrawRenderBatchActive();

@@ -51,6 +51,10 @@ public sealed partial class Renderer3D : IDisposable
     private int m_BlurWarmStep;
     private int m_SceneWarmStep;
     private NativeRenderTarget? m_Picture;
+    // The blurred camera's picture of the frame before, which its next frame lays while drawing a new one.
+    private NativeRenderTarget? m_LastPicture;
+    private long m_LastPictureFrame = long.MinValue;
+    private Camera? m_LastPictureCamera;
     private readonly MeshCache m_Meshes = new();
     private readonly ParticleRenderer m_Particles = new();
     private readonly List<Camera> m_Cameras = new();
@@ -201,6 +205,7 @@ public sealed partial class Renderer3D : IDisposable
         m_PostSource?.Unload();
         m_PostSpare?.Unload();
         m_Picture?.Unload();
+        m_LastPicture?.Unload();
         m_Meshes.Dispose();
         m_Particles.Dispose();
         m_Post.Dispose();
