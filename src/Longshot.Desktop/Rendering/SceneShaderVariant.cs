@@ -104,30 +104,10 @@ internal sealed class SceneShaderVariant : IDisposable
             Raylib.SetShaderValue(Shader, m_BaseColor, w.Color, ShaderUniformDataType.Vec4);
         }
 
-        if (w.Emission != m_Emission2)
-        {
-            m_Emission2 = w.Emission;
-            Set(m_Emission, w.Emission);
-        }
-
-        if (w.Unlit != m_Unlit2)
-        {
-            m_Unlit2 = w.Unlit;
-            Set(m_Unlit, w.Unlit);
-        }
-
-        if (w.Plain != m_Plain2)
-        {
-            m_Plain2 = w.Plain;
-            Set(m_Plain, w.Plain);
-        }
-
-        if (w.Inflate != m_Inflate2)
-        {
-            m_Inflate2 = w.Inflate;
-            Set(m_Inflate, w.Inflate);
-        }
-
+        SetIfChanged(m_Emission, ref m_Emission2, w.Emission);
+        SetIfChanged(m_Unlit, ref m_Unlit2, w.Unlit);
+        SetIfChanged(m_Plain, ref m_Plain2, w.Plain);
+        SetIfChanged(m_Inflate, ref m_Inflate2, w.Inflate);
         return Material;
     }
 
@@ -154,6 +134,25 @@ internal sealed class SceneShaderVariant : IDisposable
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 
     private void Set(int location, float value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+
+    // Sent only when it differs from what this variant was sent last (which starts as NaN, unequal to anything).
+    private void SetIfChanged(int location, ref float sent, float value)
+    {
+        if (value != sent)
+        {
+            sent = value;
+            Set(location, value);
+        }
+    }
+
+    private void SetIfChanged(int location, ref Vector3 sent, Vector3 value)
+    {
+        if (value != sent)
+        {
+            sent = value;
+            Set(location, value);
+        }
+    }
 
     /// <summary>The values the next draws want, whichever variant takes them.</summary>
     public sealed class Wanted
