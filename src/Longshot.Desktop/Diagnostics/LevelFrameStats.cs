@@ -20,6 +20,7 @@ public sealed class LevelFrameStats
     private double m_DrawMs;
     private long m_DrawCalls;
     private long m_Triangles;
+    private int m_TrianglesMax;
     private long m_OutlineDraws;
     private long m_ShadowDraws;
     private long m_Culled;
@@ -100,6 +101,7 @@ public sealed class LevelFrameStats
         m_DrawMs += drawMs;
         m_DrawCalls += counts.DrawCalls;
         m_Triangles += counts.Triangles;
+        m_TrianglesMax = Math.Max(m_TrianglesMax, counts.Triangles);
         m_OutlineDraws += counts.OutlineDraws;
         m_ShadowDraws += counts.ShadowDraws;
         m_Culled += counts.Culled;
@@ -164,6 +166,7 @@ public sealed class LevelFrameStats
         Line(output, "level_draw_ms_mean", m_DrawMs / n, "ms");
         Line(output, "draw_calls_mean", (double)m_DrawCalls / n, "count");
         Line(output, "triangles_mean", (double)m_Triangles / n, "count");
+        Line(output, "triangles_max", m_TrianglesMax, "count");
         Line(output, "outline_draws_mean", (double)m_OutlineDraws / n, "count");
         Line(output, "shadow_draws_mean", (double)m_ShadowDraws / n, "count");
         Line(output, "culled_renderers_mean", (double)m_Culled / n, "count");
