@@ -2,7 +2,8 @@ namespace Longshot.Desktop.Rendering;
 
 /// <summary>
 /// The stencil calls the drawing layer lacks, from the system GL library: flattened shadows mark the pixels
-/// they shade so overlapping parts of one caster darken the ground once. Where the library or a stencil
+/// they shade so overlapping parts of one caster darken the ground once, and outlined models mark theirs so their
+/// edge is drawn only around them. Where the library or a stencil
 /// buffer is missing the calls do nothing and overlaps simply shade twice.
 /// </summary>
 public static unsafe class GlStencil
@@ -10,6 +11,7 @@ public static unsafe class GlStencil
     private const uint StencilTest = 0x0B90;
     private const uint StencilBufferBit = 0x00000400;
     private const uint NotEqual = 0x0205;
+    private const uint Always = 0x0207;
     private const uint Keep = 0x1E00;
     private const uint Replace = 0x1E01;
 
@@ -55,6 +57,23 @@ public static unsafe class GlStencil
         {
             s_Func(NotEqual, value & 0xFF, 0xFF);
         }
+    }
+
+    /// <summary>
+    /// Turns the test on so that what is drawn next sets the stencil to the value wherever it is drawn, and is drawn as
+    /// it would be without the test; false when the GL library could not be reached.
+    /// </summary>
+    public static bool Write(int value)
+    {
+        if (!Resolve())
+        {
+            return false;
+        }
+
+        s_Enable(StencilTest);
+        s_Op(Keep, Keep, Replace);
+        s_Func(Always, value & 0xFF, 0xFF);
+        return true;
     }
 
     public static void End()

@@ -53,7 +53,13 @@ public sealed partial class Renderer3D
 
             m_Shader.SetMaterial(Vector4.One, emission, unlit);
             SetMergedJoints(body, toModel, 0f);
+            bool marking = BeginMark(m_MarkPlan.TakeValueOfModel(m_BodyParts));
             DrawMeshProbed("body", merged, m_Shader.Material, Matrix4x4.Transpose(anchor));
+            if (marking)
+            {
+                GlStencil.End();
+            }
+
             DrawCalls++;
             Triangles += merged.TriangleCount;
             for (int i = 0; i < m_BodyParts.Count; i++)

@@ -49,6 +49,7 @@ public sealed partial class Renderer3D
     {
         if (!m_StencilClean || m_StencilMark >= 255)
         {
+            m_StencilClears++;
             GlStencil.Clear();
             m_StencilMark = 0;
             m_StencilClean = true;
@@ -118,17 +119,19 @@ public sealed partial class Renderer3D
 
             // The tint pass marks the group's pixels (even at no tint) so that its edge draws only around it.
             stencil = stencil || GlStencil.Begin();
-            GlStencil.Mark(NextStencilMark());
+            // A group whose parts marked the stencil as they were drawn needs no tint pass of its own.
+            bool marked = TryGetMark(outline, out int mark);
+            GlStencil.Mark(marked ? mark : NextStencilMark());
             var settings = outline.Settings;
             float width = settings.WidthAt(Vector3.Distance(eye, bounds.Center), cam.FieldOfView, screenHeight);
             var shell = ShellOf(outline);
             if (shell.Gpu is { } merged)
             {
-                DrawMergedOutline(shell, merged, settings, width);
+                DrawMergedOutline(shell, merged, settings, width, marked);
             }
             else
             {
-                DrawOutlineParts(settings, view, frustum, eye, cam.FieldOfView, screenHeight);
+                DrawOutlineParts(settings, view, frustum, eye, cam.FieldOfView, screenHeight, marked);
             }
         }
 
@@ -248,9 +251,9 @@ public sealed partial class Renderer3D
         }
     }
 
-    // The whole group at once: its mark in one draw, its edge in another.
+    // The whole group at once: its mark in one draw (unless its parts marked as they were drawn), its edge in another.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawMergedOutline(MergedParts shell, Raylib_cs.Mesh merged, OutlineSettings settings, float width)
+    private void DrawMergedOutline(MergedParts shell, Raylib_cs.Mesh merged, OutlineSettings settings, float width, bool marked)
     {
         var c = settings.Color;
         var anchor = m_OutlineParts[0].WorldMatrix;
@@ -260,22 +263,25 @@ public sealed partial class Renderer3D
         }
 
         var model = Matrix4x4.Transpose(anchor);
-        GlDepthTest.Set(settings.MaskDepthTest);
         m_Shader.SetPlain(true);
         m_Shader.SetInflate(0f);
-        m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, Math.Clamp(settings.Tint, 0f, 1f)), Vector3.Zero, unlit: true);
-        SetMergedJoints(shell, toModel, 0f);
-        // With no tint the mark only sets the stencil: nothing is blended into the picture.
-        bool markOnly = settings.Tint <= 1e-3f;
-        if (markOnly)
+        if (!marked)
         {
-            Rlgl.ColorMask(false, false, false, false);
-        }
+            GlDepthTest.Set(settings.MaskDepthTest);
+            m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, Math.Clamp(settings.Tint, 0f, 1f)), Vector3.Zero, unlit: true);
+            SetMergedJoints(shell, toModel, 0f);
+            // With no tint the mark only sets the stencil: nothing is blended into the picture.
+            bool markOnly = settings.Tint <= 1e-3f;
+            if (markOnly)
+            {
+                Rlgl.ColorMask(false, false, false, false);
+            }
 
-        DrawMerged(merged, model);
-        if (markOnly)
-        {
-            Rlgl.ColorMask(true, true, true, true);
+            DrawMerged(merged, model);
+            if (markOnly)
+            {
+                Rlgl.ColorMask(true, true, true, true);
+            }
         }
 
         if (!settings.DrawsEdge)
@@ -307,15 +313,15 @@ public sealed partial class Renderer3D
         OutlineDraws++;
     }
 
-    // A group that cannot be merged: each part marked, then each part's edge.
-    private void DrawOutlineParts(OutlineSettings settings, Matrix4x4 view, ViewFrustum frustum, Vector3 eye, float fieldOfView, int screenHeight)
+    // A group that cannot be merged: each part marked (unless they marked as they were drawn), then each part's edge.
+    private void DrawOutlineParts(OutlineSettings settings, Matrix4x4 view, ViewFrustum frustum, Vector3 eye, float fieldOfView, int screenHeight, bool marked)
     {
         var c = settings.Color;
         GlDepthTest.Set(settings.MaskDepthTest);
         m_Shader.SetPlain(true);
         m_Shader.SetMaterial(new Vector4(c.R, c.G, c.B, Math.Clamp(settings.Tint, 0f, 1f)), Vector3.Zero, unlit: true);
         var group = m_OutlineParts;
-        for (int i = 0; i < group.Count; i++)
+        for (int i = 0; i < group.Count && !marked; i++)
         {
             var r = group[i];
             if (InView(r, view, frustum))

@@ -342,6 +342,7 @@ public sealed partial class Renderer3D : IDisposable
         int mask = cam.CullingMask;
         m_TransparentCount = 0;
         long section = DrawSections.Start();
+        PlanOutlineMarks(mask, view, frustum);
         DrawBodies(mask, view, frustum, pixelsPerUnit);
         FlushPiece();
         DrawSections.Stop(DrawSections.Bodies, section);
@@ -370,7 +371,7 @@ public sealed partial class Renderer3D : IDisposable
                 continue;
             }
 
-            DrawRenderer(r, material);
+            DrawRendererMarked(r, material);
         }
 
         if (cam.TargetTexture is null || m_FlushInPieces)
