@@ -97,13 +97,31 @@ public sealed class ProjectorShadow : Behaviour
         }
     }
 
+    /// <summary>
+    /// Makes what the start needs (the shadow texture, the projector, the caster's view, switched off until the
+    /// start sets it up), so a shadow made while its level loads starts without allocating once play is under way.
+    /// </summary>
+    public void Prepare()
+    {
+        m_ShadowTexture ??= new RenderTexture(m_TextureSize, m_TextureSize);
+        m_Projector ??= Node.GetComponent<ProjectedShadow>() ?? Node.AddComponent<ProjectedShadow>();
+        if (m_ShadowCamera is null)
+        {
+            m_ShadowCamera = Node.GetComponent<ShadowCasterView>() ?? Node.AddComponent<ShadowCasterView>();
+            m_ShadowCamera.Enabled = false;
+        }
+    }
+
     protected override void Awake() => m_Projector = Node.GetComponent<ProjectedShadow>();
 
     protected override void Start()
     {
         m_Projector_Size = m_IsPlayer ? PlayerProjectorSize : OtherProjectorSize;
         m_LayerIgnore_Receiver = ~(1 << GameLayers.ShadowReceiver);
-        m_ShadowTexture = new RenderTexture(m_TextureSize, m_TextureSize);
+        if (m_ShadowTexture is null || m_ShadowTexture.Width != Math.Max(1, m_TextureSize) || m_ShadowTexture.Height != Math.Max(1, m_TextureSize))
+        {
+            m_ShadowTexture = new RenderTexture(m_TextureSize, m_TextureSize);
+        }
 
         m_Projector ??= Node.GetComponent<ProjectedShadow>() ?? Node.AddComponent<ProjectedShadow>();
         int index = m_IsPlayer ? PlayerMaterialIndex : OtherMaterialIndex;

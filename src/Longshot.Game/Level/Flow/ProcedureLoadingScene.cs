@@ -7,6 +7,7 @@ using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
 using Longshot.Game.Targets;
+using Longshot.Game.UI;
 using ProcedureOwner = Longshot.Framework.StateMachines.Fsm<Longshot.Framework.Procedures.ProcedureService>;
 
 namespace Longshot.Game.Level.Flow;
@@ -134,6 +135,12 @@ public sealed class ProcedureLoadingScene : ProcedureBase
         if (!m_PlayerPrepared)
         {
             m_PlayerPrepared = true;
+            // The scope's target markers, here rather than at the scope's first opening.
+            if (GameManager.TargetAdjunct is { IsDestroyed: false } indicators)
+            {
+                indicators.Reserve(TargetAdjunctCpm.DefaultInstancePoolMax);
+            }
+
             return LevelControl.PreparePlayer();
         }
 
