@@ -125,6 +125,7 @@ public sealed partial class PhysicsWorld
             SubstepCount = Math.Max(1, SubSteps),
         };
         m_Sim = sim;
+        MakeContactRoom(sim);
         if (AnyLayerPairOff())
         {
             sim.BroadPhaseFilter = new LayerFilter(this);
