@@ -125,7 +125,6 @@ public sealed partial class PhysicsWorld
             SubstepCount = Math.Max(1, SubSteps),
         };
         m_Sim = sim;
-        MakeContactRoom(sim);
         if (AnyLayerPairOff())
         {
             sim.BroadPhaseFilter = new LayerFilter(this);

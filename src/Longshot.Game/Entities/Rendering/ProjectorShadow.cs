@@ -110,6 +110,12 @@ public sealed class ProjectorShadow : Behaviour
             m_ShadowCamera = Node.GetComponent<ShadowCasterView>() ?? Node.AddComponent<ShadowCasterView>();
             m_ShadowCamera.Enabled = false;
         }
+
+        // Each material makes its table of textures now; the start keeps the texture on the one it takes.
+        foreach (var material in m_ShadowMatArr ?? [])
+        {
+            material?.SetTexture(ShadowTextureProperty, m_ShadowTexture);
+        }
     }
 
     protected override void Awake() => m_Projector = Node.GetComponent<ProjectedShadow>();
@@ -126,6 +132,14 @@ public sealed class ProjectorShadow : Behaviour
         m_Projector ??= Node.GetComponent<ProjectedShadow>() ?? Node.AddComponent<ProjectedShadow>();
         int index = m_IsPlayer ? PlayerMaterialIndex : OtherMaterialIndex;
         m_Material = m_ShadowMatArr is not null && index < m_ShadowMatArr.Length ? m_ShadowMatArr[index] : null;
+        for (int i = 0; m_ShadowMatArr is not null && i < m_ShadowMatArr.Length; i++)
+        {
+            if (i != index)
+            {
+                m_ShadowMatArr[i]?.SetTexture(ShadowTextureProperty, null);
+            }
+        }
+
         if (m_Material is not null)
         {
             m_Material.SetTexture(ShadowTextureProperty, m_ShadowTexture);
