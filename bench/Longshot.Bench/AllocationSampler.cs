@@ -17,9 +17,10 @@ public sealed class AllocationSampler : EventListener
     private DateTime m_OpenedAt = DateTime.MaxValue;
     private long m_Thread = -1;
 
-    /// <summary>Only the samples of the thread that last opened the sampler count.</summary>
-
-    /// <summary>Samples count while open; the runtime delivers them late, so each is matched by its time stamp.</summary>
+    /// <summary>
+    /// Samples count while open; the runtime delivers them late, so each is matched by its time stamp. Only the samples
+    /// of the thread that last opened the sampler count.
+    /// </summary>
     public bool Open
     {
         set
@@ -36,6 +37,22 @@ public sealed class AllocationSampler : EventListener
                     m_Windows.Add((m_OpenedAt, DateTime.UtcNow));
                     m_OpenedAt = DateTime.MaxValue;
                 }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Closes the window at a moment already past, such as the start of a frame found afterwards not to belong (the
+    /// one that ends a level); the late samples are matched by time, so those after it are left out.
+    /// </summary>
+    public void CloseAt(DateTime at)
+    {
+        lock (m_Lock)
+        {
+            if (m_OpenedAt != DateTime.MaxValue)
+            {
+                m_Windows.Add((m_OpenedAt, at < m_OpenedAt ? m_OpenedAt : at));
+                m_OpenedAt = DateTime.MaxValue;
             }
         }
     }

@@ -47,10 +47,16 @@ public static class HeadlessSweep
     public readonly record struct SlowFrame(int Frame, double Ms, LevelState? State, int Collections, long Switches, long Compiled, double CompileMs, List<(string Name, double Ms)> Parts);
 
     /// <summary>
-    /// A level's figures: the whole run, its entry stretch, its steady play and its collections, and, when asked
-    /// for, its slowest frames.
+    /// One of a level's steady frames that allocated on the main thread: its place in the level, the level's state
+    /// before and after it, its bytes, and the profile's names that allocated with their bytes, the most first.
     /// </summary>
-    public readonly record struct LevelFigures(int Level, Stretch Whole, Stretch Entry, Stretch Steady, int SteadyGen2, int Gen2, List<SlowFrame>? Slowest = null)
+    public readonly record struct AllocFrame(int Frame, LevelState? From, LevelState? To, long Bytes, List<(string Name, long Bytes)> Parts);
+
+    /// <summary>
+    /// A level's figures: the whole run, its entry stretch, its steady play and its collections, and, when asked
+    /// for, its slowest frames and its first steady frames that allocate.
+    /// </summary>
+    public readonly record struct LevelFigures(int Level, Stretch Whole, Stretch Entry, Stretch Steady, int SteadyGen2, int Gen2, List<SlowFrame>? Slowest = null, List<AllocFrame>? Allocating = null)
     {
         public double MeanMs => Whole.MeanMs;
 
@@ -75,9 +81,10 @@ public static class HeadlessSweep
     /// Plays the sweep; a sampler given is open over every level's steady play; warmedUp, when given, runs once the
     /// warm-up level is over, before the first level measured; with slowest above 0 each level keeps that many of its
     /// slowest frames, timed part by part (the timing itself makes those frames a little slower); with first above 0 only
-    /// that many levels are played.
+    /// that many levels are played; with allocFrames above 0 every frame is profiled and each level keeps its first that
+    /// many steady frames that allocate, with the names that allocated (the profile's own bytes left out).
     /// </summary>
-    public static List<LevelFigures> Run(string assets, AllocationSampler? sampler = null, Action? warmedUp = null, int slowest = 0, int first = 0)
+    public static List<LevelFigures> Run(string assets, AllocationSampler? sampler = null, Action? warmedUp = null, int slowest = 0, int first = 0, int allocFrames = 0)
     {
         var results = new List<LevelFigures>();
         BusyLevelRun.WithHub(assets, WarmUpLevel, host =>
@@ -115,7 +122,8 @@ public static class HeadlessSweep
                 int ready = -1, over = -1, gen2 = GC.CollectionCount(2), steadyGen2 = 0;
                 var sw = new Stopwatch();
                 var slow = slowest > 0 ? new List<SlowFrame>(slowest + 1) : null;
-                Longshot.Engine.Core.FrameProfile.Enabled = slow is not null && i >= 0;
+                var allocating = allocFrames > 0 && i >= 0 ? new List<AllocFrame>(allocFrames) : null;
+                Longshot.Engine.Core.FrameProfile.Enabled = (slow is not null && i >= 0) || allocating is not null;
                 while (GameManager.Procedure?.CurrentProcedure is ProcedureLevel && times.Count < FrameCap)
                 {
                     var state = GameManager.Data?.GetData<DataLevel>()?.LevelState;
@@ -130,6 +138,8 @@ public static class HeadlessSweep
 
                     }
 
+                    var startedAt = sampler is null ? default : DateTime.UtcNow;
+                    long own = Longshot.Engine.Core.FrameProfile.OwnBytes;
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     int collections = GC.CollectionCount(0);
                     long switches = slow is null ? 0 : ThreadUsage.Switches();
@@ -138,17 +148,19 @@ public static class HeadlessSweep
                     sw.Restart();
                     host.Step(1f / 60f);
                     sw.Stop();
-                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                    if (ready >= 0 && over < 0 && GameManager.Data?.GetData<DataLevel>()?.LevelState is LevelState.Gameover or LevelState.Exit)
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (Longshot.Engine.Core.FrameProfile.OwnBytes - own);
+                    var after = GameManager.Data?.GetData<DataLevel>()?.LevelState;
+                    if (ready >= 0 && over < 0 && after is LevelState.Gameover or LevelState.Exit)
                     {
                         // The frame that ends the level (its result, the saved record) is the close, not play.
                         over = times.Count;
                         steadyGen2 = GC.CollectionCount(2) - steadyGen2;
-                        if (sampler is not null)
-                        {
-                            sampler.Open = false;
-                        }
+                        sampler?.CloseAt(startedAt);
+                    }
 
+                    if (allocating is not null && bytes > 0 && ready >= 0 && over < 0 && allocating.Count < allocFrames)
+                    {
+                        allocating.Add(new AllocFrame(times.Count, state, after, bytes, Longshot.Engine.Core.FrameProfile.Allocating()));
                     }
 
                     if (ready < 0)
@@ -194,7 +206,8 @@ public static class HeadlessSweep
                         Stretch.Of(times, split, end, steadyBytes),
                         ready < 0 ? 0 : steadyGen2,
                         GC.CollectionCount(2) - gen2,
-                        slow));
+                        slow,
+                        allocating));
                 }
 
                 if (i + 1 < levels.Count && !BusyLevelRun.StepUntil(host, () => GameManager.Procedure?.CurrentProcedure is ProcedureLevel))

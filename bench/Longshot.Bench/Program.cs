@@ -10,7 +10,8 @@ namespace Longshot.Bench;
 /// level against the fixed reference program. <c>--window-only</c> and <c>--sweep-only</c> run just those parts;
 /// <c>--sweep-levels</c> adds a line for every level of the sweep, <c>--sweep-allocs</c> the types its steady play
 /// allocates most, <c>--sweep-slowest N</c> each level's N slowest frames with where their time went, <c>--sweep-first N</c> plays only the first N levels, <c>--sweep-compiles</c> the methods the
-/// levels still compile on the main thread;
+/// levels still compile on the main thread, <c>--sweep-alloc-frames N</c> each level's first N steady frames that
+/// allocate with the names that allocated;
 /// <c>--levels variant:id,...</c> names the windowed levels instead of the census; <c>--size WxH</c> the window.
 /// With <c>--micro</c> it times the small hot paths with the benchmark runner instead (the arguments after it go
 /// to the runner, such as <c>--filter *WalkPlan*</c>), and prints each one's figures the same way at the end.
@@ -186,7 +187,7 @@ public static class Program
             Print("sweep_code_warm_up_ms", s_WarmUp.Elapsed.TotalMilliseconds, "ms");
             Print("sweep_code_warm_up_methods", CodeWarmUp.CompiledCount, "count");
             compiles?.Watch();
-        }, CountAfter(args, "--sweep-slowest"), CountAfter(args, "--sweep-first"));
+        }, CountAfter(args, "--sweep-slowest"), CountAfter(args, "--sweep-first"), CountAfter(args, "--sweep-alloc-frames"));
         if (Array.IndexOf(args, "--sweep-levels") >= 0)
         {
             foreach (var l in levels)
@@ -206,6 +207,21 @@ public static class Program
                 }
 
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sweep_slow_frame {l.Level} id: frame {f.Frame} of {l.Frames} {f.State} {f.Ms:0.###} ms gc {f.Collections} switched {f.Switches} compiled {f.Compiled} in {f.CompileMs:0.###} ms{parts}"));
+            }
+        }
+
+        foreach (var l in levels)
+        {
+            foreach (var f in l.Allocating ?? [])
+            {
+                var parts = new System.Text.StringBuilder();
+                foreach (var (name, bytes) in f.Parts)
+                {
+                    parts.Append(CultureInfo.InvariantCulture, $"; {name} {bytes}");
+                }
+
+                string states = f.From == f.To ? $"{f.To}" : $"{f.From}>{f.To}";
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sweep_alloc_frame {l.Level} id: frame {f.Frame} of {l.Frames} {states} {f.Bytes} B{parts}"));
             }
         }
 

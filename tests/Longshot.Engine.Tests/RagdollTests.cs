@@ -282,6 +282,39 @@ public class RagdollTests
     }
 
     [Fact]
+    public void EachFallAfterAPersonsFirstGoesLimpWithoutAllocating()
+    {
+        // Going limp wakes every bone and joins them into one island of the simulation's; joined in the wrong order
+        // each fall grew that island's tables again, however often the person had fallen before.
+        var scene = new Scene();
+        var people = new Ragdoll[3];
+        for (int i = 0; i < people.Length; i++)
+        {
+            people[i] = scene.Person(new Vector3(i * 4f, 0f, 0f));
+        }
+
+        void Fall(int round)
+        {
+            for (int p = 0; p < people.Length; p++)
+            {
+                people[p].GoLimp();
+            }
+
+            scene.Run(0.5f);
+            for (int p = 0; p < people.Length; p++)
+            {
+                people[p].ReturnToAnimation(0f);
+                people[p].StepNow();
+            }
+
+            scene.Host.Step(Frame);
+        }
+
+        Assert.Equal(0L, SteadyAllocation.Measure(Fall, warmUp: 1, framesPerWindow: 1, windows: 3));
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
     public void FallingAndStandingAgainAllocatesNothingOnceWarm()
     {
         var scene = new Scene();

@@ -3,33 +3,47 @@ using System.Diagnostics;
 namespace Longshot.Engine.Core;
 
 /// <summary>
-/// Where a frame's time went, for finding slow frames: while switched on, the host times each of its steps and the
-/// world each behaviour's start, update and late update and each routine's step, summed by name over the frame.
-/// Off, as it is outside the bench, it costs one check per call.
+/// Where a frame's time and the main thread's allocations went, for finding slow or allocating frames: while
+/// switched on, the host measures each of its steps and the world each behaviour's start, update and late update
+/// and each routine's step, summed by name over the frame. Names nest (a behaviour's update holds the handlers it
+/// fires), so the finest name that allocates is the one to look at. Off, as it is outside the bench, it costs one
+/// check per call.
 /// </summary>
 public static class FrameProfile
 {
-    private static readonly Dictionary<string, long> s_Ticks = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (long Ticks, long Bytes)> s_Parts = new(StringComparer.Ordinal);
     private static readonly Dictionary<(string What, Type Type), string> s_Names = new();
+    private static readonly Dictionary<(string What, string Detail), string> s_Details = new();
     private static readonly Dictionary<System.Reflection.MethodInfo, string> s_Methods = new();
+    private static long s_OwnBytes;
 
-    /// <summary>Whether frames are being timed.</summary>
+    /// <summary>Whether frames are being measured.</summary>
     public static bool Enabled { get; set; }
 
-    /// <summary>Forgets the last frame's times.</summary>
-    public static void BeginFrame() => s_Ticks.Clear();
+    /// <summary>
+    /// The bytes the profile itself has allocated on the main thread (a name seen for the first time, its tables
+    /// growing), left out of every name's figure; a caller measuring a whole frame takes them out the same way.
+    /// </summary>
+    public static long OwnBytes => s_OwnBytes;
 
-    /// <summary>Adds the time since <paramref name="start"/> (a <see cref="Stopwatch"/> timestamp) to the name.</summary>
-    public static void Add(string name, long start)
+    /// <summary>Forgets the last frame's figures.</summary>
+    public static void BeginFrame() => s_Parts.Clear();
+
+    /// <summary>Where a measured stretch starts: now's time and the thread's allocated bytes.</summary>
+    public static FrameMark Start() => new(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread(), s_OwnBytes);
+
+    /// <summary>Adds the time and bytes since <paramref name="start"/> to the name.</summary>
+    public static void Add(string name, FrameMark start)
     {
-        long ticks = Stopwatch.GetTimestamp() - start;
-        s_Ticks[name] = s_Ticks.GetValueOrDefault(name) + ticks;
+        var (ticks, bytes, now) = Since(start);
+        Record(name, ticks, bytes, now);
     }
 
-    /// <summary>Adds the time since <paramref name="start"/> to "<paramref name="what"/> TypeName".</summary>
-    public static void Add(string what, object owner, long start)
+    /// <summary>Adds the time and bytes since <paramref name="start"/> to "<paramref name="what"/> TypeName".</summary>
+    public static void Add(string what, object owner, FrameMark start)
     {
         ArgumentNullException.ThrowIfNull(owner);
+        var (ticks, bytes, now) = Since(start);
         var key = (what, owner.GetType());
         if (!s_Names.TryGetValue(key, out var name))
         {
@@ -37,29 +51,48 @@ public static class FrameProfile
             s_Names[key] = name;
         }
 
-        Add(name, start);
+        Record(name, ticks, bytes, now);
     }
 
-    /// <summary>Adds the time since <paramref name="start"/> to "<paramref name="what"/> Type.Method".</summary>
-    public static void Add(string what, System.Reflection.MethodInfo method, long start)
+    /// <summary>Adds the time and bytes since <paramref name="start"/> to "<paramref name="what"/> <paramref name="detail"/>".</summary>
+    public static void Add(string what, string detail, FrameMark start)
     {
-        ArgumentNullException.ThrowIfNull(method);
+        var (ticks, bytes, now) = Since(start);
+        var key = (what, detail);
+        if (!s_Details.TryGetValue(key, out var name))
+        {
+            name = what + " " + detail;
+            s_Details[key] = name;
+        }
+
+        Record(name, ticks, bytes, now);
+    }
+
+    /// <summary>
+    /// Adds the time and bytes since <paramref name="start"/> to "<paramref name="what"/> Type.Method" of the
+    /// delegate's method, which is looked up after the stretch is measured: the first look-up allocates.
+    /// </summary>
+    public static void Add(string what, Delegate handler, FrameMark start)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        var (ticks, bytes, now) = Since(start);
+        var method = handler.Method;
         if (!s_Methods.TryGetValue(method, out var name))
         {
             name = what + " " + method.DeclaringType?.Name + "." + method.Name;
             s_Methods[method] = name;
         }
 
-        Add(name, start);
+        Record(name, ticks, bytes, now);
     }
 
     /// <summary>The last frame's names by time spent, the slowest first, in milliseconds.</summary>
     public static List<(string Name, double Ms)> Slowest(int count)
     {
-        var list = new List<(string Name, double Ms)>(s_Ticks.Count);
-        foreach (var (name, ticks) in s_Ticks)
+        var list = new List<(string Name, double Ms)>(s_Parts.Count);
+        foreach (var (name, part) in s_Parts)
         {
-            list.Add((name, ticks * 1000.0 / Stopwatch.Frequency));
+            list.Add((name, part.Ticks * 1000.0 / Stopwatch.Frequency));
         }
 
         list.Sort((a, b) => b.Ms.CompareTo(a.Ms));
@@ -69,5 +102,37 @@ public static class FrameProfile
         }
 
         return list;
+    }
+
+    /// <summary>The last frame's names that allocated, the most bytes first.</summary>
+    public static List<(string Name, long Bytes)> Allocating()
+    {
+        var list = new List<(string Name, long Bytes)>();
+        foreach (var (name, part) in s_Parts)
+        {
+            if (part.Bytes > 0)
+            {
+                list.Add((name, part.Bytes));
+            }
+        }
+
+        list.Sort((a, b) => b.Bytes.CompareTo(a.Bytes));
+        return list;
+    }
+
+    // The stretch's time and its own bytes (the profile's allocations inside it left out), and the thread's
+    // allocated bytes now, where the profile's own work for this stretch starts.
+    private static (long Ticks, long Bytes, long Now) Since(FrameMark start)
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        long ticks = Stopwatch.GetTimestamp() - start.Timestamp;
+        return (ticks, now - start.AllocatedBytes - (s_OwnBytes - start.OwnBytes), now);
+    }
+
+    private static void Record(string name, long ticks, long bytes, long now)
+    {
+        var part = s_Parts.GetValueOrDefault(name);
+        s_Parts[name] = (part.Ticks + ticks, part.Bytes + bytes);
+        s_OwnBytes += GC.GetAllocatedBytesForCurrentThread() - now;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Longshot.Engine.Animation;
 using Longshot.Engine.Input;
@@ -134,33 +133,33 @@ public sealed class GameHost
     private void StepProfiled(float realDelta)
     {
         FrameProfile.BeginFrame();
-        long t = Stopwatch.GetTimestamp();
+        var t = FrameProfile.Start();
         Input.BeginFrame();
         Time.Advance(realDelta);
         Ui.ProcessInput(Input);
         FrameProfile.Add("input", t);
-        t = Stopwatch.GetTimestamp();
+        t = FrameProfile.Start();
         World.UpdateBehaviours();
         FrameProfile.Add("behaviours", t);
-        t = Stopwatch.GetTimestamp();
+        t = FrameProfile.Start();
         World.Routines.Update(endOfFrame: false);
         FrameProfile.Add("routines", t);
-        t = Stopwatch.GetTimestamp();
+        t = FrameProfile.Start();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         FrameProfile.Add("tweens", t);
-        t = Stopwatch.GetTimestamp();
+        t = FrameProfile.Start();
         Physics.Update();
         FrameProfile.Add("physics", t);
-        t = Stopwatch.GetTimestamp();
+        t = FrameProfile.Start();
         Animation.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         FrameProfile.Add("animation", t);
-        t = Stopwatch.GetTimestamp();
+        t = FrameProfile.Start();
         World.LateUpdateBehaviours();
         FrameProfile.Add("late behaviours", t);
-        t = Stopwatch.GetTimestamp();
+        t = FrameProfile.Start();
         World.Routines.Update(endOfFrame: true);
         FrameProfile.Add("end-of-frame routines", t);
-        t = Stopwatch.GetTimestamp();
+        t = FrameProfile.Start();
         World.FlushDestroyed();
         FrameProfile.Add("destroys", t);
     }

@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Longshot.Engine.Core;
 
 namespace Longshot.Engine.Physics;
 
@@ -559,6 +560,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void Update()
     {
+        bool profile = FrameProfile.Enabled;
+        var mark = profile ? FrameProfile.Start() : default;
         SyncColliders();
         StepsLastFrame = 0;
         var sim = m_Sim;
@@ -568,6 +571,12 @@ public sealed partial class PhysicsWorld
         }
 
         RagdollsBeforeStep();
+        if (profile)
+        {
+            FrameProfile.Add("physics sync and ragdolls", mark);
+            mark = FrameProfile.Start();
+        }
+
         var time = World.Time;
         float fixedDt = time.FixedDeltaTime;
         m_Accumulator += time.DeltaTime;
@@ -591,9 +600,21 @@ public sealed partial class PhysicsWorld
             PrepareBody(m_Bodies[i], steps, fixedDt);
         }
 
+        if (profile)
+        {
+            FrameProfile.Add("physics prepare bodies", mark);
+            mark = FrameProfile.Start();
+        }
+
         for (int s = 0; s < steps; s++)
         {
             sim.Step(fixedDt, false);
+        }
+
+        if (profile)
+        {
+            FrameProfile.Add("physics simulation step", mark);
+            mark = FrameProfile.Start();
         }
 
         StepsLastFrame = steps;
@@ -605,8 +626,24 @@ public sealed partial class PhysicsWorld
         RagdollsAfterStep(steps);
 
         SyncColliders();
+        if (profile)
+        {
+            FrameProfile.Add("physics write-back and ragdolls", mark);
+            mark = FrameProfile.Start();
+        }
+
         DetectTriggers();
+        if (profile)
+        {
+            FrameProfile.Add("physics triggers", mark);
+            mark = FrameProfile.Start();
+        }
+
         DispatchEvents();
+        if (profile)
+        {
+            FrameProfile.Add("physics events", mark);
+        }
     }
 
     private void PrepareBody(RigidBody body, int steps, float fixedDt)

@@ -130,7 +130,9 @@ public sealed partial class Ragdoll : Behaviour
             m_Animator.Enabled = false;
         }
 
-        for (int i = 0; i < m_Bones.Length; i++)
+        // Last bone first: joined in this order the bones gather into one of the simulation's pooled islands
+        // without growing its tables (first bone first, every fall grew them again by half a kilobyte).
+        for (int i = m_Bones.Length - 1; i >= 0; i--)
         {
             var bone = m_Bones[i];
             bone.Collider.EnsureWorld();

@@ -14,7 +14,8 @@ public sealed class ProjectedShadow : Component
 
     private static readonly Lazy<Mesh> s_BlobMesh = new(CreateBlobMesh);
 
-    private readonly List<MeshRenderer> m_Renderers = new();
+    // Room for a person with his gear, so gathering again after a gun is attached does not grow it mid-level.
+    private readonly List<MeshRenderer> m_Renderers = new(128);
     private Node? m_CollectedFrom;
 
     public ProjectedShadowMode Mode { get; set; } = ProjectedShadowMode.Blob;

@@ -65,7 +65,7 @@ public sealed class RoutineRunner
             if (FrameProfile.Enabled && r.m_Stack.Count > 0)
             {
                 var body = r.m_Stack.Peek();
-                long t = Stopwatch.GetTimestamp();
+                var t = FrameProfile.Start();
                 Step(r, true);
                 FrameProfile.Add("routine", body, t);
                 continue;

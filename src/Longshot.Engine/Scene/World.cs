@@ -181,7 +181,7 @@ public sealed class World
                 b.m_Started = true;
                 try
                 {
-                    long t = profile ? Stopwatch.GetTimestamp() : 0;
+                    var t = profile ? FrameProfile.Start() : default;
                     b.Start();
                     if (profile)
                     {
@@ -202,7 +202,7 @@ public sealed class World
             {
                 try
                 {
-                    long t = profile ? Stopwatch.GetTimestamp() : 0;
+                    var t = profile ? FrameProfile.Start() : default;
                     b.Update();
                     if (profile)
                     {
@@ -228,7 +228,7 @@ public sealed class World
             {
                 try
                 {
-                    long t = profile ? Stopwatch.GetTimestamp() : 0;
+                    var t = profile ? FrameProfile.Start() : default;
                     b.LateUpdate();
                     if (profile)
                     {

@@ -1,3 +1,5 @@
+using Longshot.Engine.Core;
+
 namespace Longshot.Engine.Tweening;
 
 /// <summary>
@@ -211,7 +213,7 @@ public sealed class Sequence : Tween
                 {
                     if (!silent && e.Start > prev && e.Start <= time)
                     {
-                        e.Callback!();
+                        Call(e.Callback!);
                         if (IsStale(epoch))
                         {
                             return;
@@ -227,7 +229,17 @@ public sealed class Sequence : Tween
                     continue;
                 }
 
-                e.Tween.MoveTo(atEnd ? e.Length : Math.Clamp(time - e.Start, 0.0, e.Length), silent);
+                if (FrameProfile.Enabled)
+                {
+                    var mark = FrameProfile.Start();
+                    e.Tween.MoveTo(atEnd ? e.Length : Math.Clamp(time - e.Start, 0.0, e.Length), silent);
+                    FrameProfile.Add("sequence part", e.Tween, mark);
+                }
+                else
+                {
+                    e.Tween.MoveTo(atEnd ? e.Length : Math.Clamp(time - e.Start, 0.0, e.Length), silent);
+                }
+
                 if (IsStale(epoch))
                 {
                     return;
@@ -243,7 +255,7 @@ public sealed class Sequence : Tween
                 {
                     if (!silent && e.Start >= time && e.Start < prev)
                     {
-                        e.Callback!();
+                        Call(e.Callback!);
                         if (IsStale(epoch))
                         {
                             return;
@@ -266,6 +278,20 @@ public sealed class Sequence : Tween
                 }
             }
         }
+    }
+
+    // A callback of the timeline, named in the frame profile by its method.
+    private static void Call(Action callback)
+    {
+        if (!FrameProfile.Enabled)
+        {
+            callback();
+            return;
+        }
+
+        var mark = FrameProfile.Start();
+        callback();
+        FrameProfile.Add("sequence callback", callback, mark);
     }
 
     private readonly record struct Entry(float Start, double Length, Tween? Tween, Action? Callback);

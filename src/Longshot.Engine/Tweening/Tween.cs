@@ -1,3 +1,5 @@
+using Longshot.Engine.Core;
+
 namespace Longshot.Engine.Tweening;
 
 /// <summary>
@@ -251,7 +253,7 @@ public abstract class Tween
         m_OnStepComplete?.Invoke();
         if (!IsStale(epoch))
         {
-            m_OnComplete?.Invoke();
+            FireComplete();
         }
     }
 
@@ -421,8 +423,27 @@ public abstract class Tween
         m_OnStepComplete?.Invoke();
         if (!IsStale(epoch))
         {
-            m_OnComplete?.Invoke();
+            FireComplete();
         }
+    }
+
+    // Named apart from the tween in the frame profile, so a tween's own work shows apart from what its end sets off.
+    private void FireComplete()
+    {
+        if (m_OnComplete is not { } onComplete)
+        {
+            return;
+        }
+
+        if (!FrameProfile.Enabled)
+        {
+            onComplete();
+            return;
+        }
+
+        var mark = FrameProfile.Start();
+        onComplete();
+        FrameProfile.Add("tween done", onComplete, mark);
     }
 
     /// <summary>True once something has killed, completed from outside or moved this tween since the epoch was taken.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scene;
 
@@ -80,7 +81,16 @@ public sealed partial class TweenManager
 
                 try
                 {
-                    t.Advance(t.m_IgnoreTimeScale ? unscaledDeltaTime : deltaTime);
+                    if (FrameProfile.Enabled)
+                    {
+                        var mark = FrameProfile.Start();
+                        t.Advance(t.m_IgnoreTimeScale ? unscaledDeltaTime : deltaTime);
+                        FrameProfile.Add("tween", t, mark);
+                    }
+                    else
+                    {
+                        t.Advance(t.m_IgnoreTimeScale ? unscaledDeltaTime : deltaTime);
+                    }
                 }
                 catch (Exception ex) when (ErrorSink is not null)
                 {

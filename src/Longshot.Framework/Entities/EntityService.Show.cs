@@ -1,3 +1,4 @@
+using Longshot.Engine.Core;
 using Longshot.Engine.Scene;
 using Longshot.Framework.Logging;
 
@@ -121,9 +122,16 @@ public sealed partial class EntityService
             entity = null;
         }
 
+        bool profile = FrameProfile.Enabled;
+        var mark = profile ? FrameProfile.Start() : default;
         if (entity is null)
         {
             entity = Build(pending, group, out var error);
+            if (profile)
+            {
+                FrameProfile.Add("entity build", pending.AssetName, mark);
+            }
+
             if (entity is null)
             {
                 ReportFailure(id, pending.AssetName, pending.GroupName, pending.LogicType, error, pending.UserData);
@@ -141,8 +149,14 @@ public sealed partial class EntityService
             {
                 Log.Error($"Recycle of {entity} threw: {ex}");
             }
+
+            if (profile)
+            {
+                FrameProfile.Add("entity recycle", pending.AssetName, mark);
+            }
         }
 
+        mark = profile ? FrameProfile.Start() : default;
         entity.Id = id;
         entity.Priority = pending.Priority;
         entity.IsShown = true;
@@ -150,7 +164,19 @@ public sealed partial class EntityService
         group.m_Shown.Add(entity);
         entity.m_UpdateSlot = m_UpdateList.Count;
         m_UpdateList.Add(entity);
+        if (profile)
+        {
+            FrameProfile.Add("entity register", pending.AssetName, mark);
+            mark = FrameProfile.Start();
+        }
+
         entity.Node.SetActive(true);
+        if (profile)
+        {
+            FrameProfile.Add("entity activate", pending.AssetName, mark);
+            mark = FrameProfile.Start();
+        }
+
         try
         {
             entity.Logic.OnShow(pending.UserData);
@@ -158,6 +184,11 @@ public sealed partial class EntityService
         catch (Exception ex)
         {
             Log.Error($"Show of {entity} threw: {ex}");
+        }
+
+        if (profile)
+        {
+            FrameProfile.Add("entity show", pending.AssetName, mark);
         }
 
         // The show may have hidden the entity again; then it is not reported as shown.

@@ -157,7 +157,7 @@ public sealed partial class EntityService : FrameworkComponent
 
     protected override void Update()
     {
-        long t = FrameProfile.Enabled ? Stopwatch.GetTimestamp() : 0;
+        var t = FrameProfile.Enabled ? FrameProfile.Start() : default;
         ProcessLoads();
         if (FrameProfile.Enabled)
         {
@@ -190,7 +190,7 @@ public sealed partial class EntityService : FrameworkComponent
                 {
                     if (FrameProfile.Enabled)
                     {
-                        long at = Stopwatch.GetTimestamp();
+                        var at = FrameProfile.Start();
                         e.Logic.OnUpdate(elapse, realElapse);
                         FrameProfile.Add("entity", e.Logic, at);
                     }

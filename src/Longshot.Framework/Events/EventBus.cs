@@ -147,9 +147,9 @@ public sealed class EventBus
         {
             if (FrameProfile.Enabled)
             {
-                long t = Stopwatch.GetTimestamp();
+                var t = FrameProfile.Start();
                 handler(sender, e);
-                FrameProfile.Add("handler", handler.Method, t);
+                FrameProfile.Add("handler", handler, t);
             }
             else
             {

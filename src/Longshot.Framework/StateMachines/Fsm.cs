@@ -129,10 +129,10 @@ public sealed class Fsm<TOwner> : FsmBase where TOwner : class
         var next = Find(stateType);
         if (FrameProfile.Enabled)
         {
-            long t = Stopwatch.GetTimestamp();
+            var t = FrameProfile.Start();
             m_Current.Leave(this, false);
             FrameProfile.Add("leave", m_Current, t);
-            t = Stopwatch.GetTimestamp();
+            t = FrameProfile.Start();
             m_Current = next;
             m_CurrentTime = 0f;
             next.Enter(this);
@@ -157,7 +157,7 @@ public sealed class Fsm<TOwner> : FsmBase where TOwner : class
         if (FrameProfile.Enabled)
         {
             var state = m_Current;
-            long t = Stopwatch.GetTimestamp();
+            var t = FrameProfile.Start();
             state.Tick(this, elapseSeconds, realElapseSeconds);
             FrameProfile.Add("tick", state, t);
             return;

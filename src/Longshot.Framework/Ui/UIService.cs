@@ -376,11 +376,11 @@ public sealed class UIService : FrameworkComponent
         {
             var request = m_Pending[0];
             m_Pending.RemoveAt(0);
-            long t = FrameProfile.Enabled ? Stopwatch.GetTimestamp() : 0;
+            var t = FrameProfile.Enabled ? FrameProfile.Start() : default;
             OpenNow(request);
             if (FrameProfile.Enabled)
             {
-                FrameProfile.Add("open " + request.AssetName, t);
+                FrameProfile.Add("open", request.AssetName, t);
             }
         }
 

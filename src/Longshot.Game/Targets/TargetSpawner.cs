@@ -32,7 +32,11 @@ public sealed partial class TargetSpawner
     private readonly EntityLoader m_Loader;
     private readonly Action<Entity> m_OnShown;
     private readonly EventHandler<GameEventArgs> m_OnShowFailure;
-    private readonly HashSet<int> m_Pending = new();
+    // Room for a whole level's spawns at once, and records for them made once a game: an area that shows more
+    // targets than any before it would otherwise grow these in play.
+    private const int RoomForTargets = 64;
+    private static bool s_RecordsMade;
+    private readonly HashSet<int> m_Pending = new(RoomForTargets);
     private bool m_IsStarted;
 
     public TargetSpawner(DataTarget targets, EntityLoader loader)
@@ -41,6 +45,11 @@ public sealed partial class TargetSpawner
         m_Loader = loader ?? throw new ArgumentNullException(nameof(loader));
         m_OnShown = OnTargetShown;
         m_OnShowFailure = OnShowFailure;
+        if (!s_RecordsMade)
+        {
+            s_RecordsMade = true;
+            ReferencePool.Prewarm<TargetEntityData>(RoomForTargets);
+        }
     }
 
     /// <summary>Targets of the current spawn shown and registered.</summary>

@@ -18,7 +18,7 @@ public sealed class TargetAdjunctCpm : FrameworkComponent
     public const string PoolName = "TargetIndicator";
     public const int DefaultInstancePoolMax = 16;
 
-    private readonly Dictionary<Node, TargetIndicateUI> m_Indicators = new();
+    private readonly Dictionary<Node, TargetIndicateUI> m_Indicators = new(DefaultInstancePoolMax * 2);
     private SingleSpawnObjectPool<TargetIndicateObject>? m_IndicatorPool;
     private UiElement? m_IndicatorRoot;
     private UiCanvas? m_UICanvas;
@@ -92,6 +92,21 @@ public sealed class TargetAdjunctCpm : FrameworkComponent
         var marker = TargetIndicateUI.Create(World, Node, m_IndicatorRoot!, m_IconSize);
         m_IndicatorPool.Register(TargetIndicateObject.Create(marker), spawned: true);
         return marker;
+    }
+
+    /// <summary>
+    /// Makes free markers until the pool holds <paramref name="count"/> of them (at most its capacity), so the scope's
+    /// first opening in a level marks its targets without building markers then.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        EnsureSetUp();
+        int wanted = Math.Min(count, m_IndicatorPool!.Capacity);
+        for (int free = m_IndicatorPool.FreeCount; free < wanted; free++)
+        {
+            var marker = TargetIndicateUI.Create(World, Node, m_IndicatorRoot!, m_IconSize);
+            m_IndicatorPool.Register(TargetIndicateObject.Create(marker), spawned: false);
+        }
     }
 
     protected override void Start() => EnsureSetUp();

@@ -60,6 +60,13 @@ public sealed partial class UIBattleForm
         m_HideKillBroadcast = HideKillBroadcast;
         m_HideHeadKill = HideHeadKill;
 
+        // Made with the screen and started again by each kill, so a level's first kill makes no timers.
+        if (GameManager.Timer is { } timers)
+        {
+            m_BroadcastTimer = timers.CreateIdle(useRealTime: true);
+            m_HeadKillTimer = timers.CreateIdle(useRealTime: true);
+        }
+
         m_Obj_Broadcast = m_StripsRoot.AddChild(new UiElement("KillBroadcast") { BlocksPointer = false });
         m_Obj_Broadcast.Place(Center, new Vector2(0f, 170f), new Vector2(360f, BannerHeight), Center);
         m_BroadcastPlate = Plate(m_Obj_Broadcast, "Plate", StripArt.BannerPlate, 18f);
@@ -176,9 +183,8 @@ public sealed partial class UIBattleForm
     // Stopped without their actions: the form is closing.
     private void StopKillTimers()
     {
+        // Kept: the next open starts them again.
         CommonUtility.StopTimer(m_BroadcastTimer, null);
         CommonUtility.StopTimer(m_HeadKillTimer, null);
-        m_BroadcastTimer = null;
-        m_HeadKillTimer = null;
     }
 }

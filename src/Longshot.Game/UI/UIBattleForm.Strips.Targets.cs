@@ -88,6 +88,8 @@ public sealed partial class UIBattleForm
         icon.StretchFill(3f, 3f, 3f, 3f);
         var node = World.CreateNode("TargetItem", Node);
         var item = UITargetItem.Attach(node, rect, icon, icon, frame);
+        // Its slide's callback is made with it: the first slide along the strip in a level makes none.
+        item.OnSlid = SlideAfterOf(item);
         m_TargetItemPool.Add(item);
         return item;
     }

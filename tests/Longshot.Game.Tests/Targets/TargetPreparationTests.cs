@@ -35,8 +35,13 @@ public sealed class TargetPreparationTests
         int layoutTargets = LayoutTargets(run);
         Assert.True(layoutTargets > 2 * ProcedureLoadingScene.TargetsPerFrame, $"level 9 has only {layoutTargets} targets");
 
-        // The hero and every target instance, none left to the level, and never all in one frame.
-        Assert.Equal(layoutTargets + 1, builds.Sum());
+        // The hero, every target instance and the stock of effects and bullets, none left to the level (a double
+        // kill's sprays or an enemy volley would build them in play), and never all in one frame.
+        var effects = GameManager.Entity.GetEntityGroup(EntityGroupNames.Effect)!;
+        var bullets = GameManager.Entity.GetEntityGroup(EntityGroupNames.Bullet)!;
+        int stock = effects.EntityCount + effects.FreeInstanceCount + bullets.EntityCount + bullets.FreeInstanceCount;
+        Assert.Equal(LevelEntityStock.Count, stock);
+        Assert.Equal(layoutTargets + 1 + stock, builds.Sum());
         Assert.All(builds, n => Assert.InRange(n, 0, ProcedureLoadingScene.TargetsPerFrame));
         Assert.True(builds.Count(n => n > 0) >= 3, $"builds by frame: {string.Join(",", builds)}");
 

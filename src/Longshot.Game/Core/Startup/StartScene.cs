@@ -50,8 +50,10 @@ public static class StartScene
         var entities = framework.GetComponent<Longshot.Framework.Entities.EntityService>()!;
         foreach (var group in Longshot.Game.Entities.EntityGroupNames.All)
         {
-            // Levels prepare their targets ahead of play: the target group keeps enough instances for a whole level.
-            entities.AddEntityGroup(group, group == Longshot.Game.Entities.EntityGroupNames.Target ? TargetInstanceCapacity : 16);
+            // Levels prepare their targets, effects and bullets ahead of play: each group keeps enough instances for a whole level.
+            entities.AddEntityGroup(group, group == Longshot.Game.Entities.EntityGroupNames.Target ? TargetInstanceCapacity
+                : group is Longshot.Game.Entities.EntityGroupNames.Effect or Longshot.Game.Entities.EntityGroupNames.Bullet ? Level.Flow.LevelEntityStock.GroupInstanceCapacity
+                : 16);
         }
 
         var forms = framework.GetComponent<Longshot.Framework.Ui.UIService>()!;

@@ -97,17 +97,49 @@ public sealed class ProjectorShadow : Behaviour
         }
     }
 
+    /// <summary>
+    /// Makes what the start needs (the shadow texture, the projector, the caster's view, switched off until the
+    /// start sets it up), so a shadow made while its level loads starts without allocating once play is under way.
+    /// </summary>
+    public void Prepare()
+    {
+        m_ShadowTexture ??= new RenderTexture(m_TextureSize, m_TextureSize);
+        m_Projector ??= Node.GetComponent<ProjectedShadow>() ?? Node.AddComponent<ProjectedShadow>();
+        if (m_ShadowCamera is null)
+        {
+            m_ShadowCamera = Node.GetComponent<ShadowCasterView>() ?? Node.AddComponent<ShadowCasterView>();
+            m_ShadowCamera.Enabled = false;
+        }
+
+        // Each material makes its table of textures now; the start keeps the texture on the one it takes.
+        foreach (var material in m_ShadowMatArr ?? [])
+        {
+            material?.SetTexture(ShadowTextureProperty, m_ShadowTexture);
+        }
+    }
+
     protected override void Awake() => m_Projector = Node.GetComponent<ProjectedShadow>();
 
     protected override void Start()
     {
         m_Projector_Size = m_IsPlayer ? PlayerProjectorSize : OtherProjectorSize;
         m_LayerIgnore_Receiver = ~(1 << GameLayers.ShadowReceiver);
-        m_ShadowTexture = new RenderTexture(m_TextureSize, m_TextureSize);
+        if (m_ShadowTexture is null || m_ShadowTexture.Width != Math.Max(1, m_TextureSize) || m_ShadowTexture.Height != Math.Max(1, m_TextureSize))
+        {
+            m_ShadowTexture = new RenderTexture(m_TextureSize, m_TextureSize);
+        }
 
         m_Projector ??= Node.GetComponent<ProjectedShadow>() ?? Node.AddComponent<ProjectedShadow>();
         int index = m_IsPlayer ? PlayerMaterialIndex : OtherMaterialIndex;
         m_Material = m_ShadowMatArr is not null && index < m_ShadowMatArr.Length ? m_ShadowMatArr[index] : null;
+        for (int i = 0; m_ShadowMatArr is not null && i < m_ShadowMatArr.Length; i++)
+        {
+            if (i != index)
+            {
+                m_ShadowMatArr[i]?.SetTexture(ShadowTextureProperty, null);
+            }
+        }
+
         if (m_Material is not null)
         {
             m_Material.SetTexture(ShadowTextureProperty, m_ShadowTexture);

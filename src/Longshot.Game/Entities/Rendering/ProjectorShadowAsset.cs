@@ -64,6 +64,7 @@ public static class ProjectorShadowAsset
         shadow.m_Projector_Size = description.ProjectorSize;
         shadow.m_TextureSize = description.TextureSize;
         shadow.m_ShadowMatArr = description.Materials;
+        shadow.Prepare();
         return node;
     }
 

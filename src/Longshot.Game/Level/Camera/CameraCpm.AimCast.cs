@@ -15,8 +15,11 @@ public sealed partial class CameraCpm
 
     private static readonly CastHit[] s_NoHit = new CastHit[1];
     private float m_AimRadius = 0.05f;
-    private readonly List<CastHit> m_Hits = new();
-    private readonly List<float> m_HitDistances = new();
+    /// <summary>Hits the aim cast keeps room for up front: the rig is made with each level, and its first crowded line of fire must not grow them.</summary>
+    public const int AimHitRoom = 64;
+
+    private readonly List<CastHit> m_Hits = new(AimHitRoom);
+    private readonly List<float> m_HitDistances = new(AimHitRoom);
     private int m_AimCastMask;
     private int m_AimLayer0 = -1;
     private int m_AimLayer1 = -1;

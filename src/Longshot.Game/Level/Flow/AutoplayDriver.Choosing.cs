@@ -9,10 +9,10 @@ namespace Longshot.Game.Level.Flow;
 // Choosing: which wanted target to take, which zone and spot of it to aim at, and where its body is.
 public sealed partial class AutoplayDriver
 {
-    private static readonly List<Collider> s_Colliders = new();
+    private static readonly List<Collider> s_Colliders = new(64);
 
-    private readonly List<Collider> m_Zones = new();
-    private readonly List<float> m_ZoneOrder = new();
+    private readonly List<Collider> m_Zones = new(64);
+    private readonly List<float> m_ZoneOrder = new(64);
 
     // ---- choosing ----
 

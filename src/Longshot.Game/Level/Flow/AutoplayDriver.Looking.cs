@@ -12,7 +12,7 @@ namespace Longshot.Game.Level.Flow;
 // Looking as a player would: what the scope can see and reach, whether the crosshair is on the target, and the drag.
 public sealed partial class AutoplayDriver
 {
-    private readonly List<CastHit> m_Casts = new();
+    private readonly List<CastHit> m_Casts = new(64);
 
     // ---- looking ----
 

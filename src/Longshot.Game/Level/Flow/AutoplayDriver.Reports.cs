@@ -11,7 +11,9 @@ namespace Longshot.Game.Level.Flow;
 // What the driver logs: a give-up with what blocked the line, and each shot followed to its hit or the cause of its miss.
 public sealed partial class AutoplayDriver
 {
-    private readonly HashSet<int> m_GivenUp = new();
+    private readonly HashSet<int> m_GivenUp = new(32);
+    private readonly char[] m_Line = new char[320];
+    private readonly char[] m_By = new char[160];
 
     // The crosshair never settled on the target: say once an area what the scope showed on the line instead.
     private void ReportGiveUp(DataLevel dataLevel, EntityTargetable target)
@@ -29,7 +31,8 @@ public sealed partial class AutoplayDriver
         }
 
         var reason = MissReason.Other;
-        string by = "nothing";
+        var byLine = m_By.AsSpan();
+        int byLength = Put(byLine, 0, " by=nothing");
         var hits = GameManager.Data.GetData<DataPlayer>()?.m_RaycastHitArray;
         for (int i = 0; hits is not null && i < hits.Count; i++)
         {
@@ -42,25 +45,25 @@ public sealed partial class AutoplayDriver
             if ((SceneryMask & (1 << collider.Layer)) != 0 && hits[i].Distance > LevelShotContext.MinBlockDistance)
             {
                 reason = MissReason.Scenery;
-                by = string.Create(CultureInfo.InvariantCulture, $"{collider.Node.Name} at={hits[i].Distance:0.0} from=scope");
+                byLength = byLine.TryWrite(CultureInfo.InvariantCulture, $" by={collider.Node.Name} at={hits[i].Distance:0.0} from=scope", out int written) ? written : 0;
                 break;
             }
 
             var other = HitTargetBody.GetTargetFromCollider(collider, out _);
             if (other is not null && !ReferenceEquals(other, target) && other.TargetData is { IsPassTarget: false } row)
             {
-                by = row.Row.TargetType;
+                byLength = Put(byLine, Put(byLine, 0, " by="), row.Row.TargetType);
                 break;
             }
 
             if (ReferenceEquals(other, target))
             {
-                by = "target";
+                byLength = Put(byLine, 0, " by=target");
                 break;
             }
         }
 
-        LogUtility.Info($"{UnshootablePrefix} {Describe(dataLevel, target)} reason={Name(reason)} by={by}");
+        Report(UnshootablePrefix, dataLevel, target, reason, byLine[..byLength]);
     }
 
     // Once the shot pipeline has taken the released shot: its bullet is in flight, and a miss is put down to its cause.
@@ -91,8 +94,7 @@ public sealed partial class AutoplayDriver
             reason = DiagnoseMiss(target);
         }
 
-        string who = target is null ? "target=?" : Describe(dataLevel, target);
-        LogUtility.Info($"{MissPrefix} {who} reason={Name(reason)}");
+        Report(MissPrefix, dataLevel, target, reason, default);
     }
 
     // The hits the shot was worked out from are still the aim cast's: this frame's cast has not run yet.
@@ -151,13 +153,35 @@ public sealed partial class AutoplayDriver
         _ => "other",
     };
 
-    // "level=27 area=2 target=Target3@A2_T1": the target's row and the layout point it was spawned at.
-    private static string Describe(DataLevel dataLevel, EntityTargetable target)
+    // "autoplay miss: level=27 area=2 target=Target3@A2_T1 reason=moved" and what follows, the target being its
+    // row and the layout point it was spawned at; put together in a kept buffer, as the sweep counts the driver's bytes.
+    private void Report(string prefix, DataLevel dataLevel, EntityTargetable? target, MissReason reason, ReadOnlySpan<char> tail)
     {
-        var data = target.GetTargetData();
-        string kind = data?.TargetData?.Row.TargetType ?? "?";
-        string point = data?.TargetPointTransform?.Name ?? "?";
-        int area = dataLevel.CurrentLevel?.CurAreaId ?? 0;
-        return string.Create(CultureInfo.InvariantCulture, $"level={dataLevel.CurrentLevelIndex} area={area} target={kind}@{point}");
+        var line = m_Line.AsSpan();
+        int at = Put(line, Put(line, 0, prefix), " ");
+        if (target is null)
+        {
+            at = Put(line, at, "target=?");
+        }
+        else
+        {
+            var data = target.GetTargetData();
+            string kind = data?.TargetData?.Row.TargetType ?? "?";
+            string point = data?.TargetPointTransform?.Name ?? "?";
+            int area = dataLevel.CurrentLevel?.CurAreaId ?? 0;
+            at += line[at..].TryWrite(CultureInfo.InvariantCulture, $"level={dataLevel.CurrentLevelIndex} area={area} target={kind}@{point}", out int written) ? written : 0;
+        }
+
+        at = Put(line, Put(line, at, " reason="), Name(reason));
+        at = Put(line, at, tail);
+        LogUtility.Info(line[..at]);
+    }
+
+    // Copies as much of the text as fits at the place given; returns the place after it.
+    private static int Put(Span<char> line, int at, ReadOnlySpan<char> text)
+    {
+        int n = Math.Min(text.Length, line.Length - at);
+        text[..n].CopyTo(line[at..]);
+        return at + n;
     }
 }

@@ -65,8 +65,9 @@ public sealed partial class AutoplayDriver : Behaviour
 
     private static AutoplayDriver? s_Current;
 
-    private readonly List<ShotRecord> m_InFlight = new();
-    private readonly Dictionary<int, float> m_GiveUpUntil = new();
+    // Room up front: the driver is made with each level and must not grow its lists in the level's play.
+    private readonly List<ShotRecord> m_InFlight = new(8);
+    private readonly Dictionary<int, float> m_GiveUpUntil = new(32);
     private Phase m_Phase;
     private float m_PhaseTime;
     private float m_Clock;
@@ -402,10 +403,10 @@ public sealed partial class AutoplayDriver : Behaviour
             if (IsLive(target) && target.TargetData is { IsPassTarget: true } && !IsDoomed(target))
             {
                 var reason = TryChooseAim(target, out _, out _, out var why) ? MissReason.Other : why;
-                string by = reason == MissReason.Scenery
-                    ? string.Create(CultureInfo.InvariantCulture, $" by={m_LastBlocker} at={m_LastBlockerDistance:0.0}")
-                    : string.Empty;
-                LogUtility.Info($"{UnshootablePrefix} {Describe(dataLevel, target)} reason={Name(reason)}{by}");
+                var by = m_By.AsSpan();
+                int length = reason == MissReason.Scenery
+                    && by.TryWrite(CultureInfo.InvariantCulture, $" by={m_LastBlocker} at={m_LastBlockerDistance:0.0}", out int written) ? written : 0;
+                Report(UnshootablePrefix, dataLevel, target, reason, by[..length]);
             }
         }
 

@@ -7,6 +7,7 @@ using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
 using Longshot.Game.Targets;
+using Longshot.Game.UI;
 using ProcedureOwner = Longshot.Framework.StateMachines.Fsm<Longshot.Framework.Procedures.ProcedureService>;
 
 namespace Longshot.Game.Level.Flow;
@@ -37,6 +38,7 @@ public sealed class ProcedureLoadingScene : ProcedureBase
     private bool m_ReturnMenu;
     private bool m_PlayerPrepared;
     private bool m_TargetsPrepared;
+    private bool m_TargetsDone;
     private LevelSerializationData? m_Layout;
 
     public ProcedureLoadingScene()
@@ -58,7 +60,7 @@ public sealed class ProcedureLoadingScene : ProcedureBase
     /// <summary>Progress of the scene build, 0 to 1.</summary>
     public float Progress { get; private set; }
 
-    /// <summary>Entity instances (the hero, targets) built by the last loading frame.</summary>
+    /// <summary>Entity instances (the hero, targets, effects and bullets) built by the last loading frame.</summary>
     public int EntitiesBuiltLastFrame { get; private set; }
 
     protected override void OnEnter(ProcedureOwner procedureOwner)
@@ -69,6 +71,7 @@ public sealed class ProcedureLoadingScene : ProcedureBase
         m_ReturnMenu = false;
         m_PlayerPrepared = false;
         m_TargetsPrepared = false;
+        m_TargetsDone = false;
         EntitiesBuiltLastFrame = 0;
         m_Layout = GameManager.Data.GetData<DataLevel>()?.CurrentLevel?.LevelData is { } levelData ? ProcedureLevel.LayoutOf(levelData, report: false) : null;
         Progress = 0f;
@@ -128,24 +131,49 @@ public sealed class ProcedureLoadingScene : ProcedureBase
         }
     }
 
-    // The hero first (one build), then the targets a few a frame; returns how many were built.
+    // The hero first (one build), then the targets a few a frame, then the effect and bullet stock; returns how
+    // many were built.
     private int PrepareEntities()
     {
         if (!m_PlayerPrepared)
         {
             m_PlayerPrepared = true;
+            // The scope's target markers, here rather than at the scope's first opening.
+            if (GameManager.TargetAdjunct is { IsDestroyed: false } indicators)
+            {
+                indicators.Reserve(TargetAdjunctCpm.DefaultInstancePoolMax);
+            }
+
             return LevelControl.PreparePlayer();
         }
 
-        if (m_Layout is null || GameManager.Data.GetData<DataTarget>() is not { } targets)
+        if (!m_TargetsDone)
+        {
+            if (m_Layout is null || GameManager.Data.GetData<DataTarget>() is not { } targets)
+            {
+                m_TargetsDone = true;
+            }
+            else
+            {
+                int built = TargetSpawner.PrepareTargets(targets, TargetSpawner.DefaultLogicTypeOf, m_Layout, TargetsPerFrame, out bool done);
+                m_TargetsDone = done;
+                if (built > 0)
+                {
+                    return built;
+                }
+            }
+        }
+
+        // Then the effects and bullets the level's busy moments show.
+        if (GameManager.Entity is not { } entities)
         {
             m_TargetsPrepared = true;
             return 0;
         }
 
-        int built = TargetSpawner.PrepareTargets(targets, TargetSpawner.DefaultLogicTypeOf, m_Layout, TargetsPerFrame, out bool done);
-        m_TargetsPrepared = done;
-        return built;
+        int stocked = LevelEntityStock.Prepare(entities, TargetsPerFrame, out bool stockDone);
+        m_TargetsPrepared = m_TargetsDone && stockDone;
+        return stocked;
     }
 
     protected override void OnLeave(ProcedureOwner procedureOwner, bool isShutdown)

@@ -47,8 +47,9 @@ public sealed class ShotPipeline
     private readonly EventHandler<GameEventArgs> m_OnFireButtonUp;
     private readonly EventHandler<GameEventArgs> m_OnShowFailure;
     private readonly Stack<ShotRecord> m_FreeRecords = new();
-    private CastHit[] m_Sorted = new CastHit[8];
-    private float[] m_Distances = new float[8];
+    // As many as the aim cast keeps room for, so a crowded line of fire grows nothing in play.
+    private CastHit[] m_Sorted = new CastHit[Level.Camera.CameraCpm.AimHitRoom];
+    private float[] m_Distances = new float[Level.Camera.CameraCpm.AimHitRoom];
     private ShotRecord? m_LastShot;
     private ShotRecord? m_KillCameraShot;
     private int m_InFlight;

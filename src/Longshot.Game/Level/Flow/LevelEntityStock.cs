@@ -1,0 +1,74 @@
+using Longshot.Framework.Entities;
+using Longshot.Game.Entities;
+using Longshot.Game.Targets;
+
+namespace Longshot.Game.Level.Flow;
+
+/// <summary>
+/// The effects and bullets a level may show at once, built while it loads: a busy moment (a double kill's two
+/// sprays, a drum going up beside a truck, a volley of enemy fire) then takes kept instances instead of building
+/// effects of tens of kilobytes in the middle of play. Instances already kept from earlier levels are not built
+/// again.
+/// </summary>
+public static class LevelEntityStock
+{
+    /// <summary>Free instances the effect and bullet groups keep; room for the whole stock.</summary>
+    public const int GroupInstanceCapacity = 24;
+
+    private static readonly (int EntityId, Type Logic, int Count)[] s_Stock =
+    [
+        (EffectAssets.Blood, typeof(EntityParticleAutoHide), 4),
+        (EffectAssets.Explosion, typeof(EntityParticleAutoHide), 2),
+        (EffectAssets.Miss, typeof(EntityParticleAutoHide), 2),
+        (EffectAssets.HitFire, typeof(EntityParticleAutoHide), 1),
+        (EffectAssets.HitWood, typeof(EntityParticleAutoHide), 1),
+        (EffectAssets.HitStone, typeof(EntityParticleAutoHide), 1),
+        (EffectAssets.HitIron, typeof(EntityParticleAutoHide), 1),
+        (EffectAssets.HitWater, typeof(EntityParticleAutoHide), 1),
+        (EffectAssets.ExplosionDrone, typeof(EntityParticleAutoHide), 1),
+        (EffectAssets.ExplosionCharge, typeof(EntityParticleAutoHide), 1),
+        (EffectAssets.MuzzleFlash, typeof(EntityParticleAutoHide), 1),
+        (EffectAssets.EnemyMuzzleFlash, typeof(EntityParticleAutoHide), 2),
+        (EntityNormaBullet.EntityTypeId, typeof(EntityNormaBullet), 4),
+        (EntityNormalTargetBullet.EntityTypeId, typeof(EntityNormalTargetBullet), 6),
+    ];
+
+    /// <summary>Instances in the whole stock.</summary>
+    public static int Count
+    {
+        get
+        {
+            int count = 0;
+            foreach (var item in s_Stock)
+            {
+                count += item.Count;
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Builds up to <paramref name="maxBuilt"/> missing instances; done once nothing is missing.</summary>
+    public static int Prepare(EntityService entities, int maxBuilt, out bool done)
+    {
+        ArgumentNullException.ThrowIfNull(entities);
+        int built = 0;
+        done = true;
+        foreach (var (id, logic, count) in s_Stock)
+        {
+            if (EntityExtension.FindEntityRow?.Invoke(id) is not { } row)
+            {
+                continue;
+            }
+
+            built += entities.PrepareEntities(logic, row.AssetPath, row.EntityGroup, count, maxBuilt - built);
+            if (built >= maxBuilt)
+            {
+                done = false;
+                break;
+            }
+        }
+
+        return built;
+    }
+}
