@@ -131,23 +131,37 @@ public sealed partial class Renderer3D
         // The blur lays the picture this camera drew the frame before, when it drew one: that picture is finished,
         // so the blur need not stop for the driver to fill in this frame's, which the next frame lays. The view
         // shows a frame late, in a replay that runs in slow motion; a camera's first blurred frame lays its own.
-        var shown = m_LastPicture is { } last && last.Width == w && last.Height == h
-            && m_LastPictureFrame == m_Frame - 1 && ReferenceEquals(m_LastPictureCamera, cam)
-            ? last
-            : picture;
+        bool behind = m_LastPicture is { } last && last.Width == w && last.Height == h
+            && m_LastPictureFrame == m_Frame - 1 && ReferenceEquals(m_LastPictureCamera, cam);
+        var blurNight = pass.NightAfter ? night : NightLook.None;
+        if (behind)
+        {
+            // The finished picture is blurred before this frame's is drawn: the blur's last pass reads the smear
+            // just made, and the driver fills that in first, not after all of this frame's picture.
+            ApplyBlur(m_LastPicture!, target, pass.Blur, blurNight);
+        }
+
         Raylib.BeginTextureMode(picture.Target);
         m_FlushInPieces = true;
         DrawCamera(cam, host, w, h, clearTransparent: false, pass.NightAfter ? NightLook.None : night);
         m_FlushInPieces = false;
         Raylib.EndTextureMode();
+        if (!behind)
+        {
+            ApplyBlur(picture, target, pass.Blur, blurNight);
+        }
 
-        long section = DrawSections.Start();
-        PostPasses++;
-        m_Blur.Apply(shown, target, pass.Blur.Strength, pass.Blur.Center, pass.NightAfter ? night : NightLook.None);
-        DrawSections.Stop(DrawSections.Post, section);
         (m_Picture, m_LastPicture) = (m_LastPicture, picture);
         m_LastPictureFrame = m_Frame;
         m_LastPictureCamera = cam;
+    }
+
+    private void ApplyBlur(NativeRenderTarget shown, NativeRenderTarget? target, PostEffect blur, NightLook night)
+    {
+        long section = DrawSections.Start();
+        PostPasses++;
+        m_Blur.Apply(shown, target, blur.Strength, blur.Center, night);
+        DrawSections.Stop(DrawSections.Post, section);
     }
 
     /// <summary>The offscreen picture a blurred camera draws into, at the target's size.</summary>
