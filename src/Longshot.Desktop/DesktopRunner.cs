@@ -228,6 +228,7 @@ public sealed class DesktopRunner
                     break;
                 }
 
+                renderer.EndFrame();
                 Renderer3D.HandOver();
                 drawn = true;
                 long end = Stopwatch.GetTimestamp();

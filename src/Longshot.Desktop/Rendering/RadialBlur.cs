@@ -128,12 +128,17 @@ internal sealed class RadialBlur : IDisposable
     public void Apply(NativeRenderTarget picture, NativeRenderTarget? target, float strength, Vector2 center, NightLook night)
     {
         Rlgl.DrawRenderBatchActive();
-        // Render textures read with y up.
-        var uv = new Vector2(center.X, 1f - center.Y);
-        float reach = strength * Reach;
+        var uv = UvOf(center);
+        float reach = ReachOf(strength);
         Smear(picture, uv, reach);
         Lay(picture, target, uv, reach, night);
     }
+
+    /// <summary>The centre (0..1, y down) in the pictures' texture coordinates: render textures read with y up.</summary>
+    public static Vector2 UvOf(Vector2 center) => new(center.X, 1f - center.Y);
+
+    /// <summary>How far the last sample reaches toward the centre at a strength, as a share of the way.</summary>
+    public static float ReachOf(float strength) => strength * Reach;
 
     /// <summary>Makes the half-size smear's texture for a picture of this size.</summary>
     public void Prepare(int width, int height) => EnsureHalf(width, height);
