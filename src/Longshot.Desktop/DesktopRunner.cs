@@ -177,6 +177,7 @@ public sealed class DesktopRunner
                 if (drawn)
                 {
                     Raylib.EndDrawing();
+                    frameLog?.TakeRasterOfLast();
                 }
 
                 // The wait for the frame's slot comes once the last frame is shown and before this one is drawn, so
@@ -227,6 +228,7 @@ public sealed class DesktopRunner
                     break;
                 }
 
+                renderer.EndFrame();
                 Renderer3D.HandOver();
                 drawn = true;
                 long end = Stopwatch.GetTimestamp();

@@ -32,6 +32,27 @@ public sealed class FrameLog
         int Outlines, int Shadows, int Particles, int PostPasses, int WarmDraws, float ShowMs, float WorldMs, float UiMs);
 
     private readonly float[] m_Sections = new float[Capacity * DrawSections.Count];
+    private readonly float[] m_RasterMs = new float[Capacity];
+    private DriverThreadRunTime? m_Raster;
+
+    /// <summary>
+    /// Called once the last frame logged has been shown (its swap waits until the driver filled it in): its line
+    /// gets the CPU time the driver's worker threads spent on it. Starts reading them on its first call.
+    /// </summary>
+    public void TakeRasterOfLast()
+    {
+        if (m_Raster is null)
+        {
+            m_Raster = DriverThreadRunTime.Open();
+            return;
+        }
+
+        float ms = m_Raster.TakeMs();
+        if (m_Count > 0 && m_Count <= Capacity)
+        {
+            m_RasterMs[m_Count - 1] = ms;
+        }
+    }
 
     public void Add(in Entry entry)
     {
@@ -49,7 +70,7 @@ public sealed class FrameLog
     public void Write()
     {
         using var writer = new StreamWriter(m_Path);
-        writer.WriteLine("frame stage work_ms update_ms draw_ms calls triangles cameras covered outlines shadows particles post warm show_ms world_ms ui_ms bodies renderers shadows outlines transparent particles post merge upload");
+        writer.WriteLine("frame stage work_ms update_ms draw_ms calls triangles cameras covered outlines shadows particles post warm show_ms world_ms ui_ms bodies renderers shadows outlines transparent particles post merge upload raster_ms");
         for (int i = 0; i < m_Count; i++)
         {
             var e = m_Entries[i];
@@ -61,7 +82,9 @@ public sealed class FrameLog
                 writer.Write(string.Create(CultureInfo.InvariantCulture, $" {m_Sections[i * DrawSections.Count + s]:0.00}"));
             }
 
-            writer.WriteLine();
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $" {m_RasterMs[i]:0.00}"));
         }
+
+        m_Raster?.Dispose();
     }
 }

@@ -14,9 +14,18 @@ public static class NightVisionGrade
         uniform float nightStrength;
         uniform float nightTime;
         uniform vec2 nightResolution;
-        float nightHash(vec2 p)
+        // The grain of a pixel at a moment, from an integer hash: a sine a pixel cost the software rasterizer
+        // several times as much, over every pixel of every draw.
+        float nightHash(vec2 pixel, float moment)
         {
-            return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453);
+            uvec2 q = uvec2(max(pixel, vec2(0.0)));
+            uint h = (q.x * 0x8da6b343u) ^ (q.y * 0xd8163841u) ^ floatBitsToUint(moment);
+            h ^= h >> 16u;
+            h *= 0x7feb352du;
+            h ^= h >> 15u;
+            h *= 0x846ca68bu;
+            h ^= h >> 16u;
+            return float(h >> 8u) * (1.0 / 16777216.0);
         }
         vec3 nightVision(vec3 color, float constant)
         {
@@ -28,7 +37,7 @@ public static class NightVisionGrade
             vec2 uv = gl_FragCoord.xy / max(nightResolution, vec2(1.0));
             float lum = dot(src, vec3(0.299, 0.587, 0.114));
             vec3 green = vec3(0.3, 1.0, 0.35) * lum * (1.0 + 1.5 * nightStrength);
-            float noise = nightHash(floor(gl_FragCoord.xy) + vec2(nightTime * 61.0, nightTime * 37.0)) - 0.5;
+            float noise = nightHash(gl_FragCoord.xy, nightTime) - 0.5;
             green += noise * 0.16 * constant;
             vec2 d = uv - vec2(0.5);
             d.x *= nightResolution.x / max(nightResolution.y, 1.0);

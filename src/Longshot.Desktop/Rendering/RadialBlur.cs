@@ -66,8 +66,24 @@ internal sealed class RadialBlur : IDisposable
         }
         """;
 
+    // Where the smear is long enough to hide the picture whole, the last pass is one filtered read of it.
+    private const string SmearOnlyCode = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D smearTexture;
+        out vec4 finalColor;
+        NIGHT_VISION
+        void main()
+        {
+            finalColor = vec4(nightVision(texture(smearTexture, fragTexCoord).rgb, 1.0), 1.0);
+        }
+        """;
+
     private readonly Shader m_Smear;
     private readonly Shader m_Over;
+    private readonly Shader m_SmearOnly;
     private readonly int m_SmearCenter;
     private readonly int m_SmearReach;
     private readonly int m_OverSmear;
@@ -77,6 +93,10 @@ internal sealed class RadialBlur : IDisposable
     private readonly int m_OverNightStrength;
     private readonly int m_OverNightTime;
     private readonly int m_OverNightResolution;
+    private readonly int m_OnlySmear;
+    private readonly int m_OnlyNightStrength;
+    private readonly int m_OnlyNightTime;
+    private readonly int m_OnlyNightResolution;
     private NativeRenderTarget? m_Half;
 
     public RadialBlur()
@@ -93,6 +113,11 @@ internal sealed class RadialBlur : IDisposable
         m_OverNightTime = Raylib.GetShaderLocation(m_Over, "nightTime");
         m_OverNightResolution = Raylib.GetShaderLocation(m_Over, "nightResolution");
         Raylib.SetShaderValue(m_Over, Raylib.GetShaderLocation(m_Over, "sharpBelow"), SharpBelowPixels, ShaderUniformDataType.Float);
+        m_SmearOnly = Load(SmearOnlyCode.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal));
+        m_OnlySmear = Raylib.GetShaderLocation(m_SmearOnly, "smearTexture");
+        m_OnlyNightStrength = Raylib.GetShaderLocation(m_SmearOnly, "nightStrength");
+        m_OnlyNightTime = Raylib.GetShaderLocation(m_SmearOnly, "nightTime");
+        m_OnlyNightResolution = Raylib.GetShaderLocation(m_SmearOnly, "nightResolution");
     }
 
     /// <summary>
@@ -103,12 +128,17 @@ internal sealed class RadialBlur : IDisposable
     public void Apply(NativeRenderTarget picture, NativeRenderTarget? target, float strength, Vector2 center, NightLook night)
     {
         Rlgl.DrawRenderBatchActive();
-        // Render textures read with y up.
-        var uv = new Vector2(center.X, 1f - center.Y);
-        float reach = strength * Reach;
+        var uv = UvOf(center);
+        float reach = ReachOf(strength);
         Smear(picture, uv, reach);
         Lay(picture, target, uv, reach, night);
     }
+
+    /// <summary>The centre (0..1, y down) in the pictures' texture coordinates: render textures read with y up.</summary>
+    public static Vector2 UvOf(Vector2 center) => new(center.X, 1f - center.Y);
+
+    /// <summary>How far the last sample reaches toward the centre at a strength, as a share of the way.</summary>
+    public static float ReachOf(float strength) => strength * Reach;
 
     /// <summary>Makes the half-size smear's texture for a picture of this size.</summary>
     public void Prepare(int width, int height) => EnsureHalf(width, height);
@@ -120,13 +150,20 @@ internal sealed class RadialBlur : IDisposable
         Raylib.SetShaderValue(m_Smear, m_SmearCenter, uv, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(m_Smear, m_SmearReach, reach, ShaderUniformDataType.Float);
         Raylib.BeginTextureMode(half.Target);
+        // Every pixel is written whole: blending would only read back what is overwritten.
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(m_Smear);
         DrawWhole(picture.Texture, half.Width, half.Height);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
     }
 
-    /// <summary>The sharp picture with the smear over it, into the target (null for the window).</summary>
+    /// <summary>
+    /// The sharp picture with the smear over it, into the target (null for the window): the pass that mixes the two
+    /// runs only over the square about the centre where the smear is too short to hide the picture; the rest of
+    /// the target takes the smear alone.
+    /// </summary>
     public void Lay(NativeRenderTarget picture, NativeRenderTarget? target, Vector2 uv, float reach, NightLook night)
     {
         var half = EnsureHalf(picture.Width, picture.Height);
@@ -136,19 +173,67 @@ internal sealed class RadialBlur : IDisposable
         Raylib.SetShaderValue(m_Over, m_OverNightStrength, night.Strength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(m_Over, m_OverNightTime, night.Time, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(m_Over, m_OverNightResolution, night.Resolution, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(m_SmearOnly, m_OnlyNightStrength, night.Strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_SmearOnly, m_OnlyNightTime, night.Time, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_SmearOnly, m_OnlyNightResolution, night.Resolution, ShaderUniformDataType.Vec2);
         if (target is not null)
         {
             Raylib.BeginTextureMode(target.Target);
         }
 
-        Raylib.BeginShaderMode(m_Over);
-        Raylib.SetShaderValueTexture(m_Over, m_OverSmear, half.Texture);
-        DrawWhole(picture.Texture, target?.Width ?? picture.Width, target?.Height ?? picture.Height);
-        Raylib.EndShaderMode();
+        int w = target?.Width ?? picture.Width;
+        int h = target?.Height ?? picture.Height;
+        var sharp = SharpSquare(uv, reach, w, h, picture.Width, picture.Height);
+        Rlgl.DrawRenderBatchActive();
+        // Every pixel is written whole: blending would only read back what is overwritten.
+        Rlgl.DisableColorBlend();
+        if (sharp.Width > 0 && sharp.Height > 0)
+        {
+            Raylib.BeginShaderMode(m_Over);
+            Raylib.SetShaderValueTexture(m_Over, m_OverSmear, half.Texture);
+            DrawPart(picture.Texture, sharp, w, h);
+            Raylib.EndShaderMode();
+        }
+
+        if (sharp.Width < w || sharp.Height < h)
+        {
+            float x0 = sharp.X;
+            float y0 = sharp.Y;
+            float x1 = sharp.X + sharp.Width;
+            float y1 = sharp.Y + sharp.Height;
+            Raylib.BeginShaderMode(m_SmearOnly);
+            Raylib.SetShaderValueTexture(m_SmearOnly, m_OnlySmear, half.Texture);
+            DrawPart(picture.Texture, new Rectangle(0, 0, w, y0), w, h);
+            DrawPart(picture.Texture, new Rectangle(0, y1, w, h - y1), w, h);
+            DrawPart(picture.Texture, new Rectangle(0, y0, x0, y1 - y0), w, h);
+            DrawPart(picture.Texture, new Rectangle(x1, y0, w - x1, y1 - y0), w, h);
+            Raylib.EndShaderMode();
+        }
+
+        Rlgl.EnableColorBlend();
         if (target is not null)
         {
             Raylib.EndTextureMode();
         }
+    }
+
+    /// <summary>
+    /// The square of the target (pixels, y down) about the centre (0..1, y up) outside which the smear is long enough
+    /// to hide the sharp picture whole, clamped to the target and a pixel wider all round than the shader's bound.
+    /// </summary>
+    internal static Rectangle SharpSquare(Vector2 uv, float reach, int width, int height, int pictureWidth, int pictureHeight)
+    {
+        // The shader measures the smear in the picture's pixels; the square is wanted in the target's.
+        float radius = reach > 0f ? 2f * SharpBelowPixels / reach : float.MaxValue;
+        float rx = MathF.Min(radius * width / MathF.Max(1, pictureWidth), width) + 1f;
+        float ry = MathF.Min(radius * height / MathF.Max(1, pictureHeight), height) + 1f;
+        float cx = uv.X * width;
+        float cy = (1f - uv.Y) * height;
+        float x0 = Math.Clamp(MathF.Floor(cx - rx), 0, width);
+        float y0 = Math.Clamp(MathF.Floor(cy - ry), 0, height);
+        float x1 = Math.Clamp(MathF.Ceiling(cx + rx), 0, width);
+        float y1 = Math.Clamp(MathF.Ceiling(cy + ry), 0, height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     public void Dispose()
@@ -156,11 +241,27 @@ internal sealed class RadialBlur : IDisposable
         m_Half?.Unload();
         Raylib.UnloadShader(m_Smear);
         Raylib.UnloadShader(m_Over);
+        Raylib.UnloadShader(m_SmearOnly);
     }
 
     // Render textures read upside down: a negative source height turns them the right way.
     private static void DrawWhole(Texture2D source, int width, int height) =>
         Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RayColor.White);
+
+    // A part of the target (pixels, y down), reading the picture, turned the right way up, where it lands when drawn
+    // whole: each pass's texture coordinates are those of the whole.
+    private static void DrawPart(Texture2D source, Rectangle part, int width, int height)
+    {
+        if (part.Width <= 0 || part.Height <= 0)
+        {
+            return;
+        }
+
+        float sx = source.Width / (float)width;
+        float sy = source.Height / (float)height;
+        var from = new Rectangle(part.X * sx, (height - part.Y - part.Height) * sy, part.Width * sx, -part.Height * sy);
+        Raylib.DrawTexturePro(source, from, part, Vector2.Zero, 0f, RayColor.White);
+    }
 
     private NativeRenderTarget EnsureHalf(int width, int height)
     {

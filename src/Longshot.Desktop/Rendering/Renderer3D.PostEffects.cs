@@ -131,23 +131,73 @@ public sealed partial class Renderer3D
         // The blur lays the picture this camera drew the frame before, when it drew one: that picture is finished,
         // so the blur need not stop for the driver to fill in this frame's, which the next frame lays. The view
         // shows a frame late, in a replay that runs in slow motion; a camera's first blurred frame lays its own.
-        var shown = m_LastPicture is { } last && last.Width == w && last.Height == h
-            && m_LastPictureFrame == m_Frame - 1 && ReferenceEquals(m_LastPictureCamera, cam)
-            ? last
-            : picture;
+        bool behind = m_LastPicture is { } last && last.Width == w && last.Height == h
+            && m_LastPictureFrame == m_Frame - 1 && ReferenceEquals(m_LastPictureCamera, cam);
+        var blurNight = pass.NightAfter ? night : NightLook.None;
+        if (behind)
+        {
+            // The finished picture is blurred before this frame's is drawn. Its smear was made at the end of the
+            // frame that drew it, once the picture was filled in, so the last pass waits for nothing; without one the
+            // smear is made now and the last pass waits for that alone, not for all of this frame's picture.
+            if (m_SmearedFrame == m_Frame - 1 && ReferenceEquals(m_SmearedPicture, m_LastPicture))
+            {
+                long section = DrawSections.Start();
+                PostPasses++;
+                Rlgl.DrawRenderBatchActive();
+                m_Blur.Lay(m_LastPicture!, target, m_SmearedUv, m_SmearedReach, blurNight);
+                DrawSections.Stop(DrawSections.Post, section);
+            }
+            else
+            {
+                ApplyBlur(m_LastPicture!, target, pass.Blur, blurNight);
+            }
+        }
+
         Raylib.BeginTextureMode(picture.Target);
         m_FlushInPieces = true;
         DrawCamera(cam, host, w, h, clearTransparent: false, pass.NightAfter ? NightLook.None : night);
         m_FlushInPieces = false;
         Raylib.EndTextureMode();
+        if (!behind)
+        {
+            ApplyBlur(picture, target, pass.Blur, blurNight);
+        }
 
-        long section = DrawSections.Start();
-        PostPasses++;
-        m_Blur.Apply(shown, target, pass.Blur.Strength, pass.Blur.Center, pass.NightAfter ? night : NightLook.None);
-        DrawSections.Stop(DrawSections.Post, section);
         (m_Picture, m_LastPicture) = (m_LastPicture, picture);
         m_LastPictureFrame = m_Frame;
         m_LastPictureCamera = cam;
+        m_SmearAhead = pass.Blur;
+    }
+
+    /// <summary>
+    /// The frame's last drawing, after the canvas: the smear of the picture a blurred camera drew this frame, for
+    /// its next frame to lay. The smear waits until the driver has filled the picture in, which showing the frame
+    /// waits for anyway; made in the next frame, the last pass would wait for it there.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (m_SmearAhead is not { } blur || m_LastPicture is not { } picture)
+        {
+            return;
+        }
+
+        m_SmearAhead = null;
+        long section = DrawSections.Start();
+        Rlgl.DrawRenderBatchActive();
+        m_SmearedUv = RadialBlur.UvOf(blur.Center);
+        m_SmearedReach = RadialBlur.ReachOf(blur.Strength);
+        m_Blur.Smear(picture, m_SmearedUv, m_SmearedReach);
+        m_SmearedPicture = picture;
+        m_SmearedFrame = m_Frame;
+        DrawSections.Stop(DrawSections.Post, section);
+    }
+
+    private void ApplyBlur(NativeRenderTarget shown, NativeRenderTarget? target, PostEffect blur, NightLook night)
+    {
+        long section = DrawSections.Start();
+        PostPasses++;
+        m_Blur.Apply(shown, target, blur.Strength, blur.Center, night);
+        DrawSections.Stop(DrawSections.Post, section);
     }
 
     /// <summary>The offscreen picture a blurred camera draws into, at the target's size.</summary>

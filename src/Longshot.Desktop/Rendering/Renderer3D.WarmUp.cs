@@ -14,7 +14,7 @@ public sealed partial class Renderer3D
     /// </summary>
     public bool WarmUp(int screenWidth, int screenHeight)
     {
-        if (m_BlurWarmStep > 2)
+        if (m_BlurWarmStep > 3)
         {
             return WarmUpScene();
         }
@@ -34,10 +34,12 @@ public sealed partial class Renderer3D
                 m_Blur.Smear(picture, uv, RadialBlur.Reach);
                 break;
             default:
+                // The last pass in both its kinds: at no reach the corner is mixed with the sharp picture, at the
+                // full reach it is smear alone.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(0, 0, 1, 1);
-                m_Blur.Lay(picture, null, uv, RadialBlur.Reach, NightLook.None);
+                m_Blur.Lay(picture, null, uv, m_BlurWarmStep == 3 ? 0f : RadialBlur.Reach, NightLook.None);
                 break;
         }
 

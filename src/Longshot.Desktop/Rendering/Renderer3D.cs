@@ -55,6 +55,12 @@ public sealed partial class Renderer3D : IDisposable
     private NativeRenderTarget? m_LastPicture;
     private long m_LastPictureFrame = long.MinValue;
     private Camera? m_LastPictureCamera;
+    // The blur of the picture drawn this frame, whose smear the frame's end makes; and the last smear made so.
+    private PostEffect? m_SmearAhead;
+    private NativeRenderTarget? m_SmearedPicture;
+    private long m_SmearedFrame = long.MinValue;
+    private Vector2 m_SmearedUv;
+    private float m_SmearedReach;
     private readonly MeshCache m_Meshes = new();
     private readonly ParticleRenderer m_Particles = new();
     private readonly List<Camera> m_Cameras = new();
@@ -102,6 +108,7 @@ public sealed partial class Renderer3D : IDisposable
     public void Render(GameHost host, int screenWidth, int screenHeight)
     {
         m_Frame++;
+        m_SmearAhead = null;
         DrawCalls = 0;
         PostPasses = 0;
         Triangles = 0;
