@@ -172,6 +172,36 @@ public sealed class StaticMeshMergerTests
         Assert.Equal(8 * 8 * 2 + PrimitiveGeometry.Build(PrimitiveShape.Box).Indices.Length / 3, triangles);
     }
 
+    // Trees (round) and crates (boxes) merged with coarse copies: a cell with round parts gets a copy with fewer
+    // triangles over the same ground, in the same colours, facing the same way; a cell of boxes only gets none.
+    [Fact]
+    public void RoundPartsGetACoarseCopyOverTheSameGroundAndBoxesNone()
+    {
+        var host = new GameHost();
+        var root = host.World.CreateNode("scene");
+        var merger = new StaticMeshMerger { CellSize = 50f, CoarseSegments = 6, CoarseRings = 4 };
+        Part(root, Mesh.Sphere, Teal, new Vector3(5f, 4f, 5f), new Vector3(4f, 3f, 4f), 0f);
+        Part(root, Mesh.Cylinder, Sand, new Vector3(5f, 1f, 5f), new Vector3(0.4f, 2f, 0.4f), 0f);
+        Part(root, Mesh.Box, Red, new Vector3(9f, 0.5f, 5f), Vector3.One, 30f);
+        Part(root, Mesh.Box, Red, new Vector3(80f, 0.5f, 5f), Vector3.One, 0f);
+
+        var created = merger.Merge(root);
+
+        Assert.Equal(2, created.Count);
+        var trees = created.Single(r => r.Mesh.Bounds.Max.Y > 2f);
+        var coarse = Assert.IsType<Mesh>(trees.CoarseMesh);
+        Assert.True(coarse.Indices.Length < trees.Mesh.Indices.Length / 2);
+        // Inside the finer mesh's box, which culls both, and close to it.
+        var fine = trees.Mesh.Bounds;
+        Assert.Equal(fine.Min, Vector3.Min(fine.Min, coarse.Bounds.Min));
+        Assert.Equal(fine.Max, Vector3.Max(fine.Max, coarse.Bounds.Max));
+        Assert.True((fine.Size - coarse.Bounds.Size).Length() < 0.6f);
+        Assert.Equal(PrimitiveGeometry.Build(PrimitiveShape.Box).Positions.Length, Count(coarse, Red));
+        Assert.True(Count(coarse, Teal) > 0 && Count(coarse, Sand) > 0);
+        AssertFacesOutward(coarse);
+        Assert.Null(created.Single(r => r != trees).CoarseMesh);
+    }
+
     /// <summary>A flat n by n grid of quads over -0.5..0.5, facing up.</summary>
     private static Mesh Grid(int n)
     {

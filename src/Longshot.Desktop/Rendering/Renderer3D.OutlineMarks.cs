@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Longshot.Engine.Rendering;
 using Raylib_cs;
 using Material = Longshot.Engine.Rendering.Material;
+using Mesh = Longshot.Engine.Rendering.Mesh;
 
 namespace Longshot.Desktop.Rendering;
 
@@ -63,10 +64,10 @@ public sealed partial class Renderer3D
     }
 
     /// <summary>Draws one part on its own, setting its group's stencil value when it has one.</summary>
-    private void DrawRendererMarked(MeshRenderer r, Material material)
+    private void DrawRendererMarked(MeshRenderer r, Material material, Mesh mesh)
     {
         bool marking = !m_MarkPlan.IsEmpty && BeginMark(m_MarkPlan.TakeValueOf(r));
-        DrawRenderer(r, material);
+        DrawRenderer(r, material, mesh);
         if (marking)
         {
             GlStencil.End();

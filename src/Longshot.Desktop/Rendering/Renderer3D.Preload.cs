@@ -39,6 +39,10 @@ public sealed partial class Renderer3D
                 if (components[i] is MeshRenderer renderer)
                 {
                     m_Meshes.Get(renderer.Mesh);
+                    if (renderer.CoarseMesh is { } coarse)
+                    {
+                        m_Meshes.Get(coarse);
+                    }
                 }
             }
 

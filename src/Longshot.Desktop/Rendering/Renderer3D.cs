@@ -26,6 +26,9 @@ public sealed partial class Renderer3D : IDisposable
     public const float DefaultOutlineWidth = 0.03f;
 
     // rlgl's cull face values.
+    // Scenery a metre of which covers fewer pixels than this, at its nearest, is drawn from its coarse mesh.
+    private const float CoarseBelowPixelsPerMetre = 2f;
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -347,6 +350,7 @@ public sealed partial class Renderer3D : IDisposable
         m_Shader.SetNightVision(night.Strength, night.Time, night.Resolution);
 
         int mask = cam.CullingMask;
+        var eye = cam.Node.Position;
         m_TransparentCount = 0;
         long section = DrawSections.Start();
         PlanOutlineMarks(mask, view, frustum);
@@ -378,7 +382,7 @@ public sealed partial class Renderer3D : IDisposable
                 continue;
             }
 
-            DrawRendererMarked(r, material);
+            DrawRendererMarked(r, material, DetailOf(r, bounds, eye, pixelsPerUnit));
         }
 
         if (cam.TargetTexture is null || m_FlushInPieces)
@@ -464,9 +468,26 @@ public sealed partial class Renderer3D : IDisposable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawRenderer(MeshRenderer r, Material material)
+    private void DrawRenderer(MeshRenderer r, Material material) => DrawRenderer(r, material, r.Mesh);
+
+    /// <summary>
+    /// The renderer's coarse mesh where a metre of it, at its nearest, covers too few pixels for the finer one to show
+    /// (far scenery in a wide view); else its mesh. The scope's narrow view keeps the finer mesh out to its far clip.
+    /// </summary>
+    private static Longshot.Engine.Rendering.Mesh DetailOf(MeshRenderer r, Bounds bounds, Vector3 eye, float pixelsPerUnit)
     {
-        var gpu = m_Meshes.Get(r.Mesh);
+        if (r.CoarseMesh is not { } coarse)
+        {
+            return r.Mesh;
+        }
+
+        float nearest = Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
+        return nearest * CoarseBelowPixelsPerMetre > pixelsPerUnit ? coarse : r.Mesh;
+    }
+
+    private void DrawRenderer(MeshRenderer r, Material material, Longshot.Engine.Rendering.Mesh mesh)
+    {
+        var gpu = m_Meshes.Get(mesh);
         if (gpu.Parts.Length == 0)
         {
             return;

@@ -8,6 +8,12 @@ public sealed class MeshRenderer : Component
 {
     public Mesh Mesh { get; set; } = Mesh.Box;
 
+    /// <summary>
+    /// The same shape in fewer triangles, for where it is far and small on screen (merged scenery has one); null for
+    /// none. It covers the same ground as <see cref="Mesh"/>, whose bounds stand for both.
+    /// </summary>
+    public Mesh? CoarseMesh { get; set; }
+
     public Material Material { get; set; } = DefaultMaterial;
 
     /// <summary>Extra passes drawn after the main one (the outline adds two).</summary>

@@ -33,6 +33,18 @@ public sealed class StaticMeshMerger
     /// <summary>Rings from pole to pole of spheres and capsules as merged.</summary>
     public int Rings { get; set; } = 8;
 
+    /// <summary>
+    /// Segments round of the rounded primitives in each merged mesh's coarse copy (<see cref="MeshRenderer.CoarseMesh"/>),
+    /// drawn where the scenery is far and small on screen; 0 makes none.
+    /// </summary>
+    public int CoarseSegments { get; set; }
+
+    /// <summary>Rings from pole to pole of spheres and capsules in the coarse copies.</summary>
+    public int CoarseRings { get; set; } = 4;
+
+    // A coarse copy that saves less than this share of the triangles is not worth its memory.
+    private const float CoarseAtMost = 0.8f;
+
     /// <summary>Merges the static renderers under <paramref name="root"/> (itself included); returns the new renderers, one per merged mesh.</summary>
     public List<MeshRenderer> Merge(Node root)
     {
@@ -43,6 +55,7 @@ public sealed class StaticMeshMerger
         var groups = new Dictionary<GroupKey, List<Piece>>();
         var order = new List<GroupKey>();
         var geometry = new Dictionary<PrimitiveShape, GeometryData>();
+        var coarse = new Dictionary<PrimitiveShape, GeometryData>();
         foreach (var r in renderers)
         {
             if (!IsMergeable(r))
@@ -51,7 +64,7 @@ public sealed class StaticMeshMerger
             }
 
             GetGeometry(r.Mesh, geometry, out var positions, out var normals, out var indices, out var colors, out bool flip);
-            var whole = new Piece(r, positions, normals, indices, colors, flip);
+            var whole = new Piece(r, positions, normals, indices, colors, flip) { Coarse = CoarseOf(r.Mesh, coarse) };
             var bounds = r.WorldBounds;
             if (CellSize > 0f && (bounds.Size.X > CellSize || bounds.Size.Z > CellSize))
             {
@@ -72,10 +85,27 @@ public sealed class StaticMeshMerger
         var created = new List<MeshRenderer>();
         foreach (var key in order)
         {
-            MergeGroup(root, key, groups[key], created);
+            MergeGroup(root, key, groups[key], created, CoarseSegments > 0);
         }
 
         return created;
+    }
+
+    // A rounded primitive's coarse geometry; null for the others, whose coarse copy is their own geometry.
+    private GeometryData? CoarseOf(Mesh mesh, Dictionary<PrimitiveShape, GeometryData> cache)
+    {
+        if (CoarseSegments <= 0 || mesh.Shape is not (PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule))
+        {
+            return null;
+        }
+
+        if (!cache.TryGetValue(mesh.Shape, out var data))
+        {
+            data = PrimitiveGeometry.Build(mesh.Shape, CoarseSegments, CoarseRings);
+            cache.Add(mesh.Shape, data);
+        }
+
+        return data;
     }
 
     private static void AddPiece(Dictionary<GroupKey, List<Piece>> groups, List<GroupKey> order, GroupKey key, Piece piece)
@@ -181,35 +211,46 @@ public sealed class StaticMeshMerger
         return ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize));
     }
 
-    private static void MergeGroup(Node root, GroupKey key, List<Piece> parts, List<MeshRenderer> created)
+    private static void MergeGroup(Node root, GroupKey key, List<Piece> parts, List<MeshRenderer> created, bool withCoarse)
     {
         var material = key.Material ?? new Material(key.Unlit ? "static unlit" : key.Emission == Color.Black ? "static lit" : "static glow", Color.White) { Unlit = key.Unlit, Emission = key.Emission };
         var builder = new Builder();
+        // The coarse copy takes no more vertices than the mesh itself, so it splits where the mesh does.
+        var coarse = withCoarse ? new Builder() : null;
         foreach (var piece in parts)
         {
             var r = piece.Renderer;
             var (positions, normals, indices, colors, flip) = (piece.Positions, piece.Normals, piece.Indices, piece.Colors, piece.Flip);
             if (builder.VertexCount > 0 && builder.VertexCount + positions.Length > MaxVertices)
             {
-                Emit(root, key, material, builder, created);
+                Emit(root, key, material, builder, coarse, created);
                 builder = new Builder();
+                coarse = withCoarse ? new Builder() : null;
             }
 
             // Kind groups carry each part's colour in its vertices; a shared material carries its own colour.
             var tint = key.Material is null ? (r.Material ?? MeshRenderer.DefaultMaterial).Color : Color.White;
             var world = r.WorldMatrix;
-            if (world.GetDeterminant() < 0f)
+            bool mirrored = world.GetDeterminant() < 0f;
+            builder.Add(world, positions, normals, indices, colors, tint, flip != mirrored);
+            if (coarse is not null)
             {
-                flip = !flip;
+                if (piece.Coarse is { } c)
+                {
+                    coarse.Add(world, c.Positions, c.Normals, c.Indices, null, tint, mirrored);
+                }
+                else
+                {
+                    coarse.Add(world, positions, normals, indices, colors, tint, flip != mirrored);
+                }
             }
 
-            builder.Add(world, positions, normals, indices, colors, tint, flip);
             r.Enabled = false;
         }
 
         if (builder.VertexCount > 0)
         {
-            Emit(root, key, material, builder, created);
+            Emit(root, key, material, builder, coarse, created);
         }
     }
 
@@ -238,7 +279,7 @@ public sealed class StaticMeshMerger
         flip = false;
     }
 
-    private static void Emit(Node root, GroupKey key, Material material, Builder builder, List<MeshRenderer> created)
+    private static void Emit(Node root, GroupKey key, Material material, Builder builder, Builder? coarse, List<MeshRenderer> created)
     {
         var node = root.World.CreateNode($"{MergedNodePrefix}{material.Name} {key.CellX},{key.CellZ} #{created.Count}", root);
         node.Layer = key.Layer;
@@ -246,6 +287,10 @@ public sealed class StaticMeshMerger
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.Mesh = builder.ToMesh();
         renderer.Material = material;
+        if (coarse is not null && coarse.IndexCount <= builder.IndexCount * CoarseAtMost)
+        {
+            renderer.CoarseMesh = coarse.ToMesh();
+        }
 
         // Already merged: a second merge leaves it alone.
         renderer.IsStatic = false;
@@ -274,7 +319,11 @@ public sealed class StaticMeshMerger
     }
 
     // A part, or the cut of a part that falls in one cell, with the geometry it brings.
-    private sealed record Piece(MeshRenderer Renderer, Vector3[] Positions, Vector3[] Normals, int[] Indices, Color[]? Colors, bool Flip);
+    // Coarse: the rounded primitive's coarse geometry for a whole part; a cut piece keeps its own in the coarse copy.
+    private sealed record Piece(MeshRenderer Renderer, Vector3[] Positions, Vector3[] Normals, int[] Indices, Color[]? Colors, bool Flip)
+    {
+        public GeometryData? Coarse { get; init; }
+    }
 
     // Span: the cell's side in merge cells (1 for the merge grid itself, more for the coarser cuts of vast parts).
     private readonly record struct GroupKey(Material? Material, bool Unlit, Color Emission, int Layer, int CellX, int CellZ, int Span);
@@ -287,6 +336,8 @@ public sealed class StaticMeshMerger
         private readonly List<int> m_Indices = new();
 
         public int VertexCount => m_Positions.Count;
+
+        public int IndexCount => m_Indices.Count;
 
         public void Add(Matrix4x4 world, Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors, Color tint, bool flip)
         {

@@ -42,6 +42,11 @@ public static class LevelSceneBuilder
 
     public const int MergeRings = 6;
 
+    /// <summary>Detail of the rounded parts in the merged scenery's coarse copies, drawn where it is far and small on screen.</summary>
+    public const int MergeCoarseSegments = 6;
+
+    public const int MergeCoarseRings = 4;
+
     private const int PropsPerStep = 150;
 
     /// <summary>Registers a builder for every scene description shipped in the assets folder; returns how many.</summary>
@@ -198,7 +203,7 @@ public static class LevelSceneBuilder
         Origins(root, info, origins);
         yield return 0.85f;
 
-        new StaticMeshMerger { CellSize = MergeCellSize, Segments = MergeSegments, Rings = MergeRings }.Merge(root);
+        new StaticMeshMerger { CellSize = MergeCellSize, Segments = MergeSegments, Rings = MergeRings, CoarseSegments = MergeCoarseSegments, CoarseRings = MergeCoarseRings }.Merge(root);
     }
 
     private static Light Light(GameHost host, Node root, SceneDescription d)
