@@ -9,14 +9,14 @@ namespace Longshot.Desktop.Rendering;
 /// </summary>
 public static class NightVisionGrade
 {
-    /// <summary>GLSL: the uniforms and <c>vec3 nightVision(vec3 color, float constant)</c>; strength 0 leaves colours alone.</summary>
-    public const string Code = """
-        uniform float nightStrength;
-        uniform float nightTime;
-        uniform vec2 nightResolution;
+    /// <summary>
+    /// GLSL: <c>float nightGrain(vec2 pixel, float moment)</c>, the grain of a pixel at a moment (0 to 1), shared by the
+    /// look drawn straight in and the pass over a finished picture.
+    /// </summary>
+    public const string GrainCode = """
         // The grain of a pixel at a moment, from an integer hash: a sine a pixel cost the software rasterizer
         // several times as much, over every pixel of every draw.
-        float nightHash(vec2 pixel, float moment)
+        float nightGrain(vec2 pixel, float moment)
         {
             uvec2 q = uvec2(max(pixel, vec2(0.0)));
             uint h = (q.x * 0x8da6b343u) ^ (q.y * 0xd8163841u) ^ floatBitsToUint(moment);
@@ -27,6 +27,13 @@ public static class NightVisionGrade
             h ^= h >> 16u;
             return float(h >> 8u) * (1.0 / 16777216.0);
         }
+        """;
+
+    /// <summary>GLSL: the uniforms and <c>vec3 nightVision(vec3 color, float constant)</c>; strength 0 leaves colours alone.</summary>
+    public const string Code = GrainCode + """
+        uniform float nightStrength;
+        uniform float nightTime;
+        uniform vec2 nightResolution;
         vec3 nightVision(vec3 color, float constant)
         {
             if (nightStrength <= 0.0)
@@ -37,7 +44,7 @@ public static class NightVisionGrade
             vec2 uv = gl_FragCoord.xy / max(nightResolution, vec2(1.0));
             float lum = dot(src, vec3(0.299, 0.587, 0.114));
             vec3 green = vec3(0.3, 1.0, 0.35) * lum * (1.0 + 1.5 * nightStrength);
-            float noise = nightHash(gl_FragCoord.xy, nightTime) - 0.5;
+            float noise = nightGrain(gl_FragCoord.xy, nightTime) - 0.5;
             green += noise * 0.16 * constant;
             vec2 d = uv - vec2(0.5);
             d.x *= nightResolution.x / max(nightResolution.y, 1.0);

@@ -56,24 +56,13 @@ public sealed class PostEffectShaders : IDisposable
         uniform float time;
         uniform vec2 resolution;
         out vec4 finalColor;
-        // The same grain as the look drawn straight in: an integer hash of the pixel and the moment.
-        float hash(vec2 pixel, float moment)
-        {
-            uvec2 q = uvec2(max(pixel, vec2(0.0)));
-            uint h = (q.x * 0x8da6b343u) ^ (q.y * 0xd8163841u) ^ floatBitsToUint(moment);
-            h ^= h >> 16u;
-            h *= 0x7feb352du;
-            h ^= h >> 15u;
-            h *= 0x846ca68bu;
-            h ^= h >> 16u;
-            return float(h >> 8u) * (1.0 / 16777216.0);
-        }
+        NIGHT_GRAIN
         void main()
         {
             vec4 src = texture(texture0, fragTexCoord);
             float lum = dot(src.rgb, vec3(0.299, 0.587, 0.114));
             vec3 green = vec3(0.3, 1.0, 0.35) * lum * (1.0 + 1.5 * strength);
-            float noise = hash(fragTexCoord * resolution, time) - 0.5;
+            float noise = nightGrain(fragTexCoord * resolution, time) - 0.5;
             green += noise * 0.16;
             vec2 d = fragTexCoord - vec2(0.5);
             d.x *= resolution.x / max(resolution.y, 1.0);
@@ -94,7 +83,7 @@ public sealed class PostEffectShaders : IDisposable
     public PostEffectShaders()
     {
         m_Blur = Load(BlurCode, "blur");
-        m_NightVision = Load(NightVisionCode, "nightvision");
+        m_NightVision = Load(NightVisionCode.Replace("NIGHT_GRAIN", NightVisionGrade.GrainCode, StringComparison.Ordinal), "nightvision");
         m_BlurCenter = Raylib.GetShaderLocation(m_Blur, "center");
         m_BlurStrength = Raylib.GetShaderLocation(m_Blur, "strength");
         m_NightStrength = Raylib.GetShaderLocation(m_NightVision, "strength");
