@@ -42,7 +42,7 @@ public sealed class TargetPreparationTests
         int stock = effects.EntityCount + effects.FreeInstanceCount + bullets.EntityCount + bullets.FreeInstanceCount;
         Assert.Equal(LevelEntityStock.Count, stock);
         Assert.Equal(layoutTargets + 1 + stock, builds.Sum());
-        Assert.All(builds, n => Assert.InRange(n, 0, ProcedureLoadingScene.TargetsPerFrame));
+        Assert.All(builds, n => Assert.InRange(n, 0, Math.Max(ProcedureLoadingScene.TargetsPerFrame, ProcedureLoadingScene.StockPerFrame)));
         Assert.True(builds.Count(n => n > 0) >= 3, $"builds by frame: {string.Join(",", builds)}");
 
         var group = GameManager.Entity.GetEntityGroup(EntityGroupNames.Target)!;

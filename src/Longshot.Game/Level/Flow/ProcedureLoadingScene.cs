@@ -26,6 +26,12 @@ public sealed class ProcedureLoadingScene : ProcedureBase
     /// <summary>Target instances built in one loading frame at most: a person takes a few milliseconds to build.</summary>
     public const int TargetsPerFrame = 3;
 
+    /// <summary>
+    /// Effect and bullet instances built in one loading frame at most: each is a fraction of a person's cost, and at
+    /// the targets' pace the stock alone stretched the loading by ten frames.
+    /// </summary>
+    public const int StockPerFrame = 12;
+
     private readonly EventHandler<GameEventArgs> m_OnLoadSceneSuccess;
     private readonly EventHandler<GameEventArgs> m_OnLoadSceneFailure;
     private readonly EventHandler<GameEventArgs> m_OnLoadSceneUpdate;
@@ -171,7 +177,7 @@ public sealed class ProcedureLoadingScene : ProcedureBase
             return 0;
         }
 
-        int stocked = LevelEntityStock.Prepare(entities, TargetsPerFrame, out bool stockDone);
+        int stocked = LevelEntityStock.Prepare(entities, StockPerFrame, out bool stockDone);
         m_TargetsPrepared = m_TargetsDone && stockDone;
         return stocked;
     }
