@@ -139,7 +139,7 @@ public sealed class StaticMeshMergerTests
     // triangles whose centre lies in its cell, and none is lost.
     [Theory]
     [InlineData(40f, 10f, 16)]
-    [InlineData(400f, 100f, 17)]
+    [InlineData(400f, 50f, 65)]
     public void PartsWiderThanACellAreCutAlongCells(float side, float cutCell, int meshes)
     {
         var host = new GameHost();

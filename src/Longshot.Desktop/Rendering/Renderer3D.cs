@@ -27,7 +27,7 @@ public sealed partial class Renderer3D : IDisposable
 
     // rlgl's cull face values.
     // Scenery a metre of which covers fewer pixels than this, at its nearest, is drawn from its coarse mesh.
-    private const float CoarseBelowPixelsPerMetre = 2f;
+    private const float CoarseBelowPixelsPerMetre = 3f;
 
     private const int CullFront = 0;
     private const int CullBack = 1;

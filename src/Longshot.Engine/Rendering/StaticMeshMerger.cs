@@ -8,7 +8,7 @@ namespace Longshot.Engine.Rendering;
 /// vertices it carries. Renderers marked <see cref="MeshRenderer.IsStatic"/>, enabled, on active nodes and with
 /// a mergeable material are grouped by material kind (opaque lit, opaque unlit, and by emission colour), by node
 /// layer and, when <see cref="CellSize"/> is set, by ground cell so the cells still cull; a part wider than a cell
-/// (the ground, the sea) is cut into about four pieces across along whole cells, each triangle going to the piece
+/// (the ground, the sea) is cut into about eight pieces across along whole cells, each triangle going to the piece
 /// of its centre, so the view culls what of it lies out of sight. Each part's colour goes
 /// into the vertex colours, so one white material draws them all. Groups past <see cref="MaxVertices"/> split.
 /// Transparent materials merge only with renderers of the very same material; renderers with extra passes
@@ -22,7 +22,7 @@ public sealed class StaticMeshMerger
     public const string MergedNodePrefix = "merged ";
 
     // A part wider than a cell is cut into about this many pieces across.
-    private const int CutsAcross = 4;
+    private const int CutsAcross = 8;
 
     /// <summary>Side of the square ground cells (X and Z) that groups are split by; 0 or less merges across the whole root.</summary>
     public float CellSize { get; set; }
@@ -68,8 +68,9 @@ public sealed class StaticMeshMerger
             var bounds = r.WorldBounds;
             if (CellSize > 0f && (bounds.Size.X > CellSize || bounds.Size.Z > CellSize))
             {
-                // Cut along cells of a whole number of merge cells, at most about four across the part, so that
-                // a vast ground or sea becomes a handful of pieces rather than hundreds.
+                // Cut along cells of a whole number of merge cells, at most about eight across the part, so that
+                // a vast ground or sea becomes a few dozen pieces rather than hundreds: fine enough for a view to
+                // leave out what of it lies out of sight, few enough to cost little in draws.
                 int span = Math.Max(1, (int)MathF.Ceiling(MathF.Max(bounds.Size.X, bounds.Size.Z) / (CutsAcross * CellSize)));
                 foreach (var (cell, piece) in CutAlongCells(whole, CellSize * span))
                 {
