@@ -97,10 +97,11 @@ public sealed class LevelSceneTests
             Assert.Equal(p.Ease ?? Ease.Linear, path.Settings.Ease);
         }
 
-        // Merged: the static scenery draws as a few meshes, its colliders stay.
+        // Merged: the static scenery (hundreds of props of several parts each) draws as a couple of hundred meshes at
+        // most, the ground and the sea among them in pieces a view can leave out; its colliders stay.
         var drawn = new List<MeshRenderer>();
         world.CollectActive(drawn);
-        Assert.InRange(drawn.Count(r => r.Enabled), 1, 150);
+        Assert.InRange(drawn.Count(r => r.Enabled), 1, 250);
 
         CheckFiringPositionsAndSightLines(boot, info, scenePath);
         CheckSceneOrigins(info);
