@@ -472,7 +472,8 @@ public sealed partial class Renderer3D : IDisposable
 
     /// <summary>
     /// The renderer's coarse mesh where a metre of it, at its nearest, covers too few pixels for the finer one to show
-    /// (far scenery in a wide view); else its mesh. The scope's narrow view keeps the finer mesh out to its far clip.
+    /// (far scenery in a wide view); else its mesh. A magnified view (the scope) keeps the finer mesh as many times
+    /// farther out as it magnifies.
     /// </summary>
     private static Longshot.Engine.Rendering.Mesh DetailOf(MeshRenderer r, Bounds bounds, Vector3 eye, float pixelsPerUnit)
     {
