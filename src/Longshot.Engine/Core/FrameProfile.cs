@@ -39,6 +39,13 @@ public static class FrameProfile
         Record(name, ticks, bytes, now);
     }
 
+    /// <summary>Adds the time and bytes since <paramref name="mark"/> to the name and starts the next stretch there.</summary>
+    public static void Lap(string name, ref FrameMark mark)
+    {
+        Add(name, mark);
+        mark = Start();
+    }
+
     /// <summary>Adds the time and bytes since <paramref name="start"/> to "<paramref name="what"/> TypeName".</summary>
     public static void Add(string what, object owner, FrameMark start)
     {

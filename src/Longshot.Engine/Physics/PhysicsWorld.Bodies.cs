@@ -573,8 +573,7 @@ public sealed partial class PhysicsWorld
         RagdollsBeforeStep();
         if (profile)
         {
-            FrameProfile.Add("physics sync and ragdolls", mark);
-            mark = FrameProfile.Start();
+            FrameProfile.Lap("physics sync and ragdolls", ref mark);
         }
 
         var time = World.Time;
@@ -602,8 +601,7 @@ public sealed partial class PhysicsWorld
 
         if (profile)
         {
-            FrameProfile.Add("physics prepare bodies", mark);
-            mark = FrameProfile.Start();
+            FrameProfile.Lap("physics prepare bodies", ref mark);
         }
 
         for (int s = 0; s < steps; s++)
@@ -613,8 +611,7 @@ public sealed partial class PhysicsWorld
 
         if (profile)
         {
-            FrameProfile.Add("physics simulation step", mark);
-            mark = FrameProfile.Start();
+            FrameProfile.Lap("physics simulation step", ref mark);
         }
 
         StepsLastFrame = steps;
@@ -628,15 +625,13 @@ public sealed partial class PhysicsWorld
         SyncColliders();
         if (profile)
         {
-            FrameProfile.Add("physics write-back and ragdolls", mark);
-            mark = FrameProfile.Start();
+            FrameProfile.Lap("physics write-back and ragdolls", ref mark);
         }
 
         DetectTriggers();
         if (profile)
         {
-            FrameProfile.Add("physics triggers", mark);
-            mark = FrameProfile.Start();
+            FrameProfile.Lap("physics triggers", ref mark);
         }
 
         DispatchEvents();
