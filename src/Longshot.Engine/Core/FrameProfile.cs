@@ -39,6 +39,21 @@ public static class FrameProfile
         Record(name, ticks, bytes, now);
     }
 
+    /// <summary>Runs the action; while frames are measured, its stretch goes to "<paramref name="what"/> Type.Method" of it.</summary>
+    public static void Invoke(string what, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (!Enabled)
+        {
+            action();
+            return;
+        }
+
+        var mark = Start();
+        action();
+        Add(what, action, mark);
+    }
+
     /// <summary>Adds the time and bytes since <paramref name="mark"/> to the name and starts the next stretch there.</summary>
     public static void Lap(string name, ref FrameMark mark)
     {

@@ -281,18 +281,7 @@ public sealed class Sequence : Tween
     }
 
     // A callback of the timeline, named in the frame profile by its method.
-    private static void Call(Action callback)
-    {
-        if (!FrameProfile.Enabled)
-        {
-            callback();
-            return;
-        }
-
-        var mark = FrameProfile.Start();
-        callback();
-        FrameProfile.Add("sequence callback", callback, mark);
-    }
+    private static void Call(Action callback) => FrameProfile.Invoke("sequence callback", callback);
 
     private readonly record struct Entry(float Start, double Length, Tween? Tween, Action? Callback);
 }

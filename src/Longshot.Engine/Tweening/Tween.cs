@@ -435,15 +435,7 @@ public abstract class Tween
             return;
         }
 
-        if (!FrameProfile.Enabled)
-        {
-            onComplete();
-            return;
-        }
-
-        var mark = FrameProfile.Start();
-        onComplete();
-        FrameProfile.Add("tween done", onComplete, mark);
+        FrameProfile.Invoke("tween done", onComplete);
     }
 
     /// <summary>True once something has killed, completed from outside or moved this tween since the epoch was taken.</summary>
