@@ -29,6 +29,13 @@ public static class NightVisionGrade
         }
         """;
 
+    /// <summary>The shader source with its <c>NIGHT_VISION</c> line replaced by <see cref="Code"/> and its <c>NIGHT_GRAIN</c> line by <see cref="GrainCode"/>.</summary>
+    public static string Into(string source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        return source.Replace("NIGHT_VISION", Code, StringComparison.Ordinal).Replace("NIGHT_GRAIN", GrainCode, StringComparison.Ordinal);
+    }
+
     /// <summary>GLSL: the uniforms and <c>vec3 nightVision(vec3 color, float constant)</c>; strength 0 leaves colours alone.</summary>
     public const string Code = GrainCode + """
         uniform float nightStrength;

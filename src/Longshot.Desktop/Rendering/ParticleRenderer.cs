@@ -194,7 +194,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
     {
         if (!m_GradeLoaded)
         {
-            m_Grade = Raylib.LoadShaderFromMemory(PostEffectShaders.VertexCode, GradeFragment.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal));
+            m_Grade = Raylib.LoadShaderFromMemory(PostEffectShaders.VertexCode, NightVisionGrade.Into(GradeFragment));
             m_GradeLoaded = true;
             m_GradeConstant = Raylib.GetShaderLocation(m_Grade, "nightConstant");
             m_GradeStrength = Raylib.GetShaderLocation(m_Grade, "nightStrength");

@@ -83,7 +83,7 @@ public sealed class PostEffectShaders : IDisposable
     public PostEffectShaders()
     {
         m_Blur = Load(BlurCode, "blur");
-        m_NightVision = Load(NightVisionCode.Replace("NIGHT_GRAIN", NightVisionGrade.GrainCode, StringComparison.Ordinal), "nightvision");
+        m_NightVision = Load(NightVisionGrade.Into(NightVisionCode), "nightvision");
         m_BlurCenter = Raylib.GetShaderLocation(m_Blur, "center");
         m_BlurStrength = Raylib.GetShaderLocation(m_Blur, "strength");
         m_NightStrength = Raylib.GetShaderLocation(m_NightVision, "strength");

@@ -102,7 +102,7 @@ internal sealed class RadialBlur : IDisposable
     public RadialBlur()
     {
         m_Smear = Load(SmearCode);
-        m_Over = Load(OverCode.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal));
+        m_Over = Load(NightVisionGrade.Into(OverCode));
         m_SmearCenter = Raylib.GetShaderLocation(m_Smear, "center");
         m_SmearReach = Raylib.GetShaderLocation(m_Smear, "reach");
         m_OverSmear = Raylib.GetShaderLocation(m_Over, "smearTexture");
@@ -113,7 +113,7 @@ internal sealed class RadialBlur : IDisposable
         m_OverNightTime = Raylib.GetShaderLocation(m_Over, "nightTime");
         m_OverNightResolution = Raylib.GetShaderLocation(m_Over, "nightResolution");
         Raylib.SetShaderValue(m_Over, Raylib.GetShaderLocation(m_Over, "sharpBelow"), SharpBelowPixels, ShaderUniformDataType.Float);
-        m_SmearOnly = Load(SmearOnlyCode.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal));
+        m_SmearOnly = Load(NightVisionGrade.Into(SmearOnlyCode));
         m_OnlySmear = Raylib.GetShaderLocation(m_SmearOnly, "smearTexture");
         m_OnlyNightStrength = Raylib.GetShaderLocation(m_SmearOnly, "nightStrength");
         m_OnlyNightTime = Raylib.GetShaderLocation(m_SmearOnly, "nightTime");

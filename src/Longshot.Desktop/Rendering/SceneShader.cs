@@ -127,7 +127,7 @@ public sealed class SceneShader : IDisposable
     {
         string joints = (Math.Max(Engine.Rendering.SkinBinding.MaxJoints, MergedParts.MaxJoints) * 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
         m_Vertex = VertexCode.Replace("JOINT_ROWS", joints, StringComparison.Ordinal);
-        m_Fragment = FragmentCode.Replace("NIGHT_VISION", NightVisionGrade.Code, StringComparison.Ordinal);
+        m_Fragment = NightVisionGrade.Into(FragmentCode);
         for (int i = 0; i < BuiltAtStart; i++)
         {
             m_Variants[i] = Build(i);
