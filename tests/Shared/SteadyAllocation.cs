@@ -1,3 +1,5 @@
+using Longshot.Engine.Core;
+
 namespace Longshot.Tests.Shared;
 
 /// <summary>
@@ -28,5 +30,44 @@ public static class SteadyAllocation
         }
 
         return least;
+    }
+
+    /// <summary>
+    /// Runs more frames with the frame profile on and names what allocated in them, for a failure's message:
+    /// a count of bytes alone says nothing about which part of a frame to look at.
+    /// </summary>
+    public static string Explain(Action<int> frame, int frames)
+    {
+        var totals = new Dictionary<string, long>();
+        bool was = FrameProfile.Enabled;
+        FrameProfile.Enabled = true;
+        try
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread() - FrameProfile.OwnBytes;
+                frame(i);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - FrameProfile.OwnBytes - before;
+                long named = 0;
+                foreach (var (name, part) in FrameProfile.Allocating())
+                {
+                    totals[name] = totals.GetValueOrDefault(name) + part;
+                    named += part;
+                }
+
+                if (bytes > named)
+                {
+                    totals["(unnamed)"] = totals.GetValueOrDefault("(unnamed)") + bytes - named;
+                }
+            }
+        }
+        finally
+        {
+            FrameProfile.Enabled = was;
+        }
+
+        return totals.Count == 0
+            ? $"nothing allocated in {frames} more frames"
+            : $"in {frames} more frames: " + string.Join(", ", totals.OrderByDescending(t => t.Value).Select(t => $"{t.Key} {t.Value} B"));
     }
 }

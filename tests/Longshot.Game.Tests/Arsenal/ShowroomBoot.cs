@@ -11,8 +11,10 @@ internal static class ShowroomBoot
     {
         var boot = GameTables.StartWithTables("Level", "Gun", "GunShop", "Component", "Hero", "LevelUnlockBox", "TryGun");
         showroom = GameManager.GunComController;
-        showroom.InitData();
+        // The loads go through the held ones from the first: a load the setting-up starts on the real loader would
+        // land whenever its worker read does, on a busy machine in the middle of a test.
         showroom.LoadFile = loads.Load;
+        showroom.InitData();
         showroom.MenuProcedure = new ProcedureMenu();
         showroom.InitShowroom();
         return boot;

@@ -151,7 +151,7 @@ public sealed class PlayerEntityTests
         Assert.True(run.StepUntil(FallenBodiesRest, 600), "the fallen bodies never came to rest");
         long allocated = SteadyAllocation.Measure(_ => run.Step(), warmUp: 10, framesPerWindow: 20);
         Assert.IsType<PlayerMoveState>(player.Fsm!.CurrentState);
-        Assert.Equal(0L, allocated);
+        Assert.True(allocated == 0, $"{allocated} B a window; {(allocated == 0 ? "" : SteadyAllocation.Explain(_ => run.Step(), 20))}");
     }
 
     private static bool FallenBodiesRest()
