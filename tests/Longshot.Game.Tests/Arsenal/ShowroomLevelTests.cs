@@ -75,6 +75,8 @@ public sealed class ShowroomLevelTests
         // The hero stand turning, with a hero in skin holding the gun, against the menu with the showroom put away.
         showroom.ShowGunShopScene();
         showroom.ShowHero(1, null);
+        // The hero's files are read on workers: on a busy machine they take more frames than the turning needs.
+        Assert.True(boot.StepUntil(() => showroom.GetHeroEntity(1) is not null, 600), "the hero was never shown");
         boot.Step(300);
         Assert.True(spin.IsActiveAndEnabled);
         Assert.True(showroom.GetHeroEntity(1)!.Node.ActiveInHierarchy);
