@@ -25,10 +25,14 @@ public sealed partial class Renderer3D : IDisposable
     public const string OutlineWidthProperty = "OutlineWidth";
     public const float DefaultOutlineWidth = 0.03f;
 
-    // rlgl's cull face values.
     // Scenery a metre of which covers fewer pixels than this, at its nearest, is drawn from its coarse mesh.
-    private const float CoarseBelowPixelsPerMetre = 3f;
+    private const float CoarseBelowPixelsPerMetre = 5f;
 
+    // A coarse copy whose error is known stands in where that error covers fewer pixels than this, so a block of
+    // terrain or a body turning coarse as the view moves is too small a change to see.
+    private const float CoarseErrorPixels = 1.5f;
+
+    // rlgl's cull face values.
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -354,7 +358,7 @@ public sealed partial class Renderer3D : IDisposable
         m_TransparentCount = 0;
         long section = DrawSections.Start();
         PlanOutlineMarks(mask, view, frustum);
-        DrawBodies(mask, view, frustum, pixelsPerUnit);
+        DrawBodies(mask, view, frustum, pixelsPerUnit, eye);
         FlushPiece();
         DrawSections.Stop(DrawSections.Bodies, section);
         section = DrawSections.Start();
@@ -471,19 +475,31 @@ public sealed partial class Renderer3D : IDisposable
     private void DrawRenderer(MeshRenderer r, Material material) => DrawRenderer(r, material, r.Mesh);
 
     /// <summary>
-    /// The renderer's coarse mesh where a metre of it, at its nearest, covers too few pixels for the finer one to show
-    /// (far scenery in a wide view); else its mesh. A magnified view (the scope) keeps the finer mesh as many times
-    /// farther out as it magnifies.
+    /// The renderer's coarse mesh where it will do for the finer one (far and small on screen); else its mesh. A
+    /// magnified view (the scope) keeps the finer mesh as many times farther out as it magnifies.
     /// </summary>
-    private static Longshot.Engine.Rendering.Mesh DetailOf(MeshRenderer r, Bounds bounds, Vector3 eye, float pixelsPerUnit)
-    {
-        if (r.CoarseMesh is not { } coarse)
-        {
-            return r.Mesh;
-        }
+    private static Longshot.Engine.Rendering.Mesh DetailOf(MeshRenderer r, Bounds bounds, Vector3 eye, float pixelsPerUnit) =>
+        r.CoarseMesh is { } coarse && CoarseWillDo(bounds, eye, r.CoarseError * LargestScale(r.WorldMatrix), pixelsPerUnit) ? coarse : r.Mesh;
 
-        float nearest = Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
-        return nearest * CoarseBelowPixelsPerMetre > pixelsPerUnit ? coarse : r.Mesh;
+    /// <summary>
+    /// Whether a coarse copy straying <paramref name="error"/> world units at most from the finer surface (terrain,
+    /// bodies) may stand in for it here: where that error, at the copy's nearest, covers under a pixel or two. A
+    /// copy of no known error (rounded scenery, whose error is small beside its size) goes by size on screen: where
+    /// a metre of it, at its nearest, covers only a few pixels.
+    /// </summary>
+    private static bool CoarseWillDo(Bounds bounds, Vector3 eye, float error, float pixelsPerUnit) =>
+        CoarseWillDo(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye, error, pixelsPerUnit);
+
+    private static bool CoarseWillDo(Vector3 nearestPoint, Vector3 eye, float error, float pixelsPerUnit)
+    {
+        float nearest = Vector3.Distance(nearestPoint, eye);
+        return error > 0f ? error * pixelsPerUnit <= CoarseErrorPixels * nearest : nearest * CoarseBelowPixelsPerMetre > pixelsPerUnit;
+    }
+
+    private static float LargestScale(Matrix4x4 m)
+    {
+        var s = MergedParts.ScaleOf(m);
+        return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }
 
     private void DrawRenderer(MeshRenderer r, Material material, Longshot.Engine.Rendering.Mesh mesh)

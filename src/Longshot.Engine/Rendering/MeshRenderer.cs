@@ -14,6 +14,13 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public Mesh? CoarseMesh { get; set; }
 
+    /// <summary>
+    /// The farthest the coarse copy's surface strays from the mesh's, in world units, where it is known (terrain),
+    /// so a view takes the copy only where that shrinks under a pixel or so; zero for a copy whose error is small
+    /// beside its size (rounded scenery), which a view takes by size on screen.
+    /// </summary>
+    public float CoarseError { get; set; }
+
     public Material Material { get; set; } = DefaultMaterial;
 
     /// <summary>Extra passes drawn after the main one (the outline adds two).</summary>

@@ -229,10 +229,7 @@ public static class LevelSceneBuilder
         var g = d.Ground;
         var ground = world.CreateNode(GroundNodeName, root);
         ground.Layer = GameLayers.Ground;
-        var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Mesh = SceneTerrain.BuildGround(g, d.Water);
-        renderer.Material = new Material("ground", Color.White);
-        renderer.IsStatic = true;
+        Blocks(ground, SceneTerrain.BuildGround(g, d.Water), new Material("ground", Color.White));
 
         // The flat part is all that is ever stood on or shot at; the relief beyond is only seen.
         var floor = world.CreateNode("Ground Floor", ground);
@@ -248,15 +245,28 @@ public static class LevelSceneBuilder
 
         var water = world.CreateNode(WaterNodeName, root);
         water.Layer = GameLayers.Water;
-        var sea = water.AddComponent<MeshRenderer>();
-        sea.Mesh = SceneTerrain.BuildWater(w);
-        sea.Material = new Material("water", Color.White);
-        sea.IsStatic = true;
+        Blocks(water, SceneTerrain.BuildWater(w), new Material("water", Color.White));
         var surface = world.CreateNode("Water Surface", water);
         surface.LocalPosition = new Vector3(0f, w.Level, 0f);
         surface.Layer = GameLayers.Water;
         surface.AddComponent(new BoxCollider { Size = new Vector3(2f * w.HalfSize, 0f, 2f * w.HalfSize) });
         surface.AddComponent(new SceneObstacle { Kind = SceneObstacle.WaterKind, Material = HitObsType.Water });
+    }
+
+    // The ground's or the sea's blocks, one renderer each. They come cut and with their coarse copies, so they are
+    // not marked static: the merger leaves them as they are, as it leaves its own meshes.
+    private static void Blocks(Node parent, List<TerrainBlock> blocks, Material material)
+    {
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            var node = parent.World.CreateNode(parent.Name + " " + i, parent);
+            node.Layer = parent.Layer;
+            var renderer = node.AddComponent<MeshRenderer>();
+            renderer.Mesh = blocks[i].Fine;
+            renderer.CoarseMesh = blocks[i].Coarse;
+            renderer.CoarseError = blocks[i].CoarseError;
+            renderer.Material = material;
+        }
     }
 
     // A reacting prop's parts all get a collider and a frozen body of their own and are never merged.

@@ -45,8 +45,11 @@ public static class SceneTerrain
         return g.Level + t * relief * g.ReliefHeight;
     }
 
-    /// <summary>The ground grid; with a sea, land near its level takes the shore colour.</summary>
-    public static Mesh BuildGround(SceneGround g, SceneWater? water)
+    /// <summary>
+    /// The ground grid in blocks, each with its coarse copy; with a sea, land near its level takes the shore colour
+    /// and what lies wholly under the opaque sea is left out (drawing it would only fill the screen twice).
+    /// </summary>
+    public static List<TerrainBlock> BuildGround(SceneGround g, SceneWater? water)
     {
         int n = Math.Max(1, (int)MathF.Ceiling(2f * g.HalfSize / MathF.Max(1f, g.CellSize)));
         float step = 2f * g.HalfSize / n;
@@ -73,34 +76,11 @@ public static class SceneTerrain
             }
         }
 
-        var indices = GridIndices(n);
-        if (water is not null)
-        {
-            indices = AboveWater(indices, positions, water.Level - 0.3f);
-        }
-
-        return new Mesh(positions, normals, indices, colors);
+        return TerrainBlocks.Build(n, positions, normals, colors, water is null ? float.NaN : water.Level - 0.3f);
     }
 
-    // Triangles wholly under the opaque sea are never seen; drawing them would only fill the screen twice.
-    private static int[] AboveWater(int[] indices, Vector3[] positions, float level)
-    {
-        var kept = new List<int>(indices.Length / 4);
-        for (int t = 0; t + 2 < indices.Length; t += 3)
-        {
-            if (positions[indices[t]].Y > level || positions[indices[t + 1]].Y > level || positions[indices[t + 2]].Y > level)
-            {
-                kept.Add(indices[t]);
-                kept.Add(indices[t + 1]);
-                kept.Add(indices[t + 2]);
-            }
-        }
-
-        return kept.ToArray();
-    }
-
-    /// <summary>The sea: a flat grid at the water level with patches of its second colour.</summary>
-    public static Mesh BuildWater(SceneWater w)
+    /// <summary>The sea in blocks: a flat grid at the water level with patches of its second colour.</summary>
+    public static List<TerrainBlock> BuildWater(SceneWater w)
     {
         int n = Math.Max(1, (int)MathF.Ceiling(2f * w.HalfSize / MathF.Max(1f, w.CellSize)));
         float step = 2f * w.HalfSize / n;
@@ -122,7 +102,7 @@ public static class SceneTerrain
             }
         }
 
-        return new Mesh(positions, normals, GridIndices(n), colors);
+        return TerrainBlocks.Build(n, positions, normals, colors);
     }
 
     private static Color GroundColor(SceneGround g, SceneWater? water, float x, float z, float h)
@@ -143,30 +123,6 @@ public static class SceneTerrain
 
         float jitter = 0.94f + 0.12f * Hash((int)MathF.Floor(x), (int)MathF.Floor(z), g.Seed);
         return new Color(c.R * jitter, c.G * jitter, c.B * jitter, 1f);
-    }
-
-    private static int[] GridIndices(int n)
-    {
-        int row = n + 1;
-        var indices = new int[n * n * 6];
-        int k = 0;
-        for (int j = 0; j < n; j++)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                int a = j * row + i;
-                int b = a + row;
-                // Both triangles wind counter-clockwise seen from above.
-                indices[k++] = a;
-                indices[k++] = b;
-                indices[k++] = b + 1;
-                indices[k++] = a;
-                indices[k++] = b + 1;
-                indices[k++] = a + 1;
-            }
-        }
-
-        return indices;
     }
 
     private static float Fbm(float x, float z, int seed)
