@@ -31,7 +31,7 @@ public class SkinnedBodyTests
         var root = ModelBuilder.Build(host.World, d);
         var model = root.GetComponent<ModelInstance>()!;
 
-        int triangles = 0;
+        int triangles = 0, coarse = 0;
         var materials = new HashSet<Material>();
         foreach (var r in model.Renderers)
         {
@@ -41,10 +41,24 @@ public class SkinnedBodyTests
             Assert.Equal(r.Mesh.Vertices.Length, r.Mesh.Joints!.Length);
             Assert.Equal(r.Mesh.Vertices.Length, r.Mesh.Colors!.Length);
             triangles += r.Mesh.Indices.Length / 3;
+
+            // The copy for a body far off: the same joints and colours on fewer facets, within a few centimetres.
+            var c = r.CoarseMesh ?? r.Mesh;
+            coarse += c.Indices.Length / 3;
+            if (r.CoarseMesh is { } copy)
+            {
+                Assert.Equal(copy.Vertices.Length, copy.Joints!.Length);
+                Assert.Equal(r.Mesh.Joints.ToHashSet(), copy.Joints.ToHashSet());
+                Assert.Subset(r.Mesh.Colors.ToHashSet(), copy.Colors!.ToHashSet());
+                Assert.InRange(r.CoarseError, 0.001f, 0.06f);
+                Assert.True(Vector3.Distance(r.Mesh.Bounds.Size, copy.Bounds.Size) < 2f * r.CoarseError + 1e-3f, $"{name}: the copy's box is {copy.Bounds.Size} against {r.Mesh.Bounds.Size}");
+            }
         }
 
         Assert.InRange(model.Renderers.Count, 1, 3);
         Assert.InRange(triangles, 300, PersonTriangleBudget);
+        Assert.NotNull(model.Renderers[0].CoarseMesh);
+        Assert.True(coarse < triangles * 0.6f, $"{name}: the far copy keeps {coarse} of {triangles} triangles");
         // The outline is one shell round the body, not one per part.
         var outline = root.AddComponent<Outline>();
         Assert.Single(outline.Renderers);

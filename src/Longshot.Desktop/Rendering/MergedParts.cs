@@ -33,6 +33,12 @@ internal sealed class MergedParts
     /// <summary>The merged mesh on the GPU; null when the group cannot be merged.</summary>
     public RayMesh? Gpu { get; private set; }
 
+    /// <summary>The same merge of the parts' coarse meshes, where any part has one; null else.</summary>
+    public RayMesh? CoarseGpu { get; private set; }
+
+    /// <summary>How far the coarse merge strays from the parts' surfaces at most, in their own units.</summary>
+    public float CoarseError { get; private set; }
+
     public void Unload()
     {
         if (Gpu is { } gpu)
@@ -40,7 +46,16 @@ internal sealed class MergedParts
             Raylib.UnloadMesh(gpu);
             Gpu = null;
         }
+
+        if (CoarseGpu is { } coarse)
+        {
+            Raylib.UnloadMesh(coarse);
+            CoarseGpu = null;
+        }
     }
+
+    /// <summary>The coarse merge where there is one and <paramref name="coarse"/> asks for it; else the merge.</summary>
+    public RayMesh? GpuFor(bool coarse) => coarse && CoarseGpu is not null ? CoarseGpu : Gpu;
 
     /// <summary>Whether the shell was built for exactly these parts, in this order, with these meshes at their versions.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -85,6 +100,20 @@ internal sealed class MergedParts
         if (Merge(parts, colored) is { } merged)
         {
             Gpu = Upload(merged.Positions, merged.Normals, merged.Joints, merged.Indices, merged.Colors);
+
+            // Built with the merge, so a body seen far off for the first time mid-level costs no merge then.
+            CoarseError = 0f;
+            bool anyCoarse = false;
+            foreach (var r in parts)
+            {
+                anyCoarse |= r.CoarseMesh is not null;
+                CoarseError = MathF.Max(CoarseError, r.CoarseError);
+            }
+
+            if (anyCoarse && Vertices(parts, coarse: true) is { } c)
+            {
+                CoarseGpu = Upload(c.Positions, c.Normals, c.Joints, c.Indices, c.Colors);
+            }
         }
 
         Diagnostics.DrawSections.Stop(Diagnostics.DrawSections.Merge, section);
@@ -111,7 +140,6 @@ internal sealed class MergedParts
         m_Versions = new int[parts.Count];
         m_Blocks = new Block[parts.Count];
         m_JointCount = 0;
-        int vertices = 0;
         for (int i = 0; i < parts.Count; i++)
         {
             var r = parts[i];
@@ -128,10 +156,22 @@ internal sealed class MergedParts
                 m_JointCount += r.Skin?.JointCount ?? 1;
             }
 
-            vertices += Geometry(r.Mesh).Positions.Length;
         }
 
-        if (m_JointCount > MaxJoints || vertices > MaxVertices || vertices == 0)
+        return m_JointCount > MaxJoints ? null : Vertices(parts, coarse: false);
+    }
+
+    // The parts' vertices over the joint blocks laid out above, from their meshes or their coarse copies.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Merged? Vertices(List<MeshRenderer> parts, bool coarse)
+    {
+        int vertices = 0;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            vertices += Geometry(MeshOf(parts[i], coarse)).Positions.Length;
+        }
+
+        if (vertices > MaxVertices || vertices == 0)
         {
             return null;
         }
@@ -147,9 +187,10 @@ internal sealed class MergedParts
         for (int i = 0; i < parts.Count; i++)
         {
             var r = parts[i];
-            var g = Geometry(r.Mesh);
+            var mesh = MeshOf(r, coarse);
+            var g = Geometry(mesh);
             int offset = positions.Count;
-            int[]? own = r.Mesh.Shape == PrimitiveShape.Custom ? r.Mesh.Joints : null;
+            int[]? own = mesh.Shape == PrimitiveShape.Custom ? mesh.Joints : null;
             if (colors is not null)
             {
                 AddColors(colors, r, g.Positions.Length);
@@ -327,6 +368,8 @@ internal sealed class MergedParts
     }
 
     private static bool SameScale(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= 1e-3f * MathF.Max(1f, b.Length());
+
+    private static EngineMesh MeshOf(MeshRenderer r, bool coarse) => coarse ? r.CoarseMesh ?? r.Mesh : r.Mesh;
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.UnitY;
 

@@ -21,7 +21,7 @@ public sealed partial class Renderer3D
 
     // Draws the camera's whole targets and notes their parts, which the camera's own pass then leaves out.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawBodies(int mask, Matrix4x4 view, ViewFrustum frustum, float pixelsPerUnit)
+    private void DrawBodies(int mask, Matrix4x4 view, ViewFrustum frustum, float pixelsPerUnit, Vector3 eye)
     {
         m_DrawnInBody.Clear();
         m_Shader.SetPlain(false);
@@ -46,7 +46,8 @@ public sealed partial class Renderer3D
             var body = BodyOf(model);
             // Placed by the first part's turn and place alone, so the shader's normal matrix only turns.
             var anchor = MergedParts.Rigid(m_BodyParts[0].WorldMatrix);
-            if (body.Gpu is not { } merged || !Matrix4x4.Invert(anchor, out var toModel))
+            bool coarse = body.CoarseGpu is not null && CoarseWillDo(bounds, eye, body.CoarseError * LargestScale(m_BodyParts[0].WorldMatrix), pixelsPerUnit);
+            if (body.GpuFor(coarse) is not { } merged || !Matrix4x4.Invert(anchor, out var toModel))
             {
                 continue;
             }

@@ -73,7 +73,7 @@ public sealed partial class Renderer3D
         long section = DrawSections.Start();
         if (m_Shadows.Count > 0)
         {
-            DrawShadows(cam.CullingMask);
+            DrawShadows(cam.CullingMask, cam.Node.Position, frustum.PixelsPerUnit(screenHeight));
         }
 
         DrawSections.Stop(DrawSections.Shadows, section);
@@ -125,7 +125,8 @@ public sealed partial class Renderer3D
             var settings = outline.Settings;
             float width = settings.WidthAt(Vector3.Distance(eye, bounds.Center), cam.FieldOfView, screenHeight);
             var shell = ShellOf(outline);
-            if (shell.Gpu is { } merged)
+            bool coarse = shell.CoarseGpu is not null && CoarseWillDo(bounds, eye, shell.CoarseError * LargestScale(m_OutlineParts[0].WorldMatrix), frustum.PixelsPerUnit(screenHeight));
+            if (shell.GpuFor(coarse) is { } merged)
             {
                 DrawMergedOutline(shell, merged, settings, width, marked);
             }
@@ -411,7 +412,7 @@ public sealed partial class Renderer3D
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawShadows(int mask)
+    private void DrawShadows(int mask, Vector3 eye, float pixelsPerUnit)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -457,7 +458,8 @@ public sealed partial class Renderer3D
             if (GatherCasters(shadow.Renderers))
             {
                 var merged = MergedOf(m_Shadowed, shadow, m_ShadowParts);
-                if (merged.Gpu is { } mesh && Matrix4x4.Invert(m_ShadowParts[0].WorldMatrix, out var toModel))
+                bool coarse = merged.CoarseGpu is not null && CoarseWillDo(shadow.Node.Position, eye, merged.CoarseError * LargestScale(m_ShadowParts[0].WorldMatrix), pixelsPerUnit);
+                if (merged.GpuFor(coarse) is { } mesh && Matrix4x4.Invert(m_ShadowParts[0].WorldMatrix, out var toModel))
                 {
                     // The caster's parts at once, squashed onto the ground along the light.
                     SetMergedJoints(merged, toModel, 0f);

@@ -14,6 +14,9 @@ public static class BodyMeshBuilder
     /// <summary>Joint index 0 of the binding is the model root; the description's joints and sockets follow.</summary>
     public const int RootJoint = 0;
 
+    // A coarse copy is kept only when it has at most this much of the group's triangles.
+    private const float CoarseAtMost = 0.8f;
+
     /// <summary>
     /// The groups of the description, outlined ones first; joint indices follow <see cref="JointOrder"/>.
     /// </summary>
@@ -28,7 +31,7 @@ public static class BodyMeshBuilder
         }
 
         var binds = BindPoses(model);
-        var groups = new List<(GroupKey Key, Builder Builder)>();
+        var groups = new List<(GroupKey Key, Builder Builder, Builder Coarse)>();
         foreach (var part in model.Parts)
         {
             if (!part.Visible)
@@ -40,26 +43,27 @@ public static class BodyMeshBuilder
             // so a body keeps one outline shell.
             bool outlined = part.Outlined && part.Emission == Color.Black;
             var key = new GroupKey(outlined, part.Emission, part.Color.A < 0.999f ? part.Color.A : 1f);
-            Builder? builder = null;
-            foreach (var (k, b) in groups)
+            Builder? builder = null, coarse = null;
+            foreach (var (k, b, c) in groups)
             {
                 if (k == key)
                 {
-                    builder = b;
+                    (builder, coarse) = (b, c);
                     break;
                 }
             }
 
-            if (builder is null)
+            if (builder is null || coarse is null)
             {
-                builder = new Builder();
-                groups.Add((key, builder));
+                (builder, coarse) = (new Builder(), new Builder());
+                groups.Add((key, builder, coarse));
             }
 
             int joint = part.Joint is { } j ? index[j] : RootJoint;
             var jointBind = part.Joint is { } jn ? binds[jn] : Matrix4x4.Identity;
             builder.CastShadows |= part.CastShadows;
-            AddPart(builder, part, jointBind, joint);
+            AddPart(builder, part, jointBind, joint, DetailFor);
+            AddPart(coarse, part, jointBind, joint, CoarseDetailFor);
         }
 
         // Outlined groups first: the model's outline reads them in order.
@@ -67,11 +71,12 @@ public static class BodyMeshBuilder
         var result = new List<BodyMeshGroup>(groups.Count);
         for (int g = 0; g < groups.Count; g++)
         {
-            var (key, b) = groups[g];
+            var (key, b, c) = groups[g];
             string name = key.Outlined ? (g == 0 ? "Body" : $"Body.{g}") : $"Gear.{g}";
             var material = new Material($"{model.Name} {name}", new Color(1f, 1f, 1f, key.Alpha)) { Emission = key.Emission };
-            var mesh = new Mesh(b.Positions.ToArray(), b.Normals.ToArray(), b.Indices.ToArray(), b.Colors.ToArray(), b.Joints.ToArray());
-            result.Add(new BodyMeshGroup(name, mesh, material, key.Outlined, b.CastShadows, b.Indices.Count / 3, b.Reach));
+            // A copy that saves little (a group of boxes and small parts) is not worth a second mesh.
+            var coarse = c.Indices.Count <= b.Indices.Count * CoarseAtMost ? c.ToMesh() : null;
+            result.Add(new BodyMeshGroup(name, b.ToMesh(), material, key.Outlined, b.CastShadows, b.Indices.Count / 3, b.Reach, coarse, coarse is null ? 0f : c.Error));
         }
 
         return result;
@@ -112,13 +117,24 @@ public static class BodyMeshBuilder
         return (segments, rings);
     }
 
-    private static void AddPart(Builder b, PartDescription part, Matrix4x4 jointBind, int joint)
+    /// <summary>
+    /// The detail of a round part this wide in a body's coarse copy, drawn where the body is far and small: about
+    /// half the facets and rings, and never fewer than four facets round.
+    /// </summary>
+    public static (int Segments, int Rings) CoarseDetailFor(float across)
+    {
+        var (segments, rings) = DetailFor(across);
+        return (Math.Max(4, segments / 2 + 1), Math.Max(2, rings / 2));
+    }
+
+    private static void AddPart(Builder b, PartDescription part, Matrix4x4 jointBind, int joint, Func<float, (int Segments, int Rings)> detail)
     {
         var s = Vector3.Abs(part.Scale);
         float across = MathF.Max(s.X, s.Z);
         float along = part.Shape == PartShape.Capsule ? s.Y * 2f : s.Y;
         // A long part's sides are straight along it; only its girth needs facets.
-        var (segments, rings) = DetailFor(across * (1f + MathF.Max(0f, part.Taper - 1f) * 0.5f));
+        float girth = across * (1f + MathF.Max(0f, part.Taper - 1f) * 0.5f);
+        var (segments, rings) = detail(girth);
         var shape = part.Shape switch
         {
             PartShape.Sphere => PrimitiveShape.Sphere,
@@ -127,6 +143,16 @@ public static class BodyMeshBuilder
             _ => PrimitiveShape.Box,
         };
         var data = PrimitiveGeometry.Build(shape, segments, rings);
+        if (shape != PrimitiveShape.Box)
+        {
+            // A polygon of n sides round a circle falls inside it by r (1 - cos(pi / n)) at its sides' middles;
+            // rings step pi / rings from pole to pole, so their chords fall short by r (1 - cos(pi / 2 rings)).
+            float radius = across * 0.5f * MathF.Max(1f, part.Taper);
+            float facets = 1f - MathF.Cos(MathF.PI / Math.Max(3, segments));
+            float steps = shape == PrimitiveShape.Cylinder ? 0f : 1f - MathF.Cos(MathF.PI / (2 * Math.Max(2, rings + (rings & 1))));
+            b.Error = MathF.Max(b.Error, radius * MathF.Max(facets, steps));
+        }
+
         var place = Matrix4x4.CreateScale(part.Scale) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Position) * jointBind;
         Matrix4x4.Invert(place, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -181,5 +207,10 @@ public static class BodyMeshBuilder
         public readonly List<int> Indices = new();
         public bool CastShadows;
         public float Reach;
+
+        // How far the round parts' facets fall inside the true surface at most.
+        public float Error;
+
+        public Mesh ToMesh() => new(Positions.ToArray(), Normals.ToArray(), Indices.ToArray(), Colors.ToArray(), Joints.ToArray());
     }
 }

@@ -9,10 +9,12 @@ namespace Longshot.Engine.Models;
 /// </summary>
 public sealed class BodyMeshGroup
 {
-    internal BodyMeshGroup(string name, Mesh mesh, Material material, bool outlined, bool castShadows, int triangles, float reach)
+    internal BodyMeshGroup(string name, Mesh mesh, Material material, bool outlined, bool castShadows, int triangles, float reach, Mesh? coarse = null, float coarseError = 0f)
     {
         Name = name;
         Mesh = mesh;
+        CoarseMesh = coarse;
+        CoarseError = coarseError;
         Material = material;
         Outlined = outlined;
         CastShadows = castShadows;
@@ -24,6 +26,12 @@ public sealed class BodyMeshGroup
     public string Name { get; }
 
     public Mesh Mesh { get; }
+
+    /// <summary>The same parts with fewer facets, for a body far off; null where that saves nothing (boxes only).</summary>
+    public Mesh? CoarseMesh { get; }
+
+    /// <summary>How far the coarse mesh's surface strays from the true round parts at most, in model units.</summary>
+    public float CoarseError { get; }
 
     /// <summary>White (the vertex colours carry the parts' colours) with the group's emission and opacity.</summary>
     public Material Material { get; }

@@ -100,6 +100,8 @@ public static class ModelBuilder
             joints[0] = node;
             var renderer = node.AddComponent<MeshRenderer>();
             renderer.Mesh = group.Mesh;
+            renderer.CoarseMesh = group.CoarseMesh;
+            renderer.CoarseError = group.CoarseError;
             renderer.Material = group.Material;
             renderer.CastShadows = group.CastShadows;
             renderer.Skin = new SkinBinding(node, (Node[])joints.Clone(), inverse, group.Reach);
