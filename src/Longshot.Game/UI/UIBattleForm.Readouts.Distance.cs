@@ -29,6 +29,7 @@ public sealed partial class UIBattleForm
 
     private readonly Random m_DistanceRandom = new();
     private readonly NumberTexts m_DistanceTexts = new();
+    private readonly NumberTexts m_HeadDistanceTexts = new();
     private UiText m_Txt_targetDis = null!;
     private float m_StartDistance;
     private float m_ShownDistance;

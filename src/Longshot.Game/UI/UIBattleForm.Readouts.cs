@@ -91,6 +91,7 @@ public sealed partial class UIBattleForm
         decorations.StretchFill();
         m_Obj_killTimeHide.Add(decorations);
         m_DistanceTexts.Prefill(Text(DistanceFormatTextId), PrefilledDistanceMin, PrefilledDistanceMax);
+        m_HeadDistanceTexts.Prefill(Text(HeadKillDistanceTextId), 0, PrefilledDistanceMax);
         var backing = decorations.AddChild(new UiImage("ReadoutBacking") { Color = new Color(0f, 0f, 0f, 0.4f), CornerRadius = 10f, HitTarget = false });
         backing.Place(new Vector2(0.5f, 0.5f), new Vector2(18, -88), new Vector2(176, 84), new Vector2(0f, 0.5f));
         // Right of the vertical hair and below the horizontal one, clear of both, and inside a tall window too.

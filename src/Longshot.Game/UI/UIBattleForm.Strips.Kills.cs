@@ -162,8 +162,8 @@ public sealed partial class UIBattleForm
         }
 
         m_AimDistance = MathF.Round(m_AimDistance, MidpointRounding.ToEven);
-        string format = LocalizationUtility.GetString(GameManager.Localization, HeadKillDistanceTextId);
-        m_Txt_HeadDisTip.Text = string.Format(CultureInfo.InvariantCulture, format, (int)m_AimDistance);
+        // Made while the form loads, over the readout's range, so a head-shot kill makes no new string.
+        m_Txt_HeadDisTip.Text = m_HeadDistanceTexts.Get(Text(HeadKillDistanceTextId), (int)m_AimDistance);
         m_HeadTipPlate.SizeAdjust = new Vector2(m_Txt_HeadDisTip.PreferredWidth + 32f, 44f);
         var tip = m_Trans_HeadDisTip;
         var tweens = Host.Tweens;
