@@ -5,9 +5,10 @@ namespace Longshot.Game.Level.Scenes;
 
 /// <summary>
 /// A square height-field grid cut into blocks a view can leave out, each with a coarse copy for when it is far:
-/// the copy keeps every second vertex inside the block but all of the block's border vertices, so a coarse block
-/// meets a fine neighbour (or a coarse one) along the same edge and no crack opens between them. The vertices it
-/// keeps are the grid's own, so a block that turns coarse keeps its heights and colours where it has vertices.
+/// the copy keeps every second vertex where the ground is flat or gentle enough and the grid's own triangles
+/// elsewhere, and all of the block's border vertices, so a coarse block meets a fine neighbour (or a coarse one)
+/// along the same edge and no crack opens between them. The vertices it keeps are the grid's own, so a block that
+/// turns coarse keeps its heights and colours where it has vertices.
 /// </summary>
 public static class TerrainBlocks
 {
