@@ -202,6 +202,22 @@ public sealed class StaticMeshMergerTests
         Assert.Null(created.Single(r => r != trees).CoarseMesh);
     }
 
+    [Fact]
+    public void ARoundPartTooBigForTheCopysFacetsKeepsItsOwnInTheCopy()
+    {
+        var host = new GameHost();
+        var root = host.World.CreateNode("scene");
+        var merger = new StaticMeshMerger { CellSize = 200f, Segments = 10, Rings = 6, CoarseSegments = 6, CoarseRings = 4, CoarseMaxError = 0.5f };
+        // A crown 4 m across falls 0.27 m short with six facets; a dune 40 m long would fall 2.7 m short.
+        Part(root, Mesh.Sphere, Teal, new Vector3(5f, 4f, 5f), new Vector3(4f, 3f, 4f), 0f);
+        Part(root, Mesh.Sphere, Sand, new Vector3(30f, 0f, 5f), new Vector3(40f, 4f, 12f), 0f);
+
+        var merged = Assert.Single(merger.Merge(root));
+        var coarse = Assert.IsType<Mesh>(merged.CoarseMesh);
+        Assert.Equal(Count(merged.Mesh, Sand), Count(coarse, Sand));
+        Assert.True(Count(coarse, Teal) < Count(merged.Mesh, Teal) / 2);
+    }
+
     /// <summary>A flat n by n grid of quads over -0.5..0.5, facing up.</summary>
     private static Mesh Grid(int n)
     {

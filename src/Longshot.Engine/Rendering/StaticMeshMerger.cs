@@ -42,6 +42,12 @@ public sealed class StaticMeshMerger
     /// <summary>Rings from pole to pole of spheres and capsules in the coarse copies.</summary>
     public int CoarseRings { get; set; } = 4;
 
+    /// <summary>
+    /// How far a round part's coarse facets may fall inside its true surface, in world units; a bigger part (a dune,
+    /// a hill of rock) keeps its finer facets in the coarse copy, where losing them would show.
+    /// </summary>
+    public float CoarseMaxError { get; set; } = float.PositiveInfinity;
+
     // A coarse copy that saves less than this share of the triangles is not worth its memory.
     private const float CoarseAtMost = 0.8f;
 
@@ -64,7 +70,7 @@ public sealed class StaticMeshMerger
             }
 
             GetGeometry(r.Mesh, geometry, out var positions, out var normals, out var indices, out var colors, out bool flip);
-            var whole = new Piece(r, positions, normals, indices, colors, flip) { Coarse = CoarseOf(r.Mesh, coarse) };
+            var whole = new Piece(r, positions, normals, indices, colors, flip) { Coarse = CoarseFits(r) ? CoarseOf(r.Mesh, coarse) : null };
             var bounds = r.WorldBounds;
             if (CellSize > 0f && (bounds.Size.X > CellSize || bounds.Size.Z > CellSize))
             {
@@ -107,6 +113,23 @@ public sealed class StaticMeshMerger
         }
 
         return data;
+    }
+
+    // Whether the part's coarse facets stay within CoarseMaxError of its round surface: a polygon of n sides round a
+    // circle of radius r falls short by r (1 - cos(pi / n)), rings stepping pi / rings by r (1 - cos(pi / 2 rings));
+    // a primitive's radius is half its unit size.
+    private bool CoarseFits(MeshRenderer r)
+    {
+        if (float.IsPositiveInfinity(CoarseMaxError))
+        {
+            return true;
+        }
+
+        var m = r.WorldMatrix;
+        float radius = 0.5f * MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        int rings = Math.Max(2, CoarseRings + (CoarseRings & 1));
+        float shortfall = MathF.Max(1f - MathF.Cos(MathF.PI / Math.Max(3, CoarseSegments)), 1f - MathF.Cos(MathF.PI / (2 * rings)));
+        return radius * shortfall <= CoarseMaxError;
     }
 
     private static void AddPiece(Dictionary<GroupKey, List<Piece>> groups, List<GroupKey> order, GroupKey key, Piece piece)

@@ -47,6 +47,13 @@ public static class LevelSceneBuilder
 
     public const int MergeCoarseRings = 4;
 
+    /// <summary>
+    /// Metres a round part's coarse facets may stray: the copies are drawn where a metre covers under five pixels,
+    /// so this keeps a tree crown's or a bush's change to a couple of pixels; a dune or a great rock keeps its finer
+    /// facets, which would show.
+    /// </summary>
+    public const float MergeCoarseMaxError = 0.5f;
+
     private const int PropsPerStep = 150;
 
     /// <summary>Registers a builder for every scene description shipped in the assets folder; returns how many.</summary>
@@ -203,7 +210,7 @@ public static class LevelSceneBuilder
         Origins(root, info, origins);
         yield return 0.85f;
 
-        new StaticMeshMerger { CellSize = MergeCellSize, Segments = MergeSegments, Rings = MergeRings, CoarseSegments = MergeCoarseSegments, CoarseRings = MergeCoarseRings }.Merge(root);
+        new StaticMeshMerger { CellSize = MergeCellSize, Segments = MergeSegments, Rings = MergeRings, CoarseSegments = MergeCoarseSegments, CoarseRings = MergeCoarseRings, CoarseMaxError = MergeCoarseMaxError }.Merge(root);
     }
 
     private static Light Light(GameHost host, Node root, SceneDescription d)
