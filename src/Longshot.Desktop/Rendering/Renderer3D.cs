@@ -32,6 +32,9 @@ public sealed partial class Renderer3D : IDisposable
     // terrain or a body turning coarse as the view moves is too small a change to see.
     private const float CoarseErrorPixels = 1.5f;
 
+    // A renderer this big (its box's half diagonal) is tested by its box as well as its sphere.
+    private const float BoxCullRadius = 20f;
+
     // rlgl's cull face values.
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -373,7 +376,8 @@ public sealed partial class Renderer3D : IDisposable
             var bounds = r.WorldBounds;
             var center = Vector3.Transform(bounds.Center, view);
             float radius = bounds.Extents.Length();
-            if (!frustum.Contains(center, radius) || frustum.IsBelowPixel(center, radius, pixelsPerUnit))
+            if (!frustum.Contains(center, radius) || frustum.IsBelowPixel(center, radius, pixelsPerUnit)
+                || (radius > BoxCullRadius && !frustum.ContainsBox(bounds, view)))
             {
                 Culled++;
                 continue;
@@ -736,6 +740,31 @@ public sealed partial class Renderer3D : IDisposable
         /// </summary>
         public bool IsBelowPixel(Vector3 c, float radius, float pixelsPerUnit) =>
             pixelsPerUnit > 0f && c.Z > radius && radius * pixelsPerUnit < MinScreenRadius * c.Z;
+
+        /// <summary>
+        /// Whether a world box may show in the view: false only when all its corners lie beyond one of the view's
+        /// planes. Tighter than the box's sphere for a wide, flat box (a cell of merged scenery, a block of ground),
+        /// whose sphere reaches far past its sides.
+        /// </summary>
+        public bool ContainsBox(Bounds box, Matrix4x4 view)
+        {
+            int near = 0, far = 0, right = 0, left = 0, up = 0, down = 0;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+                var p = Vector3.Transform(corner, view);
+                float sideX = m_Ortho ? m_TanX : m_TanX * p.Z;
+                float sideY = m_Ortho ? m_TanY : m_TanY * p.Z;
+                near += p.Z < m_Near ? 1 : 0;
+                far += p.Z > m_Far ? 1 : 0;
+                right += p.X > sideX ? 1 : 0;
+                left += -p.X > sideX ? 1 : 0;
+                up += p.Y > sideY ? 1 : 0;
+                down += -p.Y > sideY ? 1 : 0;
+            }
+
+            return near < 8 && far < 8 && right < 8 && left < 8 && up < 8 && down < 8;
+        }
 
         public bool Contains(Vector3 c, float radius)
         {
