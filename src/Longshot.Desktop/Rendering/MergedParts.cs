@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Longshot.Engine.Mathx;
 using Longshot.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Longshot.Engine.Rendering.Mesh;
@@ -54,9 +55,6 @@ internal sealed class MergedParts
         }
     }
 
-    /// <summary>The coarse merge where there is one and <paramref name="coarse"/> asks for it; else the merge.</summary>
-    public RayMesh? GpuFor(bool coarse) => coarse && CoarseGpu is not null ? CoarseGpu : Gpu;
-
     /// <summary>Whether the shell was built for exactly these parts, in this order, with these meshes at their versions.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Matches(List<MeshRenderer> parts)
@@ -80,7 +78,7 @@ internal sealed class MergedParts
                 return false;
             }
 
-            if (m_Colored && parts[i].Skin is null && !SameScale(ScaleOf(parts[i].WorldMatrix), m_BakedScale[i]))
+            if (m_Colored && parts[i].Skin is null && !SameScale(MathUtil.AxisScales(parts[i].WorldMatrix), m_BakedScale[i]))
             {
                 return false;
             }
@@ -198,7 +196,7 @@ internal sealed class MergedParts
 
             // A coloured merge is lit: a rigid part's own stretch goes into its vertices and normals, so its joint
             // only turns and moves it and the shader turns its normals the way its own draw would have.
-            var scale = m_Colored && r.Skin is null ? ScaleOf(r.WorldMatrix) : Vector3.One;
+            var scale = m_Colored && r.Skin is null ? MathUtil.AxisScales(r.WorldMatrix) : Vector3.One;
             m_BakedScale[i] = scale;
             for (int v = 0; v < g.Positions.Length; v++)
             {
@@ -337,12 +335,8 @@ internal sealed class MergedParts
         }
     }
 
-    /// <summary>How much a matrix stretches along each of its own axes (the lengths of its first three rows).</summary>
-    internal static Vector3 ScaleOf(Matrix4x4 m) =>
-        new(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
-
     /// <summary>The matrix with its stretch taken off: it only turns and moves.</summary>
-    internal static Matrix4x4 Rigid(Matrix4x4 m) => Unstretched(m, ScaleOf(m));
+    internal static Matrix4x4 Rigid(Matrix4x4 m) => Unstretched(m, MathUtil.AxisScales(m));
 
     // Each of the matrix's own axes shortened by its share of the stretch.
     private static Matrix4x4 Unstretched(Matrix4x4 m, Vector3 stretch) =>

@@ -46,8 +46,7 @@ public sealed partial class Renderer3D
             var body = BodyOf(model);
             // Placed by the first part's turn and place alone, so the shader's normal matrix only turns.
             var anchor = MergedParts.Rigid(m_BodyParts[0].WorldMatrix);
-            bool coarse = body.CoarseGpu is not null && CoarseWillDo(bounds, eye, body.CoarseError * LargestScale(m_BodyParts[0].WorldMatrix), pixelsPerUnit);
-            if (body.GpuFor(coarse) is not { } merged || !Matrix4x4.Invert(anchor, out var toModel))
+            if (DetailOf(body, Nearest(bounds, eye), eye, m_BodyParts[0].WorldMatrix, pixelsPerUnit) is not { } merged || !Matrix4x4.Invert(anchor, out var toModel))
             {
                 continue;
             }

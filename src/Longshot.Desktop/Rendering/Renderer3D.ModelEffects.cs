@@ -91,6 +91,7 @@ public sealed partial class Renderer3D
     {
         int mask = cam.CullingMask;
         var eye = cam.Node.Position;
+        float pixelsPerUnit = frustum.PixelsPerUnit(screenHeight);
         bool stencil = false;
         bool blending = false;
         PrepareNextShell(mask);
@@ -125,8 +126,7 @@ public sealed partial class Renderer3D
             var settings = outline.Settings;
             float width = settings.WidthAt(Vector3.Distance(eye, bounds.Center), cam.FieldOfView, screenHeight);
             var shell = ShellOf(outline);
-            bool coarse = shell.CoarseGpu is not null && CoarseWillDo(bounds, eye, shell.CoarseError * LargestScale(m_OutlineParts[0].WorldMatrix), frustum.PixelsPerUnit(screenHeight));
-            if (shell.GpuFor(coarse) is { } merged)
+            if (DetailOf(shell, Nearest(bounds, eye), eye, m_OutlineParts[0].WorldMatrix, pixelsPerUnit) is { } merged)
             {
                 DrawMergedOutline(shell, merged, settings, width, marked);
             }
@@ -458,8 +458,7 @@ public sealed partial class Renderer3D
             if (GatherCasters(shadow.Renderers))
             {
                 var merged = MergedOf(m_Shadowed, shadow, m_ShadowParts);
-                bool coarse = merged.CoarseGpu is not null && CoarseWillDo(shadow.Node.Position, eye, merged.CoarseError * LargestScale(m_ShadowParts[0].WorldMatrix), pixelsPerUnit);
-                if (merged.GpuFor(coarse) is { } mesh && Matrix4x4.Invert(m_ShadowParts[0].WorldMatrix, out var toModel))
+                if (DetailOf(merged, shadow.Node.Position, eye, m_ShadowParts[0].WorldMatrix, pixelsPerUnit) is { } mesh && Matrix4x4.Invert(m_ShadowParts[0].WorldMatrix, out var toModel))
                 {
                     // The caster's parts at once, squashed onto the ground along the light.
                     SetMergedJoints(merged, toModel, 0f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Longshot.Desktop.Diagnostics;
 using Longshot.Engine.Core;
+using Longshot.Engine.Mathx;
 using Longshot.Engine.Rendering;
 using Longshot.Game.Targets;
 using Raylib_cs;
@@ -483,7 +484,14 @@ public sealed partial class Renderer3D : IDisposable
     /// magnified view (the scope) keeps the finer mesh as many times farther out as it magnifies.
     /// </summary>
     private static Longshot.Engine.Rendering.Mesh DetailOf(MeshRenderer r, Bounds bounds, Vector3 eye, float pixelsPerUnit) =>
-        r.CoarseMesh is { } coarse && CoarseWillDo(bounds, eye, r.CoarseError * LargestScale(r.WorldMatrix), pixelsPerUnit) ? coarse : r.Mesh;
+        r.CoarseMesh is { } coarse && CoarseWillDo(bounds, eye, r.CoarseError * MathUtil.LargestScale(r.WorldMatrix), pixelsPerUnit) ? coarse : r.Mesh;
+
+    /// <summary>
+    /// A merge of parts placed by <paramref name="world"/> (a body, an outline shell, a shadow) from its coarse copy
+    /// where that will do, seen from the eye at its nearest point; else the merge itself, or null when there is none.
+    /// </summary>
+    private static Raylib_cs.Mesh? DetailOf(MergedParts merged, Vector3 nearestPoint, Vector3 eye, Matrix4x4 world, float pixelsPerUnit) =>
+        merged.CoarseGpu is { } coarse && CoarseWillDo(nearestPoint, eye, merged.CoarseError * MathUtil.LargestScale(world), pixelsPerUnit) ? coarse : merged.Gpu;
 
     /// <summary>
     /// Whether a coarse copy straying <paramref name="error"/> world units at most from the finer surface (terrain,
@@ -492,18 +500,14 @@ public sealed partial class Renderer3D : IDisposable
     /// a metre of it, at its nearest, covers only a few pixels.
     /// </summary>
     private static bool CoarseWillDo(Bounds bounds, Vector3 eye, float error, float pixelsPerUnit) =>
-        CoarseWillDo(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye, error, pixelsPerUnit);
+        CoarseWillDo(Nearest(bounds, eye), eye, error, pixelsPerUnit);
+
+    private static Vector3 Nearest(Bounds bounds, Vector3 eye) => Vector3.Clamp(eye, bounds.Min, bounds.Max);
 
     private static bool CoarseWillDo(Vector3 nearestPoint, Vector3 eye, float error, float pixelsPerUnit)
     {
         float nearest = Vector3.Distance(nearestPoint, eye);
         return error > 0f ? error * pixelsPerUnit <= CoarseErrorPixels * nearest : nearest * CoarseBelowPixelsPerMetre > pixelsPerUnit;
-    }
-
-    private static float LargestScale(Matrix4x4 m)
-    {
-        var s = MergedParts.ScaleOf(m);
-        return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }
 
     private void DrawRenderer(MeshRenderer r, Material material, Longshot.Engine.Rendering.Mesh mesh)

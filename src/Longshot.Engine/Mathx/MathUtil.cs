@@ -89,6 +89,17 @@ public static class MathUtil
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>How much a matrix stretches along each of its own axes (the lengths of its first three rows).</summary>
+    public static Vector3 AxisScales(Matrix4x4 m) =>
+        new(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+
+    /// <summary>The most a matrix stretches along any of its own axes.</summary>
+    public static float LargestScale(Matrix4x4 m)
+    {
+        var s = AxisScales(m);
+        return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+    }
+
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;

@@ -143,15 +143,7 @@ public static class BodyMeshBuilder
             _ => PrimitiveShape.Box,
         };
         var data = PrimitiveGeometry.Build(shape, segments, rings);
-        if (shape != PrimitiveShape.Box)
-        {
-            // A polygon of n sides round a circle falls inside it by r (1 - cos(pi / n)) at its sides' middles;
-            // rings step pi / rings from pole to pole, so their chords fall short by r (1 - cos(pi / 2 rings)).
-            float radius = across * 0.5f * MathF.Max(1f, part.Taper);
-            float facets = 1f - MathF.Cos(MathF.PI / Math.Max(3, segments));
-            float steps = shape == PrimitiveShape.Cylinder ? 0f : 1f - MathF.Cos(MathF.PI / (2 * Math.Max(2, rings + (rings & 1))));
-            b.Error = MathF.Max(b.Error, radius * MathF.Max(facets, steps));
-        }
+        b.Error = MathF.Max(b.Error, across * 0.5f * MathF.Max(1f, part.Taper) * PrimitiveGeometry.Shortfall(shape, segments, rings));
 
         var place = Matrix4x4.CreateScale(part.Scale) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Position) * jointBind;
         Matrix4x4.Invert(place, out var inverse);

@@ -32,6 +32,23 @@ public static class PrimitiveGeometry
         };
     }
 
+    /// <summary>
+    /// How far the shape built at this detail falls inside its true round surface at most, as a share of its radius:
+    /// a polygon of n sides round a circle falls short by 1 - cos(pi / n) at its sides' middles, and rings, which step
+    /// pi / rings from pole to pole, by 1 - cos(pi / 2 rings). Zero for the flat shapes.
+    /// </summary>
+    public static float Shortfall(PrimitiveShape shape, int segments, int rings)
+    {
+        if (shape is not (PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule))
+        {
+            return 0f;
+        }
+
+        float facets = 1f - MathF.Cos(MathF.PI / Math.Max(3, segments));
+        float steps = shape == PrimitiveShape.Cylinder ? 0f : 1f - MathF.Cos(MathF.PI / (2 * Math.Max(2, rings + (rings & 1))));
+        return MathF.Max(facets, steps);
+    }
+
     private static GeometryData Box()
     {
         var b = new Builder(24, 36);

@@ -92,8 +92,7 @@ public sealed class SkinBinding
         }
 
         var w = m_Root.WorldMatrix;
-        float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
-        var pad = new Vector3(m_Reach * scale);
+        var pad = new Vector3(m_Reach * Mathx.MathUtil.LargestScale(w));
         return Bounds.FromMinMax(min - pad, max + pad);
     }
 }

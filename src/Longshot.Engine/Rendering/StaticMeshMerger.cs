@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Engine.Mathx;
 using Longshot.Engine.Scene;
 
 namespace Longshot.Engine.Rendering;
@@ -115,22 +116,11 @@ public sealed class StaticMeshMerger
         return data;
     }
 
-    // Whether the part's coarse facets stay within CoarseMaxError of its round surface: a polygon of n sides round a
-    // circle of radius r falls short by r (1 - cos(pi / n)), rings stepping pi / rings by r (1 - cos(pi / 2 rings));
-    // a primitive's radius is half its unit size.
-    private bool CoarseFits(MeshRenderer r)
-    {
-        if (float.IsPositiveInfinity(CoarseMaxError))
-        {
-            return true;
-        }
-
-        var m = r.WorldMatrix;
-        float radius = 0.5f * MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-        int rings = Math.Max(2, CoarseRings + (CoarseRings & 1));
-        float shortfall = MathF.Max(1f - MathF.Cos(MathF.PI / Math.Max(3, CoarseSegments)), 1f - MathF.Cos(MathF.PI / (2 * rings)));
-        return radius * shortfall <= CoarseMaxError;
-    }
+    // Whether the part's coarse facets stay within CoarseMaxError of its round surface (a primitive's radius is half
+    // its unit size).
+    private bool CoarseFits(MeshRenderer r) =>
+        float.IsPositiveInfinity(CoarseMaxError)
+        || 0.5f * MathUtil.LargestScale(r.WorldMatrix) * PrimitiveGeometry.Shortfall(r.Mesh.Shape, CoarseSegments, CoarseRings) <= CoarseMaxError;
 
     private static void AddPiece(Dictionary<GroupKey, List<Piece>> groups, List<GroupKey> order, GroupKey key, Piece piece)
     {
