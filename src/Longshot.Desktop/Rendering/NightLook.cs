@@ -6,4 +6,7 @@ namespace Longshot.Desktop.Rendering;
 public readonly record struct NightLook(float Strength, float Time, Vector2 Resolution)
 {
     public static NightLook None => default;
+
+    /// <summary>The same look for a target of another size.</summary>
+    public NightLook At(int width, int height) => this with { Resolution = new Vector2(width, height) };
 }

@@ -5,18 +5,23 @@ using RayColor = Raylib_cs.Color;
 namespace Longshot.Desktop.Rendering;
 
 /// <summary>
-/// The radial blur, cheaply: the picture, drawn offscreen, is smeared toward the centre at half size, and one pass
-/// lays the smear over the sharp picture in the target, more the farther a pixel is from the centre. A full-size
-/// pass of eight samples a pixel cost the software rasterizer more than the picture itself; the smear hides the
-/// lost resolution, and near the centre, where the smear is shorter than a few pixels, the sharp picture shows.
+/// The radial blur, cheaply: the picture, drawn offscreen, is smeared toward the centre at a quarter of its size
+/// each way, and one pass lays the smear over the sharp picture in the target, more the farther a pixel is from the
+/// centre. A full-size pass of eight samples a pixel cost the software rasterizer more than the picture itself; the
+/// smear hides the lost resolution, and near the centre, where the smear is shorter than one of its own pixels, the
+/// sharp picture shows.
 /// </summary>
 internal sealed class RadialBlur : IDisposable
 {
     /// <summary>How far the last sample reaches toward the centre at strength 1, as a share of the way.</summary>
     public const float Reach = 0.15f;
 
-    // Smears shorter than this, in target pixels, leave the sharp picture; from twice it on the smear shows alone.
-    private const float SharpBelowPixels = 2f;
+    /// <summary>How many of the picture's pixels, each way, one pixel of the smear stands for.</summary>
+    public const int SmearDivisor = 4;
+
+    // Smears shorter than one of the smear's own pixels leave the sharp picture; from twice it on the smear shows
+    // alone. Shorter, the smear's coarse pixels would soften the edges about the centre.
+    private const float SharpBelowPixels = SmearDivisor;
 
     private const string SmearCode = """
         #version 330
@@ -97,7 +102,7 @@ internal sealed class RadialBlur : IDisposable
     private readonly int m_OnlyNightStrength;
     private readonly int m_OnlyNightTime;
     private readonly int m_OnlyNightResolution;
-    private NativeRenderTarget? m_Half;
+    private NativeRenderTarget? m_Small;
 
     public RadialBlur()
     {
@@ -121,17 +126,14 @@ internal sealed class RadialBlur : IDisposable
     }
 
     /// <summary>
-    /// Draws the picture blurred toward the centre (0..1, y down) at a strength into the target (null for the
-    /// window), which it covers whole, taking the night look after the blur when given one. Called outside any
-    /// texture mode.
+    /// Draws the picture blurred, as it was drawn for, into the target (null for the window), which it covers whole,
+    /// taking the night look after the blur when given one. Called outside any texture mode.
     /// </summary>
-    public void Apply(NativeRenderTarget picture, NativeRenderTarget? target, float strength, Vector2 center, NightLook night)
+    public void Apply(BlurPicture picture, NativeRenderTarget? target, NightLook night)
     {
         Rlgl.DrawRenderBatchActive();
-        var uv = UvOf(center);
-        float reach = ReachOf(strength);
-        Smear(picture, uv, reach);
-        Lay(picture, target, uv, reach, night);
+        Smear(picture);
+        Lay(picture.Full, target, picture.Uv, picture.Reach, night);
     }
 
     /// <summary>The centre (0..1, y down) in the pictures' texture coordinates: render textures read with y up.</summary>
@@ -140,20 +142,26 @@ internal sealed class RadialBlur : IDisposable
     /// <summary>How far the last sample reaches toward the centre at a strength, as a share of the way.</summary>
     public static float ReachOf(float strength) => strength * Reach;
 
-    /// <summary>Makes the half-size smear's texture for a picture of this size.</summary>
-    public void Prepare(int width, int height) => EnsureHalf(width, height);
+    /// <summary>Makes the small smear's texture for a picture of this size.</summary>
+    public void Prepare(int width, int height) => EnsureSmall(width, height);
 
-    /// <summary>The picture smeared toward the centre (0..1, y up) into the half-size texture.</summary>
-    public void Smear(NativeRenderTarget picture, Vector2 uv, float reach)
+    /// <summary>The picture smeared toward its blur's centre into the smear's small texture.</summary>
+    public void Smear(BlurPicture picture) => Smear(picture.SmearSource, picture.Width, picture.Height, picture.Uv, picture.Reach);
+
+    /// <summary>
+    /// A picture whose whole stands for one this many pixels wide and high (it may be that picture, or one of half
+    /// its size) smeared toward the centre (0..1, y up) into the smear's small texture.
+    /// </summary>
+    public void Smear(NativeRenderTarget picture, int width, int height, Vector2 uv, float reach)
     {
-        var half = EnsureHalf(picture.Width, picture.Height);
+        var small = EnsureSmall(width, height);
         Raylib.SetShaderValue(m_Smear, m_SmearCenter, uv, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(m_Smear, m_SmearReach, reach, ShaderUniformDataType.Float);
-        Raylib.BeginTextureMode(half.Target);
+        Raylib.BeginTextureMode(small.Target);
         // Every pixel is written whole: blending would only read back what is overwritten.
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(m_Smear);
-        DrawWhole(picture.Texture, half.Width, half.Height);
+        DrawWhole(picture.Texture, small.Width, small.Height);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
@@ -166,7 +174,7 @@ internal sealed class RadialBlur : IDisposable
     /// </summary>
     public void Lay(NativeRenderTarget picture, NativeRenderTarget? target, Vector2 uv, float reach, NightLook night)
     {
-        var half = EnsureHalf(picture.Width, picture.Height);
+        var small = EnsureSmall(picture.Width, picture.Height);
         Raylib.SetShaderValue(m_Over, m_OverCenter, uv, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(m_Over, m_OverReach, reach, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(m_Over, m_OverResolution, new Vector2(picture.Width, picture.Height), ShaderUniformDataType.Vec2);
@@ -190,7 +198,7 @@ internal sealed class RadialBlur : IDisposable
         if (sharp.Width > 0 && sharp.Height > 0)
         {
             Raylib.BeginShaderMode(m_Over);
-            Raylib.SetShaderValueTexture(m_Over, m_OverSmear, half.Texture);
+            Raylib.SetShaderValueTexture(m_Over, m_OverSmear, small.Texture);
             DrawPart(picture.Texture, sharp, w, h);
             Raylib.EndShaderMode();
         }
@@ -202,7 +210,7 @@ internal sealed class RadialBlur : IDisposable
             float x1 = sharp.X + sharp.Width;
             float y1 = sharp.Y + sharp.Height;
             Raylib.BeginShaderMode(m_SmearOnly);
-            Raylib.SetShaderValueTexture(m_SmearOnly, m_OnlySmear, half.Texture);
+            Raylib.SetShaderValueTexture(m_SmearOnly, m_OnlySmear, small.Texture);
             DrawPart(picture.Texture, new Rectangle(0, 0, w, y0), w, h);
             DrawPart(picture.Texture, new Rectangle(0, y1, w, h - y1), w, h);
             DrawPart(picture.Texture, new Rectangle(0, y0, x0, y1 - y0), w, h);
@@ -238,7 +246,7 @@ internal sealed class RadialBlur : IDisposable
 
     public void Dispose()
     {
-        m_Half?.Unload();
+        m_Small?.Unload();
         Raylib.UnloadShader(m_Smear);
         Raylib.UnloadShader(m_Over);
         Raylib.UnloadShader(m_SmearOnly);
@@ -263,20 +271,20 @@ internal sealed class RadialBlur : IDisposable
         Raylib.DrawTexturePro(source, from, part, Vector2.Zero, 0f, RayColor.White);
     }
 
-    private NativeRenderTarget EnsureHalf(int width, int height)
+    private NativeRenderTarget EnsureSmall(int width, int height)
     {
-        int hw = Math.Max(1, width / 2);
-        int hh = Math.Max(1, height / 2);
-        if (m_Half is { } half && half.Width == hw && half.Height == hh)
+        int hw = Math.Max(1, width / SmearDivisor);
+        int hh = Math.Max(1, height / SmearDivisor);
+        if (m_Small is { } small && small.Width == hw && small.Height == hh)
         {
-            return half;
+            return small;
         }
 
-        m_Half?.Unload();
-        m_Half = NativeRenderTarget.Create(hw, hh, null);
+        m_Small?.Unload();
+        m_Small = NativeRenderTarget.Create(hw, hh, null);
         // Filtered reads at the border would blend in the opposite edge.
-        Raylib.SetTextureWrap(m_Half.Texture, TextureWrap.Clamp);
-        return m_Half;
+        Raylib.SetTextureWrap(m_Small.Texture, TextureWrap.Clamp);
+        return m_Small;
     }
 
     private static Shader Load(string fragment)

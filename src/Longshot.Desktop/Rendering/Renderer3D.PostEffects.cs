@@ -125,48 +125,64 @@ public sealed partial class Renderer3D
         var night = pass.NightStrength > 0f
             ? new NightLook(pass.NightStrength, (float)host.Time.RealTime % 100f, new Vector2(w, h))
             : NightLook.None;
-        // A night look after the blur is taken by the blur's last pass, once a pixel: the picture itself is drawn
-        // plain, which the driver fills in the sooner. One before the blur is drawn into the picture.
         var picture = EnsurePicture(w, h);
         // The blur lays the picture this camera drew the frame before, when it drew one: that picture is finished,
         // so the blur need not stop for the driver to fill in this frame's, which the next frame lays. The view
         // shows a frame late, in a replay that runs in slow motion; a camera's first blurred frame lays its own.
         bool behind = m_LastPicture is { } last && last.Width == w && last.Height == h
             && m_LastPictureFrame == m_Frame - 1 && ReferenceEquals(m_LastPictureCamera, cam);
+        // A night look after the blur is taken by the blur's last pass, once a pixel: the picture itself is drawn
+        // plain, which the driver fills in the sooner. One before the blur is drawn into the picture.
         var blurNight = pass.NightAfter ? night : NightLook.None;
         if (behind)
         {
             // The finished picture is blurred before this frame's is drawn. Its smear was made at the end of the
             // frame that drew it, once the picture was filled in, so the last pass waits for nothing; without one the
             // smear is made now and the last pass waits for that alone, not for all of this frame's picture.
-            if (m_SmearedFrame == m_Frame - 1 && ReferenceEquals(m_SmearedPicture, m_LastPicture))
+            var shown = m_LastPicture!;
+            if (m_SmearedFrame == m_Frame - 1 && ReferenceEquals(m_SmearedPicture, shown))
             {
                 long section = DrawSections.Start();
                 PostPasses++;
                 Rlgl.DrawRenderBatchActive();
-                m_Blur.Lay(m_LastPicture!, target, m_SmearedUv, m_SmearedReach, blurNight);
+                m_Blur.Lay(shown.Full, target, shown.Uv, shown.Reach, blurNight);
                 DrawSections.Stop(DrawSections.Post, section);
             }
             else
             {
-                ApplyBlur(m_LastPicture!, target, pass.Blur, blurNight);
+                ApplyBlur(shown, target, blurNight);
             }
         }
 
-        Raylib.BeginTextureMode(picture.Target);
+        var pictureNight = pass.NightAfter ? NightLook.None : night;
         m_FlushInPieces = true;
-        DrawCamera(cam, host, w, h, clearTransparent: false, pass.NightAfter ? NightLook.None : night);
+        if (picture.Plan(RadialBlur.UvOf(pass.Blur.Center), RadialBlur.ReachOf(pass.Blur.Strength)) is { } sharp)
+        {
+            var half = picture.EnsureHalf();
+            Raylib.BeginTextureMode(half.Target);
+            DrawCamera(cam, host, half.Width, half.Height, clearTransparent: false, pictureNight.At(half.Width, half.Height));
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(picture.Full.Target);
+            DrawCamera(cam, host, w, h, clearTransparent: false, pictureNight, sharp);
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            Raylib.BeginTextureMode(picture.Full.Target);
+            DrawCamera(cam, host, w, h, clearTransparent: false, pictureNight);
+            Raylib.EndTextureMode();
+        }
+
         m_FlushInPieces = false;
-        Raylib.EndTextureMode();
         if (!behind)
         {
-            ApplyBlur(picture, target, pass.Blur, blurNight);
+            ApplyBlur(picture, target, blurNight);
         }
 
         (m_Picture, m_LastPicture) = (m_LastPicture, picture);
         m_LastPictureFrame = m_Frame;
         m_LastPictureCamera = cam;
-        m_SmearAhead = pass.Blur;
+        m_SmearAhead = true;
     }
 
     /// <summary>
@@ -176,59 +192,51 @@ public sealed partial class Renderer3D
     /// </summary>
     public void EndFrame()
     {
-        if (m_SmearAhead is not { } blur || m_LastPicture is not { } picture)
+        if (!m_SmearAhead || m_LastPicture is not { } picture)
         {
             return;
         }
 
-        m_SmearAhead = null;
+        m_SmearAhead = false;
         long section = DrawSections.Start();
         Rlgl.DrawRenderBatchActive();
-        m_SmearedUv = RadialBlur.UvOf(blur.Center);
-        m_SmearedReach = RadialBlur.ReachOf(blur.Strength);
-        m_Blur.Smear(picture, m_SmearedUv, m_SmearedReach);
+        m_Blur.Smear(picture);
         m_SmearedPicture = picture;
         m_SmearedFrame = m_Frame;
         DrawSections.Stop(DrawSections.Post, section);
     }
 
-    private void ApplyBlur(NativeRenderTarget shown, NativeRenderTarget? target, PostEffect blur, NightLook night)
+    private void ApplyBlur(BlurPicture shown, NativeRenderTarget? target, NightLook night)
     {
         long section = DrawSections.Start();
         PostPasses++;
-        m_Blur.Apply(shown, target, blur.Strength, blur.Center, night);
+        m_Blur.Apply(shown, target, night);
         DrawSections.Stop(DrawSections.Post, section);
     }
 
     /// <summary>The offscreen picture a blurred camera draws into, at the target's size.</summary>
-    private NativeRenderTarget EnsurePicture(int w, int h)
+    private BlurPicture EnsurePicture(int w, int h)
     {
         if (m_Picture is not { } picture || picture.Width != w || picture.Height != h)
         {
             m_Picture?.Unload();
-            m_Picture = picture = MakePicture(w, h);
+            m_Picture = picture = BlurPicture.Create(w, h);
         }
 
         return picture;
     }
 
     /// <summary>The second of the blurred camera's pictures, the one its next frame lays, made ahead.</summary>
-    private void EnsureLastPicture(int w, int h)
+    private BlurPicture EnsureLastPicture(int w, int h)
     {
         if (m_LastPicture is not { } last || last.Width != w || last.Height != h)
         {
             m_LastPicture?.Unload();
-            m_LastPicture = MakePicture(w, h);
+            m_LastPicture = last = BlurPicture.Create(w, h);
             m_LastPictureFrame = long.MinValue;
         }
-    }
 
-    private static NativeRenderTarget MakePicture(int w, int h)
-    {
-        var picture = NativeRenderTarget.Create(w, h, null);
-        // Filtered reads at the border would blend in the opposite edge.
-        Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
-        return picture;
+        return last;
     }
 
     /// <summary>The strength of the camera's night-vision pass when it is the only pass that shows; else null.</summary>

@@ -14,30 +14,55 @@ public sealed partial class Renderer3D
         private readonly float m_Near;
         private readonly float m_Far;
         private readonly bool m_Ortho;
-        private readonly float m_TanX;
+        // The whole view's half height at unit distance (or the orthographic half height): what sizes on screen come from.
         private readonly float m_TanY;
-        private readonly float m_InvLenX;
-        private readonly float m_InvLenY;
+        // The side planes, as slopes ahead of the eye (or offsets, orthographic): the whole view's, or a part's.
+        private readonly float m_Left;
+        private readonly float m_Right;
+        private readonly float m_Down;
+        private readonly float m_Up;
+        private readonly float m_InvLenLeft;
+        private readonly float m_InvLenRight;
+        private readonly float m_InvLenDown;
+        private readonly float m_InvLenUp;
 
         public ViewFrustum(Camera cam, float aspect)
+            : this(cam, aspect, -1f, 1f, -1f, 1f)
+        {
+        }
+
+        /// <summary>
+        /// The volume seen through a part of the view, given as its bounds in the view's normalised coordinates
+        /// (−1..1, x right, y up); the whole view is −1, 1, −1, 1.
+        /// </summary>
+        public ViewFrustum(Camera cam, float aspect, float left, float right, float down, float up)
         {
             m_Near = cam.NearClip;
             m_Far = cam.FarClip;
             m_Ortho = cam.Orthographic;
-            if (m_Ortho)
-            {
-                m_TanY = cam.OrthographicSize;
-                m_TanX = m_TanY * aspect;
-                m_InvLenX = 1f;
-                m_InvLenY = 1f;
-            }
-            else
-            {
-                m_TanY = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
-                m_TanX = m_TanY * aspect;
-                m_InvLenX = 1f / MathF.Sqrt(1f + m_TanX * m_TanX);
-                m_InvLenY = 1f / MathF.Sqrt(1f + m_TanY * m_TanY);
-            }
+            m_TanY = m_Ortho ? cam.OrthographicSize : MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
+            float tanX = m_TanY * aspect;
+            m_Left = tanX * left;
+            m_Right = tanX * right;
+            m_Down = m_TanY * down;
+            m_Up = m_TanY * up;
+            m_InvLenLeft = InvLen(m_Left, m_Ortho);
+            m_InvLenRight = InvLen(m_Right, m_Ortho);
+            m_InvLenDown = InvLen(m_Down, m_Ortho);
+            m_InvLenUp = InvLen(m_Up, m_Ortho);
+        }
+
+        /// <summary>
+        /// The volume seen through a rectangle of a view this many pixels wide and high (pixels, y down), for drawing
+        /// that part of the picture alone.
+        /// </summary>
+        public static ViewFrustum OfPart(Camera cam, int width, int height, Raylib_cs.Rectangle part)
+        {
+            float w = Math.Max(1, width);
+            float h = Math.Max(1, height);
+            return new ViewFrustum(cam, w / h,
+                2f * part.X / w - 1f, 2f * (part.X + part.Width) / w - 1f,
+                1f - 2f * (part.Y + part.Height) / h, 1f - 2f * part.Y / h);
         }
 
         /// <summary>Pixels one unit spans one unit ahead of the eye, for a view this many pixels high; 0 for orthographic views.</summary>
@@ -62,14 +87,13 @@ public sealed partial class Renderer3D
             {
                 var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
                 var p = Vector3.Transform(corner, view);
-                float sideX = m_Ortho ? m_TanX : m_TanX * p.Z;
-                float sideY = m_Ortho ? m_TanY : m_TanY * p.Z;
+                float z = m_Ortho ? 1f : p.Z;
                 near += p.Z < m_Near ? 1 : 0;
                 far += p.Z > m_Far ? 1 : 0;
-                right += p.X > sideX ? 1 : 0;
-                left += -p.X > sideX ? 1 : 0;
-                up += p.Y > sideY ? 1 : 0;
-                down += -p.Y > sideY ? 1 : 0;
+                right += p.X > m_Right * z ? 1 : 0;
+                left += p.X < m_Left * z ? 1 : 0;
+                up += p.Y > m_Up * z ? 1 : 0;
+                down += p.Y < m_Down * z ? 1 : 0;
             }
 
             return near < 8 && far < 8 && right < 8 && left < 8 && up < 8 && down < 8;
@@ -84,12 +108,17 @@ public sealed partial class Renderer3D
 
             if (m_Ortho)
             {
-                return MathF.Abs(c.X) - radius <= m_TanX && MathF.Abs(c.Y) - radius <= m_TanY;
+                return c.X - radius <= m_Right && c.X + radius >= m_Left && c.Y - radius <= m_Up && c.Y + radius >= m_Down;
             }
 
-            // Distance outside the side planes, which meet at the eye.
-            return (MathF.Abs(c.X) - m_TanX * c.Z) * m_InvLenX <= radius
-                && (MathF.Abs(c.Y) - m_TanY * c.Z) * m_InvLenY <= radius;
+            // Distance outside each side plane, which meet at the eye.
+            return (c.X - m_Right * c.Z) * m_InvLenRight <= radius
+                && (m_Left * c.Z - c.X) * m_InvLenLeft <= radius
+                && (c.Y - m_Up * c.Z) * m_InvLenUp <= radius
+                && (m_Down * c.Z - c.Y) * m_InvLenDown <= radius;
         }
+
+        // Turns a side's slope into the plane's distance scale; orthographic sides are straight, at scale 1.
+        private static float InvLen(float slope, bool ortho) => ortho ? 1f : 1f / MathF.Sqrt(1f + slope * slope);
     }
 }

@@ -25,13 +25,14 @@ public sealed partial class Renderer3D
         {
             case 0:
                 m_Blur.Prepare(picture.Width, picture.Height);
-                EnsureLastPicture(picture.Width, picture.Height);
+                picture.EnsureHalf();
+                EnsureLastPicture(picture.Width, picture.Height).EnsureHalf();
                 return true;
             case 1:
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(0, 0, 1, 1);
-                m_Blur.Smear(picture, uv, RadialBlur.Reach);
+                m_Blur.Smear(picture.Full, picture.Width, picture.Height, uv, RadialBlur.Reach);
                 break;
             default:
                 // The last pass in both its kinds: at no reach the corner is mixed with the sharp picture, at the
@@ -39,7 +40,7 @@ public sealed partial class Renderer3D
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(0, 0, 1, 1);
-                m_Blur.Lay(picture, null, uv, m_BlurWarmStep == 3 ? 0f : RadialBlur.Reach, NightLook.None);
+                m_Blur.Lay(picture.Full, null, uv, m_BlurWarmStep == 3 ? 0f : RadialBlur.Reach, NightLook.None);
                 break;
         }
 

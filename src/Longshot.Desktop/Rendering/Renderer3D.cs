@@ -61,17 +61,15 @@ public sealed partial class Renderer3D : IDisposable
     private int m_Frame;
     private int m_BlurWarmStep;
     private int m_SceneWarmStep;
-    private NativeRenderTarget? m_Picture;
+    private BlurPicture? m_Picture;
     // The blurred camera's picture of the frame before, which its next frame lays while drawing a new one.
-    private NativeRenderTarget? m_LastPicture;
+    private BlurPicture? m_LastPicture;
     private long m_LastPictureFrame = long.MinValue;
     private Camera? m_LastPictureCamera;
-    // The blur of the picture drawn this frame, whose smear the frame's end makes; and the last smear made so.
-    private PostEffect? m_SmearAhead;
-    private NativeRenderTarget? m_SmearedPicture;
+    // Whether this frame drew a blurred picture, whose smear the frame's end makes; and the last smear made so.
+    private bool m_SmearAhead;
+    private BlurPicture? m_SmearedPicture;
     private long m_SmearedFrame = long.MinValue;
-    private Vector2 m_SmearedUv;
-    private float m_SmearedReach;
     private readonly MeshCache m_Meshes = new();
     private readonly ParticleRenderer m_Particles = new();
     private readonly List<Camera> m_Cameras = new();
@@ -119,7 +117,7 @@ public sealed partial class Renderer3D : IDisposable
     public void Render(GameHost host, int screenWidth, int screenHeight)
     {
         m_Frame++;
-        m_SmearAhead = null;
+        m_SmearAhead = false;
         DrawCalls = 0;
         PostPasses = 0;
         Triangles = 0;
@@ -325,10 +323,16 @@ public sealed partial class Renderer3D : IDisposable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawCamera(Camera cam, GameHost host, int width, int height, bool clearTransparent, NightLook night)
+    private void DrawCamera(Camera cam, GameHost host, int width, int height, bool clearTransparent, NightLook night, Rectangle? part = null)
     {
         var settings = host.RenderSettings;
         m_StencilClean = false;
+        // A part of the picture alone (pixels, y down) is cleared and drawn inside it, with only what shows through it.
+        if (part is { } only)
+        {
+            Raylib.BeginScissorMode((int)only.X, (int)only.Y, (int)only.Width, (int)only.Height);
+        }
+
         switch (cam.Clear)
         {
             case CameraClear.Color:
@@ -347,10 +351,11 @@ public sealed partial class Renderer3D : IDisposable
         }
 
         // What lies outside the part of the window that is seen through is left at the clear: no pixel of it is shaded.
-        bool scissor = cam.TargetTexture is null && !clearTransparent && cam.VisibleRect is { } seen && BeginVisible(seen, width, height);
+        bool scissor = part is not null
+            || (cam.TargetTexture is null && !clearTransparent && cam.VisibleRect is { } seen && BeginVisible(seen, width, height));
         float aspect = width / (float)height;
         var view = cam.ViewMatrix;
-        var frustum = new ViewFrustum(cam, aspect);
+        var frustum = part is { } shown ? ViewFrustum.OfPart(cam, width, height, shown) : new ViewFrustum(cam, aspect);
         // Screen pixels a unit spans at unit distance: what a bounding sphere's size on screen is worked out from.
         float pixelsPerUnit = frustum.PixelsPerUnit(height);
         Begin3D(Projection(cam, aspect), view * s_MirrorZ);
