@@ -27,6 +27,9 @@ public sealed class DesktopRunner
     public const int DefaultFrameRate = 60;
     public const string StopLogPrefix = "stopped by ";
 
+    // The frame log's stage names, made once: naming an enum value makes a string.
+    private static readonly string[] StageNames = Enum.GetNames<AppStage>();
+
     private readonly DesktopOptions m_Options;
     private readonly IDesktopApp m_App;
     private readonly FrameStats m_Stats = new();
@@ -161,7 +164,10 @@ public sealed class DesktopRunner
 
                 ads.ServeDemand(m_App.HasStarted);
                 long allocStart = GC.GetAllocatedBytesForCurrentThread();
+                // What the frame log itself allocates (its probe's notes, reading the driver's clocks) is not the frame's.
+                long logBytes = -GlStateProbe.OwnBytes;
                 host.Step(dt);
+                long updateBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
                 frame++;
                 bool last = host.QuitRequested || FramesReached(frame);
                 long drawStart = Stopwatch.GetTimestamp();
@@ -177,7 +183,12 @@ public sealed class DesktopRunner
                 if (drawn)
                 {
                     Raylib.EndDrawing();
-                    frameLog?.TakeRasterOfLast();
+                    if (frameLog is not null)
+                    {
+                        long readStart = GC.GetAllocatedBytesForCurrentThread();
+                        frameLog.TakeRasterOfLast();
+                        logBytes += GC.GetAllocatedBytesForCurrentThread() - readStart;
+                    }
                 }
 
                 // The wait for the frame's slot comes once the last frame is shown and before this one is drawn, so
@@ -192,7 +203,7 @@ public sealed class DesktopRunner
                 if (frameLog is not null)
                 {
                     GlStateProbe.Frame = frame;
-                    GlStateProbe.Stage = stage.ToString();
+                    GlStateProbe.Stage = StageNames[(int)stage];
                 }
 
                 Raylib.BeginDrawing();
@@ -233,7 +244,9 @@ public sealed class DesktopRunner
                 drawn = true;
                 long end = Stopwatch.GetTimestamp();
                 double workMs = Stopwatch.GetElapsedTime(start, end - waited).TotalMilliseconds;
-                CountStage(stage, renderer, start, drawStart, end, waited, GC.GetAllocatedBytesForCurrentThread() - allocStart, ref lastMenuStart);
+                logBytes += GlStateProbe.OwnBytes;
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart - logBytes;
+                CountStage(stage, renderer, start, drawStart, end, waited, frameBytes, ref lastMenuStart);
                 if (stage is AppStage.Level or AppStage.LevelWithTargets)
                 {
                     m_Stats.Level.AddMeshUploads(renderer.Meshes.UploadCount - uploadsBefore);
@@ -245,7 +258,7 @@ public sealed class DesktopRunner
                     renderer.DrawCalls, renderer.Triangles, renderer.CamerasDrawn, renderer.CoveredCameras, renderer.OutlineDraws, renderer.ShadowDraws,
                     renderer.Particles.Drawn, renderer.PostPasses, renderer.WarmDraws,
                     (float)Stopwatch.GetElapsedTime(drawStart, worldStart - waited).TotalMilliseconds, (float)Stopwatch.GetElapsedTime(worldStart, uiStart).TotalMilliseconds,
-                    (float)Stopwatch.GetElapsedTime(uiStart, uiEnd).TotalMilliseconds));
+                    (float)Stopwatch.GetElapsedTime(uiStart, uiEnd).TotalMilliseconds, updateBytes, frameBytes - updateBytes));
                 if (last)
                 {
                     break;

@@ -168,5 +168,53 @@ public sealed class MergedPartsTests
         }
     }
 
+    // Merges are kept for new groups once theirs are gone; one built again for another group must carry nothing of
+    // the group before (its skin's joint blocks, its baked stretch, its colours).
+    [Fact]
+    public void AMergeLetGoOfAndBuiltForAnotherGroupIsTheSameAsANewOne()
+    {
+        var host = new GameHost();
+        var body = host.World.CreateNode("body");
+        var arm = host.World.CreateNode("arm", body);
+        arm.LocalPosition = new Vector3(0.5f, 1.2f, 0f);
+        var skinned = body.AddComponent<MeshRenderer>();
+        skinned.Mesh = new Mesh([Vector3.Zero, Vector3.UnitY, Vector3.UnitX], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 2], joints: [0, 1, 1]);
+        skinned.Skin = new SkinBinding(body, [body, arm], [Matrix4x4.Identity, Matrix4x4.CreateTranslation(-0.5f, -1.2f, 0f)], 0.5f);
+        var hat = host.World.CreateNode("hat").AddComponent<MeshRenderer>();
+        hat.Mesh = Mesh.Sphere;
+        var before = new List<MeshRenderer> { skinned, hat };
+
+        var root = host.World.CreateNode("car");
+        root.LocalScale = new Vector3(2f, 1f, 1.5f);
+        var after = new List<MeshRenderer>();
+        for (int i = 0; i < 2; i++)
+        {
+            var r = host.World.CreateNode("part" + i, root).AddComponent<MeshRenderer>();
+            r.Node.LocalPosition = new Vector3(i, 0.5f, 0f);
+            r.Mesh = i == 0 ? Mesh.Box : Mesh.Cylinder;
+            r.Material = new Material("paint" + i, new Color(0.2f + i * 0.5f, 0.4f, 0.9f));
+            after.Add(r);
+        }
+
+        var recycled = new MergedParts();
+        Assert.NotNull(recycled.Merge(before, colored: false));
+        recycled.Release();
+        Assert.False(recycled.Matches(before));
+        var again = Copy(recycled.Merge(after, colored: true));
+        var fresh = Copy(new MergedParts().Merge(after, colored: true));
+        Assert.Equal(fresh.Item1, again.Item1);
+        Assert.Equal(fresh.Item2, again.Item2);
+        Assert.Equal(fresh.Item3, again.Item3);
+        Assert.Equal(fresh.Item4, again.Item4);
+        Assert.Equal(fresh.Item5, again.Item5);
+        Assert.True(recycled.Matches(after));
+    }
+
+    private static (Vector3[], Vector3[], Vector2[], int[], Raylib_cs.Color[]) Copy(MergedParts.Merged? merged)
+    {
+        Assert.NotNull(merged);
+        return ([.. merged.Positions], [.. merged.Normals], [.. merged.Joints], [.. merged.Indices], [.. merged.Colors ?? []]);
+    }
+
     private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
 }

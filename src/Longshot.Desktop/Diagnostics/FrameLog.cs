@@ -29,7 +29,8 @@ public sealed class FrameLog
     /// <summary>What one frame did and took.</summary>
     public readonly record struct Entry(
         AppStage Stage, float WorkMs, float UpdateMs, float DrawMs, int DrawCalls, int Triangles, int Cameras, int Covered,
-        int Outlines, int Shadows, int Particles, int PostPasses, int WarmDraws, float ShowMs, float WorldMs, float UiMs);
+        int Outlines, int Shadows, int Particles, int PostPasses, int WarmDraws, float ShowMs, float WorldMs, float UiMs,
+        long UpdateBytes, long DrawBytes);
 
     private readonly float[] m_Sections = new float[Capacity * DrawSections.Count];
     private readonly float[] m_RasterMs = new float[Capacity];
@@ -70,7 +71,7 @@ public sealed class FrameLog
     public void Write()
     {
         using var writer = new StreamWriter(m_Path);
-        writer.WriteLine("frame stage work_ms update_ms draw_ms calls triangles cameras covered outlines shadows particles post warm show_ms world_ms ui_ms bodies renderers shadows outlines transparent particles post merge upload raster_ms");
+        writer.WriteLine("frame stage work_ms update_ms draw_ms calls triangles cameras covered outlines shadows particles post warm show_ms world_ms ui_ms bodies renderers shadows outlines transparent particles post merge upload raster_ms update_bytes draw_bytes");
         for (int i = 0; i < m_Count; i++)
         {
             var e = m_Entries[i];
@@ -82,7 +83,7 @@ public sealed class FrameLog
                 writer.Write(string.Create(CultureInfo.InvariantCulture, $" {m_Sections[i * DrawSections.Count + s]:0.00}"));
             }
 
-            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $" {m_RasterMs[i]:0.00}"));
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $" {m_RasterMs[i]:0.00} {e.UpdateBytes} {e.DrawBytes}"));
         }
 
         m_Raster?.Dispose();

@@ -20,6 +20,9 @@ public static unsafe class GlStateProbe
 
     public static string Stage { get; set; } = string.Empty;
 
+    /// <summary>Bytes the probe itself allocated on this thread, which the frame log leaves out of a frame's.</summary>
+    public static long OwnBytes { get; private set; }
+
     public static long Start() => DrawSections.On ? Stopwatch.GetTimestamp() : 0;
 
     /// <summary>Notes a draw that just ended; its state is still bound.</summary>
@@ -31,6 +34,7 @@ public static unsafe class GlStateProbe
         }
 
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         if (s_IsEnabled == null)
         {
             s_IsEnabled = (delegate* unmanaged<uint, byte>)GlLibrary.Find("glIsEnabled");
@@ -49,6 +53,8 @@ public static unsafe class GlStateProbe
         {
             s_Lines.Add(string.Create(CultureInfo.InvariantCulture, $"{Frame} {Stage} {ms:0.00}ms {key}"));
         }
+
+        OwnBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     public static void Write(TextWriter writer)

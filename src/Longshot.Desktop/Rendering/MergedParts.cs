@@ -21,6 +21,14 @@ internal sealed class MergedParts
     /// <summary>The most joints a merged group rides: a skinned body and a gun's worth of rigid parts.</summary>
     public const int MaxJoints = 64;
 
+    private static readonly List<Vector3> s_Positions = new();
+    private static readonly List<Vector3> s_Normals = new();
+    private static readonly List<Vector2> s_Joints = new();
+    private static readonly List<int> s_Indices = new();
+    private static readonly List<Raylib_cs.Color> s_Colors = new();
+    private static readonly Merged s_Plain = new(s_Positions, s_Normals, s_Joints, s_Indices, null);
+    private static readonly Merged s_Colored = new(s_Positions, s_Normals, s_Joints, s_Indices, s_Colors);
+
     private MeshRenderer[] m_Parts = [];
     private EngineMesh[] m_Meshes = [];
     private int[] m_Versions = [];
@@ -53,6 +61,18 @@ internal sealed class MergedParts
             Raylib.UnloadMesh(coarse);
             CoarseGpu = null;
         }
+    }
+
+    /// <summary>
+    /// Unloads the merge and lets go of its parts, keeping its arrays for the next group it is built for: the merge
+    /// of a group that is gone, kept for a new one.
+    /// </summary>
+    public void Release()
+    {
+        Unload();
+        Array.Clear(m_Parts);
+        Array.Clear(m_Meshes);
+        Array.Clear(m_Materials);
     }
 
     /// <summary>Whether the shell was built for exactly these parts, in this order, with these meshes at their versions.</summary>
@@ -124,19 +144,26 @@ internal sealed class MergedParts
     internal Merged? Merge(List<MeshRenderer> parts, bool colored = false)
     {
         m_Colored = colored;
-        m_Parts = parts.ToArray();
-        m_BakedScale = new Vector3[parts.Count];
+        // A group built again with as many parts (a look changed) keeps its arrays.
+        if (m_Parts.Length != parts.Count)
+        {
+            m_Parts = new MeshRenderer[parts.Count];
+            m_BakedScale = new Vector3[parts.Count];
+            m_Materials = new Longshot.Engine.Rendering.Material?[parts.Count];
+            m_MaterialColors = new Longshot.Engine.Rendering.Color[parts.Count];
+            m_Meshes = new EngineMesh[parts.Count];
+            m_Versions = new int[parts.Count];
+            m_Blocks = new Block[parts.Count];
+        }
+
+        parts.CopyTo(m_Parts);
         Array.Fill(m_BakedScale, Vector3.One);
-        m_Materials = new Longshot.Engine.Rendering.Material?[parts.Count];
-        m_MaterialColors = new Longshot.Engine.Rendering.Color[parts.Count];
         for (int i = 0; i < parts.Count; i++)
         {
             m_Materials[i] = parts[i].Material;
             m_MaterialColors[i] = parts[i].Material?.Color ?? default;
         }
-        m_Meshes = new EngineMesh[parts.Count];
-        m_Versions = new int[parts.Count];
-        m_Blocks = new Block[parts.Count];
+
         m_JointCount = 0;
         for (int i = 0; i < parts.Count; i++)
         {
@@ -174,14 +201,21 @@ internal sealed class MergedParts
             return null;
         }
 
-        var positions = new List<Vector3>(vertices);
-        var normals = new List<Vector3>(vertices);
+        // The scratch lists serve every merge in turn (all on the drawing thread), so a merge made mid-level, once
+        // they have grown, allocates nothing here.
+        var positions = s_Positions;
+        var normals = s_Normals;
         // The shader reads a vertex's joint from its first texture coordinate; the second is 1 on rigid parts,
         // which are grown by their joint's matrix rather than along their normals.
-        var joints = new List<Vector2>(vertices);
-        var indices = new List<int>();
+        var joints = s_Joints;
+        var indices = s_Indices;
         // A coloured merge carries each part's material colour times its vertex colours.
-        var colors = m_Colored ? new List<Raylib_cs.Color>(vertices) : null;
+        var colors = m_Colored ? s_Colors : null;
+        positions.Clear();
+        normals.Clear();
+        joints.Clear();
+        indices.Clear();
+        s_Colors.Clear();
         for (int i = 0; i < parts.Count; i++)
         {
             var r = parts[i];
@@ -221,7 +255,7 @@ internal sealed class MergedParts
             }
         }
 
-        return new Merged(positions, normals, joints, indices, colors);
+        return colors is null ? s_Plain : s_Colored;
     }
 
     /// <summary>
@@ -368,7 +402,7 @@ internal sealed class MergedParts
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.UnitY;
 
     private static GeometryData Geometry(EngineMesh mesh) =>
-        mesh.Shape == PrimitiveShape.Custom ? new GeometryData(mesh.Vertices, mesh.Normals.Length == mesh.Vertices.Length ? mesh.Normals : FlatNormals(mesh.Vertices.Length), mesh.Indices) : PrimitiveGeometry.Build(mesh.Shape);
+        mesh.Shape == PrimitiveShape.Custom ? new GeometryData(mesh.Vertices, mesh.Normals.Length == mesh.Vertices.Length ? mesh.Normals : FlatNormals(mesh.Vertices.Length), mesh.Indices) : PrimitiveGeometry.Shared(mesh.Shape);
 
     private static Vector3[] FlatNormals(int count)
     {
@@ -379,6 +413,9 @@ internal sealed class MergedParts
 
     private readonly record struct Block(int FirstJoint, bool Skinned);
 
-    /// <summary>Merged vertices: positions and normals in their parts' own space, (joint, 1 when rigid), indices, and the colours of a coloured merge.</summary>
+    /// <summary>
+    /// Merged vertices: positions and normals in their parts' own space, (joint, 1 when rigid), indices, and the
+    /// colours of a coloured merge. Good until the next merge, which reuses the lists.
+    /// </summary>
     internal sealed record Merged(List<Vector3> Positions, List<Vector3> Normals, List<Vector2> Joints, List<int> Indices, List<Raylib_cs.Color>? Colors);
 }

@@ -36,7 +36,6 @@ public sealed unsafe class ParticleRenderer : IDisposable
     private const int GlFuncAdd = 0x8006;
 
     private IReadOnlyList<ParticleSystem> m_Systems = Array.Empty<ParticleSystem>();
-    private readonly GeometryData?[] m_Primitives = new GeometryData?[6];
     private ParticleSystem[] m_Visible = new ParticleSystem[32];
     private int m_VisibleCount;
     private Texture2D m_Sprites;
@@ -426,7 +425,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
     {
         if (mesh.Shape != PrimitiveShape.Custom)
         {
-            return m_Primitives[(int)mesh.Shape] ??= PrimitiveGeometry.Build(mesh.Shape);
+            return PrimitiveGeometry.Shared(mesh.Shape);
         }
 
         // Custom meshes as particles are rare; they are drawn flat-lit from their own arrays.

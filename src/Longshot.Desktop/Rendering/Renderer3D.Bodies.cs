@@ -130,7 +130,7 @@ public sealed partial class Renderer3D
     {
         if (!m_Bodies.TryGetValue(model, out var merged))
         {
-            merged = new MergedParts();
+            merged = TakeMerge();
             m_Bodies.Add(model, merged);
         }
 

@@ -22,6 +22,7 @@ public sealed partial class Renderer3D
 
     private readonly List<MeshRenderer> m_OutlineParts = new();
     private readonly Dictionary<Outline, MergedParts> m_Shells = new();
+    private readonly Stack<MergedParts> m_FreeMerges = new();
     private readonly Dictionary<ProjectedShadow, MergedParts> m_Shadowed = new();
     private readonly List<MeshRenderer> m_ShadowParts = new();
     private readonly List<Longshot.Engine.Scene.Component> m_DeadOwners = new();
@@ -206,12 +207,12 @@ public sealed partial class Renderer3D
         }
     }
 
-    private static MergedParts MergedOf<TOwner>(Dictionary<TOwner, MergedParts> cache, TOwner owner, List<MeshRenderer> parts)
+    private MergedParts MergedOf<TOwner>(Dictionary<TOwner, MergedParts> cache, TOwner owner, List<MeshRenderer> parts)
         where TOwner : Longshot.Engine.Scene.Component
     {
         if (!cache.TryGetValue(owner, out var merged))
         {
-            merged = new MergedParts();
+            merged = TakeMerge();
             cache.Add(owner, merged);
         }
 
@@ -384,7 +385,8 @@ public sealed partial class Renderer3D
         {
             if (owner.IsDestroyed)
             {
-                merged.Unload();
+                merged.Release();
+                m_FreeMerges.Push(merged);
                 m_DeadOwners.Add(owner);
             }
         }
@@ -394,6 +396,12 @@ public sealed partial class Renderer3D
             cache.Remove((TOwner)owner);
         }
     }
+
+    /// <summary>
+    /// A merge for a new owner: one whose owner is gone when there is one, which keeps its arrays, so the targets
+    /// of a level after the first take no new ones.
+    /// </summary>
+    private MergedParts TakeMerge() => m_FreeMerges.TryPop(out var merged) ? merged : new MergedParts();
 
     private void UnloadShells()
     {

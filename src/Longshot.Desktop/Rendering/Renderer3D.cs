@@ -579,7 +579,9 @@ public sealed partial class Renderer3D : IDisposable
         Raylib.DrawMesh(mesh, material, transposed);
         if (start != 0)
         {
-            string layout = (mesh.VboId[3] != 0 ? "C" : "-") + (mesh.VboId[1] != 0 ? "T" : "-");
+            // Named from constants: a frame logged allocates no more than one that is not.
+            bool colors = mesh.VboId[3] != 0;
+            string layout = mesh.VboId[1] != 0 ? (colors ? "CT" : "-T") : (colors ? "C-" : "--");
             GlStateProbe.Note(what, material.Shader.Id, layout, start);
         }
     }

@@ -14,7 +14,24 @@ public static class PrimitiveGeometry
     public const int Segments = 24;
     public const int Rings = 16;
 
+    private static readonly GeometryData?[] s_Shared = new GeometryData?[Enum.GetValues<PrimitiveShape>().Length];
+
     public static GeometryData Build(PrimitiveShape shape) => Build(shape, Segments, Rings);
+
+    /// <summary>
+    /// The shape at the default detail, built once and shared: for callers that only read it (a merge copying its
+    /// vertices, a particle drawn from it), so a merge made mid-level builds no primitive again.
+    /// </summary>
+    public static GeometryData Shared(PrimitiveShape shape)
+    {
+        int at = (int)shape;
+        if ((uint)at >= (uint)s_Shared.Length)
+        {
+            return Build(shape);
+        }
+
+        return s_Shared[at] ??= Build(shape);
+    }
 
     /// <summary>The shape with the given number of segments round and rings from pole to pole (rounded shapes only).</summary>
     public static GeometryData Build(PrimitiveShape shape, int segments, int rings)
