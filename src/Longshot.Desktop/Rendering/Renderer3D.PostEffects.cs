@@ -120,6 +120,9 @@ public sealed partial class Renderer3D
     /// <param name="NightAfter">The night look comes after the blur, over the blurred picture.</param>
     private readonly record struct SoleBlurPass(PostEffect Blur, float NightStrength, bool NightAfter);
 
+    // The frame's budget is 50k triangles; people, outlines and shadows take a few thousand of it.
+    private const int SplitSceneryTriangles = 40_000;
+
     private void DrawBlurred(Camera cam, GameHost host, NativeRenderTarget? target, int w, int h, SoleBlurPass pass)
     {
         var night = pass.NightStrength > 0f
@@ -156,7 +159,8 @@ public sealed partial class Renderer3D
 
         var pictureNight = pass.NightAfter ? NightLook.None : night;
         m_FlushInPieces = true;
-        if (picture.Plan(RadialBlur.UvOf(pass.Blur.Center), RadialBlur.ReachOf(pass.Blur.Strength)) is { } sharp)
+        if (picture.Plan(RadialBlur.UvOf(pass.Blur.Center), RadialBlur.ReachOf(pass.Blur.Strength)) is { } sharp
+            && SplitFits(cam, w, h, sharp))
         {
             var half = picture.EnsureHalf();
             Raylib.BeginTextureMode(half.Target);
@@ -183,6 +187,56 @@ public sealed partial class Renderer3D
         m_LastPictureFrame = m_Frame;
         m_LastPictureCamera = cam;
         m_SmearAhead = true;
+    }
+
+    /// <summary>
+    /// Whether the picture drawn in two stays within the frame's triangles: the square's pass draws every big piece
+    /// of scenery it crosses whole, at full detail, on top of the half-size picture's. Counted as the two passes
+    /// would choose, the scenery alone, with room left for people, outlines and shadows; a picture that would go
+    /// over is drawn whole.
+    /// </summary>
+    private bool SplitFits(Camera cam, int w, int h, Rectangle sharp)
+    {
+        float aspect = w / (float)h;
+        var view = cam.ViewMatrix;
+        var eye = cam.Node.Position;
+        var whole = new ViewFrustum(cam, aspect);
+        var part = ViewFrustum.OfPart(cam, w, h, sharp);
+        float halfPixels = whole.PixelsPerUnit(Math.Max(1, h / 2));
+        float fullPixels = whole.PixelsPerUnit(h);
+        int mask = cam.CullingMask;
+        long triangles = 0;
+        for (int i = 0; i < m_Renderers.Count; i++)
+        {
+            var r = m_Renderers[i];
+            if (!r.Enabled || (mask & (1 << (r.Node.Layer & 31))) == 0 || (r.Material ?? MeshRenderer.DefaultMaterial).Transparent)
+            {
+                continue;
+            }
+
+            if (InView(r, view, whole, halfPixels, out var bounds, out _))
+            {
+                triangles += TrianglesOf(DetailOf(r, bounds, eye, halfPixels));
+            }
+
+            if (InView(r, view, part, fullPixels, out bounds, out _))
+            {
+                triangles += TrianglesOf(DetailOf(r, bounds, eye, fullPixels));
+            }
+        }
+
+        return triangles <= SplitSceneryTriangles;
+    }
+
+    private int TrianglesOf(Longshot.Engine.Rendering.Mesh mesh)
+    {
+        int n = 0;
+        foreach (var part in m_Meshes.Get(mesh).Parts)
+        {
+            n += part.TriangleCount;
+        }
+
+        return n;
     }
 
     /// <summary>

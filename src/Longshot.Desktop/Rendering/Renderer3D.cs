@@ -379,11 +379,7 @@ public sealed partial class Renderer3D : IDisposable
                 continue;
             }
 
-            var bounds = r.WorldBounds;
-            var center = Vector3.Transform(bounds.Center, view);
-            float radius = bounds.Extents.Length();
-            if (!frustum.Contains(center, radius) || frustum.IsBelowPixel(center, radius, pixelsPerUnit)
-                || (radius > BoxCullRadius && !frustum.ContainsBox(bounds, view)))
+            if (!InView(r, view, frustum, pixelsPerUnit, out var bounds, out var center))
             {
                 Culled++;
                 continue;
@@ -431,6 +427,19 @@ public sealed partial class Renderer3D : IDisposable
         }
 
         m_Shader.SetNightVision(0f, 0f, Vector2.Zero);
+    }
+
+    /// <summary>
+    /// Whether a renderer shows in the view: its sphere inside, not below a pixel, and for a big one its box inside
+    /// too. Gives its world bounds and its centre in the view's space.
+    /// </summary>
+    private static bool InView(MeshRenderer r, Matrix4x4 view, in ViewFrustum frustum, float pixelsPerUnit, out Bounds bounds, out Vector3 center)
+    {
+        bounds = r.WorldBounds;
+        center = Vector3.Transform(bounds.Center, view);
+        float radius = bounds.Extents.Length();
+        return frustum.Contains(center, radius) && !frustum.IsBelowPixel(center, radius, pixelsPerUnit)
+            && (radius <= BoxCullRadius || frustum.ContainsBox(bounds, view));
     }
 
     /// <summary>Sends what is batched and lets the driver start on everything drawn so far.</summary>
