@@ -168,8 +168,8 @@ public sealed class MergedPartsTests
         }
     }
 
-    // Merges are kept for new groups once theirs are gone; one built again for another group must carry nothing of
-    // the group before (its skin's joint blocks, its baked stretch, its colours).
+    // Merges are kept for new groups once theirs are gone; one built again for another, smaller group must carry
+    // nothing of the group before (its parts, its skin's joint blocks, its baked stretch, its colours).
     [Fact]
     public void AMergeLetGoOfAndBuiltForAnotherGroupIsTheSameAsANewOne()
     {
@@ -182,7 +182,10 @@ public sealed class MergedPartsTests
         skinned.Skin = new SkinBinding(body, [body, arm], [Matrix4x4.Identity, Matrix4x4.CreateTranslation(-0.5f, -1.2f, 0f)], 0.5f);
         var hat = host.World.CreateNode("hat").AddComponent<MeshRenderer>();
         hat.Mesh = Mesh.Sphere;
-        var before = new List<MeshRenderer> { skinned, hat };
+        var boot = host.World.CreateNode("boot").AddComponent<MeshRenderer>();
+        boot.Mesh = Mesh.Capsule;
+        // More parts than the group after it: the kept arrays are longer than that group needs.
+        var before = new List<MeshRenderer> { skinned, hat, boot };
 
         var root = host.World.CreateNode("car");
         root.LocalScale = new Vector3(2f, 1f, 1.5f);
@@ -208,6 +211,10 @@ public sealed class MergedPartsTests
         Assert.Equal(fresh.Item4, again.Item4);
         Assert.Equal(fresh.Item5, again.Item5);
         Assert.True(recycled.Matches(after));
+        Assert.False(recycled.Matches(before));
+        Assert.True(Matrix4x4.Invert(after[0].WorldMatrix, out var toModel));
+        var joints = new Matrix4x4[MergedParts.MaxJoints];
+        Assert.Equal(after.Count, recycled.ComputeJoints(joints, new Matrix4x4[SkinBinding.MaxJoints], toModel, 0f));
     }
 
     private static (Vector3[], Vector3[], Vector2[], int[], Raylib_cs.Color[]) Copy(MergedParts.Merged? merged)

@@ -29,6 +29,8 @@ internal sealed class MergedParts
     private static readonly Merged s_Plain = new(s_Positions, s_Normals, s_Joints, s_Indices, null);
     private static readonly Merged s_Colored = new(s_Positions, s_Normals, s_Joints, s_Indices, s_Colors);
 
+    // The arrays hold the parts' count or more, kept from the groups before: m_PartCount says how many are this one's.
+    private int m_PartCount;
     private MeshRenderer[] m_Parts = [];
     private EngineMesh[] m_Meshes = [];
     private int[] m_Versions = [];
@@ -38,6 +40,13 @@ internal sealed class MergedParts
     private Longshot.Engine.Rendering.Color[] m_MaterialColors = [];
     private bool m_Colored;
     private Vector3[] m_BakedScale = [];
+
+    public MergedParts()
+    {
+    }
+
+    /// <summary>A merge with room for this many parts, made ahead for a group to come.</summary>
+    public MergedParts(int capacity) => Grow(capacity);
 
     /// <summary>The merged mesh on the GPU; null when the group cannot be merged.</summary>
     public RayMesh? Gpu { get; private set; }
@@ -70,6 +79,7 @@ internal sealed class MergedParts
     public void Release()
     {
         Unload();
+        m_PartCount = 0;
         Array.Clear(m_Parts);
         Array.Clear(m_Meshes);
         Array.Clear(m_Materials);
@@ -79,7 +89,7 @@ internal sealed class MergedParts
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Matches(List<MeshRenderer> parts)
     {
-        if (parts.Count != m_Parts.Length)
+        if (parts.Count != m_PartCount)
         {
             return false;
         }
@@ -144,20 +154,17 @@ internal sealed class MergedParts
     internal Merged? Merge(List<MeshRenderer> parts, bool colored = false)
     {
         m_Colored = colored;
-        // A group built again with as many parts (a look changed) keeps its arrays.
-        if (m_Parts.Length != parts.Count)
+        // A group built again (a look changed), or a merge kept from a group that is gone, keeps its arrays where
+        // they are long enough.
+        m_PartCount = parts.Count;
+        if (m_Parts.Length < parts.Count)
         {
-            m_Parts = new MeshRenderer[parts.Count];
-            m_BakedScale = new Vector3[parts.Count];
-            m_Materials = new Longshot.Engine.Rendering.Material?[parts.Count];
-            m_MaterialColors = new Longshot.Engine.Rendering.Color[parts.Count];
-            m_Meshes = new EngineMesh[parts.Count];
-            m_Versions = new int[parts.Count];
-            m_Blocks = new Block[parts.Count];
+            Grow(parts.Count);
         }
 
         parts.CopyTo(m_Parts);
         Array.Fill(m_BakedScale, Vector3.One);
+        Array.Clear(m_Parts, parts.Count, m_Parts.Length - parts.Count);
         for (int i = 0; i < parts.Count; i++)
         {
             m_Materials[i] = parts[i].Material;
@@ -241,7 +248,7 @@ internal sealed class MergedParts
             }
 
             // Each part keeps its own facing: the upload turns a whole mesh over only when most of it winds wrong.
-            bool flip = MeshCache.WindsAgainstNormals(g);
+            bool flip = MeshCache.WindsAgainstNormals(g.Positions, g.Normals, g.Indices);
             for (int t = 0; t + 2 < g.Indices.Length; t += 3)
             {
                 if ((uint)g.Indices[t] >= (uint)g.Positions.Length || (uint)g.Indices[t + 1] >= (uint)g.Positions.Length || (uint)g.Indices[t + 2] >= (uint)g.Positions.Length)
@@ -265,7 +272,7 @@ internal sealed class MergedParts
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int ComputeJoints(Span<Matrix4x4> joints, Span<Matrix4x4> skinScratch, Matrix4x4 toModel, float width)
     {
-        for (int i = 0; i < m_Parts.Length; i++)
+        for (int i = 0; i < m_PartCount; i++)
         {
             var r = m_Parts[i];
             var block = m_Blocks[i];
@@ -298,6 +305,17 @@ internal sealed class MergedParts
         }
 
         return m_JointCount;
+    }
+
+    private void Grow(int capacity)
+    {
+        m_Parts = new MeshRenderer[capacity];
+        m_BakedScale = new Vector3[capacity];
+        m_Materials = new Longshot.Engine.Rendering.Material?[capacity];
+        m_MaterialColors = new Longshot.Engine.Rendering.Color[capacity];
+        m_Meshes = new EngineMesh[capacity];
+        m_Versions = new int[capacity];
+        m_Blocks = new Block[capacity];
     }
 
     /// <summary>The earlier part whose skin and placement this part shares, or -1.</summary>
@@ -401,8 +419,19 @@ internal sealed class MergedParts
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.UnitY;
 
-    private static GeometryData Geometry(EngineMesh mesh) =>
-        mesh.Shape == PrimitiveShape.Custom ? new GeometryData(mesh.Vertices, mesh.Normals.Length == mesh.Vertices.Length ? mesh.Normals : FlatNormals(mesh.Vertices.Length), mesh.Indices) : PrimitiveGeometry.Shared(mesh.Shape);
+    // A part's arrays, as a value: a merge made mid-level makes no object for each part it reads.
+    private static PartGeometry Geometry(EngineMesh mesh)
+    {
+        if (mesh.Shape != PrimitiveShape.Custom)
+        {
+            var shared = PrimitiveGeometry.Shared(mesh.Shape);
+            return new PartGeometry(shared.Positions, shared.Normals, shared.Indices);
+        }
+
+        return new PartGeometry(mesh.Vertices, mesh.Normals.Length == mesh.Vertices.Length ? mesh.Normals : FlatNormals(mesh.Vertices.Length), mesh.Indices);
+    }
+
+    private readonly record struct PartGeometry(Vector3[] Positions, Vector3[] Normals, int[] Indices);
 
     private static Vector3[] FlatNormals(int count)
     {

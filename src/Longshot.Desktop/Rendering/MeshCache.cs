@@ -237,11 +237,11 @@ public sealed class MeshCache : IDisposable
     /// mesh is uploaded with its triangles turned over rather than drawn inside out.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static bool WindsAgainstNormals(GeometryData data)
+    internal static bool WindsAgainstNormals(GeometryData data) => WindsAgainstNormals(data.Positions, data.Normals, data.Indices);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static bool WindsAgainstNormals(Vector3[] p, Vector3[] n, int[] idx)
     {
-        var p = data.Positions;
-        var n = data.Normals;
-        var idx = data.Indices;
         int votes = 0;
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {

@@ -19,6 +19,9 @@ public sealed partial class Renderer3D
     private const float ShadowLift = 0.02f;
 
     private const int ShellSweepInterval = 600;
+    private const int KeptMerges = 64;
+    // Room for a person's or a vehicle's parts; a group of more grows its merge once.
+    private const int KeptMergeParts = 24;
 
     private readonly List<MeshRenderer> m_OutlineParts = new();
     private readonly Dictionary<Outline, MergedParts> m_Shells = new();
@@ -371,10 +374,29 @@ public sealed partial class Renderer3D
             return;
         }
 
+        SweepShellsNow();
+    }
+
+    /// <summary>Drops the merges of owners that are gone now, keeping them for new owners.</summary>
+    private void SweepShellsNow()
+    {
         m_ShellSweepCountdown = ShellSweepInterval;
         Sweep(m_Shells);
         Sweep(m_Shadowed);
         Sweep(m_Bodies);
+    }
+
+    /// <summary>
+    /// Before a level: the merges of the level before are kept, and more made ready. Its targets, gun and vehicles
+    /// take a few dozen as they come into view; made now, none is made in play.
+    /// </summary>
+    private void PrepareMerges()
+    {
+        SweepShellsNow();
+        while (m_FreeMerges.Count < KeptMerges)
+        {
+            m_FreeMerges.Push(new MergedParts(KeptMergeParts));
+        }
     }
 
     private void Sweep<TOwner>(Dictionary<TOwner, MergedParts> cache)

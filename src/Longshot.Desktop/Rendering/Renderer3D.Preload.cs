@@ -17,6 +17,7 @@ public sealed partial class Renderer3D
     public int UploadWorld(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        PrepareMerges();
         m_Particles.EnsureSprites();
         int before = m_Meshes.UploadCount;
         var roots = world.Roots;
