@@ -133,6 +133,33 @@ public sealed partial class EntityService : FrameworkComponent
         }
     }
 
+    /// <summary>Instances whose logic is of the type (or derives from it), shown or kept free in any group.</summary>
+    public int CountInstances(Type logicType)
+    {
+        ArgumentNullException.ThrowIfNull(logicType);
+        int count = 0;
+        foreach (var group in m_GroupList)
+        {
+            count += Count(group.m_Shown, logicType) + Count(group.FreeList, logicType);
+        }
+
+        return count;
+
+        static int Count(List<Entity> entities, Type logicType)
+        {
+            int n = 0;
+            for (int i = 0; i < entities.Count; i++)
+            {
+                if (logicType.IsInstanceOfType(entities[i].Logic))
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
     public Entity? GetParentEntity(int childEntityId) => GetEntity(childEntityId)?.Parent;
 
     public Entity[] GetChildEntities(int parentEntityId)

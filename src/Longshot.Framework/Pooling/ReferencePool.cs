@@ -34,6 +34,16 @@ public static class ReferencePool
         }
     }
 
+    /// <summary>Creates objects of the type ahead of need, for a caller that knows the type only at run time.</summary>
+    public static void Prewarm(Type type, int count)
+    {
+        var pool = Get(type);
+        for (int i = 0; i < count; i++)
+        {
+            pool.AddFresh((IReference)Activator.CreateInstance(type)!);
+        }
+    }
+
     public static ReferencePoolInfo GetInfo<T>() where T : class, IReference => PoolOf<T>.Instance.Info();
 
     public static ReferencePoolInfo GetInfo(Type type)
