@@ -31,6 +31,7 @@ public abstract partial class EntityTargertVehicle : Entity2KillTarget
         base.OnInit(userData);
         Anim = Node.GetComponent<TargetPose>()?.Animator ?? Node.GetComponentInChildren<Animator>();
         FindParts();
+        ReservePieceRecords();
         PutByStateMachine();
     }
 
