@@ -133,6 +133,22 @@ public sealed partial class EntityService : FrameworkComponent
         }
     }
 
+    /// <summary>
+    /// Room for this many entities shown or loading at once, in the tables and every group's list, so that shows in
+    /// play, up to that many, grow none of them.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        m_Entities.EnsureCapacity(count);
+        m_Loading.EnsureCapacity(count);
+        m_UpdateList.EnsureCapacity(count);
+        m_LoadQueue.EnsureCapacity(count);
+        foreach (var group in m_GroupList)
+        {
+            group.m_Shown.EnsureCapacity(count);
+        }
+    }
+
     /// <summary>Instances whose logic is of the type (or derives from it), shown or kept free in any group.</summary>
     public int CountInstances(Type logicType)
     {

@@ -35,6 +35,9 @@ public sealed partial class LevelControl : IReference
     public const string NoHeroMessage = "Level control: the current hero has no hero row; the player cannot be shown.";
     public const string PlayerShowFailedFormat = "Level control: the player's character could not be shown: {0}";
     public const string KillCameraAssetName = "KillCamera";
+
+    /// <summary>Entities a level may show or hold at once, that its tables have room for from the start.</summary>
+    public const int EntityRoom = 128;
     public const string KillCameraLoadFailurePrefix = "Level control: cannot load the kill camera '";
     public const string KillCameraLoadFailureSuffix = "'.";
 
@@ -173,6 +176,12 @@ public sealed partial class LevelControl : IReference
         var data = GameManager.Data;
         m_DataLevel = data.GetData<DataLevel>();
         m_EntityLoader = EntityLoader.Create(this);
+
+        // Every target of the level, the stock of effects and bullets and the hero, with room to spare: shows in play
+        // (the next area's people, a kill's blood) then grow no table.
+        m_EntityLoader.Reserve(EntityRoom);
+        GameManager.Entity.Reserve(EntityRoom);
+
         m_DataPlayer = data.GetData<DataPlayer>();
         m_DataTarget = data.GetData<DataTarget>();
         if (m_DataTarget is not null)
