@@ -59,6 +59,19 @@ public sealed partial class SoundService
         return play;
     }
 
+    /// <summary>
+    /// Starts reading the clip of the asset unless it is read or being read already, so its first play, perhaps in
+    /// the middle of play, finds it; a clip that cannot be read fails at its plays as it would have.
+    /// </summary>
+    public void PreloadClip(string assetName)
+    {
+        ArgumentNullException.ThrowIfNull(assetName);
+        if (assetName.Length > 0)
+        {
+            GetOrReadClip(assetName);
+        }
+    }
+
     private ClipEntry GetOrReadClip(string assetName)
     {
         if (m_Clips.TryGetValue(assetName, out var entry))

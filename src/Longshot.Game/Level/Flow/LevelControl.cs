@@ -181,6 +181,10 @@ public sealed partial class LevelControl : IReference
         // (the next area's people, a kill's blood) then grow no table.
         m_EntityLoader.Reserve(EntityRoom);
         GameManager.Entity.Reserve(EntityRoom);
+        if (GameManager.Sound is { } sounds)
+        {
+            SoundHelper.PreloadGameSounds(sounds);
+        }
 
         m_DataPlayer = data.GetData<DataPlayer>();
         m_DataTarget = data.GetData<DataTarget>();
