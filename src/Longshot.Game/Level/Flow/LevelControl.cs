@@ -38,6 +38,9 @@ public sealed partial class LevelControl : IReference
 
     /// <summary>Entities a level may show or hold at once, that its tables have room for from the start.</summary>
     public const int EntityRoom = 128;
+
+    /// <summary>Outline fades a level may play at once, that the tweens have room for from the start.</summary>
+    public const int OutlineFadeRoom = 128;
     public const string KillCameraLoadFailurePrefix = "Level control: cannot load the kill camera '";
     public const string KillCameraLoadFailureSuffix = "'.";
 
@@ -181,6 +184,9 @@ public sealed partial class LevelControl : IReference
         // (the next area's people, a kill's blood) then grow no table.
         m_EntityLoader.Reserve(EntityRoom);
         GameManager.Entity.Reserve(EntityRoom);
+
+        // Every outline of the level's targets fades as the scope opens, each on a tween of its own.
+        GameManager.Host.Tweens.KeepEnded<OutlineInfo>(OutlineFadeRoom);
         if (GameManager.Sound is { } sounds)
         {
             SoundHelper.PreloadGameSounds(sounds);
