@@ -184,6 +184,7 @@ public sealed partial class LevelControl : IReference
         // (the next area's people, a kill's blood) then grow no table.
         m_EntityLoader.Reserve(EntityRoom);
         GameManager.Entity.Reserve(EntityRoom);
+        m_EntityScratch.EnsureCapacity(EntityRoom);
 
         // Every outline of the level's targets fades as the scope opens, each on a tween of its own.
         GameManager.Host.Tweens.KeepEnded<OutlineInfo>(OutlineFadeRoom);
