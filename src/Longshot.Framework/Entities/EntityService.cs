@@ -4,6 +4,7 @@ using Longshot.Engine.Scene;
 using Longshot.Framework.Core;
 using Longshot.Framework.Events;
 using Longshot.Framework.Logging;
+using Longshot.Framework.Pooling;
 
 namespace Longshot.Framework.Entities;
 
@@ -147,6 +148,13 @@ public sealed partial class EntityService : FrameworkComponent
         {
             group.m_Shown.EnsureCapacity(count);
         }
+
+        for (int i = m_FreePending.Count; i < count; i++)
+        {
+            m_FreePending.Push(new PendingShow());
+        }
+
+        ReferencePool.Reserve<ShowEntitySuccessEventArgs>(count);
     }
 
     /// <summary>Instances whose logic is of the type (or derives from it), shown or kept free in any group.</summary>
