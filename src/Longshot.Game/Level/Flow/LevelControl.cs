@@ -185,6 +185,7 @@ public sealed partial class LevelControl : IReference
         m_EntityLoader.Reserve(EntityRoom);
         GameManager.Entity.Reserve(EntityRoom);
         m_EntityScratch.EnsureCapacity(EntityRoom);
+        LevelEntityStock.ReserveRecords();
 
         // Every outline of the level's targets fades as the scope opens, each on a tween of its own.
         GameManager.Host.Tweens.KeepEnded<OutlineInfo>(OutlineFadeRoom);
