@@ -1,10 +1,10 @@
-using Longshot.Game.Entities;
 using System.Numerics;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Scene;
 using Longshot.Framework.StateMachines;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities;
 using Longshot.Game.Level.Data;
 
 namespace Longshot.Game.Targets;
