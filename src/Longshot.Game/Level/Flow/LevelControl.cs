@@ -35,14 +35,14 @@ public sealed partial class LevelControl : IReference
     public const string NoHeroMessage = "Level control: the current hero has no hero row; the player cannot be shown.";
     public const string PlayerShowFailedFormat = "Level control: the player's character could not be shown: {0}";
     public const string KillCameraAssetName = "KillCamera";
+    public const string KillCameraLoadFailurePrefix = "Level control: cannot load the kill camera '";
+    public const string KillCameraLoadFailureSuffix = "'.";
 
     /// <summary>Entities a level may show or hold at once, that its tables have room for from the start.</summary>
     public const int EntityRoom = 128;
 
     /// <summary>Outline fades a level may play at once, that the tweens have room for from the start.</summary>
     public const int OutlineFadeRoom = 128;
-    public const string KillCameraLoadFailurePrefix = "Level control: cannot load the kill camera '";
-    public const string KillCameraLoadFailureSuffix = "'.";
 
     /// <summary>Seconds from the level start to the battle music taking over from the scene sound.</summary>
     public const float SceneSoundSeconds = 12f;
