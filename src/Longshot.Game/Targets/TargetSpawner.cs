@@ -51,8 +51,9 @@ public sealed partial class TargetSpawner
             s_RecordsMade = true;
             ReferencePool.Prewarm<TargetEntityData>(RoomForTargets);
 
-            // An area's spawn asks for all its targets in one frame.
+            // An area's spawn asks for all its targets in one frame, and its people may all fire at once.
             ReferencePool.Reserve<SpawnTargetEventArgs>(RoomForTargets);
+            ReferencePool.Reserve<TerroristBurst>(RoomForTargets);
         }
     }
 
