@@ -120,6 +120,45 @@ public class FsmServiceTests
     }
 
     [Fact]
+    public void AMachinePutByIsTakenByTheNextOneOfItsOwnerTypeWhichThenAllocatesNothing()
+    {
+        var guard = new Guard();
+        var states = new List<FsmState<Guard>>(2);
+
+        // A first round makes what a first machine of the kind makes once a game.
+        states.Add(new Patrol());
+        states.Add(ReferencePool.Acquire<Alert>());
+        var first = m_Fsms.CreateFsm("g", guard, states);
+        first.Start<Alert>();
+        m_Fsms.DestroyFsm(first);
+
+        // Put by while things are built: nothing runs, and the pooled states go back to the pool.
+        states.Clear();
+        states.Add(new Patrol());
+        states.Add(ReferencePool.Acquire<Alert>());
+        m_Fsms.PutBy("put by", guard, states);
+        Assert.Equal((2, 2, 0), (m_Fsms.CountMachines(typeof(Guard)), m_Fsms.CountSpare(typeof(Guard)), m_Fsms.Count));
+        Assert.Null(m_Fsms.GetFsm<Guard>("put by"));
+        Assert.Empty(guard.Log);
+
+        var other = new Guard();
+        var forA = new List<FsmState<Guard>> { new Patrol(), ReferencePool.Acquire<Alert>() };
+        var forB = new List<FsmState<Guard>> { new Patrol(), ReferencePool.Acquire<Alert>() };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var a = m_Fsms.CreateFsm("a", guard, forA);
+        a.Start<Alert>();
+        var b = m_Fsms.CreateFsm("b", other, forB);
+        b.Start<Alert>();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The two machines kept, the first round's and the put-by one, are made new again; their tables have room.
+        Assert.Equal(0L, made);
+        Assert.NotSame(a, b);
+        Assert.Equal((true, true, 2), (a.IsRunning, b.IsRunning, m_Fsms.Count));
+        Assert.Equal((0, 2), (m_Fsms.CountSpare(typeof(Guard)), m_Fsms.CountMachines(typeof(Guard))));
+    }
+
+    [Fact]
     public void DestroyReleasesPooledStatesAfterOnDestroy()
     {
         var guard = new Guard();

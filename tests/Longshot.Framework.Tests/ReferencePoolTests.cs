@@ -36,6 +36,35 @@ public class ReferencePoolTests
     }
 
     [Fact]
+    public void ReserveTopsTheFreeObjectsUpToTheCountSoABurstOfThatManyMakesNone()
+    {
+        ReferencePool.ClearAll();
+        ReferencePool.Reserve<Other>(6);
+        ReferencePool.Reserve<Other>(6);
+        Assert.Equal(6, ReferencePool.GetInfo<Other>().UnusedCount);
+
+        var taken = new Other[6];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < taken.Length; i++)
+        {
+            taken[i] = ReferencePool.Acquire<Other>();
+        }
+
+        for (int i = 0; i < taken.Length; i++)
+        {
+            ReferencePool.Release(taken[i]);
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Objects in use do not count: the free ones are made up to the count again.
+        var held = ReferencePool.Acquire<Other>();
+        ReferencePool.Reserve<Other>(6);
+        Assert.Equal(6, ReferencePool.GetInfo<Other>().UnusedCount);
+        ReferencePool.Release(held);
+    }
+
+    [Fact]
     public void ReleasingTwiceThrowsAndKeepsOneCopy()
     {
         ReferencePool.ClearAll();

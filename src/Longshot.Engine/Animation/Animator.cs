@@ -133,6 +133,12 @@ public sealed partial class Animator : Behaviour
         m_Bound = false;
     }
 
+    /// <summary>
+    /// Binds now unless bound already, as the first evaluation would: for an animator built out of sight whose first
+    /// show comes in the middle of play.
+    /// </summary>
+    public void Bind() => EnsureBound();
+
     /// <summary>Binds again: joints, clips, parameters back to defaults and each layer to its default state.</summary>
     public void Rebind()
     {

@@ -399,8 +399,10 @@ public sealed partial class PhysicsWorld
         c.EnsureWorld();
         var localPos = Vector3.Transform(c.m_WorldCentre - bodyPos, inv);
         var localRot = Quaternion.Normalize(inv * c.m_WorldRotation);
+        // Within a tenth of a millimetre: an animated piece (a wheel that spun, a door) comes back to its place on its
+        // body only to the float noise of its turned pose, and its shape made then still fits.
         if (c.m_KeptBodyShape is { RigidBody: null } kept && SameDims(c.m_KeptBodyDims, c.ShapeDims)
-            && Vector3.DistanceSquared(c.m_KeptLocalPosition, localPos) <= 1e-10f && MathF.Abs(Quaternion.Dot(c.m_KeptLocalRotation, localRot)) >= 0.9999999f)
+            && Vector3.DistanceSquared(c.m_KeptLocalPosition, localPos) <= 1e-8f && MathF.Abs(Quaternion.Dot(c.m_KeptLocalRotation, localRot)) >= 0.9999999f)
         {
             // Shown again where it sat on its body before: the shape made then still fits.
             return kept;

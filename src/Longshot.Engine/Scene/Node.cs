@@ -62,6 +62,9 @@ public sealed class Node
 
     public int ChildCount => m_Children.Count;
 
+    /// <summary>Makes room for this many children, so a node known to take children later takes them without growing.</summary>
+    public void EnsureChildCapacity(int count) => m_Children.EnsureCapacity(count);
+
     /// <summary>Bumped whenever the world pose may have changed; caches compare it.</summary>
     public int TransformVersion => m_Version;
 

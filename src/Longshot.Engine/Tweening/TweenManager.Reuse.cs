@@ -117,6 +117,32 @@ public sealed partial class TweenManager
     /// <summary>Tweens waiting to be used again.</summary>
     public int EndedCount => m_Ended.Count;
 
+    /// <summary>
+    /// Makes ended value tweens of a number on targets of the type ahead of need, up to that many of the kind, with
+    /// room in the running list for them all: for a moment in play that starts many at once (every outline of a
+    /// level fading as the scope opens). Tweens of the kind already waiting count towards them.
+    /// </summary>
+    public void KeepEnded<TTarget>(int count)
+        where TTarget : class
+    {
+        int have = 0;
+        for (int i = 0; i < m_Ended.Count; i++)
+        {
+            if (m_Ended[i] is ReusedValueTween<TTarget, float, FloatMath>)
+            {
+                have++;
+            }
+        }
+
+        m_Ended.EnsureCapacity(m_Ended.Count + Math.Max(0, count - have));
+        for (; have < count; have++)
+        {
+            m_Ended.Add(new ReusedValueTween<TTarget, float, FloatMath>());
+        }
+
+        m_Tweens.EnsureCapacity(m_Tweens.Count + count);
+    }
+
     private TweenHandle Play<TTarget, T, TMath>(TTarget target, Func<TTarget, T> get, Action<TTarget, T> set, T end, float duration, bool ignoreTimeScale, Ease? ease, Action? onComplete, float delay)
         where TTarget : class
         where T : struct

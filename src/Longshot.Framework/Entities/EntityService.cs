@@ -4,6 +4,7 @@ using Longshot.Engine.Scene;
 using Longshot.Framework.Core;
 using Longshot.Framework.Events;
 using Longshot.Framework.Logging;
+using Longshot.Framework.Pooling;
 
 namespace Longshot.Framework.Entities;
 
@@ -130,6 +131,56 @@ public sealed partial class EntityService : FrameworkComponent
             {
                 results.Add(e);
             }
+        }
+    }
+
+    /// <summary>
+    /// Room for this many entities shown or loading at once, in the tables and every group's list, so that shows in
+    /// play, up to that many, grow none of them.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        m_Entities.EnsureCapacity(count);
+        m_Loading.EnsureCapacity(count);
+        m_UpdateList.EnsureCapacity(count);
+        m_LoadQueue.EnsureCapacity(count);
+        foreach (var group in m_GroupList)
+        {
+            group.m_Shown.EnsureCapacity(count);
+        }
+
+        for (int i = m_FreePending.Count; i < count; i++)
+        {
+            m_FreePending.Push(new PendingShow());
+        }
+
+        ReferencePool.Reserve<ShowEntitySuccessEventArgs>(count);
+    }
+
+    /// <summary>Instances whose logic is of the type (or derives from it), shown or kept free in any group.</summary>
+    public int CountInstances(Type logicType)
+    {
+        ArgumentNullException.ThrowIfNull(logicType);
+        int count = 0;
+        foreach (var group in m_GroupList)
+        {
+            count += Count(group.m_Shown, logicType) + Count(group.FreeList, logicType);
+        }
+
+        return count;
+
+        static int Count(List<Entity> entities, Type logicType)
+        {
+            int n = 0;
+            for (int i = 0; i < entities.Count; i++)
+            {
+                if (logicType.IsInstanceOfType(entities[i].Logic))
+                {
+                    n++;
+                }
+            }
+
+            return n;
         }
     }
 

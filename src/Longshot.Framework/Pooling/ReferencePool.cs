@@ -34,6 +34,26 @@ public static class ReferencePool
         }
     }
 
+    /// <summary>Tops the free objects of the type up to the count, so a burst of that many in play makes none; never removes any.</summary>
+    public static void Reserve<T>(int count) where T : class, IReference, new()
+    {
+        var pool = PoolOf<T>.Instance;
+        for (int free = pool.Info().UnusedCount; free < count; free++)
+        {
+            pool.AddFresh(new T());
+        }
+    }
+
+    /// <summary>Creates objects of the type ahead of need, for a caller that knows the type only at run time.</summary>
+    public static void Prewarm(Type type, int count)
+    {
+        var pool = Get(type);
+        for (int i = 0; i < count; i++)
+        {
+            pool.AddFresh((IReference)Activator.CreateInstance(type)!);
+        }
+    }
+
     public static ReferencePoolInfo GetInfo<T>() where T : class, IReference => PoolOf<T>.Instance.Info();
 
     public static ReferencePoolInfo GetInfo(Type type)

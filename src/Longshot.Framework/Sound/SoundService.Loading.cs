@@ -59,6 +59,20 @@ public sealed partial class SoundService
         return play;
     }
 
+    /// <summary>
+    /// Starts reading the clip of the asset unless it is read or being read already, so its first play, perhaps in
+    /// the middle of play, finds it. An asset not there now is left to its first play, which looks for it then.
+    /// </summary>
+    public void PreloadClip(string assetName)
+    {
+        ArgumentNullException.ThrowIfNull(assetName);
+        if (assetName.Length > 0 && !m_Clips.ContainsKey(assetName)
+            && AssetFiles.TryResolve(Host.AssetsDirectory, assetName, out string path, out _) && File.Exists(path))
+        {
+            GetOrReadClip(assetName);
+        }
+    }
+
     private ClipEntry GetOrReadClip(string assetName)
     {
         if (m_Clips.TryGetValue(assetName, out var entry))

@@ -20,6 +20,59 @@ public sealed class FsmService : FrameworkComponent
 
     public int Count => m_Fsms.Count;
 
+    /// <summary>Machines of the owner type, running or kept to be made new again.</summary>
+    public int CountMachines(Type ownerType)
+    {
+        ArgumentNullException.ThrowIfNull(ownerType);
+        int count = CountSpare(ownerType);
+        for (int i = 0; i < m_Fsms.Count; i++)
+        {
+            if (m_Fsms[i].OwnerType == ownerType)
+            {
+                count++;
+            }
+        }
+
+        for (int i = 0; i < m_SpareAfterPass.Count; i++)
+        {
+            if (m_SpareAfterPass[i].OwnerType == ownerType)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Machines of the owner type kept to be made new again by the next machines made.</summary>
+    public int CountSpare(Type ownerType)
+    {
+        ArgumentNullException.ThrowIfNull(ownerType);
+        return m_Spare.TryGetValue(ownerType, out var spare) ? spare.Count : 0;
+    }
+
+    /// <summary>
+    /// Makes a new machine on the states and shuts it down at once, keeping it for a later one: a machine made ahead
+    /// (while a level loads) so that a show in play takes a kept one. Its pooled states go back to the pool.
+    /// </summary>
+    public void PutBy<T>(string name, T owner, IReadOnlyList<FsmState<T>> states) where T : class
+    {
+        var fsm = new Fsm<T>(name, owner, states);
+        fsm.Shutdown();
+        Keep(fsm);
+
+        // Room for every kept machine running at once.
+        int most = m_Fsms.Count;
+        foreach (var spare in m_Spare.Values)
+        {
+            most += spare.Count;
+        }
+
+        m_ByKey.EnsureCapacity(most);
+        m_Fsms.EnsureCapacity(most);
+        m_UpdateScratch.EnsureCapacity(most);
+    }
+
     /// <summary>Makes a machine (each state's OnInit runs now); start it with <see cref="Fsm{TOwner}.Start{TState}"/>.</summary>
     /// <exception cref="InvalidOperationException">A machine of the owner type with the name exists.</exception>
     public Fsm<T> CreateFsm<T>(string name, T owner, params FsmState<T>[] states) where T : class =>

@@ -48,6 +48,9 @@ public class EntityParticle : EntityLogicEx, IPausable
         {
             m_Particle.Node.GetComponentsInChildren(m_Systems);
         }
+
+        // A pause in play notes each system without growing the list.
+        m_PlayingAtPause.EnsureCapacity(m_Systems.Count);
     }
 
     protected override void OnShow(object? userData)

@@ -11,7 +11,8 @@ namespace Longshot.Game.Entities;
 public sealed class EntityStateMachine<TOwner>
     where TOwner : EntityLogicEx
 {
-    private readonly List<FsmState<TOwner>> m_States = new();
+    // Room for the usual wait, move and end, so the first show does not grow it.
+    private readonly List<FsmState<TOwner>> m_States = new(3);
 
     public Fsm<TOwner>? Fsm { get; private set; }
 
@@ -37,6 +38,19 @@ public sealed class EntityStateMachine<TOwner>
         m_States.Add(third);
         Create<TStart>(owner);
     }
+
+    /// <summary>While the owner is built: a machine on the three states put by for its first show (see <see cref="MachineStock"/>).</summary>
+    public void PutBy(TOwner owner, FsmState<TOwner> first, FsmState<TOwner> second, FsmState<TOwner> third)
+    {
+        m_States.Clear();
+        m_States.Add(first);
+        m_States.Add(second);
+        m_States.Add(third);
+        PutBy(owner);
+    }
+
+    /// <summary>While the owner is built: a machine on the states put in, put by for its first show.</summary>
+    public void PutBy(TOwner owner) => MachineStock.PutBy(owner, m_States);
 
     public void Destroy()
     {

@@ -128,7 +128,12 @@ public class Entity2KillTarget : EntityTargetable
                 m_HitBodyScript.Add(Bodies[i]);
             }
         }
+
+        ReservePieceRecords();
     }
+
+    /// <summary>While the target is built: room in the pieces' rest-pose records for its first show.</summary>
+    protected void ReservePieceRecords() => TargetPieces.Reserve(m_RigBody, m_PieceLocalPositions, m_PieceLocalEulerAngles);
 
     /// <summary>A kind reads what else it needs from the built parts.</summary>
     protected virtual void OnInitParts(StaticTargetParts parts)

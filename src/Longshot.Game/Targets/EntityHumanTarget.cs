@@ -83,6 +83,7 @@ public partial class EntityHumanTarget : EntityTargetable
         Anim = Node.GetComponent<TargetPose>()?.Animator ?? Node.GetComponentInChildren<Animator>();
         IK = Node.GetComponentInChildren<IKController>();
         NavAgent = Node.GetComponent<NavAgent>();
+        PutByStateMachine();
     }
 
     protected override void OnShow(object? userData)
@@ -153,6 +154,11 @@ public partial class EntityHumanTarget : EntityTargetable
     }
 
     protected virtual void DestroyStateMachine()
+    {
+    }
+
+    /// <summary>While the person is built: a machine put by for its first show (see <see cref="MachineStock"/>).</summary>
+    protected virtual void PutByStateMachine()
     {
     }
 

@@ -30,7 +30,10 @@ public abstract partial class EntityTargertVehicle : Entity2KillTarget
     {
         base.OnInit(userData);
         Anim = Node.GetComponent<TargetPose>()?.Animator ?? Node.GetComponentInChildren<Animator>();
+        Anim?.Bind();
         FindParts();
+        ReservePieceRecords();
+        PutByStateMachine();
     }
 
     protected override void OnShow(object? userData)
@@ -65,6 +68,9 @@ public abstract partial class EntityTargertVehicle : Entity2KillTarget
 
     /// <summary>Destroys the machine; its pooled states go back to the pool.</summary>
     protected abstract void DestroyStateMachine();
+
+    /// <summary>While the vehicle is built: a machine put by for its first show (see <see cref="MachineStock"/>).</summary>
+    protected abstract void PutByStateMachine();
 
     protected override Animator? PausedAnimator => Anim;
 

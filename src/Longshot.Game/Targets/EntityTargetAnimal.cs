@@ -2,6 +2,7 @@ using Longshot.Engine.Animation;
 using Longshot.Engine.Physics;
 using Longshot.Framework.StateMachines;
 using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities;
 using Longshot.Game.Meta;
 
 namespace Longshot.Game.Targets;
@@ -12,7 +13,8 @@ namespace Longshot.Game.Targets;
 /// </summary>
 public sealed class EntityTargetAnimal : EntityTargetable
 {
-    private readonly List<FsmState<EntityTargetAnimal>> m_States = new();
+    // Room for its three states, so the first show does not grow it.
+    private readonly List<FsmState<EntityTargetAnimal>> m_States = new(3);
     private Fsm<EntityTargetAnimal>? m_Fsm;
 
     public Animator? Anim { get; set; }
@@ -33,6 +35,13 @@ public sealed class EntityTargetAnimal : EntityTargetable
     {
         base.OnInit(userData);
         Anim = Node.GetComponent<TargetPose>()?.Animator ?? Node.GetComponentInChildren<Animator>();
+
+        // A machine put by for the first show (see MachineStock).
+        if (MachineStock.IsWanted(typeof(EntityTargetAnimal)))
+        {
+            BuildStates();
+            MachineStock.PutBy(this, m_States);
+        }
     }
 
     protected override void OnShow(object? userData)

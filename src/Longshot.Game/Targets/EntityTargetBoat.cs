@@ -49,6 +49,7 @@ public abstract class EntityTargetBoat : EntityTargetable
         m_ColliderArr.Clear();
         Node.GetComponentsInChildren(m_ColliderArr);
         OnFindSeats(Node);
+        PutByStateMachine();
     }
 
     /// <summary>A kind finds the other seats it needs in the built model.</summary>
@@ -91,6 +92,9 @@ public abstract class EntityTargetBoat : EntityTargetable
 
     /// <summary>Destroys the machine; its pooled states go back to the pool.</summary>
     protected abstract void DestroyStateMachine();
+
+    /// <summary>While the boat is built: a machine put by for its first show (see <see cref="MachineStock"/>).</summary>
+    protected abstract void PutByStateMachine();
 
     /// <summary>A boat neither tips over nor leaves: it stops whole where it is (its move state sees the death).</summary>
     protected override void OnDeath()

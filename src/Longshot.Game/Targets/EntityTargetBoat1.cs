@@ -30,4 +30,13 @@ public class EntityTargetBoat1 : EntityTargetBoat
     }
 
     protected override void DestroyStateMachine() => m_Machine.Destroy();
+
+    protected override void PutByStateMachine()
+    {
+        if (MachineStock.IsWanted(typeof(EntityTargetBoat1)))
+        {
+            BuildStates();
+            m_Machine.PutBy(this);
+        }
+    }
 }

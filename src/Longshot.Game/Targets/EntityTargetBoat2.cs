@@ -51,4 +51,13 @@ public class EntityTargetBoat2 : EntityTargetBoat
     }
 
     protected override void DestroyStateMachine() => m_Machine.Destroy();
+
+    protected override void PutByStateMachine()
+    {
+        if (MachineStock.IsWanted(typeof(EntityTargetBoat2)))
+        {
+            BuildStates();
+            m_Machine.PutBy(this);
+        }
+    }
 }

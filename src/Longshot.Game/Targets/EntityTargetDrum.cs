@@ -80,6 +80,8 @@ public class EntityTargetDrum : EntityTargetable
             m_BrokenObject = parts.BrokenLooks.Count > 0 ? parts.BrokenLooks[0] : null;
             m_ExplodeEffect = parts.ExplodeEffect ?? m_ExplodeEffect;
         }
+
+        TargetPieces.Reserve(m_RigBody, m_PieceLocalPositions, m_PieceLocalEulerAngles);
     }
 
     protected override void OnShow(object? userData)

@@ -24,6 +24,14 @@ public sealed class EntityTargetHelicopter : EntityTargertVehicle
 
     protected override void DestroyStateMachine() => m_Machine.Destroy();
 
+    protected override void PutByStateMachine()
+    {
+        if (MachineStock.IsWanted(typeof(EntityTargetHelicopter)))
+        {
+            m_Machine.PutBy(this, TargetHelicopterWaitState.Create(), TargetHelicopterFlyState.Create(), TargetHelicopterStopState.Create());
+        }
+    }
+
     /// <summary>The zone's own marks go as for every two-hit target, and its hit tip goes also when every hit counts.</summary>
     public override void OnBodyHit(HitTargetBody? body)
     {

@@ -4,6 +4,7 @@ using Longshot.Engine.Scene;
 using Longshot.Engine.Tweening;
 using Longshot.Framework.StateMachines;
 using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities;
 
 namespace Longshot.Game.Targets;
 
@@ -17,7 +18,8 @@ public sealed class EntityTargetHostage : EntityHumanTarget, IHostageTarget
     /// <summary>Game seconds the marker stays up after it popped.</summary>
     public const float MarkerStay = 5f;
 
-    private readonly List<FsmState<EntityTargetHostage>> m_States = new();
+    // Room for its two states, so the first show does not grow it.
+    private readonly List<FsmState<EntityTargetHostage>> m_States = new(2);
     private Fsm<EntityTargetHostage>? m_Fsm;
     private Action? m_AutoHide;
 
@@ -148,6 +150,15 @@ public sealed class EntityTargetHostage : EntityHumanTarget, IHostageTarget
         BuildStates();
         m_Fsm = GameManager.Fsm.CreateFsm(Node.Name, this, m_States);
         StartStateMachine();
+    }
+
+    protected override void PutByStateMachine()
+    {
+        if (MachineStock.IsWanted(typeof(EntityTargetHostage)))
+        {
+            BuildStates();
+            MachineStock.PutBy(this, m_States);
+        }
     }
 
     protected override void BuildStates()

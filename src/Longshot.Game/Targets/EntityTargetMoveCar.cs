@@ -40,6 +40,14 @@ public sealed class EntityTargetMoveCar : EntityTargertVehicle
 
     protected override void DestroyStateMachine() => m_Machine.Destroy();
 
+    protected override void PutByStateMachine()
+    {
+        if (MachineStock.IsWanted(typeof(EntityTargetMoveCar)))
+        {
+            m_Machine.PutBy(this, MoveCarWaitState.Create(), MoveCarDriveState.Create(), MoveCarStopState.Create());
+        }
+    }
+
     /// <summary>Switches the drive animation on or off.</summary>
     public void SetDrive(bool drive)
     {

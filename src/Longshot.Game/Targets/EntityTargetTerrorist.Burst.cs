@@ -18,7 +18,8 @@ public sealed partial class EntityTargetTerrorist
 
     public const float BulletLifeTime = 2f;
 
-    private readonly List<TerroristBurst> m_Bursts = new();
+    // A burst is over long before the next one goes; room for two covers a state entered again meanwhile.
+    private readonly List<TerroristBurst> m_Bursts = new(2);
     private Action? m_OnHitArrived;
     private Action? m_OnMissArrived;
 

@@ -4,6 +4,7 @@ using Longshot.Engine.Scene;
 using Longshot.Framework.StateMachines;
 using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
+using Longshot.Game.Entities;
 using Longshot.Game.Level.Data;
 
 namespace Longshot.Game.Targets;
@@ -17,7 +18,8 @@ namespace Longshot.Game.Targets;
 /// </summary>
 public sealed partial class EntityTargetTerrorist : EntityHumanTarget
 {
-    private readonly List<FsmState<EntityTargetTerrorist>> m_States = new();
+    // Room for its seven states, so the first show does not grow it.
+    private readonly List<FsmState<EntityTargetTerrorist>> m_States = new(7);
     private Fsm<EntityTargetTerrorist>? m_Fsm;
     private Timer? m_outlineTimer;
     private Action? m_OnOutlineTimer;
@@ -111,6 +113,15 @@ public sealed partial class EntityTargetTerrorist : EntityHumanTarget
         BuildStates();
         m_Fsm = GameManager.Fsm.CreateFsm(Node.Name, this, m_States);
         StartStateMachine();
+    }
+
+    protected override void PutByStateMachine()
+    {
+        if (MachineStock.IsWanted(typeof(EntityTargetTerrorist)))
+        {
+            BuildStates();
+            MachineStock.PutBy(this, m_States);
+        }
     }
 
     protected override void BuildStates()

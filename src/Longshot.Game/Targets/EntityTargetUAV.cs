@@ -46,6 +46,14 @@ public sealed class EntityTargetUAV : EntityTargertVehicle
 
     protected override void DestroyStateMachine() => m_Machine.Destroy();
 
+    protected override void PutByStateMachine()
+    {
+        if (MachineStock.IsWanted(typeof(EntityTargetUAV)))
+        {
+            m_Machine.PutBy(this, UAVWaitState.Create(), UAVFlyState.Create(), UAVHoverState.Create());
+        }
+    }
+
     /// <summary>The chain blast in place of the area blast.</summary>
     public override void ApplyBlast(float range, float damage) =>
         GameManager.Data?.GetData<DataTarget>()?.InterlinkBomb(this, range, damage);

@@ -131,6 +131,10 @@ public class OutlineInfo : Component
     {
         m_Renderer ??= Node.GetComponent<MeshRenderer>();
         PrepareCopies();
+
+        // Each show sets the copies' outline value back to their source's; the first setting makes a copy's table of
+        // values, so it is made here.
+        PrepareCopies();
         m_DelayTimer ??= GameManager.Timer?.CreateIdle();
     }
 

@@ -10,6 +10,13 @@ namespace Longshot.Game.Targets;
 /// </summary>
 internal static class TargetPieces
 {
+    /// <summary>While the target is built: room in the rest-pose records for every piece, so the first show's record does not grow them.</summary>
+    public static void Reserve(List<RigidBody> pieces, Dictionary<Node, Vector3> positions, Dictionary<Node, Vector3> eulerAngles)
+    {
+        positions.EnsureCapacity(pieces.Count);
+        eulerAngles.EnsureCapacity(pieces.Count);
+    }
+
     /// <summary>Records each piece's local pose (a piece listed twice keeps its first record) and switches the colliders off.</summary>
     public static void Record(List<RigidBody> pieces, List<Collider> colliders, Dictionary<Node, Vector3> positions, Dictionary<Node, Vector3> eulerAngles)
     {

@@ -9,6 +9,7 @@ using Longshot.Game.Core.Services;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Entities;
 using Longshot.Game.Level.Data;
+using Longshot.Game.Level.Events;
 
 namespace Longshot.Game.Targets;
 
@@ -49,6 +50,10 @@ public sealed partial class TargetSpawner
         {
             s_RecordsMade = true;
             ReferencePool.Prewarm<TargetEntityData>(RoomForTargets);
+
+            // An area's spawn asks for all its targets in one frame, and its people may all fire at once.
+            ReferencePool.Reserve<SpawnTargetEventArgs>(RoomForTargets);
+            ReferencePool.Reserve<TerroristBurst>(RoomForTargets);
         }
     }
 

@@ -91,6 +91,42 @@ public class TweenAllocationTests
     }
 
     [Fact]
+    public void ValueTweensKeptAheadLetABurstOfThatManyPlayWithoutAllocatingAndAreNotMadeTwice()
+    {
+        var tweens = new TweenManager(seed: 3);
+        var boxes = new TweenTestBox[24];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = new TweenTestBox();
+        }
+
+        tweens.KeepEnded<TweenTestBox>(boxes.Length);
+        tweens.KeepEnded<TweenTestBox>(boxes.Length);
+        Assert.Equal(boxes.Length, tweens.EndedCount);
+
+        // The fade's own delegates are made on its first call, whatever the manager.
+        Fade(new TweenManager(seed: 1), new TweenTestBox());
+
+        // The first burst of this manager, every box fading at once as outlines do when the scope opens.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            Fade(tweens, boxes[i]);
+        }
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            tweens.Update(1f / 60f, 1f / 60f);
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(boxes, b => Assert.Equal(1f, b.Value));
+        Assert.Equal(boxes.Length, tweens.EndedCount);
+
+        static void Fade(TweenManager tweens, TweenTestBox box) => tweens.Play(box, static b => b.Get(), static (b, v) => b.Set(v), 1f, 0.2f);
+    }
+
+    [Fact]
     public void AKeptSequenceBuiltAgainPlaysAsANewOneAndAllocatesNothingWhenWarm()
     {
         // The same timeline made new each time and built again from lent parts must move the same way.

@@ -95,6 +95,26 @@ public class SoundServiceTests
     }
 
     [Fact]
+    public void APreloadedClipPlaysAndAnAssetMissingAtThePreloadIsLookedForAtItsFirstPlay()
+    {
+        using var f = new SoundFixture();
+        f.Sound.AddSoundGroup("Sound");
+        f.Sound.PreloadClip("short.wav");
+        f.Sound.PreloadClip("late.wav");
+        f.Sound.PreloadClip("short.wav");
+        f.Step();
+
+        // The asset arrives after the preload, as a download would.
+        File.WriteAllBytes(Path.Combine(f.Assets, "late.wav"), TestWav.Bytes(0.25f));
+        int early = f.Sound.PlaySound("short.wav", "Sound", 0, Params(), bindingNode: null, userData: null);
+        int late = f.Sound.PlaySound("late.wav", "Sound", 0, Params(), bindingNode: null, userData: null);
+        f.StepUntilLoaded();
+
+        Assert.Empty(f.Failures);
+        Assert.Equal([early, late], f.Successes.Select(s => s.Serial).Order());
+    }
+
+    [Fact]
     public void StopWithFadeReachesSilenceThenFreesTheVoice()
     {
         using var f = new SoundFixture();

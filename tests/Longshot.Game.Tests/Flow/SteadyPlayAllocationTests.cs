@@ -1,4 +1,5 @@
 using System.Numerics;
+using Longshot.Framework.Pooling;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Events;
@@ -53,6 +54,45 @@ public sealed class SteadyPlayAllocationTests
         }
 
         Assert.Equal(0L, SteadyAllocation.Measure(Walks, warmUp: 1, framesPerWindow: 1, windows: 2));
+    }
+
+    [Theory]
+    [InlineData(6)] // desert 1-6: people and a hostage in areas shown one after another
+    [InlineData(16)] // vehicles and drones
+    public void EveryTargetBuiltForTheLevelFindsAMachineAndItsStatesKeptForItsFirstShow(int levelId)
+    {
+        using var run = new LevelRun(levelId);
+        var machines = GameManager.Fsm;
+        var entities = GameManager.Entity;
+        int hidden = 0;
+        foreach (var kind in s_MachineKinds)
+        {
+            int instances = entities.CountInstances(kind);
+            int kept = machines.CountMachines(kind);
+            hidden += instances - CountShown(entities, kind);
+
+            // A first show in play takes one of these instead of making a machine.
+            Assert.True(kept >= instances, $"{kind.Name}: {kept} machines for {instances} instances");
+        }
+
+        Assert.True(hidden > 0, "every target is shown already: nothing is left to show for the first time");
+
+        // The kept machines' states wait in the pool: a person's fight among them.
+        Assert.True(ReferencePool.GetInfo<TerroristAttackState>().UnusedCount >= machines.CountSpare(typeof(EntityTargetTerrorist)));
+    }
+
+    // The kinds that make their machine on each show.
+    private static readonly Type[] s_MachineKinds =
+    [
+        typeof(EntityTargetTerrorist), typeof(EntityTargetHostage), typeof(EntityTargetAnimal), typeof(EntityTargetMoveCar),
+        typeof(EntityTargetHelicopter), typeof(EntityTargetUAV), typeof(EntityTargetBoat1), typeof(EntityTargetBoat2),
+    ];
+
+    private static int CountShown(Longshot.Framework.Entities.EntityService entities, Type kind)
+    {
+        var shown = new List<Longshot.Framework.Entities.Entity>();
+        entities.GetAllLoadedEntities(shown);
+        return shown.Count(e => kind.IsInstanceOfType(e.Logic));
     }
 
     [Fact]

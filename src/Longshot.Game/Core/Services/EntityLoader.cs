@@ -68,6 +68,14 @@ public sealed class EntityLoader : IReference
 
     private EntityService Entities => m_EntityComponent ?? GameManager.Entity;
 
+    /// <summary>Room for this many entities held or asked for at once, so shows in play, up to that many, grow nothing.</summary>
+    public void Reserve(int count)
+    {
+        m_Callbacks.EnsureCapacity(count);
+        m_Entities.EnsureCapacity(count);
+        m_IdBuffer.EnsureCapacity(count);
+    }
+
     /// <summary>
     /// Asks for the entity of the entity-table row; returns its id at once. <paramref name="onShown"/> runs
     /// with the entity when it is shown (a later frame); a failed show drops it silently.

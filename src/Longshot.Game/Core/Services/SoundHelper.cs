@@ -152,6 +152,24 @@ public static class SoundHelper
         return sound.PlaySound(path, SoundGroup, SoundLoadPriority, p, binding, userData);
     }
 
+    /// <summary>
+    /// Reads every game sound's clip and makes its path while a level loads: the first shot of an enemy or the first
+    /// impact of a kind in the middle of play then starts no read and makes no string. The clips are few and small.
+    /// </summary>
+    public static void PreloadGameSounds(SoundService sound)
+    {
+        ArgumentNullException.ThrowIfNull(sound);
+        if (GameManager.DataTable?.GetDataTable<DRSound>() is not { } table)
+        {
+            return;
+        }
+
+        foreach (var row in table.GetAllDataRows())
+        {
+            sound.PreloadClip(CachedPath(s_SoundPaths, row.AssetName, row.IsMp3, AssetKind.Sound));
+        }
+    }
+
     private static bool GameSoundOff() => IsGameSoundOff?.Invoke() ?? ServerSwitches.Instance.IsGameSoundOff();
 
     private static string CachedPath(Dictionary<(string Name, bool IsMp3), string> cache, string assetName, bool isMp3, AssetKind kind)

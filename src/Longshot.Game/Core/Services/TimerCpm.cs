@@ -10,8 +10,12 @@ namespace Longshot.Game.Core.Services;
 /// </summary>
 public sealed class TimerCpm : FrameworkComponent
 {
-    private readonly List<Timer> m_Timers = new();
-    private readonly List<Timer> m_PendingTimers = new();
+    // Room for more timers than a busy level runs at once (every target's outline waits on one as the scope opens),
+    // so starting them in play does not grow the lists.
+    private const int TimerRoom = 256;
+
+    private readonly List<Timer> m_Timers = new(TimerRoom);
+    private readonly List<Timer> m_PendingTimers = new(TimerRoom);
     private int m_Pass;
     private bool m_InPass;
 

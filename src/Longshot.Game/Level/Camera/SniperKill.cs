@@ -309,6 +309,9 @@ public sealed class SniperKill : Behaviour
 
         // Made with room for its parts now, so the level's first kill builds it without growing it.
         kill.m_Sequence = world.Host.Tweens.Sequence(TimelineParts);
+
+        // The battle gun is held here while a kill plays.
+        root.EnsureChildCapacity(root.ChildCount + 1);
         root.SetActive(false);
         return kill;
     }

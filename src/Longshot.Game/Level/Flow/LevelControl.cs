@@ -38,6 +38,12 @@ public sealed partial class LevelControl : IReference
     public const string KillCameraLoadFailurePrefix = "Level control: cannot load the kill camera '";
     public const string KillCameraLoadFailureSuffix = "'.";
 
+    /// <summary>Entities a level may show or hold at once, that its tables have room for from the start.</summary>
+    public const int EntityRoom = 128;
+
+    /// <summary>Outline fades a level may play at once, that the tweens have room for from the start.</summary>
+    public const int OutlineFadeRoom = 128;
+
     /// <summary>Seconds from the level start to the battle music taking over from the scene sound.</summary>
     public const float SceneSoundSeconds = 12f;
 
@@ -173,6 +179,21 @@ public sealed partial class LevelControl : IReference
         var data = GameManager.Data;
         m_DataLevel = data.GetData<DataLevel>();
         m_EntityLoader = EntityLoader.Create(this);
+
+        // Every target of the level, the stock of effects and bullets and the hero, with room to spare: shows in play
+        // (the next area's people, a kill's blood) then grow no table.
+        m_EntityLoader.Reserve(EntityRoom);
+        GameManager.Entity.Reserve(EntityRoom);
+        m_EntityScratch.EnsureCapacity(EntityRoom);
+        LevelEntityStock.ReserveRecords();
+
+        // Every outline of the level's targets fades as the scope opens, each on a tween of its own.
+        GameManager.Host.Tweens.KeepEnded<OutlineInfo>(OutlineFadeRoom);
+        if (GameManager.Sound is { } sounds)
+        {
+            SoundHelper.PreloadGameSounds(sounds);
+        }
+
         m_DataPlayer = data.GetData<DataPlayer>();
         m_DataTarget = data.GetData<DataTarget>();
         if (m_DataTarget is not null)

@@ -1,4 +1,5 @@
 using Longshot.Framework.Entities;
+using Longshot.Framework.Pooling;
 using Longshot.Game.Entities;
 using Longshot.Game.Targets;
 
@@ -46,6 +47,18 @@ public static class LevelEntityStock
 
             return count;
         }
+    }
+
+    /// <summary>
+    /// Records for the whole stock shown at once (the effects', the enemy bullets' and the hero's bullets'), so a busy
+    /// moment in play takes kept ones; tops the pools up, so levels after the first make none.
+    /// </summary>
+    public static void ReserveRecords()
+    {
+        ReferencePool.Reserve<EffectEntityData>(Count);
+        ReferencePool.Reserve<TargetBulletEntityData>(Count);
+        ReferencePool.Reserve<BulletEntityData>(Count);
+        ReferencePool.Reserve<EntityData>(Count);
     }
 
     /// <summary>Builds up to <paramref name="maxBuilt"/> missing instances; done once nothing is missing.</summary>
