@@ -102,11 +102,7 @@ public sealed class StaticMeshMerger
         var created = new List<MeshRenderer>();
         foreach (var chunk in chunks)
         {
-            foreach (var piece in chunk.Pieces)
-            {
-                piece.Renderer.Enabled = false;
-            }
-
+            chunk.DisableMerged();
             Emit(root, chunk, created);
         }
 
@@ -355,7 +351,14 @@ public sealed class StaticMeshMerger
 
         public int VertexCount { get; private set; }
 
-        public IEnumerable<Piece> Pieces => m_Parts.Select(p => p.Piece);
+        // The merged parts' own renderers draw no more; their nodes keep their colliders and names.
+        public void DisableMerged()
+        {
+            for (int i = 0; i < m_Parts.Count; i++)
+            {
+                m_Parts[i].Piece.Renderer.Enabled = false;
+            }
+        }
 
         public Mesh Mesh { get; private set; } = null!;
 
