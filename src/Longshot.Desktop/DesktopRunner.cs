@@ -110,6 +110,8 @@ public sealed class DesktopRunner
 
         var host = CreateHost();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The fonts' glyphs are drawn on workers while the window opens.
+        TextRenderer.PrepareFaces();
         // No MSAA: the software GL this runs on in CI pays for every sample.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(m_Options.Width, m_Options.Height, "Longshot");

@@ -6,8 +6,10 @@ namespace Longshot.Desktop;
 
 public static class Program
 {
-    // Two threads keep ahead of the main thread; more only fight the software rasterizer for the cores.
-    private const int WarmUpThreads = 2;
+    // A third of the cores, two to six: the warm-up runs through the start-up and the first level entry, where the
+    // software rasterizer has little to draw and the main thread would otherwise compile what the warm-up had not
+    // reached yet; more would only fight the rasterizer for the cores in the level that follows.
+    private static int WarmUpThreads => Math.Clamp(Environment.ProcessorCount / 3, 2, 6);
 
     public static int Main(string[] args)
     {

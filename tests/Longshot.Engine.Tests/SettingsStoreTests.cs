@@ -5,6 +5,8 @@ namespace Longshot.Engine.Tests;
 
 public sealed class SettingsStoreTests : IDisposable
 {
+    private static readonly System.Text.Json.JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "ls-settings-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -33,6 +35,37 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("héllo", r.GetString("t"));
         Assert.Equal(7, r.GetInt("missing", 7));
         Assert.Null(r.LoadError);
+    }
+
+    [Fact]
+    public void TheFileIsWrittenAndReadExactlyAsTheRuntimesReflectionDidIt()
+    {
+        // Files written by earlier builds, through the serializer's reflection, read the same and are rewritten the same.
+        var path = Path.Combine(m_Dir, "settings.json");
+        var values = new Dictionary<string, string>
+        {
+            ["plain"] = "value",
+            ["quoted \"key\""] = "a \"quote\", a \\ and a\nnew line",
+            ["html"] = "<b>&'</b>",
+            ["accents"] = "héllo wörld ñ",
+            ["cyrillic"] = "Привет",
+            ["empty"] = string.Empty,
+        };
+        var s = new SettingsStore(path);
+        foreach (var (key, value) in values)
+        {
+            s.SetString(key, value);
+        }
+
+        Assert.True(s.Save());
+        var reflected = System.Text.Json.JsonSerializer.Serialize(values, Indented);
+        Assert.Equal(reflected, File.ReadAllText(path));
+
+        File.WriteAllText(path, reflected);
+        var r = new SettingsStore(path);
+        Assert.Null(r.LoadError);
+        Assert.All(values, pair => Assert.Equal(pair.Value, r.GetString(pair.Key)));
+        Assert.Equal(values.Count, r.Count);
     }
 
     [Fact]

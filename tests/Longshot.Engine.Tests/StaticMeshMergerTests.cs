@@ -124,6 +124,40 @@ public sealed class StaticMeshMergerTests
         Assert.All(created, r => Assert.Equal(0, r.Mesh.Vertices.Length % perBall));
     }
 
+    [Fact]
+    public void ManyCellsMergedSideBySideEachGetTheirOwnPartsInOrder()
+    {
+        // Cells are built on worker threads: each mesh must hold exactly its cell's parts, in the parts' order, and
+        // the merged nodes come in the order the cells were first met.
+        var host = new GameHost();
+        var root = host.World.CreateNode("scene");
+        var merger = new StaticMeshMerger { CellSize = 10f };
+        var box = PrimitiveGeometry.Build(PrimitiveShape.Box);
+        var firsts = new List<MeshRenderer>();
+        for (int cell = 0; cell < 40; cell++)
+        {
+            var at = new Vector3(cell % 8 * 10f + 5f, 0f, cell / 8 * 10f + 5f);
+            firsts.Add(Part(root, Mesh.Box, Red, at, new Vector3(1f + cell * 0.1f, 1f, 1f), cell * 7f));
+            Part(root, Mesh.Box, Sand, at + new Vector3(1f, 0f, 1f), Vector3.One, 0f);
+        }
+
+        var created = merger.Merge(root);
+
+        Assert.Equal(firsts.Count, created.Count);
+        for (int i = 0; i < created.Count; i++)
+        {
+            var mesh = created[i].Mesh;
+            Assert.EndsWith($"#{i}", created[i].Node.Name, StringComparison.Ordinal);
+            Assert.Equal(2 * box.Positions.Length, mesh.Vertices.Length);
+            for (int v = 0; v < box.Positions.Length; v++)
+            {
+                AssertNear(Vector3.Transform(box.Positions[v], firsts[i].WorldMatrix), mesh.Vertices[v]);
+                Assert.Equal(Red, mesh.Colors![v]);
+                Assert.Equal(Sand, mesh.Colors![v + box.Positions.Length]);
+            }
+        }
+    }
+
     private static readonly Color[] QuadColors = [new(0.2f, 0.9f, 0.3f), new(0.2f, 0.9f, 0.3f), new(0.9f, 0.9f, 0.1f), new(0.9f, 0.9f, 0.1f)];
 
     // A 1×1 quad facing +Z, its triangles wound clockwise seen from the front.

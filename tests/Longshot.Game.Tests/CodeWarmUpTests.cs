@@ -3,9 +3,50 @@ using Longshot.Tests.Shared;
 
 namespace Longshot.Game.Tests;
 
-/// <summary>The start-up's background compiling goes through every game assembly without stopping.</summary>
+/// <summary>The start-up's background compiling goes through every game assembly without stopping, start-up code first.</summary>
 public sealed class CodeWarmUpTests
 {
+    public static TheoryData<Type, int> Stages => new()
+    {
+        { typeof(Longshot.Engine.Core.GameHost), 0 },
+        { typeof(Longshot.Framework.Procedures.ProcedureService), 0 },
+        { typeof(ProcedureLaunch), 0 },
+        { typeof(Longshot.Game.UI.UIMainNewForm), 1 },
+        { typeof(Longshot.Engine.Rendering.StaticMeshMerger), 1 },
+        { typeof(Longshot.Game.Level.Scenes.LevelSceneBuilder), 2 },
+        { typeof(Longshot.Engine.Physics.PhysicsWorld), 2 },
+        { typeof(Jitter2.World), 2 },
+        // A closed generic goes with its earliest part; one of the library's alone, last.
+        { typeof(Dictionary<int, ProcedureLaunch>), 0 },
+        { typeof(List<Jitter2.LinearMath.JVector>), 2 },
+        { typeof(List<System.Numerics.Vector3>), 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void ATypeIsCompiledInTheStageItsNamespaceIsFirstRunIn(Type type, int stage) => Assert.Equal(stage, CodeWarmUp.StageOf(type));
+
+    [Fact]
+    public void TheListPutsTheStartUpsMethodsBeforeTheLevelsAndLeavesNoneOut()
+    {
+        var assemblies = CodeWarmUp.GameAssemblies();
+        var listed = CodeWarmUp.ListMethods(assemblies);
+        int last = -1;
+        foreach (var (owner, _) in listed)
+        {
+            int stage = CodeWarmUp.StageOf(owner);
+            Assert.True(stage >= last, $"a method of {owner} (stage {stage}) comes after stage {last}");
+            last = stage;
+        }
+
+        var all = new HashSet<(Type, RuntimeMethodHandle)>(listed);
+        var launch = typeof(ProcedureLaunch).GetMethod("OnEnter", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        var step = typeof(Jitter2.World).GetMethod(nameof(Jitter2.World.Step))!;
+        Assert.Contains((typeof(ProcedureLaunch), launch.MethodHandle), all);
+        Assert.Contains((typeof(Jitter2.World), step.MethodHandle), all);
+        Assert.True(last > 0, "every method fell in the first stage");
+    }
+
     [Fact]
     public void TheWarmUpCompilesTheGamesMethodsToTheEndAndASecondStartDoesNothing()
     {

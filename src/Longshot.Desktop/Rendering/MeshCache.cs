@@ -136,8 +136,9 @@ public sealed class MeshCache : IDisposable
         // Split into parts small enough for 16-bit indices; most meshes are one part.
         var map = new int[positions.Length];
         var stamp = new int[positions.Length];
-        var partVertices = new List<int>();
-        var partIndices = new List<int>();
+        // Sized for the usual single part up front: a merged scenery mesh grew these a dozen times over.
+        var partVertices = new List<int>(Math.Min(positions.Length, MaxPartVertices));
+        var partIndices = new List<int>(indices.Length);
         int partId = 0;
         int t = 0;
         while (t < triangles)

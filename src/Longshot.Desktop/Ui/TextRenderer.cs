@@ -21,19 +21,47 @@ public sealed unsafe class TextRenderer : IDisposable
 
     private const int DenseLimit = 0x500;
 
+    // The library's padding round each glyph of a TrueType atlas.
+    private const int GlyphPadding = 4;
+
+    // The faces drawn ahead on workers (see PrepareFaces), taken by the first renderer.
+    private static Task<RasterizedFace?>? s_RegularAhead;
+    private static Task<RasterizedFace?>? s_BoldAhead;
+
     private readonly FontFace m_Regular;
     private readonly FontFace? m_Bold;
     private int[] m_Codepoints = new int[256];
 
     public TextRenderer()
     {
-        m_Regular = FontFace.Load(RegularPath) ?? FontFace.Default();
+        m_Regular = FontFace.Load(RegularPath, Take(ref s_RegularAhead)) ?? FontFace.Default();
         if (!m_Regular.IsTrueType)
         {
             Log.Warning($"font {RegularPath} not found: using the built-in font, which lacks accented and Cyrillic letters");
         }
 
-        m_Bold = m_Regular.IsTrueType ? FontFace.Load(BoldPath) : null;
+        var bold = Take(ref s_BoldAhead);
+        m_Bold = m_Regular.IsTrueType ? FontFace.Load(BoldPath, bold) : null;
+        if (m_Bold is null)
+        {
+            bold?.Free();
+        }
+    }
+
+    /// <summary>
+    /// Starts drawing the faces' glyphs on workers, which needs no window: called before the window opens, the
+    /// start-up's first renderer then finds them drawn and only sends the atlases to the GPU.
+    /// </summary>
+    public static void PrepareFaces()
+    {
+        s_RegularAhead ??= Task.Run(() => RasterizedFace.Of(RegularPath));
+        s_BoldAhead ??= Task.Run(() => RasterizedFace.Of(BoldPath));
+    }
+
+    private static RasterizedFace? Take(ref Task<RasterizedFace?>? ahead)
+    {
+        var task = Interlocked.Exchange(ref ahead, null);
+        return task is null ? null : task.GetAwaiter().GetResult();
     }
 
     public bool IsTrueType => m_Regular.IsTrueType;
@@ -183,6 +211,90 @@ public sealed unsafe class TextRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// What the library's font loading does before its one GPU call, done the same way with its own calls: the glyphs
+    /// drawn at the base size, packed into an atlas with its padding, and each glyph's picture cut back out of the
+    /// atlas. <see cref="Upload"/> makes the atlas's texture, which needs the window.
+    /// </summary>
+    internal sealed class RasterizedFace
+    {
+        private Font m_Font;
+        private Image m_Atlas;
+
+        private RasterizedFace(Font font, Image atlas)
+        {
+            m_Font = font;
+            m_Atlas = atlas;
+        }
+
+        /// <summary>The font without its texture (for checks); the atlas's picture until the upload.</summary>
+        public Font Font => m_Font;
+
+        /// <summary>The face drawn from the file; null when the file is missing or unreadable (the plain loading then says what it does).</summary>
+        public static RasterizedFace? Of(string path)
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+
+            var codepoints = GlyphSet();
+            GlyphInfo* glyphs;
+            fixed (byte* file = data)
+            fixed (int* wanted = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(file, data.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
+            }
+
+            if (glyphs == null)
+            {
+                return null;
+            }
+
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+
+            var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
+            return new RasterizedFace(font, atlas);
+        }
+
+        /// <summary>Sends the atlas to the GPU (the window must be open) and gives the whole font.</summary>
+        public Font Upload()
+        {
+            m_Font.Texture = Raylib.LoadTextureFromImage(m_Atlas);
+            Raylib.UnloadImage(m_Atlas);
+            m_Atlas = default;
+            return m_Font;
+        }
+
+        /// <summary>Lets go of a face drawn for nothing.</summary>
+        public void Free()
+        {
+            if (m_Atlas.Data != null)
+            {
+                Raylib.UnloadImage(m_Atlas);
+                m_Atlas = default;
+            }
+
+            Raylib.UnloadFont(m_Font);
+        }
+    }
+
     /// <summary>One loaded font and a fast codepoint-to-glyph table for measuring.</summary>
     private sealed class FontFace
     {
@@ -219,15 +331,26 @@ public sealed unsafe class TextRenderer : IDisposable
 
         public bool IsTrueType { get; }
 
-        public static FontFace? Load(string path)
+        // The face drawn ahead when there is one, else as the library loads it; either way the same font.
+        public static FontFace? Load(string path, RasterizedFace? ahead)
         {
             if (!File.Exists(path))
             {
+                ahead?.Free();
                 return null;
             }
 
-            var codepoints = GlyphSet();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            Font font;
+            if (ahead is not null)
+            {
+                font = ahead.Upload();
+            }
+            else
+            {
+                var codepoints = GlyphSet();
+                font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            }
+
             if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
             {
                 return null;

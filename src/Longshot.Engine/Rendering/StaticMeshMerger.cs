@@ -90,10 +90,20 @@ public sealed class StaticMeshMerger
             }
         }
 
-        var created = new List<MeshRenderer>();
+        // The groups are cut into meshes here, their vertices are laid out side by side on the worker threads (the
+        // bulk of a scene's merge, and each mesh's alone), and the nodes come in the groups' order on this thread.
+        var chunks = new List<Chunk>();
         foreach (var key in order)
         {
-            MergeGroup(root, key, groups[key], created, CoarseSegments > 0);
+            Plan(key, groups[key], chunks, CoarseSegments > 0);
+        }
+
+        Parallel.For(0, chunks.Count, i => chunks[i].Build());
+        var created = new List<MeshRenderer>();
+        foreach (var chunk in chunks)
+        {
+            chunk.DisableMerged();
+            Emit(root, chunk, created);
         }
 
         return created;
@@ -225,46 +235,23 @@ public sealed class StaticMeshMerger
         return ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize));
     }
 
-    private static void MergeGroup(Node root, GroupKey key, List<Piece> parts, List<MeshRenderer> created, bool withCoarse)
+    // A group's pieces as meshes of at most MaxVertices each, in order, with what each piece brings to them.
+    private static void Plan(GroupKey key, List<Piece> parts, List<Chunk> chunks, bool withCoarse)
     {
         var material = key.Material ?? new Material(key.Unlit ? "static unlit" : key.Emission == Color.Black ? "static lit" : "static glow", Color.White) { Unlit = key.Unlit, Emission = key.Emission };
-        var builder = new Builder();
-        // The coarse copy takes no more vertices than the mesh itself, so it splits where the mesh does.
-        var coarse = withCoarse ? new Builder() : null;
+        Chunk? chunk = null;
         foreach (var piece in parts)
         {
             var r = piece.Renderer;
-            var (positions, normals, indices, colors, flip) = (piece.Positions, piece.Normals, piece.Indices, piece.Colors, piece.Flip);
-            if (builder.VertexCount > 0 && builder.VertexCount + positions.Length > MaxVertices)
+            if (chunk is null || (chunk.VertexCount > 0 && chunk.VertexCount + piece.Positions.Length > MaxVertices))
             {
-                Emit(root, key, material, builder, coarse, created);
-                builder = new Builder();
-                coarse = withCoarse ? new Builder() : null;
+                chunk = new Chunk(key, material, withCoarse);
+                chunks.Add(chunk);
             }
 
             // Kind groups carry each part's colour in its vertices; a shared material carries its own colour.
             var tint = key.Material is null ? (r.Material ?? MeshRenderer.DefaultMaterial).Color : Color.White;
-            var world = r.WorldMatrix;
-            bool mirrored = world.GetDeterminant() < 0f;
-            builder.Add(world, positions, normals, indices, colors, tint, flip != mirrored);
-            if (coarse is not null)
-            {
-                if (piece.Coarse is { } c)
-                {
-                    coarse.Add(world, c.Positions, c.Normals, c.Indices, null, tint, mirrored);
-                }
-                else
-                {
-                    coarse.Add(world, positions, normals, indices, colors, tint, flip != mirrored);
-                }
-            }
-
-            r.Enabled = false;
-        }
-
-        if (builder.VertexCount > 0)
-        {
-            Emit(root, key, material, builder, coarse, created);
+            chunk.Add(piece, r.WorldMatrix, tint);
         }
     }
 
@@ -293,18 +280,17 @@ public sealed class StaticMeshMerger
         flip = false;
     }
 
-    private static void Emit(Node root, GroupKey key, Material material, Builder builder, Builder? coarse, List<MeshRenderer> created)
+    private static void Emit(Node root, Chunk chunk, List<MeshRenderer> created)
     {
+        var key = chunk.Key;
+        var material = chunk.Material;
         var node = root.World.CreateNode($"{MergedNodePrefix}{material.Name} {key.CellX},{key.CellZ} #{created.Count}", root);
         node.Layer = key.Layer;
         node.SceneName = root.SceneName;
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.Mesh = builder.ToMesh();
+        renderer.Mesh = chunk.Mesh;
         renderer.Material = material;
-        if (coarse is not null && coarse.IndexCount <= builder.IndexCount * CoarseAtMost)
-        {
-            renderer.CoarseMesh = coarse.ToMesh();
-        }
+        renderer.CoarseMesh = chunk.CoarseMesh;
 
         // Already merged: a second merge leaves it alone.
         renderer.IsStatic = false;
@@ -342,12 +328,93 @@ public sealed class StaticMeshMerger
     // Span: the cell's side in merge cells (1 for the merge grid itself, more for the coarser cuts of vast parts).
     private readonly record struct GroupKey(Material? Material, bool Unlit, Color Emission, int Layer, int CellX, int CellZ, int Span);
 
+    // One merged mesh to be: the pieces it takes, each with its world matrix and tint read on the main thread, and,
+    // once built, the mesh and its coarse copy (none when that would save too little).
+    private sealed class Chunk
+    {
+        private readonly List<(Piece Piece, Matrix4x4 World, Color Tint)> m_Parts = new();
+        private readonly bool m_WithCoarse;
+        private int m_IndexCount;
+        private int m_CoarseVertexCount;
+        private int m_CoarseIndexCount;
+
+        public Chunk(GroupKey key, Material material, bool withCoarse)
+        {
+            Key = key;
+            Material = material;
+            m_WithCoarse = withCoarse;
+        }
+
+        public GroupKey Key { get; }
+
+        public Material Material { get; }
+
+        public int VertexCount { get; private set; }
+
+        // The merged parts' own renderers draw no more; their nodes keep their colliders and names.
+        public void DisableMerged()
+        {
+            for (int i = 0; i < m_Parts.Count; i++)
+            {
+                m_Parts[i].Piece.Renderer.Enabled = false;
+            }
+        }
+
+        public Mesh Mesh { get; private set; } = null!;
+
+        public Mesh? CoarseMesh { get; private set; }
+
+        public void Add(Piece piece, Matrix4x4 world, Color tint)
+        {
+            m_Parts.Add((piece, world, tint));
+            VertexCount += piece.Positions.Length;
+            m_IndexCount += piece.Indices.Length;
+            m_CoarseVertexCount += piece.Coarse?.Positions.Length ?? piece.Positions.Length;
+            m_CoarseIndexCount += piece.Coarse?.Indices.Length ?? piece.Indices.Length;
+        }
+
+        // Reads only the pieces' arrays and the matrices taken on the main thread, so chunks build side by side.
+        public void Build()
+        {
+            var builder = new Builder(VertexCount, m_IndexCount);
+            // The coarse copy takes no more vertices than the mesh itself, so it splits where the mesh does.
+            var coarse = m_WithCoarse ? new Builder(m_CoarseVertexCount, m_CoarseIndexCount) : null;
+            foreach (var (piece, world, tint) in m_Parts)
+            {
+                bool mirrored = world.GetDeterminant() < 0f;
+                builder.Add(world, piece.Positions, piece.Normals, piece.Indices, piece.Colors, tint, piece.Flip != mirrored);
+                if (coarse is not null)
+                {
+                    if (piece.Coarse is { } c)
+                    {
+                        coarse.Add(world, c.Positions, c.Normals, c.Indices, null, tint, mirrored);
+                    }
+                    else
+                    {
+                        coarse.Add(world, piece.Positions, piece.Normals, piece.Indices, piece.Colors, tint, piece.Flip != mirrored);
+                    }
+                }
+            }
+
+            Mesh = builder.ToMesh();
+            CoarseMesh = coarse is not null && coarse.IndexCount <= builder.IndexCount * CoarseAtMost ? coarse.ToMesh() : null;
+        }
+    }
+
     private sealed class Builder
     {
-        private readonly List<Vector3> m_Positions = new();
-        private readonly List<Vector3> m_Normals = new();
-        private readonly List<Color> m_Colors = new();
-        private readonly List<int> m_Indices = new();
+        private readonly List<Vector3> m_Positions;
+        private readonly List<Vector3> m_Normals;
+        private readonly List<Color> m_Colors;
+        private readonly List<int> m_Indices;
+
+        public Builder(int vertices, int indices)
+        {
+            m_Positions = new List<Vector3>(vertices);
+            m_Normals = new List<Vector3>(vertices);
+            m_Colors = new List<Color>(vertices);
+            m_Indices = new List<int>(indices);
+        }
 
         public int VertexCount => m_Positions.Count;
 

@@ -26,7 +26,7 @@ public sealed partial class SettingsStore
             return;
         }
 
-        var json = JsonSerializer.Serialize(m_Values, s_WriteOptions);
+        var json = JsonSerializer.Serialize(m_Values, SettingsJsonContext.Default.DictionaryStringString);
         lock (m_WriteGate)
         {
             if (json == (m_QueuedJson ?? m_WrittenJson) && File.Exists(m_Path))

@@ -14,8 +14,6 @@ public sealed partial class SettingsStore
     /// <summary>A settings file past this size is damage, not settings: it is set aside instead of loaded.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
-    private static readonly JsonSerializerOptions s_WriteOptions = new() { WriteIndented = true };
-
     private readonly Dictionary<string, string> m_Values = new(StringComparer.Ordinal);
     private readonly string? m_Path;
 
@@ -87,7 +85,7 @@ public sealed partial class SettingsStore
             return true;
         }
 
-        var json = JsonSerializer.Serialize(m_Values, s_WriteOptions);
+        var json = JsonSerializer.Serialize(m_Values, SettingsJsonContext.Default.DictionaryStringString);
         lock (m_WriteGate)
         {
             m_Queued++;
@@ -149,7 +147,7 @@ public sealed partial class SettingsStore
             }
 
             var text = File.ReadAllText(path, Encoding.UTF8);
-            var values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text);
+            var values = JsonSerializer.Deserialize(text, SettingsJsonContext.Default.DictionaryStringJsonElement);
             if (values is null)
             {
                 why = "no settings object";
@@ -166,7 +164,7 @@ public sealed partial class SettingsStore
             }
 
             // The file as it is counts as written when it reads back the same; a hand-edited one is rewritten at the next save.
-            m_WrittenJson = path == m_Path ? JsonSerializer.Serialize(m_Values, s_WriteOptions) : null;
+            m_WrittenJson = path == m_Path ? JsonSerializer.Serialize(m_Values, SettingsJsonContext.Default.DictionaryStringString) : null;
             why = string.Empty;
             return true;
         }

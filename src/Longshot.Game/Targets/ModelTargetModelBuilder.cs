@@ -217,7 +217,7 @@ public sealed class ModelTargetModelBuilder : ITargetModelBuilder
     }
 
     // The scene set of the level being entered: targets are built as its layout is spawned.
-    private static string? ThemeOfCurrentLevel()
+    internal static string? ThemeOfCurrentLevel()
     {
         var levels = GameManager.Data?.GetData<DataLevel>();
         return levels is null ? null : levels.GetLevelData(levels.CurrentLevelIndex)?.SceneData?.Row.EnumName;

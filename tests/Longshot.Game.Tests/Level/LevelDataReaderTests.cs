@@ -52,6 +52,20 @@ public class LevelDataReaderTests
     }
 
     [Fact]
+    public void ASetOfManyLinesIsReadWholeWithItsRejectedLinesToldInLineOrder()
+    {
+        // The lines are read side by side: each entry stays in its own slot and the errors come in the file's order.
+        using var log = new LogCapture("Level layouts");
+        var lines = Enumerable.Range(0, 80).Select(i => i % 7 == 3 ? "{oops" : i % 2 == 0 ? A : B).ToArray();
+
+        var entries = LevelDataReader.ReadLevelData(string.Join('\n', lines), "Desert");
+
+        Assert.Equal(lines.Select(l => l == A ? 1 : l == B ? 2 : 0), entries.Select(e => e.LevelId));
+        var bad = Enumerable.Range(0, 80).Where(i => i % 7 == 3).Select(i => $"line {i + 1}:");
+        Assert.Equal(bad, log.Lines.Select(l => l[l.IndexOf("line ", StringComparison.Ordinal)..(l.IndexOf(':', l.IndexOf("line ", StringComparison.Ordinal)) + 1)]));
+    }
+
+    [Fact]
     public void LineNumbersCountTheLineFeedsTrimmedOffTheFront()
     {
         using var log = new LogCapture("Level layouts");

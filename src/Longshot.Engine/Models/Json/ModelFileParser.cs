@@ -38,8 +38,6 @@ internal static class ModelFileParser
           "transitions": [ { "from": "S", "to": "S", "duration": 0.1, "exitTime": 1, "when": [["F", ">", 0]] } ] }
         """;
 
-    private static int s_WarmedUp;
-
     public static ModelFile ReadModel(string json) => Read(json, s_Model, "model");
 
     public static AnimationSetFile ReadAnimationSet(string json) => Read(json, s_Set, "animation set");
@@ -51,10 +49,17 @@ internal static class ModelFileParser
     /// </summary>
     public static void WarmUp()
     {
-        if (Interlocked.Exchange(ref s_WarmedUp, 1) == 0)
+        if (Interlocked.Exchange(ref WarmUpGate.s_Started, 1) == 0)
         {
             ThreadPool.UnsafeQueueUserWorkItem(static _ => WarmUpOnWorker(), null);
         }
+    }
+
+    // The flag lives apart from the parser's options and type views, so the call that starts the warm-up does not
+    // build them on the caller's thread: the worker's first read does.
+    private static class WarmUpGate
+    {
+        public static int s_Started;
     }
 
     private static void WarmUpOnWorker()

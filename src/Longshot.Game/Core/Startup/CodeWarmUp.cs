@@ -17,7 +17,10 @@ public static class CodeWarmUp
 
     private static int s_Started;
 
-    private readonly record struct Work(RuntimeMethodHandle Method, RuntimeTypeHandle[]? Instantiation);
+    // Set once the methods are listed; the warm-up runs once a process, so it lives as long.
+    private static readonly ManualResetEventSlim s_Listed = new(false);
+
+    private readonly record struct Work(Type Owner, RuntimeMethodHandle Method, RuntimeTypeHandle[]? Instantiation);
 
     private static int s_Compiled;
     private static int s_Running;
@@ -38,6 +41,73 @@ public static class CodeWarmUp
         typeof(Jitter2.World).Assembly,
     ];
 
+    // Namespaces in the order the game first runs them: the window, host, framework and start-up procedures before the
+    // first frame; the menu's forms and showroom; then a level's scene, targets and physics. Compiled in that order,
+    // each stage is mostly ready by the time the main thread reaches it, where the assemblies' own order left the
+    // renderer and the physics to the main thread at the first level entry. The longest prefix that fits decides.
+    private static readonly string[][] StagePrefixes =
+    [
+        [
+            "Longshot.Desktop", "Longshot.Engine.Core", "Longshot.Engine.Scene", "Longshot.Engine.Settings", "Longshot.Engine.Assets",
+            "Longshot.Engine.Input", "Longshot.Engine.Ui", "Longshot.Framework", "Longshot.Device", "Longshot.Game.Core", "Longshot.Game.Data",
+        ],
+        [
+            "Longshot.Game.UI", "Longshot.Game.Arsenal", "Longshot.Game.Meta", "Longshot.Game.Bridge", "Longshot.Engine.Tweening",
+            "Longshot.Engine.Models", "Longshot.Engine.Rendering", "Longshot.Engine.Mathx", "Longshot.Engine.Animation", "Longshot.Engine.Cameras",
+        ],
+        [
+            "Longshot.Game.Level", "Longshot.Game.Targets", "Longshot.Game.Entities", "Longshot.Engine.Physics", "Jitter2",
+            "Longshot.Engine.Paths", "Longshot.Engine.Particles", "Longshot.Engine.Navigation",
+        ],
+
+        // The render check, a run of its own, after all the game's code.
+        ["Longshot.Desktop.RenderCheck"],
+    ];
+
+    /// <summary>
+    /// The stage of the warm-up a type's methods are compiled in, 0 first; a closed generic type goes with the earliest
+    /// of its definition and its arguments, and a type of no listed namespace comes last.
+    /// </summary>
+    public static int StageOf(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        int stage = StageOfNamespace(type.Namespace);
+        if (type.IsConstructedGenericType)
+        {
+            foreach (var argument in type.GetGenericArguments())
+            {
+                stage = Math.Min(stage, StageOf(argument));
+            }
+        }
+
+        return stage;
+    }
+
+    private static int StageOfNamespace(string? name)
+    {
+        int stage = StagePrefixes.Length;
+        int longest = -1;
+        if (name is null)
+        {
+            return stage;
+        }
+
+        for (int i = 0; i < StagePrefixes.Length; i++)
+        {
+            foreach (var prefix in StagePrefixes[i])
+            {
+                bool fits = name.StartsWith(prefix, StringComparison.Ordinal) && (name.Length == prefix.Length || name[prefix.Length] == '.');
+                if (fits && prefix.Length > longest)
+                {
+                    longest = prefix.Length;
+                    stage = i;
+                }
+            }
+        }
+
+        return stage;
+    }
+
     /// <summary>Starts the warm-up of the assemblies' methods on that many threads; only the first call does anything.</summary>
     public static void Start(IReadOnlyList<Assembly> assemblies, int threads)
     {
@@ -51,27 +121,31 @@ public static class CodeWarmUp
         s_Running = count;
         var methods = new List<Work>();
         int next = -1;
-        bool listed = false;
-        var gate = new object();
+        // The listing itself is slow reflection, and so is the readers' warm-up: with two threads or more they run
+        // side by side, and every thread compiles once the list is there.
+        int lister = count > 1 ? 1 : 0;
+        var listed = s_Listed;
         for (int t = 0; t < count; t++)
         {
-            // The listing itself is slow reflection: the first thread does it, off the main thread, and the others wait.
+            int role = t;
             var thread = new Thread(() =>
             {
                 try
                 {
-                    lock (gate)
+                    if (role == 0)
                     {
-                        if (!listed)
-                        {
-                            listed = true;
-                            // The readers first: the start-up reads its tables soon after the window opens.
-                            ReaderWarmUp.Run();
-                            CallLibrary();
-                            List(assemblies, methods);
-                        }
+                        // The readers first: the start-up reads its tables soon after the window opens.
+                        ReaderWarmUp.Run();
+                        CallLibrary();
                     }
 
+                    if (role == lister)
+                    {
+                        methods.AddRange(List(assemblies));
+                        listed.Set();
+                    }
+
+                    listed.Wait();
                     int k;
                     while ((k = Interlocked.Increment(ref next)) < methods.Count)
                     {
@@ -88,6 +162,12 @@ public static class CodeWarmUp
                 }
                 finally
                 {
+                    if (role == lister)
+                    {
+                        // A listing that failed lets the others end rather than wait for ever.
+                        listed.Set();
+                    }
+
                     Interlocked.Decrement(ref s_Running);
                 }
             })
@@ -100,8 +180,24 @@ public static class CodeWarmUp
         }
     }
 
-    private static void List(IReadOnlyList<Assembly> assemblies, List<Work> methods)
+    /// <summary>
+    /// The methods of the assemblies that the warm-up compiles, in the order it compiles them: the start-up's code
+    /// first, then the menu's, then the level's (see <see cref="StageOf"/>); within a stage as the assemblies list them.
+    /// </summary>
+    public static IReadOnlyList<(Type Owner, RuntimeMethodHandle Method)> ListMethods(IReadOnlyList<Assembly> assemblies)
     {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        return List(assemblies).ConvertAll(w => (w.Owner, w.Method));
+    }
+
+    private static List<Work> List(IReadOnlyList<Assembly> assemblies)
+    {
+        var stages = new List<Work>[StagePrefixes.Length + 1];
+        for (int i = 0; i < stages.Length; i++)
+        {
+            stages[i] = new List<Work>();
+        }
+
         var ours = new HashSet<Assembly>(assemblies);
         var closed = new HashSet<Type>();
         foreach (var assembly in assemblies)
@@ -123,7 +219,7 @@ public static class CodeWarmUp
                     continue;
                 }
 
-                Add(type, null, methods);
+                Add(type, null, stages[StageOf(type)]);
                 // The generic classes the code uses, as it uses them: a state's generic base, a field's generic
                 // collection of our own values.
                 for (var b = type.BaseType; b is not null; b = b.BaseType)
@@ -147,8 +243,16 @@ public static class CodeWarmUp
                 handles[i] = arguments[i].TypeHandle;
             }
 
-            Add(type, handles, methods);
+            Add(type, handles, stages[StageOf(type)]);
         }
+
+        var methods = new List<Work>();
+        foreach (var stage in stages)
+        {
+            methods.AddRange(stage);
+        }
+
+        return methods;
     }
 
     // Shared code for reference types only is compiled ahead with the runtime library already; what the library
@@ -185,19 +289,19 @@ public static class CodeWarmUp
 
             if (!method.ContainsGenericParameters)
             {
-                methods.Add(new Work(method.MethodHandle, instantiation));
+                methods.Add(new Work(type, method.MethodHandle, instantiation));
             }
             else if (method.IsGenericMethodDefinition && SharedArguments(method) is { } arguments)
             {
                 // Over classes a generic method's code is one for all of them: compiled over the least its
                 // parameters allow, it serves the tweens' set-up calls.
-                methods.Add(new Work(method.MakeGenericMethod(arguments).MethodHandle, instantiation));
+                methods.Add(new Work(type, method.MakeGenericMethod(arguments).MethodHandle, instantiation));
             }
         }
 
         foreach (var constructor in type.GetConstructors(Declared))
         {
-            methods.Add(new Work(constructor.MethodHandle, instantiation));
+            methods.Add(new Work(type, constructor.MethodHandle, instantiation));
         }
     }
 

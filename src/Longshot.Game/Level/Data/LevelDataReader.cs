@@ -29,12 +29,15 @@ public static class LevelDataReader
         string body = text.Trim('\n');
         string[] parts = body.Split('\n');
         var entries = new LevelDataEntry[parts.Length];
-        for (int i = 0; i < parts.Length; i++)
+        var errors = new string?[parts.Length];
+        // The lines read side by side (a set holds a scene's every layout, read at start-up); the errors are told
+        // afterwards in line order.
+        Parallel.For(0, parts.Length, i =>
         {
             string part = parts[i];
             if (string.IsNullOrWhiteSpace(part))
             {
-                continue;
+                return;
             }
 
             if (TryParseLine(part, out var entry, out var error))
@@ -42,6 +45,14 @@ public static class LevelDataReader
                 entries[i] = entry;
             }
             else
+            {
+                errors[i] = error ?? string.Empty;
+            }
+        });
+
+        for (int i = 0; i < errors.Length; i++)
+        {
+            if (errors[i] is { } error)
             {
                 // Line numbers count the feeds trimmed off the front, so they match the file.
                 LogUtility.Error(string.Format(CultureInfo.InvariantCulture, BadLineFormat, setName, start + i + 1, error));

@@ -80,6 +80,12 @@ public sealed class ProcedureLoadingScene : ProcedureBase
         m_TargetsDone = false;
         EntitiesBuiltLastFrame = 0;
         m_Layout = GameManager.Data.GetData<DataLevel>()?.CurrentLevel?.LevelData is { } levelData ? ProcedureLevel.LayoutOf(levelData, report: false) : null;
+        if (GameManager.Host is { } host)
+        {
+            // The targets' models read beside the scene's build, before the first target is built.
+            TargetModelPrefetch.Start(ModelAssets.Library(host), GameManager.Data.GetData<DataTarget>(), m_Layout, ModelTargetModelBuilder.ThemeOfCurrentLevel());
+        }
+
         Progress = 0f;
         FlowEvents.Subscribe(LoadSceneSuccessEventArgs.EventId, m_OnLoadSceneSuccess);
         FlowEvents.Subscribe(LoadSceneFailureEventArgs.EventId, m_OnLoadSceneFailure);

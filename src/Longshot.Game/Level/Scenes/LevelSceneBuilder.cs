@@ -141,6 +141,9 @@ public static class LevelSceneBuilder
 
         var description = SceneDescription.FromJson(text.Require(), out string? error)
             ?? throw new InvalidDataException($"{descriptionPath}: {error}");
+        // The ground's and the sea's blocks are pure arithmetic on the description: a worker makes them while the
+        // site is read and the props are laid.
+        var terrain = Task.Run(() => Terrain(description));
         yield return 0.05f;
 
         string sitePath = LevelSite.GetAssetPath(description.LayoutSet);
@@ -153,7 +156,7 @@ public static class LevelSceneBuilder
         var site = LevelSite.FromJson(text.Require(), out error) ?? throw new InvalidDataException($"{sitePath}: {error}");
         yield return 0.1f;
 
-        var assemble = Assemble(host, sceneAssetName, description, site);
+        var assemble = Assemble(host, sceneAssetName, description, site, terrain);
         while (assemble.MoveNext())
         {
             yield return assemble.Current;
@@ -161,7 +164,7 @@ public static class LevelSceneBuilder
     }
 
     // Everything after the reads: the scene's nodes, colliders and merged meshes.
-    private static IEnumerator Assemble(GameHost host, string sceneAssetName, SceneDescription description, LevelSite site)
+    private static IEnumerator Assemble(GameHost host, string sceneAssetName, SceneDescription description, LevelSite site, Task<(List<TerrainBlock> Ground, List<TerrainBlock>? Water)>? terrain = null)
     {
         var world = host.World;
         var root = world.CreateNode(description.Name.Length > 0 ? description.Name : sceneAssetName);
@@ -176,7 +179,7 @@ public static class LevelSceneBuilder
         info.Site = site;
 
         info.Sun = Light(host, root, description);
-        Ground(root, description);
+        Ground(root, description, terrain is null ? Terrain(description) : terrain.GetAwaiter().GetResult());
         yield return 0.2f;
 
         var propsNode = world.CreateNode(PropsNodeName, root);
@@ -230,13 +233,16 @@ public static class LevelSceneBuilder
         return light;
     }
 
-    private static void Ground(Node root, SceneDescription d)
+    private static (List<TerrainBlock> Ground, List<TerrainBlock>? Water) Terrain(SceneDescription d) =>
+        (SceneTerrain.BuildGround(d.Ground, d.Water), d.Water is { } w ? SceneTerrain.BuildWater(w) : null);
+
+    private static void Ground(Node root, SceneDescription d, (List<TerrainBlock> Ground, List<TerrainBlock>? Water) terrain)
     {
         var world = root.World;
         var g = d.Ground;
         var ground = world.CreateNode(GroundNodeName, root);
         ground.Layer = GameLayers.Ground;
-        Blocks(ground, SceneTerrain.BuildGround(g, d.Water), new Material("ground", Color.White));
+        Blocks(ground, terrain.Ground, new Material("ground", Color.White));
 
         // The flat part is all that is ever stood on or shot at; the relief beyond is only seen.
         var floor = world.CreateNode("Ground Floor", ground);
@@ -252,7 +258,7 @@ public static class LevelSceneBuilder
 
         var water = world.CreateNode(WaterNodeName, root);
         water.Layer = GameLayers.Water;
-        Blocks(water, SceneTerrain.BuildWater(w), new Material("water", Color.White));
+        Blocks(water, terrain.Water ?? SceneTerrain.BuildWater(w), new Material("water", Color.White));
         var surface = world.CreateNode("Water Surface", water);
         surface.LocalPosition = new Vector3(0f, w.Level, 0f);
         surface.Layer = GameLayers.Water;
