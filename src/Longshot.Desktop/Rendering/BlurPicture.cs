@@ -21,8 +21,11 @@ internal sealed class BlurPicture
     /// <summary>The picture at the target's size: whole, or only its sharp square when <see cref="Split"/>.</summary>
     public NativeRenderTarget Full { get; }
 
-    /// <summary>Drawn in two: the whole in the half-size picture, the sharp square in the full one.</summary>
-    public bool Split { get; private set; }
+    /// <summary>
+    /// Drawn in two: the whole in the half-size picture, the sharp square in the full one. Set by the drawing for
+    /// each picture, since a square small enough may still be drawn whole.
+    /// </summary>
+    public bool Split { get; set; }
 
     /// <summary>The blur's centre in texture coordinates and its reach, as the picture was drawn for them.</summary>
     public Vector2 Uv { get; private set; }
@@ -36,47 +39,27 @@ internal sealed class BlurPicture
     /// <summary>The picture the smear reads: the half-size one when split, else the full one.</summary>
     public NativeRenderTarget SmearSource => Split && m_Half is { } half ? half : Full;
 
-    public static BlurPicture Create(int width, int height) => new(Make(width, height));
+    public static BlurPicture Create(int width, int height) => new(NativeRenderTarget.CreateClamped(width, height));
 
     /// <summary>
-    /// Takes the blur this picture is to be drawn for and whether that is in two, and returns the sharp square (pixels,
-    /// y down) when it is.
+    /// Takes the blur this picture is to be drawn for, and returns the sharp square (pixels, y down) when it is small
+    /// enough for the picture to be drawn in two.
     /// </summary>
     public Rectangle? Plan(Vector2 uv, float reach)
     {
         Uv = uv;
         Reach = reach;
         var sharp = RadialBlur.SharpSquare(uv, reach, Width, Height, Width, Height);
-        Split = sharp.Width * sharp.Height <= SplitShare * Width * Height;
-        return Split ? sharp : null;
+        return sharp.Width * sharp.Height <= SplitShare * Width * Height ? sharp : null;
     }
 
     /// <summary>The half-size picture, made on first use (the warm-up makes it ahead).</summary>
-    public NativeRenderTarget EnsureHalf()
-    {
-        int hw = Math.Max(1, Width / 2);
-        int hh = Math.Max(1, Height / 2);
-        if (m_Half is not { } half || half.Width != hw || half.Height != hh)
-        {
-            m_Half?.Unload();
-            m_Half = half = Make(hw, hh);
-        }
-
-        return half;
-    }
+    public NativeRenderTarget EnsureHalf() => NativeRenderTarget.EnsureClamped(ref m_Half, Math.Max(1, Width / 2), Math.Max(1, Height / 2));
 
     public void Unload()
     {
         Full.Unload();
         m_Half?.Unload();
         m_Half = null;
-    }
-
-    private static NativeRenderTarget Make(int width, int height)
-    {
-        var picture = NativeRenderTarget.Create(width, height, null);
-        // Filtered reads at the border would blend in the opposite edge.
-        Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
-        return picture;
     }
 }

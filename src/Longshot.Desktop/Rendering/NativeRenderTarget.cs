@@ -29,5 +29,26 @@ public sealed class NativeRenderTarget
         return new NativeRenderTarget(rt, source);
     }
 
+    /// <summary>An offscreen picture whose edges clamp: filtered reads at the border would blend in the opposite edge.</summary>
+    internal static NativeRenderTarget CreateClamped(int width, int height)
+    {
+        var target = Create(width, height, null);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return target;
+    }
+
+    /// <summary>The clamped picture kept in <paramref name="target"/> at this size, made again (the old one unloaded) when it is of another.</summary>
+    internal static NativeRenderTarget EnsureClamped(ref NativeRenderTarget? target, int width, int height)
+    {
+        if (target is { } kept && kept.Width == width && kept.Height == height)
+        {
+            return kept;
+        }
+
+        target?.Unload();
+        target = CreateClamped(width, height);
+        return target;
+    }
+
     internal void Unload() => Raylib.UnloadRenderTexture(Target);
 }

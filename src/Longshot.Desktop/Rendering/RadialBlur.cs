@@ -271,21 +271,8 @@ internal sealed class RadialBlur : IDisposable
         Raylib.DrawTexturePro(source, from, part, Vector2.Zero, 0f, RayColor.White);
     }
 
-    private NativeRenderTarget EnsureSmall(int width, int height)
-    {
-        int hw = Math.Max(1, width / SmearDivisor);
-        int hh = Math.Max(1, height / SmearDivisor);
-        if (m_Small is { } small && small.Width == hw && small.Height == hh)
-        {
-            return small;
-        }
-
-        m_Small?.Unload();
-        m_Small = NativeRenderTarget.Create(hw, hh, null);
-        // Filtered reads at the border would blend in the opposite edge.
-        Raylib.SetTextureWrap(m_Small.Texture, TextureWrap.Clamp);
-        return m_Small;
-    }
+    private NativeRenderTarget EnsureSmall(int width, int height) =>
+        NativeRenderTarget.EnsureClamped(ref m_Small, Math.Max(1, width / SmearDivisor), Math.Max(1, height / SmearDivisor));
 
     private static Shader Load(string fragment)
     {

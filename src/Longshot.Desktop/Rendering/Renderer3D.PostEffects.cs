@@ -159,23 +159,21 @@ public sealed partial class Renderer3D
 
         var pictureNight = pass.NightAfter ? NightLook.None : night;
         m_FlushInPieces = true;
-        if (picture.Plan(RadialBlur.UvOf(pass.Blur.Center), RadialBlur.ReachOf(pass.Blur.Strength)) is { } sharp
-            && SplitFits(cam, w, h, sharp))
+        // Drawn in two, the full picture holds the sharp square alone; else it is the whole picture.
+        var sharp = picture.Plan(RadialBlur.UvOf(pass.Blur.Center), RadialBlur.ReachOf(pass.Blur.Strength)) is { } square
+            && SplitFits(cam, w, h, square) ? square : (Rectangle?)null;
+        picture.Split = sharp is not null;
+        if (picture.Split)
         {
             var half = picture.EnsureHalf();
             Raylib.BeginTextureMode(half.Target);
             DrawCamera(cam, host, half.Width, half.Height, clearTransparent: false, pictureNight.At(half.Width, half.Height));
             Raylib.EndTextureMode();
-            Raylib.BeginTextureMode(picture.Full.Target);
-            DrawCamera(cam, host, w, h, clearTransparent: false, pictureNight, sharp);
-            Raylib.EndTextureMode();
         }
-        else
-        {
-            Raylib.BeginTextureMode(picture.Full.Target);
-            DrawCamera(cam, host, w, h, clearTransparent: false, pictureNight);
-            Raylib.EndTextureMode();
-        }
+
+        Raylib.BeginTextureMode(picture.Full.Target);
+        DrawCamera(cam, host, w, h, clearTransparent: false, pictureNight, sharp);
+        Raylib.EndTextureMode();
 
         m_FlushInPieces = false;
         if (!behind)
