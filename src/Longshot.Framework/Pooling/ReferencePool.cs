@@ -44,11 +44,11 @@ public static class ReferencePool
         }
     }
 
-    /// <summary>Creates objects of the type ahead of need, for a caller that knows the type only at run time.</summary>
-    public static void Prewarm(Type type, int count)
+    /// <summary>Tops the free objects of the type up to the count, as <see cref="Reserve{T}"/>, for a caller that knows the type only at run time.</summary>
+    public static void Reserve(Type type, int count)
     {
         var pool = Get(type);
-        for (int i = 0; i < count; i++)
+        for (int free = pool.Info().UnusedCount; free < count; free++)
         {
             pool.AddFresh((IReference)Activator.CreateInstance(type)!);
         }

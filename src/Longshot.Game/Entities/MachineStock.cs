@@ -41,11 +41,9 @@ public static class MachineStock
         int kept = machines.CountSpare(typeof(TOwner));
         for (int i = 0; i < states.Count; i++)
         {
-            var type = states[i].GetType();
-            int free = ReferencePool.GetInfo(type).UnusedCount;
-            if (states[i] is IReference && free < kept)
+            if (states[i] is IReference)
             {
-                ReferencePool.Prewarm(type, kept - free);
+                ReferencePool.Reserve(states[i].GetType(), kept);
             }
         }
 
