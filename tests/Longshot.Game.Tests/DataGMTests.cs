@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Longshot.Game.Core.Startup;
 using Longshot.Game.Data.Store;
 
@@ -5,6 +6,10 @@ namespace Longshot.Game.Tests;
 
 public class DataGMTests
 {
+    // How the records were written before the build-time writer.
+    private static readonly JsonSerializerOptions s_Plain = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions s_Indented = new(s_Plain) { WriteIndented = true };
+
     private static DataGM GM => GameManager.Data.GetData<DataGM>()!;
 
     private static PlayerDataCenter Player => GameManager.Data.GetData<DataGamePrefs>()!.PlayerData;
@@ -56,5 +61,21 @@ public class DataGMTests
         {
             Assert.NotNull(info.AimTime);
         }
+    }
+
+    [Fact]
+    public void StoredRecordsAreWrittenAsTheRuntimesReflectionWroteThem()
+    {
+        // Records already on players' disks were written by reflection; the build-time writer must match it byte for byte.
+        var info = new LevelInfo(7, new List<double> { 0.125, 3 }, 41.5);
+        Assert.Equal(JsonSerializer.Serialize(info, s_Indented) + DataGM.RecordEnd, DataGM.GetLevelInfoStr(new Dictionary<int, LevelInfo> { [7] = info }));
+
+        var point = new PrefsDataPoint { NodeName = "SaveData", ChildNames = ["Coin", "Gun|Level"], ChildValues = ["12", null!] };
+        Assert.Equal(
+            JsonSerializer.Serialize(point, s_Plain),
+            JsonSerializer.Serialize(point, StoreJsonContext.Default.PrefsDataPoint));
+        var back = JsonSerializer.Deserialize(JsonSerializer.Serialize(point, s_Indented), StoreJsonContext.Default.PrefsDataPoint)!;
+        Assert.Equal(point.ChildNames, back.ChildNames);
+        Assert.Equal(point.ChildValues, back.ChildValues);
     }
 }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using Longshot.Game.Data.Store;
 using Longshot.Game.Level.Data;
 using Longshot.Game.Level.Scenes;
 
@@ -6,7 +8,8 @@ namespace Longshot.Game.Core.Startup;
 /// <summary>
 /// Reads a small record of each kind the start-up and a level's loading read in bulk (layouts, scene descriptions,
 /// sites), off the main thread while the window opens: the first read of a kind prepares the reader for its types,
-/// which took the main thread tens of milliseconds in the middle of the start-up.
+/// which took the main thread tens of milliseconds in the middle of the start-up. It also writes and seals a small
+/// record of each kind the saved store keeps, whose first write fell in the first level's end.
 /// </summary>
 public static class ReaderWarmUp
 {
@@ -30,6 +33,15 @@ public static class ReaderWarmUp
         bool layout = LevelDataReader.TryParseLine(LayoutLine, out _, out _);
         bool scene = SceneDescription.FromJson(Scene, out _) is not null;
         bool site = LevelSite.FromJson(Site, out _) is not null;
-        return layout && scene && site;
+        return layout && scene && site && WriteStore();
+    }
+
+    private static bool WriteStore()
+    {
+        string records = DataGM.GetLevelInfoStr(new Dictionary<int, LevelInfo> { [1] = new LevelInfo(1, [0.5], 2) });
+        string point = JsonSerializer.Serialize(new PrefsDataPoint { NodeName = "w", ChildNames = ["a"], ChildValues = ["b"] }, StoreJsonContext.Default.PrefsDataPoint);
+        // The cipher's first use loads the system's crypto library.
+        string sealedPoint = SaveDataCipher.Encrypt(point, SaveDataCipher.DefaultKeyText);
+        return DataGM.GetLevelInfo(records).Count == 1 && SaveDataCipher.Decrypt(sealedPoint, SaveDataCipher.DefaultKeyText) == point;
     }
 }

@@ -14,8 +14,6 @@ public sealed class DataGM : DataBase
     /// <summary>Follows every record in the saved text.</summary>
     public const char RecordEnd = '*';
 
-    private static readonly JsonSerializerOptions s_JsonOptions = new() { IncludeFields = true, WriteIndented = true };
-
     private Dictionary<int, LevelInfo> m_LevelInfoDic = new();
 
     /// <summary>Aim-sensitivity override; used instead of the gun's own value when above 0.</summary>
@@ -60,7 +58,7 @@ public sealed class DataGM : DataBase
 
             try
             {
-                var info = JsonSerializer.Deserialize<LevelInfo>(part, s_JsonOptions);
+                var info = JsonSerializer.Deserialize(part, StoreJsonContext.Indented.LevelInfo);
                 info.AimTime ??= new List<double>();
                 map[info.LevelId] = info;
             }
@@ -79,7 +77,7 @@ public sealed class DataGM : DataBase
         var sb = new StringBuilder();
         foreach (var info in map.Values)
         {
-            sb.Append(JsonSerializer.Serialize(info, s_JsonOptions)).Append(RecordEnd);
+            sb.Append(JsonSerializer.Serialize(info, StoreJsonContext.Indented.LevelInfo)).Append(RecordEnd);
         }
 
         return sb.ToString();

@@ -46,8 +46,6 @@ public sealed class DataGamePrefs : DataBase
     private const string NameSeparators = "./|*";
     private const string DeepNodeMessage = "Saved store: a node three levels below the save root is not saved.";
 
-    private static readonly JsonSerializerOptions s_JsonOptions = new() { IncludeFields = true };
-
     private bool m_IsLoadDataFinish;
 
     /// <summary>False until the load has finished; saving does nothing before.</summary>
@@ -222,7 +220,7 @@ public sealed class DataGamePrefs : DataBase
         PrefsDataPoint? point = null;
         try
         {
-            point = JsonSerializer.Deserialize<PrefsDataPoint>(raw, s_JsonOptions);
+            point = JsonSerializer.Deserialize(raw, StoreJsonContext.Default.PrefsDataPoint);
             error = point is null ? "the record is empty" : null;
         }
         catch (JsonException ex)
@@ -405,7 +403,7 @@ public sealed class DataGamePrefs : DataBase
 
         try
         {
-            var point = JsonSerializer.Deserialize<PrefsDataPoint>(File.ReadAllText(path, Encoding.UTF8), s_JsonOptions);
+            var point = JsonSerializer.Deserialize(File.ReadAllText(path, Encoding.UTF8), StoreJsonContext.Default.PrefsDataPoint);
             return point is not null && CheckShape(point, out _) ? point : null;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
@@ -590,7 +588,7 @@ public sealed class DataGamePrefs : DataBase
     private static void SavePlayerPrefs()
     {
         var point = ParseChildPointName(SaveName);
-        GameManager.Setting.SetString(SaveName, JsonSerializer.Serialize(point, s_JsonOptions));
+        GameManager.Setting.SetString(SaveName, JsonSerializer.Serialize(point, StoreJsonContext.Default.PrefsDataPoint));
     }
 
     private static PrefsDataPoint ParseChildPointName(string rootName)
