@@ -424,6 +424,38 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void BodiesLandingOneAfterAnotherAllocateNothingForTheirFirstContacts()
+    {
+        // A first contact used to make the body's contact set, the pair's entry in the contact table and a contact
+        // record, and the ground's set grew as more came to lie on it: a few hundred bytes in each landing frame.
+        Assert.Null(JitterRoom.Missing);
+
+        // The first world pays for what the process does once (the collision code's first run).
+        Assert.Equal(24, Landing(out _));
+        Assert.Equal(24, Landing(out long allocated));
+        Assert.Equal(0L, allocated);
+    }
+
+    /// <summary>Drops bodies one after another onto the ground of a new world; gives how many landed and what the landings allocated.</summary>
+    private static int Landing(out long allocated)
+    {
+        var host = new GameHost();
+        Ground(host);
+        var bodies = new List<RigidBody>();
+        for (int i = 0; i < 24; i++)
+        {
+            bodies.Add(Body(host, i % 2 == 0 ? "sphere" : "box", new Vector3(i % 6 * 2f - 5f, 2f + i * 1.5f, i / 6 * 2f - 3f)));
+        }
+
+        host.Step(Frame);
+        host.Step(Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(host, 4f);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return bodies.Count(rb => rb.Node.Position.Y < 1f);
+    }
+
+    [Fact]
     public void AFrameWithMovingBodiesAllocatesNothing()
     {
         var host = new GameHost();

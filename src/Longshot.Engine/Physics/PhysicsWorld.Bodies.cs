@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
     private int m_Reserved;
     private int m_Known;
     private Jitter2.World? m_Sim;
+    // The simulation's body count when room was last made for their contacts.
+    private int m_RoomBodies = -1;
     private Vector3 m_Gravity = new(0f, -9.81f, 0f);
     private float m_Accumulator;
 
@@ -573,6 +575,14 @@ public sealed partial class PhysicsWorld
         }
 
         RagdollsBeforeStep();
+        if (sim.RigidBodies.Count != m_RoomBodies)
+        {
+            // Bodies came or went (a level's loading, mostly): room for their contacts now, not at their first touch.
+            m_RoomBodies = sim.RigidBodies.Count;
+            // The step records the contacts that begin in it, which are at most those it has room for.
+            m_Contacts.EnsureCapacity(JitterRoom.Reserve(sim));
+        }
+
         if (profile)
         {
             FrameProfile.Lap("physics sync and ragdolls", ref mark);

@@ -1,0 +1,195 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Longshot.Engine.Physics;
+
+/// <summary>
+/// Room in the simulation's own collections, made as bodies come (mostly while a level loads): a body's first contact, the ground's
+/// growing set of contacts, a new pair's entry in the contact table and the contact records themselves are
+/// otherwise made in the frame they first happen, a few hundred bytes at a time through a whole level.
+/// </summary>
+/// <remarks>
+/// The simulation offers no way to size these, so they are reached by name. Everything is looked up once; if the
+/// library's insides ever differ, <see cref="Missing"/> names the first thing not found and nothing is reserved,
+/// which costs only the allocations this saves.
+/// </remarks>
+internal static class JitterRoom
+{
+    /// <summary>Contacts a moving body has room for: a bone or a crate rarely touches more at once.</summary>
+    public const int BodyContacts = 7;
+
+    /// <summary>Bodies an island has room for: a limp person's bones join one island, and a crate or two beside them.</summary>
+    public const int IslandBodies = 23;
+
+    /// <summary>Contacts static scenery has room for: a limp body lies on a crate with a dozen bones.</summary>
+    public const int StaticContacts = 17;
+
+    /// <summary>Contacts ground has room for (a static body of many triangles or a wide one): every body lying on it.</summary>
+    public const int GroundContacts = 67;
+
+    /// <summary>Shapes above which a static body is taken for ground.</summary>
+    private const int GroundShapes = 64;
+
+    /// <summary>Metres across above which a static body is taken for ground.</summary>
+    private const float GroundWidth = 30f;
+
+    /// <summary>Contact records kept spare beyond those in use, per moving body.</summary>
+    private const int ArbitersPerBody = 3;
+
+    private const int MinimumArbiters = 64;
+    private const BindingFlags Inside = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+
+    private static readonly FieldInfo? s_Sleeping = typeof(Jitter2.World).GetField("inactivateIslands", Inside);
+    private static readonly FieldInfo? s_IslandPool = typeof(Jitter2.World).GetField("islandPool", Inside);
+    private static readonly FieldInfo? s_Table = typeof(Jitter2.World).GetField("arbiters", Inside);
+    private static readonly FieldInfo? s_Shards = s_Table?.FieldType.GetField("dictionaries", Inside);
+    private static readonly FieldInfo? s_Pool = typeof(Jitter2.World).GetField("arbiterPool", Inside);
+    private static readonly FieldInfo? s_Dispatch = typeof(Jitter2.World).GetField("dispatchArbiters", Inside);
+    private static readonly FieldInfo? s_Retired = typeof(Jitter2.World).GetField("retiredArbiters", Inside);
+    private static readonly FieldInfo? s_Broken = typeof(Jitter2.World).GetField("brokenArbiters", Inside);
+    private static readonly FieldInfo? s_Deferred = typeof(Jitter2.World).GetField("deferredArbiters", Inside);
+    private static readonly FieldInfo? s_Moved = typeof(Jitter2.Collision.DynamicTree).GetField("movedProxies", Inside);
+    private static readonly MethodInfo? s_BrokenRoom = s_Broken?.FieldType.GetMethod("EnsureCapacity", Inside, [typeof(int)]);
+    private static readonly MethodInfo? s_DeferredRoom = s_Deferred?.FieldType.GetMethod("EnsureCapacity", Inside, [typeof(int)]);
+    private static readonly MethodInfo? s_MovedRoom = s_Moved?.FieldType.GetMethod("EnsureCapacity", Inside, [typeof(int)]);
+
+    /// <summary>The first member of the simulation not found as expected, or null when every one was.</summary>
+    public static string? Missing { get; private set; } = FindMissing();
+
+    // Read for every body and island of a pass: bound when first called, with no look-up after.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(Jitter2.Dynamics.RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<Jitter2.Dynamics.RigidBody> ConnectionsOf(Jitter2.Dynamics.RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<Jitter2.Dynamics.RigidBody> BodiesOf(Island island);
+
+    /// <summary>
+    /// Gives every body room for its contacts, the contact table and its lists room for a contact of each moving body,
+    /// and keeps spare contact records for them. Allocates only where room is short; a second call allocates nothing.
+    /// Gives the contacts it made room for at once (0 when it could make none).
+    /// </summary>
+    public static int Reserve(Jitter2.World sim)
+    {
+        if (Missing is not null)
+        {
+            return 0;
+        }
+
+        int moving;
+        try
+        {
+            moving = ReserveBodies(sim);
+        }
+        catch (MissingFieldException ex)
+        {
+            Missing = ex.Message;
+            return 0;
+        }
+
+        // In steps of two, so a few bodies more in the middle of a level do not grow every table again.
+        int arbiters = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(MinimumArbiters + ArbitersPerBody * moving));
+        var shards = (Array)s_Shards!.GetValue(s_Table!.GetValue(sim))!;
+        int perShard = arbiters / shards.Length + BodyContacts;
+        foreach (var shard in shards)
+        {
+            ((Dictionary<ArbiterKey, Arbiter>)shard!).EnsureCapacity(perShard);
+        }
+
+        var pool = (Stack<Arbiter>)s_Pool!.GetValue(sim)!;
+        pool.EnsureCapacity(arbiters);
+        while (pool.Count < arbiters)
+        {
+            pool.Push(new Arbiter());
+        }
+
+        ((List<Arbiter>)s_Dispatch!.GetValue(sim)!).EnsureCapacity(arbiters);
+        ((List<Arbiter>)s_Retired!.GetValue(sim)!).EnsureCapacity(arbiters);
+        object[] size = [arbiters];
+        s_BrokenRoom!.Invoke(s_Broken!.GetValue(sim), size);
+        s_DeferredRoom!.Invoke(s_Deferred!.GetValue(sim), size);
+        s_MovedRoom!.Invoke(s_Moved!.GetValue(sim.DynamicTree), [MinimumArbiters + moving]);
+        return arbiters;
+    }
+
+    /// <summary>Room for each body's contacts and each island's bodies; gives the moving bodies counted.</summary>
+    private static int ReserveBodies(Jitter2.World sim)
+    {
+        int moving = 0;
+        foreach (var body in sim.RigidBodies)
+        {
+            bool still = body.MotionType == MotionType.Static;
+            moving += still ? 0 : 1;
+            ContactsOf(body).EnsureCapacity(!still ? BodyContacts : IsGround(body) ? GroundContacts : StaticContacts);
+            if (!still)
+            {
+                ConnectionsOf(body).EnsureCapacity(BodyContacts);
+            }
+        }
+
+        // Islands merge as bodies touch or a ragdoll goes limp: the one that stays takes the others' bodies.
+        foreach (var island in sim.Islands)
+        {
+            BodiesOf(island).EnsureCapacity(IslandBodies);
+        }
+
+        foreach (var island in (Stack<Island>)s_IslandPool!.GetValue(sim)!)
+        {
+            BodiesOf(island).EnsureCapacity(IslandBodies);
+        }
+
+        // Islands coming to rest are listed in the step they settle.
+        ((Stack<(Island, bool)>)s_Sleeping!.GetValue(sim)!).EnsureCapacity(sim.Islands.Count);
+
+        return moving;
+    }
+
+    private static bool IsGround(Jitter2.Dynamics.RigidBody body)
+    {
+        var shapes = body.Shapes;
+        if (shapes.Count > GroundShapes)
+        {
+            return true;
+        }
+
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var box = shapes[i].WorldBoundingBox;
+            if (box.Max.X - box.Min.X > GroundWidth || box.Max.Z - box.Min.Z > GroundWidth)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string? FindMissing()
+    {
+        (string Name, object? Member, Type? Want)[] wanted =
+        [
+            ("World.islandPool", s_IslandPool, typeof(Stack<Island>)),
+            ("World.inactivateIslands", s_Sleeping, typeof(Stack<(Island, bool)>)),
+            ("World.arbiters.dictionaries", s_Shards, typeof(Dictionary<ArbiterKey, Arbiter>[])),
+            ("World.arbiterPool", s_Pool, typeof(Stack<Arbiter>)),
+            ("World.dispatchArbiters", s_Dispatch, typeof(List<Arbiter>)),
+            ("World.retiredArbiters", s_Retired, typeof(List<Arbiter>)),
+            ("World.brokenArbiters room", s_BrokenRoom, null),
+            ("World.deferredArbiters room", s_DeferredRoom, null),
+            ("DynamicTree.movedProxies room", s_MovedRoom, null),
+        ];
+        foreach (var (name, member, want) in wanted)
+        {
+            if (member is null || (want is not null && member is FieldInfo f && f.FieldType != want))
+            {
+                return name;
+            }
+        }
+
+        return null;
+    }
+}
