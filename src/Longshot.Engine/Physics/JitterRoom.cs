@@ -23,6 +23,9 @@ internal static class JitterRoom
     /// <summary>Bodies an island has room for: a limp person's bones join one island, and a crate or two beside them.</summary>
     public const int IslandBodies = 23;
 
+    /// <summary>Islands kept spare for those that split as bodies part.</summary>
+    private const int SpareIslands = 64;
+
     /// <summary>Contacts static scenery has room for: a limp body lies on a crate with a dozen bones.</summary>
     public const int StaticContacts = 17;
 
@@ -39,6 +42,9 @@ internal static class JitterRoom
     private const int ArbitersPerBody = 3;
 
     private const int MinimumArbiters = 64;
+
+    /// <summary>Moving bodies more than there are that the tables have room for.</summary>
+    private const int BodiesAhead = 256;
     private const BindingFlags Inside = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
     private static readonly FieldInfo? s_Sleeping = typeof(Jitter2.World).GetField("inactivateIslands", Inside);
@@ -91,8 +97,9 @@ internal static class JitterRoom
             return 0;
         }
 
-        // In steps of two, so a few bodies more in the middle of a level do not grow every table again.
-        int arbiters = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(MinimumArbiters + ArbitersPerBody * moving));
+        // Room for more bodies than there are, in steps of two: the bodies of a level's later areas, made as they come,
+        // then rarely grow every table again in the middle of play.
+        int arbiters = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(MinimumArbiters + ArbitersPerBody * (moving + BodiesAhead)));
         var shards = (Array)s_Shards!.GetValue(s_Table!.GetValue(sim))!;
         int perShard = arbiters / shards.Length + BodyContacts;
         foreach (var shard in shards)
@@ -137,9 +144,19 @@ internal static class JitterRoom
             BodiesOf(island).EnsureCapacity(IslandBodies);
         }
 
-        foreach (var island in (Stack<Island>)s_IslandPool!.GetValue(sim)!)
+        // An island that splits takes a new one from the pool.
+        var pool = (Stack<Island>)s_IslandPool!.GetValue(sim)!;
+        foreach (var island in pool)
         {
             BodiesOf(island).EnsureCapacity(IslandBodies);
+        }
+
+        pool.EnsureCapacity(SpareIslands);
+        while (pool.Count < SpareIslands)
+        {
+            var island = new Island();
+            BodiesOf(island).EnsureCapacity(IslandBodies);
+            pool.Push(island);
         }
 
         // Islands coming to rest are listed in the step they settle.
