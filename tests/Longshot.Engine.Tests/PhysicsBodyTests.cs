@@ -428,11 +428,10 @@ public class PhysicsBodyTests
     {
         // A first contact used to make the body's contact set, the pair's entry in the contact table and a contact
         // record, and the ground's set grew as more came to lie on it: a few hundred bytes in each landing frame.
-        Assert.Null(JitterRoom.Missing);
-
         // The first world pays for what the process does once (the collision code's first run).
         Assert.Equal(24, Landing(out _));
         Assert.Equal(24, Landing(out long allocated));
+        Assert.Null(JitterRoom.Missing);
         Assert.Equal(0L, allocated);
     }
 
