@@ -26,8 +26,8 @@ internal static class JitterRoom
     /// <summary>Islands kept spare for those that split as bodies part.</summary>
     private const int SpareIslands = 64;
 
-    /// <summary>Contacts static scenery has room for: a limp body lies on a crate with a dozen bones.</summary>
-    public const int StaticContacts = 17;
+    /// <summary>Contacts static scenery has room for: two or three limp bodies of a dozen bones each on a crate or a roof.</summary>
+    public const int StaticContacts = 37;
 
     /// <summary>Contacts ground has room for (a static body of many triangles or a wide one): every body lying on it.</summary>
     public const int GroundContacts = 67;
