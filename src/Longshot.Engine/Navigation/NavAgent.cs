@@ -29,10 +29,13 @@ public sealed class NavAgent : Behaviour
     // Moving less than this share of its step counts as being held.
     private const float HeldShare = 0.25f;
 
-    // Sized for a usual way up front, so the first plans of a walk allocate nothing.
-    private List<Vector3> m_Corners = new(16);
-    private List<Vector3> m_Planned = new(16);
-    private readonly List<float> m_Tail = new(16);
+    // Corners a way has room for up front, so a walk's first plan allocates nothing: a hero's walk round rocks and
+    // walls to the next firing position bent over 32 times, and grew these in the middle of play.
+    private const int WayRoom = 64;
+
+    private List<Vector3> m_Corners = new(WayRoom);
+    private List<Vector3> m_Planned = new(WayRoom);
+    private readonly List<float> m_Tail = new(WayRoom);
     private int m_Corner;
     private Vector3 m_PathStart;
 
