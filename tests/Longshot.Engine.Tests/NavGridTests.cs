@@ -272,6 +272,36 @@ public class NavGridTests
     }
 
     [Fact]
+    public void AWayBentMoreThanThirtyTwoTimesIsPlannedWithoutAllocating()
+    {
+        // Walls every 3 m across the whole grid, each open only at the other side from the last: a way that zigzags.
+        static float Zigzag(float x, float z)
+        {
+            int k = (int)(z / 3f);
+            bool wall = z - k * 3f is > 1.5f and < 2.2f;
+            bool gap = k % 2 == 0 ? x < 3f : x > 27f;
+            return wall && !gap ? 2f : 0f;
+        }
+
+        var host = new GameHost();
+        host.Services.Register(new NavGround(surface: Grid(Zigzag)));
+        var first = host.World.CreateNode("first").AddComponent<NavAgent>();
+        first.Node.Position = new Vector3(15f, 0f, 0.5f);
+        host.Step(1f / 60f);
+        // The grid's search and the process are warm after one plan; a new agent's first plan is what is measured.
+        Assert.True(first.SetDestination(new Vector3(15f, 0f, 29.5f)));
+        var agent = host.World.CreateNode("walker").AddComponent<NavAgent>();
+        agent.Node.Position = new Vector3(15f, 0f, 0.5f);
+        host.Step(1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(agent.SetDestination(new Vector3(15f, 0f, 29.5f)));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(agent.CornerCount > 32, $"the way bends only {agent.CornerCount} times");
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
     public void AWalkAlongAPlannedWayAllocatesNothingPerFrame()
     {
         var host = new GameHost();
