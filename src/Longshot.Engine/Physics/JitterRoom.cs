@@ -75,8 +75,9 @@ internal static class JitterRoom
     private static extern ref HashSet<Jitter2.Dynamics.RigidBody> BodiesOf(Island island);
 
     /// <summary>
-    /// Gives every body room for its contacts, the contact table and its lists room for a contact of each moving body,
-    /// and keeps spare contact records for them. Allocates only where room is short; a second call allocates nothing.
+    /// Gives every body room for its contacts and every island room for its bodies; gives the contact table, its lists
+    /// and its spare contact records room for a few contacts of each moving body and of some more to come. Allocates
+    /// only where room is short; a second call allocates nothing.
     /// Gives the contacts it made room for at once (0 when it could make none).
     /// </summary>
     public static int Reserve(Jitter2.World sim)
