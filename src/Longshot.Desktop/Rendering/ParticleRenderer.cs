@@ -216,7 +216,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         for (int i = 0; i < m_Systems.Count; i++)
         {
             var s = m_Systems[i];
-            if (!s.IsVisible || (mask & (1 << (s.Node.Layer & 31))) == 0)
+            if (!s.IsVisible || !Renderer3D.InMask(mask, s.Node))
             {
                 continue;
             }

@@ -87,7 +87,7 @@ public sealed partial class Renderer3D
         for (int i = 0; i < group.Count; i++)
         {
             var r = group[i];
-            if (!r.Enabled || !r.IsVisible || (mask & (1 << (r.Node.Layer & 31))) == 0)
+            if (!r.Enabled || !r.IsVisible || !InMask(mask, r.Node))
             {
                 continue;
             }

@@ -169,7 +169,7 @@ public sealed partial class Renderer3D
         for (int i = 0; i < group.Count; i++)
         {
             var r = group[i];
-            if (!r.IsVisible || (mask & (1 << (r.Node.Layer & 31))) == 0 || (r.Material?.Transparent ?? false) || m_Meshes.Get(r.Mesh).Parts.Length == 0)
+            if (!r.IsVisible || !InMask(mask, r.Node) || (r.Material?.Transparent ?? false) || m_Meshes.Get(r.Mesh).Parts.Length == 0)
             {
                 continue;
             }
@@ -455,7 +455,7 @@ public sealed partial class Renderer3D
         for (int s = 0; s < m_Shadows.Count; s++)
         {
             var shadow = m_Shadows[s];
-            if (!shadow.IsDrawn || (mask & (1 << (shadow.Node.Layer & 31))) == 0)
+            if (!shadow.IsDrawn || !InMask(mask, shadow.Node))
             {
                 continue;
             }

@@ -207,7 +207,7 @@ public sealed partial class Renderer3D
         for (int i = 0; i < m_Renderers.Count; i++)
         {
             var r = m_Renderers[i];
-            if (!r.Enabled || (mask & (1 << (r.Node.Layer & 31))) == 0 || (r.Material ?? MeshRenderer.DefaultMaterial).Transparent)
+            if (!r.Enabled || !InMask(mask, r.Node) || (r.Material ?? MeshRenderer.DefaultMaterial).Transparent)
             {
                 continue;
             }

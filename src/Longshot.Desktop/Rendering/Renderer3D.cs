@@ -374,7 +374,7 @@ public sealed partial class Renderer3D : IDisposable
         for (int i = 0; i < m_Renderers.Count; i++)
         {
             var r = m_Renderers[i];
-            if (!r.Enabled || (mask & (1 << (r.Node.Layer & 31))) == 0 || m_DrawnInBody.Contains(r))
+            if (!r.Enabled || !InMask(mask, r.Node) || m_DrawnInBody.Contains(r))
             {
                 continue;
             }
@@ -441,6 +441,9 @@ public sealed partial class Renderer3D : IDisposable
         return frustum.Contains(center, radius) && !frustum.IsBelowPixel(center, radius, pixelsPerUnit)
             && (radius <= BoxCullRadius || frustum.ContainsBox(bounds, view));
     }
+
+    /// <summary>Whether a camera's culling mask lets the node's layer through.</summary>
+    internal static bool InMask(int mask, Longshot.Engine.Scene.Node node) => (mask & (1 << (node.Layer & 31))) != 0;
 
     /// <summary>Sends what is batched and lets the driver start on everything drawn so far.</summary>
     public static void HandOver()
