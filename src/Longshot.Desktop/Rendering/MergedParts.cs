@@ -248,7 +248,7 @@ internal sealed class MergedParts
             }
 
             // Each part keeps its own facing: the upload turns a whole mesh over only when most of it winds wrong.
-            bool flip = MeshCache.WindsAgainstNormals(g.Positions, g.Normals, g.Indices);
+            bool flip = GeometryData.WindsAgainstNormals(g.Positions, g.Normals, g.Indices);
             for (int t = 0; t + 2 < g.Indices.Length; t += 3)
             {
                 if ((uint)g.Indices[t] >= (uint)g.Positions.Length || (uint)g.Indices[t + 1] >= (uint)g.Positions.Length || (uint)g.Indices[t + 2] >= (uint)g.Positions.Length)

@@ -238,29 +238,7 @@ public sealed class MeshCache : IDisposable
     /// mesh is uploaded with its triangles turned over rather than drawn inside out.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static bool WindsAgainstNormals(GeometryData data) => WindsAgainstNormals(data.Positions, data.Normals, data.Indices);
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static bool WindsAgainstNormals(Vector3[] p, Vector3[] n, int[] idx)
-    {
-        int votes = 0;
-        for (int t = 0; t + 2 < idx.Length; t += 3)
-        {
-            int a = idx[t];
-            int b = idx[t + 1];
-            int c = idx[t + 2];
-            if ((uint)a >= (uint)p.Length || (uint)b >= (uint)p.Length || (uint)c >= (uint)p.Length)
-            {
-                continue;
-            }
-
-            var cross = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
-            float d = Vector3.Dot(cross, n[a] + n[b] + n[c]);
-            votes += d > 0f ? 1 : d < 0f ? -1 : 0;
-        }
-
-        return votes < 0;
-    }
+    internal static bool WindsAgainstNormals(GeometryData data) => GeometryData.WindsAgainstNormals(data.Positions, data.Normals, data.Indices);
 
     /// <summary>Smooth normals from the triangles' winding, for meshes that came without any.</summary>
     private static Vector3[] ComputeNormals(Vector3[] positions, int[] indices)

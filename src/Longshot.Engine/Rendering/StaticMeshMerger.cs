@@ -263,7 +263,7 @@ public sealed class StaticMeshMerger
             normals = mesh.Normals;
             indices = mesh.Indices;
             colors = mesh.Colors is { } c && c.Length == positions.Length ? c : null;
-            flip = WindsAgainstNormals(positions, normals, indices);
+            flip = GeometryData.WindsAgainstNormals(positions, normals, indices);
             return;
         }
 
@@ -295,27 +295,6 @@ public sealed class StaticMeshMerger
         // Already merged: a second merge leaves it alone.
         renderer.IsStatic = false;
         created.Add(renderer);
-    }
-
-    /// <summary>True when most triangles turn against their normals (meshes written the other way round).</summary>
-    private static bool WindsAgainstNormals(Vector3[] p, Vector3[] n, int[] idx)
-    {
-        int votes = 0;
-        for (int t = 0; t + 2 < idx.Length; t += 3)
-        {
-            int a = idx[t];
-            int b = idx[t + 1];
-            int c = idx[t + 2];
-            if ((uint)a >= (uint)p.Length || (uint)b >= (uint)p.Length || (uint)c >= (uint)p.Length)
-            {
-                continue;
-            }
-
-            float d = Vector3.Dot(Vector3.Cross(p[b] - p[a], p[c] - p[a]), n[a] + n[b] + n[c]);
-            votes += d > 0f ? 1 : d < 0f ? -1 : 0;
-        }
-
-        return votes < 0;
     }
 
     // A part, or the cut of a part that falls in one cell, with the geometry it brings.
