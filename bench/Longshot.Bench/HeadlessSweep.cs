@@ -50,7 +50,7 @@ public static class HeadlessSweep
     /// One of a level's steady frames that allocated on the main thread: its place in the level, the level's state
     /// before and after it, its bytes, and the profile's names that allocated with their bytes, the most first.
     /// </summary>
-    public readonly record struct AllocFrame(int Frame, LevelState? From, LevelState? To, long Bytes, List<(string Name, long Bytes)> Parts);
+    public readonly record struct AllocFrame(int Frame, LevelState? From, LevelState? To, long Bytes, List<(string Name, long Bytes)> Parts, DateTime StartedAt, DateTime EndedAt);
 
     /// <summary>
     /// A level's figures: the whole run, its entry stretch, its steady play and its collections, and, when asked
@@ -138,7 +138,7 @@ public static class HeadlessSweep
 
                     }
 
-                    var startedAt = sampler is null ? default : DateTime.UtcNow;
+                    var startedAt = sampler is null && allocating is null ? default : DateTime.UtcNow;
                     long own = Longshot.Engine.Core.FrameProfile.OwnBytes;
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     int collections = GC.CollectionCount(0);
@@ -148,6 +148,7 @@ public static class HeadlessSweep
                     sw.Restart();
                     host.Step(1f / 60f);
                     sw.Stop();
+                    var endedAt = allocating is null ? default : DateTime.UtcNow;
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (Longshot.Engine.Core.FrameProfile.OwnBytes - own);
                     var after = GameManager.Data?.GetData<DataLevel>()?.LevelState;
                     if (ready >= 0 && over < 0 && after is LevelState.Gameover or LevelState.Exit)
@@ -160,7 +161,7 @@ public static class HeadlessSweep
 
                     if (allocating is not null && bytes > 0 && ready >= 0 && over < 0 && allocating.Count < allocFrames)
                     {
-                        allocating.Add(new AllocFrame(times.Count, state, after, bytes, Longshot.Engine.Core.FrameProfile.Allocating()));
+                        allocating.Add(new AllocFrame(times.Count, state, after, bytes, Longshot.Engine.Core.FrameProfile.Allocating(), startedAt, endedAt));
                     }
 
                     if (ready < 0)

@@ -11,7 +11,7 @@ namespace Longshot.Bench;
 /// <c>--sweep-levels</c> adds a line for every level of the sweep, <c>--sweep-allocs</c> the types its steady play
 /// allocates most, <c>--sweep-slowest N</c> each level's N slowest frames with where their time went, <c>--sweep-first N</c> plays only the first N levels, <c>--sweep-compiles</c> the methods the
 /// levels still compile on the main thread, <c>--sweep-alloc-frames N</c> each level's first N steady frames that
-/// allocate with the names that allocated;
+/// allocate with the names that allocated, and with <c>--sweep-alloc-types</c> the types they made;
 /// <c>--levels variant:id,...</c> names the windowed levels instead of the census; <c>--size WxH</c> the window.
 /// With <c>--micro</c> it times the small hot paths with the benchmark runner instead (the arguments after it go
 /// to the runner, such as <c>--filter *WalkPlan*</c>), and prints each one's figures the same way at the end.
@@ -61,6 +61,12 @@ public static class Program
         // middle of a measured frame. (The windowed run leaves it to the programs it starts.)
         s_WarmUp = Stopwatch.StartNew();
         CodeWarmUp.Start(CodeWarmUp.GameAssemblies(), WarmUpThreads);
+
+        if (Array.IndexOf(args, "--sweep-alloc-types") >= 0 && !AllocationTracer.IsOn)
+        {
+            // The runtime sends each object's allocation only when its event pipe is on from the process's start.
+            return AllocationTracer.Relaunch(args);
+        }
 
         if (Array.IndexOf(args, "--sweep-only") >= 0 && FindAssets() is { } onlySweep)
         {
@@ -176,6 +182,7 @@ public static class Program
     {
         using var sampler = Array.IndexOf(args, "--sweep-allocs") >= 0 ? new AllocationSampler() : null;
         using var compiles = Array.IndexOf(args, "--sweep-compiles") >= 0 ? new CompileSampler() : null;
+        using var tracer = Array.IndexOf(args, "--sweep-alloc-types") >= 0 ? new AllocationTracer() : null;
         var levels = HeadlessSweep.Run(assets, sampler, () =>
         {
             // A player reaches the first level seconds after the menu shows; by then the warm-up is done.
@@ -187,6 +194,7 @@ public static class Program
             Print("sweep_code_warm_up_ms", s_WarmUp.Elapsed.TotalMilliseconds, "ms");
             Print("sweep_code_warm_up_methods", CodeWarmUp.CompiledCount, "count");
             compiles?.Watch();
+            tracer?.Watch();
         }, CountAfter(args, "--sweep-slowest"), CountAfter(args, "--sweep-first"), CountAfter(args, "--sweep-alloc-frames"));
         if (Array.IndexOf(args, "--sweep-levels") >= 0)
         {
@@ -210,10 +218,21 @@ public static class Program
             }
         }
 
+        if (tracer is not null)
+        {
+            // The runtime's events arrive a moment late.
+            Thread.Sleep(1500);
+        }
+
         foreach (var l in levels)
         {
             foreach (var f in l.Allocating ?? [])
             {
+                foreach (var (type, bytes) in tracer?.Between(f.StartedAt, f.EndedAt) ?? [])
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sweep_alloc_type {l.Level} id: frame {f.Frame} {bytes} B {type}"));
+                }
+
                 var parts = new System.Text.StringBuilder();
                 foreach (var (name, bytes) in f.Parts)
                 {
