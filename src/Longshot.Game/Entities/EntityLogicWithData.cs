@@ -14,14 +14,17 @@ public abstract class EntityLogicWithData : EntityLogic
     public const string NoEntityDataFormat = "Entity {0} ({1}) was shown without entity data.";
 
     /// <summary>
-    /// Name of a shown entity's node, from the id of its first show: unique among entities (machines are named after
-    /// it), and kept when the pooled instance is shown again so a show makes no new string; unless its logic keeps
-    /// the built name (<see cref="NamesNodeAfterId"/>).
+    /// Name of an entity's node, from the id of the show it was built for: unique among entities (machines are named
+    /// after it), given as it is built and kept when the pooled instance is shown again, so a show makes no new
+    /// string; unless its logic keeps the built name (<see cref="NamesNodeAfterId"/>).
     /// </summary>
     public const string EntityNameFormat = "Entity [{0}]";
 
+    /// <summary>Name of an entity built ahead of any show (no id yet): a number of its own, as unique.</summary>
+    public const string PreparedNameFormat = "Entity [prepared {0}]";
+
+    private static int s_Prepared;
     private EntityData? m_EntityData;
-    private bool m_Named;
 
     /// <summary>The record of the current show; null when the show carried none.</summary>
     public EntityData? EntityData => m_EntityData;
@@ -35,6 +38,20 @@ public abstract class EntityLogicWithData : EntityLogic
     /// <summary>The framework id of the entity: the key of hide requests, the target registry and kill reports.</summary>
     public int GetEntityId() => Entity.Id;
 
+    // Named while it is built, in the loading frames for the instances a level prepares, and not at a first show
+    // in play.
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        if (NamesNodeAfterId)
+        {
+            int id = Entity.Id;
+            Node.Name = id != 0
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, EntityNameFormat, id)
+                : string.Format(System.Globalization.CultureInfo.InvariantCulture, PreparedNameFormat, Interlocked.Increment(ref s_Prepared));
+        }
+    }
+
     protected override void OnShow(object? userData)
     {
         base.OnShow(userData);
@@ -42,12 +59,6 @@ public abstract class EntityLogicWithData : EntityLogic
         {
             m_EntityData = data;
             var node = Node;
-            if (NamesNodeAfterId && !m_Named)
-            {
-                node.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, EntityNameFormat, Entity.Id);
-                m_Named = true;
-            }
-
             node.LocalPosition = data.Position;
             node.LocalRotation = data.Rotation;
             node.LocalScale = System.Numerics.Vector3.One;

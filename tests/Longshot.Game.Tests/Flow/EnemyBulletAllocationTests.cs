@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Longshot.Framework.Entities;
 using Longshot.Game.Core.Startup;
@@ -36,9 +35,11 @@ public sealed class EnemyBulletAllocationTests
         long bytes = SteadyAllocation.Measure(Cycle, warmUp: 10, framesPerWindow: 5, windows: 8);
         Assert.Equal(0, bytes);
 
-        // People keep their id as their node's name: their state machines are named after it and must differ.
-        // Any of them: whether one is in the first view does not matter here.
-        var person = run.Targets.DicEntityTarget.Values.First(t => t.TargetData?.IsHumanTarget == true);
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, EntityLogicWithData.EntityNameFormat, person.GetEntityId()), person.Node.Name);
+        // People's nodes are named apart as they are built (prepared ones before they have an id): their state
+        // machines are named after them and must differ.
+        var names = run.Targets.DicEntityTarget.Values.Where(t => t.TargetData?.IsHumanTarget == true).Select(t => t.Node.Name).ToList();
+        Assert.True(names.Count > 1);
+        Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
+        Assert.All(names, n => Assert.StartsWith("Entity [", n, StringComparison.Ordinal));
     }
 }
