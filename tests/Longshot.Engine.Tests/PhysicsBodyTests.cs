@@ -455,6 +455,56 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void BodiesOfSeveralPartsShownInTheRoomOfPutAwayOnesAllocateNothing()
+    {
+        // A shown body takes the simulation body a hidden one put away. Those had room for one shape and no links
+        // to other moving bodies, so a crate of three parts grew both lists as it was shown and landed on another.
+        // The first world pays for what the process does once (the collision code's first run).
+        ShownInPutAwayRoom(out _);
+        Assert.Equal(0L, ShownInPutAwayRoom(out float top));
+        Assert.Null(JitterRoom.Missing);
+        Assert.True(top > 1.4f, $"the upper crate is at {top}, not on the lower one");
+    }
+
+    /// <summary>Two crates of three parts shown, in a new world, just after two balls were put away: the bytes of their first frame and landing.</summary>
+    private static long ShownInPutAwayRoom(out float top)
+    {
+        var host = new GameHost();
+        Ground(host);
+        var balls = new[] { Body(host, "sphere", new Vector3(-6f, 0.5f, 0f)), Body(host, "sphere", new Vector3(6f, 0.5f, 0f)) };
+        var pool = host.World.CreateNode("pool");
+        pool.SetActive(false);
+        var crates = new RigidBody[2];
+        for (int i = 0; i < crates.Length; i++)
+        {
+            var crate = host.World.CreateNode("crate", pool);
+            crate.Position = new Vector3(0f, 0.5f + i * 1.2f, 0f);
+            for (int p = 0; p < 3; p++)
+            {
+                var part = host.World.CreateNode("part", crate);
+                part.LocalPosition = new Vector3(p * 0.4f - 0.4f, 0f, 0f);
+                part.AddComponent(new BoxCollider { Size = new Vector3(0.4f, 1f, 1f) });
+            }
+
+            crates[i] = crate.AddComponent<RigidBody>();
+        }
+
+        Run(host, 0.5f);
+        foreach (var ball in balls)
+        {
+            ball.Node.SetActive(false);
+        }
+
+        host.Step(Frame);
+        pool.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(host, 1.5f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        top = crates[1].Node.Position.Y;
+        return bytes;
+    }
+
+    [Fact]
     public void AFrameWithMovingBodiesAllocatesNothing()
     {
         var host = new GameHost();

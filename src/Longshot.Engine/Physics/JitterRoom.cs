@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Longshot.Engine.Physics;
@@ -17,7 +18,7 @@ namespace Longshot.Engine.Physics;
 /// </remarks>
 internal static class JitterRoom
 {
-    /// <summary>Contacts a moving body has room for: a bone or a crate rarely touches more at once.</summary>
+    /// <summary>Contacts a moving body has room for, for each of its shapes: a bone or a crate rarely touches more at once.</summary>
     public const int BodyContacts = 7;
 
     /// <summary>Bodies an island has room for: a limp person's bones join one island, and a crate or two beside them.</summary>
@@ -25,6 +26,9 @@ internal static class JitterRoom
 
     /// <summary>Islands kept spare for those that split as bodies part.</summary>
     private const int SpareIslands = 64;
+
+    /// <summary>Shapes a moving body has room for, at least: a vehicle's body or a helicopter's hull is made of a few.</summary>
+    public const int BodyShapes = 4;
 
     /// <summary>Contacts static scenery has room for: two or three limp bodies of a dozen bones each on a crate or a roof.</summary>
     public const int StaticContacts = 37;
@@ -68,6 +72,9 @@ internal static class JitterRoom
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> ContactsOf(Jitter2.Dynamics.RigidBody body);
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    private static extern ref List<RigidBodyShape> ShapesOf(Jitter2.Dynamics.RigidBody body);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<Jitter2.Dynamics.RigidBody> ConnectionsOf(Jitter2.Dynamics.RigidBody body);
 
@@ -80,7 +87,11 @@ internal static class JitterRoom
     /// only where room is short; a second call allocates nothing.
     /// Gives the contacts it made room for at once (0 when it could make none).
     /// </summary>
-    public static int Reserve(Jitter2.World sim)
+    /// <remarks>
+    /// A moving body may be put away and a spare one (put away, with no owner) come back as any moving body, so each of
+    /// them has room for <paramref name="mostShapes"/> shapes, the most any body has.
+    /// </remarks>
+    public static int Reserve(Jitter2.World sim, int mostShapes = BodyShapes)
     {
         if (Missing is not null)
         {
@@ -90,7 +101,7 @@ internal static class JitterRoom
         int moving;
         try
         {
-            moving = ReserveBodies(sim);
+            moving = ReserveBodies(sim, Math.Max(mostShapes, BodyShapes));
         }
         catch (MissingFieldException ex)
         {
@@ -125,17 +136,24 @@ internal static class JitterRoom
     }
 
     /// <summary>Room for each body's contacts and each island's bodies; gives the moving bodies counted.</summary>
-    private static int ReserveBodies(Jitter2.World sim)
+    private static int ReserveBodies(Jitter2.World sim, int shapes)
     {
         int moving = 0;
         foreach (var body in sim.RigidBodies)
         {
             bool still = body.MotionType == MotionType.Static;
             moving += still ? 0 : 1;
-            ContactsOf(body).EnsureCapacity(!still ? BodyContacts : IsGround(body) ? GroundContacts : StaticContacts);
-            if (!still)
+            if (!still || body.Tag is null)
             {
+                // Put away, it may come back as any body, so it has room for the most shapes any body has: each of them
+                // touching a few others, its bodies touching (an island's links), and the shapes themselves.
+                ContactsOf(body).EnsureCapacity(Math.Min(BodyContacts * shapes, StaticContacts));
                 ConnectionsOf(body).EnsureCapacity(BodyContacts);
+                ShapesOf(body).EnsureCapacity(shapes);
+            }
+            else
+            {
+                ContactsOf(body).EnsureCapacity(IsGround(body) ? GroundContacts : StaticContacts);
             }
         }
 
@@ -152,7 +170,8 @@ internal static class JitterRoom
             BodiesOf(island).EnsureCapacity(IslandBodies);
         }
 
-        pool.EnsureCapacity(SpareIslands);
+        // Merged islands go back to the pool, which may come to hold every island there is.
+        pool.EnsureCapacity(SpareIslands + sim.Islands.Count + moving);
         while (pool.Count < SpareIslands)
         {
             var island = new Island();

@@ -580,7 +580,7 @@ public sealed partial class PhysicsWorld
             // Bodies came or went (a level's loading, mostly): room for their contacts now, not at their first touch.
             m_RoomBodies = sim.RigidBodies.Count;
             // The step records the contacts that begin in it, which are at most those it has room for.
-            m_Contacts.EnsureCapacity(JitterRoom.Reserve(sim));
+            m_Contacts.EnsureCapacity(JitterRoom.Reserve(sim, MostColliders()));
         }
 
         if (profile)
@@ -651,6 +651,18 @@ public sealed partial class PhysicsWorld
         {
             FrameProfile.Add("physics events", mark);
         }
+    }
+
+    // The most colliders a registered body has: the room each spare body keeps for the shapes of one shown again.
+    private int MostColliders()
+    {
+        int most = 0;
+        for (int i = 0; i < m_Bodies.Count; i++)
+        {
+            most = Math.Max(most, m_Bodies[i].m_Colliders.Count);
+        }
+
+        return most;
     }
 
     private void PrepareBody(RigidBody body, int steps, float fixedDt)

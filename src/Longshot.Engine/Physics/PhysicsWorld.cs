@@ -20,7 +20,8 @@ public sealed partial class PhysicsWorld
     private Slot[] m_Slots = new Slot[64];
     private bool m_ParamsDirty;
     private readonly AabbTree m_Tree = new();
-    private readonly List<Collider> m_Candidates = new();
+    // Room for what a box or sphere meets in a busy spot (bodies piled up, a blast among crates) from the start.
+    private readonly List<Collider> m_Candidates = new(128);
     private readonly uint[] m_LayerCollides = new uint[PhysicsLayers.Count];
     private bool m_BodiesChanged;
 
