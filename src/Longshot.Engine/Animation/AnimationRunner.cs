@@ -8,8 +8,19 @@ public sealed class AnimationRunner
 {
     private readonly List<Animator?> m_Animators = new();
     private int m_Removed;
+    private int m_Attached;
 
     public int Count => m_Animators.Count - m_Removed;
+
+    /// <summary>
+    /// An animator put on a node or taken off, enabled or not: the list has room for all there are, made while a
+    /// level builds and prepares them rather than as the prepared ones are shown in play.
+    /// </summary>
+    internal void CountAnimator(int change)
+    {
+        m_Attached = Math.Max(0, m_Attached + change);
+        m_Animators.EnsureCapacity(m_Attached);
+    }
 
     internal void Add(Animator animator)
     {

@@ -308,6 +308,18 @@ public sealed partial class Animator : Behaviour
         SolveIk();
     }
 
+    internal override void OnAttached()
+    {
+        World.Host.Animation.CountAnimator(+1);
+        base.OnAttached();
+    }
+
+    internal override void OnRemoving()
+    {
+        base.OnRemoving();
+        World.Host.Animation.CountAnimator(-1);
+    }
+
     protected internal override void OnEnable() => World.Host.Animation.Add(this);
 
     protected internal override void OnDisable() => World.Host.Animation.Remove(this);

@@ -25,7 +25,7 @@ public sealed class ModelInstance : Behaviour
     internal override void OnAttached()
     {
         base.OnAttached();
-        World.Rendering.Models.Track(this);
+        World.Rendering.Models.Attach(this);
     }
 
     internal override void OnHierarchyActiveChanged(bool active)
@@ -37,7 +37,7 @@ public sealed class ModelInstance : Behaviour
     internal override void OnRemoving()
     {
         base.OnRemoving();
-        World.Rendering.Models.Remove(this);
+        World.Rendering.Models.Detach(this);
     }
 
     /// <summary>Every joint and then every socket, in the description's order.</summary>

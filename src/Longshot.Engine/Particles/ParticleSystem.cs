@@ -59,7 +59,7 @@ public sealed partial class ParticleSystem : Behaviour
     internal override void OnAttached()
     {
         base.OnAttached();
-        World.Rendering.Particles.Track(this);
+        World.Rendering.Particles.Attach(this);
     }
 
     internal override void OnHierarchyActiveChanged(bool active)
@@ -71,7 +71,7 @@ public sealed partial class ParticleSystem : Behaviour
     internal override void OnRemoving()
     {
         base.OnRemoving();
-        World.Rendering.Particles.Remove(this);
+        World.Rendering.Particles.Detach(this);
     }
 
     // ---- playback settings ----

@@ -11,6 +11,7 @@ namespace Longshot.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<RigidBody> m_Bodies = new();
+    private int m_BodiesAttached;
     private readonly Dictionary<ulong, Collider> m_ShapeOwners = new();
 
     // Simulation bodies put away: pooled objects shown and hidden over a level take these instead of new ones.
@@ -286,6 +287,16 @@ public sealed partial class PhysicsWorld
         }
 
         AddSpare();
+    }
+
+    /// <summary>
+    /// A body put on a node or taken off, shown or not: the list of bodies has room for all there are, made while a
+    /// level builds and prepares them rather than as the prepared ones are shown in play.
+    /// </summary>
+    internal void CountBody(int change)
+    {
+        m_BodiesAttached = Math.Max(0, m_BodiesAttached + change);
+        m_Bodies.EnsureCapacity(m_BodiesAttached);
     }
 
     internal void Reserve(RigidBody body)

@@ -384,6 +384,7 @@ public sealed class RigidBody : Component
 
     internal override void OnAttached()
     {
+        World.Host.Physics.CountBody(+1);
         if (Node.ActiveInHierarchy)
         {
             World.Host.Physics.Register(this);
@@ -406,5 +407,9 @@ public sealed class RigidBody : Component
         }
     }
 
-    internal override void OnRemoving() => m_Physics?.Unregister(this);
+    internal override void OnRemoving()
+    {
+        World.Host.Physics.CountBody(-1);
+        m_Physics?.Unregister(this);
+    }
 }

@@ -114,10 +114,10 @@ public sealed class Camera : Component
     internal override void OnAttached()
     {
         CreationOrder = ++s_NextOrder;
-        World.Rendering.Cameras.Track(this);
+        World.Rendering.Cameras.Attach(this);
     }
 
     internal override void OnHierarchyActiveChanged(bool active) => World.Rendering.Cameras.Track(this);
 
-    internal override void OnRemoving() => World.Rendering.Cameras.Remove(this);
+    internal override void OnRemoving() => World.Rendering.Cameras.Detach(this);
 }

@@ -11,9 +11,9 @@ public sealed class Light : Component
 
     public bool Enabled { get; set; } = true;
 
-    internal override void OnAttached() => World.Rendering.Lights.Track(this);
+    internal override void OnAttached() => World.Rendering.Lights.Attach(this);
 
     internal override void OnHierarchyActiveChanged(bool active) => World.Rendering.Lights.Track(this);
 
-    internal override void OnRemoving() => World.Rendering.Lights.Remove(this);
+    internal override void OnRemoving() => World.Rendering.Lights.Detach(this);
 }

@@ -45,9 +45,9 @@ public sealed class MeshRenderer : Component
 
     public bool IsVisible => Enabled && !IsDestroyed && Node.ActiveInHierarchy;
 
-    internal override void OnAttached() => World.Rendering.Renderers.Track(this);
+    internal override void OnAttached() => World.Rendering.Renderers.Attach(this);
 
     internal override void OnHierarchyActiveChanged(bool active) => World.Rendering.Renderers.Track(this);
 
-    internal override void OnRemoving() => World.Rendering.Renderers.Remove(this);
+    internal override void OnRemoving() => World.Rendering.Renderers.Detach(this);
 }

@@ -50,9 +50,9 @@ public sealed class Outline : Component
         Node.GetComponentsInChildren(m_Renderers);
     }
 
-    internal override void OnAttached() => World.Rendering.Outlines.Track(this);
+    internal override void OnAttached() => World.Rendering.Outlines.Attach(this);
 
     internal override void OnHierarchyActiveChanged(bool active) => World.Rendering.Outlines.Track(this);
 
-    internal override void OnRemoving() => World.Rendering.Outlines.Remove(this);
+    internal override void OnRemoving() => World.Rendering.Outlines.Detach(this);
 }

@@ -205,9 +205,9 @@ public sealed class ProjectedShadow : Component
         return new Mesh(positions, normals, indices.ToArray(), colors);
     }
 
-    internal override void OnAttached() => World.Rendering.Shadows.Track(this);
+    internal override void OnAttached() => World.Rendering.Shadows.Attach(this);
 
     internal override void OnHierarchyActiveChanged(bool active) => World.Rendering.Shadows.Track(this);
 
-    internal override void OnRemoving() => World.Rendering.Shadows.Remove(this);
+    internal override void OnRemoving() => World.Rendering.Shadows.Detach(this);
 }

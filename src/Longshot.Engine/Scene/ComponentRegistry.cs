@@ -8,6 +8,7 @@ namespace Longshot.Engine.Scene;
 public sealed class ComponentRegistry<T> where T : Component
 {
     private readonly List<T> m_Items;
+    private int m_Attached;
 
     /// <param name="capacity">Room made up front, so the first busy level's show of many does not grow the list.</param>
     public ComponentRegistry(int capacity = 0)
@@ -18,6 +19,28 @@ public sealed class ComponentRegistry<T> where T : Component
     public IReadOnlyList<T> Items => m_Items;
 
     public int Count => m_Items.Count;
+
+    /// <summary>
+    /// A component of the kind put on a node, active or not: room is made for every one there is, while a level
+    /// builds and prepares them, so that showing the prepared ones in play does not grow the list.
+    /// </summary>
+    internal void Attach(T component)
+    {
+        m_Attached++;
+        if (m_Items.Capacity < m_Attached)
+        {
+            m_Items.Capacity = Math.Max(m_Attached, m_Items.Capacity * 2);
+        }
+
+        Track(component);
+    }
+
+    /// <summary>A component of the kind taken off its node or destroyed with it.</summary>
+    internal void Detach(T component)
+    {
+        m_Attached = Math.Max(0, m_Attached - 1);
+        Remove(component);
+    }
 
     /// <summary>Adds the component when it is live on an active node, else removes it.</summary>
     internal void Track(T component)
