@@ -85,6 +85,32 @@ public class RenderRegistryTests
         }
     }
 
+    [Fact]
+    public void PreparedComponentsShownTheFirstTimeGrowNoList()
+    {
+        // A level builds its later areas' vehicles and people under a hidden root; showing them in play used to
+        // grow the registries as more were live than ever before.
+        var host = new GameHost();
+        var pool = host.World.CreateNode("pool");
+        pool.SetActive(false);
+        for (int i = 0; i < 300; i++)
+        {
+            var n = host.World.CreateNode("prepared", pool);
+            n.AddComponent<MeshRenderer>();
+            n.AddComponent<Outline>();
+            n.AddComponent<ProjectedShadow>();
+            n.AddComponent<Light>();
+            n.AddComponent<ParticleSystem>();
+        }
+
+        host.Step(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pool.SetActive(true);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(300, host.World.Rendering.Outlines.Count);
+        Assert.Equal(0L, bytes);
+    }
+
     private static bool IsUnder(Node node, Node ancestor)
     {
         for (var n = node; n is not null; n = n.Parent)
