@@ -10,20 +10,22 @@ internal sealed class ReusedShakeTween<TTarget> : ReusedTargetTween<TTarget, Vec
     where TTarget : class
 {
     private Vector3[] m_Points = Array.Empty<Vector3>();
+    private int m_Count;
 
     public void Init(TTarget target, Func<TTarget, Vector3> get, Action<TTarget, Vector3> set, float duration, Random random, Vector3 strength, float vibrato, float randomness, bool fadeOut, bool ignoreTimeScale, Action? onComplete)
     {
         ResetForReuse(duration, Ease.Linear);
-        int count = ShakeTween.PointCount(m_Duration, vibrato);
-        if (m_Points.Length != count)
+        // Shakes of other lengths take the same tweens in turn: the buffer only grows, and each uses its first points.
+        m_Count = ShakeTween.PointCount(m_Duration, vibrato);
+        if (m_Points.Length < m_Count)
         {
-            m_Points = new Vector3[count];
+            m_Points = new Vector3[m_Count];
         }
 
-        ShakeTween.PlanInto(random, m_Points, strength, randomness, fadeOut);
+        ShakeTween.PlanInto(random, m_Points.AsSpan(0, m_Count), strength, randomness, fadeOut);
         Bind(target, get, set, ignoreTimeScale, onComplete);
     }
 
     private protected override void Apply(float eased, int increments, bool backward) =>
-        Write(Start + ShakeTween.OffsetAt(m_Points, eased));
+        Write(Start + ShakeTween.OffsetAt(m_Points.AsSpan(0, m_Count), eased));
 }

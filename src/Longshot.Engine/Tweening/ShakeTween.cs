@@ -45,7 +45,7 @@ internal sealed class ShakeTween : Tween
     internal static int PointCount(float duration, float vibrato) => Math.Max(2, (int)MathF.Ceiling(MathF.Max(0f, vibrato) * duration)) + 1;
 
     /// <summary>Plans into a buffer of <see cref="PointCount"/> points, so a reused shake keeps its own.</summary>
-    internal static void PlanInto(Random random, Vector3[] points, Vector3 strength, float randomness, bool fadeOut)
+    internal static void PlanInto(Random random, Span<Vector3> points, Vector3 strength, float randomness, bool fadeOut)
     {
         int segments = points.Length - 1;
         points[0] = Vector3.Zero;
@@ -53,7 +53,7 @@ internal sealed class ShakeTween : Tween
         var mask = new Vector3(strength.X != 0f ? 1f : 0f, strength.Y != 0f ? 1f : 0f, strength.Z != 0f ? 1f : 0f);
         if (mask == Vector3.Zero)
         {
-            Array.Clear(points);
+            points.Clear();
             return;
         }
 
@@ -81,7 +81,7 @@ internal sealed class ShakeTween : Tween
     }
 
     /// <summary>The planned offset at a point of the shake; none at rest at either end.</summary>
-    internal static Vector3 OffsetAt(Vector3[] points, float eased)
+    internal static Vector3 OffsetAt(ReadOnlySpan<Vector3> points, float eased)
     {
         if (!(eased > 0f && eased < 1f))
         {

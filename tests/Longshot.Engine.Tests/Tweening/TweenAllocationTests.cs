@@ -70,9 +70,9 @@ public class TweenAllocationTests
                 tweens.Play(box, static b => b.Get(), static (b, v) => b.Set(v), 1f, 0.1f, onComplete: onDone);
                 tweens.Play(color, static c => c.Color, static (c, v) => c.Color = v, new Color(0f, 0f, 0f, 0f), 0.3f, ignoreTimeScale: true);
 
-                // A shot's kick and shake.
+                // A shot's kick and shake, the shake of two lengths in turn (two users of the same kept tweens).
                 tweens.Play(kicked, static k => k.Rotation, static (k, q) => k.Rotation = q, Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0f), 0.12f);
-                tweens.PlayShake(kicked, static k => k.Offset, static (k, v) => k.Offset = v, 0.2f, new Vector3(50f, 50f, 0f), 10f);
+                tweens.PlayShake(kicked, static k => k.Offset, static (k, v) => k.Offset = v, i % 40 == 0 ? 0.2f : 0.3f, new Vector3(50f, 50f, 0f), 10f);
             }
 
             if (i % 20 == 10)
