@@ -123,12 +123,36 @@ public sealed partial class TweenManager
     /// level fading as the scope opens). Tweens of the kind already waiting count towards them.
     /// </summary>
     public void KeepEnded<TTarget>(int count)
-        where TTarget : class
+        where TTarget : class =>
+        Keep<ReusedValueTween<TTarget, float, FloatMath>>(count);
+
+    /// <summary>As <see cref="KeepEnded{TTarget}(int)"/>, for tweens of a <see cref="Vector2"/> (a strip item sliding).</summary>
+    public void KeepEndedMoves<TTarget>(int count)
+        where TTarget : class =>
+        Keep<ReusedValueTween<TTarget, Vector2, Vector2Math>>(count);
+
+    /// <summary>As <see cref="KeepEnded{TTarget}(int)"/>, for tweens of a <see cref="Vector3"/> (a marker rising).</summary>
+    public void KeepEndedPlaces<TTarget>(int count)
+        where TTarget : class =>
+        Keep<ReusedValueTween<TTarget, Vector3, Vector3Math>>(count);
+
+    /// <summary>As <see cref="KeepEnded{TTarget}(int)"/>, for tweens of a <see cref="Color"/> (a tally's flash).</summary>
+    public void KeepEndedColors<TTarget>(int count)
+        where TTarget : class =>
+        Keep<ReusedValueTween<TTarget, Color, ColorMath>>(count);
+
+    /// <summary>As <see cref="KeepEnded{TTarget}(int)"/>, for the shakes <see cref="PlayShake{TTarget}"/> plays.</summary>
+    public void KeepEndedShakes<TTarget>(int count)
+        where TTarget : class =>
+        Keep<ReusedShakeTween<TTarget>>(count);
+
+    private void Keep<TTween>(int count)
+        where TTween : Tween, new()
     {
         int have = 0;
         for (int i = 0; i < m_Ended.Count; i++)
         {
-            if (m_Ended[i] is ReusedValueTween<TTarget, float, FloatMath>)
+            if (m_Ended[i] is TTween)
             {
                 have++;
             }
@@ -137,7 +161,7 @@ public sealed partial class TweenManager
         m_Ended.EnsureCapacity(m_Ended.Count + Math.Max(0, count - have));
         for (; have < count; have++)
         {
-            m_Ended.Add(new ReusedValueTween<TTarget, float, FloatMath>());
+            m_Ended.Add(new TTween());
         }
 
         m_Tweens.EnsureCapacity(m_Tweens.Count + count);

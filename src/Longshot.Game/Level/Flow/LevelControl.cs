@@ -67,6 +67,9 @@ public sealed partial class LevelControl : IReference
     private DataTarget? m_DataTarget;
     private bool m_IsPaused;
     private int m_PlayerSerialId;
+
+    // Tweens of each kind a busy kill starts at once on the battle screen.
+    private const int UiTweenRoom = 8;
     private bool m_IsSlowMotion;
     private float m_SlowMotionElapsed;
     private float m_SlowMotionLength;
@@ -189,6 +192,15 @@ public sealed partial class LevelControl : IReference
 
         // Every outline of the level's targets fades as the scope opens, each on a tween of its own.
         GameManager.Host.Tweens.KeepEnded<OutlineInfo>(OutlineFadeRoom);
+        // The battle screen's pops, slides, flashes and shakes of a busy kill, and the kill camera's timeline.
+        var tweens = GameManager.Host.Tweens;
+        tweens.KeepEnded<Longshot.Engine.Ui.UiElement>(UiTweenRoom);
+        tweens.KeepEnded<Longshot.Engine.Ui.UiText>(UiTweenRoom);
+        tweens.KeepEndedMoves<Longshot.Engine.Ui.UiElement>(UiTweenRoom);
+        tweens.KeepEndedColors<Longshot.Engine.Ui.UiImage>(UiTweenRoom);
+        tweens.KeepEndedPlaces<Longshot.Engine.Scene.Node>(UiTweenRoom);
+        tweens.KeepEndedShakes<Longshot.Engine.Ui.UiElement>(UiTweenRoom);
+        tweens.KeepEnded<Level.Camera.SniperKill>(UiTweenRoom);
         if (GameManager.Sound is { } sounds)
         {
             SoundHelper.PreloadGameSounds(sounds);
