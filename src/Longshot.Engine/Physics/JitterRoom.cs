@@ -65,6 +65,15 @@ internal static class JitterRoom
     private static readonly MethodInfo? s_DeferredRoom = s_Deferred?.FieldType.GetMethod("EnsureCapacity", Inside, [typeof(int)]);
     private static readonly MethodInfo? s_MovedRoom = s_Moved?.FieldType.GetMethod("EnsureCapacity", Inside, [typeof(int)]);
 
+    // The island split's search: two queues and two lists of the bodies it visits, one set per thread, made at the
+    // first split and grown as a split visits more bodies than any before.
+    private const BindingFlags Shared = BindingFlags.Static | BindingFlags.NonPublic;
+    private static readonly Type? s_IslandHelper = typeof(Jitter2.World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+    private static readonly FieldInfo? s_LeftQueue = s_IslandHelper?.GetField("leftSearchQueue", Shared);
+    private static readonly FieldInfo? s_RightQueue = s_IslandHelper?.GetField("rightSearchQueue", Shared);
+    private static readonly FieldInfo? s_LeftVisited = s_IslandHelper?.GetField("visitedBodiesLeft", Shared);
+    private static readonly FieldInfo? s_RightVisited = s_IslandHelper?.GetField("visitedBodiesRight", Shared);
+
     /// <summary>The first member of the simulation not found as expected, or null when every one was.</summary>
     public static string? Missing { get; private set; } = FindMissing();
 
@@ -132,6 +141,7 @@ internal static class JitterRoom
         s_BrokenRoom!.Invoke(s_Broken!.GetValue(sim), size);
         s_DeferredRoom!.Invoke(s_Deferred!.GetValue(sim), size);
         s_MovedRoom!.Invoke(s_Moved!.GetValue(sim.DynamicTree), [MinimumArbiters + moving]);
+        ReserveSplitSearch(MinimumArbiters + moving);
         return arbiters;
     }
 
@@ -185,6 +195,34 @@ internal static class JitterRoom
         return moving;
     }
 
+    /// <summary>The split's search on this thread (the one that steps) has room to visit that many bodies.</summary>
+    private static void ReserveSplitSearch(int bodies)
+    {
+        foreach (var field in (ReadOnlySpan<FieldInfo?>)[s_LeftQueue, s_RightQueue])
+        {
+            if (field!.GetValue(null) is Queue<Jitter2.Dynamics.RigidBody> queue)
+            {
+                queue.EnsureCapacity(bodies);
+            }
+            else
+            {
+                field.SetValue(null, new Queue<Jitter2.Dynamics.RigidBody>(bodies));
+            }
+        }
+
+        foreach (var field in (ReadOnlySpan<FieldInfo?>)[s_LeftVisited, s_RightVisited])
+        {
+            if (field!.GetValue(null) is List<Jitter2.Dynamics.RigidBody> list)
+            {
+                list.EnsureCapacity(bodies);
+            }
+            else
+            {
+                field.SetValue(null, new List<Jitter2.Dynamics.RigidBody>(bodies));
+            }
+        }
+    }
+
     private static bool IsGround(Jitter2.Dynamics.RigidBody body)
     {
         var shapes = body.Shapes;
@@ -218,6 +256,10 @@ internal static class JitterRoom
             ("World.brokenArbiters room", s_BrokenRoom, null),
             ("World.deferredArbiters room", s_DeferredRoom, null),
             ("DynamicTree.movedProxies room", s_MovedRoom, null),
+            ("IslandHelper.leftSearchQueue", s_LeftQueue, typeof(Queue<Jitter2.Dynamics.RigidBody>)),
+            ("IslandHelper.rightSearchQueue", s_RightQueue, typeof(Queue<Jitter2.Dynamics.RigidBody>)),
+            ("IslandHelper.visitedBodiesLeft", s_LeftVisited, typeof(List<Jitter2.Dynamics.RigidBody>)),
+            ("IslandHelper.visitedBodiesRight", s_RightVisited, typeof(List<Jitter2.Dynamics.RigidBody>)),
         ];
         foreach (var (name, member, want) in wanted)
         {
