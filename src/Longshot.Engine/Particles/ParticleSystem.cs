@@ -23,9 +23,9 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>The pull a gravity scale of 1 applies, in m/s².</summary>
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
-    // With room for itself and a few children (an effect's usual make-up), so the first play, often in the middle
-    // of a level, does not grow it.
-    private readonly List<ParticleSystem> m_SubSystems = new(4);
+    // With room for itself and its children (an explosion has its flash, fire, smoke and debris), so the first play,
+    // often in the middle of a level, does not grow it.
+    private readonly List<ParticleSystem> m_SubSystems = new(16);
     private Vector3[] m_Positions = [];
     private Vector3[] m_Velocities = [];
     private Vector3[] m_Axes = [];

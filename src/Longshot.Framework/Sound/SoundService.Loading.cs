@@ -9,10 +9,24 @@ namespace Longshot.Framework.Sound;
 // Loading: reading clips on a worker, decoding them and starting the plays waiting on them.
 public sealed partial class SoundService
 {
-    private readonly Stack<PendingPlay> m_FreePending = new();
+    // Records for the plays started in one frame (a kill's shot, impact, cry and tally), made with the service rather
+    // than at the first frame that starts more than ever before.
+    private const int KeptPending = 16;
+    private readonly Stack<PendingPlay> m_FreePending = MakePending();
 
     private int m_NextSerialId;
     private long m_NextStartOrder;
+
+    private static Stack<PendingPlay> MakePending()
+    {
+        var free = new Stack<PendingPlay>(KeptPending);
+        for (int i = 0; i < KeptPending; i++)
+        {
+            free.Push(new PendingPlay());
+        }
+
+        return free;
+    }
 
     // ---- loading ----
 

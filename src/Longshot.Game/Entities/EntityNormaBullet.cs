@@ -62,6 +62,14 @@ public sealed class EntityNormaBullet : EntityLogicEx, IPausable
 
     public void Resume() => IsPaused = false;
 
+    // Its renderers found as it is built (a level prepares the bullets it fires), not at its first show.
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        m_Renderers.Clear();
+        Node.GetComponentsInChildren(m_Renderers);
+    }
+
     protected override void OnShow(object? userData)
     {
         base.OnShow(userData);
@@ -131,11 +139,6 @@ public sealed class EntityNormaBullet : EntityLogicEx, IPausable
 
     private void SetSeen(bool seen)
     {
-        if (m_Renderers.Count == 0)
-        {
-            Node.GetComponentsInChildren(m_Renderers);
-        }
-
         for (int i = 0; i < m_Renderers.Count; i++)
         {
             m_Renderers[i].Enabled = seen;

@@ -40,13 +40,15 @@ public sealed class DataTarget : DataBase
     private static readonly int[] s_PatrolBase = { 0, 3, 4, 5, 6 };
     private static readonly int[] s_StandBase = { 0, 1, 2, 3 };
 
-    private readonly Dictionary<int, EntityTargetable> m_DicEntityTarget = new();
+    // Room for a busy level's targets from the start: the registry and its snapshots do not grow as areas come.
+    private const int TargetRoom = 128;
+    private readonly Dictionary<int, EntityTargetable> m_DicEntityTarget = new(TargetRoom);
     private readonly List<BombChain> m_Chains = new();
     private readonly List<int> m_CurPatrolList = new();
     private readonly List<int> m_CurStandList = new();
     // Room for a crowded area up front: the snapshot is taken again on every closing of the scope.
     private readonly List<EntityTargetable> m_AreaEntityTargetList = new(64);
-    private readonly List<IHostageTarget> m_HostageTargetList = new();
+    private readonly List<IHostageTarget> m_HostageTargetList = new(16);
 
     // Passes over the registry work on a copy: a kill may run code that adds or removes targets, and
     // explosions can nest (a drum blown up by a drum), so each depth has its own buffer.
@@ -607,7 +609,7 @@ public sealed class DataTarget : DataBase
 
     private List<EntityTargetable> TakeSnapshot()
     {
-        var list = m_Buffers.Count > 0 ? m_Buffers.Pop() : new List<EntityTargetable>();
+        var list = m_Buffers.Count > 0 ? m_Buffers.Pop() : new List<EntityTargetable>(TargetRoom);
         foreach (var pair in m_DicEntityTarget)
         {
             list.Add(pair.Value);

@@ -22,7 +22,8 @@ public class Entity2KillTarget : EntityTargetable
     public static readonly Vector3 PieceTorque = new(-150f, 0f, -275f);
 
     private readonly List<HitTargetBody> m_HitBodyScript = new();
-    private readonly List<HitTargetBody?> m_HitBodies = new();
+    // Room for the hits a target of several takes, made with it rather than at its first hit.
+    private readonly List<HitTargetBody?> m_HitBodies = new(8);
     private readonly List<RigidBody> m_RigBody = new();
     private readonly List<Collider> m_BodyCollider = new();
     private readonly Dictionary<Node, Vector3> m_PieceLocalPositions = new();

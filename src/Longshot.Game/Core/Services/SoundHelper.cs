@@ -153,20 +153,27 @@ public static class SoundHelper
     }
 
     /// <summary>
-    /// Reads every game sound's clip and makes its path while a level loads: the first shot of an enemy or the first
-    /// impact of a kind in the middle of play then starts no read and makes no string. The clips are few and small.
+    /// Reads every game and interface sound's clip and makes its path while a level loads: the first shot of an enemy,
+    /// the first impact of a kind or the battle screen's first kill tally in the middle of play then starts no read
+    /// and makes no string. The clips are few and small.
     /// </summary>
     public static void PreloadGameSounds(SoundService sound)
     {
         ArgumentNullException.ThrowIfNull(sound);
-        if (GameManager.DataTable?.GetDataTable<DRSound>() is not { } table)
+        if (GameManager.DataTable?.GetDataTable<DRSound>() is { } table)
         {
-            return;
+            foreach (var row in table.GetAllDataRows())
+            {
+                sound.PreloadClip(CachedPath(s_SoundPaths, row.AssetName, row.IsMp3, AssetKind.Sound));
+            }
         }
 
-        foreach (var row in table.GetAllDataRows())
+        if (GameManager.DataTable?.GetDataTable<DRUISound>() is { } ui)
         {
-            sound.PreloadClip(CachedPath(s_SoundPaths, row.AssetName, row.IsMp3, AssetKind.Sound));
+            foreach (var row in ui.GetAllDataRows())
+            {
+                sound.PreloadClip(CachedPath(s_UISoundPaths, row.AssetName, row.IsMp3, AssetKind.UISound));
+            }
         }
     }
 

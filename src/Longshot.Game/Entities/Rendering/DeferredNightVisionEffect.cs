@@ -29,14 +29,16 @@ public sealed class DeferredNightVisionEffect : Behaviour
         set
         {
             m_Material = value;
+            // The pass is made with the camera's rig, while the level loads, rather than when the look first shows.
+            EnsurePass();
             Refresh();
         }
     }
 
-    /// <summary>The camera of this node, taken when the effect is first enabled.</summary>
+    /// <summary>The camera of this node, taken when the effect is given its material or first enabled.</summary>
     public Camera? Camera => m_Camera;
 
-    /// <summary>The camera's pass this effect drives; null until the effect is first enabled on a camera.</summary>
+    /// <summary>The camera's pass this effect drives; null until the effect is given its material or first enabled on a camera.</summary>
     public PostEffect? Pass => m_Pass;
 
     /// <summary>True while the camera's image goes through the material.</summary>
@@ -52,14 +54,18 @@ public sealed class DeferredNightVisionEffect : Behaviour
 
     protected override void OnEnable()
     {
+        EnsurePass();
+        Refresh();
+    }
+
+    private void EnsurePass()
+    {
         m_Camera ??= Node.GetComponent<Camera>();
         if (m_Camera is not null && m_Pass is null)
         {
             m_Pass = new PostEffect(PassName) { Enabled = false };
             m_Camera.PostEffects.Add(m_Pass);
         }
-
-        Refresh();
     }
 
     protected override void OnDisable() => Refresh();

@@ -50,8 +50,9 @@ public static class LevelEntityStock
     }
 
     /// <summary>
-    /// Records for the whole stock shown at once (the effects', the enemy bullets' and the hero's bullets'), so a busy
-    /// moment in play takes kept ones; tops the pools up, so levels after the first make none.
+    /// Records for the whole stock shown at once (the effects', the enemy bullets' and the hero's bullets'), and the
+    /// events that show, hide and report them, so a busy moment in play takes kept ones; tops the pools up, so levels
+    /// after the first make none.
     /// </summary>
     public static void ReserveRecords()
     {
@@ -59,7 +60,17 @@ public static class LevelEntityStock
         ReferencePool.Reserve<TargetBulletEntityData>(Count);
         ReferencePool.Reserve<BulletEntityData>(Count);
         ReferencePool.Reserve<EntityData>(Count);
+        // Events are handed on in the frame after they fire, so a busy frame has two frames' worth out at once.
+        ReferencePool.Reserve<Level.Events.ShowEntityInLevelEventArgs>(Count);
+        ReferencePool.Reserve<Level.Events.HideEntityInLevelEventArgs>(Count);
+        ReferencePool.Reserve<Level.Events.HideTargetEntityEventArgs>(EventRoom);
+        ReferencePool.Reserve<Level.Events.TargetKillEventArgs>(EventRoom);
+        ReferencePool.Reserve<Level.Events.AimDragStateEventArgs>(EventRoom);
+        ReferencePool.Reserve<Longshot.Framework.Sound.PlaySoundSuccessEventArgs>(EventRoom);
     }
+
+    // A burst of kills, hides, drags or sounds in a frame or two (a drum taking a group with it).
+    private const int EventRoom = 16;
 
     /// <summary>Builds up to <paramref name="maxBuilt"/> missing instances; done once nothing is missing.</summary>
     public static int Prepare(EntityService entities, int maxBuilt, out bool done)
