@@ -9,7 +9,8 @@ namespace Longshot.Engine.Tweening;
 internal sealed class ReusedShakeTween<TTarget> : ReusedTargetTween<TTarget, Vector3>
     where TTarget : class
 {
-    private Vector3[] m_Points = Array.Empty<Vector3>();
+    // Room for a second-long shake at twenty shakes a second, so one kept ahead of need plans its first without growing.
+    private Vector3[] m_Points = new Vector3[24];
     private int m_Count;
 
     public void Init(TTarget target, Func<TTarget, Vector3> get, Action<TTarget, Vector3> set, float duration, Random random, Vector3 strength, float vibrato, float randomness, bool fadeOut, bool ignoreTimeScale, Action? onComplete)

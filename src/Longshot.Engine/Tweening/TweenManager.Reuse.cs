@@ -164,7 +164,8 @@ public sealed partial class TweenManager
             m_Ended.Add(new TTween());
         }
 
-        m_Tweens.EnsureCapacity(m_Tweens.Count + count);
+        // Room for every kept one of every kind running at once.
+        m_Tweens.EnsureCapacity(m_Tweens.Count + m_Ended.Count);
     }
 
     private TweenHandle Play<TTarget, T, TMath>(TTarget target, Func<TTarget, T> get, Action<TTarget, T> set, T end, float duration, bool ignoreTimeScale, Ease? ease, Action? onComplete, float delay)

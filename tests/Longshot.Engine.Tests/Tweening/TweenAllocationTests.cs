@@ -127,6 +127,46 @@ public class TweenAllocationTests
     }
 
     [Fact]
+    public void ShakesAndVectorTweensKeptAheadPlayTheirFirstBurstWithoutAllocating()
+    {
+        var tweens = new TweenManager(seed: 3);
+        var kicked = new KickBox[6];
+        for (int i = 0; i < kicked.Length; i++)
+        {
+            kicked[i] = new KickBox();
+        }
+
+        tweens.KeepEndedShakes<KickBox>(kicked.Length);
+        tweens.KeepEndedPlaces<KickBox>(kicked.Length);
+        Assert.Equal(2 * kicked.Length, tweens.EndedCount);
+
+        // What the process does once (the delegates, the kinds' first runs) is done on another manager.
+        Play(new TweenManager(seed: 1), [new KickBox()]);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(tweens, kicked);
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(kicked, k => Assert.Equal(Vector3.Zero, k.Offset));
+        Assert.Equal(2 * kicked.Length, tweens.EndedCount);
+
+        // A shake on each and a rise on each at once, played to their ends.
+        static void Play(TweenManager tweens, KickBox[] boxes)
+        {
+            foreach (var k in boxes)
+            {
+                tweens.PlayShake(k, static b => b.Offset, static (b, v) => b.Offset = v, 0.5f, new Vector3(50f, 50f, 0f), 10f);
+                tweens.Play(k, static b => b.Offset, static (b, v) => b.Offset = v, Vector3.Zero, 0.3f);
+            }
+
+            for (int frame = 0; frame < 40; frame++)
+            {
+                tweens.Update(1f / 60f, 1f / 60f);
+            }
+        }
+    }
+
+    [Fact]
     public void AKeptSequenceBuiltAgainPlaysAsANewOneAndAllocatesNothingWhenWarm()
     {
         // The same timeline made new each time and built again from lent parts must move the same way.
