@@ -18,8 +18,11 @@ namespace Longshot.Engine.Physics;
 /// </remarks>
 internal static class JitterRoom
 {
-    /// <summary>Contacts a moving body has room for, for each of its shapes: a bone or a crate rarely touches more at once.</summary>
+    /// <summary>Contacts a moving body usually has at once: the contact table's shards have this much room beyond their share.</summary>
     public const int BodyContacts = 7;
+
+    /// <summary>Moving bodies a body has room to be linked to, by joints and contacts: a limp body's chest is joined to its head, arms and hips and lies on others.</summary>
+    public const int BodyLinks = 16;
 
     /// <summary>Bodies an island has room for: a limp person's bones join one island, and a crate or two beside them.</summary>
     public const int IslandBodies = 23;
@@ -155,10 +158,10 @@ internal static class JitterRoom
             moving += still ? 0 : 1;
             if (!still || body.Tag is null)
             {
-                // Put away, it may come back as any body, so it has room for the most shapes any body has: each of them
-                // touching a few others, its bodies touching (an island's links), and the shapes themselves.
-                ContactsOf(body).EnsureCapacity(Math.Min(BodyContacts * shapes, StaticContacts));
-                ConnectionsOf(body).EnsureCapacity(BodyContacts);
+                // Moving, or put away to come back as any body: room for as many contacts as ground (a crate under two
+                // limp bodies touches dozens), for its links to other moving bodies, and for the most shapes any body has.
+                ContactsOf(body).EnsureCapacity(GroundContacts);
+                ConnectionsOf(body).EnsureCapacity(BodyLinks);
                 ShapesOf(body).EnsureCapacity(shapes);
             }
             else
