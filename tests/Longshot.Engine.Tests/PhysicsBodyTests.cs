@@ -364,6 +364,44 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void APartThatTurnedOnItsBodyWhileHiddenIsShownAgainWithoutAllocating()
+    {
+        // A helicopter's rotor stops wherever it was when the helicopter is put away: its shape, off the body's
+        // centre, was made again at every show.
+        var host = new GameHost();
+        Ground(host);
+        var heli = host.World.CreateNode("heli");
+        heli.Position = new Vector3(0f, 5f, 0f);
+        var rotor = host.World.CreateNode("rotor", heli);
+        rotor.LocalPosition = new Vector3(0f, 1f, 0f);
+        rotor.AddComponent(new BoxCollider { Size = new Vector3(4f, 0.1f, 0.3f) });
+        var body = heli.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        host.Step(Frame);
+
+        void Cycle(int i)
+        {
+            heli.SetActive(false);
+            host.Step(Frame);
+            rotor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f * i);
+            heli.SetActive(true);
+            host.Step(Frame);
+            host.Step(Frame);
+        }
+
+        Assert.Equal(0L, Longshot.Tests.Shared.SteadyAllocation.Measure(Cycle, warmUp: 3, framesPerWindow: 2, windows: 3));
+
+        // The shape turned with it: a ball dropped beside the rotor's old line lands on it.
+        rotor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        heli.SetActive(false);
+        host.Step(Frame);
+        heli.SetActive(true);
+        var ball = Body(host, "sphere", new Vector3(0f, 7.5f, 1.5f));
+        Run(host, 1f);
+        Assert.Equal(6.55f, ball.Node.Position.Y, 0.1f);
+    }
+
+    [Fact]
     public void ABodyAndAStaticColliderBuiltOutOfSightAreShownTheFirstTimeWithoutAllocating()
     {
         var host = new GameHost();

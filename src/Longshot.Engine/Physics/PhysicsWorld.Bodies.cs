@@ -421,6 +421,16 @@ public sealed partial class PhysicsWorld
             return kept;
         }
 
+        if (c.m_KeptBodyShape is TransformedShape { RigidBody: null } moved && SameDims(c.m_KeptBodyDims, c.ShapeDims))
+        {
+            // Shown again elsewhere on its body (a rotor that turned, a door that swung): the shape made then, moved.
+            moved.Transformation = JMatrix.CreateFromQuaternion(localRot.ToJ());
+            moved.Translation = localPos.ToJ();
+            c.m_KeptLocalPosition = localPos;
+            c.m_KeptLocalRotation = localRot;
+            return moved;
+        }
+
         var shape = c.CreateShape(isStatic: false);
         if (shape is null)
         {
