@@ -9,9 +9,11 @@ namespace Longshot.Framework.StateMachines;
 /// </summary>
 public sealed class FsmService : FrameworkComponent
 {
-    private readonly Dictionary<(Type Owner, string Name), FsmBase> m_ByKey = new();
-    private readonly List<FsmBase> m_Fsms = new();
-    private readonly List<FsmBase> m_UpdateScratch = new();
+    // Room for a busy level's machines (every person and vehicle has one), so a later area's shows grow nothing.
+    private const int MachineRoom = 256;
+    private readonly Dictionary<(Type Owner, string Name), FsmBase> m_ByKey = new(MachineRoom);
+    private readonly List<FsmBase> m_Fsms = new(MachineRoom);
+    private readonly List<FsmBase> m_UpdateScratch = new(MachineRoom);
 
     // Machines shut down wait here to be made new again: entities shown and hidden all level long make none.
     private readonly Dictionary<Type, Stack<FsmBase>> m_Spare = new();
