@@ -44,6 +44,9 @@ public sealed partial class LevelControl : IReference
     /// <summary>Outline fades a level may play at once, that the tweens have room for from the start.</summary>
     public const int OutlineFadeRoom = 128;
 
+    // Tweens of each kind a busy kill starts at once on the battle screen.
+    private const int UiTweenRoom = 8;
+
     /// <summary>Seconds from the level start to the battle music taking over from the scene sound.</summary>
     public const float SceneSoundSeconds = 12f;
 
@@ -67,9 +70,6 @@ public sealed partial class LevelControl : IReference
     private DataTarget? m_DataTarget;
     private bool m_IsPaused;
     private int m_PlayerSerialId;
-
-    // Tweens of each kind a busy kill starts at once on the battle screen.
-    private const int UiTweenRoom = 8;
     private bool m_IsSlowMotion;
     private float m_SlowMotionElapsed;
     private float m_SlowMotionLength;
