@@ -1,5 +1,4 @@
 using System.Diagnostics.Tracing;
-using System.Runtime.InteropServices;
 
 namespace Longshot.Bench;
 
@@ -29,7 +28,7 @@ public sealed class AllocationSampler : EventListener
             {
                 if (value && m_OpenedAt == DateTime.MaxValue)
                 {
-                    m_Thread = gettid();
+                    m_Thread = ThreadUsage.ThreadId();
                     m_OpenedAt = DateTime.UtcNow;
                 }
                 else if (!value && m_OpenedAt != DateTime.MaxValue)
@@ -56,10 +55,6 @@ public sealed class AllocationSampler : EventListener
             }
         }
     }
-
-    [DllImport("libc")]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int gettid();
 
     protected override void OnEventSourceCreated(EventSource eventSource)
     {

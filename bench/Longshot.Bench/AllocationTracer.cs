@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
-using System.Runtime.InteropServices;
 
 namespace Longshot.Bench;
 
@@ -49,7 +48,7 @@ public sealed class AllocationTracer : EventListener
     {
         lock (m_Lock)
         {
-            m_Thread = gettid();
+            m_Thread = ThreadUsage.ThreadId();
             m_Events.Clear();
         }
     }
@@ -118,8 +117,4 @@ public sealed class AllocationTracer : EventListener
             return "?";
         }
     }
-
-    [DllImport("libc")]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int gettid();
 }

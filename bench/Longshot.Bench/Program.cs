@@ -228,11 +228,6 @@ public static class Program
         {
             foreach (var f in l.Allocating ?? [])
             {
-                foreach (var (type, bytes) in tracer?.Between(f.StartedAt, f.EndedAt) ?? [])
-                {
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sweep_alloc_type {l.Level} id: frame {f.Frame} {bytes} B {type}"));
-                }
-
                 var parts = new System.Text.StringBuilder();
                 foreach (var (name, bytes) in f.Parts)
                 {
@@ -241,6 +236,10 @@ public static class Program
 
                 string states = f.From == f.To ? $"{f.To}" : $"{f.From}>{f.To}";
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sweep_alloc_frame {l.Level} id: frame {f.Frame} of {l.Frames} {states} {f.Bytes} B{parts}"));
+                foreach (var (type, bytes) in tracer?.Between(f.StartedAt, f.EndedAt) ?? [])
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sweep_alloc_type {l.Level} id: frame {f.Frame} {bytes} B {type}"));
+                }
             }
         }
 
