@@ -26,12 +26,7 @@ public sealed class ComponentRegistry<T> where T : Component
     /// </summary>
     internal void Attach(T component)
     {
-        m_Attached++;
-        if (m_Items.Capacity < m_Attached)
-        {
-            m_Items.Capacity = Math.Max(m_Attached, m_Items.Capacity * 2);
-        }
-
+        m_Items.EnsureCapacity(++m_Attached);
         Track(component);
     }
 
