@@ -52,7 +52,7 @@ public sealed class PrimitiveGeometryTests
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), facing) > 0f, $"{shape} triangle {t / 3} winds against its normals");
         }
 
-        Assert.False(MeshCache.WindsAgainstNormals(data));
+        Assert.False(data.WindsAgainstNormals());
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public sealed class PrimitiveGeometryTests
             (reversed[t + 1], reversed[t + 2]) = (reversed[t + 2], reversed[t + 1]);
         }
 
-        Assert.True(MeshCache.WindsAgainstNormals(box with { Indices = reversed }));
+        Assert.True((box with { Indices = reversed }).WindsAgainstNormals());
     }
 
     private static Mesh ShapeMesh(PrimitiveShape shape) => shape switch

@@ -130,7 +130,9 @@ public sealed class MeshCache : IDisposable
         var positions = data.Positions;
         var indices = data.Indices;
         int triangles = indices.Length / 3;
-        bool flip = WindsAgainstNormals(data);
+        // The renderer culls by winding: a mesh that winds against its normals is uploaded turned over rather
+        // than drawn inside out.
+        bool flip = data.WindsAgainstNormals();
         var parts = new List<RayMesh>(1);
 
         // Split into parts small enough for 16-bit indices; most meshes are one part.
@@ -232,13 +234,6 @@ public sealed class MeshCache : IDisposable
         Raylib.UploadMesh(ref m, false);
         return m;
     }
-
-    /// <summary>
-    /// True when most triangles wind against their normals. The renderer culls by winding, so such a
-    /// mesh is uploaded with its triangles turned over rather than drawn inside out.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static bool WindsAgainstNormals(GeometryData data) => GeometryData.WindsAgainstNormals(data.Positions, data.Normals, data.Indices);
 
     /// <summary>Smooth normals from the triangles' winding, for meshes that came without any.</summary>
     private static Vector3[] ComputeNormals(Vector3[] positions, int[] indices)

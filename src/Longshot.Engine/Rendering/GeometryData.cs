@@ -5,6 +5,9 @@ namespace Longshot.Engine.Rendering;
 /// <summary>Triangle geometry on the CPU: positions, matching normals and three indices a triangle.</summary>
 public sealed record GeometryData(Vector3[] Positions, Vector3[] Normals, int[] Indices)
 {
+    /// <summary>True when most of this geometry's triangles wind against their normals, as <see cref="WindsAgainstNormals(Vector3[], Vector3[], int[])"/>.</summary>
+    public bool WindsAgainstNormals() => WindsAgainstNormals(Positions, Normals, Indices);
+
     /// <summary>
     /// True when most triangles wind against their normals (meshes written the other way round); triangles whose
     /// indices fall outside the positions are left out of the vote.
