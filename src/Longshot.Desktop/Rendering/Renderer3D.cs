@@ -359,6 +359,7 @@ public sealed partial class Renderer3D : IDisposable
         // Screen pixels a unit spans at unit distance: what a bounding sphere's size on screen is worked out from.
         float pixelsPerUnit = frustum.PixelsPerUnit(height);
         Begin3D(Projection(cam, aspect), view * s_MirrorZ);
+        GlFragmentCount.Begin(GlFragmentCount.Bodies);
         m_Shader.SetScene(m_TowardLight, m_LightColor, settings, cam.Node.Position);
         m_Shader.SetNightVision(night.Strength, night.Time, night.Resolution);
 
@@ -370,6 +371,7 @@ public sealed partial class Renderer3D : IDisposable
         DrawBodies(mask, view, frustum, pixelsPerUnit, eye);
         FlushPiece();
         DrawSections.Stop(DrawSections.Bodies, section);
+        GlFragmentCount.Begin(GlFragmentCount.Opaque);
         section = DrawSections.Start();
         for (int i = 0; i < m_Renderers.Count; i++)
         {
@@ -392,8 +394,10 @@ public sealed partial class Renderer3D : IDisposable
                 continue;
             }
 
-            DrawRendererMarked(r, material, DetailOf(r, bounds, eye, pixelsPerUnit));
+            AddOpaque(r, material, DetailOf(r, bounds, eye, pixelsPerUnit), center.Z);
         }
+
+        DrawOpaque();
 
         if (cam.TargetTexture is null || m_FlushInPieces)
         {
@@ -403,22 +407,27 @@ public sealed partial class Renderer3D : IDisposable
         }
 
         DrawSections.Stop(DrawSections.Renderers, section);
+        GlFragmentCount.Begin(GlFragmentCount.Effects);
         DrawModelEffects(cam, view, frustum, height);
         FlushPiece();
         section = DrawSections.Start();
         if (night.Strength > 0f && cam.Clear == CameraClear.Color && !cam.Orthographic)
         {
+            GlFragmentCount.Begin(GlFragmentCount.Sky);
             DrawSky(cam, aspect, cam.ClearColor ?? settings.SkyColor);
         }
 
         if (m_TransparentCount > 0)
         {
+            GlFragmentCount.Begin(GlFragmentCount.Transparent);
             DrawTransparent();
         }
 
         DrawSections.Stop(DrawSections.Transparent, section);
         section = DrawSections.Start();
+        GlFragmentCount.Begin(GlFragmentCount.Particles);
         m_Particles.Draw(cam, view, frustum, m_TowardLight, m_LightColor, settings, night);
+        GlFragmentCount.End();
         End3D();
         DrawSections.Stop(DrawSections.Particles, section);
         if (scissor)
