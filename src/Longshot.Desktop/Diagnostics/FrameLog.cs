@@ -10,6 +10,9 @@ public sealed class FrameLog
 {
     public const string Variable = "LONGSHOT_FRAME_LOG";
 
+    /// <summary>Set beside <see cref="Variable"/> to have each line count the fragments the scene let through.</summary>
+    public const string FragmentsVariable = "LONGSHOT_FRAGMENTS";
+
     private const int Capacity = 1 << 15;
 
     private readonly Entry[] m_Entries = new Entry[Capacity];
@@ -20,6 +23,8 @@ public sealed class FrameLog
     {
         m_Path = path;
         DrawSections.On = true;
+        // Counting fragments waits for the driver after every camera, so it is asked for on its own.
+        GlFragmentCount.On = Environment.GetEnvironmentVariable(FragmentsVariable) is { Length: > 0 };
     }
 
     /// <summary>The log the environment asks for, or null.</summary>
@@ -34,6 +39,7 @@ public sealed class FrameLog
 
     private readonly float[] m_Sections = new float[Capacity * DrawSections.Count];
     private readonly float[] m_RasterMs = new float[Capacity];
+    private readonly long[] m_Fragments = new long[Capacity * GlFragmentCount.Sections];
     private DriverThreadRunTime? m_Raster;
 
     /// <summary>
@@ -64,6 +70,11 @@ public sealed class FrameLog
                 m_Sections[m_Count * DrawSections.Count + s] = DrawSections.Take(s);
             }
 
+            for (int s = 0; s < GlFragmentCount.Sections; s++)
+            {
+                m_Fragments[m_Count * GlFragmentCount.Sections + s] = GlFragmentCount.Take(s);
+            }
+
             m_Entries[m_Count++] = entry;
         }
     }
@@ -71,7 +82,7 @@ public sealed class FrameLog
     public void Write()
     {
         using var writer = new StreamWriter(m_Path);
-        writer.WriteLine("frame stage work_ms update_ms draw_ms calls triangles cameras covered outlines shadows particles post warm show_ms world_ms ui_ms bodies renderers shadows outlines transparent particles post merge upload raster_ms update_bytes draw_bytes");
+        writer.WriteLine("frame stage work_ms update_ms draw_ms calls triangles cameras covered outlines shadows particles post warm show_ms world_ms ui_ms bodies renderers shadows outlines transparent particles post merge upload raster_ms update_bytes draw_bytes fragments_bodies fragments_opaque fragments_effects fragments_sky fragments_transparent fragments_particles");
         for (int i = 0; i < m_Count; i++)
         {
             var e = m_Entries[i];
@@ -83,7 +94,13 @@ public sealed class FrameLog
                 writer.Write(string.Create(CultureInfo.InvariantCulture, $" {m_Sections[i * DrawSections.Count + s]:0.00}"));
             }
 
-            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $" {m_RasterMs[i]:0.00} {e.UpdateBytes} {e.DrawBytes}"));
+            writer.Write(string.Create(CultureInfo.InvariantCulture, $" {m_RasterMs[i]:0.00} {e.UpdateBytes} {e.DrawBytes}"));
+            for (int s = 0; s < GlFragmentCount.Sections; s++)
+            {
+                writer.Write(string.Create(CultureInfo.InvariantCulture, $" {m_Fragments[i * GlFragmentCount.Sections + s]}"));
+            }
+
+            writer.WriteLine();
         }
 
         m_Raster?.Dispose();
