@@ -543,6 +543,100 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void CollidersWaitingOutOfSightKeepTheirBodiesWhenSceneryIsBuiltAfterThem()
+    {
+        // Scenery built while a level loads took the spare bodies kept for colliders prepared out of sight, or put away
+        // by colliders hidden earlier, and a later area built its bodies in play: 16-40 KB in one frame. The first
+        // world pays for what the process does once.
+        ShownAfterScenery(out _);
+        Assert.Equal(0L, ShownAfterScenery(out int still));
+        Assert.Equal(0, still);
+    }
+
+    /// <summary>
+    /// Eight colliders prepared out of sight and eight shown and hidden again, then sixteen of scenery built and a
+    /// frame run: the bytes of showing the waiting ones and running on, and how many of them are not in the
+    /// simulation.
+    /// </summary>
+    private static long ShownAfterScenery(out int still)
+    {
+        var host = new GameHost();
+        Ground(host);
+        Body(host, "sphere", new Vector3(0f, 0.5f, 0f));
+        host.Step(Frame);
+        var prepared = Row(host, "prepared", 0f, active: false);
+        var hidden = Row(host, "hidden", 4f, active: true);
+        host.Step(Frame);
+        hidden.Node.SetActive(false);
+        host.Step(Frame);
+        Row(host, "scenery", 8f, active: true, count: 16);
+        host.Step(Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        prepared.Node.SetActive(true);
+        hidden.Node.SetActive(true);
+        Run(host, 0.25f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        still = 0;
+        foreach (var c in prepared.Colliders.Concat(hidden.Colliders))
+        {
+            still += c.m_StaticBody is null ? 1 : 0;
+        }
+
+        return bytes;
+    }
+
+    private sealed record StaticRow(Node Node, List<BoxCollider> Colliders);
+
+    private static StaticRow Row(GameHost host, string name, float z, bool active, int count = 8)
+    {
+        var row = host.World.CreateNode(name);
+        row.SetActive(active);
+        var colliders = new List<BoxCollider>();
+        for (int i = 0; i < count; i++)
+        {
+            var n = host.World.CreateNode(name + i, row);
+            n.Position = new Vector3(i * 2f - count, 0.5f, z);
+            colliders.Add(n.AddComponent(new BoxCollider { Size = Vector3.One }));
+        }
+
+        return new StaticRow(row, colliders);
+    }
+
+    [Fact]
+    public void ContactsInUseWhenRoomIsMadeComeBackWithoutGrowingTheRecordPool()
+    {
+        // Room was made for a number of spare contact records on top of those in use; when the boxes lying on the
+        // ground went, their records came back into a pool with no room for them: 16 KB in the frame an area ended.
+        ContactsEnded(out _);
+        Assert.Equal(0L, ContactsEnded(out int stillBodies));
+        Assert.Equal(0, stillBodies);
+    }
+
+    /// <summary>Forty boxes settled on the ground, a row of posts built (room is made), then the boxes hidden: the bytes of the frames after, and the bodies left.</summary>
+    private static long ContactsEnded(out int stillBodies)
+    {
+        var host = new GameHost();
+        Ground(host);
+        var boxes = host.World.CreateNode("boxes");
+        for (int i = 0; i < 40; i++)
+        {
+            var box = Body(host, "box", new Vector3(i % 8 * 2f - 8f, 0.5f, i / 8 * 2f - 5f));
+            box.Node.SetParent(boxes);
+        }
+
+        Run(host, 1f);
+        // A row of scenery built beside them, more than the spare bodies: room is made again, with their contacts in use.
+        Row(host, "posts", 15f, active: true, count: 48);
+        Run(host, 0.25f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        boxes.SetActive(false);
+        Run(host, 0.25f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        stillBodies = host.Physics.BodyCount;
+        return bytes;
+    }
+
+    [Fact]
     public void AFrameWithMovingBodiesAllocatesNothing()
     {
         var host = new GameHost();

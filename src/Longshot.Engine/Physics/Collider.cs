@@ -39,6 +39,8 @@ public abstract class Collider : Component
     internal Vector3 m_KeptLocalPosition;
     internal Quaternion m_KeptLocalRotation;
     internal bool m_Reserved;
+    // Hidden after holding a static body: it takes one again at its next show.
+    internal bool m_Waiting;
     internal Bounds m_WorldBounds;
     internal Vector3 m_WorldCentre;
     internal Quaternion m_WorldRotation = Quaternion.Identity;

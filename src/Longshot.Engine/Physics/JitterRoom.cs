@@ -126,13 +126,17 @@ internal static class JitterRoom
         int arbiters = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(MinimumArbiters + ArbitersPerBody * (moving + BodiesAhead)));
         var shards = (Array)s_Shards!.GetValue(s_Table!.GetValue(sim))!;
         int perShard = arbiters / shards.Length + BodyContacts;
+        int live = 0;
         foreach (var shard in shards)
         {
-            ((Dictionary<ArbiterKey, Arbiter>)shard!).EnsureCapacity(perShard);
+            var table = (Dictionary<ArbiterKey, Arbiter>)shard!;
+            table.EnsureCapacity(perShard);
+            live += table.Count;
         }
 
+        // The records in use come back to the pool as their contacts end, on top of those it keeps.
         var pool = (Stack<Arbiter>)s_Pool!.GetValue(sim)!;
-        pool.EnsureCapacity(arbiters);
+        pool.EnsureCapacity(arbiters + live);
         while (pool.Count < arbiters)
         {
             pool.Push(new Arbiter());

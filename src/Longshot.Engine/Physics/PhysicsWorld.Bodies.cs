@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
     private readonly Stack<Jitter2.Dynamics.RigidBody> m_SpareBodies = new();
     private BodyDefaults m_Defaults;
     private int m_Reserved;
+    // Bodies and colliders hidden after holding a simulation body, which take one again at their next show.
+    private int m_Waiting;
     private int m_Known;
     private Jitter2.World? m_Sim;
     // The simulation's body count when room was last made for their contacts.
@@ -63,6 +65,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        StopWaiting(body);
         body.m_Physics = this;
         body.m_Index = m_Bodies.Count;
         m_Bodies.Add(body);
@@ -97,6 +100,8 @@ public sealed partial class PhysicsWorld
             WakeTouching(jb);
             PutAway(jb);
             body.m_Body = null;
+            body.m_Waiting = true;
+            m_Waiting++;
         }
 
         for (int i = 0; i < body.m_Colliders.Count; i++)
@@ -320,7 +325,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A reserved collider arrived or went: it no longer needs room kept for it.</summary>
+    /// <summary>A reserved or hidden collider arrived or went: it no longer needs room kept for it.</summary>
     internal void Unreserve(Collider c)
     {
         if (c.m_Reserved)
@@ -328,6 +333,36 @@ public sealed partial class PhysicsWorld
             c.m_Reserved = false;
             m_Reserved--;
             TakeOutBallast();
+        }
+
+        if (c.m_Waiting)
+        {
+            c.m_Waiting = false;
+            m_Waiting--;
+        }
+    }
+
+    /// <summary>A hidden body was shown or went: it no longer waits for a body of the simulation.</summary>
+    internal void StopWaiting(RigidBody body)
+    {
+        if (body.m_Waiting)
+        {
+            body.m_Waiting = false;
+            m_Waiting--;
+        }
+    }
+
+    /// <summary>
+    /// Spare bodies for everything built or hidden out of sight that takes one when shown. Scenery built while a level
+    /// loads takes spares too, and a level's later areas would then make their bodies in play; run where room is made,
+    /// in the frames things are built and hidden.
+    /// </summary>
+    private void TopUpSpares()
+    {
+        int want = m_Reserved + m_Waiting;
+        while (m_SpareBodies.Count < want)
+        {
+            AddSpare();
         }
     }
 
@@ -596,10 +631,13 @@ public sealed partial class PhysicsWorld
         }
 
         RagdollsBeforeStep();
+        TopUpSpares();
         if (sim.RigidBodies.Count != m_RoomBodies)
         {
             // Bodies came or went (a level's loading, mostly): room for their contacts now, not at their first touch.
             m_RoomBodies = sim.RigidBodies.Count;
+            // Any of them may be hidden and put away at once, as an area ends.
+            m_SpareBodies.EnsureCapacity(m_RoomBodies);
             // The step records the contacts that begin in it, which are at most those it has room for.
             m_Contacts.EnsureCapacity(JitterRoom.Reserve(sim, MostColliders()));
         }

@@ -108,6 +108,13 @@ public sealed partial class PhysicsWorld
             c.m_Proxy = -1;
         }
 
+        if (c.m_StaticBody is not null && c is not MeshCollider && !c.m_Waiting)
+        {
+            // Hidden with its body put away: it takes one again when shown.
+            c.m_Waiting = true;
+            m_Waiting++;
+        }
+
         RemoveStaticBody(c);
         if (c.m_Body is not null)
         {

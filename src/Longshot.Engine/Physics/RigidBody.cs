@@ -30,6 +30,8 @@ public sealed class RigidBody : Component
     internal PhysicsWorld? m_Physics;
     internal int m_Index = -1;
     internal Jitter2.Dynamics.RigidBody? m_Body;
+    // Hidden after holding a simulation body: it takes one again at its next show.
+    internal bool m_Waiting;
     internal bool m_ShapesDirty = true;
     internal int m_WrittenVersion = -1;
     internal bool m_WasActive = true;
@@ -409,7 +411,9 @@ public sealed class RigidBody : Component
 
     internal override void OnRemoving()
     {
-        World.Host.Physics.CountBody(-1);
+        var physics = World.Host.Physics;
+        physics.CountBody(-1);
         m_Physics?.Unregister(this);
+        physics.StopWaiting(this);
     }
 }
