@@ -198,7 +198,7 @@ public partial class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         UseRootMotion = false;
         IsPaused = false;
         ForgetRide();
-        ReleaseShadow();
+        ReleaseShadow(keep: !isShutdown);
         if (gun is not null && !gun.IsDestroyed)
         {
             gun.Node.Destroy();
@@ -487,6 +487,15 @@ public partial class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
 
     private void LoadShadowProjector()
     {
+        // Kept from the last show, hidden: put back on, with nothing to read or build in the level's first frames.
+        if (ShadowProjector is { IsDestroyed: false } kept)
+        {
+            kept.Node.SetActive(true);
+            PlaceShadow(kept);
+            return;
+        }
+
+        ReleaseShadow(keep: false);
         if (GameManager.Resource is not { } resources)
         {
             return;
@@ -513,21 +522,35 @@ public partial class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         ShadowProjector = node?.GetComponent<Rendering.ProjectorShadow>();
         if (ShadowProjector is { } shadow)
         {
-            shadow.m_Follow_Obj = Node;
-            if (m_DataLevel?.CurrentLevel?.GetSceneData()?.LightAngle is { Length: >= 3 } angle)
-            {
-                shadow.Node.Rotation = Engine.Mathx.MathUtil.FromEuler(angle[0], angle[1], angle[2]);
-            }
-
-            if (m_DataLevel?.IsOpenScope == true)
-            {
-                shadow.SetShadowEnabled(false);
-            }
+            // The hero is kept from level to level, and his shadow with him.
+            shadow.Node.KeepAcrossScenes = true;
+            PlaceShadow(shadow);
         }
     }
 
-    private void ReleaseShadow()
+    /// <summary>Points the shadow at this show: it follows the hero, falls as the scene's light does, and is off while the scope is open.</summary>
+    private void PlaceShadow(Rendering.ProjectorShadow shadow)
     {
+        shadow.m_Follow_Obj = Node;
+        if (m_DataLevel?.CurrentLevel?.GetSceneData()?.LightAngle is { Length: >= 3 } angle)
+        {
+            shadow.Node.Rotation = Engine.Mathx.MathUtil.FromEuler(angle[0], angle[1], angle[2]);
+        }
+
+        shadow.SetShadowEnabled(m_DataLevel?.IsOpenScope != true);
+    }
+
+    protected override void OnDestroy() => ReleaseShadow(keep: false);
+
+    /// <summary>Hides the shadow to keep it for the next show, or lets it go with its asset.</summary>
+    private void ReleaseShadow(bool keep)
+    {
+        if (keep && ShadowProjector is { IsDestroyed: false } kept)
+        {
+            kept.Node.SetActive(false);
+            return;
+        }
+
         if (ShadowAsset is not null)
         {
             GameManager.Resource?.UnloadAsset(ShadowAsset);

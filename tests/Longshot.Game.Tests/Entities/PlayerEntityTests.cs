@@ -236,6 +236,32 @@ public sealed class PlayerEntityTests
     }
 
     [Fact]
+    public void TheShadowIsKeptOffBetweenShowsAndPutBackOnAtTheNextWithoutBeingReadAgain()
+    {
+        // The shadow was read and built again at every show; late, it was built in the level's first steady frames.
+        using var run = new LevelRun(1);
+        var player = Player(run);
+        Assert.True(run.StepUntil(() => player.ShadowProjector is not null, 60));
+        var shadow = player.ShadowProjector!;
+        run.Level.ReStartGame();
+        Assert.True(run.StepUntil(() => !shadow.Node.ActiveInHierarchy, 30), "the shadow stayed on with the hero hidden");
+        Assert.True(run.StepUntilState(LevelState.WaitingOpenScope), "the restart did not get ready");
+        var again = Player(run);
+        Assert.Same(shadow, again.ShadowProjector);
+        Assert.False(shadow.IsDestroyed);
+        Assert.True(shadow.Node.ActiveInHierarchy);
+        Assert.Same(again.Node, shadow.m_Follow_Obj);
+        Assert.True(shadow.IsShadowOn);
+        var shadows = new List<ProjectorShadow>();
+        foreach (var root in again.Node.World.Roots)
+        {
+            root.GetComponentsInChildren(shadows);
+        }
+
+        Assert.Single(shadows, s => s.m_IsPlayer);
+    }
+
+    [Fact]
     public void AnEntryWalkWhosePostureHasNoSpeedStillArrives()
     {
         using var run = new LevelRun(1, enterLevel: false);
