@@ -22,6 +22,31 @@ public sealed class CodeWarmUpTests
         { typeof(List<System.Numerics.Vector3>), 4 },
     };
 
+    [Fact]
+    public void EveryKindOfPooledObjectHasItsPoolMadeAheadAndTheAbstractOnesAreSkipped()
+    {
+        // A pool was made the first time the game took one of its kind, in play: the kill camera's first event, a
+        // hostage's first state.
+        static bool Made(Type type) => Array.Exists(Longshot.Framework.Pooling.ReferencePool.GetAllInfos(), i => i.Type == type);
+        Assert.False(Made(typeof(NeverTaken)));
+        CodeWarmUp.MakePools([typeof(CodeWarmUpTests).Assembly]);
+        Assert.True(Made(typeof(NeverTaken)));
+        Assert.False(Made(typeof(AbstractKind)));
+        Assert.Equal(0, Longshot.Framework.Pooling.ReferencePool.GetInfo(typeof(NeverTaken)).UnusedCount);
+    }
+
+    private sealed class NeverTaken : Longshot.Framework.Pooling.IReference
+    {
+        public void Clear()
+        {
+        }
+    }
+
+    private abstract class AbstractKind : Longshot.Framework.Pooling.IReference
+    {
+        public abstract void Clear();
+    }
+
     [Theory]
     [MemberData(nameof(Stages))]
     public void ATypeIsCompiledInTheStageItsNamespaceIsFirstRunIn(Type type, int stage) => Assert.Equal(stage, CodeWarmUp.StageOf(type));

@@ -143,6 +143,7 @@ public static class CodeWarmUp
                     {
                         methods.AddRange(List(assemblies));
                         listed.Set();
+                        MakePools(assemblies);
                     }
 
                     listed.Wait();
@@ -190,6 +191,38 @@ public static class CodeWarmUp
         return List(assemblies).ConvertAll(w => (w.Owner, w.Method));
     }
 
+    /// <summary>
+    /// Makes the pool of every kind of pooled object the assemblies hold, off the main thread: a pool is otherwise made,
+    /// with its type's reflection data, the first time the game takes one, in play (the kill camera's first event, a
+    /// hostage's first state).
+    /// </summary>
+    public static void MakePools(IReadOnlyList<Assembly> assemblies)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in TypesOf(assembly))
+            {
+                if (type is { IsAbstract: false, IsInterface: false, ContainsGenericParameters: false } && typeof(Longshot.Framework.Pooling.IReference).IsAssignableFrom(type))
+                {
+                    Longshot.Framework.Pooling.ReferencePool.Reserve(type, 0);
+                }
+            }
+        }
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            return Array.FindAll(ex.Types, t => t is not null)!;
+        }
+    }
+
     private static List<Work> List(IReadOnlyList<Assembly> assemblies)
     {
         var stages = new List<Work>[StagePrefixes.Length + 1];
@@ -202,17 +235,7 @@ public static class CodeWarmUp
         var closed = new HashSet<Type>();
         foreach (var assembly in assemblies)
         {
-            Type[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException ex)
-            {
-                types = Array.FindAll(ex.Types, t => t is not null)!;
-            }
-
-            foreach (var type in types)
+            foreach (var type in TypesOf(assembly))
             {
                 if (type.ContainsGenericParameters || type.IsInterface)
                 {
