@@ -53,4 +53,34 @@ public class AnimatorAllocationTests
         Assert.Equal(0L, SteadyAllocation.Measure(Frame, warmUp: 300, framesPerWindow: 1000));
         Assert.True(events > 20);
     }
+
+    [Fact]
+    public void AModelBuiltOutOfSightIsBoundAsItIsBuiltAndItsFirstShowAllocatesNothing()
+    {
+        // A model built out of sight (a level's prepared boat and its hostage) was bound at its first show, in play:
+        // about 2 KB of joint and clip tables.
+        var table = new AnimationStateTable();
+        table.AddState("Idle", Turn("Idle", "Spine", -5f, 5f, loop: true));
+        table.AddState("Walk", Turn("Walk", "Hips", -10f, 10f, loop: true));
+        var (host, _, _) = Build(table);
+        var first = host.World.CreateNode("first prepared");
+        var hidden = host.World.CreateNode("prepared");
+        first.SetActive(false);
+        hidden.SetActive(false);
+        Engine.Models.ModelBuilder.Build(host.World, Description(table), first);
+        var model = Engine.Models.ModelBuilder.Build(host.World, Description(table), hidden);
+        // The first show pays for what the host does once.
+        first.SetActive(true);
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step(1f / 60f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hidden.SetActive(true);
+        host.Step(1f / 60f);
+        host.Step(1f / 60f);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(0f, AngleX(model.GetComponentInChildren<Animator>()!.GetJoint("Spine")!.LocalRotation));
+    }
 }

@@ -77,6 +77,9 @@ public static class ModelBuilder
             animator.Table = model.Animations?.Table;
             root.AddComponent(animator);
             instance.Animator = animator;
+            // Bound with the model, where it is built (a level's loading, mostly): a model built out of sight was
+            // bound at its first show, in play.
+            animator.Bind();
         }
 
         return root;
