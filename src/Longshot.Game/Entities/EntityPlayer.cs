@@ -44,6 +44,8 @@ public partial class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
     private int m_ShowSerial;
     private GunComInfo? m_BattleBuild;
     private GunModel? m_BuildGunModel;
+    // The turn the shadow was built with, for scenes that give no light angle.
+    private System.Numerics.Quaternion m_ShadowRestTurn = System.Numerics.Quaternion.Identity;
 
     public EntityPlayer()
     {
@@ -108,10 +110,10 @@ public partial class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
 
     public Fsm<EntityPlayer>? Fsm => m_Fsm;
 
-    /// <summary>The instantiated shadow projector; null before it loaded, without an asset, and after hide.</summary>
+    /// <summary>The instantiated shadow projector, kept off between shows; null before it loaded, without an asset, and after shutdown.</summary>
     public Rendering.ProjectorShadow? ShadowProjector { get; private set; }
 
-    /// <summary>The loaded shadow asset, given back on hide.</summary>
+    /// <summary>The loaded shadow asset, given back with the projector.</summary>
     public object? ShadowAsset { get; private set; }
 
     /// <summary>The muzzle of the gun in hand; null while the gun is not built.</summary>
@@ -524,6 +526,7 @@ public partial class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
         {
             // The hero is kept from level to level, and his shadow with him.
             shadow.Node.KeepAcrossScenes = true;
+            m_ShadowRestTurn = shadow.Node.Rotation;
             PlaceShadow(shadow);
         }
     }
@@ -532,10 +535,10 @@ public partial class EntityPlayer : EntityLogicEx, IPausable, IBattlePlayer
     private void PlaceShadow(Rendering.ProjectorShadow shadow)
     {
         shadow.m_Follow_Obj = Node;
-        if (m_DataLevel?.CurrentLevel?.GetSceneData()?.LightAngle is { Length: >= 3 } angle)
-        {
-            shadow.Node.Rotation = Engine.Mathx.MathUtil.FromEuler(angle[0], angle[1], angle[2]);
-        }
+        // A scene that gives no light angle has the shadow's own, not the one the last level turned it to.
+        shadow.Node.Rotation = m_DataLevel?.CurrentLevel?.GetSceneData()?.LightAngle is { Length: >= 3 } angle
+            ? Engine.Mathx.MathUtil.FromEuler(angle[0], angle[1], angle[2])
+            : m_ShadowRestTurn;
 
         shadow.SetShadowEnabled(m_DataLevel?.IsOpenScope != true);
     }
