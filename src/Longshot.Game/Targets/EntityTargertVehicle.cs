@@ -30,7 +30,6 @@ public abstract partial class EntityTargertVehicle : Entity2KillTarget
     {
         base.OnInit(userData);
         Anim = Node.GetComponent<TargetPose>()?.Animator ?? Node.GetComponentInChildren<Animator>();
-        Anim?.Bind();
         FindParts();
         ReservePieceRecords();
         PutByStateMachine();
