@@ -63,6 +63,7 @@ public sealed partial class Renderer3D
 
         var gpu = m_Meshes.Get(s_WarmTriangle);
         Begin3D(Matrix4x4.Identity, Matrix4x4.Identity);
+        BeginSolid();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(0, 0, 1, 1);
         m_Shader.SetMaterial(Vector4.One, Vector3.Zero, unlit: false);
@@ -84,6 +85,7 @@ public sealed partial class Renderer3D
         }
 
         m_Shader.SetSkin(ReadOnlySpan<Vector4>.Empty);
+        EndSolid();
         End3D();
         Rlgl.DisableScissorTest();
         WarmDraws++;

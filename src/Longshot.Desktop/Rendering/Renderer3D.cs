@@ -55,9 +55,11 @@ public sealed partial class Renderer3D : IDisposable
     private readonly SceneShader m_Shader = new();
     private readonly PostEffectShaders m_Post = new();
     private readonly RadialBlur m_Blur = new();
-    // The blur reads the picture back, which waits until the driver's threads have filled it in: handed to them in
-    // pieces as it is drawn, most of it is done by then.
+    // Whether the picture goes to the driver's threads in pieces as it is drawn, so most of it is filled in by the
+    // time something waits for it: the blur, which reads the picture back, or the swap of a costly frame.
     private bool m_FlushInPieces;
+    // Whether the draws under way are of the opaque world, which is drawn without blending (see BeginSolid).
+    private bool m_Solid;
     private int m_Frame;
     private int m_BlurWarmStep;
     private int m_SceneWarmStep;
@@ -192,7 +194,11 @@ public sealed partial class Renderer3D : IDisposable
                 Raylib.BeginTextureMode(target.Target);
             }
 
+            // The kill camera's close-up fills the window with people, the most costly pixels of any frame: handed
+            // to the driver's threads as soon as they are sent, they are filled in while the rest is still sent.
+            m_FlushInPieces = target is null && CoveredCameras > 0;
             DrawCamera(cam, host, w, h, clearTransparent: false, night);
+            m_FlushInPieces = false;
             if (target is not null)
             {
                 Raylib.EndTextureMode();
@@ -368,6 +374,7 @@ public sealed partial class Renderer3D : IDisposable
         m_TransparentCount = 0;
         long section = DrawSections.Start();
         PlanOutlineMarks(mask, view, frustum);
+        BeginSolid();
         DrawBodies(mask, view, frustum, pixelsPerUnit, eye);
         FlushPiece();
         DrawSections.Stop(DrawSections.Bodies, section);
@@ -398,6 +405,7 @@ public sealed partial class Renderer3D : IDisposable
         }
 
         DrawOpaque();
+        EndSolid();
 
         if (cam.TargetTexture is null || m_FlushInPieces)
         {
@@ -562,6 +570,12 @@ public sealed partial class Renderer3D : IDisposable
 
         // Extra passes draw as a slightly larger shell seen from inside: an outline around the model.
         Rlgl.SetCullFace(CullBack);
+        if (m_Solid)
+        {
+            // A shell may be see-through.
+            Rlgl.EnableColorBlend();
+        }
+
         for (int i = 0; i < extras.Count; i++)
         {
             var extra = extras[i];
@@ -575,7 +589,29 @@ public sealed partial class Renderer3D : IDisposable
             DrawShell(r, gpu, world, width);
         }
 
+        if (m_Solid)
+        {
+            Rlgl.DisableColorBlend();
+        }
+
         Rlgl.SetCullFace(CullFront);
+    }
+
+    /// <summary>
+    /// Starts the opaque world's draws, which leave blending off: what they draw covers what was there, and a
+    /// software rasterizer that blends reads every pixel back to mix it, for nothing.
+    /// </summary>
+    private void BeginSolid()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        m_Solid = true;
+    }
+
+    private void EndSolid()
+    {
+        Rlgl.EnableColorBlend();
+        m_Solid = false;
     }
 
     // A target's outline value brightens it toward its outline colour (the aim highlight, the night glow).
