@@ -150,6 +150,61 @@ public sealed unsafe class ParticleRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws what <see cref="Draw"/> draws, one of each kind (a solid bit, an alpha sprite, an additive sprite), in
+    /// its states and with the night look when one is given, so the GL driver builds them before an effect first
+    /// shows. The caller keeps them out of sight (a one-pixel scissor) inside its 3D view.
+    /// </summary>
+    public void DrawWarm(NightLook night)
+    {
+        EnsureSprites();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        SetBlend(additive: false);
+        bool graded = night.Strength > 0f;
+        if (graded)
+        {
+            BeginGrade(night);
+        }
+
+        Rlgl.Begin((int)DrawMode.Triangles);
+        SetColor(Vector4.One);
+        Rlgl.Vertex3f(-0.5f, -0.5f, 0.5f);
+        Rlgl.Vertex3f(0.5f, -0.5f, 0.5f);
+        Rlgl.Vertex3f(0f, 0.5f, 0.5f);
+        Rlgl.End();
+        Flush();
+        Rlgl.DisableDepthMask();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1)
+            {
+                SetBlend(additive: true);
+                if (graded)
+                {
+                    Raylib.SetShaderValue(m_Grade, m_GradeConstant, 0f, ShaderUniformDataType.Float);
+                }
+            }
+
+            Rlgl.SetTexture(m_Sprites.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            SetColor(Vector4.One);
+            Quad(new Vector3(0f, 0f, 0.5f), new Vector3(0.1f, 0f, 0f), new Vector3(0f, 0.1f, 0f), 0f);
+            Rlgl.End();
+            Flush();
+        }
+
+        if (graded)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+        }
+
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     public void Dispose()
     {
         if (m_SpritesLoaded)
