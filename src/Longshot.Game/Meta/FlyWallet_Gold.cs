@@ -28,6 +28,9 @@ public sealed class FlyWallet_Gold : FlyWallet
     private SpriteAniCpm m_SpriteAnimObj = null!;
     private FlyWalletParams? m_Params;
     private bool m_IsGrant;
+    // Made once with the coin: a flight's tweens are ones that ended, used again, so a burst of coins allocates nothing.
+    private Action m_Fly = null!;
+    private Action m_Land = null!;
 
     /// <summary>The coin's turning animation, running while it flies.</summary>
     public SpriteAniCpm SpriteAnim => m_SpriteAnimObj;
@@ -49,6 +52,8 @@ public sealed class FlyWallet_Gold : FlyWallet
         anim.SetFrames(s_TurnFrames);
         anim.Enabled = false;
         coin.m_SpriteAnimObj = anim;
+        coin.m_Fly = coin.Fly;
+        coin.m_Land = coin.Land;
         return coin;
     }
 
@@ -81,12 +86,7 @@ public sealed class FlyWallet_Gold : FlyWallet
             return;
         }
 
-        var image = m_Transform;
-        tweens.To(() => image.Offset, p => image.Offset = p, burst, BurstSeconds)
-            .SetEase(Ease.OutQuad)
-            .SetIgnoreTimeScale(true)
-            .SetTarget(image)
-            .OnComplete(Fly);
+        tweens.Play(m_Transform, static i => i.Offset, static (i, p) => i.Offset = p, burst, BurstSeconds, ignoreTimeScale: true, ease: Ease.OutQuad, onComplete: m_Fly);
     }
 
     private void Fly()
@@ -102,13 +102,8 @@ public sealed class FlyWallet_Gold : FlyWallet
         float speed = Math.Max(1f, request.m_Speed * owner.UnitScale);
         float seconds = Math.Max(0.05f, Vector2.Distance(image.Offset, end) / speed + owner.Random.Range(-FlightJitter, FlightJitter));
         // The grant's shrink runs on game time; the pop's, like every move, on real time.
-        tweens.To(() => image.Scale, s => image.Scale = s, new Vector2(ArrivedScale), seconds)
-            .SetIgnoreTimeScale(!m_IsGrant)
-            .SetTarget(this);
-        tweens.To(() => image.Offset, p => image.Offset = p, end, seconds)
-            .SetIgnoreTimeScale(true)
-            .SetTarget(image)
-            .OnComplete(Land);
+        tweens.Play(this, static c => c.m_Transform.Scale, static (c, s) => c.m_Transform.Scale = s, new Vector2(ArrivedScale), seconds, ignoreTimeScale: !m_IsGrant);
+        tweens.Play(image, static i => i.Offset, static (i, p) => i.Offset = p, end, seconds, ignoreTimeScale: true, onComplete: m_Land);
     }
 
     private void Land() => Arrive(m_Params, m_IsGrant);
