@@ -87,6 +87,9 @@ public sealed partial class SoundService
         }
     }
 
+    /// <summary>Whether the asset's clip is read, or being read.</summary>
+    public bool HasClip(string assetName) => m_Clips.ContainsKey(assetName);
+
     private ClipEntry GetOrReadClip(string assetName)
     {
         if (m_Clips.TryGetValue(assetName, out var entry))

@@ -153,9 +153,9 @@ public static class SoundHelper
     }
 
     /// <summary>
-    /// Reads every game and interface sound's clip and makes its path while a level loads: the first shot of an enemy,
-    /// the first impact of a kind or the battle screen's first kill tally in the middle of play then starts no read
-    /// and makes no string. The clips are few and small.
+    /// Reads every game and interface sound's clip, and every music track, and makes its path while a level loads:
+    /// the first shot of an enemy, the first impact of a kind, the battle screen's first kill tally or a change of
+    /// music in the middle of play then starts no read and makes no string. The clips are few and small.
     /// </summary>
     public static void PreloadGameSounds(SoundService sound)
     {
@@ -173,6 +173,15 @@ public static class SoundHelper
             foreach (var row in ui.GetAllDataRows())
             {
                 sound.PreloadClip(CachedPath(s_UISoundPaths, row.AssetName, row.IsMp3, AssetKind.UISound));
+            }
+        }
+
+        // A level changes its music as it goes on: the tense tracks started unread in the middle of play.
+        if (GameManager.DataTable?.GetDataTable<DRMusic>() is { } music)
+        {
+            foreach (var row in music.GetAllDataRows())
+            {
+                sound.PreloadClip(CachedPath(s_MusicPaths, row.AssetName, row.IsMp3, AssetKind.Music));
             }
         }
     }
