@@ -35,6 +35,27 @@ public sealed class CodeWarmUpTests
         Assert.Equal(0, Longshot.Framework.Pooling.ReferencePool.GetInfo(typeof(NeverTaken)).UnusedCount);
     }
 
+    [Fact]
+    public void EveryLambdaThatCapturesNothingIsMadeAheadAndItsFirstUseAllocatesNothing()
+    {
+        // Compiled, not run: its lambda's delegate is still to be made.
+        System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(typeof(NeverRun).GetMethod(nameof(NeverRun.Doubler))!.MethodHandle);
+        // Another test's warm-up may be making them too; once this call returns, every one is made.
+        CodeWarmUp.MakeLambdas([typeof(CodeWarmUpTests).Assembly]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var doubler = NeverRun.Doubler();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(6, doubler(3));
+        Assert.Same(doubler, NeverRun.Doubler());
+        Assert.Equal(0, CodeWarmUp.MakeLambdas([typeof(NeverRun).Assembly]));
+    }
+
+    private static class NeverRun
+    {
+        public static Func<int, int> Doubler() => static x => x * 2;
+    }
+
     private sealed class NeverTaken : Longshot.Framework.Pooling.IReference
     {
         public void Clear()

@@ -144,6 +144,7 @@ public static class CodeWarmUp
                         methods.AddRange(List(assemblies));
                         listed.Set();
                         MakePools(assemblies);
+                        MakeLambdas(assemblies);
                     }
 
                     listed.Wait();
@@ -210,6 +211,52 @@ public static class CodeWarmUp
             }
         }
     }
+
+    /// <summary>
+    /// Makes the delegate of every lambda that captures nothing, off the main thread: the compiler makes each one the
+    /// first time its line runs and keeps it in a field of the class holding the lambdas, and that first time is in
+    /// play for a tween's accessors or a kill's callbacks. A class that does not follow that shape is left as it is,
+    /// to make its delegates as it always did. Returns how many were made.
+    /// </summary>
+    public static int MakeLambdas(IReadOnlyList<Assembly> assemblies)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        int made = 0;
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in TypesOf(assembly))
+            {
+                if (type.ContainsGenericParameters || type.Name != "<>c" || type.GetField("<>9", statics)?.GetValue(null) is not { } lambdas)
+                {
+                    continue;
+                }
+
+                var methods = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+                foreach (var field in type.GetFields(statics))
+                {
+                    // A lambda's field is named for its place, and its method after the same place.
+                    if (!field.Name.StartsWith(LambdaFieldPrefix, StringComparison.Ordinal) || !typeof(Delegate).IsAssignableFrom(field.FieldType)
+                        || field.GetValue(null) is not null)
+                    {
+                        continue;
+                    }
+
+                    string place = ">b__" + field.Name[LambdaFieldPrefix.Length..];
+                    var method = Array.Find(methods, m => m.Name.EndsWith(place, StringComparison.Ordinal));
+                    if (method is not null && Delegate.CreateDelegate(field.FieldType, lambdas, method, throwOnBindFailure: false) is { } made1)
+                    {
+                        field.SetValue(null, made1);
+                        made++;
+                    }
+                }
+            }
+        }
+
+        return made;
+    }
+
+    private const string LambdaFieldPrefix = "<>9__";
 
     private static Type[] TypesOf(Assembly assembly)
     {
