@@ -89,16 +89,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         m_Settings = settings;
         m_FogColor = RayConvert.ToVector3(settings.FogColor);
         m_Fog = settings.FogEnabled;
-        EnsureSprites();
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        SetBlend(additive: false);
-        bool graded = night.Strength > 0f;
-        if (graded)
-        {
-            BeginGrade(night);
-        }
+        bool graded = BeginPasses(night);
 
         // Meshes are solid bits: alpha-blended whatever their blend, so they can still fade out.
         if (AnyMeshes())
@@ -125,25 +116,11 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
         if (AnySprites(ParticleBlend.Additive))
         {
-            SetBlend(additive: true);
-            if (graded)
-            {
-                // What adds to a graded pixel takes the look without its constant, which the pixel has already.
-                Raylib.SetShaderValue(m_Grade, m_GradeConstant, 0f, ShaderUniformDataType.Float);
-            }
-
+            BeginAdditive(graded);
             DrawQuads(ParticleBlend.Additive);
         }
 
-        if (graded)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndShaderMode();
-        }
-
-        Rlgl.EnableDepthMask();
-        Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
+        EndPasses(graded);
         for (int i = 0; i < m_VisibleCount; i++)
         {
             m_Visible[i] = null!;
@@ -157,16 +134,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
     /// </summary>
     public void DrawWarm(NightLook night)
     {
-        EnsureSprites();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        SetBlend(additive: false);
-        bool graded = night.Strength > 0f;
-        if (graded)
-        {
-            BeginGrade(night);
-        }
-
+        bool graded = BeginPasses(night);
         Rlgl.Begin((int)DrawMode.Triangles);
         SetColor(Vector4.One);
         Rlgl.Vertex3f(-0.5f, -0.5f, 0.5f);
@@ -179,11 +147,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         {
             if (pass == 1)
             {
-                SetBlend(additive: true);
-                if (graded)
-                {
-                    Raylib.SetShaderValue(m_Grade, m_GradeConstant, 0f, ShaderUniformDataType.Float);
-                }
+                BeginAdditive(graded);
             }
 
             Rlgl.SetTexture(m_Sprites.Id);
@@ -194,6 +158,37 @@ public sealed unsafe class ParticleRenderer : IDisposable
             Flush();
         }
 
+        EndPasses(graded);
+    }
+
+    // The states every pass starts from: both faces, alpha blending, and the night look when there is one.
+    private bool BeginPasses(NightLook night)
+    {
+        EnsureSprites();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        SetBlend(additive: false);
+        bool graded = night.Strength > 0f;
+        if (graded)
+        {
+            BeginGrade(night);
+        }
+
+        return graded;
+    }
+
+    private void BeginAdditive(bool graded)
+    {
+        SetBlend(additive: true);
+        if (graded)
+        {
+            // What adds to a graded pixel takes the look without its constant, which the pixel has already.
+            Raylib.SetShaderValue(m_Grade, m_GradeConstant, 0f, ShaderUniformDataType.Float);
+        }
+    }
+
+    private static void EndPasses(bool graded)
+    {
         if (graded)
         {
             Rlgl.DrawRenderBatchActive();
