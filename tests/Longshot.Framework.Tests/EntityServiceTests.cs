@@ -152,6 +152,30 @@ public class EntityServiceTests
     }
 
     [Fact]
+    public void AnEntityTakesItsFirstChildWithoutAllocating()
+    {
+        // Warm: the same calls on another pair.
+        Show<Counter>(1);
+        Show<Counter>(2, Crate);
+        Assert.True(m_Entities.AttachEntity(2, 1));
+        m_Entities.DetachEntity(2);
+        var parent = Show<Counter>(3);
+        var child = Show<Counter>(4, Crate);
+        // The node tree's own room, which is not the entity's: the parent node has held a child before.
+        var group = child.Node.Parent;
+        child.Node.SetParent(parent.Node, keepWorld: true);
+        child.Node.SetParent(group, keepWorld: true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool attached = m_Entities.AttachEntity(4, 3);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(attached);
+        Assert.Equal(0, bytes);
+        Assert.Same(child, Assert.Single(parent.Children));
+    }
+
+    [Fact]
     public void AReusedInstanceIsRecycledAndShownAfreshWithNothingLeftFromBefore()
     {
         var first = Show<Probe>(1, userData: "first");

@@ -10,7 +10,10 @@ namespace Longshot.Framework.Entities;
 /// </summary>
 public sealed class Entity
 {
-    internal readonly List<Entity> m_Children = new();
+    // Room made with the entity, which is built while a level loads: a rider, a hostage or a gun attached in play
+    // then finds it.
+    private const int ChildRoom = 4;
+    internal readonly List<Entity> m_Children = new(ChildRoom);
     internal int m_UpdateSlot = -1;
     internal bool m_Hiding;
     private readonly Vector3 m_BuiltPosition;
