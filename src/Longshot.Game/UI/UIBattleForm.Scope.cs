@@ -23,9 +23,11 @@ public sealed partial class UIBattleForm
     private bool m_IsScopeOpen;
     private bool m_IsScopeClosing;
     private float m_ScopeCloseTime = ScopeCloseSeconds;
-    // The follow-ups of the closes the running close animation stands for, in the order they came.
-    private readonly List<Action> m_OnScopeClosed = new();
-    private readonly List<Action> m_RunScopeClosed = new();
+    // The follow-ups of the closes the running close animation stands for, in the order they came; with room made
+    // as the form is built, so the first close in play (a walk to the next area) adds no list.
+    private readonly List<Action> m_OnScopeClosed = new(ScopeClosedRoom);
+    private readonly List<Action> m_RunScopeClosed = new(ScopeClosedRoom);
+    private const int ScopeClosedRoom = 4;
     private bool m_IsFiring;
     private float m_ShootInterval = 1f;
     private float m_CooldownLeft;
