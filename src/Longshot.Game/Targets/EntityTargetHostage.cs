@@ -22,9 +22,6 @@ public sealed class EntityTargetHostage : EntityHumanTarget, IHostageTarget
     private readonly List<FsmState<EntityTargetHostage>> m_States = new(2);
     private Fsm<EntityTargetHostage>? m_Fsm;
     private Action? m_AutoHide;
-    // Made with the target while the level loads: a lambda's delegate is made the first time its line runs, in play.
-    private readonly Func<Node, Vector3> m_ScaleOf = static n => n.LocalScale;
-    private readonly Action<Node, Vector3> m_SetScale = static (n, v) => n.LocalScale = v;
 
     /// <summary>The marker; turned to face the camera every frame.</summary>
     public Node? m_trans_help { get; set; }
@@ -88,7 +85,7 @@ public sealed class EntityTargetHostage : EntityHumanTarget, IHostageTarget
 
         // The marker pops every few seconds all level long: ended tweens are played again.
         tweens.Kill(parent);
-        tweens.Play(parent, m_ScaleOf, m_SetScale, Vector3.One, 0.1f, onComplete: m_AutoHide);
+        tweens.Play(parent, static n => n.LocalScale, static (n, v) => n.LocalScale = v, Vector3.One, 0.1f, onComplete: m_AutoHide);
     }
 
     /// <summary>Shrinks the marker at once on real time, dropping a pending automatic hide.</summary>
@@ -100,14 +97,14 @@ public sealed class EntityTargetHostage : EntityHumanTarget, IHostageTarget
         }
 
         tweens.Kill(parent);
-        tweens.Play(parent, m_ScaleOf, m_SetScale, Vector3.Zero, 0.05f, ignoreTimeScale: true);
+        tweens.Play(parent, static n => n.LocalScale, static (n, v) => n.LocalScale = v, Vector3.Zero, 0.05f, ignoreTimeScale: true);
     }
 
     private void AutoHideHelpMarker()
     {
         if (m_trans_help_parent is { IsDestroyed: false } parent && Tweens is { } tweens)
         {
-            tweens.Play(parent, m_ScaleOf, m_SetScale, Vector3.Zero, 0.05f, delay: MarkerStay);
+            tweens.Play(parent, static n => n.LocalScale, static (n, v) => n.LocalScale = v, Vector3.Zero, 0.05f, delay: MarkerStay);
         }
     }
 

@@ -13,9 +13,6 @@ public sealed partial class CameraCpm
     private float m_CameraRecoilResetTime = 0.42f;
     private Vector3 m_Recoil = new(-0.25f, 0.02f, 0f);
     private Action m_ResetRecoil = null!;
-    // Made with the camera while the level loads: a lambda's delegate is made the first time its line runs, in play.
-    private readonly Func<Node, Quaternion> m_TurnOf = static n => n.LocalRotation;
-    private readonly Action<Node, Quaternion> m_SetTurn = static (n, q) => n.LocalRotation = q;
 
     public float CameraRecoilUpTime
     {
@@ -51,7 +48,7 @@ public sealed partial class CameraCpm
         tweens.Kill(scope);
 
         // Every shot kicks: the kick and the settle are ended tweens played again.
-        tweens.Play(scope, m_TurnOf, m_SetTurn, MathUtil.FromEuler(m_Recoil), m_CameraRecoilUpTime, ignoreTimeScale: true, onComplete: m_ResetRecoil);
+        tweens.Play(scope, static n => n.LocalRotation, static (n, q) => n.LocalRotation = q, MathUtil.FromEuler(m_Recoil), m_CameraRecoilUpTime, ignoreTimeScale: true, onComplete: m_ResetRecoil);
         GameManager.Event?.Fire(this, ShootRecoilEventArgs.Create());
     }
 
@@ -60,7 +57,7 @@ public sealed partial class CameraCpm
         var scope = m_ShootCamera?.Node;
         if (Node.IsAlive(scope))
         {
-            World.Host.Tweens.Play(scope!, m_TurnOf, m_SetTurn, Quaternion.Identity, m_CameraRecoilResetTime, ignoreTimeScale: true);
+            World.Host.Tweens.Play(scope!, static n => n.LocalRotation, static (n, q) => n.LocalRotation = q, Quaternion.Identity, m_CameraRecoilResetTime, ignoreTimeScale: true);
         }
     }
 }

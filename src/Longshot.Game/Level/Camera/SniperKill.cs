@@ -98,9 +98,6 @@ public sealed class SniperKill : Behaviour
     private Action m_OnFlightStart = null!;
     private Action m_ShowSmoke = null!;
     private Action m_OnSlowEnd = null!;
-    // Made with the kill camera while the level loads: a lambda's delegate is made the first time its line runs, at
-    // the first kill in play.
-    private readonly TweenAccess m_Access = new();
     private Action m_ApplyIntroSpeed = null!;
     private Action m_EndIntro = null!;
     private Action m_OnBlurStart = null!;
@@ -463,7 +460,7 @@ public sealed class SniperKill : Behaviour
         float length = m_ClipLength;
 
         // Intro: nearly frozen, then up to full speed.
-        sequence.Insert(0f, tweens.Part(this, m_Access.GameSpeedOf, m_Access.SetGameSpeed, 1f, m_IntroTime)
+        sequence.Insert(0f, tweens.Part(this, static k => k.m_Record.GameSpeed, static (k, v) => k.m_Record.GameSpeed = v, 1f, m_IntroTime)
             .SetEase(Ease.InOutQuad)
             .SetIgnoreTimeScale()
             .OnPlay(m_OnIntroStart)
@@ -486,9 +483,9 @@ public sealed class SniperKill : Behaviour
         bool cleared = GameManager.Data?.GetData<DataLevel>()?.IsClearTarget ?? false;
         var finish = m_KillTimeData.m_FinishTweenData ?? s_NoFinishData;
         var endOffset = cleared ? ClearTargetOffset : finish.BodyOffset;
-        sequence.Insert(length + BulletLeaveTime, tweens.Part(this, m_Access.OffsetOf, m_Access.PullBack, endOffset, m_FinishTime)
+        sequence.Insert(length + BulletLeaveTime, tweens.Part(this, static k => k.m_Record.FollowOffset, static (k, v) => k.PullBack(v), endOffset, m_FinishTime)
             .OnComplete(m_OnFinish));
-        sequence.Insert(length + BulletLeaveTime, tweens.Part(this, m_Access.FieldOfViewOf, m_Access.Widen, finish.CameraFov, m_FinishTime));
+        sequence.Insert(length + BulletLeaveTime, tweens.Part(this, static k => k.m_Record.FieldOfView, static (k, v) => k.Widen(v), finish.CameraFov, m_FinishTime));
     }
 
     private void PullBack(Vector3 offset)
@@ -517,7 +514,7 @@ public sealed class SniperKill : Behaviour
             return;
         }
 
-        sequence.Insert(m_BlurData.m_GaussianBlurTime, World.Host.Tweens.Part(blur, m_Access.BlurOf, m_Access.SetBlur, m_BlurData.m_BulrDist, m_BlurData.m_GaussianBlurBlendTime)
+        sequence.Insert(m_BlurData.m_GaussianBlurTime, World.Host.Tweens.Part(blur, static b => b.m_SampleDist, static (b, v) => b.m_SampleDist = v, m_BlurData.m_BulrDist, m_BlurData.m_GaussianBlurBlendTime)
             .OnPlay(m_OnBlurStart));
     }
 
@@ -529,7 +526,7 @@ public sealed class SniperKill : Behaviour
             return;
         }
 
-        sequence.Insert(0.1f * m_IntroTime, World.Host.Tweens.Part(smoke, m_Access.PlaceOf, m_Access.SetPlace, Vector3.Zero, 0.01f)
+        sequence.Insert(0.1f * m_IntroTime, World.Host.Tweens.Part(smoke, static n => n.LocalPosition, static (n, v) => n.LocalPosition = v, Vector3.Zero, 0.01f)
             .OnComplete(m_ShowSmoke));
     }
 
@@ -674,8 +671,8 @@ public sealed class SniperKill : Behaviour
         m_SlowTimer = 0f;
         var tweens = World.Host.Tweens;
         m_SlowTween.Kill();
-        m_SlowTween = tweens.Play(this, m_Access.SlowSpeedOf, m_Access.SetSlowSpeed, m_SlowSpeed, 0.05f);
-        tweens.Play(this, m_Access.SlowTimerOf, m_Access.SetSlowTimer, m_SlowTime, m_SlowTime, ignoreTimeScale: true, onComplete: m_OnSlowEnd);
+        m_SlowTween = tweens.Play(this, static k => k.m_SlowGameSpeed, static (k, v) => k.SetSlowSpeed(v), m_SlowSpeed, 0.05f);
+        tweens.Play(this, static k => k.m_SlowTimer, static (k, v) => k.m_SlowTimer = v, m_SlowTime, m_SlowTime, ignoreTimeScale: true, onComplete: m_OnSlowEnd);
     }
 
     private void SetSlowSpeed(float speed)
@@ -717,24 +714,5 @@ public sealed class SniperKill : Behaviour
         public Vector3 FollowOffset;
         public Action? OnArrive;
         public Action? OnFinish;
-    }
-
-    /// <summary>What the kill camera's tweens read and write.</summary>
-    private sealed class TweenAccess
-    {
-        public readonly Func<SniperKill, float> GameSpeedOf = static k => k.m_Record.GameSpeed;
-        public readonly Action<SniperKill, float> SetGameSpeed = static (k, v) => k.m_Record.GameSpeed = v;
-        public readonly Func<SniperKill, Vector3> OffsetOf = static k => k.m_Record.FollowOffset;
-        public readonly Action<SniperKill, Vector3> PullBack = static (k, v) => k.PullBack(v);
-        public readonly Func<SniperKill, float> FieldOfViewOf = static k => k.m_Record.FieldOfView;
-        public readonly Action<SniperKill, float> Widen = static (k, v) => k.Widen(v);
-        public readonly Func<KillTimeBlur, float> BlurOf = static b => b.m_SampleDist;
-        public readonly Action<KillTimeBlur, float> SetBlur = static (b, v) => b.m_SampleDist = v;
-        public readonly Func<Node, Vector3> PlaceOf = static n => n.LocalPosition;
-        public readonly Action<Node, Vector3> SetPlace = static (n, v) => n.LocalPosition = v;
-        public readonly Func<SniperKill, float> SlowSpeedOf = static k => k.m_SlowGameSpeed;
-        public readonly Action<SniperKill, float> SetSlowSpeed = static (k, v) => k.SetSlowSpeed(v);
-        public readonly Func<SniperKill, float> SlowTimerOf = static k => k.m_SlowTimer;
-        public readonly Action<SniperKill, float> SetSlowTimer = static (k, v) => k.m_SlowTimer = v;
     }
 }
