@@ -38,6 +38,15 @@ public sealed class PathTween : Tween
         m_Reused = true;
     }
 
+    /// <summary>As the one above, with its buffers made for a path from a read start through that many points.</summary>
+    internal PathTween(int points)
+        : this()
+    {
+        m_Given = new Vector3[points];
+        m_Points = new Vector3[points + 1];
+        m_Arc = new float[points * SamplesPerSegment + 1];
+    }
+
     internal void Init(Func<Vector3>? get, Action<Vector3> set, IReadOnlyList<Vector3> points, float duration, PathShape shape)
     {
         ResetForReuse(duration, Ease.Linear);

@@ -146,8 +146,22 @@ public sealed partial class TweenManager
         where TTarget : class =>
         Keep<ReusedShakeTween<TTarget>>(count);
 
+    /// <summary>
+    /// As <see cref="KeepEnded{TTarget}(int)"/>, for the paths <see cref="PathPart"/> lends from a read start
+    /// through that many given points, with their buffers made (the kill camera's bullet flight).
+    /// </summary>
+    public void KeepEndedPaths(int count, int points)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(points, 1);
+        Keep(count, () => new PathTween(points));
+    }
+
     private void Keep<TTween>(int count)
-        where TTween : Tween, new()
+        where TTween : Tween, new() =>
+        Keep(count, static () => new TTween());
+
+    private void Keep<TTween>(int count, Func<TTween> make)
+        where TTween : Tween
     {
         int have = 0;
         for (int i = 0; i < m_Ended.Count; i++)
@@ -161,7 +175,7 @@ public sealed partial class TweenManager
         m_Ended.EnsureCapacity(m_Ended.Count + Math.Max(0, count - have));
         for (; have < count; have++)
         {
-            m_Ended.Add(new TTween());
+            m_Ended.Add(make());
         }
 
         // Room for every kept one of every kind running at once.

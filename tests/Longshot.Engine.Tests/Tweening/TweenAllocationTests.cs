@@ -254,6 +254,43 @@ public class TweenAllocationTests
         Assert.True(kept.EndedCount <= 4, $"{kept.EndedCount} parts wait: those lent are not used again");
     }
 
+    [Fact]
+    public void ATimelineWhosePartsAreKeptAheadIsBuiltTheFirstTimeWithoutAllocating()
+    {
+        var points = new[] { new Vector3(4f, 0f, 2f) };
+        var box = new PartBox();
+        Func<Vector3> get = () => box.Position;
+        Action<Vector3> set = p => box.Position = p;
+
+        // What the process does once (the kinds' first runs) is done on another manager.
+        var other = new TweenManager(seed: 1);
+        Build(other, other.Sequence(2), box, get, set, points);
+
+        var tweens = new TweenManager(seed: 1);
+        var sequence = tweens.Sequence(2);
+        tweens.KeepEnded<PartBox>(1);
+        tweens.KeepEndedPaths(1, points.Length);
+        tweens.Update(0f, 0f);
+        box.Position = Vector3.Zero;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Build(tweens, tweens.Rebuild(sequence), box, get, set, points);
+        for (int frame = 0; frame < 30; frame++)
+        {
+            tweens.Update(1f / 60f, 1f / 60f);
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(points[0], box.Position);
+        Assert.Equal(1f, box.Value);
+
+        static void Build(TweenManager tweens, Sequence sequence, PartBox box, Func<Vector3> get, Action<Vector3> set, Vector3[] points)
+        {
+            sequence.Insert(0f, tweens.Part(box, static x => x.Value, static (x, v) => x.Value = v, 1f, 0.2f));
+            sequence.Insert(0.1f, tweens.PathPart(get, set, points, 0.3f));
+        }
+    }
+
     private sealed class PartBox
     {
         public float Value;

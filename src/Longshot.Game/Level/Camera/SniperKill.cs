@@ -74,6 +74,11 @@ public sealed class SniperKill : Behaviour
 
     // The intro, the blur, the flight, the smoke and the pull-back's two.
     private const int TimelineParts = 6;
+    // The intro's speed, the pull-back's field of view and the slow motion's two, with room for a kill that starts
+    // while the last one's are still handed back.
+    private const int FloatTweenRoom = 8;
+    // The bullet flies from the muzzle, read as it starts, to the target point.
+    private const int FlightPoints = 1;
     private KillTimeData m_KillTimeData = new() { m_FinishTweenData = new FinishTweenData { BodyOffset = PullBackOffset } };
     private BlurData m_BlurData = new();
     private float m_SlowSpeed = 0.3f;
@@ -93,7 +98,7 @@ public sealed class SniperKill : Behaviour
     private float m_SlowGameSpeed;
     private float m_SlowTimer;
 
-    private readonly Vector3[] m_PathPoint = new Vector3[1];
+    private readonly Vector3[] m_PathPoint = new Vector3[FlightPoints];
     private Action m_OnIntroStart = null!;
     private Action m_OnFlightStart = null!;
     private Action m_ShowSmoke = null!;
@@ -338,6 +343,20 @@ public sealed class SniperKill : Behaviour
             new GradientKey(0f, Color.White.WithAlpha(0.5f)),
             new GradientKey(1f, Color.White.WithAlpha(0f)));
         return trail;
+    }
+
+    /// <summary>
+    /// Makes ahead, as ended tweens, what a kill's timeline and its slow motion take from the tweens: the level's
+    /// first kill then makes none of them in play.
+    /// </summary>
+    public static void KeepTimelineTweens(TweenManager tweens)
+    {
+        ArgumentNullException.ThrowIfNull(tweens);
+        tweens.KeepEnded<SniperKill>(FloatTweenRoom);
+        tweens.KeepEndedPlaces<SniperKill>(1);
+        tweens.KeepEnded<KillTimeBlur>(1);
+        tweens.KeepEndedPlaces<Node>(1);
+        tweens.KeepEndedPaths(1, FlightPoints);
     }
 
     protected override void Awake()

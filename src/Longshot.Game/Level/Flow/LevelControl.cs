@@ -200,7 +200,7 @@ public sealed partial class LevelControl : IReference
         tweens.KeepEndedColors<Longshot.Engine.Ui.UiImage>(UiTweenRoom);
         tweens.KeepEndedPlaces<Longshot.Engine.Scene.Node>(UiTweenRoom);
         tweens.KeepEndedShakes<Longshot.Engine.Ui.UiElement>(UiTweenRoom);
-        tweens.KeepEnded<Level.Camera.SniperKill>(UiTweenRoom);
+        Level.Camera.SniperKill.KeepTimelineTweens(tweens);
         if (GameManager.Sound is { } sounds)
         {
             SoundHelper.PreloadGameSounds(sounds);
