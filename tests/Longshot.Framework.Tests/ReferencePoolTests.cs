@@ -64,6 +64,29 @@ public class ReferencePoolTests
         ReferencePool.Release(held);
     }
 
+    private sealed class Readied : IReference
+    {
+        public void Clear()
+        {
+        }
+    }
+
+    [Fact]
+    public void ATypeReadiedOnAnotherThreadIsFirstAcquiredAndReleasedWithoutAllocating()
+    {
+        // As the start-up's warm-up does it, off the thread that plays.
+        var warm = new Thread(() => ReferencePool.Ready(typeof(Readied)));
+        warm.Start();
+        warm.Join();
+        Assert.Equal(1, ReferencePool.GetInfo<Readied>().UnusedCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var taken = ReferencePool.Acquire<Readied>();
+        ReferencePool.Release(taken);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Throws<ArgumentException>(() => ReferencePool.Ready(typeof(string)));
+    }
+
     [Fact]
     public void ReleasingTwiceThrowsAndKeepsOneCopy()
     {

@@ -32,7 +32,8 @@ public sealed class CodeWarmUpTests
         CodeWarmUp.MakePools([typeof(CodeWarmUpTests).Assembly]);
         Assert.True(Made(typeof(NeverTaken)));
         Assert.False(Made(typeof(AbstractKind)));
-        Assert.Equal(0, Longshot.Framework.Pooling.ReferencePool.GetInfo(typeof(NeverTaken)).UnusedCount);
+        // One of each is made ahead too, so the kind's first take in play makes none.
+        Assert.Equal(1, Longshot.Framework.Pooling.ReferencePool.GetInfo(typeof(NeverTaken)).UnusedCount);
     }
 
     [Fact]

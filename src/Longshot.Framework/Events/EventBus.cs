@@ -13,7 +13,10 @@ namespace Longshot.Framework.Events;
 public sealed class EventBus
 {
     private readonly Dictionary<int, HandlerList> m_Handlers = new();
-    private readonly Queue<QueuedEvent> m_Queue = new();
+    // Room for a busy kill's burst of events (the shot, the kill camera, the tallies) queued at once, so the first
+    // such burst in play grows no queue.
+    private const int QueueRoom = 64;
+    private readonly Queue<QueuedEvent> m_Queue = new(QueueRoom);
     private EventHandler<GameEventArgs>? m_DefaultHandler;
 
     /// <summary>Events fired and not yet delivered.</summary>

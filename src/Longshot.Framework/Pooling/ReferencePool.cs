@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Longshot.Framework.Pooling;
 
 /// <summary>
@@ -52,6 +54,17 @@ public static class ReferencePool
         {
             pool.AddFresh((IReference)Activator.CreateInstance(type)!);
         }
+    }
+
+    /// <summary>
+    /// Readies the type's pool for play, for a warm-up off the main thread: one free object with room kept for it, and
+    /// the pool's typed look-up made, so the type's first acquire and release in play make nothing.
+    /// </summary>
+    public static void Ready(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        Reserve(type, 1);
+        RuntimeHelpers.RunClassConstructor(typeof(PoolOf<>).MakeGenericType(type).TypeHandle);
     }
 
     public static ReferencePoolInfo GetInfo<T>() where T : class, IReference => PoolOf<T>.Instance.Info();

@@ -206,7 +206,7 @@ public static class CodeWarmUp
             {
                 if (type is { IsAbstract: false, IsInterface: false, ContainsGenericParameters: false } && typeof(Longshot.Framework.Pooling.IReference).IsAssignableFrom(type))
                 {
-                    Longshot.Framework.Pooling.ReferencePool.Reserve(type, 0);
+                    Longshot.Framework.Pooling.ReferencePool.Ready(type);
                 }
             }
         }
