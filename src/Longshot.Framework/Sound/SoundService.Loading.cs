@@ -13,6 +13,7 @@ public sealed partial class SoundService
     // than at the first frame that starts more than ever before.
     private const int KeptPending = 16;
     private readonly Stack<PendingPlay> m_FreePending = MakePending();
+    private readonly List<ClipEntry> m_ToDecode = new();
 
     private int m_NextSerialId;
     private long m_NextStartOrder;
@@ -83,7 +84,25 @@ public sealed partial class SoundService
         if (assetName.Length > 0 && !m_Clips.ContainsKey(assetName)
             && AssetFiles.TryResolve(Host.AssetsDirectory, assetName, out string path, out _) && File.Exists(path))
         {
-            GetOrReadClip(assetName);
+            m_ToDecode.Add(GetOrReadClip(assetName));
+        }
+    }
+
+    // A preloaded clip is decoded as soon as it is read, one a frame, so its first play in the middle of play finds
+    // it ready rather than making the backend's clip then.
+    private void DecodeRead()
+    {
+        for (int i = 0; i < m_ToDecode.Count; i++)
+        {
+            var clip = m_ToDecode[i];
+            if (clip.Read is { IsCompleted: false })
+            {
+                continue;
+            }
+
+            m_ToDecode.RemoveAt(i);
+            Decode(clip);
+            return;
         }
     }
 

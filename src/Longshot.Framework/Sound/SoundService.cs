@@ -305,6 +305,11 @@ public sealed partial class SoundService : FrameworkComponent
             CompleteLoads();
         }
 
+        if (m_ToDecode.Count > 0)
+        {
+            DecodeRead();
+        }
+
         for (int g = 0; g < m_GroupList.Count; g++)
         {
             var agents = m_GroupList[g].Agents;
@@ -344,6 +349,7 @@ public sealed partial class SoundService : FrameworkComponent
         }
 
         m_Clips.Clear();
+        m_ToDecode.Clear();
         base.OnDestroy();
     }
 }

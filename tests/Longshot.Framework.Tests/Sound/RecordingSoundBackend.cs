@@ -15,8 +15,14 @@ internal sealed class RecordingSoundBackend : ISoundBackend
 
     public int PlayedVoiceCount { get; private set; }
 
-    public bool TryLoadClip(string assetName, byte[] bytes, out int clip, out float lengthSeconds, out string? error) =>
-        m_Inner.TryLoadClip(assetName, bytes, out clip, out lengthSeconds, out error);
+    /// <summary>Clips the sound component has had decoded so far.</summary>
+    public int LoadedClipCount { get; private set; }
+
+    public bool TryLoadClip(string assetName, byte[] bytes, out int clip, out float lengthSeconds, out string? error)
+    {
+        LoadedClipCount++;
+        return m_Inner.TryLoadClip(assetName, bytes, out clip, out lengthSeconds, out error);
+    }
 
     public void UnloadClip(int clip) => m_Inner.UnloadClip(clip);
 

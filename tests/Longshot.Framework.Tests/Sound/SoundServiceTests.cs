@@ -2,6 +2,7 @@ using System.Numerics;
 using Longshot.Engine.Rendering;
 using Longshot.Framework.Pooling;
 using Longshot.Framework.Sound;
+using Longshot.Tests.Shared;
 
 namespace Longshot.Framework.Tests.Sound;
 
@@ -112,6 +113,36 @@ public class SoundServiceTests
 
         Assert.Empty(f.Failures);
         Assert.Equal([early, late], f.Successes.Select(s => s.Serial).Order());
+    }
+
+    [Fact]
+    public void PreloadedClipsAreDecodedOneAFrameBeforeAnyPlayAndTheirPlayDecodesNothingMore()
+    {
+        using var f = new SoundFixture();
+        f.Sound.AddSoundGroup("Sound");
+        f.Sound.PreloadClip("short.wav");
+        f.Sound.PreloadClip("long.wav");
+        f.Sound.PreloadClip("broken.wav");
+        int most = 0;
+        for (var wait = PollDeadline.Start(); f.Backend.LoadedClipCount < 3 && !wait.Passed;)
+        {
+            int before = f.Backend.LoadedClipCount;
+            f.Step();
+            most = Math.Max(most, f.Backend.LoadedClipCount - before);
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(3, f.Backend.LoadedClipCount);
+        Assert.Equal(1, most);
+
+        f.Sound.PlaySound("short.wav", "Sound", 0, Params(), bindingNode: null, userData: null);
+        int broken = f.Sound.PlaySound("broken.wav", "Sound", 0, Params(), bindingNode: null, userData: null);
+        f.StepUntilLoaded();
+
+        // The good clip plays as decoded; the broken one was forgotten, so its play reads and tries it again.
+        Assert.Single(f.Successes);
+        Assert.Equal(broken, Assert.Single(f.Failures).Serial);
+        Assert.Equal(4, f.Backend.LoadedClipCount);
     }
 
     [Fact]
