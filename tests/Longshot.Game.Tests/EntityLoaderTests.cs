@@ -85,6 +85,22 @@ public sealed class EntityLoaderTests : IDisposable
     }
 
     [Fact]
+    public void WalkingTheHeldEntitiesAllocatesNothingEvenTheFirstTime()
+    {
+        // A pause in play walks them: a new loader's first walk must not make the view then.
+        var loader = new EntityLoader();
+        int count = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var entity in loader.GetAllEntities())
+        {
+            count += entity.Id;
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, count);
+    }
+
+    [Fact]
     public void AFailedShowDropsItsCallbackAndAMissingRowKeepsIt()
     {
         using var log = new LogCapture("Nowhere");

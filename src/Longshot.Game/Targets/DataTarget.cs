@@ -111,6 +111,12 @@ public sealed class DataTarget : DataBase
         }
 
         LevelHooks.HitEffectLogicType = typeof(EntityParticleAutoHide);
+
+        // The hostages' call-for-help cycle starts at a scope opening in play: its timer is made now.
+        if (GameManager.Timer is { IsDestroyed: false } timers)
+        {
+            m_HostageTimer ??= timers.CreateIdle();
+        }
     }
 
     protected override void OnUnload()

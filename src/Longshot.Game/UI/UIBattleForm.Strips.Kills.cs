@@ -73,6 +73,10 @@ public sealed partial class UIBattleForm
         m_BroadcastPlate.StretchFill();
         m_Img_BroadcastIcon = m_Obj_Broadcast.AddChild(new UiElement("Icon"));
         m_Img_BroadcastIcon.Place(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(64f), new Vector2(0f, 0.5f));
+        // Painted once with each picture it shows, so its first head or double kill makes no shape images in play.
+        StripArt.HeadKill.Paint(m_Img_BroadcastIcon);
+        StripArt.DoubleKill.Paint(m_Img_BroadcastIcon);
+        StripArt.NormalKill.Paint(m_Img_BroadcastIcon);
         m_Img_Broadcasttxt = m_Obj_Broadcast.AddChild(new UiText("Text") { FontSize = 40f, Align = UiTextAlign.MiddleLeft });
         m_Img_Broadcasttxt.Place(new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(400f, 60f), new Vector2(0f, 0.5f));
         m_Obj_Broadcast.SetActive(false);

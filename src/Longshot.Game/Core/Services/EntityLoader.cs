@@ -18,6 +18,7 @@ public sealed class EntityLoader : IReference
 
     private readonly Dictionary<int, Action<Entity>?> m_Callbacks = new();
     private readonly Dictionary<int, Entity> m_Entities = new();
+    private readonly Dictionary<int, Entity>.ValueCollection m_AllEntities;
     private readonly List<int> m_IdBuffer = new();
 
     // One child list per level of a nested hide, reused across hides.
@@ -31,6 +32,9 @@ public sealed class EntityLoader : IReference
     {
         m_OnSuccess = OnShowEntitySuccess;
         m_OnFailure = OnShowEntityFailure;
+
+        // The view is made at its first use: made here, a pause in play (which walks it) makes nothing.
+        m_AllEntities = m_Entities.Values;
     }
 
     public object? Owner { get; private set; }
@@ -113,7 +117,7 @@ public sealed class EntityLoader : IReference
     public bool HasEntity(int serialId) => GetEntity(serialId) is { } e && e.IsShown && e.Id == serialId;
 
     /// <summary>The held entities, a live view.</summary>
-    public Dictionary<int, Entity>.ValueCollection GetAllEntities() => m_Entities.Values;
+    public Dictionary<int, Entity>.ValueCollection GetAllEntities() => m_AllEntities;
 
     /// <summary>
     /// Hides the held entity. Children this loader also holds are hidden first (depth first); children

@@ -82,8 +82,22 @@ public sealed class TimerCpm : FrameworkComponent
         return timer;
     }
 
-    // Only the timers of another component are listed but not here, and those are rare: a scan is fine.
-    private bool Holds(Timer timer) => m_Timers.Contains(timer) || m_PendingTimers.Contains(timer);
+    // Only the timers of another component are listed but not here, and those are rare: a scan is fine. It compares
+    // references, as a list's own search would first make the type's default comparer, in play.
+    private bool Holds(Timer timer) => Lists(m_Timers, timer) || Lists(m_PendingTimers, timer);
+
+    private static bool Lists(List<Timer> timers, Timer timer)
+    {
+        for (int i = 0; i < timers.Count; i++)
+        {
+            if (ReferenceEquals(timers[i], timer))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Cancels every active timer and forgets the pending ones (their holders see them as not done).</summary>
     public void CancelAll()
