@@ -493,6 +493,40 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void AHeapOfBodiesTouchingOneAnotherSettlesAsOneWithoutAllocating()
+    {
+        // A heap of more bodies than there was room for in one island (two or three limp people on a wreck) grew the
+        // island's set as it formed, and the list of islands coming to rest as it settled: about 1.3 KB in a frame.
+        // The first world pays for what the process does once.
+        Heap(out _);
+        Assert.Equal(0L, Heap(out int asleep));
+        Assert.Equal(36, asleep);
+    }
+
+    /// <summary>Thirty-six boxes in touching stacks on the ground of a new world: the bytes of their settling, and how many came to rest.</summary>
+    private static long Heap(out int asleep)
+    {
+        var host = new GameHost();
+        Ground(host);
+        var bodies = new List<RigidBody>();
+        for (int layer = 0; layer < 4; layer++)
+        {
+            for (int i = 0; i < 9; i++)
+            {
+                bodies.Add(Body(host, "box", new Vector3(i % 3 * 0.98f, 0.5f + layer * 1.01f, i / 3 * 0.98f)));
+            }
+        }
+
+        host.Step(Frame);
+        host.Step(Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(host, 6f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        asleep = bodies.Count(rb => rb.IsSleeping);
+        return bytes;
+    }
+
+    [Fact]
     public void BodiesOfSeveralPartsShownInTheRoomOfPutAwayOnesAllocateNothing()
     {
         // A shown body takes the simulation body a hidden one put away. Those had room for one shape and no links

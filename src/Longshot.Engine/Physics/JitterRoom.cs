@@ -21,11 +21,17 @@ internal static class JitterRoom
     /// <summary>Contacts a moving body usually has at once: the contact table's shards have this much room beyond their share.</summary>
     public const int BodyContacts = 7;
 
-    /// <summary>Moving bodies a body has room to be linked to, by joints and contacts: a limp body's chest is joined to its head, arms and hips and lies on others.</summary>
-    public const int BodyLinks = 16;
+    /// <summary>
+    /// Moving bodies a body has room to be linked to, by joints and contacts: a limp body's chest is joined to its head,
+    /// arms and hips and lies on others, and a crate under a heap of them touches every one.
+    /// </summary>
+    public const int BodyLinks = 32;
 
-    /// <summary>Bodies an island has room for: a limp person's bones join one island, and a crate or two beside them.</summary>
-    public const int IslandBodies = 23;
+    /// <summary>
+    /// Bodies an island has room for: a limp person's bones join one island, and a heap of two or three limp people on
+    /// a crate or a wreck join one too.
+    /// </summary>
+    public const int IslandBodies = 47;
 
     /// <summary>Islands kept spare for those that split as bodies part.</summary>
     private const int SpareIslands = 64;
@@ -64,6 +70,11 @@ internal static class JitterRoom
     private static readonly FieldInfo? s_Broken = typeof(Jitter2.World).GetField("brokenArbiters", Inside);
     private static readonly FieldInfo? s_Deferred = typeof(Jitter2.World).GetField("deferredArbiters", Inside);
     private static readonly FieldInfo? s_Moved = typeof(Jitter2.Collision.DynamicTree).GetField("movedProxies", Inside);
+    // The solver's queues of the contacts and joints it puts off, one per thread, made at the thread's first use of
+    // each: for joints, that is the first limp body or swinging part of a level, in play.
+    private static readonly FieldInfo? s_PutOffContacts = typeof(Jitter2.World).GetField("deferredContacts", Inside);
+    private static readonly FieldInfo? s_PutOffJoints = typeof(Jitter2.World).GetField("deferredConstraints", Inside);
+    private static readonly FieldInfo? s_PutOffSmallJoints = typeof(Jitter2.World).GetField("deferredSmallConstraints", Inside);
     private static readonly MethodInfo? s_BrokenRoom = s_Broken?.FieldType.GetMethod("EnsureCapacity", Inside, [typeof(int)]);
     private static readonly MethodInfo? s_DeferredRoom = s_Deferred?.FieldType.GetMethod("EnsureCapacity", Inside, [typeof(int)]);
     private static readonly MethodInfo? s_MovedRoom = s_Moved?.FieldType.GetMethod("EnsureCapacity", Inside, [typeof(int)]);
@@ -149,6 +160,7 @@ internal static class JitterRoom
         s_DeferredRoom!.Invoke(s_Deferred!.GetValue(sim), size);
         s_MovedRoom!.Invoke(s_Moved!.GetValue(sim.DynamicTree), [MinimumArbiters + moving]);
         ReserveSplitSearch(MinimumArbiters + moving);
+        ReservePutOff(sim, arbiters);
         return arbiters;
     }
 
@@ -196,8 +208,9 @@ internal static class JitterRoom
             pool.Push(island);
         }
 
-        // Islands coming to rest are listed in the step they settle.
-        ((Stack<(Island, bool)>)s_Sleeping!.GetValue(sim)!).EnsureCapacity(sim.Islands.Count);
+        // Islands coming to rest are listed in the step they settle: every one may at once, as when a collapse's
+        // pieces all come to lie still, and those split off the islands there are now too.
+        ((Stack<(Island, bool)>)s_Sleeping!.GetValue(sim)!).EnsureCapacity(Math.Max(sim.Islands.Count, moving) + SpareIslands);
 
         return moving;
     }
@@ -227,6 +240,15 @@ internal static class JitterRoom
             {
                 field.SetValue(null, new List<Jitter2.Dynamics.RigidBody>(bodies));
             }
+        }
+    }
+
+    /// <summary>The solver's put-off queues on this thread (the one that steps) are made, with room for that many.</summary>
+    private static void ReservePutOff(Jitter2.World sim, int count)
+    {
+        foreach (var field in (ReadOnlySpan<FieldInfo?>)[s_PutOffContacts, s_PutOffJoints, s_PutOffSmallJoints])
+        {
+            ((ThreadLocal<Queue<int>>)field!.GetValue(sim)!).Value?.EnsureCapacity(count);
         }
     }
 
@@ -263,6 +285,9 @@ internal static class JitterRoom
             ("World.brokenArbiters room", s_BrokenRoom, null),
             ("World.deferredArbiters room", s_DeferredRoom, null),
             ("DynamicTree.movedProxies room", s_MovedRoom, null),
+            ("World.deferredContacts", s_PutOffContacts, typeof(ThreadLocal<Queue<int>>)),
+            ("World.deferredConstraints", s_PutOffJoints, typeof(ThreadLocal<Queue<int>>)),
+            ("World.deferredSmallConstraints", s_PutOffSmallJoints, typeof(ThreadLocal<Queue<int>>)),
             ("IslandHelper.leftSearchQueue", s_LeftQueue, typeof(Queue<Jitter2.Dynamics.RigidBody>)),
             ("IslandHelper.rightSearchQueue", s_RightQueue, typeof(Queue<Jitter2.Dynamics.RigidBody>)),
             ("IslandHelper.visitedBodiesLeft", s_LeftVisited, typeof(List<Jitter2.Dynamics.RigidBody>)),
