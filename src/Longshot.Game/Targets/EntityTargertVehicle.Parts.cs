@@ -87,6 +87,9 @@ public abstract partial class EntityTargertVehicle
         }
 
         CollectNamed(root, SeatName, m_TargetPointArr, prefix: false);
+
+        // Every show frees them all again: room for them now, so the first show in play grows no list.
+        m_FreeTargetPoints.EnsureCapacity(m_TargetPointArr.Count);
     }
 
     // A piece moves on its own body once thrown: a box fitted to what it draws, off while the vehicle is whole.

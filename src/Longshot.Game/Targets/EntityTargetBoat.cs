@@ -46,6 +46,9 @@ public abstract class EntityTargetBoat : EntityTargetable
             m_TargetPointArr.Add(older);
         }
 
+        // Every show frees them all again: room for them now, so the first show in play grows no list.
+        m_FreeTargetPoints.EnsureCapacity(m_TargetPointArr.Count);
+
         m_ColliderArr.Clear();
         Node.GetComponentsInChildren(m_ColliderArr);
         OnFindSeats(Node);

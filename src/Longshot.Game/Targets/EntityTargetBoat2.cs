@@ -24,6 +24,7 @@ public class EntityTargetBoat2 : EntityTargetBoat
     {
         m_TargetHostageArr.Clear();
         CollectNamed(root, HostageSeatName, m_TargetHostageArr);
+        m_FreeHostagePoints.EnsureCapacity(m_TargetHostageArr.Count);
     }
 
     protected override void OnRefillSeats() => Refill(m_FreeHostagePoints, m_TargetHostageArr);

@@ -47,6 +47,10 @@ public sealed partial class LevelControl : IReference
     // Tweens of each kind a busy kill starts at once on the battle screen.
     private const int UiTweenRoom = 8;
 
+    // A strike fades each image of its strip item and its slash for half a second, and a kill of many strikes its
+    // items one after another, each while the last one's fades still run.
+    private const int StrikeFadeRoom = 24;
+
     /// <summary>Seconds from the level start to the battle music taking over from the scene sound.</summary>
     public const float SceneSoundSeconds = 12f;
 
@@ -197,7 +201,7 @@ public sealed partial class LevelControl : IReference
         tweens.KeepEnded<Longshot.Engine.Ui.UiElement>(UiTweenRoom);
         tweens.KeepEnded<Longshot.Engine.Ui.UiText>(UiTweenRoom);
         tweens.KeepEndedMoves<Longshot.Engine.Ui.UiElement>(UiTweenRoom);
-        tweens.KeepEndedColors<Longshot.Engine.Ui.UiImage>(UiTweenRoom);
+        tweens.KeepEndedColors<Longshot.Engine.Ui.UiImage>(StrikeFadeRoom);
         tweens.KeepEndedPlaces<Longshot.Engine.Scene.Node>(UiTweenRoom);
         tweens.KeepEndedShakes<Longshot.Engine.Ui.UiElement>(UiTweenRoom);
         Level.Camera.SniperKill.KeepTimelineTweens(tweens);
