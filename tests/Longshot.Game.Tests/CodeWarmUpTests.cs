@@ -69,6 +69,63 @@ public sealed class CodeWarmUpTests
         public abstract void Clear();
     }
 
+    [Fact]
+    public void StaticSetUpsAreListedForTheTypesTheRuntimeMaySetUpEarlyAndRunOncePastOneThatFails()
+    {
+        var listed = CodeWarmUp.ListStaticSetUps([typeof(CodeWarmUpTests).Assembly]);
+        Assert.Contains(typeof(LazyTable), listed);
+        Assert.Contains(typeof(List<LazyRow>), listed);
+        Assert.DoesNotContain(typeof(EagerTable), listed);
+        Assert.DoesNotContain(listed, t => t.ContainsGenericParameters);
+        Assert.DoesNotContain(typeof(Counted<Unlisted>), listed);
+
+        int before = Volatile.Read(ref s_Counted);
+        Type[] run = [typeof(Broken<Unlisted>), typeof(Counted<Unlisted>)];
+        Assert.Equal(2, CodeWarmUp.RunStaticSetUps(run, 0, 1000));
+        Assert.Equal(run.Length, CodeWarmUp.RunStaticSetUps(run, 0, 1000));
+        Assert.Equal(before + 1, Volatile.Read(ref s_Counted));
+    }
+
+    private static int s_Counted;
+
+    private static class LazyTable
+    {
+        public static readonly int[] Steps = [1, 2, 3];
+    }
+
+    private static class EagerTable
+    {
+        public static readonly int[] Steps;
+
+        static EagerTable() => Steps = [1];
+    }
+
+    private sealed class RowHolder
+    {
+        public readonly List<LazyRow> Rows = new();
+    }
+
+    private sealed class LazyRow
+    {
+    }
+
+    // Named by no field or base class, so no listing reaches them.
+    private sealed class Unlisted
+    {
+    }
+
+    private static class Counted<T>
+    {
+        public static readonly int Made = Interlocked.Increment(ref s_Counted);
+    }
+
+    private static class Broken<T>
+    {
+        public static readonly int[] Steps = Fail();
+
+        private static int[] Fail() => throw new InvalidOperationException("broken on purpose");
+    }
+
     [Theory]
     [MemberData(nameof(Stages))]
     public void ATypeIsCompiledInTheStageItsNamespaceIsFirstRunIn(Type type, int stage) => Assert.Equal(stage, CodeWarmUp.StageOf(type));

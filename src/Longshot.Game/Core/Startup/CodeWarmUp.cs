@@ -25,6 +25,10 @@ public static class CodeWarmUp
     private static int s_Compiled;
     private static int s_Running;
 
+    // The types whose statics are set up ahead on the main thread, once listed, and how far that has gone.
+    private static Type[]? s_StaticSetUps;
+    private static int s_NextStaticSetUp;
+
     /// <summary>Methods compiled so far.</summary>
     public static int CompiledCount => s_Compiled;
 
@@ -145,6 +149,7 @@ public static class CodeWarmUp
                         listed.Set();
                         MakePools(assemblies);
                         MakeLambdas(assemblies);
+                        Volatile.Write(ref s_StaticSetUps, ListStaticSetUps(assemblies));
                     }
 
                     listed.Wait();
@@ -257,6 +262,130 @@ public static class CodeWarmUp
     }
 
     private const string LambdaFieldPrefix = "<>9__";
+
+    /// <summary>
+    /// The types of our own assemblies whose statics the runtime may set up whenever it likes before their first use
+    /// (field initialisers, no static constructor of their own), outside the assemblies that draw through the window;
+    /// and so the generic classes they use as they use them (a base class, a field's collection), each of which has
+    /// statics of its own. Left alone, each is set up at its first use, and for some (a search's neighbour table, a
+    /// collection's empty array) that is in the middle of play: its arrays and objects are made on the main thread then.
+    /// </summary>
+    public static Type[] ListStaticSetUps(IReadOnlyList<Assembly> assemblies)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        var types = new List<Type>();
+        var seen = new HashSet<Type>();
+        foreach (var assembly in assemblies)
+        {
+            if (assembly.GetName().Name?.StartsWith(OwnAssemblyPrefix, StringComparison.Ordinal) != true
+                || Array.Exists(assembly.GetReferencedAssemblies(), a => a.Name == WindowLibrary))
+            {
+                continue;
+            }
+
+            foreach (var type in TypesOf(assembly))
+            {
+                if (type.ContainsGenericParameters)
+                {
+                    continue;
+                }
+
+                NoteSetUp(type, seen, types);
+                for (var b = type.BaseType; b is not null; b = b.BaseType)
+                {
+                    NoteSetUp(b, seen, types);
+                }
+
+                foreach (var field in type.GetFields(Declared))
+                {
+                    NoteSetUp(field.FieldType, seen, types);
+                }
+            }
+        }
+
+        return [.. types];
+    }
+
+    private static void NoteSetUp(Type type, HashSet<Type> seen, List<Type> types)
+    {
+        if (type.ContainsGenericParameters || type.IsInterface || !seen.Add(type))
+        {
+            return;
+        }
+
+        if ((type.Attributes & TypeAttributes.BeforeFieldInit) != 0 && type.TypeInitializer is not null)
+        {
+            types.Add(type);
+        }
+
+        if (type.IsConstructedGenericType)
+        {
+            foreach (var argument in type.GetGenericArguments())
+            {
+                NoteSetUp(argument, seen, types);
+            }
+        }
+        else if (type.HasElementType && type.GetElementType() is { } element)
+        {
+            NoteSetUp(element, seen, types);
+        }
+    }
+
+    /// <summary>
+    /// Sets up the statics of the listed types on the calling thread, the main one, until the milliseconds are spent:
+    /// for the loading's frames, where most are first used anyway, rather than at a first use in play. Not in the
+    /// menu: one set-up can take a frame's time (the strip's pictures, the scenes' shapes).
+    /// True once every one is set up; false while the list is not made yet.
+    /// </summary>
+    public static bool RunStaticSetUps(double milliseconds)
+    {
+        var types = Volatile.Read(ref s_StaticSetUps);
+        if (types is null)
+        {
+            return false;
+        }
+
+        s_NextStaticSetUp = RunStaticSetUps(types, s_NextStaticSetUp, milliseconds);
+        return s_NextStaticSetUp >= types.Length;
+    }
+
+    /// <summary>
+    /// Sets up the statics of the types from the index on, until the milliseconds are spent (one at least); gives the
+    /// index to go on from. A set-up that fails is told and passed over: its first use would fail the same way.
+    /// </summary>
+    public static int RunStaticSetUps(IReadOnlyList<Type> types, int from, double milliseconds)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        long end = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(milliseconds * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+        int next = Math.Max(0, from);
+        while (next < types.Count)
+        {
+            var type = types[next++];
+            try
+            {
+                System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+            }
+            catch (TypeInitializationException ex)
+            {
+                Longshot.Framework.Logging.Log.Warning($"static set-up of {type.FullName} failed: {ex.InnerException?.Message ?? ex.Message}");
+            }
+
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= end)
+            {
+                break;
+            }
+        }
+
+        return next;
+    }
+
+    /// <summary>What each loading frame gives the static set-ups.</summary>
+    public const double StaticSetUpMilliseconds = 2.0;
+
+    private const string OwnAssemblyPrefix = "Longshot.";
+
+    // The program's statics may reach the window, which a headless run does not have.
+    private const string WindowLibrary = "Raylib-cs";
 
     private static Type[] TypesOf(Assembly assembly)
     {

@@ -130,6 +130,7 @@ public sealed class ProcedureLoadingScene : ProcedureBase
         }
 
         EntitiesBuiltLastFrame = m_TargetsPrepared ? 0 : PrepareEntities();
+        CodeWarmUp.RunStaticSetUps(CodeWarmUp.StaticSetUpMilliseconds);
 
         if (loadSceneCompleted && m_TargetsPrepared)
         {
