@@ -90,6 +90,9 @@ public static class HeadlessSweep
         BusyLevelRun.WithHub(assets, WarmUpLevel, host =>
         {
             LaunchOptions.Autoplay = true;
+            // As the program does: the loading's garbage is collected under the loading screen, rather than by a
+            // background collection in the level's first frames.
+            LaunchOptions.CollectAfterLoading = true;
             if (!BusyLevelRun.StepUntil(host, () => GameManager.Procedure?.CurrentProcedure is ProcedureLevel))
             {
                 return;
