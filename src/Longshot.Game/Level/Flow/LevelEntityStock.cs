@@ -31,7 +31,8 @@ public static class LevelEntityStock
         (EffectAssets.MuzzleFlash, typeof(EntityParticleAutoHide), 1),
         (EffectAssets.EnemyMuzzleFlash, typeof(EntityParticleAutoHide), 2),
         (EntityNormaBullet.EntityTypeId, typeof(EntityNormaBullet), 4),
-        (EntityNormalTargetBullet.EntityTypeId, typeof(EntityNormalTargetBullet), 6),
+        // Several shooters' bursts in the air at once, as in the busiest fights of the later chapters.
+        (EntityNormalTargetBullet.EntityTypeId, typeof(EntityNormalTargetBullet), 10),
     ];
 
     /// <summary>Instances in the whole stock.</summary>
