@@ -315,6 +315,40 @@ public class RagdollTests
     }
 
     [Fact]
+    public void PeopleFallingLimpOnOneAnotherAllocateNothingTheFirstTime()
+    {
+        // A bone stood still until its person fell, so it had no room for its links to other moving bodies: falling
+        // on other limp people grew the list in the middle of play. The first scene pays what the process does once.
+        Pile(out _);
+        Assert.Equal(0L, Pile(out int limp));
+        Assert.Equal(3, limp);
+    }
+
+    /// <summary>Three people shoulder to shoulder going limp at once in a new scene: the bytes of their fall, and how many lie limp.</summary>
+    private static long Pile(out int limp)
+    {
+        var scene = new Scene();
+        var people = new Ragdoll[3];
+        for (int i = 0; i < people.Length; i++)
+        {
+            people[i] = scene.Person(new Vector3(i * 0.35f, 0f, i * 0.1f), yaw: i * 1.3f);
+        }
+
+        // Room is made where bodies are built, as a level's loading does.
+        scene.Host.Step(Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var person in people)
+        {
+            person.GoLimp();
+        }
+
+        scene.Run(1.5f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        limp = people.Count(p => p.State == RagdollState.Limp);
+        return bytes;
+    }
+
+    [Fact]
     public void FallingAndStandingAgainAllocatesNothingOnceWarm()
     {
         var scene = new Scene();

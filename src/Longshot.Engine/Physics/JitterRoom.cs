@@ -172,10 +172,11 @@ internal static class JitterRoom
         {
             bool still = body.MotionType == MotionType.Static;
             moving += still ? 0 : 1;
-            if (!still || body.Tag is null)
+            if (!still || body.Tag is null or RagdollBone)
             {
-                // Moving, or put away to come back as any body: room for as many contacts as ground (a crate under two
-                // limp bodies touches dozens), for its links to other moving bodies, and for the most shapes any body has.
+                // Moving, put away to come back as any body, or a bone that moves once its person goes limp: room for
+                // as many contacts as ground (a crate under two limp bodies touches dozens), for its links to other
+                // moving bodies (a limp body falling on others), and for the most shapes any body has.
                 ContactsOf(body).EnsureCapacity(GroundContacts);
                 ConnectionsOf(body).EnsureCapacity(BodyLinks);
                 ShapesOf(body).EnsureCapacity(shapes);
