@@ -21,27 +21,12 @@ public sealed class AllocationTracer : EventListener
     public static bool IsOn => Environment.GetEnvironmentVariable(PipeSwitch) == "1";
 
     /// <summary>Starts this program again with the same arguments and the allocation events on; its exit code.</summary>
-    public static int Relaunch(string[] args)
+    public static int Relaunch(string[] args) => ChildRun.Start(args, new Dictionary<string, string>
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
-        string? entry = Environment.GetCommandLineArgs()[0];
-        if (entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
-        {
-            start.ArgumentList.Add(entry);
-        }
-
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.Environment[PipeSwitch] = "1";
-        start.Environment["DOTNET_EventPipeConfig"] = "Microsoft-Windows-DotNETRuntime:0x200000:5";
-        start.Environment["DOTNET_EventPipeOutputPath"] = Path.Combine(Path.GetTempPath(), "longshot-bench-allocs.nettrace");
-        using var child = Process.Start(start)!;
-        child.WaitForExit();
-        return child.ExitCode;
-    }
+        [PipeSwitch] = "1",
+        ["DOTNET_EventPipeConfig"] = "Microsoft-Windows-DotNETRuntime:0x200000:5",
+        ["DOTNET_EventPipeOutputPath"] = Path.Combine(Path.GetTempPath(), "longshot-bench-allocs.nettrace"),
+    });
 
     /// <summary>Keeps only this thread's events from now on.</summary>
     public void Watch()

@@ -131,9 +131,11 @@ public static class Program
         }
 
         Print("rss_mb", Environment.WorkingSet / (1024.0 * 1024.0), "MB");
-        if (FindAssets() is { } sweepAssets)
+        if (FindAssets() is not null)
         {
-            RunSweep(sweepAssets, args);
+            // In a process of its own, as the game is: the runs above leave their hubs' pooled records and shown
+            // entities behind in this one, which the levels would then make up for.
+            ChildRun.Start([.. args, "--sweep-only"]);
         }
 
         if (WindowedComparison.HasDisplay)
