@@ -9,9 +9,9 @@ namespace Longshot.Framework.Sound;
 // Loading: reading clips on a worker, decoding them and starting the plays waiting on them.
 public sealed partial class SoundService
 {
-    // Records for the plays started in one frame (a kill's shot, impact, cry and tally), made with the service rather
-    // than at the first frame that starts more than ever before.
-    private const int KeptPending = 16;
+    // Records for the plays started in one frame (a kill's shot, impact, cry and tally, with several shooters' shots
+    // and hits at once), made with the service rather than at the first frame that starts more than ever before.
+    internal const int KeptPending = 32;
     private readonly Stack<PendingPlay> m_FreePending = MakePending();
     private readonly List<ClipEntry> m_ToDecode = new();
 

@@ -17,7 +17,7 @@ public sealed partial class SoundService : FrameworkComponent
     private readonly Dictionary<string, SoundGroup> m_Groups = new(StringComparer.Ordinal);
     private readonly List<SoundGroup> m_GroupList = new();
     private readonly Dictionary<string, ClipEntry> m_Clips = new(StringComparer.Ordinal);
-    private readonly List<PendingPlay> m_Loading = new(16);
+    private readonly List<PendingPlay> m_Loading = new(KeptPending);
     private readonly SilentSoundBackend m_Silent = new();
     private ISoundBackend? m_Backend;
 

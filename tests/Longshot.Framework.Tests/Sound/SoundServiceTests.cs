@@ -146,6 +146,31 @@ public class SoundServiceTests
     }
 
     [Fact]
+    public void ABusyFramesPlaysOfAReadClipAllocateNothingTheFirstTime()
+    {
+        using var f = new SoundFixture();
+        f.Sound.AddSoundGroup("Sound", SoundService.KeptPending);
+        f.Sound.PreloadClip("short.wav");
+        for (var wait = PollDeadline.Start(); f.Backend.LoadedClipCount == 0 && !wait.Passed;)
+        {
+            f.Step();
+            Thread.Sleep(1);
+        }
+
+        // Every record such a frame needs is made with the service, not at the first frame that needs that many.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < SoundService.KeptPending; i++)
+        {
+            f.Sound.PlaySound("short.wav", "Sound", 0, null, bindingNode: null, userData: null);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        f.StepUntilLoaded();
+        Assert.Equal(0L, bytes);
+        Assert.Equal(SoundService.KeptPending, f.Successes.Count);
+    }
+
+    [Fact]
     public void StopWithFadeReachesSilenceThenFreesTheVoice()
     {
         using var f = new SoundFixture();
