@@ -65,6 +65,21 @@ internal sealed class SoundFixture : IDisposable
         Assert.Equal(0, Sound.LoadingSoundCount);
     }
 
+    /// <summary>Steps until the output has decoded that many clips (the reads run on worker threads); gives the most decoded in one step.</summary>
+    public int StepUntilDecoded(int clips)
+    {
+        int most = 0;
+        for (var wait = PollDeadline.Start(); Backend.LoadedClipCount < clips && !wait.Passed;)
+        {
+            int before = Backend.LoadedClipCount;
+            Host.Step(Frame);
+            most = Math.Max(most, Backend.LoadedClipCount - before);
+            Thread.Sleep(1);
+        }
+
+        return most;
+    }
+
     public SoundInfo Info(int serial)
     {
         Assert.True(Sound.TryGetSoundInfo(serial, out var info), $"sound {serial} is gone");

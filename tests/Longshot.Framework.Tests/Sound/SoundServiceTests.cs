@@ -2,7 +2,6 @@ using System.Numerics;
 using Longshot.Engine.Rendering;
 using Longshot.Framework.Pooling;
 using Longshot.Framework.Sound;
-using Longshot.Tests.Shared;
 
 namespace Longshot.Framework.Tests.Sound;
 
@@ -123,15 +122,7 @@ public class SoundServiceTests
         f.Sound.PreloadClip("short.wav");
         f.Sound.PreloadClip("long.wav");
         f.Sound.PreloadClip("broken.wav");
-        int most = 0;
-        for (var wait = PollDeadline.Start(); f.Backend.LoadedClipCount < 3 && !wait.Passed;)
-        {
-            int before = f.Backend.LoadedClipCount;
-            f.Step();
-            most = Math.Max(most, f.Backend.LoadedClipCount - before);
-            Thread.Sleep(1);
-        }
-
+        int most = f.StepUntilDecoded(3);
         Assert.Equal(3, f.Backend.LoadedClipCount);
         Assert.Equal(1, most);
 
@@ -151,11 +142,7 @@ public class SoundServiceTests
         using var f = new SoundFixture();
         f.Sound.AddSoundGroup("Sound", SoundService.KeptPending);
         f.Sound.PreloadClip("short.wav");
-        for (var wait = PollDeadline.Start(); f.Backend.LoadedClipCount == 0 && !wait.Passed;)
-        {
-            f.Step();
-            Thread.Sleep(1);
-        }
+        f.StepUntilDecoded(1);
 
         // Every record such a frame needs is made with the service, not at the first frame that needs that many.
         long before = GC.GetAllocatedBytesForCurrentThread();
